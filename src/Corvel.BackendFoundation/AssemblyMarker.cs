@@ -1,0 +1,5 @@
+namespace Corvel.BackendFoundation;
+
+internal static class AssemblyMarker
+{
+}

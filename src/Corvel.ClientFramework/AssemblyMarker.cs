@@ -1,0 +1,5 @@
+namespace Corvel.ClientFramework;
+
+internal static class AssemblyMarker
+{
+}

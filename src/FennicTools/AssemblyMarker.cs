@@ -1,0 +1,5 @@
+namespace FennicTools;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Platform.Engine.Raylib;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Platform.Engine;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Platform.Injection;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Platform.Promises;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Platform.Sdks;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,7 @@
+namespace Corvel.BackendFoundation.Tests;
+
+public sealed class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.True(true);
+}

@@ -1,0 +1,7 @@
+namespace Game.Desktop.Tests;
+
+public sealed class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.True(true);
+}

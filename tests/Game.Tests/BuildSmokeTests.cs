@@ -1,0 +1,7 @@
+namespace Game.Tests;
+
+public sealed class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.True(true);
+}

@@ -1,0 +1,7 @@
+namespace Platform.Engine.Tests;
+
+public sealed class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.True(true);
+}

@@ -1,0 +1,5 @@
+namespace TestServers;
+
+internal static class AssemblyMarker
+{
+}
