@@ -1,5 +1,0 @@
-namespace Platform.Promises;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,8 @@
+namespace Platform.Promises;
+
+public enum PromiseState
+{
+    Pending,
+    Rejected,
+    Resolved,
+}

@@ -1,0 +1,52 @@
+using Platform.Promises;
+
+namespace Platform.Promises.Tests;
+
+public sealed class UnhandledRejectionTests : IDisposable
+{
+    private readonly List<Exception> _reported = new();
+
+    public UnhandledRejectionTests()
+    {
+        Promise.UnhandledRejection += OnUnhandled;
+    }
+
+    public void Dispose() => Promise.UnhandledRejection -= OnUnhandled;
+
+    [Fact]
+    public void AFailureReachingDoneIsReportedOnce()
+    {
+        var source = new Promise();
+        var failure = new InvalidOperationException("lost");
+        source.Then(() => { }).Then(() => { }).Done();
+
+        source.Reject(failure);
+
+        Assert.Same(failure, Assert.Single(_reported));
+    }
+
+    [Fact]
+    public void ExceptionsThrownInsideDoneHandlersAreReported()
+    {
+        Promise.Resolved().Done(() => throw new InvalidOperationException("in resolved handler"));
+        Promise.Rejected(new Exception("x")).Done(null, _ => throw new InvalidOperationException("in rejected handler"));
+        Promise<int>.Resolved(1).Done(_ => throw new InvalidOperationException("in value handler"));
+
+        Assert.Equal(
+            new[] { "in resolved handler", "in rejected handler", "in value handler" },
+            _reported.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void HandledFailuresAndSuccessfulChainsReportNothing()
+    {
+        Promise.Rejected(new Exception("handled")).Catch(_ => { }).Done();
+        Promise.Rejected(new Exception("handled")).Done(null, _ => { });
+        Promise<int>.Rejected(new Exception("recovered")).Catch(_ => 0).Done();
+        Promise.Resolved().Then(() => { }).Done();
+
+        Assert.Empty(_reported);
+    }
+
+    private void OnUnhandled(object? sender, PromiseRejectedEventArgs e) => _reported.Add(e.Exception);
+}
