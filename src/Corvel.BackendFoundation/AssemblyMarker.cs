@@ -1,5 +1,0 @@
-namespace Corvel.BackendFoundation;
-
-internal static class AssemblyMarker
-{
-}

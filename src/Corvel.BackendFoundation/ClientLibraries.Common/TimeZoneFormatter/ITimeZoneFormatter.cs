@@ -1,0 +1,8 @@
+namespace ClientLibraries.Common.TimeZoneFormatter;
+
+public interface ITimeZoneFormatter
+{
+    string GetTimeZone();
+
+    string GetLocalTimeWithOffset();
+}

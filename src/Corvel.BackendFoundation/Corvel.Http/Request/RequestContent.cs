@@ -1,0 +1,3 @@
+namespace Corvel.Http.Request;
+
+public sealed record RequestContent(byte[] Content, string MediaType, string? Charset);

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Corvel.Serialization.Json;
+
+/// <summary>
+/// The serialiser's own defaults, pinned here so that a process-wide default set elsewhere cannot change the wire form.
+/// </summary>
+public sealed class JsonDtoFormatter : IDtoFormatter
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        Culture = CultureInfo.InvariantCulture,
+        Formatting = Formatting.None,
+        NullValueHandling = NullValueHandling.Include,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        DateFormatHandling = DateFormatHandling.IsoDateFormat,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+    };
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    public string Serialize(object? value)
+    {
+        try
+        {
+            return JsonConvert.SerializeObject(value, Settings);
+        }
+        catch (Exception e)
+        {
+            throw new DtoFormatterException("Failed to encode", e);
+        }
+    }
+
+    public T Deserialize<T>(string json) => (T)Deserialize(typeof(T), json)!;
+
+    public object? Deserialize(Type type, string json)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject(json, type, Settings);
+        }
+        catch (Exception e)
+        {
+            // The text may hold tokens or personal data: name the type only.
+            throw new DtoFormatterException($"Unable to deserialize text to type {type.FullName}", e);
+        }
+    }
+
+    public T Cast<T>(object? value)
+    {
+        if (value is T typed)
+        {
+            return typed;
+        }
+
+        if (value is JToken token)
+        {
+            try
+            {
+                return token.ToObject<T>(Serializer)!;
+            }
+            catch (Exception e)
+            {
+                throw new DtoFormatterException($"Unable to cast parsed object to type {typeof(T).FullName}", e);
+            }
+        }
+
+        throw new DtoFormatterException($"Unable to cast from {value?.GetType().Name ?? "'null'"} to type {typeof(T)}");
+    }
+}

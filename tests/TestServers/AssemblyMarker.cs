@@ -1,5 +1,0 @@
-namespace TestServers;
-
-internal static class AssemblyMarker
-{
-}
