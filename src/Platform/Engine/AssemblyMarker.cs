@@ -1,5 +1,0 @@
-namespace Platform.Engine;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,8 @@
+namespace Platform.Engine;
+
+public enum ConsoleChannel
+{
+    Log,
+    Warning,
+    Error,
+}

@@ -1,0 +1,6 @@
+namespace Platform.Engine;
+
+public interface IConsoleSink
+{
+    void Write(ConsoleChannel channel, string message);
+}

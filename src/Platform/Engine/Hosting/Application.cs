@@ -1,0 +1,46 @@
+using Platform.Engine.Hosting;
+
+namespace Platform.Engine;
+
+/// <summary>The running application: data folder, version, focus, pause and quit.</summary>
+public static class Application
+{
+    private static ApplicationState State => EngineRuntime.Current.App;
+
+    public static string PersistentDataPath => State.PersistentDataPath;
+
+    public static string? ContentPath => State.ContentPath;
+
+    public static string Version => State.Version;
+
+    public static string ProductName => State.ProductName;
+
+    public static bool IsFocused => State.IsFocused;
+
+    public static bool IsPaused => State.IsPaused;
+
+    public static bool IsEditor => State.IsEditor;
+
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public static void Quit() => State.QuitRequested = true;
+
+    public static event Action Quitting
+    {
+        add => State.Quitting += value;
+        remove => State.Quitting -= value;
+    }
+
+    public static event Action<bool> FocusChanged
+    {
+        add => State.FocusChanged += value;
+        remove => State.FocusChanged -= value;
+    }
+
+    public static event Action<bool> PauseChanged
+    {
+        add => State.PauseChanged += value;
+        remove => State.PauseChanged -= value;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Platform.Engine.Hosting;
+
+namespace Platform.Engine;
+
+/// <summary>Touches and the mouse (touch 0) of the current frame.</summary>
+public static class Input
+{
+    private static InputState State => EngineRuntime.Current.Input;
+
+    public static int TouchCount => State.Touches.Count;
+
+    public static Touch GetTouch(int index) => State.Touches[index];
+
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+
+    public static Vector2 MousePosition => State.MousePosition;
+
+    public static bool GetMouseButton(int button) => button == 0 && State.MouseHeld;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.MousePressedThisFrame;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.MouseReleasedThisFrame;
+}

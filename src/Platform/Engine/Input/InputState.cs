@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>Pointer input of one runtime. The host submits each pointer once per frame; the frame turns
+/// them into touches with phases. The mouse is pointer 0.</summary>
+public sealed class InputState
+{
+    private readonly SortedDictionary<int, (Vector2 Position, bool Pressed)> _submitted = new();
+    private readonly Dictionary<int, (Vector2 Position, bool Pressed)> _previous = new();
+    private readonly List<Touch> _touches = new(4);
+    private readonly List<int> _scratch = new(4);
+
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Vector2 MousePosition { get; private set; }
+
+    public bool MouseHeld { get; private set; }
+
+    public bool MousePressedThisFrame { get; private set; }
+
+    public bool MouseReleasedThisFrame { get; private set; }
+
+    public void SubmitPointer(int pointerId, Vector2 screenPosition, bool pressed) =>
+        _submitted[pointerId] = (screenPosition, pressed);
+
+    public void ClearPointers() => _submitted.Clear();
+
+    /// <summary>Turns this frame's submissions into touches. Pointers not submitted keep their last state.</summary>
+    internal void BeginFrame()
+    {
+        _touches.Clear();
+        foreach (var (id, state) in _submitted)
+            _previous.TryAdd(id, (state.Position, false));
+
+        _scratch.Clear();
+        _scratch.AddRange(_previous.Keys);
+        _scratch.Sort();
+        var mouseWasHeld = MouseHeld;
+        foreach (var id in _scratch)
+        {
+            var before = _previous[id];
+            var now = _submitted.TryGetValue(id, out var submitted) ? submitted : before;
+            var delta = now.Position - before.Position;
+            TouchPhase? phase = (before.Pressed, now.Pressed) switch
+            {
+                (false, true) => TouchPhase.Began,
+                (true, true) => delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved,
+                (true, false) => TouchPhase.Ended,
+                _ => null,
+            };
+            _previous[id] = now;
+            if (id == 0)
+            {
+                MousePosition = now.Position;
+                MouseHeld = now.Pressed;
+            }
+            if (phase is null)
+                continue;
+            if (!MultiTouchEnabled && _touches.Count > 0)
+                continue;
+            _touches.Add(new Touch(id, now.Position, delta, phase.Value));
+        }
+        MousePressedThisFrame = !mouseWasHeld && MouseHeld;
+        MouseReleasedThisFrame = mouseWasHeld && !MouseHeld;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Platform.Engine.Hosting;
+
+namespace Platform.Engine;
+
+/// <summary>A perspective camera looking along its transform's forward (+z).</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
+
+    public int Depth { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main => EngineRuntime.Current.World.Rendering.MainCamera;
+
+    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+
+    /// <summary>Ray from the camera through a screen point (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var ndcX = screenPoint.X / Screen.Width * 2f - 1f;
+        var ndcY = screenPoint.Y / Screen.Height * 2f - 1f;
+        var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
+        var direction = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position + direction * NearClipPlane, direction);
+    }
+
+    public Ray ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
+
+    /// <summary>Screen point (pixels, origin bottom-left) and, in z, the depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var z = local.Z == 0f ? 1e-6f : local.Z;
+        var ndcX = local.X / (z * tan * Aspect);
+        var ndcY = local.Y / (z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, local.Z);
+    }
+
+    /// <summary>World point at the given depth (z) in front of the camera under a screen point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var ndcX = screenPoint.X / Screen.Width * 2f - 1f;
+        var ndcY = screenPoint.Y / Screen.Height * 2f - 1f;
+        var local = new Vector3(ndcX * tan * Aspect * screenPoint.Z, ndcY * tan * screenPoint.Z, screenPoint.Z);
+        return Transform.Position + Transform.TransformDirection(local);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using Newtonsoft.Json;
+
+namespace Platform.Engine;
+
+/// <summary>Design-time assets: JSON files under the content folder, loaded by path without extension.</summary>
+public sealed class ContentStore
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        Culture = System.Globalization.CultureInfo.InvariantCulture,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+    };
+
+    private readonly ConcurrentDictionary<(string Path, Type Type), object?> _cache = new();
+
+    public ContentStore(string? root) => Root = root;
+
+    /// <summary>The content folder; null when none was found.</summary>
+    public string? Root { get; }
+
+    public bool Exists(string path) => ResolveFile(path) is { } file && File.Exists(file);
+
+    public string? LoadText(string path)
+    {
+        var file = ResolveFile(path);
+        return file is not null && File.Exists(file) ? File.ReadAllText(file) : null;
+    }
+
+    /// <summary>Loads and caches the asset; null when it does not exist. A malformed file fails loudly.</summary>
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    public object? Load(string path, Type type) => _cache.GetOrAdd((Normalize(path), type), key =>
+    {
+        var text = LoadText(key.Path);
+        if (text is null)
+            return null;
+        if (key.Type == typeof(string))
+            return text;
+        try
+        {
+            return JsonConvert.DeserializeObject(text, key.Type, Settings);
+        }
+        catch (JsonException exception)
+        {
+            throw new InvalidDataException($"Content asset '{key.Path}' is not a valid {key.Type.Name}: {exception.Message}", exception);
+        }
+    });
+
+    /// <summary>Every asset path (without extension) under a folder of the content root.</summary>
+    public IReadOnlyList<string> List(string folder = "")
+    {
+        if (Root is null)
+            return [];
+        var dir = ResolveDirectory(folder);
+        if (dir is null || !Directory.Exists(dir))
+            return [];
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(Root, f), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+
+    private string? ResolveFile(string path)
+    {
+        if (Root is null || string.IsNullOrWhiteSpace(path))
+            return null;
+        var relative = Normalize(path);
+        if (!Path.HasExtension(relative))
+            relative += ".json";
+        return Contained(Path.GetFullPath(Path.Combine(Root, relative)));
+    }
+
+    private string? ResolveDirectory(string folder) =>
+        Root is null ? null : Contained(Path.GetFullPath(Path.Combine(Root, Normalize(folder))));
+
+    // Asset paths never leave the content folder.
+    private string? Contained(string full)
+    {
+        var root = Path.GetFullPath(Root!) + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) || full + Path.DirectorySeparatorChar == root ? full : null;
+    }
+
+    /// <summary>Finds "content" beside the executable, else in the nearest parent folder that has one.</summary>
+    public static string? Discover(string? startDirectory = null)
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable("GAME_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(fromEnvironment) && Directory.Exists(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        for (var dir = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Platform.Engine.UI;
+
+public enum FillDirection
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}

@@ -1,0 +1,6 @@
+namespace Platform.Engine.UI;
+
+/// <summary>Lets the pointer hit the graphics of its canvas; disable it to make a canvas ignore touches.</summary>
+public sealed class GraphicRaycaster : Behaviour
+{
+}

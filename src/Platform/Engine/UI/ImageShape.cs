@@ -1,0 +1,9 @@
+namespace Platform.Engine.UI;
+
+public enum ImageShape
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Icon,
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Platform.Engine.UI;
+
+/// <summary>A UI transform: a rectangle placed by anchors in its parent's rectangle, a pivot, a size delta and
+/// an anchored position. A canvas's own rectangle is the whole screen.</summary>
+public sealed class RectTransform : Transform
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Stretches to fill the parent rectangle.</summary>
+    public void StretchToParent()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    public RectTransform? ParentRect => Parent as RectTransform;
+
+    /// <summary>The rectangle in screen pixels, origin bottom-left, after the scale of this and its parents.</summary>
+    public Rect GetWorldRect()
+    {
+        var (min, max, _) = Compute();
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>Size of the rectangle before scale.</summary>
+    public Vector2 RectSize
+    {
+        get
+        {
+            var parent = ParentSize();
+            return (AnchorMax - AnchorMin) * parent + SizeDelta;
+        }
+    }
+
+    /// <summary>Screen position of the pivot.</summary>
+    public override Vector3 Position
+    {
+        get
+        {
+            var (_, _, pivot) = Compute();
+            return new Vector3(pivot, 0f);
+        }
+        set
+        {
+            var (_, _, pivot) = Compute();
+            var scale = ParentScale();
+            var delta = new Vector2(value.X, value.Y) - pivot;
+            AnchoredPosition += new Vector2(scale.X == 0 ? 0 : delta.X / scale.X, scale.Y == 0 ? 0 : delta.Y / scale.Y);
+        }
+    }
+
+    private Vector2 ParentSize()
+    {
+        if (ParentRect is { } parent)
+            return parent.RectSize;
+        return new Vector2(Screen.Width, Screen.Height);
+    }
+
+    private Vector2 ParentScale()
+    {
+        var scale = Vector2.One;
+        for (var t = Parent; t is not null; t = t.Parent)
+            scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        return scale;
+    }
+
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot) Compute()
+    {
+        Vector2 parentMin, parentSize, parentScale;
+        if (ParentRect is { } parent && GameObject.GetComponent<Canvas>() is null)
+        {
+            var (pMin, pMax, _) = parent.Compute();
+            parentMin = pMin;
+            parentSize = pMax - pMin;
+            parentScale = ParentScale();
+        }
+        else
+        {
+            // A canvas (or a loose UI object) covers the screen.
+            if (GameObject.GetComponent<Canvas>() is not null)
+                return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), new Vector2(Screen.Width, Screen.Height) * Pivot);
+            parentMin = Vector2.Zero;
+            parentSize = new Vector2(Screen.Width, Screen.Height);
+            parentScale = Vector2.One;
+        }
+
+        var anchorMin = parentMin + parentSize * AnchorMin;
+        var anchorMax = parentMin + parentSize * AnchorMax;
+        var scale = parentScale * new Vector2(LocalScale.X, LocalScale.Y);
+        var size = (anchorMax - anchorMin) + SizeDelta * parentScale;
+        var pivot = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition * parentScale;
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        size *= own;
+        var min = pivot - size * Pivot;
+        _ = scale;
+        return (min, min + size, pivot);
+    }
+
+    internal override void CopyLocalFrom(Transform source)
+    {
+        base.CopyLocalFrom(source);
+        if (source is not RectTransform rect)
+            return;
+        AnchorMin = rect.AnchorMin;
+        AnchorMax = rect.AnchorMax;
+        Pivot = rect.Pivot;
+        SizeDelta = rect.SizeDelta;
+        AnchoredPosition = rect.AnchoredPosition;
+    }
+}
