@@ -76,6 +76,9 @@ public static class Replies
             context.Response.ContentLength = promisedLength;
             await context.Response.WriteAsync(sent, context.RequestAborted).ConfigureAwait(false);
             await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+
+            // Let the client take the headers in before the reset, or it may never see them.
+            await Task.Delay(150).ConfigureAwait(false);
             context.Abort();
         };
 
