@@ -6,7 +6,7 @@ namespace Platform.Engine;
 /// them into touches with phases. The mouse is pointer 0.</summary>
 public sealed class InputState
 {
-    private readonly SortedDictionary<int, (Vector2 Position, bool Pressed)> _submitted = new();
+    private readonly Dictionary<int, (Vector2 Position, bool Pressed)> _submitted = new();
     private readonly Dictionary<int, (Vector2 Position, bool Pressed)> _previous = new();
     private readonly List<Touch> _touches = new(4);
     private readonly List<int> _scratch = new(4);
@@ -32,8 +32,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _touches.Clear();
-        foreach (var (id, state) in _submitted)
-            _previous.TryAdd(id, (state.Position, false));
+        foreach (var pair in _submitted)
+            _previous.TryAdd(pair.Key, (pair.Value.Position, false));
 
         _scratch.Clear();
         _scratch.AddRange(_previous.Keys);

@@ -71,7 +71,12 @@ public sealed class SceneSystem
     {
         if (_pending.Count == 0)
             return;
-        var frame = _world.Runtime.Clock.FrameCount;
+        RunReady(_world.Runtime.Clock.FrameCount);
+    }
+
+    // Kept apart so the closure is only made when something is pending.
+    private void RunReady(int frame)
+    {
         var ready = _pending.FindAll(p => p.RequestedFrame < frame);
         _pending.RemoveAll(p => p.RequestedFrame < frame);
         foreach (var op in ready)

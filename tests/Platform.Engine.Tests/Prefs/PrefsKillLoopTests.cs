@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Platform.Engine;
+
+namespace Platform.Engine.Tests.Prefs;
+
+/// <summary>Kills a process that saves in a loop at random moments; every reload must give the last or the
+/// next complete save, never an empty or torn one.</summary>
+public sealed class PrefsKillLoopTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-kill-" + Guid.NewGuid().ToString("N"));
+
+    public PrefsKillLoopTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void KilledDuringSaveKeepsTheLastOrNextCompleteState()
+    {
+        var iterations = int.TryParse(Environment.GetEnvironmentVariable("PREFS_KILL_ITERATIONS"), out var n) ? n : 200;
+        var file = Path.Combine(_dir, "prefs.json");
+        var random = new Random(20261227);
+        var budget = Stopwatch.StartNew();
+        var killed = 0;
+
+        for (var i = 0; i < iterations && budget.Elapsed < TimeSpan.FromSeconds(150); i++)
+        {
+            var lastConfirmed = RunAndKill(file, random.Next(0, 25));
+            var store = new PrefsStore(file);
+            var value = store.GetInt("n");
+            var payload = store.GetString("payload");
+            Assert.True(value >= 1, $"iteration {i}: empty state after kill");
+            Assert.Equal($"{value}:{payload.Length}", store.GetString("check"));
+            Assert.True(value == lastConfirmed || value == lastConfirmed + 1,
+                $"iteration {i}: reloaded {value}, last confirmed save {lastConfirmed}");
+            killed++;
+        }
+        Assert.True(killed >= Math.Min(iterations, 50), $"only {killed} kills ran in the time budget");
+    }
+
+    private static int RunAndKill(string file, int delayMs)
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "PrefsTorture.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(tool);
+        info.ArgumentList.Add(file);
+        using var process = Process.Start(info)!;
+        var last = 0;
+        var firstSave = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (int.TryParse(e.Data, out var saved))
+            {
+                Volatile.Write(ref last, saved);
+                firstSave.Set();
+            }
+        };
+        process.BeginOutputReadLine();
+        if (!firstSave.Wait(TimeSpan.FromSeconds(20)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the saving process never finished a save: " + process.StandardError.ReadToEnd());
+        }
+        Thread.Sleep(delayMs);
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return Volatile.Read(ref last);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Text;
+using Platform.Engine;
+
+namespace Platform.Engine.Tests.Prefs;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(ConsoleChannel, string)> _log = [];
+
+    public PrefsStoreTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FilePath => Path.Combine(_dir, "prefs.json");
+
+    private PrefsStore Open() => new(FilePath, (c, m) => _log.Add((c, m)));
+
+    [Fact]
+    public void ValuesRoundTripByKindAndKeyRulesHold()
+    {
+        var store = Open();
+        store.SetInt("coins", 42);
+        store.SetFloat("volume", 0.25f);
+        store.SetString("name", "Zoë \"quoted\" \n line");
+        store.SetString("empty", "");
+        store.Save();
+
+        var again = Open();
+        Assert.Equal(42, again.GetInt("coins"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.Equal("Zoë \"quoted\" \n line", again.GetString("name"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal(7, again.GetInt("name", 7)); // wrong kind gives the default
+        again.DeleteKey("coins");
+        Assert.False(again.HasKey("coins"));
+        Assert.Throws<ArgumentNullException>(() => again.GetInt(null!));
+    }
+
+    [Fact]
+    public void SaveKeepsThePreviousFileAsBackup()
+    {
+        var store = Open();
+        store.SetInt("v", 1);
+        store.Save();
+        store.SetInt("v", 2);
+        store.Save();
+        Assert.True(File.Exists(FilePath + ".bak"));
+        File.Delete(FilePath);
+        Assert.Equal(1, Open().GetInt("v"));
+    }
+
+    public static TheoryData<string, string?, string?, int?> DamagedFiles => new()
+    {
+        // case, main file content (null = missing), backup content (null = missing), expected value of "v"
+        { "empty main", "", Valid(1), 1 },
+        { "truncated main", Valid(2)[..^3], Valid(1), 1 },
+        { "garbage main", "\u0001\u0002not json", Valid(1), 1 },
+        { "wrong shape", "{\"format\":1,\"values\":{\"v\":5}}", Valid(1), 1 },
+        { "only backup left", null, Valid(1), 1 },
+        { "both bad", "{", "[", null },
+        { "main good, backup bad", Valid(3), "garbage", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFilesFallBackToTheBackupAndAreKeptAside(string name, string? main, string? backup, int? expected)
+    {
+        if (main is not null)
+            File.WriteAllText(FilePath, main, Encoding.UTF8);
+        if (backup is not null)
+            File.WriteAllText(FilePath + ".bak", backup, Encoding.UTF8);
+
+        var store = Open();
+
+        Assert.True(expected is null ? !store.HasKey("v") : store.GetInt("v") == expected, name);
+        var mainWasBad = main is not null && main != Valid(3);
+        if (mainWasBad)
+        {
+            Assert.Contains(Directory.GetFiles(_dir), f => f.Contains("prefs.json.corrupt-"));
+            Assert.Contains(_log, l => l.Item1 != ConsoleChannel.Log);
+        }
+        // The store can save again after any damage.
+        store.SetInt("v", 9);
+        store.Save();
+        Assert.Equal(9, Open().GetInt("v"));
+    }
+
+    private static string Valid(int value) => $"{{\"format\":1,\"values\":{{\"v\":[\"i\",{value}]}}}}";
+}
