@@ -1,0 +1,134 @@
+using System.Collections;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+
+namespace Platform.Engine.Tests.Coroutines;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(fixedStep: 0.1f);
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Host : Behaviour
+    {
+    }
+
+    [Fact]
+    public void RunsToFirstYieldAtOnceThenOncePerFrame()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var steps = new List<int>();
+        host.StartCoroutine(Count(steps));
+        Assert.Equal([0], steps);
+        _host.RunFrames(2);
+        Assert.Equal([0, 1, 2], steps);
+
+        static IEnumerator Count(List<int> steps)
+        {
+            for (var i = 0; ; i++)
+            {
+                steps.Add(i);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void WaitForSecondsFollowsTimeScaleAndRealtimeWaitDoesNot()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var scaled = false;
+        var real = false;
+        host.StartCoroutine(After(new WaitForSeconds(0.5f), () => scaled = true));
+        host.StartCoroutine(After(new WaitForSecondsRealtime(0.5f), () => real = true));
+        Time.TimeScale = 0f;
+        _host.RunFrames(10);
+        Assert.False(scaled);
+        Assert.True(real);
+        Time.TimeScale = 1f;
+        _host.RunFrames(6);
+        Assert.True(scaled);
+
+        static IEnumerator After(object wait, Action done)
+        {
+            yield return wait;
+            done();
+        }
+    }
+
+    [Fact]
+    public void NestedRoutinesAndDeactivationStopTheRoutine()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartCoroutine(Outer(log));
+        _host.RunFrames(3);
+        Assert.Equal(["outer", "inner", "inner-done", "outer-done"], log);
+
+        var endless = 0;
+        host.StartCoroutine(Forever(() => endless++));
+        host.GameObject.SetActive(false);
+        var seen = endless;
+        host.GameObject.SetActive(true);
+        _host.RunFrames(3);
+        Assert.Equal(seen, endless);
+
+        static IEnumerator Outer(List<string> log)
+        {
+            log.Add("outer");
+            yield return Inner(log);
+            log.Add("outer-done");
+        }
+
+        static IEnumerator Inner(List<string> log)
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner-done");
+        }
+
+        static IEnumerator Forever(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void ThrowingRoutineIsLoggedAndStops()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var routine = host.StartCoroutine(Throws());
+        _host.RunFrame();
+        Assert.True(routine.IsFinished);
+        Assert.True(_host.Console.Contains(ConsoleChannel.Error, "routine broke"));
+
+        static IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+    }
+
+    [Fact]
+    public async Task AwaitResumesOnTheMainThreadAtTheNextPump()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = -1;
+        var task = Run();
+        Assert.Equal(-1, resumedOn);
+        _host.RunUntil(() => task.IsCompleted, 200, "the awaited work to come back");
+        await task;
+        Assert.Equal(mainThread, resumedOn);
+
+        async Task Run()
+        {
+            await Task.Run(() => { });
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+}
