@@ -1,5 +1,0 @@
-namespace Platform.Injection;
-
-internal static class AssemblyMarker
-{
-}

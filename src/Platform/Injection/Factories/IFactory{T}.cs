@@ -1,0 +1,6 @@
+namespace Platform.Injection;
+
+public interface IFactory<out T>
+{
+    T Create();
+}

@@ -1,0 +1,6 @@
+namespace Platform.Injection;
+
+public class PlaceholderFactory<T> : PlaceholderFactoryBase<T>, IFactory<T>
+{
+    public virtual T Create() => CreateWith();
+}

@@ -1,0 +1,6 @@
+namespace Platform.Injection;
+
+public interface IInstaller
+{
+    void Install(DiContainer container);
+}

@@ -1,0 +1,3 @@
+namespace Platform.Injection;
+
+internal readonly record struct BindingKey(Type Contract, object? Id);

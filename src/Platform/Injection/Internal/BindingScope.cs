@@ -1,0 +1,7 @@
+namespace Platform.Injection;
+
+internal enum BindingScope
+{
+    Transient,
+    Single,
+}

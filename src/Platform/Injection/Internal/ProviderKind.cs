@@ -1,0 +1,9 @@
+namespace Platform.Injection;
+
+internal enum ProviderKind
+{
+    NewObject,
+    Instance,
+    Method,
+    NewComponentOnNewGameObject,
+}

@@ -1,0 +1,129 @@
+namespace Platform.Injection;
+
+/// <summary>
+/// Typed, synchronous messages. A signal must be declared in this bus's container or one above it before it is
+/// fired or subscribed to there; delivery runs every subscriber, in subscription order, before Fire returns.
+/// </summary>
+public sealed class SignalBus
+{
+    private readonly DiContainer _container;
+
+    internal SignalBus(DiContainer container)
+    {
+        _container = container;
+    }
+
+    public bool IsSignalDeclared<TSignal>() => _container.FindSignalDeclaration(typeof(TSignal)) is not null;
+
+    /// <summary>Delivers the signal; fails when it is not declared where this bus can reach.</summary>
+    public void Fire<TSignal>(TSignal signal)
+    {
+        var declaration = _container.FindSignalDeclaration(typeof(TSignal)) ?? throw NotDeclared(typeof(TSignal), "fire");
+        Deliver(declaration, signal);
+    }
+
+    /// <summary>Fires a new signal object made by the bus.</summary>
+    public void Fire<TSignal>()
+        where TSignal : new()
+    {
+        Fire(new TSignal());
+    }
+
+    /// <summary>As <see cref="Fire{TSignal}(TSignal)"/>, but does nothing for a signal that is not declared.</summary>
+    public void TryFire<TSignal>(TSignal signal)
+    {
+        var declaration = _container.FindSignalDeclaration(typeof(TSignal));
+        if (declaration is not null)
+        {
+            Deliver(declaration, signal);
+        }
+    }
+
+    public void TryFire<TSignal>()
+        where TSignal : new()
+    {
+        if (_container.FindSignalDeclaration(typeof(TSignal)) is not null)
+        {
+            Fire(new TSignal());
+        }
+    }
+
+    public void Subscribe<TSignal>(Action<TSignal> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _container.SubscribeOwned<TSignal>(handler);
+    }
+
+    /// <summary>Subscribes a handler that does not need the signal object.</summary>
+    public void Subscribe<TSignal>(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _container.SubscribeOwned<TSignal>(handler);
+    }
+
+    /// <summary>Removes a subscription; fails when the handler is not subscribed (see <see cref="TryUnsubscribe{TSignal}(Action{TSignal})"/>).</summary>
+    public void Unsubscribe<TSignal>(Action<TSignal> handler)
+    {
+        if (!Remove<TSignal>(handler))
+        {
+            throw NotSubscribed<TSignal>();
+        }
+    }
+
+    public void Unsubscribe<TSignal>(Action handler)
+    {
+        if (!Remove<TSignal>(handler))
+        {
+            throw NotSubscribed<TSignal>();
+        }
+    }
+
+    /// <summary>Removes a subscription if there is one; no error otherwise.</summary>
+    public void TryUnsubscribe<TSignal>(Action<TSignal> handler) => Remove<TSignal>(handler);
+
+    public void TryUnsubscribe<TSignal>(Action handler) => Remove<TSignal>(handler);
+
+    internal static InjectionException NotDeclared(Type signalType, string attempt) =>
+        new($"Cannot {attempt} {TypeNames.Of(signalType)}: it is not declared in this container or its parents. Declare it in an installer with DeclareSignal<{TypeNames.Of(signalType)}>().");
+
+    private static void Deliver<TSignal>(SignalDeclaration declaration, TSignal signal)
+    {
+        var subscribers = declaration.Subscribers;
+        if (subscribers.Length == 0)
+        {
+            if (!declaration.Optional)
+            {
+                InjectionLog.Warning($"Fired {TypeNames.Of(typeof(TSignal))} with no subscribers.");
+            }
+
+            return;
+        }
+
+        foreach (var subscription in subscribers)
+        {
+            switch (subscription.Handler)
+            {
+                case Action<TSignal> typed:
+                    typed(signal);
+                    break;
+                case Action plain:
+                    plain();
+                    break;
+            }
+        }
+    }
+
+    private bool Remove<TSignal>(Delegate? handler)
+    {
+        if (handler is null)
+        {
+            return false;
+        }
+
+        var declaration = _container.FindSignalDeclaration(typeof(TSignal));
+        return declaration is not null && declaration.Remove(handler);
+    }
+
+    private static InvalidOperationException NotSubscribed<TSignal>() =>
+        new($"The handler is not subscribed to {TypeNames.Of(typeof(TSignal))}; use TryUnsubscribe where that is expected.");
+}

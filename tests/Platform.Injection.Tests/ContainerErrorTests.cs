@@ -1,0 +1,179 @@
+using Platform.Injection.Tests.Fixtures;
+
+namespace Platform.Injection.Tests;
+
+public sealed class ContainerErrorTests
+{
+    [Fact]
+    public void AnUnboundTypeNamesItselfAndTheChainThatAskedForIt()
+    {
+        var container = new DiContainer();
+        container.Bind<Outer>().AsSingle();
+        container.Bind<NeedsMissing>().AsSingle();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<Outer>());
+
+        Assert.Contains("Nothing is bound to ContainerErrorTests.IMissing", error.Message);
+        Assert.Contains("ContainerErrorTests.Outer -> ContainerErrorTests.NeedsMissing -> ContainerErrorTests.IMissing", error.Message);
+    }
+
+    [Fact]
+    public void AMissingDependencyOfAnEagerClassStopsTheStart()
+    {
+        var container = new DiContainer();
+        container.Bind<NeedsMissing>().AsSingle().NonLazy();
+
+        Assert.Throws<InjectionException>(() => container.Start());
+    }
+
+    [Fact]
+    public void ADependencyCycleIsAnExceptionNamingTheCycle()
+    {
+        var container = new DiContainer();
+        container.Bind<CycleA>().AsSingle();
+        container.Bind<CycleB>().AsSingle();
+        container.Bind<CycleC>().AsTransient();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<CycleB>());
+
+        Assert.Equal(
+            "Dependency cycle: ContainerErrorTests.CycleB -> ContainerErrorTests.CycleC -> ContainerErrorTests.CycleA -> ContainerErrorTests.CycleB",
+            error.Message);
+
+        // The failed attempt leaves nothing half-built behind.
+        Assert.Throws<InjectionException>(() => container.Resolve<CycleA>());
+    }
+
+    [Fact]
+    public void ACycleThroughAMethodBindingIsStillCaught()
+    {
+        var container = new DiContainer();
+        container.Bind<CycleA>().FromMethod(c => new CycleA(c.Resolve<CycleB>())).AsSingle();
+        container.Bind<CycleB>().FromMethod(c => new CycleB(new CycleC(c.Resolve<CycleA>()))).AsSingle();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<CycleA>());
+        Assert.StartsWith("Dependency cycle: ContainerErrorTests.CycleA -> ContainerErrorTests.CycleB -> ContainerErrorTests.CycleA", error.Message);
+    }
+
+    [Fact]
+    public void ASecondInjectMethodFailsNamingBothMethods()
+    {
+        var container = new DiContainer();
+        container.BindInstance(new LifecycleLog());
+
+        var error = Assert.Throws<InjectionException>(() => container.Inject(new DerivedWithSecondInject()));
+
+        Assert.Contains("DerivedWithSecondInject.Setup", error.Message);
+        Assert.Contains("BaseWithInject.Initialize", error.Message);
+    }
+
+    [Fact]
+    public void TwoBindingsOfOneContractAreAmbiguousForASingleResolve()
+    {
+        var container = new DiContainer();
+        container.Bind<string>().FromInstance("a");
+        container.Bind<string>().FromInstance("b");
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<string>());
+        Assert.Contains("has 2 bindings", error.Message);
+    }
+
+    [Fact]
+    public void BindingAClassToAnInterfaceItDoesNotImplementFails()
+    {
+        var container = new DiContainer();
+        Assert.Throws<InjectionException>(() => container.Bind(typeof(IMissing)).To(typeof(CycleA)));
+    }
+
+    [Fact]
+    public void SeveralConstructorsNeedAMarkedOne()
+    {
+        var container = new DiContainer();
+        container.Bind<TwoConstructors>().AsSingle();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<TwoConstructors>());
+        Assert.Contains("mark the one", error.Message);
+    }
+
+    [Fact]
+    public void AConstructorThatThrowsNamesTheClass()
+    {
+        var container = new DiContainer();
+        container.Bind<ThrowingConstructor>().AsSingle();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<ThrowingConstructor>());
+        Assert.Contains("ThrowingConstructor", error.Message);
+        Assert.Equal("broken", error.InnerException?.Message);
+    }
+
+    public interface IMissing
+    {
+    }
+
+    public sealed class NeedsMissing
+    {
+        public NeedsMissing(IMissing missing)
+        {
+        }
+    }
+
+    public sealed class Outer
+    {
+        public Outer(NeedsMissing inner)
+        {
+        }
+    }
+
+    public sealed class CycleA
+    {
+        public CycleA(CycleB b)
+        {
+        }
+    }
+
+    public sealed class CycleB
+    {
+        public CycleB(CycleC c)
+        {
+        }
+    }
+
+    public sealed class CycleC
+    {
+        public CycleC(CycleA a)
+        {
+        }
+    }
+
+    public class BaseWithInject
+    {
+        [Inject]
+        public void Initialize(LifecycleLog log)
+        {
+        }
+    }
+
+    public sealed class DerivedWithSecondInject : BaseWithInject
+    {
+        [Inject]
+        public void Setup(LifecycleLog log)
+        {
+        }
+    }
+
+    public sealed class TwoConstructors
+    {
+        public TwoConstructors()
+        {
+        }
+
+        public TwoConstructors(string text)
+        {
+        }
+    }
+
+    public sealed class ThrowingConstructor
+    {
+        public ThrowingConstructor() => throw new InvalidOperationException("broken");
+    }
+}

@@ -1,0 +1,148 @@
+namespace Platform.Injection.Tests;
+
+public sealed class FactoryTests
+{
+    [Fact]
+    public void EachCreateGivesANewObjectWithItsArgumentAndItsServices()
+    {
+        var container = new DiContainer();
+        container.Bind<Service>().AsSingle();
+        container.BindFactory<Purchase, BuyCommand, BuyCommand.Factory>();
+        var factory = container.Resolve<BuyCommand.Factory>();
+
+        var first = factory.Create(new Purchase(1));
+        var second = factory.Create(new Purchase(2));
+
+        Assert.NotSame(first, second);
+        Assert.Equal((1, 2), (first.Purchase.Level, second.Purchase.Level));
+        Assert.Same(first.Service, second.Service);
+        Assert.Same(factory, container.Resolve<BuyCommand.Factory>());
+    }
+
+    [Fact]
+    public void ArgumentsAreMatchedByTypeNotPosition()
+    {
+        var container = new DiContainer();
+        container.Bind<Service>().AsSingle();
+        container.BindFactory<int, string, bool, Purchase, FourArguments, FourArguments.Factory>();
+
+        var made = container.Resolve<FourArguments.Factory>().Create(3, "text", true, new Purchase(9));
+
+        Assert.Equal((true, "text", 3, 9), (made.Flag, made.Text, made.Number, made.Purchase.Level));
+    }
+
+    [Fact]
+    public void AFactoryWithoutArgumentsAndOneWithNullWork()
+    {
+        var container = new DiContainer();
+        container.Bind<Service>().AsSingle();
+        container.BindFactory<NoArguments, NoArguments.Factory>();
+        container.BindFactory<Purchase, BuyCommand, BuyCommand.Factory>();
+
+        Assert.NotNull(container.Resolve<NoArguments.Factory>().Create());
+        Assert.Null(container.Resolve<BuyCommand.Factory>().Create(null!).Purchase);
+    }
+
+    [Fact]
+    public void AFactoryBoundInASceneResolvesFromThatSceneAndIsUnknownAbove()
+    {
+        var project = new DiContainer();
+        var scene = project.CreateSubContainer();
+        scene.Bind<Service>().AsSingle();
+        scene.BindFactory<Purchase, BuyCommand, BuyCommand.Factory>();
+
+        Assert.NotNull(scene.Resolve<BuyCommand.Factory>().Create(new Purchase(1)).Service);
+        Assert.Throws<InjectionException>(() => project.Resolve<BuyCommand.Factory>());
+    }
+
+    [Fact]
+    public void AnArgumentTheClassDoesNotTakeIsAnError()
+    {
+        var container = new DiContainer();
+        container.BindFactory<int, NoArguments, WrongFactory>();
+
+        var error = Assert.Throws<InjectionException>(() => container.Resolve<WrongFactory>().Create(1));
+        Assert.Contains("takes no parameter for the creation argument of type Int32", error.Message);
+    }
+
+    [Fact]
+    public void FactoryObjectsGetNoLifecycleRoles()
+    {
+        var container = new DiContainer();
+        container.BindFactory<Disposable, Disposable.Factory>();
+        container.Start();
+        var made = container.Resolve<Disposable.Factory>().Create();
+
+        container.Dispose();
+
+        Assert.False(made.Disposed);
+    }
+
+    public sealed record Purchase(int Level);
+
+    public sealed class Service
+    {
+    }
+
+    public sealed class BuyCommand
+    {
+        public BuyCommand(Service service, Purchase purchase)
+        {
+            Service = service;
+            Purchase = purchase;
+        }
+
+        public Service Service { get; }
+
+        public Purchase Purchase { get; }
+
+        public sealed class Factory : PlaceholderFactory<Purchase, BuyCommand>
+        {
+        }
+    }
+
+    public sealed class FourArguments
+    {
+        public FourArguments(bool flag, Service service, string text, Purchase purchase, int number)
+        {
+            Flag = flag;
+            Text = text;
+            Purchase = purchase;
+            Number = number;
+        }
+
+        public bool Flag { get; }
+
+        public string Text { get; }
+
+        public Purchase Purchase { get; }
+
+        public int Number { get; }
+
+        public sealed class Factory : PlaceholderFactory<int, string, bool, Purchase, FourArguments>
+        {
+        }
+    }
+
+    public sealed class NoArguments
+    {
+        public sealed class Factory : PlaceholderFactory<NoArguments>
+        {
+        }
+    }
+
+    public sealed class WrongFactory : PlaceholderFactory<int, NoArguments>
+    {
+    }
+
+    public sealed class Disposable : IDisposable
+    {
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
+
+        public sealed class Factory : PlaceholderFactory<Disposable>
+        {
+        }
+    }
+}

@@ -1,0 +1,211 @@
+namespace Platform.Injection.Tests;
+
+public sealed class SignalBusTests
+{
+    private readonly DiContainer _project = new();
+
+    public SignalBusTests()
+    {
+        SignalBusInstaller.Install(_project);
+    }
+
+    [Fact]
+    public void SubscribersRunSynchronouslyInSubscriptionOrder()
+    {
+        _project.DeclareSignal<Merged>();
+        var bus = _project.Resolve<SignalBus>();
+        var log = new List<string>();
+        bus.Subscribe<Merged>(s => log.Add($"a{s.Level}"));
+        bus.Subscribe<Merged>(() => log.Add("b"));
+        bus.Subscribe<Merged>(s => log.Add($"c{s.Level}"));
+
+        bus.Fire(new Merged(3));
+        log.Add("after fire");
+
+        Assert.Equal(new[] { "a3", "b", "c3", "after fire" }, log);
+    }
+
+    [Fact]
+    public void FiringAnUndeclaredSignalFailsAndTheTolerantFormDoesNothing()
+    {
+        var bus = _project.Resolve<SignalBus>();
+
+        var error = Assert.Throws<InjectionException>(() => bus.Fire(new Merged(1)));
+        Assert.Contains("SignalBusTests.Merged", error.Message);
+        Assert.Contains("not declared", error.Message);
+
+        bus.TryFire(new Merged(1));
+        bus.TryFire<Parameterless>();
+        Assert.Throws<InjectionException>(() => bus.Subscribe<Merged>(_ => { }));
+    }
+
+    [Fact]
+    public void FiringWithNoSubscribersDoesNotFailTheFirer()
+    {
+        _project.DeclareSignal<Merged>();
+        _project.DeclareSignal<Parameterless>().OptionalSubscriber();
+        var bus = _project.Resolve<SignalBus>();
+
+        bus.Fire(new Merged(1));
+        bus.Fire<Parameterless>();
+    }
+
+    [Fact]
+    public void AParameterlessFireMakesANewSignalEachTime()
+    {
+        _project.DeclareSignal<Parameterless>();
+        var bus = _project.Resolve<SignalBus>();
+        var seen = new List<Parameterless>();
+        bus.Subscribe<Parameterless>(seen.Add);
+
+        bus.Fire<Parameterless>();
+        bus.Fire<Parameterless>();
+
+        Assert.Equal(2, seen.Count);
+        Assert.NotSame(seen[0], seen[1]);
+    }
+
+    [Fact]
+    public void UnsubscribeRemovesTheHandlerAndTheTolerantFormIgnoresUnknownHandlers()
+    {
+        _project.DeclareSignal<Merged>();
+        var bus = _project.Resolve<SignalBus>();
+        var count = 0;
+        void Handler(Merged _) => count++;
+        bus.Subscribe<Merged>(Handler);
+
+        bus.Unsubscribe<Merged>(Handler);
+        bus.Fire(new Merged(1));
+
+        Assert.Equal(0, count);
+        bus.TryUnsubscribe<Merged>(Handler);
+        Assert.Throws<InvalidOperationException>(() => bus.Unsubscribe<Merged>(Handler));
+    }
+
+    [Fact]
+    public void ChangesDuringAFireTakeEffectFromTheNextFire()
+    {
+        _project.DeclareSignal<Merged>();
+        var bus = _project.Resolve<SignalBus>();
+        var log = new List<string>();
+        void Late(Merged _) => log.Add("late");
+        void Second(Merged _) => log.Add("second");
+        bus.Subscribe<Merged>(_ =>
+        {
+            log.Add("first");
+            bus.TryUnsubscribe<Merged>(Second);
+            bus.Subscribe<Merged>(Late);
+        });
+        bus.Subscribe<Merged>(Second);
+
+        bus.Fire(new Merged(1));
+        log.Add("|");
+        bus.Fire(new Merged(2));
+
+        Assert.Equal(new[] { "first", "second", "|", "first", "late" }, log);
+    }
+
+    [Fact]
+    public void ASignalDeclaredInTheProjectReachesSubscribersOfEveryScene()
+    {
+        _project.DeclareSignal<Merged>();
+        var scene = _project.CreateSubContainer();
+        var sceneBus = scene.Resolve<SignalBus>();
+        var projectBus = _project.Resolve<SignalBus>();
+        var heard = 0;
+        sceneBus.Subscribe<Merged>(_ => heard++);
+
+        projectBus.Fire(new Merged(1));
+        sceneBus.TryFire(new Merged(2));
+
+        Assert.Equal(2, heard);
+    }
+
+    [Fact]
+    public void ASceneSignalIsNotReachableFromTheProject()
+    {
+        var scene = _project.CreateSubContainer();
+        scene.DeclareSignal<Merged>();
+
+        Assert.True(scene.Resolve<SignalBus>().IsSignalDeclared<Merged>());
+        Assert.Throws<InjectionException>(() => _project.Resolve<SignalBus>().Fire(new Merged(1)));
+    }
+
+    [Fact]
+    public void EndingASceneReleasesWhatItSubscribed()
+    {
+        _project.DeclareSignal<Merged>();
+        var scene = _project.CreateSubContainer();
+        var heard = 0;
+        scene.Resolve<SignalBus>().Subscribe<Merged>(_ => heard++);
+
+        scene.Dispose();
+        _project.Resolve<SignalBus>().Fire(new Merged(1));
+
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
+    public void ASignalBoundToAMethodCallsTheSingleInstanceTakenWhenItFires()
+    {
+        _project.DeclareSignal<Parameterless>();
+        var made = 0;
+        _project.Bind<LoadCommand>().FromMethod(_ => { made++; return new LoadCommand(); }).AsSingle();
+        _project.BindSignal<Parameterless>().ToMethod<LoadCommand>(c => c.Load).FromResolve();
+        _project.DeclareSignal<Merged>();
+        _project.BindSignal<Merged>().ToMethod<LoadCommand>(c => c.LoadLevel).FromResolve();
+        _project.Start();
+        var bus = _project.Resolve<SignalBus>();
+
+        Assert.Equal(0, made);
+        bus.Fire<Parameterless>();
+        bus.Fire<Parameterless>();
+        bus.Fire(new Merged(4));
+
+        var command = _project.Resolve<LoadCommand>();
+        Assert.Equal(2, command.Loads);
+        Assert.Equal(4, command.LastLevel);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void DeclaringTwiceInOneContainerFails()
+    {
+        _project.DeclareSignal<Merged>();
+        Assert.Throws<InjectionException>(() => _project.DeclareSignal<Merged>());
+    }
+
+    [Fact]
+    public void WithoutTheInstallerThereIsNoBus()
+    {
+        var error = Assert.Throws<InjectionException>(() => new DiContainer().Resolve<SignalBus>());
+        Assert.Contains("SignalBusInstaller", error.Message);
+    }
+
+    [Fact]
+    public void ASubscriberThatThrowsReachesTheFirer()
+    {
+        _project.DeclareSignal<Merged>();
+        var bus = _project.Resolve<SignalBus>();
+        bus.Subscribe<Merged>(_ => throw new InvalidOperationException("handler failed"));
+
+        Assert.Throws<InvalidOperationException>(() => bus.Fire(new Merged(1)));
+    }
+
+    public sealed record Merged(int Level);
+
+    public sealed class Parameterless
+    {
+    }
+
+    public sealed class LoadCommand
+    {
+        public int Loads { get; private set; }
+
+        public int LastLevel { get; private set; }
+
+        public void Load() => Loads++;
+
+        public void LoadLevel(Merged signal) => LastLevel = signal.Level;
+    }
+}
