@@ -30,18 +30,7 @@ public sealed partial class DiContainer
     }
 
     /// <summary>Builds a new object of <typeparamref name="T"/>; <paramref name="arguments"/> go to the parameters of their type.</summary>
-    public T Instantiate<T>(params object[] arguments)
-    {
-        ArgumentNullException.ThrowIfNull(arguments);
-        var typed = new InjectArgument[arguments.Length];
-        for (var i = 0; i < arguments.Length; i++)
-        {
-            var argument = arguments[i] ?? throw new ArgumentException("A null creation argument has no type; pass InjectArgument.Of<T>(null) instead.", nameof(arguments));
-            typed[i] = new InjectArgument(argument.GetType(), argument);
-        }
-
-        return (T)Instantiate(typeof(T), typed);
-    }
+    public T Instantiate<T>(params object[] arguments) => (T)Instantiate(typeof(T), ToArguments(arguments));
 
     public object Instantiate(Type type, IReadOnlyList<InjectArgument> arguments)
     {
@@ -360,6 +349,19 @@ public sealed partial class DiContainer
         }
 
         return list;
+    }
+
+    internal static InjectArgument[] ToArguments(object[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        var typed = new InjectArgument[arguments.Length];
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            var argument = arguments[i] ?? throw new ArgumentException("A null creation argument has no type; pass InjectArgument.Of<T>(null) instead.", nameof(arguments));
+            typed[i] = new InjectArgument(argument.GetType(), argument);
+        }
+
+        return typed;
     }
 
     private static string IdText(object? id) => id is null ? string.Empty : $" with id \"{id}\"";

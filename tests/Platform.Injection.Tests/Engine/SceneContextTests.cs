@@ -1,0 +1,197 @@
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Injection.Tests.Fixtures;
+
+namespace Platform.Injection.Tests.Engine;
+
+public sealed class SceneContextTests : IDisposable
+{
+    private const int SceneId = 5;
+    private readonly HeadlessHost _host = new();
+    private readonly LifecycleLog _log = new();
+
+    public SceneContextTests()
+    {
+        var log = _log;
+        ProjectContext.Create(new ActionInstaller(c =>
+        {
+            SignalBusInstaller.Install(c);
+            c.BindInstance(log);
+            c.BindInterfacesTo<ProjectTicker>().AsSingle();
+        }));
+    }
+
+    public void Dispose()
+    {
+        ProjectContext.Reset();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void ASceneScopeInjectsItsComponentsBeforeTheyStartAndEndsWithTheScene()
+    {
+        SceneRegistry.Register(SceneId, "Hud", _ =>
+        {
+            new GameObject("view").AddComponent<SceneView>();
+            SceneContext.Create(new ActionInstaller(c => c.BindInterfacesAndSelfTo<SceneTicker>().AsSingle()));
+        });
+
+        _host.Await(SceneManager.LoadSceneAsync(SceneId));
+        _host.RunFrames(2);
+        var ticksWhileLoaded = _log.Entries.Count(e => e == "scene tick");
+        _host.Await(SceneManager.UnloadSceneAsync(SceneId));
+        var ticksAtUnload = _log.Entries.Count(e => e == "scene tick");
+        _host.RunFrames(3);
+
+        var entries = _log.Entries.Where(e => !e.StartsWith("project", StringComparison.Ordinal)).ToList();
+        Assert.Equal("view awake", entries[0]);
+        Assert.Equal("view initialize with ticker", entries[1]);
+        Assert.Equal("scene init", entries[2]);
+        Assert.True(entries.IndexOf("view start") > entries.IndexOf("scene init"));
+        Assert.True(ticksWhileLoaded >= 2);
+        Assert.Equal(ticksAtUnload, entries.Count(e => e == "scene tick"));
+        Assert.Equal("scene dispose", entries[^1]);
+        Assert.DoesNotContain("project dispose", _log.Entries);
+        Assert.True(_log.Entries.Count(e => e == "project tick") >= 4);
+    }
+
+    [Fact]
+    public void AComponentOnANewSceneObjectIsInjectedBeforeItWakesAndTheProjectOneOutlivesScenes()
+    {
+        ProjectContext.Reset();
+        var log = _log;
+        var project = ProjectContext.Create(new ActionInstaller(c =>
+        {
+            c.BindInstance(log);
+            c.Bind<RoutineRunner>().FromNewComponentOnNewGameObject().AsSingle().NonLazy();
+        }));
+        SceneRegistry.Register(SceneId, "Empty", _ => SceneContext.Create());
+
+        _host.Await(SceneManager.LoadSceneAsync(SceneId));
+        _host.Await(SceneManager.UnloadSceneAsync(SceneId));
+        _host.RunFrame();
+
+        var runner = project.Resolve<RoutineRunner>();
+        Assert.Equal(new[] { "runner initialize", "runner awake" }, _log.Entries.Where(e => e.StartsWith("runner", StringComparison.Ordinal)));
+        Assert.False(runner.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AClonedTemplateIsInjectedBeforeItsComponentsWake()
+    {
+        var template = new GameObject("template");
+        template.AddComponent<SceneView>();
+        template.SetActive(false);
+        _log.Entries.Clear();
+        var scene = ProjectContext.Container.CreateSubContainer();
+        scene.BindInterfacesAndSelfTo<SceneTicker>().AsSingle();
+
+        var clone = scene.InstantiatePrefab(template);
+        clone.SetActive(true);
+
+        Assert.Equal(new[] { "view initialize with ticker", "view awake" }, _log.Entries.Where(e => e.StartsWith("view", StringComparison.Ordinal)));
+        Assert.False(template.ActiveSelf);
+    }
+
+    [Fact]
+    public void QuittingEndsTheProjectScope()
+    {
+        _host.RunFrame();
+        _host.Quit();
+
+        Assert.Contains("project dispose", _log.Entries);
+        Assert.False(ProjectContext.HasContainer);
+    }
+
+    [Fact]
+    public void ANonOptionalSignalFiredWithoutSubscribersOnlyWarns()
+    {
+        var project = ProjectContext.Container;
+        var scene = project.CreateSubContainer();
+        scene.DeclareSignal<SceneSignal>();
+
+        scene.Resolve<SignalBus>().Fire(new SceneSignal());
+
+        Assert.True(_host.Console.Contains(ConsoleChannel.Warning, "SceneSignal with no subscribers"));
+    }
+
+    [Fact]
+    public void AFailingSceneInstallerFailsTheLoadAndLeavesNoScope()
+    {
+        SceneRegistry.Register(SceneId, "Broken", _ =>
+            SceneContext.Create(new ActionInstaller(c => c.Bind<SceneView>().FromNewComponentOnNewGameObject().AsSingle().NonLazy())));
+
+        var load = SceneManager.LoadSceneAsync(SceneId);
+        _host.RunFrame();
+
+        Assert.IsType<InjectionException>(load.Exception);
+        Assert.Contains("SceneTicker", load.Exception!.Message);
+    }
+
+    public sealed class ActionInstaller : Installer
+    {
+        private readonly Action<DiContainer> _install;
+
+        public ActionInstaller(Action<DiContainer> install) => _install = install;
+
+        public override void InstallBindings() => _install(Container);
+    }
+
+    public sealed class SceneSignal
+    {
+    }
+
+    public sealed class ProjectTicker : ITickable, IDisposable
+    {
+        private readonly LifecycleLog _log;
+
+        public ProjectTicker(LifecycleLog log) => _log = log;
+
+        public void Tick() => _log.Add("project tick");
+
+        public void Dispose() => _log.Add("project dispose");
+    }
+
+    public sealed class SceneTicker : IInitializable, ITickable, IDisposable
+    {
+        private readonly LifecycleLog _log;
+
+        public SceneTicker(LifecycleLog log) => _log = log;
+
+        public void Initialize() => _log.Add("scene init");
+
+        public void Tick() => _log.Add("scene tick");
+
+        public void Dispose() => _log.Add("scene dispose");
+    }
+
+    public sealed class SceneView : Behaviour
+    {
+        private LifecycleLog? _log;
+
+        [Inject]
+        public void Initialize(LifecycleLog log, SceneTicker ticker)
+        {
+            _log = log;
+            log.Add("view initialize with ticker");
+        }
+
+        protected override void Awake() => (_log ?? ProjectContext.Container.Resolve<LifecycleLog>()).Add("view awake");
+
+        protected override void Start() => _log!.Add("view start");
+    }
+
+    public sealed class RoutineRunner : Behaviour
+    {
+        private LifecycleLog? _log;
+
+        [Inject]
+        public void Initialize(LifecycleLog log)
+        {
+            _log = log;
+            log.Add("runner initialize");
+        }
+
+        protected override void Awake() => _log?.Add("runner awake");
+    }
+}
