@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public interface IActivateable
+{
+    bool TryActivate();
+}
