@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public interface IPoolableObject
+{
+    void Recycle();
+}
