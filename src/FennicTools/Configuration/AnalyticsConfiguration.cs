@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public sealed class AnalyticsConfiguration : IConfigurable
+{
+    public string? AnalyticsEndPoint { get; set; }
+}

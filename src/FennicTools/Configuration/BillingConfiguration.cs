@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public sealed class BillingConfiguration : IConfigurable
+{
+    public List<int>? CorvelPaymentPageTypeId { get; set; }
+}

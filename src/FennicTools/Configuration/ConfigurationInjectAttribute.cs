@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ConfigurationInjectAttribute : Attribute
+{
+}

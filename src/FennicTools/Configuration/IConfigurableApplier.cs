@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public interface IConfigurableApplier
+{
+    void ApplyConfiguration(IConfigurable configurable);
+}

@@ -1,0 +1,40 @@
+using Platform.Engine;
+using Platform.Sdks;
+
+namespace FennicTools;
+
+/// <summary>The platform's advertising identifier, or the empty text when the platform cannot give it.</summary>
+public static class FennicAdIdentifierUtil
+{
+    public const string FETCH_FAILED_FORMAT = "Unable to fetch advertising ID {0}";
+
+    private static string _advertisingIdentifier = string.Empty;
+
+    public static string GetAdvertisingIdentifier()
+    {
+        if (!string.IsNullOrEmpty(_advertisingIdentifier))
+        {
+            return _advertisingIdentifier;
+        }
+
+        string identifier;
+        try
+        {
+            var bridge = AndroidBridge.Current;
+            var activity = bridge.GetStaticField(AndroidBridge.PLAYER_CLASS, AndroidBridge.CURRENT_ACTIVITY_FIELD);
+            var info = bridge.CallStatic(AndroidBridge.ADVERTISING_ID_CLIENT_CLASS, "getAdvertisingIdInfo", activity)
+                ?? throw new InvalidOperationException("No advertising information");
+            identifier = bridge.Call(info, "getId") as string ?? string.Empty;
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogError(string.Format(FETCH_FAILED_FORMAT, exception.Message));
+            identifier = string.Empty;
+        }
+
+        _advertisingIdentifier = identifier;
+        return identifier;
+    }
+
+    internal static void ForgetHeldValue() => _advertisingIdentifier = string.Empty;
+}

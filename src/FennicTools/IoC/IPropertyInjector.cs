@@ -1,0 +1,6 @@
+namespace FennicTools;
+
+public interface IPropertyInjector
+{
+    void Inject(object target);
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace FennicTools;
+
+/// <summary>Steps every running instruction once per <see cref="ProcessCoroutines"/> and drops those that end.</summary>
+public sealed class VxCoroutineYielder
+{
+    private readonly List<VxYieldInstruction> _coroutines = new();
+
+    public int Count => _coroutines.Count;
+
+    public FennicCoroutine StartCoroutine(IEnumerator? routine)
+    {
+        var instruction = new FennicCoroutine(routine);
+        Launch(instruction);
+        return instruction;
+    }
+
+    public FennicCoroutine<T> StartCoroutine<T>(IEnumerator? routine, Action<T>? onValue)
+    {
+        var instruction = new FennicCoroutine<T>(routine, onValue);
+        Launch(instruction);
+        return instruction;
+    }
+
+    public void ProcessCoroutines()
+    {
+        var index = 0;
+        while (index < _coroutines.Count)
+        {
+            var instruction = _coroutines[index];
+            instruction.MoveNext();
+
+            // An instruction that ended or paused has taken itself out and the next one sits at this index.
+            if (index < _coroutines.Count && ReferenceEquals(_coroutines[index], instruction))
+            {
+                index++;
+            }
+        }
+    }
+
+    public void CoroutineOnStateChanged(VxYieldInstruction instruction, YieldStateType newState)
+    {
+        switch (newState)
+        {
+            case YieldStateType.Running:
+                _coroutines.Add(instruction);
+                break;
+            case YieldStateType.Paused:
+                _coroutines.Remove(instruction);
+                break;
+            case YieldStateType.Finished:
+            case YieldStateType.Stopped:
+            case YieldStateType.CaughtException:
+                _coroutines.Remove(instruction);
+                instruction.StateChanged -= CoroutineOnStateChanged;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(newState), newState, null);
+        }
+    }
+
+    private void Launch(VxYieldInstruction instruction)
+    {
+        instruction.StateChanged += CoroutineOnStateChanged;
+        try
+        {
+            instruction.Start();
+        }
+        catch
+        {
+            instruction.StateChanged -= CoroutineOnStateChanged;
+            throw;
+        }
+    }
+}

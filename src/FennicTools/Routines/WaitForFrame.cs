@@ -1,0 +1,9 @@
+namespace FennicTools;
+
+public sealed class WaitForFrame : WaitForFrameCount
+{
+    public WaitForFrame()
+        : base(1)
+    {
+    }
+}

@@ -1,0 +1,10 @@
+namespace FennicTools;
+
+public sealed class CommunicatorConfiguration
+{
+    public string? Name { get; set; }
+
+    public string? ServerAddressUrl { get; set; }
+
+    public bool IsSequential { get; set; }
+}

@@ -1,0 +1,19 @@
+namespace Platform.Sdks;
+
+/// <summary>The bridge in use, and the names of the classes the game reaches through it.</summary>
+public static class AndroidBridge
+{
+    public const string PLAYER_CLASS = "platform.engine.android.EnginePlayer";
+    public const string CURRENT_ACTIVITY_FIELD = "currentActivity";
+    public const string SETTINGS_SECURE_CLASS = "android.provider.Settings$Secure";
+    public const string ANDROID_ID_FIELD = "ANDROID_ID";
+    public const string ADVERTISING_ID_CLIENT_CLASS = "com.google.android.gms.ads.identifier.AdvertisingIdClient";
+
+    private static IAndroidBridge _current = new DesktopAndroidBridge();
+
+    public static IAndroidBridge Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}
