@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace FennicTools;
 
@@ -10,12 +11,16 @@ public static class VxEngineHelper
     private static GameObject? _helperGameObject;
     private static VxEngineHelperConcrete? _helperComponent;
 
+    // The runtime the helper object lives in; a helper of a runtime that is no longer current gets no frames.
+    private static EngineRuntime? _helperRuntime;
+
     /// <summary>The helper component; made anew when the helper object is missing or destroyed.</summary>
     public static VxEngineHelperConcrete HelperSceneObject
     {
         get
         {
-            if (_helperGameObject is null || _helperGameObject.IsDestroyed || _helperComponent is null)
+            if (_helperGameObject is null || _helperGameObject.IsDestroyed || _helperComponent is null
+                || !ReferenceEquals(_helperRuntime, EngineRuntime.Current))
             {
                 SetupEngineHelper();
             }
@@ -29,6 +34,7 @@ public static class VxEngineHelper
     {
         var helperObject = new GameObject(HELPER_OBJECT_NAME);
         _helperGameObject = helperObject;
+        _helperRuntime = EngineRuntime.Current;
         Platform.Engine.Object.DontDestroyOnLoad(helperObject);
         _helperComponent = helperObject.AddComponent<VxEngineHelperConcrete>();
     }
@@ -42,6 +48,7 @@ public static class VxEngineHelper
         }
 
         _helperGameObject = helperObject;
+        _helperRuntime = EngineRuntime.Current;
         _helperComponent = helperObject.GetComponent<VxEngineHelperConcrete>() ?? helperObject.AddComponent<VxEngineHelperConcrete>();
     }
 }

@@ -72,5 +72,5 @@ public sealed class VxEngineHelperConcrete : FennicBehaviour
 
     protected override void OnApplicationQuit() => ApplicationQuit?.Invoke();
 
-    private void OnActiveSceneChanged(Scene? previous, Scene next) => LevelWasLoaded?.Invoke();
+    private void OnActiveSceneChanged(Scene? previous, Scene? next) => LevelWasLoaded?.Invoke();
 }
