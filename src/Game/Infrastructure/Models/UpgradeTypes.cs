@@ -1,0 +1,7 @@
+namespace Game.Infrastructure.Models;
+
+public enum UpgradeTypes
+{
+    Discount = 0,
+    Damage = 1,
+}

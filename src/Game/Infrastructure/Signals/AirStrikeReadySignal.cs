@@ -1,0 +1,5 @@
+namespace Game.Infrastructure.Signals;
+
+public sealed class AirStrikeReadySignal
+{
+}

@@ -1,0 +1,11 @@
+namespace Game.Infrastructure.Signals;
+
+public sealed class GoldParticlesRequestSignal
+{
+    public GoldParticlesRequestSignal(int goldParticlesAmount)
+    {
+        GoldParticlesAmount = goldParticlesAmount;
+    }
+
+    public int GoldParticlesAmount { get; }
+}

@@ -1,5 +1,0 @@
-namespace Platform.Sdks;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,7 +1,0 @@
-namespace Game.Tests;
-
-public sealed class BuildSmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.True(true);
-}
