@@ -16,7 +16,7 @@ public sealed partial class DiContainer
             throw new InjectionException($"{TypeNames.Of(typeof(TSignal))} is already declared in this container.");
         }
 
-        var declaration = new SignalDeclaration(typeof(TSignal), this);
+        var declaration = new SignalDeclaration<TSignal>(this);
         _signals.Add(typeof(TSignal), declaration);
         return new SignalDeclarationBinder(declaration);
     }
@@ -43,11 +43,14 @@ public sealed partial class DiContainer
         return null;
     }
 
-    internal void SubscribeOwned<TSignal>(Delegate handler)
+    internal SignalDeclaration<TSignal>? FindSignalDeclaration<TSignal>() =>
+        (SignalDeclaration<TSignal>?)FindSignalDeclaration(typeof(TSignal));
+
+    internal void SubscribeOwned<TSignal>(Action<TSignal> invoke, Delegate original)
     {
         ThrowIfDisposed();
-        var declaration = FindSignalDeclaration(typeof(TSignal)) ?? throw SignalBus.NotDeclared(typeof(TSignal), "subscribe to");
-        declaration.Add(new SignalSubscription(handler, this));
+        var declaration = FindSignalDeclaration<TSignal>() ?? throw SignalBus.NotDeclared(typeof(TSignal), "subscribe to");
+        declaration.Add(new SignalSubscription<TSignal>(invoke, original, this));
         _subscribedDeclarations.Add(declaration);
     }
 

@@ -8,6 +8,9 @@ public sealed class SignalBus
 {
     private readonly DiContainer _container;
 
+    // Found declarations by signal type number; only hits are kept, so a signal declared later is still found.
+    private SignalDeclaration?[] _found = Array.Empty<SignalDeclaration?>();
+
     internal SignalBus(DiContainer container)
     {
         _container = container;
@@ -18,7 +21,7 @@ public sealed class SignalBus
     /// <summary>Delivers the signal; fails when it is not declared where this bus can reach.</summary>
     public void Fire<TSignal>(TSignal signal)
     {
-        var declaration = _container.FindSignalDeclaration(typeof(TSignal)) ?? throw NotDeclared(typeof(TSignal), "fire");
+        var declaration = Find<TSignal>() ?? throw NotDeclared(typeof(TSignal), "fire");
         Deliver(declaration, signal);
     }
 
@@ -32,7 +35,7 @@ public sealed class SignalBus
     /// <summary>As <see cref="Fire{TSignal}(TSignal)"/>, but does nothing for a signal that is not declared.</summary>
     public void TryFire<TSignal>(TSignal signal)
     {
-        var declaration = _container.FindSignalDeclaration(typeof(TSignal));
+        var declaration = Find<TSignal>();
         if (declaration is not null)
         {
             Deliver(declaration, signal);
@@ -51,14 +54,14 @@ public sealed class SignalBus
     public void Subscribe<TSignal>(Action<TSignal> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        _container.SubscribeOwned<TSignal>(handler);
+        _container.SubscribeOwned(handler, handler);
     }
 
     /// <summary>Subscribes a handler that does not need the signal object.</summary>
     public void Subscribe<TSignal>(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        _container.SubscribeOwned<TSignal>(handler);
+        _container.SubscribeOwned<TSignal>(_ => handler(), handler);
     }
 
     /// <summary>Removes a subscription; fails when the handler is not subscribed (see <see cref="TryUnsubscribe{TSignal}(Action{TSignal})"/>).</summary>
@@ -86,7 +89,7 @@ public sealed class SignalBus
     internal static InjectionException NotDeclared(Type signalType, string attempt) =>
         new($"Cannot {attempt} {TypeNames.Of(signalType)}: it is not declared in this container or its parents. Declare it in an installer with DeclareSignal<{TypeNames.Of(signalType)}>().");
 
-    private static void Deliver<TSignal>(SignalDeclaration declaration, TSignal signal)
+    private static void Deliver<TSignal>(SignalDeclaration<TSignal> declaration, TSignal signal)
     {
         var subscribers = declaration.Subscribers;
         if (subscribers.Length == 0)
@@ -99,18 +102,34 @@ public sealed class SignalBus
             return;
         }
 
-        foreach (var subscription in subscribers)
+        for (var i = 0; i < subscribers.Length; i++)
         {
-            switch (subscription.Handler)
-            {
-                case Action<TSignal> typed:
-                    typed(signal);
-                    break;
-                case Action plain:
-                    plain();
-                    break;
-            }
+            subscribers[i].Invoke(signal);
         }
+    }
+
+    private SignalDeclaration<TSignal>? Find<TSignal>()
+    {
+        var index = SignalTypeIndex<TSignal>.Value;
+        var found = _found;
+        if ((uint)index < (uint)found.Length && found[index] is SignalDeclaration<TSignal> cached)
+        {
+            return cached;
+        }
+
+        var declaration = _container.FindSignalDeclaration<TSignal>();
+        if (declaration is null)
+        {
+            return null;
+        }
+
+        if (index >= found.Length)
+        {
+            Array.Resize(ref _found, Math.Max(index + 1, found.Length * 2));
+        }
+
+        _found[index] = declaration;
+        return declaration;
     }
 
     private bool Remove<TSignal>(Delegate? handler)

@@ -14,7 +14,8 @@ public sealed class SignalMethodBinder<TSignal>
     {
         ArgumentNullException.ThrowIfNull(method);
         var container = _container;
-        _container.SubscribeOwned<TSignal>(new Action<TSignal>(signal => method(container.Resolve<TTarget>())(signal)));
+        Action<TSignal> invoke = signal => method(container.Resolve<TTarget>())(signal);
+        _container.SubscribeOwned(invoke, invoke);
         return new SignalTargetBinder();
     }
 
@@ -22,7 +23,8 @@ public sealed class SignalMethodBinder<TSignal>
     {
         ArgumentNullException.ThrowIfNull(method);
         var container = _container;
-        _container.SubscribeOwned<TSignal>(new Action<TSignal>(_ => method(container.Resolve<TTarget>())()));
+        Action<TSignal> invoke = _ => method(container.Resolve<TTarget>())();
+        _container.SubscribeOwned(invoke, invoke);
         return new SignalTargetBinder();
     }
 
@@ -30,6 +32,6 @@ public sealed class SignalMethodBinder<TSignal>
     public void ToMethod(Action<TSignal> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        _container.SubscribeOwned<TSignal>(handler);
+        _container.SubscribeOwned(handler, handler);
     }
 }

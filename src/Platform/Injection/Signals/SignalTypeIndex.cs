@@ -1,0 +1,9 @@
+namespace Platform.Injection;
+
+/// <summary>A small dense number per signal type, so a bus finds a declaration by array index rather than by hashing.</summary>
+internal static class SignalTypeIndex
+{
+    private static int _next = -1;
+
+    public static int Next() => Interlocked.Increment(ref _next);
+}
