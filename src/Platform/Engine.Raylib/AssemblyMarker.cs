@@ -1,5 +1,0 @@
-namespace Platform.Engine.Raylib;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Platform.Engine.Raylib;
+
+/// <summary>
+/// Where the fixed-size logical screen sits inside a window of any size: scaled uniformly to fit,
+/// centred, with bars on the two sides that do not fit.
+/// </summary>
+public readonly record struct LetterboxLayout(int LogicalWidth, int LogicalHeight, int WindowWidth, int WindowHeight)
+{
+    public float Scale => Math.Min(WindowWidth / (float)LogicalWidth, WindowHeight / (float)LogicalHeight);
+
+    public float OffsetX => (WindowWidth - LogicalWidth * Scale) / 2f;
+
+    public float OffsetY => (WindowHeight - LogicalHeight * Scale) / 2f;
+
+    /// <summary>Window area the logical screen covers, top-left origin as the window reports it.</summary>
+    public (float X, float Y, float Width, float Height) Viewport =>
+        (OffsetX, OffsetY, LogicalWidth * Scale, LogicalHeight * Scale);
+
+    /// <summary>
+    /// Window point (top-left origin, y down) to a logical screen point (bottom-left origin, y up).
+    /// Points over the bars land outside 0..size, so nothing there is hit.
+    /// </summary>
+    public Vector2 WindowToLogical(Vector2 window)
+    {
+        var scale = Scale;
+        if (scale <= 0f)
+        {
+            return new Vector2(-1f, -1f);
+        }
+
+        var x = (window.X - OffsetX) / scale;
+        var yFromTop = (window.Y - OffsetY) / scale;
+        return new Vector2(x, LogicalHeight - yFromTop);
+    }
+
+    /// <summary>
+    /// The largest window of the logical aspect that fits inside the given area, scaled down from the
+    /// logical size in steps of a quarter so that the first window is never taller than the screen.
+    /// </summary>
+    public static (int Width, int Height) InitialWindowSize(int logicalWidth, int logicalHeight, int areaWidth, int areaHeight)
+    {
+        if (areaWidth <= 0 || areaHeight <= 0)
+        {
+            return (logicalWidth * 5 / 8, logicalHeight * 5 / 8);
+        }
+
+        float[] steps = [1f, 0.75f, 0.625f, 0.5f, 0.375f, 0.25f];
+        foreach (var step in steps)
+        {
+            var width = (int)(logicalWidth * step);
+            var height = (int)(logicalHeight * step);
+            if (width <= areaWidth * 0.9f && height <= areaHeight * 0.9f)
+            {
+                return (width, height);
+            }
+        }
+
+        return ((int)(logicalWidth * 0.25f), (int)(logicalHeight * 0.25f));
+    }
+}
