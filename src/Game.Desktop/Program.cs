@@ -1,9 +1,93 @@
+using System.Diagnostics;
+using System.Reflection;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Raylib;
+
 namespace Game.Desktop;
 
 public static class Program
 {
+    public const string ProductName = "MergeDefense";
+
     public static int Main(string[] args)
     {
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Game.Desktop: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var dataPath = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Game.Desktop: cannot use the data folder '{dataPath}': {e.Message}");
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var runtime = new EngineRuntime(new EngineOptions
+        {
+            DataPath = dataPath,
+            ContentPath = ContentDirectory(),
+            RealtimeSource = () => clock.Elapsed.TotalSeconds,
+            Version = Version(),
+            ProductName = ProductName,
+        }).Install();
+        runtime.Console.AddSink(new TextWriterConsoleSink());
+
+        try
+        {
+            LoaderPreview.Build();
+            var host = new RaylibHost(new RaylibHostOptions
+            {
+                FrameLimit = options.FrameLimit,
+                ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            });
+            host.Run(runtime);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Game.Desktop: {e}");
+            return 1;
+        }
+        finally
+        {
+            runtime.Uninstall();
+        }
     }
+
+    /// <summary>The user's per-application data folder: ~/.config on Linux, %APPDATA% on Windows.</summary>
+    private static string DefaultDataDirectory()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+
+        return Path.Combine(root, ProductName);
+    }
+
+    private static string? ContentDirectory()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(beside) ? beside : null;
+    }
+
+    private static string Version() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
 }

@@ -11,7 +11,7 @@ namespace Platform.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
-    private static readonly Color BarColor = new(12, 12, 16, 255);
+    private static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
     private readonly RenderTexture2D _texture;
 
     public FrameTarget(int width, int height)
@@ -59,7 +59,7 @@ internal sealed class FrameTarget : IDisposable
         // Render textures are stored bottom-up; a negative source height turns them the right way.
         var source = new Rectangle(0f, 0f, Width, -Height);
         var destination = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        RL.DrawTexturePro(_texture.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(_texture.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>Saves what the render target holds now as a PNG, upright.</summary>

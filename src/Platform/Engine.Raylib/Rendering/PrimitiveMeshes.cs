@@ -10,7 +10,7 @@ namespace Platform.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Dictionary<string, MeshPart[]> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<PrimitiveType, MeshPart[]> _byType = new();
 
     public PrimitiveMeshes()
     {
@@ -21,26 +21,26 @@ internal sealed class PrimitiveMeshes : IDisposable
         var plane = RL.GenMeshPlane(10f, 10f, 1, 1);
         var quad = RL.GenMeshPlane(1f, 1f, 1, 1);
 
-        _byName["Cube"] = [new MeshPart(cube, Matrix4x4.Identity)];
-        _byName["Sphere"] = [new MeshPart(sphere, Matrix4x4.Identity)];
-        _byName["Cylinder"] = [new MeshPart(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f))];
-        _byName["Capsule"] =
+        _byType[PrimitiveType.Cube] = [new MeshPart(cube, Matrix4x4.Identity)];
+        _byType[PrimitiveType.Sphere] = [new MeshPart(sphere, Matrix4x4.Identity)];
+        _byType[PrimitiveType.Cylinder] = [new MeshPart(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f))];
+        _byType[PrimitiveType.Capsule] =
         [
             new MeshPart(capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
             new MeshPart(sphere, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
             new MeshPart(sphere, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
         ];
-        _byName["Plane"] = [new MeshPart(plane, Matrix4x4.Identity)];
+        _byType[PrimitiveType.Plane] = [new MeshPart(plane, Matrix4x4.Identity)];
         // The engine's quad faces -z; with z flipped that is +z here, so tip the +y plane forward.
-        _byName["Quad"] = [new MeshPart(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f))];
+        _byType[PrimitiveType.Quad] = [new MeshPart(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f))];
         Owned = [cube, sphere, cylinder, capsuleBody, plane, quad];
     }
 
     private Raylib_cs.Mesh[] Owned { get; }
 
-    /// <summary>Parts of the named primitive; a name this backend does not know draws as a cube.</summary>
-    public MeshPart[] Get(string primitiveName) =>
-        _byName.TryGetValue(primitiveName, out var parts) ? parts : _byName["Cube"];
+    /// <summary>Parts of the primitive; one this backend does not know draws as a cube.</summary>
+    public MeshPart[] Get(PrimitiveType primitive) =>
+        _byType.TryGetValue(primitive, out var parts) ? parts : _byType[PrimitiveType.Cube];
 
     public void Dispose()
     {
@@ -49,6 +49,6 @@ internal sealed class PrimitiveMeshes : IDisposable
             RL.UnloadMesh(mesh);
         }
 
-        _byName.Clear();
+        _byType.Clear();
     }
 }

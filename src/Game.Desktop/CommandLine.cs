@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>Parses the desktop command line. Every problem is reported as one plain sentence; nothing
+/// is silently ignored, so a mistyped option never runs the game with defaults.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Game.Desktop [options]
+          --data-dir DIR       keep saved data in DIR instead of the user's data folder
+          --frames N           quit after N frames (N >= 1)
+          --screenshot FILE    save the last frame as a PNG file (FILE must end in .png)
+          --help               show this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = string.Empty;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? value = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            if (name is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (name is not ("--data-dir" or "--frames" or "--screenshot"))
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
+
+            if (!seen.Add(name))
+            {
+                error = $"{name} is given more than once";
+                return false;
+            }
+
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                    {
+                        error = $"--data-dir '{value}' is not a folder path";
+                        return false;
+                    }
+
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { FrameLimit = frames };
+                    break;
+                default:
+                    if (string.IsNullOrWhiteSpace(value)
+                        || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0
+                        || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                        || Path.GetFileNameWithoutExtension(value).Length == 0)
+                    {
+                        error = $"--screenshot needs a file name ending in .png, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = value };
+                    break;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,123 @@
+using Platform.Engine.Hosting;
+using Platform.Engine.Raylib.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: runs the engine's frame loop, feeds it the mouse as pointer 0 and the
+/// window's minimise and focus changes, and draws the scene and the canvases into a fixed logical
+/// screen that is scaled into the window.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly RaylibHostOptions _options;
+
+    public RaylibHost(RaylibHostOptions options) => _options = options;
+
+    /// <summary>Number of frames the last run stepped.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window and runs until it is closed, the game quits or the frame limit is
+    /// reached; raises the quit callbacks once on the way out.</summary>
+    public void Run(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var logicalWidth = runtime.ScreenWidth;
+        var logicalHeight = runtime.ScreenHeight;
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
+        RL.InitWindow(width, height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window; is a display with OpenGL 3.3 available?");
+        }
+
+        try
+        {
+            FitToMonitor(logicalWidth, logicalHeight);
+            RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(_options.TargetFrameRate);
+            Loop(runtime, logicalWidth, logicalHeight);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            RL.CloseWindow();
+        }
+    }
+
+    private void Loop(EngineRuntime runtime, int logicalWidth, int logicalHeight)
+    {
+        using var target = new FrameTarget(logicalWidth, logicalHeight);
+        using var scene = new SceneDrawer();
+        using var canvases = new CanvasDrawer(logicalHeight);
+
+        var minimized = false;
+        var focused = true;
+        FramesRun = 0;
+        while (!RL.WindowShouldClose() && !runtime.QuitRequested && !FrameLimitReached())
+        {
+            var nowMinimized = RL.IsWindowMinimized();
+            if (nowMinimized != minimized)
+            {
+                minimized = nowMinimized;
+                runtime.NotifyPause(minimized);
+            }
+
+            var nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.NotifyFocus(focused);
+            }
+
+            var layout = new LetterboxLayout(logicalWidth, logicalHeight, RL.GetScreenWidth(), RL.GetScreenHeight());
+            runtime.Input.SubmitPointer(0, layout.WindowToLogical(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
+
+            runtime.Step(Math.Clamp(RL.GetFrameTime(), 0f, _options.MaxFrameSeconds));
+            FramesRun++;
+
+            target.Begin();
+            scene.Draw();
+            canvases.Draw();
+            target.End();
+
+            RL.BeginDrawing();
+            target.Present(layout);
+            RL.EndDrawing();
+        }
+
+        if (_options.ScreenshotPath is { } path)
+        {
+            target.SavePng(path);
+        }
+    }
+
+    private bool FrameLimitReached() => _options.FrameLimit is { } limit && FramesRun >= limit;
+
+    /// <summary>Grows or shrinks the first window to suit the monitor it opened on, and centres it.</summary>
+    private static void FitToMonitor(int logicalWidth, int logicalHeight)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorWidth = RL.GetMonitorWidth(monitor);
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return;
+        }
+
+        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, monitorWidth, monitorHeight);
+        if (width != RL.GetScreenWidth() || height != RL.GetScreenHeight())
+        {
+            RL.SetWindowSize(width, height);
+        }
+
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+}

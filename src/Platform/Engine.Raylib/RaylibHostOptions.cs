@@ -1,0 +1,17 @@
+namespace Platform.Engine.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Merge Defense";
+
+    /// <summary>Quit after this many frames; run until the window closes when null.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Where to save the last frame as PNG when the loop ends; nothing is saved when null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Frames longer than this (a stall, a debugger break) advance the game by this much only.</summary>
+    public float MaxFrameSeconds { get; init; } = 0.1f;
+}

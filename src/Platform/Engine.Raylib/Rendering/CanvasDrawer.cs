@@ -1,0 +1,166 @@
+using System.Numerics;
+using Platform.Engine.UI;
+using Raylib_cs;
+using Image = Platform.Engine.UI.Image;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the canvases over the scene, lowest sorting order first; inside a canvas, parents before
+/// children and earlier siblings before later ones, so later ones end up on top.
+/// </summary>
+internal sealed class CanvasDrawer : IDisposable
+{
+    private readonly UiFont _font = new();
+    private readonly int _screenHeight;
+
+    public CanvasDrawer(int screenHeight) => _screenHeight = screenHeight;
+
+    public void Draw()
+    {
+        var canvases = Canvas.All;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                DrawNode(canvas.Transform, isCanvasRoot: true);
+            }
+        }
+    }
+
+    private void DrawNode(Transform node, bool isCanvasRoot)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // A nested canvas is drawn in its own turn of the sorted list.
+        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image when image.IsActiveAndEnabled:
+                    DrawImage(image);
+                    break;
+                case Text text when text.IsActiveAndEnabled:
+                    DrawText(text);
+                    break;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            DrawNode(node.GetChild(i), isCanvasRoot: false);
+        }
+    }
+
+    private void DrawImage(Image image)
+    {
+        var alpha = image.GetEffectiveAlpha();
+        if (alpha <= 0f || image.FillAmount <= 0f)
+        {
+            return;
+        }
+
+        var color = image.Color.WithAlpha(alpha).ToRaylib();
+        var full = ToTarget(image.RectTransform.GetWorldRect());
+        if (full.Width <= 0f || full.Height <= 0f)
+        {
+            return;
+        }
+
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill < 1f && image.FillDirection == FillDirection.Radial)
+        {
+            DrawRadial(full, fill, color);
+            return;
+        }
+
+        var box = fill < 1f ? Filled(full, fill, image.FillDirection) : full;
+        switch (image.Shape)
+        {
+            case ImageShape.RoundedRect:
+                var shortest = MathF.Min(box.Width, box.Height);
+                var roundness = shortest <= 0f ? 0f : Math.Clamp(2f * image.CornerRadius / shortest, 0f, 1f);
+                RL.DrawRectangleRounded(box, roundness, 8, color);
+                break;
+            case ImageShape.Circle:
+                RL.DrawEllipse((int)(box.X + box.Width / 2f), (int)(box.Y + box.Height / 2f), box.Width / 2f, box.Height / 2f, color);
+                break;
+            case ImageShape.Icon:
+                IconPainter.Draw(image.IconName, box, color);
+                break;
+            default:
+                RL.DrawRectangleRec(box, color);
+                break;
+        }
+    }
+
+    private void DrawText(Text text)
+    {
+        if (string.IsNullOrEmpty(text.Value))
+        {
+            return;
+        }
+
+        var alpha = text.GetEffectiveAlpha();
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var color = text.Color.WithAlpha(alpha).ToRaylib();
+        var box = ToTarget(text.RectTransform.GetWorldRect());
+        var size = Math.Max(1f, text.FontSize);
+        var spacing = _font.Spacing(size);
+        var measured = RL.MeasureTextEx(_font.Font, text.Value, size, spacing);
+        var (horizontal, vertical) = Split(text.Alignment);
+        var x = box.X + (box.Width - measured.X) * horizontal;
+        var y = box.Y + (box.Height - measured.Y) * vertical;
+        RL.DrawTextEx(_font.Font, text.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise, inside the ellipse of the rectangle.</summary>
+    private static void DrawRadial(Rectangle box, float fill, Raylib_cs.Color color)
+    {
+        var center = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        var radius = MathF.Min(box.Width, box.Height) / 2f;
+        RL.DrawCircleSector(center, radius, -90f, -90f + 360f * fill, 48, color);
+    }
+
+    private static Rectangle Filled(Rectangle box, float fill, FillDirection direction) => direction switch
+    {
+        // Vertical fills grow from the bottom, which is the larger y in Raylib's top-left space.
+        FillDirection.Vertical => new Rectangle(box.X, box.Y + box.Height * (1f - fill), box.Width, box.Height * fill),
+        _ => new Rectangle(box.X, box.Y, box.Width * fill, box.Height),
+    };
+
+    /// <summary>Fractions of the free space left of and above the text, from its anchor.</summary>
+    private static (float Horizontal, float Vertical) Split(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    /// <summary>A screen rectangle (origin bottom-left) in the render target's top-left space.</summary>
+    private Rectangle ToTarget(Rect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    public void Dispose() => _font.Dispose();
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Engine.Raylib.Rendering;
+
+/// <summary>Draws the 3D scene: the main camera's view of every visible mesh renderer, lit by the
+/// active directional light.</summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private static readonly Vector3 Ambient = new(0.38f, 0.40f, 0.46f);
+    private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
+    private static readonly Raylib_cs.Color NoCameraColor = new(20, 22, 30, 255);
+
+    private readonly LitShader _shader;
+    private readonly PrimitiveMeshes _meshes;
+    private Material _material;
+
+    public SceneDrawer()
+    {
+        _shader = new LitShader();
+        _meshes = new PrimitiveMeshes();
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public void Draw()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            RL.ClearBackground(NoCameraColor);
+            return;
+        }
+
+        RL.ClearBackground(camera.BackgroundColor.ToRaylib());
+        SetLight();
+
+        var transform = camera.Transform;
+        var position = transform.Position;
+        var view = new Camera3D(
+            WorldAxes.ToRaylib(position),
+            WorldAxes.ToRaylib(position + transform.Forward),
+            WorldAxes.ToRaylib(transform.Up),
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
+        RL.BeginMode3D(view);
+        var renderers = MeshRenderer.All;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsVisible || renderer.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            DrawRenderer(renderer);
+        }
+
+        RL.EndMode3D();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer renderer)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
+        var world = WorldAxes.ToRaylib(renderer.Transform.LocalToWorldMatrix);
+        foreach (var part in _meshes.Get(renderer.Primitive))
+        {
+            // System.Numerics matrices are row-vector; Raylib wants the transposed (column-vector) form.
+            RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * world));
+        }
+    }
+
+    private void SetLight()
+    {
+        var light = Light.Active;
+        if (light is null || !light.IsActiveAndEnabled)
+        {
+            _shader.SetLight(WorldAxes.ToRaylib(FallbackLightDirection), new Vector3(0.55f), Ambient);
+            return;
+        }
+
+        var color = light.Color;
+        var intensity = Math.Max(0f, light.Intensity);
+        _shader.SetLight(
+            WorldAxes.ToRaylib(light.Transform.Forward),
+            new Vector3(color.R, color.G, color.B) * intensity,
+            Ambient);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // Unloading the material also unloads its (non-default) shader.
+        RL.UnloadMaterial(_material);
+    }
+}
