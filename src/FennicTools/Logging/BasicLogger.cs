@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace FennicTools;
 
@@ -17,7 +18,7 @@ public class BasicLogger : IFennicLogger
         Enum.GetValues<LogLevelType>().ToDictionary(level => level, level => level.ToString().ToUpperInvariant());
 
     // Frame and its time text are swapped as one object, so a reader on another thread never pairs them wrongly.
-    private static FrameTime _frameTime = new(-1, string.Empty);
+    private static FrameTime _frameTime = new(null, -1, string.Empty);
 
     private readonly string _lineFormat;
 
@@ -60,15 +61,16 @@ public class BasicLogger : IFennicLogger
 
     public virtual string GetLogTime()
     {
+        var runtime = EngineRuntime.Current;
         var frame = Time.FrameCount;
         var cached = Volatile.Read(ref _frameTime);
-        if (cached.Frame == frame)
+        if (cached.Frame == frame && ReferenceEquals(cached.Runtime, runtime))
         {
             return cached.Text;
         }
 
         var text = Time.LocalNow.ToString(LOG_TIME_FORMAT, CultureInfo.InvariantCulture);
-        Volatile.Write(ref _frameTime, new FrameTime(frame, text));
+        Volatile.Write(ref _frameTime, new FrameTime(runtime, frame, text));
         return text;
     }
 
@@ -76,5 +78,6 @@ public class BasicLogger : IFennicLogger
     {
     }
 
-    private sealed record FrameTime(int Frame, string Text);
+    // The runtime is part of the key: a new runtime starts counting frames at zero again.
+    private sealed record FrameTime(EngineRuntime? Runtime, int Frame, string Text);
 }

@@ -23,6 +23,8 @@ public abstract class VxYieldInstruction : IFennicYieldInstruction, IEnumerator
 
     public YieldStateType State => _state;
 
+    private bool HasEnded => _state is YieldStateType.Finished or YieldStateType.Stopped or YieldStateType.CaughtException;
+
     /// <summary>The routine this instruction was made with; the library never changes it afterwards.</summary>
     public virtual object? Current
     {
@@ -117,7 +119,8 @@ public abstract class VxYieldInstruction : IFennicYieldInstruction, IEnumerator
         }
 
         _state = newState;
-        if (Coroutine?.Current is VxYieldInstruction nested && !ReferenceEquals(nested, this))
+        // An awaited instruction that has already ended keeps its own outcome.
+        if (Coroutine?.Current is VxYieldInstruction nested && !ReferenceEquals(nested, this) && !nested.HasEnded)
         {
             nested.ChangeState(newState);
         }
