@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using FennicTools;
+using Platform.Engine;
+using Platform.Sdks.CrashReporting;
+
+namespace Game.Infrastructure.Services.DebuggerService;
+
+/// <summary>
+/// Writes the game's log lines to the engine console and to the crash reporter: errors as non-fatal
+/// reports, warnings and enabled debug lines as breadcrumbs. Every text ends with its call site.
+/// Session tokens are masked before anything is written.
+/// </summary>
+public sealed class DebuggerService : IDebuggerService
+{
+    public const string TopicNotConfiguredFormat = "log topic : \"{0}\" is not configured";
+    public const string ReportFailedPrefix = "Failed to send custom exception to Crashlytics: ";
+    public const string LogFailedPrefix = "Failed to log to Crashlytics: ";
+    public const string InitializeFailedPrefix = "Failed to initialize Crashlytics: ";
+    public const string InitializedMessage = "Successfully initialized Crashlytics";
+    public const string BuildLabelKey = "Build label";
+
+    // The device identifier preference (no default); the crash reporter's user id.
+    public const string UdidPrefKey = "UDID";
+
+    private readonly LogConfiguration _logConfiguration;
+    private readonly ICrashReporter _crashReporter;
+    private readonly BuildConfiguration? _buildConfiguration;
+
+    public DebuggerService(LogConfiguration logConfiguration, ICrashReporter crashReporter, BuildConfiguration? buildConfiguration = null)
+    {
+        _logConfiguration = logConfiguration ?? throw new ArgumentNullException(nameof(logConfiguration));
+        _crashReporter = crashReporter ?? throw new ArgumentNullException(nameof(crashReporter));
+        _buildConfiguration = buildConfiguration;
+    }
+
+    /// <summary>"\nFile: path | Method: caller | Line: n\n".</summary>
+    public static string BuildSourceMessage(int lineNumber, string? caller, string? filePath) =>
+        "\nFile: " + SourcePath.Relative(filePath) + " | Method: " + caller + " | Line: "
+        + lineNumber.ToString(CultureInfo.InvariantCulture) + "\n";
+
+    public void Initialize()
+    {
+        try
+        {
+            _crashReporter.Initialize();
+            _crashReporter.SetUserId(new StringPrefField(UdidPrefKey, null).Value);
+            if (_buildConfiguration is not null)
+            {
+                _crashReporter.SetCustomKey(BuildLabelKey, _buildConfiguration.BuildLabel);
+            }
+
+            GameConsole.Log(InitializedMessage);
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogWarning(InitializeFailedPrefix + exception);
+        }
+    }
+
+    public void LogError(
+        Exception exception,
+        [CallerLineNumber] int lineNumber = 0,
+        [CallerMemberName] string caller = "",
+        [CallerFilePath] string filePath = "")
+    {
+        var text = Mask(exception?.Source + "\n" + exception?.Message + "\n" + exception?.StackTrace + "\n"
+            + BuildSourceMessage(lineNumber, caller, filePath));
+        GameConsole.LogError(text);
+        ReportNonFatal(text);
+    }
+
+    public void LogError(
+        string message,
+        [CallerLineNumber] int lineNumber = 0,
+        [CallerMemberName] string caller = "",
+        [CallerFilePath] string filePath = "")
+    {
+        var text = Mask(message + "\n" + BuildSourceMessage(lineNumber, caller, filePath) + "\n" + CurrentStackTrace());
+        GameConsole.LogError(text);
+        ReportNonFatal(text);
+    }
+
+    public void LogWarning(
+        string warning,
+        [CallerLineNumber] int lineNumber = 0,
+        [CallerMemberName] string caller = "",
+        [CallerFilePath] string filePath = "")
+    {
+        var text = Mask(warning + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
+        GameConsole.LogWarning(text);
+        AddBreadcrumb(text);
+    }
+
+    public void LogDebug(
+        string message,
+        LogTopic topic,
+        [CallerLineNumber] int lineNumber = 0,
+        [CallerMemberName] string caller = "",
+        [CallerFilePath] string filePath = "")
+    {
+        if (!_logConfiguration.TopicToTitle.TryGetValue(topic, out var status))
+        {
+            // Reported from here, so the call site names this method.
+            LogError(string.Format(CultureInfo.InvariantCulture, TopicNotConfiguredFormat, topic));
+            return;
+        }
+
+        if (status is null || !status.Enabled)
+        {
+            return;
+        }
+
+        var text = Mask(status.Label + message + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
+        GameConsole.Log(text);
+        AddBreadcrumb(text);
+    }
+
+    private static string Mask(string text) => TokenMask.Apply(text);
+
+    // The engine's view of the current call: this service's own frames are left out.
+    private static string CurrentStackTrace()
+    {
+        var trace = new StackTrace(2, fNeedFileInfo: true).ToString();
+        return trace.Replace(Environment.NewLine, "\n", StringComparison.Ordinal);
+    }
+
+    private void ReportNonFatal(string text)
+    {
+        try
+        {
+            _crashReporter.LogException(new Exception(text));
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogWarning(ReportFailedPrefix + exception);
+        }
+    }
+
+    private void AddBreadcrumb(string text)
+    {
+        try
+        {
+            _crashReporter.Log(text);
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogWarning(LogFailedPrefix + exception);
+        }
+    }
+}
