@@ -37,7 +37,7 @@ public sealed class ObjectPool<TObjectType>
 
         // A cleaned pool stays registered until its container behaviour is gone at the end of the frame;
         // callers that ask again after finding it empty get a working pool at once.
-        if (Pools.TryGetValue(template, out var existing) && !existing.IsCleaned)
+        if (Pools.TryGetValue(template, out var existing) && !existing.IsCleaned && !existing.HasLostContainer)
         {
             if (owner is not null)
                 existing._owners.Add(owner);
@@ -72,10 +72,18 @@ public sealed class ObjectPool<TObjectType>
 
     private bool IsCleaned => _instances is null;
 
+    // A container that was never active gets no destroy callback from the engine, so its loss is noticed here.
+    private bool HasLostContainer => Container.GameObject.IsDestroyed;
+
     public TObjectType? Get()
     {
         if (_instances is null)
             return null;
+        if (HasLostContainer)
+        {
+            Clean();
+            return null;
+        }
 
         var instance = _instances.Count > 0 ? _instances.Pop() : CreateNewInstance(_isUiElement);
         if (!IsAlive(instance))

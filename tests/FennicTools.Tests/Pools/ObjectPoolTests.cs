@@ -187,6 +187,24 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Losing_an_inactive_external_container_is_noticed_without_a_destroy_callback()
+    {
+        var template = CreateTemplate();
+        var external = new GameObject("Hidden pools");
+        external.SetActive(false);
+        var pool = CreatePool(template, startingCount: 1, container: external);
+
+        EngineObject.Destroy(external);
+        _host.RunFrame();
+
+        Assert.Null(pool.Get());
+        var next = CreatePool(template);
+        Assert.NotSame(pool, next);
+        Assert.Equal("Bullet object pool", next.Container.GameObject.Name);
+        Assert.NotNull(next.Get());
+    }
+
+    [Fact]
     public void Removing_the_last_owner_destroys_idle_clones_and_spares_the_ones_in_use()
     {
         var template = CreateTemplate();
