@@ -1,0 +1,49 @@
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Infrastructure.Models;
+
+/// <summary>
+/// The free-gems gift: a store of at most four gems, refilled by four when the 480-minute cooldown that
+/// started at <see cref="LastResetTime"/> is over.
+/// </summary>
+public sealed class DailyGiftModel : IInitializable
+{
+    public const int MAX_FREE_GEMS = 4;
+    public const int REFILL_AMOUNT = 4;
+    public const int COOLDOWN_MINUTES = 480;
+
+    public DateTime? LastResetTime { get; set; }
+
+    public int DailyFreeGemsAmount { get; set; }
+
+    public bool IsInitialGiftClaimed { get; set; }
+
+    public bool IsFreeGemsGiftFull => DailyFreeGemsAmount == MAX_FREE_GEMS;
+
+    /// <summary>
+    /// Runs after the progress load: a cooldown that ran out while the game was closed refills the store once,
+    /// however many cooldowns fit into the absence.
+    /// </summary>
+    public void Initialize()
+    {
+        if (GetSecondsLeftToCooldownExpire() is { } secondsLeft && secondsLeft <= 0f)
+        {
+            Refill();
+        }
+    }
+
+    /// <summary>Seconds until the running cooldown ends, never negative; none when no cooldown was started.</summary>
+    public float? GetSecondsLeftToCooldownExpire()
+    {
+        if (LastResetTime is not { } resetTime)
+        {
+            return null;
+        }
+
+        var secondsLeft = (resetTime.AddMinutes(COOLDOWN_MINUTES) - Time.LocalNow).TotalSeconds;
+        return (float)Math.Max(0d, secondsLeft);
+    }
+
+    public void Refill() => DailyFreeGemsAmount = Math.Min(MAX_FREE_GEMS, DailyFreeGemsAmount + REFILL_AMOUNT);
+}

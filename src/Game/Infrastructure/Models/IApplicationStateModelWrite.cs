@@ -1,0 +1,6 @@
+namespace Game.Infrastructure.Models;
+
+public interface IApplicationStateModelWrite
+{
+    void ResetLogoutTime(DateTime logOutTime);
+}

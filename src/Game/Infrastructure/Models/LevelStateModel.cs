@@ -1,0 +1,85 @@
+using Game.Infrastructure.Variables;
+using Newtonsoft.Json;
+using Platform.Engine;
+
+namespace Game.Infrastructure.Models;
+
+/// <summary>
+/// The level being played: district and city ids (kept in shared variables, so views that hold the same
+/// variables follow along) and the configuration of that city.
+/// </summary>
+public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrite
+{
+    public const string WORLD_OUT_OF_BOUNDS_FORMAT = "World index {0} is out of bounds";
+    public const string LEVEL_NOT_FOUND_FORMAT = "LevelIndex index {0} was not found, fallback to highest level";
+
+    public event Action? LevelIndexUpdated;
+
+    public event Action<bool>? MinionSpawnStateChanged;
+
+    /// <summary>The world configuration; the model installer hands in the bound saga asset.</summary>
+    [JsonIgnore]
+    public WorldSagaData WorldSagaData { get; set; } = new();
+
+    public IntVariable CityIdVariable { get; set; } = new();
+
+    public IntVariable DistrictIdVariable { get; set; } = new();
+
+    [JsonIgnore]
+    public int CityId => CityIdVariable.Value;
+
+    [JsonIgnore]
+    public int DistrictId => DistrictIdVariable.Value;
+
+    [JsonIgnore]
+    public int NumberOfBossCalls { get; private set; }
+
+    [JsonIgnore]
+    public bool IsMinionSpawnEnabled { get; private set; } = true;
+
+    [JsonIgnore]
+    public LevelData? CurrentLevelData { get; private set; }
+
+    [JsonIgnore]
+    public IReadOnlyList<int> EnabledTurretIndexes => CurrentLevelData?.EnabledPodiums ?? (IReadOnlyList<int>)Array.Empty<int>();
+
+    /// <summary>
+    /// Stores the ids as given (they read back unchanged even when out of range) and plays the nearest
+    /// configured city: the last district past the end, the district's last city when the id is missing.
+    /// </summary>
+    public void SetLevelAsCurrent(int districtId, int cityId)
+    {
+        DistrictIdVariable.ChangeValue(districtId);
+        CityIdVariable.ChangeValue(cityId);
+
+        var worlds = WorldSagaData.Worlds;
+        if (worlds.Count == 0)
+        {
+            throw new InvalidOperationException("The world configuration has no districts");
+        }
+
+        if (worlds.Count < districtId)
+        {
+            GameConsole.LogError(string.Format(WORLD_OUT_OF_BOUNDS_FORMAT, districtId - 1));
+        }
+
+        var world = worlds[Math.Clamp(districtId, 1, worlds.Count) - 1];
+        var level = world.Levels.FirstOrDefault(candidate => candidate is not null && candidate.LevelIndex == cityId);
+        if (level is null)
+        {
+            GameConsole.LogError(string.Format(LEVEL_NOT_FOUND_FORMAT, cityId));
+            level = world.Levels.LastOrDefault();
+        }
+
+        CurrentLevelData = level;
+        LevelIndexUpdated?.Invoke();
+    }
+
+    public void SetMinionSpawnState(bool isEnabled)
+    {
+        IsMinionSpawnEnabled = isEnabled;
+        MinionSpawnStateChanged?.Invoke(isEnabled);
+    }
+
+    public void SetBossAppearanceCount(int count) => NumberOfBossCalls = count;
+}
