@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace FennicTools;
 
@@ -8,6 +9,7 @@ public static class ThreadUtil
     private static readonly object QueueLock = new();
     private static readonly Queue<Action> Actions = new();
     private static volatile VxEngineHelperConcrete? _attachedHelper;
+    private static volatile EngineRuntime? _attachedRuntime;
 
     static ThreadUtil()
     {
@@ -33,7 +35,7 @@ public static class ThreadUtil
         {
             EnsureAttached();
         }
-        else if (_attachedHelper is null)
+        else if (_attachedHelper is null || !ReferenceEquals(_attachedRuntime, EngineRuntime.Current))
         {
             MainThread.Post(EnsureAttached);
         }
@@ -54,6 +56,7 @@ public static class ThreadUtil
         helper.OnUpdateFrame += Drain;
         helper.Destroyed += OnHelperDestroyed;
         _attachedHelper = helper;
+        _attachedRuntime = EngineRuntime.Current;
     }
 
     internal static int PendingCount

@@ -14,8 +14,20 @@ public sealed class ThreadedTaskTests : EngineTest
         _gate.Dispose();
     }
 
-    private void RunUntilSettled<T>(Promise<T> promise) =>
-        Host.RunUntil(() => promise.State != PromiseState.Pending, 600, "the task settles");
+    private void RunUntilSettled<T>(Promise<T> promise) => RunUntilInWallTime(() => promise.State != PromiseState.Pending);
+
+    // The headless clock outruns the wall clock; small steps and short sleeps give the worker real time.
+    private void RunUntilInWallTime(Func<bool> condition)
+    {
+        Host.FixedStep = 0.001f;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the task did not settle in time");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
 
     [Fact]
     public void A_value_type_result_is_delivered_only_after_the_work_finished()
@@ -156,7 +168,7 @@ public sealed class ThreadedTaskTests : EngineTest
         var deserialized = JsonUtil.DeserializeAsync<int[]>("[3,4]", true);
         deserialized.Then(value => { numbers = value; });
 
-        Host.RunUntil(() => json is not null && numbers is not null, 600, "both tasks settle");
+        RunUntilInWallTime(() => json is not null && numbers is not null);
 
         Assert.Equal("[1,2]", json);
         Assert.Equal([3, 4], numbers!);
@@ -168,7 +180,7 @@ public sealed class ThreadedTaskTests : EngineTest
         Exception? rejected = null;
         JsonUtil.DeserializeAsync<int[]>("[3,", false).Catch(e => { rejected = e; });
 
-        Host.RunUntil(() => rejected is not null, 600, "the read fails");
+        RunUntilInWallTime(() => rejected is not null);
 
         Assert.Empty(ErrorLines);
     }
