@@ -28,7 +28,9 @@ public sealed class Cooldown : Behaviour, IActivateable
 
     public bool IsReady => _currentCooldown <= 0f;
 
-    public float Readiness => (CooldownTime - _currentCooldown) / CooldownTime;
+    /// <summary>0 right after an activation, 1 when ready. A cooldown without recharge time is always ready
+    /// (the plain ratio would be NaN and break a fill bar).</summary>
+    public float Readiness => CooldownTime <= 0f ? 1f : (CooldownTime - _currentCooldown) / CooldownTime;
 
     public bool TryActivate()
     {

@@ -81,6 +81,7 @@ public sealed class CooldownTests : IDisposable
         Assert.True(cooldown.TryActivate());
         Assert.True(cooldown.TryActivate());
         Assert.True(cooldown.IsReady);
+        Assert.Equal(1f, cooldown.Readiness);
         Assert.Equal(0, activated);
     }
 
