@@ -85,7 +85,7 @@ public sealed class ObjectPool<TObjectType>
             return null;
         }
 
-        var instance = _instances.Count > 0 ? _instances.Pop() : CreateNewInstance(_isUiElement);
+        var instance = _instances.Count > 0 ? _instances.Pop() : CreateIfTemplateExists();
         if (!IsAlive(instance))
         {
             GameConsole.LogError("Tried to Get instace for pooled object, but it doesn't exist, container name: " + Container.GameObject.Name);
@@ -147,6 +147,12 @@ public sealed class ObjectPool<TObjectType>
         clone.GameObject.SetActive(false);
         return clone;
     }
+
+    // A template destroyed with its scene cannot be cloned; that is reported like a lost instance, not thrown.
+    private TObjectType? CreateIfTemplateExists() =>
+        _template is { IsDestroyed: false } template && !template.GameObject.IsDestroyed
+            ? CreateNewInstance(_isUiElement)
+            : null;
 
     /// <summary>Clones the template's scene object and picks the copy of the template component (by its place
     /// among components of its type, should the object carry several).</summary>

@@ -279,6 +279,20 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_template_is_reported_on_get_instead_of_thrown()
+    {
+        var template = CreateTemplate();
+        var pool = CreatePool(template);
+        EngineObject.DestroyImmediate(template.GameObject);
+
+        Assert.Null(pool.Get());
+
+        Assert.True(_host.Console.Contains(ConsoleChannel.Error,
+            "Tried to Get instace for pooled object, but it doesn't exist, container name: Bullet object pool"));
+        Assert.Equal(0, pool.UsedInstanceCount);
+    }
+
+    [Fact]
     public void Recycling_an_object_no_pool_made_warns_and_destroys_it()
     {
         var stray = CreateTemplate("Stray");
