@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Engine;
 using EngineObject = Platform.Engine.Object;
 
@@ -165,7 +166,7 @@ public sealed class ObjectPool<TObjectType>
     }
 
     // An object already on its way out counts as gone: handing it out would give the caller a dead object next frame.
-    private static bool IsAlive(TObjectType? instance) =>
+    private static bool IsAlive([NotNullWhen(true)] TObjectType? instance) =>
         instance is not null && !instance.IsDestroying && !instance.GameObject.IsDestroying;
 
     /// <summary>Nothing to tear down: pools clean themselves up with their container.</summary>
