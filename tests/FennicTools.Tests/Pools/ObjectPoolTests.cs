@@ -187,6 +187,27 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Unloading_the_scene_that_holds_the_container_forgets_the_pool()
+    {
+        var template = CreateTemplate();
+        ObjectPool<TestProjectile>? pool = null;
+        SceneRegistry.Register(7, "Battle", _ => pool = CreatePool(template, startingCount: 2));
+        var load = SceneManager.LoadSceneAsync(7);
+        _host.RunUntil(() => load.IsDone, 10);
+        var container = pool!.Container.GameObject;
+
+        var unload = SceneManager.UnloadSceneAsync(7);
+        _host.RunUntil(() => unload.IsDone, 10);
+        _host.RunFrame();
+
+        Assert.True(container.IsDestroyed);
+        Assert.Null(pool.Get());
+        var next = CreatePool(template, startingCount: 1);
+        Assert.NotSame(pool, next);
+        Assert.NotNull(next.Get());
+    }
+
+    [Fact]
     public void Losing_an_inactive_external_container_is_noticed_without_a_destroy_callback()
     {
         var template = CreateTemplate();
