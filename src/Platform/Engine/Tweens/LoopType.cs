@@ -1,0 +1,10 @@
+namespace Platform.Engine.Tweens;
+
+public enum LoopType
+{
+    /// <summary>Each cycle starts again from the start value.</summary>
+    Restart,
+
+    /// <summary>Cycles go forth and back.</summary>
+    Yoyo,
+}

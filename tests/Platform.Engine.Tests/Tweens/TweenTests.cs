@@ -1,0 +1,239 @@
+using System.Numerics;
+using Platform.Engine.Hosting;
+using Platform.Engine.Tweens;
+using Platform.Engine.UI;
+
+namespace Platform.Engine.Tests.Tweens;
+
+public sealed class TweenTests : IDisposable
+{
+    private const float Step = 0.1f;
+    private readonly HeadlessHost _host = new(fixedStep: Step);
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void AValueTweenStartsNextFrameFollowsItsEaseAndEndsExactly()
+    {
+        var values = new List<float>();
+        var completed = 0;
+        Tween.Value(0f, 10f, 0.4f, values.Add).SetEase(Ease.Linear).OnComplete(() => completed++);
+
+        Assert.Empty(values);
+        _host.RunFrames(6);
+
+        Assert.Equal(new[] { 2.5f, 5f, 7.5f, 10f }, values.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(1, completed);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
+    public void GameTimeTweensStopAtTimeScaleZeroAndUnscaledOnesRunOn()
+    {
+        var game = 0f;
+        var unscaled = 0f;
+        Tween.Value(0f, 1f, 0.3f, v => game = v).SetEase(Ease.Linear);
+        Tween.Value(0f, 1f, 0.3f, v => unscaled = v).SetEase(Ease.Linear).SetIgnoreTimeScale();
+
+        Time.TimeScale = 0f;
+        _host.RunFrames(5);
+
+        Assert.Equal(0f, game);
+        Assert.Equal(1f, unscaled);
+    }
+
+    [Fact]
+    public void ADelayedTweenReadsItsStartValueWhenItBegins()
+    {
+        var node = new GameObject("node");
+        node.Transform.LocalPosition = Vector3.Zero;
+        node.Transform.TweenLocalPosition(new Vector3(10f, 0f, 0f), 0.2f).SetEase(Ease.Linear).SetDelay(0.2f);
+
+        _host.RunFrame();
+        node.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        _host.RunFrames(2);
+
+        Assert.Equal(7f, node.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void CompleteJumpsToTheEndAndKillStopsWhereItIs()
+    {
+        float completedValue = -1f, killedValue = -1f;
+        var log = new List<string>();
+        var toComplete = Tween.Value(0f, 1f, 1f, v => completedValue = v).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill of completed"));
+        var toKill = Tween.Value(0f, 1f, 1f, v => killedValue = v).SetEase(Ease.Linear).OnComplete(() => log.Add("complete of killed")).OnKill(() => log.Add("kill"));
+        _host.RunFrames(3);
+
+        toComplete.Complete();
+        toKill.Kill();
+        toComplete.Complete();
+        toKill.Kill();
+        _host.RunFrames(20);
+
+        Assert.Equal(1f, completedValue);
+        Assert.Equal(0.3f, killedValue, 3);
+        Assert.Equal(new[] { "complete", "kill" }, log);
+        Assert.True(toComplete.IsComplete);
+        Assert.True(toKill.IsKilled);
+    }
+
+    [Theory]
+    [InlineData(2, LoopType.Yoyo, 0f)]
+    [InlineData(3, LoopType.Yoyo, 1f)]
+    [InlineData(2, LoopType.Restart, 1f)]
+    public void LoopsEndWhereTheirLastCycleEnds(int loops, LoopType type, float expected)
+    {
+        var value = -1f;
+        var tween = Tween.Value(0f, 1f, 0.2f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, type);
+
+        _host.RunFrames(loops * 2 + 3);
+
+        Assert.Equal(expected, value);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void AnEndlessYoyoGoesBackAndForthUntilKilledByItsTarget()
+    {
+        var icon = new GameObject("icon", isUi: true);
+        var group = icon.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.TweenAlpha(1f, 0.2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        icon.Transform.TweenScale(1.5f, 0.2f).SetLoops(-1, LoopType.Yoyo);
+
+        var alphas = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            _host.RunFrame();
+            alphas.Add(MathF.Round(group.Alpha, 3));
+        }
+
+        Assert.Equal(new[] { 0.5f, 1f, 0.5f, 0f, 0.5f, 1f }, alphas);
+        Assert.True(Tween.IsTweening(icon));
+        Assert.Equal(2, Tween.KillAll(icon));
+        Assert.False(Tween.IsTweening(group));
+    }
+
+    [Fact]
+    public void ADestroyedTargetEndsItsTween()
+    {
+        var node = new GameObject("node");
+        var killed = false;
+        node.Transform.TweenPosition(Vector3.One, 1f).OnKill(() => killed = true);
+        _host.RunFrame();
+
+        Object.Destroy(node);
+        _host.RunFrames(2);
+
+        Assert.True(killed);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
+    public void AFailingSetterEndsOnlyItsOwnTweenAndIsLogged()
+    {
+        var other = 0f;
+        Tween.Value(0f, 1f, 0.2f, _ => throw new InvalidOperationException("setter failed"));
+        Tween.Value(0f, 1f, 0.2f, v => other = v);
+
+        _host.RunFrames(4);
+
+        Assert.Equal(1f, other);
+        Assert.True(_host.Console.Contains(ConsoleChannel.Error, "setter failed"));
+    }
+
+    [Fact]
+    public void ACurveShapesProgressInPlaceOfAnEase()
+    {
+        var values = new List<float>();
+        Tween.Value(0f, 100f, 0.2f, values.Add).SetEase(t => t * t);
+
+        _host.RunFrames(3);
+
+        Assert.Equal(new[] { 25f, 100f }, values.Select(v => MathF.Round(v, 3)));
+    }
+
+    [Fact]
+    public void VectorsAndColoursInterpolateComponentWise()
+    {
+        var image = new GameObject("image", isUi: true).AddComponent<Image>();
+        image.Color = Color.Black;
+        image.TweenColor(new Color(1f, 0.5f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
+        var point = Vector2.Zero;
+        Tween.Value(Vector2.Zero, new Vector2(2f, -4f), 0.2f, v => point = v).SetEase(Ease.Linear);
+
+        _host.RunFrame();
+
+        Assert.Equal(new Color(0.5f, 0.25f, 0f, 0.5f), image.Color);
+        Assert.Equal(new Vector2(1f, -2f), point);
+    }
+
+    [Fact]
+    public void AJumpEndsOnItsTargetAndArcsOnTheWay()
+    {
+        var node = new GameObject("bot");
+        var heights = new List<float>();
+        node.Transform.TweenJump(new Vector3(4f, 0f, 0f), power: 1f, jumps: 1, duration: 0.4f).OnUpdate(() => heights.Add(node.Transform.Position.Y));
+
+        _host.RunFrames(6);
+
+        Assert.Equal(new Vector3(4f, 0f, 0f), node.Transform.Position);
+        Assert.Equal(1f, heights.Max(), 3);
+    }
+
+    [Fact]
+    public void WaitForCompletionHoldsARoutineUntilTheTweenEnds()
+    {
+        var runner = new GameObject("runner").AddComponent<RoutineHost>();
+        var tween = Tween.Value(0f, 1f, 0.3f, _ => { });
+        var resumedAt = -1;
+        runner.StartCoroutine(Wait(tween, () => resumedAt = Time.FrameCount));
+
+        _host.RunFrames(6);
+
+        Assert.InRange(resumedAt, 3, 5);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f));
+        Assert.InRange(Easing.Evaluate(ease, 0.5f), -0.5f, 1.5f);
+    }
+
+    [Fact]
+    public void BackEasesOvershootAndTheirTweensReachBeyondTheEnd()
+    {
+        Assert.True(Easing.Evaluate(Ease.OutBack, 0.7f) > 1f);
+        Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);
+        Assert.Equal(0.5f, Easing.Evaluate(Ease.InOutSine, 0.5f), 4);
+    }
+
+    public static TheoryData<Ease> AllEases()
+    {
+        var data = new TheoryData<Ease>();
+        foreach (var ease in Enum.GetValues<Ease>())
+        {
+            data.Add(ease);
+        }
+
+        return data;
+    }
+
+    private static System.Collections.IEnumerator Wait(Tween tween, Action resumed)
+    {
+        yield return tween.WaitForCompletion();
+        resumed();
+    }
+
+    public sealed class RoutineHost : Behaviour
+    {
+    }
+}

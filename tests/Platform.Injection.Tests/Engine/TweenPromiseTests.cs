@@ -1,0 +1,50 @@
+using Platform.Engine.Hosting;
+using Platform.Engine.Tweens;
+using Platform.Promises;
+
+namespace Platform.Injection.Tests.Engine;
+
+public sealed class TweenPromiseTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(fixedStep: 0.1f);
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void ThePromiseResolvesWhenTheTweenCompletesAndChainsOn()
+    {
+        var log = new List<string>();
+        Tween.Value(0f, 1f, 0.2f, _ => { }).ToPromise()
+            .Then(() => log.Add("faded"))
+            .Then(() => Tween.Value(0f, 1f, 0.1f, _ => { }).ToPromise())
+            .Then(() => log.Add("moved"));
+
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "faded" }, log);
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "faded", "moved" }, log);
+    }
+
+    [Fact]
+    public void KillingTheTweenRejectsItsPromiseAsCancelled()
+    {
+        var tween = Tween.Value(0f, 1f, 1f, _ => { });
+        var promise = tween.ToPromise();
+        Exception? error = null;
+        promise.Catch(ex => error = ex);
+
+        tween.Kill();
+
+        Assert.IsType<PromiseCancelledException>(error);
+        Assert.Equal(PromiseState.Rejected, tween.ToPromise().State);
+    }
+
+    [Fact]
+    public void AnAlreadyCompletedTweenGivesAResolvedPromise()
+    {
+        var tween = Tween.Value(0f, 1f, 1f, _ => { });
+        tween.Complete();
+
+        Assert.Equal(PromiseState.Resolved, tween.ToPromise().State);
+    }
+}
