@@ -147,6 +147,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(copy.Awoken);
     }
 
+    [Fact]
+    public void CloningAComponentReturnsTheClonesComponent()
+    {
+        var template = new GameObject("template");
+        var holder = template.AddComponent<ReferenceHolder>();
+        holder.Speed = 2f;
+        var copy = Object.Instantiate(holder);
+        Assert.NotSame(holder, copy);
+        Assert.Equal(2f, copy.Speed);
+        Assert.Equal("template(Clone)", copy.GameObject.Name);
+    }
+
     private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

@@ -10,9 +10,19 @@ internal static class GameObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
+    public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays) =>
+        Clone(original, parent, worldPositionStays, new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>Clones the component's object and returns the clone's matching component.</summary>
+    public static Component CloneComponentOwner(Component component, Transform? parent, bool worldPositionStays)
     {
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        Clone(component.GameObject, parent, worldPositionStays, map);
+        return (Component)map[component];
+    }
+
+    private static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, Dictionary<Object, Object> map)
+    {
         var pairs = new List<(Component Source, Component Copy)>();
         var clone = CreateTree(original, map, pairs);
         clone.Name = original.Name + "(Clone)";
@@ -39,9 +49,6 @@ internal static class GameObjectCloner
         }
         return clone;
     }
-
-    public static GameObject CloneComponentOwner(Component component, Transform? parent, bool worldPositionStays) =>
-        Clone(component.GameObject, parent, worldPositionStays);
 
     private static GameObject CreateTree(GameObject source, Dictionary<Object, Object> map, List<(Component, Component)> pairs)
     {

@@ -23,6 +23,9 @@ public static class Application
 
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Keeps the screen from dimming while the game runs.</summary>
+    public static bool NeverSleep { get; set; }
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 
