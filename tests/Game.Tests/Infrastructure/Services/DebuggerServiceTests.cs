@@ -205,6 +205,26 @@ public sealed class DebuggerServiceTests : IDisposable
         Assert.Equal("\n\nFile:  | Method:  | Line: 1\n", Assert.Single(_engine.Lines).Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_container_passes_a_build_configuration_only_when_one_is_bound(bool bound)
+    {
+        using var container = new global::Platform.Injection.DiContainer();
+        container.BindInstance(new LogConfiguration());
+        container.Bind<global::Platform.Sdks.CrashReporting.ICrashReporter>().FromInstance(_reporter);
+        if (bound)
+        {
+            container.BindInstance(new BuildConfiguration { BuildLabel = "rc-1" });
+        }
+
+        container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle();
+        container.Resolve<DebuggerService>().Initialize();
+
+        Assert.Equal(bound, _reporter.CustomKeys.ContainsKey(DebuggerService.BuildLabelKey));
+        Assert.Same(container.Resolve<DebuggerService>(), container.Resolve<IDebuggerService>());
+    }
+
     private static LogStatusAndTopic Topic(LogTopic topic, bool enabled, string label) =>
         new() { Topic = topic, Status = new LogStatus { Enabled = enabled, Label = label } };
 

@@ -1,0 +1,11 @@
+using Platform.Injection;
+
+namespace Game.Infrastructure.Commands;
+
+public abstract class Command<TParam1, TParam2, T> : CommandBase
+    where T : Command<TParam1, TParam2, T>
+{
+    public sealed class Factory : PlaceholderFactory<TParam1, TParam2, T>
+    {
+    }
+}
