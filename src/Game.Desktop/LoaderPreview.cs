@@ -36,7 +36,7 @@ public sealed class LoaderPreview : Behaviour
         shadeImage.RaycastTarget = false;
 
         var title = UiNode("Title", root);
-        Place(title, new Vector2(0.5f, 0.62f), new Vector2(640f, 120f));
+        Place(title, new Vector2(0.5f, 0.8f), new Vector2(640f, 120f));
         var titleText = title.GameObject.AddComponent<Text>();
         titleText.Value = "MERGE DEFENSE";
         titleText.FontSize = 72f;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Reflection;
 using Platform.Engine;
 using Platform.Engine.Hosting;
@@ -55,8 +56,17 @@ public static class Program
                 FrameLimit = options.FrameLimit,
                 ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             });
+            // Ctrl+C or a kill ends the loop like closing the window, so quit callbacks run on the main thread.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             host.Run(runtime);
             return 0;
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestStop();
+            }
         }
         catch (Exception e)
         {

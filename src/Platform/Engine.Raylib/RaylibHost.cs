@@ -13,11 +13,16 @@ namespace Platform.Engine.Raylib;
 public sealed class RaylibHost
 {
     private readonly RaylibHostOptions _options;
+    private volatile bool _stopRequested;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
     /// <summary>Number of frames the last run stepped.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Ends the loop after the current frame, as closing the window does. Safe from any thread
+    /// (a signal handler), since the quit callbacks still run on the main thread.</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Opens the window and runs until it is closed, the game quits or the frame limit is
     /// reached; raises the quit callbacks once on the way out.</summary>
@@ -60,7 +65,7 @@ public sealed class RaylibHost
         var minimized = false;
         var focused = true;
         FramesRun = 0;
-        while (!RL.WindowShouldClose() && !runtime.QuitRequested && !FrameLimitReached())
+        while (!_stopRequested && !RL.WindowShouldClose() && !runtime.QuitRequested && !FrameLimitReached())
         {
             var nowMinimized = RL.IsWindowMinimized();
             if (nowMinimized != minimized)
