@@ -15,7 +15,10 @@ public static class ProjectContext
     public static DiContainer Container =>
         HasContainer ? _container! : throw new InvalidOperationException("The project context has not been created; call ProjectContext.Create first.");
 
-    /// <summary>Builds the project container: runs the installers in order, makes the start-up instances, runs the init roles.</summary>
+    /// <summary>
+    /// Builds the project container: binds the <see cref="SceneLoader"/>, runs the installers in order, makes the
+    /// start-up instances and runs the init roles.
+    /// </summary>
     public static DiContainer Create(params IInstaller[] installers)
     {
         ArgumentNullException.ThrowIfNull(installers);
@@ -28,6 +31,7 @@ public static class ProjectContext
         _container = container;
         try
         {
+            container.Bind<SceneLoader>().AsSingle();
             foreach (var installer in installers)
             {
                 container.Install(installer);

@@ -10,8 +10,6 @@ namespace Platform.Injection;
 /// </summary>
 public sealed class SceneContext : Behaviour
 {
-    private static readonly Dictionary<int, List<Action<DiContainer>>> PendingExtraBindings = new();
-
     public List<IInstaller> Installers { get; } = new();
 
     /// <summary>The scope this one falls back to; the project container when not set.</summary>
@@ -33,17 +31,7 @@ public sealed class SceneContext : Behaviour
     /// Bindings for the next scope of the scene with this id, made before its installers run: how a caller hands
     /// data to a scene it is about to load.
     /// </summary>
-    public static void AddExtraBindings(int sceneId, Action<DiContainer> bind)
-    {
-        ArgumentNullException.ThrowIfNull(bind);
-        if (!PendingExtraBindings.TryGetValue(sceneId, out var list))
-        {
-            list = new List<Action<DiContainer>>();
-            PendingExtraBindings.Add(sceneId, list);
-        }
-
-        list.Add(bind);
-    }
+    public static void AddExtraBindings(int sceneId, Action<DiContainer> bind) => SceneBindingQueue.AddEarly(sceneId, bind);
 
     public void Run()
     {
@@ -60,13 +48,7 @@ public sealed class SceneContext : Behaviour
         {
             container.BindInstance(this);
             var scene = GameObject.Scene;
-            if (PendingExtraBindings.Remove(scene.Id, out var extra))
-            {
-                foreach (var bind in extra)
-                {
-                    bind(container);
-                }
-            }
+            SceneBindingQueue.RunEarly(scene.Id, container);
 
             foreach (var installer in Installers)
             {
@@ -78,6 +60,7 @@ public sealed class SceneContext : Behaviour
                 container.Install(installer);
             }
 
+            SceneBindingQueue.RunLate(scene.Id, container);
             container.ResolveRoots();
             foreach (var root in scene.GetRootGameObjects())
             {

@@ -128,6 +128,57 @@ public sealed class SceneContextTests : IDisposable
         Assert.Contains("SceneTicker", load.Exception!.Message);
     }
 
+    [Fact]
+    public void TheSceneLoaderBindsCallerDataBeforeTheInstallersAndHandsBackTheSceneContainer()
+    {
+        var order = new List<string>();
+        SceneRegistry.Register(SceneId, "Shop", _ =>
+        {
+            new GameObject("shop view").AddComponent<ShopView>();
+            SceneContext.Create(new ActionInstaller(c => order.Add("installer sees " + c.Resolve<ShopData>().Trigger)));
+        });
+        DiContainer? sceneContainer = null;
+
+        var load = ProjectContext.Container.Resolve<SceneLoader>().LoadSceneAsync(
+            SceneId,
+            c =>
+            {
+                order.Add("early");
+                c.BindInstance(new ShopData(4));
+            },
+            c =>
+            {
+                order.Add("late");
+                sceneContainer = c;
+            });
+        _host.Await(load);
+
+        Assert.Equal(new[] { "early", "installer sees 4", "late" }, order);
+        Assert.Same(ProjectContext.Container, sceneContainer!.Parent);
+        var view = SceneManager.GetScene(SceneId)!.GetRootGameObjects().Select(o => o.GetComponent<ShopView>()).Single(v => v is not null);
+        Assert.Equal(4, view!.Data?.Trigger);
+    }
+
+    [Fact]
+    public void ExtraBindingsForASceneWithoutAContextAreDroppedWithAWarning()
+    {
+        SceneRegistry.Register(SceneId, "Plain", _ => new GameObject("plain"));
+
+        _host.Await(ProjectContext.Container.Resolve<SceneLoader>().LoadSceneAsync(SceneId, c => c.BindInstance(1)));
+
+        Assert.True(_host.Console.Contains(ConsoleChannel.Warning, "extra bindings were not used"));
+    }
+
+    public sealed record ShopData(int Trigger);
+
+    public sealed class ShopView : Behaviour
+    {
+        public ShopData? Data { get; private set; }
+
+        [Inject]
+        public void Initialize(ShopData data) => Data = data;
+    }
+
     public sealed class ActionInstaller : Installer
     {
         private readonly Action<DiContainer> _install;
