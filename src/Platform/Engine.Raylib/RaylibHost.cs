@@ -46,7 +46,6 @@ public sealed class RaylibHost
             FitToMonitor(logicalWidth, logicalHeight);
             RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
             RL.SetExitKey(KeyboardKey.Null);
-            RL.SetTargetFPS(_options.TargetFrameRate);
             Loop(runtime, logicalWidth, logicalHeight);
         }
         finally
@@ -64,9 +63,18 @@ public sealed class RaylibHost
 
         var minimized = false;
         var focused = true;
+        var frameRate = -1;
         FramesRun = 0;
         while (!_stopRequested && !RL.WindowShouldClose() && !runtime.QuitRequested && !FrameLimitReached())
         {
+            // The game may change its frame rate at any time; zero or less means as fast as possible.
+            var wantedRate = _options.TargetFrameRate ?? Application.TargetFrameRate;
+            if (wantedRate != frameRate)
+            {
+                frameRate = wantedRate;
+                RL.SetTargetFPS(Math.Max(0, frameRate));
+            }
+
             var nowMinimized = RL.IsWindowMinimized();
             if (nowMinimized != minimized)
             {

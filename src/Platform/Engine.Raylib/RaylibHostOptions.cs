@@ -10,7 +10,8 @@ public sealed class RaylibHostOptions
     /// <summary>Where to save the last frame as PNG when the loop ends; nothing is saved when null.</summary>
     public string? ScreenshotPath { get; init; }
 
-    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>A fixed frame rate; the game's Application.TargetFrameRate when null.</summary>
+    public int? TargetFrameRate { get; init; }
 
     /// <summary>Frames longer than this (a stall, a debugger break) advance the game by this much only.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
