@@ -146,6 +146,19 @@ public static class BigIntegerUtils
     public static Price ToPrice(BigInteger value)
     {
         var zeros = 0;
+        if (value > PriceLimit)
+        {
+            // Divide off the thousands the loop below would surely take in one step: a number of D digits
+            // stays above a million for every power of a thousand up to 10^(D-7). The digit estimate from
+            // the bit length never exceeds D.
+            var digits = (int)(value.GetBitLength() * 0.30102999566398);
+            zeros = Math.Max(0, (digits - 7) / 3 * 3);
+            if (zeros > 0)
+            {
+                value /= BigInteger.Pow(10, zeros);
+            }
+        }
+
         while (value > PriceLimit)
         {
             value /= Thousand;

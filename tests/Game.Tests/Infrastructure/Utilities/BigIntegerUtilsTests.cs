@@ -174,6 +174,29 @@ public sealed class BigIntegerUtilsTests : IDisposable
     public void ToPrice_divides_by_a_thousand_until_at_most_a_million(string value, int amount, int zeros) =>
         Assert.Equal(new Price(amount, zeros), BigIntegerUtils.ToPrice(BigInteger.Parse(value, CultureInfo.InvariantCulture)));
 
+    [Fact]
+    public void ToPrice_matches_the_thousand_by_thousand_division_for_every_length()
+    {
+        var value = BigInteger.One;
+        for (var digits = 1; digits <= 150; digits++)
+        {
+            foreach (var sample in new[] { value, value - 1, value * 9 + 7, value * 10 - 1 })
+            {
+                var expectedValue = sample;
+                var expectedZeros = 0;
+                while (expectedValue > 1_000_000)
+                {
+                    expectedValue /= 1000;
+                    expectedZeros += 3;
+                }
+
+                Assert.Equal(new Price(BigIntegerUtils.BigIntegerToInt(expectedValue), expectedZeros), BigIntegerUtils.ToPrice(sample));
+            }
+
+            value *= 10;
+        }
+    }
+
     [Theory]
     [InlineData(123, 0, "123")]
     [InlineData(1000, 3, "1000000")]

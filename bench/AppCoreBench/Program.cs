@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+using AppCoreBench;
+using FennicTools;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Timers;
+using Game.Infrastructure.Utilities;
+using Platform.Engine.Hosting;
+using Platform.Sdks.CrashReporting;
+
+const int Iterations = 200_000;
+
+Console.WriteLine($"AppCoreBench: {Environment.ProcessorCount} cores");
+
+using var host = new HeadlessHost();
+
+var hundredDigits = BigInteger.Parse("1234567890123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890", CultureInfo.InvariantCulture);
+var hundredDigitText = hundredDigits.ToString(CultureInfo.InvariantCulture);
+var tenDigits = new BigInteger(1_234_567_890);
+var sink = 0L;
+
+// The plain "group with commas, split, join" form: what the display would cost without the digit-count path.
+Measurement.Report("reference: N0 text and split, 100 digits", Iterations, () =>
+{
+    var groups = hundredDigits.ToString("N0", CultureInfo.InvariantCulture).Split(',');
+    sink += (groups[0] + "." + groups[1][..2] + " " + BigIntegerUtils.ZerosToNumbericLetter(3 * groups.Length - 3)).Length;
+});
+Measurement.Report("BigNumberToString, 100 digits", Iterations, () => sink += BigIntegerUtils.BigNumberToString(hundredDigits).Length);
+Measurement.Report("BigNumberToString, 10 digits", Iterations, () => sink += BigIntegerUtils.BigNumberToString(tenDigits).Length);
+Measurement.Report("BigNumberToString, 3 digits", Iterations, () => sink += BigIntegerUtils.BigNumberToString(new BigInteger(123)).Length);
+Measurement.Report("ToBigInteger text, 100 digits", Iterations, () => sink += BigIntegerUtils.ToBigInteger(hundredDigitText).IsEven ? 1 : 0);
+Measurement.Report("MultiplyBigIntegerByDouble, 100 digits x 1.37", Iterations, () => sink += BigIntegerUtils.MultiplyBigIntegerByDouble(hundredDigits, 1.37).IsEven ? 1 : 0);
+Measurement.Report("ToPrice, 100 digits", Iterations, () => sink += BigIntegerUtils.ToPrice(hundredDigits).Zeros);
+
+var heartbeat = new HeartbeatSource();
+var debugger = new DebuggerService(new LogConfiguration(), new FileCrashReporter(Path.Combine(Path.GetTempPath(), "appcore-bench-crash.log")));
+var timers = new TimersService(heartbeat, debugger);
+var ticks = 0L;
+for (var i = 0; i < 1000; i++)
+{
+    switch (i % 10)
+    {
+        case < 6:
+            timers.RunTimerObjectFor((ulong)(60 + i), r => ticks += (long)r, () => ticks++);
+            break;
+        case < 9:
+            timers.RunCyclingTimer(3f, () => ticks++);
+            break;
+        default:
+            timers.RunNamedTimerFor("timer" + i, 30, (_, r) => ticks += (long)r, _ => ticks++);
+            break;
+    }
+}
+
+Measurement.Report("timers heartbeat, 1,000 live timers", 20_000, heartbeat.Beat);
+timers.Dispose();
+Measurement.Report("timers heartbeat, no live timer", Iterations, heartbeat.Beat);
+
+Console.WriteLine($"(checksum {sink + ticks})");
