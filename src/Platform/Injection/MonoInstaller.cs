@@ -14,14 +14,8 @@ public abstract class MonoInstaller : Behaviour, IInstaller
 
     void IInstaller.Install(DiContainer container)
     {
+        // Kept after installation: bindings made from methods may still reach it when they resolve.
         _container = container;
-        try
-        {
-            InstallBindings();
-        }
-        finally
-        {
-            _container = null;
-        }
+        InstallBindings();
     }
 }

@@ -169,6 +169,53 @@ public sealed class SceneContextTests : IDisposable
         Assert.True(_host.Console.Contains(ConsoleChannel.Warning, "extra bindings were not used"));
     }
 
+    [Fact]
+    public void SceneObjectsCanUnsubscribeWhileTheirSceneIsTornDown()
+    {
+        ProjectContext.Container.DeclareSignal<SceneSignal>();
+        SceneRegistry.Register(SceneId, "Listener", _ =>
+        {
+            // The context comes first, so the scene tears it down before the listener.
+            var context = new GameObject("context").AddComponent<SceneContext>();
+            new GameObject("listener").AddComponent<Listener>();
+            context.Run();
+        });
+        _host.Await(SceneManager.LoadSceneAsync(SceneId));
+        _host.RunFrame();
+        var bus = ProjectContext.Container.Resolve<SignalBus>();
+        bus.Fire(new SceneSignal());
+
+        _host.Await(SceneManager.UnloadSceneAsync(SceneId));
+        bus.Fire(new SceneSignal());
+
+        Assert.Equal(1, _log.Entries.Count(e => e == "listener heard"));
+        Assert.Contains("listener unsubscribed", _log.Entries);
+        Assert.False(_host.Console.Lines.Any(l => l.Channel == ConsoleChannel.Error), string.Join("\n", _host.Console.Lines.Select(l => l.Message)));
+    }
+
+    public sealed class Listener : Behaviour
+    {
+        private SignalBus? _bus;
+        private LifecycleLog? _log;
+
+        [Inject]
+        public void Initialize(SignalBus bus, LifecycleLog log)
+        {
+            _bus = bus;
+            _log = log;
+        }
+
+        protected override void Start() => _bus!.Subscribe<SceneSignal>(OnSignal);
+
+        protected override void OnDestroy()
+        {
+            _bus!.Unsubscribe<SceneSignal>(OnSignal);
+            _log!.Add("listener unsubscribed");
+        }
+
+        private void OnSignal(SceneSignal signal) => _log!.Add("listener heard");
+    }
+
     public sealed record ShopData(int Trigger);
 
     public sealed class ShopView : Behaviour

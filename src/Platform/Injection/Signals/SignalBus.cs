@@ -64,10 +64,14 @@ public sealed class SignalBus
         _container.SubscribeOwned<TSignal>(_ => handler(), handler);
     }
 
-    /// <summary>Removes a subscription; fails when the handler is not subscribed (see <see cref="TryUnsubscribe{TSignal}(Action{TSignal})"/>).</summary>
+    /// <summary>
+    /// Removes a subscription; fails when the handler is not subscribed (see <see cref="TryUnsubscribe{TSignal}(Action{TSignal})"/>).
+    /// Once this bus's scope has ended its subscriptions are already gone, and unsubscribing is no error: scene
+    /// objects unsubscribe while their scene is torn down, in no fixed order with the scene's scope.
+    /// </summary>
     public void Unsubscribe<TSignal>(Action<TSignal> handler)
     {
-        if (!Remove<TSignal>(handler))
+        if (!Remove<TSignal>(handler) && !_container.IsDisposed)
         {
             throw NotSubscribed<TSignal>();
         }
@@ -75,7 +79,7 @@ public sealed class SignalBus
 
     public void Unsubscribe<TSignal>(Action handler)
     {
-        if (!Remove<TSignal>(handler))
+        if (!Remove<TSignal>(handler) && !_container.IsDisposed)
         {
             throw NotSubscribed<TSignal>();
         }
