@@ -23,8 +23,9 @@ public sealed class HeartbeatWiringTests : IDisposable
         container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle();
         container.Bind<ICoroutineService>().To<CoroutineService>().FromNewComponentOnNewGameObject().AsSingle().NonLazy();
         container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        container.Bind<PromiseTimerService>().AsSingle();
+        container.BindInterfacesAndSelfTo<PromiseTimerService>().AsSingle();
         container.Start();
+        Assert.True(((CoroutineService)container.Resolve<ICoroutineService>()).HasLogger);
 
         var reports = new List<ulong>();
         using var timer = container.Resolve<ITimersService>().RunTimerObjectFor(2, reports.Add, null);
@@ -32,5 +33,27 @@ public sealed class HeartbeatWiringTests : IDisposable
 
         // The service starts in the first frame; beats follow a tenth later and then every second, with the wall clock moving with the frames.
         Assert.Equal([1UL, 0UL, 0UL], reports);
+    }
+
+    [Fact]
+    public void Debugger_initialises_and_the_promise_timer_ticks_through_their_roles()
+    {
+        using var container = new DiContainer();
+        var reporter = new RecordingCrashReporter();
+        container.BindInstance(new LogConfiguration());
+        container.Bind<ICrashReporter>().FromInstance(reporter);
+        container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle();
+        container.BindInterfacesAndSelfTo<PromiseTimerService>().AsSingle();
+        container.Start();
+        Assert.Equal("Initialize", reporter.Calls[0]);
+
+        var wait = container.Resolve<PromiseTimerService>().PromiseTimer.WaitFor(0.25f);
+        for (var i = 0; i < 4; i++)
+        {
+            _engine.Host.RunFrame();
+            container.Tick();
+        }
+
+        Assert.Equal(global::Platform.Promises.PromiseState.Resolved, wait.State);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.CoroutineService;
@@ -24,6 +25,7 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
     public bool IsStarted => _initialized.State != PromiseState.Pending;
 
     /// <summary>The logger for failures that the routines cannot hand to a promise.</summary>
+    [Inject]
     public void Initialize(IDebuggerService debuggerService)
     {
         _debuggerService = debuggerService ?? throw new ArgumentNullException(nameof(debuggerService));
@@ -78,6 +80,14 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
         var promise = new Promise();
         LaunchCoroutine(LerpRoutine(data, promise));
         return promise;
+    }
+
+    public bool HasLogger => _debuggerService is not null;
+
+    protected override void Awake()
+    {
+        // The service outlives every scene.
+        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

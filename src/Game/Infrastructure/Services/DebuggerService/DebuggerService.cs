@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using FennicTools;
 using Platform.Engine;
+using Platform.Injection;
 using Platform.Sdks.CrashReporting;
 
 namespace Game.Infrastructure.Services.DebuggerService;
@@ -12,7 +13,7 @@ namespace Game.Infrastructure.Services.DebuggerService;
 /// reports, warnings and enabled debug lines as breadcrumbs. Every text ends with its call site.
 /// Session tokens are masked before anything is written.
 /// </summary>
-public sealed class DebuggerService : IDebuggerService
+public sealed class DebuggerService : IDebuggerService, IInitializable
 {
     public const string TopicNotConfiguredFormat = "log topic : \"{0}\" is not configured";
     public const string ReportFailedPrefix = "Failed to send custom exception to Crashlytics: ";

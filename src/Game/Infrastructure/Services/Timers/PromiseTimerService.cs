@@ -1,10 +1,11 @@
 using Platform.Engine;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.Timers;
 
 /// <summary>The per-frame promise timer for short waits inside promise chains; it follows game time.</summary>
-public sealed class PromiseTimerService
+public sealed class PromiseTimerService : ITickable
 {
     public const string NoUpdateActionMessage = "no action given for updates";
 
