@@ -6,6 +6,7 @@ namespace Platform.Injection;
 /// <summary>How one type takes its dependencies: the constructor to call and its one inject method, if any.</summary>
 internal sealed class TypeInjectionInfo
 {
+    private const string ConventionalName = "Initialize";
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, TypeInjectionInfo> Cache = new();
 
@@ -48,7 +49,36 @@ internal sealed class TypeInjectionInfo
         };
     }
 
-    private static MethodInfo? FindInjectMethod(Type type)
+    private static MethodInfo? FindInjectMethod(Type type) => FindMarkedInjectMethod(type) ?? FindConventionalInjectMethod(type);
+
+    /// <summary>
+    /// A component without a marked method takes its dependencies through its public Initialize with parameters;
+    /// a parameterless Initialize is left to the component's own code.
+    /// </summary>
+    private static MethodInfo? FindConventionalInjectMethod(Type type)
+    {
+        if (!typeof(Platform.Engine.Component).IsAssignableFrom(type))
+        {
+            return null;
+        }
+
+        var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == ConventionalName && !m.IsGenericMethodDefinition && m.GetParameters().Length > 0)
+            .ToArray();
+        return candidates.Length switch
+        {
+            0 => null,
+            1 => candidates[0],
+            _ => throw new InjectionException(
+                $"{TypeNames.Of(type)} has two inject methods, {Describe(candidates[0])} and {Describe(candidates[1])}; " +
+                "a component takes its dependencies through one Initialize method (mark it with [Inject] if it has overloads)."),
+        };
+    }
+
+    private static string Describe(MethodInfo method) =>
+        $"{TypeNames.Of(method.DeclaringType!)}.{method.Name}({string.Join(", ", method.GetParameters().Select(p => TypeNames.Of(p.ParameterType)))})";
+
+    private static MethodInfo? FindMarkedInjectMethod(Type type)
     {
         MethodInfo? found = null;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
