@@ -1,0 +1,37 @@
+using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Signals;
+using Platform.Injection;
+
+namespace Game.Domains.Tutorial;
+
+/// <summary>Holds chests back until the tutorial's first bot stands in the world.</summary>
+public sealed class TutorialChestDisabler : IInitializable
+{
+    private readonly IChestManagerData _chestManagerData;
+    private readonly TutorialModel _tutorialModel;
+    private readonly SignalBus _signalBus;
+
+    public TutorialChestDisabler(IChestManagerData chestManagerData, TutorialModel tutorialModel, SignalBus signalBus)
+    {
+        _chestManagerData = chestManagerData;
+        _tutorialModel = tutorialModel;
+        _signalBus = signalBus;
+    }
+
+    public void Initialize()
+    {
+        if (_tutorialModel.IsTutorialCompleted || _tutorialModel.IsStepCompleted(TutorialStep.PlaceBot))
+        {
+            return;
+        }
+
+        _chestManagerData.IsChestDisabled = true;
+        _signalBus.Subscribe<DropBotOnWorldPointSignal>(OnBotDroppedInWorld);
+    }
+
+    private void OnBotDroppedInWorld(DropBotOnWorldPointSignal signal)
+    {
+        _signalBus.TryUnsubscribe<DropBotOnWorldPointSignal>(OnBotDroppedInWorld);
+        _chestManagerData.IsChestDisabled = false;
+    }
+}

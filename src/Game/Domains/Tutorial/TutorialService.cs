@@ -1,0 +1,33 @@
+using FennicTools;
+using Game.Infrastructure.Services.DebuggerService;
+
+namespace Game.Domains.Tutorial;
+
+/// <summary>Leads a new player through the tutorial steps. The steps are not built yet; a pending tutorial is only logged.</summary>
+public sealed class TutorialService : IDisposable
+{
+    private readonly TutorialModel _tutorialModel;
+    private readonly IDebuggerService _debuggerService;
+
+    public TutorialService(TutorialModel tutorialModel, IDebuggerService debuggerService)
+    {
+        _tutorialModel = tutorialModel;
+        _debuggerService = debuggerService;
+    }
+
+    public bool IsCurrentStepActive { get; private set; }
+
+    public void TryShowTutorial()
+    {
+        if (_tutorialModel.IsTutorialCompleted)
+        {
+            return;
+        }
+
+        _debuggerService.LogDebug("Tutorial step " + _tutorialModel.CurrentStep + " is pending; the tutorial steps are not built yet", LogTopic.General);
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Infrastructure.Economy;
+
+/// <summary>Economy formulas; not built yet.</summary>
+public sealed class DamageEconomyCalculator
+{
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Game.Infrastructure.Utilities;
+
+namespace Game.Infrastructure.Models;
+
+/// <summary>The design-time table of bot levels: one entry per level, in level order, from level 1.</summary>
+public sealed class BotsCatalog
+{
+    public List<BotCatalogItem> Bots = new();
+
+    public int GetBotsCount() => Bots.Count;
+
+    /// <summary>Zero and negative levels count as valid; only levels beyond the table do not.</summary>
+    public bool IsLevelValid(int level) => Bots.Count >= level;
+
+    public BotCatalogItem? GetBotDataOfLevel(int level) =>
+        IsLevelValid(level) ? Bots.FirstOrDefault(item => item.Level == level) : null;
+
+    public int GetBotIndexOfLevel(int level) =>
+        IsLevelValid(level) ? Bots.FindIndex(item => item.Level == level) : 0;
+
+    public BigInteger GetBotBasePrice(int level)
+    {
+        var item = GetBotDataOfLevel(level);
+        return item?.Price is null ? BigInteger.Zero : BigIntegerUtils.ToBigInteger(item.Price);
+    }
+}

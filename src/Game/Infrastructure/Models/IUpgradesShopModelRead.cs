@@ -1,0 +1,12 @@
+namespace Game.Infrastructure.Models;
+
+public interface IUpgradesShopModelRead
+{
+    int CurrentDiscountUpgradeLevel { get; }
+
+    int CurrentDamageUpgradeLevel { get; }
+
+    event Action? DamageUpgradeLevelChanged;
+
+    event Action? DiscountUpgradeLevelChanged;
+}

@@ -1,0 +1,9 @@
+namespace Game.Infrastructure.Services.Achievements;
+
+/// <summary>An achievement whose counting is not built yet.</summary>
+public sealed class DefeatBossesAchievementService : IAchievementService, IDisposable
+{
+    public void Dispose()
+    {
+    }
+}

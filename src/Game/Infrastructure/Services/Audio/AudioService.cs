@@ -1,0 +1,16 @@
+namespace Game.Infrastructure.Services.Audio;
+
+/// <summary>
+/// The player's sound and music settings. There is no audio output yet; the flags are kept so that the
+/// settings survive a save.
+/// </summary>
+public sealed class AudioService
+{
+    public bool IsMusicMuted { get; private set; }
+
+    public bool IsSfxMuted { get; private set; }
+
+    public void MuteMusic(bool mute) => IsMusicMuted = mute;
+
+    public void MuteSfx(bool mute) => IsSfxMuted = mute;
+}

@@ -1,0 +1,6 @@
+namespace Game.Infrastructure.Services.CameraService;
+
+/// <summary>Where scenes register their cameras and canvases.</summary>
+public interface ICameraServiceSubscription
+{
+}

@@ -1,0 +1,5 @@
+namespace Game.Infrastructure.Services.CameraService;
+
+public interface ILightServiceSubscription
+{
+}

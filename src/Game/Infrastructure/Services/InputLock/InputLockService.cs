@@ -1,0 +1,120 @@
+using System.Runtime.CompilerServices;
+using Platform.Engine.UI;
+
+namespace Game.Infrastructure.Services.InputLock;
+
+/// <summary>
+/// Disables the raycasters of every id that a key holds, and enables them again when the last key holding the
+/// id is released. A raycaster added while its id is locked starts disabled.
+/// </summary>
+public sealed class InputLockService<T> : IInputLockService<T>, IInputLockServiceRaycasterSubscriber<T>
+    where T : struct, Enum
+{
+    private readonly Dictionary<T, HashSet<InputLockKey>> _keySets = new();
+    private readonly Dictionary<T, List<GraphicRaycaster>> _raycasters = new();
+    private readonly List<T> _ids;
+
+    public InputLockService()
+    {
+        _ids = Enum.GetValues<T>().ToList();
+        foreach (var id in _ids)
+        {
+            _keySets[id] = new HashSet<InputLockKey>(ReferenceEqualityComparer.Instance);
+            _raycasters[id] = new List<GraphicRaycaster>();
+        }
+    }
+
+    public void RequestInputLockByIds(IList<T> ids, ref InputLockKey? key, [CallerMemberName] string lockingName = "")
+    {
+        var newKey = new IdInputLockKey<T>(ids, lockingName);
+        foreach (var id in ids)
+        {
+            KeySet(id).Add(newKey);
+            SetEnabled(id, false);
+        }
+
+        key = newKey;
+    }
+
+    public void RequestFullInputLock(ref InputLockKey? key, [CallerMemberName] string lockingName = "") =>
+        RequestInputLockByIds(_ids, ref key, lockingName);
+
+    public void UnlockInputWithKey(InputLockKey? key)
+    {
+        // A key already released, or not issued here, changes nothing.
+        if (key is not IdInputLockKey<T> idKey || !idKey.Ids.All(id => _keySets.TryGetValue(id, out var set) && set.Contains(key)))
+        {
+            return;
+        }
+
+        foreach (var id in idKey.Ids)
+        {
+            var set = _keySets[id];
+            set.Remove(key);
+            if (set.Count == 0)
+            {
+                SetEnabled(id, true);
+            }
+        }
+    }
+
+    public bool IsInputLockedById(T id) => _keySets.TryGetValue(id, out var set) && set.Count > 0;
+
+    public void AddRaycasterById(T id, GraphicRaycaster raycaster)
+    {
+        ArgumentNullException.ThrowIfNull(raycaster);
+        var list = Raycasters(id);
+        if (!list.Contains(raycaster))
+        {
+            list.Add(raycaster);
+        }
+
+        raycaster.Enabled = !IsInputLockedById(id);
+    }
+
+    public void RemoveRaycasterById(T id, GraphicRaycaster raycaster)
+    {
+        if (_raycasters.TryGetValue(id, out var list))
+        {
+            list.Remove(raycaster);
+        }
+    }
+
+    private HashSet<InputLockKey> KeySet(T id)
+    {
+        if (!_keySets.TryGetValue(id, out var set))
+        {
+            set = new HashSet<InputLockKey>(ReferenceEqualityComparer.Instance);
+            _keySets[id] = set;
+        }
+
+        return set;
+    }
+
+    private List<GraphicRaycaster> Raycasters(T id)
+    {
+        if (!_raycasters.TryGetValue(id, out var list))
+        {
+            list = new List<GraphicRaycaster>();
+            _raycasters[id] = list;
+        }
+
+        return list;
+    }
+
+    private void SetEnabled(T id, bool enabled)
+    {
+        if (!_raycasters.TryGetValue(id, out var list))
+        {
+            return;
+        }
+
+        foreach (var raycaster in list)
+        {
+            if (!raycaster.IsDestroyed)
+            {
+                raycaster.Enabled = enabled;
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Platform.Injection;
+
+namespace Game.Infrastructure.Services.Popups;
+
+/// <summary>Offers the new-city and new-district popups once the player can afford them; not built yet.</summary>
+public sealed class NewAreaPopupsService : IInitializable, IDisposable
+{
+    public void Initialize()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

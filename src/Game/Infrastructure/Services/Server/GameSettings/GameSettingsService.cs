@@ -1,0 +1,36 @@
+using FennicTools;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Network;
+
+namespace Game.Infrastructure.Services.Server.GameSettings;
+
+/// <summary>
+/// Fetches the client game settings. The game-server client is not built yet, so the service answers as on a
+/// device that is offline: it sends nothing and no settings arrive.
+/// </summary>
+public sealed class GameSettingsService : IGameSettingsService, IDisposable
+{
+    private readonly InternetReachabilityService _reachability;
+    private readonly IDebuggerService _debuggerService;
+
+    public GameSettingsService(InternetReachabilityService reachability, IDebuggerService debuggerService)
+    {
+        _reachability = reachability;
+        _debuggerService = debuggerService;
+    }
+
+    public void TryGetGameSettings()
+    {
+        if (!_reachability.IsInternetReachable)
+        {
+            _debuggerService.LogDebug("No internet connection", LogTopic.Server);
+            return;
+        }
+
+        _debuggerService.LogDebug("No game server configured; game settings not requested", LogTopic.Server);
+    }
+
+    public void Dispose()
+    {
+    }
+}

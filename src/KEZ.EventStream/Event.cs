@@ -1,0 +1,36 @@
+namespace KEZ.EventStream;
+
+/// <summary>One event of the stream: a name and its named fields.</summary>
+public readonly struct Event
+{
+    public Event(string name, IReadOnlyCollection<KeyValuePair<string, object?>>? fields = null)
+    {
+        Name = name;
+        Fields = fields ?? Array.Empty<KeyValuePair<string, object?>>();
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyCollection<KeyValuePair<string, object?>> Fields { get; }
+
+    /// <summary>A new event with the same name whose fields are a copy of these, with key set to value.</summary>
+    public Event With(string key, object? value) => With(new[] { new KeyValuePair<string, object?>(key, value) });
+
+    public Event With(IEnumerable<KeyValuePair<string, object?>> pairs)
+    {
+        var fields = new Dictionary<string, object?>();
+        foreach (var (key, value) in Fields)
+        {
+            fields[key] = value;
+        }
+
+        foreach (var (key, value) in pairs)
+        {
+            fields[key] = value;
+        }
+
+        return new Event(Name, fields);
+    }
+
+    public override string ToString() => "Event #" + Name;
+}
