@@ -9,6 +9,8 @@ namespace FennicTools;
 /// </summary>
 public class FennicBehaviour : Behaviour
 {
+    // Each instance steps its own routines; a clone must not share its template's list.
+    [NonCloned]
     protected readonly VxCoroutineYielder _yielder = new();
 
     public FennicCoroutine StartFennicCoroutine(IEnumerator routine) => _yielder.StartCoroutine(routine);

@@ -8,16 +8,22 @@ namespace FennicTools;
 /// </summary>
 public sealed class VxEngineHelperConcrete : FennicBehaviour
 {
+    [NonCloned]
     private bool _subscribedToSceneChanges;
 
+    [field: NonCloned]
     public event Action? LevelWasLoaded;
 
+    [field: NonCloned]
     public event Action<bool>? ApplicationPause;
 
+    [field: NonCloned]
     public event Action? ApplicationQuit;
 
+    [field: NonCloned]
     public event Action? OnUpdateFrame;
 
+    [field: NonCloned]
     public event Action? Destroyed;
 
     public void CleanUp()

@@ -53,4 +53,26 @@ public sealed class FennicBehaviourTests : EngineTest
         Assert.Equal(YieldStateType.Finished, instruction.State);
         Assert.Equal(42, instruction.Value);
     }
+
+    [Fact]
+    public void A_clone_steps_routines_of_its_own()
+    {
+        var template = new GameObject("template").AddComponent<Probe>();
+        var steps = 0;
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+
+        template.StartFennicCoroutine(Count());
+        var clone = Platform.Engine.Object.Instantiate(template);
+        Host.RunFrame();
+
+        Assert.NotSame(template, clone);
+        Assert.Equal(1, steps);
+    }
 }

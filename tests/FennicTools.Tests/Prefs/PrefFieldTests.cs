@@ -1,4 +1,3 @@
-using System.Globalization;
 using FennicTools.Tests.TestSupport;
 using Platform.Engine;
 
