@@ -106,8 +106,23 @@ public sealed class ContainerErrorTests
         Assert.Equal("broken", error.InnerException?.Message);
     }
 
+    [Fact]
+    public void GenericAndNestedTypesAreNamedAsTheyAreWritten()
+    {
+        var error = Assert.Throws<InjectionException>(() => new DiContainer().Resolve<Holder<int, string>.Factory>());
+
+        Assert.Contains("ContainerErrorTests.Holder<Int32, String>.Factory", error.Message);
+    }
+
     public interface IMissing
     {
+    }
+
+    public sealed class Holder<TParam, T>
+    {
+        public sealed class Factory
+        {
+        }
     }
 
     public sealed class NeedsMissing
