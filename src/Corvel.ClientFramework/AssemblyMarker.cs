@@ -1,5 +1,0 @@
-namespace Corvel.ClientFramework;
-
-internal static class AssemblyMarker
-{
-}

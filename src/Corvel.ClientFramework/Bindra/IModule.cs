@@ -1,0 +1,6 @@
+namespace Bindra;
+
+public interface IModule
+{
+    void Load(ContainerBuilder builder);
+}

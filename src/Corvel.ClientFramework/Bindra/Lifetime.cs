@@ -1,0 +1,7 @@
+namespace Bindra;
+
+public enum Lifetime
+{
+    Transient = 0,
+    Singleton = 1,
+}

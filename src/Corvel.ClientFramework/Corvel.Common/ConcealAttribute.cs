@@ -1,0 +1,6 @@
+namespace Corvel.Common;
+
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Method)]
+public sealed class ConcealAttribute : Attribute
+{
+}

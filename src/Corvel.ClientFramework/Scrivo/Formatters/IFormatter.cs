@@ -1,0 +1,6 @@
+namespace Scrivo.Formatters;
+
+public interface IFormatter
+{
+    string Format(Entry entry);
+}

@@ -1,0 +1,6 @@
+namespace Scrivo.Formatters;
+
+public sealed class NullFormatter : IFormatter
+{
+    public string Format(Entry entry) => string.Empty;
+}
