@@ -11,6 +11,7 @@ public sealed class AsyncMessageBroker<T> : IDisposable
     private readonly List<Action<T>> _subscribers = new();
     private readonly CancellationTokenSource _connection = new();
     private readonly Task _readingLoop;
+    private int _disposed;
 
     public AsyncMessageBroker()
     {
@@ -42,6 +43,11 @@ public sealed class AsyncMessageBroker<T> : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
         _channel.Writer.TryComplete();
         _connection.Cancel();
         _connection.Dispose();
