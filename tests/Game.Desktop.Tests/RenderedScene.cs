@@ -1,0 +1,134 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Raylib;
+using Platform.Engine.UI;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// One known scene drawn once through the real Raylib host in this process, saved as a PNG, with the
+/// screen points (bottom-left origin) where the engine's own camera maths puts each object.
+/// </summary>
+public sealed class RenderedScene : IDisposable
+{
+    public static readonly Color Background = Color.FromHex("#101010");
+    public static readonly Color QuadColor = Color.FromHex("#D02020");
+    public static readonly Color CubeColor = Color.FromHex("#20C020");
+    public static readonly Color SphereColor = Color.FromHex("#2040E0");
+    public static readonly Color BehindColor = Color.FromHex("#E0E020");
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-render-" + Guid.NewGuid().ToString("N"));
+
+    public RenderedScene()
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Unavailable = "No display (DISPLAY is unset), so the in-process renderer tests are skipped.";
+            return;
+        }
+
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();
+        try
+        {
+            Build();
+            var shot = Path.Combine(_folder, "scene.png");
+            new RaylibHost(new RaylibHostOptions { FrameLimit = 3, ScreenshotPath = shot, Title = "renderer test" }).Run(runtime);
+            Image = PngImage.Load(shot);
+        }
+        finally
+        {
+            runtime.Uninstall();
+        }
+    }
+
+    public string? Unavailable { get; }
+
+    internal PngImage? Image { get; private set; }
+
+    public Vector2 QuadPoint { get; private set; }
+
+    public Vector2 CubePoint { get; private set; }
+
+    public Vector2 SphereCenter { get; private set; }
+
+    public Vector2 SphereEdge { get; private set; }
+
+    /// <summary>Where the object behind the camera would land if depth were mirrored.</summary>
+    public Vector2 MirroredBehindPoint { get; private set; }
+
+    /// <summary>The pixel at a screen point (origin bottom-left, y up).</summary>
+    public (byte R, byte G, byte B) At(Vector2 screen) =>
+        Image![(int)Math.Clamp(screen.X, 0, Image.Width - 1), (int)Math.Clamp(Image.Height - 1 - screen.Y, 0, Image.Height - 1)];
+
+    private void Build()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = Background;
+
+        // Light travels the way the camera looks, so faces turned to the camera are lit fully.
+        new GameObject("Light").AddComponent<Light>();
+
+        Primitive(PrimitiveType.Quad, new Vector3(0f, 2f, 8f), new Vector3(2f), QuadColor);
+        Primitive(PrimitiveType.Cube, new Vector3(2.5f, -1f, 8f), Vector3.One, CubeColor);
+        Primitive(PrimitiveType.Sphere, new Vector3(-2.5f, -1f, 8f), new Vector3(2f), SphereColor);
+        Primitive(PrimitiveType.Cube, new Vector3(0f, -3.5f, -8f), new Vector3(2f), BehindColor);
+
+        QuadPoint = Flat(camera.WorldToScreenPoint(new Vector3(0f, 2f, 8f)));
+        CubePoint = Flat(camera.WorldToScreenPoint(new Vector3(2.5f, -1f, 8f)));
+        SphereCenter = Flat(camera.WorldToScreenPoint(new Vector3(-2.5f, -1f, 8f)));
+        SphereEdge = Flat(camera.WorldToScreenPoint(new Vector3(-2.5f + 0.93f, -1f, 8f)));
+        MirroredBehindPoint = Flat(camera.WorldToScreenPoint(new Vector3(0f, -3.5f, 8f)));
+
+        BuildCanvases();
+    }
+
+    /// <summary>Bottom-left corner: a low canvas made first, a high one made second; the high one must
+    /// win. Bottom-right: two siblings, the later on top. Top-left: white at half group alpha.</summary>
+    private static void BuildCanvases()
+    {
+        var high = Canvas.Create("High", sortingOrder: 5);
+        var low = Canvas.Create("Low", sortingOrder: 1);
+        Square(low.Transform, new Vector2(0f, 0f), Color.FromHex("#FF00FF"));
+        Square(high.Transform, new Vector2(0f, 0f), Color.White);
+
+        Square(low.Transform, new Vector2(1f, 0f), Color.FromHex("#00FFFF"));
+        Square(low.Transform, new Vector2(1f, 0f), Color.FromHex("#FF8000"));
+
+        var faded = Square(low.Transform, new Vector2(0f, 1f), Color.White);
+        faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+    }
+
+    private static RectTransform Square(Transform parent, Vector2 corner, Color color)
+    {
+        var go = new GameObject("Square", isUi: true);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.RectTransform!;
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.Pivot = corner;
+        rect.SizeDelta = new Vector2(100f, 100f);
+        go.AddComponent<Image>().Color = color;
+        return rect;
+    }
+
+    private static void Primitive(PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    {
+        var renderer = new GameObject(type.ToString()).AddComponent<MeshRenderer>();
+        renderer.Primitive = type;
+        renderer.Color = color;
+        renderer.Transform.Position = position;
+        renderer.Transform.LocalScale = scale;
+    }
+
+    private static Vector2 Flat(Vector3 screen) => new(screen.X, screen.Y);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>What the Raylib backend draws, pixel by pixel, for a scene whose answer the engine's own
+/// camera maths gives: handedness, culling, shading, canvas order, sibling order, group alpha and the
+/// y-up screen.</summary>
+public sealed class RendererTests : IClassFixture<RenderedScene>
+{
+    private readonly RenderedScene _scene;
+
+    public RendererTests(RenderedScene scene) => _scene = scene;
+
+    [SkippableFact]
+    public void PrimitivesAppearWhereTheEngineCameraProjectsThem()
+    {
+        RequireImage();
+
+        AssertDominant(_scene.At(_scene.QuadPoint), 'R', "the quad facing the camera (culled or misplaced?)");
+        AssertDominant(_scene.At(_scene.CubePoint), 'G', "the cube right of centre (x mirrored?)");
+        AssertDominant(_scene.At(_scene.SphereCenter), 'B', "the sphere left of centre");
+    }
+
+    [SkippableFact]
+    public void ObjectsBehindTheCameraAreNotDrawnInFront()
+    {
+        RequireImage();
+
+        var (r, g, b) = _scene.At(_scene.MirroredBehindPoint);
+        Assert.True(r < 60 && g < 60 && b < 60, $"Expected background where a mirrored z would put the object behind the camera, got ({r}, {g}, {b}).");
+    }
+
+    [SkippableFact]
+    public void SphereIsShadedNotFlat()
+    {
+        RequireImage();
+
+        var center = _scene.At(_scene.SphereCenter);
+        var edge = _scene.At(_scene.SphereEdge);
+        Assert.True(center.B > edge.B + 40, $"Sphere centre ({center}) should be clearly brighter than its rim ({edge}).");
+    }
+
+    [SkippableFact]
+    public void HigherSortingOrderDrawsOnTopWhateverTheCreationOrder()
+    {
+        RequireImage();
+
+        Assert.Equal((255, 255, 255), Bytes(_scene.At(new Vector2(50f, 50f))));
+    }
+
+    [SkippableFact]
+    public void LaterSiblingDrawsOverEarlierOne()
+    {
+        RequireImage();
+
+        Assert.Equal((255, 128, 0), Bytes(_scene.At(new Vector2(720f - 50f, 50f))));
+    }
+
+    [SkippableFact]
+    public void CanvasGroupAlphaBlendsOverTheScene()
+    {
+        RequireImage();
+
+        // Half white over the #101010 background.
+        var (r, g, b) = _scene.At(new Vector2(50f, 1280f - 50f));
+        foreach (var channel in new[] { r, g, b })
+        {
+            Assert.InRange(channel, 125, 145);
+        }
+    }
+
+    private void RequireImage()
+    {
+        if (_scene.Unavailable is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but there is no display for the renderer tests: " + _scene.Unavailable);
+            Skip.If(true, _scene.Unavailable);
+        }
+
+        Assert.NotNull(_scene.Image);
+    }
+
+    private static (int, int, int) Bytes((byte R, byte G, byte B) pixel) => (pixel.R, pixel.G, pixel.B);
+
+    private static void AssertDominant((byte R, byte G, byte B) pixel, char channel, string what)
+    {
+        var (main, other1, other2) = channel switch
+        {
+            'R' => (pixel.R, pixel.G, pixel.B),
+            'G' => (pixel.G, pixel.R, pixel.B),
+            _ => (pixel.B, pixel.R, pixel.G),
+        };
+        Assert.True(main > 120 && main > other1 + 60 && main > other2 + 60, $"Expected {what}; pixel was {pixel}.");
+    }
+}
