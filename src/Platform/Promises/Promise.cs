@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Promises;
 
 /// <summary>
@@ -42,6 +44,8 @@ public sealed partial class Promise : IPromise
 
     public void Resolve()
     {
+        // Settling runs continuations on this stack; a very deep chain fails here rather than overflowing it.
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         if (State != PromiseState.Pending)
         {
             throw PromiseStateException.AlreadySettled("resolve", State);
@@ -61,6 +65,7 @@ public sealed partial class Promise : IPromise
     public void Reject(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         if (State != PromiseState.Pending)
         {
             throw PromiseStateException.AlreadySettled("reject", State);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Promises;
 
 /// <summary>A promise of a value; same ordering and settle-once rules as <see cref="Promise"/>.</summary>
@@ -30,6 +32,8 @@ public sealed partial class Promise<T> : IPromise<T>
 
     public void Resolve(T value)
     {
+        // Settling runs continuations on this stack; a very deep chain fails here rather than overflowing it.
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         if (State != PromiseState.Pending)
         {
             throw PromiseStateException.AlreadySettled("resolve", State);
@@ -50,6 +54,7 @@ public sealed partial class Promise<T> : IPromise<T>
     public void Reject(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         if (State != PromiseState.Pending)
         {
             throw PromiseStateException.AlreadySettled("reject", State);
