@@ -1,0 +1,7 @@
+namespace Platform.Promises.Tests;
+
+public sealed class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.True(true);
+}
