@@ -73,6 +73,29 @@ public sealed class LoopbackServer : IAsyncDisposable
 
     public int CountRequests(string path) => _requests.Count(r => r.Path == path);
 
+    /// <summary>Waits until the path has had at least <paramref name="count"/> requests; for peers that send from background loops.</summary>
+    public async Task<IReadOnlyList<RecordedRequest>> WaitForRequestsAsync(string path, int count, TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        while (true)
+        {
+            var matching = _requests.Where(r => r.Path == path).ToArray();
+            if (matching.Length >= count)
+            {
+                return matching;
+            }
+
+            try
+            {
+                await Task.Delay(10, cancel.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                throw new TimeoutException($"{path} had {matching.Length} of {count} requests after {timeout}.");
+            }
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(2));

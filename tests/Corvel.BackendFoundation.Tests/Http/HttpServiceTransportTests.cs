@@ -283,6 +283,24 @@ public sealed class HttpServiceTransportTests : LoopbackTestBase
         Assert.Equal("application/json; charset=utf-8", Server.Requests.Single().Header("Content-Type"));
     }
 
+    [Theory]
+    [InlineData("text/plain; charset=iso-8859-1", "iso-8859-1")]
+    [InlineData("text/plain; charset=utf-16", "utf-16")]
+    [InlineData("application/octet-stream", "utf-8")]
+    public async Task Body_text_is_decoded_by_the_charset_it_names_or_as_utf8(string contentType, string encoding)
+    {
+        Server.MapGet("/text", async context =>
+        {
+            context.Response.ContentType = contentType;
+            await context.Response.Body.WriteAsync(System.Text.Encoding.GetEncoding(encoding).GetBytes("Zoë"));
+        });
+        using var service = new NetHttpServiceBuilder().Build();
+
+        var response = await service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/text")), CancellationToken.None);
+
+        Assert.Equal("Zoë", response.Content);
+    }
+
     [Fact]
     public async Task Headers_that_differ_only_in_case_are_both_sent()
     {
