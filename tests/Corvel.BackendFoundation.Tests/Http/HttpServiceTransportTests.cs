@@ -145,6 +145,31 @@ public sealed class HttpServiceTransportTests : LoopbackTestBase
     }
 
     [Fact]
+    public async Task An_answer_without_a_single_header_counts_as_broken()
+    {
+        await using var raw = RawLoopbackServer.Start("HTTP/1.1 200 OK\r\n\r\n");
+        using var service = new NetHttpServiceBuilder().Build();
+
+        var error = await Assert.ThrowsAsync<NoResponseException>(
+            () => service.SendRequestAsync(new HttpRequest(Method.Get, raw.Url("/bare")), CancellationToken.None));
+
+        Assert.Equal("Incomplete and invalid response (Possibly due to connection interruption).", error.Message);
+        Assert.Null(error.InnerException);
+    }
+
+    [Fact]
+    public async Task A_garbled_status_line_is_a_send_failure()
+    {
+        await using var raw = RawLoopbackServer.Start("NOT-HTTP garbage\r\n\r\n");
+        using var service = new NetHttpServiceBuilder().Build();
+
+        var error = await Assert.ThrowsAsync<NoResponseException>(
+            () => service.GetStringResponseAsync(new HttpRequest(Method.Get, raw.Url("/bad")), CancellationToken.None));
+
+        Assert.Equal("Failed to send http request.", error.Message);
+    }
+
+    [Fact]
     public async Task Send_completes_with_the_headers_before_the_body_is_sent()
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
