@@ -64,6 +64,14 @@ public sealed class ConcreteBinder<TContract>
         return this;
     }
 
+    /// <summary>An existing component of the class in the scope's scene (the project scope: any loaded scene), inactive ones included.</summary>
+    public ConcreteBinder<TContract> FromComponentInHierarchy()
+    {
+        _binding.Kind = ProviderKind.ComponentInHierarchy;
+        _binding.Scope = BindingScope.Single;
+        return this;
+    }
+
     public ConcreteBinder<TContract> AsSingle()
     {
         _binding.Scope = BindingScope.Single;

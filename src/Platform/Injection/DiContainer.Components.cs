@@ -69,6 +69,28 @@ public sealed partial class DiContainer
         }
     }
 
+    private object FindComponentInHierarchy(Type type)
+    {
+        var scenes = DefaultParent is { } parent ? new[] { parent.GameObject.Scene } : SceneManager.LoadedScenes.ToArray();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    if (type.IsInstanceOfType(component))
+                    {
+                        return component;
+                    }
+                }
+            }
+        }
+
+        throw new InjectionException(
+            $"No component of type {TypeNames.Of(type)} is in {(DefaultParent is null ? "the loaded scenes" : $"scene {scenes[0].Name}")}. " +
+            $"Resolution chain: {ResolveChain.Current.Describe()}");
+    }
+
     private static bool IsComponentType(Type type) => typeof(Component).IsAssignableFrom(type);
 
     private object CreateComponentOnNewGameObject(Type type)

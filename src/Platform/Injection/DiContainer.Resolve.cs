@@ -168,6 +168,7 @@ public sealed partial class DiContainer
             {
                 ProviderKind.Method => binding.Method!(this),
                 ProviderKind.NewComponentOnNewGameObject => CreateComponentOnNewGameObject(type),
+                ProviderKind.ComponentInHierarchy => FindComponentInHierarchy(type),
                 _ => Construct(type, Array.Empty<InjectArgument>()),
             };
         }

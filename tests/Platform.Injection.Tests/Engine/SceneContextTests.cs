@@ -216,6 +216,51 @@ public sealed class SceneContextTests : IDisposable
         private void OnSignal(SceneSignal signal) => _log!.Add("listener heard");
     }
 
+    [Fact]
+    public void AComponentOfTheSceneCanBeBoundFromTheHierarchy()
+    {
+        SceneRegistry.Register(SceneId, "World", _ =>
+        {
+            var chest = new GameObject("chest");
+            chest.SetActive(false);
+            new GameObject("holder").Transform.SetParent(chest.Transform, false);
+            chest.Transform.GetChild(0).GameObject.AddComponent<ChestView>();
+            SceneContext.Create(new ActionInstaller(c =>
+            {
+                c.Bind<ChestView>().FromComponentInHierarchy();
+                c.Bind<ChestUser>().AsSingle().NonLazy();
+            }));
+        });
+
+        _host.Await(SceneManager.LoadSceneAsync(SceneId));
+
+        var context = SceneManager.GetScene(SceneId)!.GetRootGameObjects().Select(o => o.GetComponent<SceneContext>()).Single(c => c is not null)!;
+        Assert.Equal("holder", context.Container!.Resolve<ChestUser>().View.GameObject.Name);
+    }
+
+    [Fact]
+    public void AMissingHierarchyComponentNamesTheTypeAndTheScene()
+    {
+        SceneRegistry.Register(SceneId, "Empty World", _ =>
+            SceneContext.Create(new ActionInstaller(c => c.Bind<ChestView>().FromComponentInHierarchy().NonLazy())));
+
+        var load = SceneManager.LoadSceneAsync(SceneId);
+        _host.RunFrame();
+
+        Assert.Contains("No component of type SceneContextTests.ChestView is in scene Empty World", load.Exception?.Message);
+    }
+
+    public sealed class ChestView : Behaviour
+    {
+    }
+
+    public sealed class ChestUser
+    {
+        public ChestUser(ChestView view) => View = view;
+
+        public ChestView View { get; }
+    }
+
     public sealed record ShopData(int Trigger);
 
     public sealed class ShopView : Behaviour

@@ -6,4 +6,5 @@ internal enum ProviderKind
     Instance,
     Method,
     NewComponentOnNewGameObject,
+    ComponentInHierarchy,
 }
