@@ -43,6 +43,8 @@ public sealed class InvariantDateTimeConverter : JsonConverter
                 return DateTime.SpecifyKind(parsed, DateTimeKind.Utc);
             case JsonToken.Date when reader.Value is DateTimeOffset offset:
                 return DateTime.SpecifyKind(offset.DateTime, DateTimeKind.Utc);
+            case JsonToken.String when nullable && string.IsNullOrEmpty((string?)reader.Value):
+                return null;
             case JsonToken.String:
                 return ParseText((string?)reader.Value);
             default:

@@ -26,7 +26,8 @@ public static class JsonUtil
         }
         catch (Exception exception)
         {
-            GameConsole.LogError(string.Format("{0}\n\n{1}\n{2}", value, exception.Message, exception.StackTrace));
+            // The type, not the object's text: a record's text form lists its members, tokens included.
+            GameConsole.LogError(string.Format("{0}\n\n{1}\n{2}", value?.GetType().FullName ?? "null", exception.Message, exception.StackTrace));
             return null;
         }
     }

@@ -32,6 +32,13 @@ public sealed class JsonUtilTests : EngineTest
         public DateTime When { get; set; }
 
         public object? Payload { get; set; }
+
+        public DateTime? Maybe { get; set; }
+    }
+
+    private sealed record Credentials(string SessionToken)
+    {
+        public int Broken => throw new InvalidOperationException("no");
     }
 
     private sealed class Exploding
@@ -70,7 +77,7 @@ public sealed class JsonUtilTests : EngineTest
         var json = JsonUtil.Serialize(sample);
 
         Assert.Equal(
-            "{\"Name\":null,\"Kind\":0,\"Count\":7,\"Items\":[1],\"ByFruit\":{\"Pear\":2},\"ByNumber\":{\"10\":\"ten\"},\"when\":\"2020-12-31T15:04:05.123Z\",\"Payload\":null}",
+            "{\"Name\":null,\"Kind\":0,\"Count\":7,\"Items\":[1],\"ByFruit\":{\"Pear\":2},\"ByNumber\":{\"10\":\"ten\"},\"when\":\"2020-12-31T15:04:05.123Z\",\"Payload\":null,\"Maybe\":null}",
             json);
     }
 
@@ -158,11 +165,22 @@ public sealed class JsonUtilTests : EngineTest
     }
 
     [Fact]
-    public void A_failed_write_returns_null_and_logs()
+    public void A_failed_write_returns_null_and_logs_the_type_but_not_the_values()
     {
         Assert.Null(JsonUtil.Serialize(new Exploding()));
+        Assert.Null(JsonUtil.Serialize(new Credentials("SECRET-SESSION")));
 
         Assert.Contains(ErrorLines, line => line.Contains("Exploding", StringComparison.Ordinal));
+        Assert.DoesNotContain(ErrorLines, line => line.Contains("SECRET-SESSION", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"Maybe\":null}")]
+    [InlineData("{\"Maybe\":\"\"}")]
+    [InlineData("{}")]
+    public void An_absent_optional_date_reads_as_none(string json)
+    {
+        Assert.Null(JsonUtil.Deserialize<Sample>(json)!.Maybe);
     }
 
     [Fact]
