@@ -5,18 +5,18 @@ using Platform.Engine.Hosting;
 
 namespace FennicTools.Tests.Configuration;
 
-/// <summary>A configurable that no registry knows; a resource must never make one.</summary>
-public sealed class UnregisteredConfigurable : IConfigurable
-{
-    public static int Created { get; set; }
-
-    public UnregisteredConfigurable() => Created++;
-
-    public string? Value { get; set; }
-}
-
 public sealed class ConfigurationResourceTests : EngineTest
 {
+    /// <summary>A configurable that no registry knows; a resource must never make one.</summary>
+    public sealed class UnregisteredConfigurable : IConfigurable
+    {
+        public static int Created { get; set; }
+
+        public UnregisteredConfigurable() => Created++;
+
+        public string? Value { get; set; }
+    }
+
     private static readonly string ContentRoot = FindContentRoot();
     private readonly string _emptyContent = Directory.CreateTempSubdirectory("fennic-content").FullName;
 

@@ -2,29 +2,29 @@ using FennicTools.Tests.TestSupport;
 
 namespace FennicTools.Tests.Configuration;
 
-public sealed class DiscoverableConfigurable : IConfigurable;
-
-[ConfigurationIgnore]
-public sealed class IgnoredConfigurable : IConfigurable;
-
-public abstract class AbstractConfigurable : IConfigurable;
-
-public sealed class NoDefaultConstructorConfigurable : IConfigurable
-{
-    public NoDefaultConstructorConfigurable(int value) => Value = value;
-
-    public int Value { get; }
-}
-
-public sealed class CountingApplier : BaseConfigurableApplier<CountingApplier>, IConfigurable
-{
-    public List<CountingApplier> AppliedWith { get; } = [];
-
-    public override void ApplyConfiguration(CountingApplier configurable) => AppliedWith.Add(configurable);
-}
-
 public sealed class ConfigurationToolingTests : EngineTest
 {
+    public sealed class DiscoverableConfigurable : IConfigurable;
+
+    [ConfigurationIgnore]
+    public sealed class IgnoredConfigurable : IConfigurable;
+
+    public abstract class AbstractConfigurable : IConfigurable;
+
+    public sealed class NoDefaultConstructorConfigurable : IConfigurable
+    {
+        public NoDefaultConstructorConfigurable(int value) => Value = value;
+
+        public int Value { get; }
+    }
+
+    public sealed class CountingApplier : BaseConfigurableApplier<CountingApplier>, IConfigurable
+    {
+        public List<CountingApplier> AppliedWith { get; } = [];
+
+        public override void ApplyConfiguration(CountingApplier configurable) => AppliedWith.Add(configurable);
+    }
+
     [Fact]
     public void Discovery_adds_concrete_unignored_configurables_and_reports_ones_it_cannot_make()
     {

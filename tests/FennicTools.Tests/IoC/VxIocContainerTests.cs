@@ -1,74 +1,74 @@
 namespace FennicTools.Tests.IoC;
 
-public interface IEngine;
-
-public interface IWheel;
-
-public interface IChicken;
-
-public interface IEgg;
-
-public sealed class Engine : IEngine;
-
-public sealed class Wheel : IWheel;
-
-public sealed class Car : IEngine
-{
-    public Car()
-    {
-    }
-
-    public Car(IEngine engine, int seats = 4)
-    {
-        Engine = engine;
-        Seats = seats;
-    }
-
-    public IEngine? Engine { get; }
-
-    public int Seats { get; }
-}
-
-public interface ICar;
-
-public sealed class SportsCar : ICar
-{
-    public SportsCar(IEngine engine, IWheel wheel)
-    {
-        Engine = engine;
-        Wheel = wheel;
-    }
-
-    public IEngine Engine { get; }
-
-    public IWheel Wheel { get; }
-}
-
-public sealed class OptionalCar : ICar
-{
-    public OptionalCar(IEngine engine, string colour = "red")
-    {
-        Engine = engine;
-        Colour = colour;
-    }
-
-    public IEngine Engine { get; }
-
-    public string Colour { get; }
-}
-
-public sealed class Chicken(IEgg egg) : IChicken
-{
-    public IEgg Egg { get; } = egg;
-}
-
-public sealed class Egg(IChicken chicken) : IEgg
-{
-    public IChicken Chicken { get; } = chicken;
-}
-
 public sealed class VxIocContainerTests
 {
+    public interface IEngine;
+
+    public interface IWheel;
+
+    public interface IChicken;
+
+    public interface IEgg;
+
+    public sealed class Engine : IEngine;
+
+    public sealed class Wheel : IWheel;
+
+    public sealed class Car : IEngine
+    {
+        public Car()
+        {
+        }
+
+        public Car(IEngine engine, int seats = 4)
+        {
+            Engine = engine;
+            Seats = seats;
+        }
+
+        public IEngine? Engine { get; }
+
+        public int Seats { get; }
+    }
+
+    public interface ICar;
+
+    public sealed class SportsCar : ICar
+    {
+        public SportsCar(IEngine engine, IWheel wheel)
+        {
+            Engine = engine;
+            Wheel = wheel;
+        }
+
+        public IEngine Engine { get; }
+
+        public IWheel Wheel { get; }
+    }
+
+    public sealed class OptionalCar : ICar
+    {
+        public OptionalCar(IEngine engine, string colour = "red")
+        {
+            Engine = engine;
+            Colour = colour;
+        }
+
+        public IEngine Engine { get; }
+
+        public string Colour { get; }
+    }
+
+    public sealed class Chicken(IEgg egg) : IChicken
+    {
+        public IEgg Egg { get; } = egg;
+    }
+
+    public sealed class Egg(IChicken chicken) : IEgg
+    {
+        public IChicken Chicken { get; } = chicken;
+    }
+
     private sealed class RecordingInjector : IPropertyInjector
     {
         public List<object> Targets { get; } = [];

@@ -2,39 +2,39 @@ using System.Reflection;
 
 namespace FennicTools.Tests.Reflection;
 
-public interface IShape;
-
-public interface IRoundShape : IShape;
-
-public interface IHolder<T>;
-
-public class Shape : IShape;
-
-public sealed class Circle : Shape, IRoundShape;
-
-public sealed class IntHolder : IHolder<int>;
-
-public class Box<T>;
-
-public sealed class IntBox : Box<int>;
-
-public abstract class AbstractShape : IShape;
-
-public sealed class NeedsArguments
-{
-    public NeedsArguments(int size, string name = "box")
-    {
-        Size = size;
-        Name = name;
-    }
-
-    public int Size { get; }
-
-    public string Name { get; }
-}
-
 public sealed class VxReflectionUtilsTests
 {
+    public interface IShape;
+
+    public interface IRoundShape : IShape;
+
+    public interface IHolder<T>;
+
+    public class Shape : IShape;
+
+    public sealed class Circle : Shape, IRoundShape;
+
+    public sealed class IntHolder : IHolder<int>;
+
+    public class Box<T>;
+
+    public sealed class IntBox : Box<int>;
+
+    public abstract class AbstractShape : IShape;
+
+    public sealed class NeedsArguments
+    {
+        public NeedsArguments(int size, string name = "box")
+        {
+            Size = size;
+            Name = name;
+        }
+
+        public int Size { get; }
+
+        public string Name { get; }
+    }
+
     public static TheoryData<Type> AnyTypes => new() { typeof(int), typeof(string), typeof(IShape), typeof(Shape), typeof(Box<>), typeof(object) };
 
     [Theory]
