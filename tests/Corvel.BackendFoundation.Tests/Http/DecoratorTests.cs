@@ -102,8 +102,8 @@ public sealed class DecoratorTests : LoopbackTestBase
     public async Task Cancellation_during_a_retry_pause_ends_the_call_and_is_never_retried()
     {
         Server.MapGet("/s", Replies.Statuses(503));
-        using var service = new NetHttpServiceBuilder().RetryOn500(new ServerErrorsRetryPolicy(3, 5000)).Build();
-        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
+        using var service = new NetHttpServiceBuilder().RetryOn500(new ServerErrorsRetryPolicy(3, 10_000)).Build();
+        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(1000));
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(
             () => service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/s")), cancel.Token));

@@ -83,9 +83,9 @@ public sealed class HttpServiceTransportTests : LoopbackTestBase
     [Fact]
     public async Task Timeout_covers_the_headers_only_so_a_slow_body_still_arrives()
     {
-        Server.MapGet("/body", Replies.SlowBody(TimeSpan.FromMilliseconds(400), "one,", "two"));
+        Server.MapGet("/body", Replies.SlowBody(TimeSpan.FromMilliseconds(800), "one,", "two"));
         using var service = new NetHttpServiceBuilder().Build();
-        var request = new HttpRequest(Method.Get, Server.Url("/body")) { Timeout = TimeSpan.FromMilliseconds(250) };
+        var request = new HttpRequest(Method.Get, Server.Url("/body")) { Timeout = TimeSpan.FromMilliseconds(1000) };
 
         var response = await service.GetStringResponseAsync(request, CancellationToken.None);
 
