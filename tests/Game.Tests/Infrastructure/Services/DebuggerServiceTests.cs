@@ -225,6 +225,22 @@ public sealed class DebuggerServiceTests : IDisposable
         Assert.Same(container.Resolve<DebuggerService>(), container.Resolve<IDebuggerService>());
     }
 
+    [Fact]
+    public void Unhandled_chain_failures_are_logged_while_the_logger_lives()
+    {
+        var logger = new UnhandledRejectionLogger(Create());
+        logger.Initialize();
+        logger.Initialize();
+
+        global::Platform.Promises.Promise.Rejected(new InvalidOperationException("lost chain")).Done();
+        logger.Dispose();
+        global::Platform.Promises.Promise.Rejected(new InvalidOperationException("after dispose")).Done();
+
+        var error = Assert.Single(_engine.LinesOn(ConsoleChannel.Error));
+        Assert.Contains("lost chain", error);
+        Assert.Single(_reporter.Reports);
+    }
+
     private static LogStatusAndTopic Topic(LogTopic topic, bool enabled, string label) =>
         new() { Topic = topic, Status = new LogStatus { Enabled = enabled, Label = label } };
 
