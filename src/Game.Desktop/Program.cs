@@ -68,6 +68,11 @@ public static class Program
                 host.RequestStop();
             }
         }
+        catch (HostStartException e)
+        {
+            Console.Error.WriteLine($"Game.Desktop: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Game.Desktop: {e}");

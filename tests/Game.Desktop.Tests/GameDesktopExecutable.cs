@@ -18,7 +18,12 @@ internal static class GameDesktopExecutable
     }
 
     /// <param name="wrapper">A program to start it under (xvfb-run), with its own arguments before "dotnet".</param>
-    public static ProcessResult Run(IEnumerable<string> arguments, TimeSpan timeout, string? wrapper = null, IEnumerable<string>? wrapperArguments = null)
+    public static ProcessResult Run(
+        IEnumerable<string> arguments,
+        TimeSpan timeout,
+        string? wrapper = null,
+        IEnumerable<string>? wrapperArguments = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var all = new List<string>();
         if (wrapper is not null)
@@ -29,6 +34,6 @@ internal static class GameDesktopExecutable
 
         all.Add(DllPath);
         all.AddRange(arguments);
-        return ProcessRunner.Run(wrapper ?? "dotnet", all, timeout);
+        return ProcessRunner.Run(wrapper ?? "dotnet", all, timeout, environment);
     }
 }

@@ -57,6 +57,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(barPixels >= 2000, $"Only {barPixels} pixels of the loader bar's colour in the screenshot.");
     }
 
+    [SkippableFact]
+    public void UnreachableDisplayIsReportedNotCrashedOn()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter.");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+
+        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", Path.Combine(_folder, "data")], TimeSpan.FromMinutes(1), environment: environment);
+
+        Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
+        Assert.Contains("cannot open the X display ':987'", result.Output, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

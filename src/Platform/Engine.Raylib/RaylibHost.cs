@@ -35,14 +35,21 @@ public sealed class RaylibHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
-        RL.InitWindow(width, height, _options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new InvalidOperationException("Could not open a window; is a display with OpenGL 3.3 available?");
-        }
-
+        var windowOpen = false;
         try
         {
+            if (DisplayProbe.WhyNoDisplay() is { } reason)
+            {
+                throw new HostStartException("Could not open a window: " + reason + ".");
+            }
+
+            RL.InitWindow(width, height, _options.Title);
+            windowOpen = RL.IsWindowReady();
+            if (!windowOpen)
+            {
+                throw new HostStartException("Could not open a window; is a display with OpenGL 3.3 available?");
+            }
+
             FitToMonitor(logicalWidth, logicalHeight);
             RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
             RL.SetExitKey(KeyboardKey.Null);
@@ -50,8 +57,12 @@ public sealed class RaylibHost
         }
         finally
         {
+            // The process ends here either way, so the quit callbacks run even when the window failed.
             runtime.Shutdown();
-            RL.CloseWindow();
+            if (windowOpen)
+            {
+                RL.CloseWindow();
+            }
         }
     }
 

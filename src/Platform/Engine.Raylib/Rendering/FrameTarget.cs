@@ -21,7 +21,7 @@ internal sealed class FrameTarget : IDisposable
         _texture = RL.LoadRenderTexture(width, height);
         if (!RL.IsRenderTextureValid(_texture))
         {
-            throw new InvalidOperationException($"Could not create a {width}x{height} render target.");
+            throw new HostStartException($"Could not create a {width}x{height} render target on this GL driver.");
         }
 
         RL.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);

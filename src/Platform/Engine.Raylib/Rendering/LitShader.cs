@@ -50,7 +50,7 @@ internal sealed class LitShader : IDisposable
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!RL.IsShaderValid(Shader))
         {
-            throw new InvalidOperationException("The lighting shader did not compile on this GL driver.");
+            throw new HostStartException("The lighting shader did not compile on this GL driver (OpenGL 3.3 is needed).");
         }
 
         _lightDirectionLoc = RL.GetShaderLocation(Shader, "lightDirection");
