@@ -1,0 +1,9 @@
+using Platform.Promises;
+
+namespace Game.Infrastructure.Commands.MapCommands;
+
+/// <summary>Goes back from the map screen to the world; not built yet.</summary>
+public sealed class MapToWorldCommand : Command<MapToWorldCommand>
+{
+    public override IPromise Execute() => Promise.Rejected(new NotSupportedException("MapToWorldCommand is not built yet."));
+}

@@ -1,0 +1,9 @@
+using Platform.Promises;
+
+namespace Game.Infrastructure.Commands.MapCommands;
+
+/// <summary>Opens the map screen; not built yet.</summary>
+public sealed class WorldToMapCommand : Command<WorldToMapCommand>
+{
+    public override IPromise Execute() => Promise.Rejected(new NotSupportedException("WorldToMapCommand is not built yet."));
+}
