@@ -1,0 +1,162 @@
+using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Services.Notifications;
+using Game.Tests.Support;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Game.Tests.MergeBoard;
+
+/// <summary>Lints the committed assets of the merge board, the shops, the hints and the notifications.</summary>
+public sealed class BoardContentTests : IDisposable
+{
+    private static readonly string ContentRoot = FindContentRoot();
+    private readonly EngineScope _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    public static TheoryData<string, Type> Assets => new()
+    {
+        { "Models/BotsCatalog", typeof(BotsCatalog) },
+        { "Models/UpgradesShopCatalog", typeof(UpgradesShopCatalog) },
+        { "Models/BotLevelToTemplatePathMap", typeof(BotLevelToTemplatePathMap) },
+        { "Models/ChestManagerData", typeof(ChestManagerData) },
+        { "Models/FireRateBoostShopModel", typeof(FireRateBoostShopModel) },
+        { "Models/HintsModel", typeof(HintsModel) },
+        { "Models/LocalNotificationSettings", typeof(LocalNotificationSettings) },
+        { "Economy/MinionsEconomyData", typeof(MinionsEconomyData) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Assets))]
+    public void Every_asset_reads_without_unknown_fields(string path, Type type)
+    {
+        Assert.NotNull(Read(path, type));
+    }
+
+    [Fact]
+    public void Bot_catalog_has_one_entry_per_level_from_one_and_its_levels_point_inside_it()
+    {
+        var catalog = Read<BotsCatalog>("Models/BotsCatalog");
+        var cities = CityCount();
+        var count = catalog.GetBotsCount();
+
+        Assert.Equal(Enumerable.Range(1, count), catalog.Bots.Select(bot => bot.Level));
+        Assert.All(catalog.Bots, bot =>
+        {
+            Assert.True(bot.BasePrice > 0, bot.Name);
+            Assert.True(bot.DamagePerSecondBigInteger > 0, bot.Name);
+            Assert.True(bot.CooldownTime > 0f, bot.Name);
+            Assert.InRange(bot.UnlockedAtCity, 1, cities);
+            Assert.InRange(bot.FreeChestLevel, 1, count);
+            Assert.InRange(bot.FreeBotLevelFromRv, 1, count);
+            Assert.InRange(bot.GoldenChestBotLevel, 1, count);
+            Assert.InRange(bot.GoldenChestBotLevelFromRv, 1, count);
+            Assert.InRange(bot.HighestBotToQuickBuyDIff, 0, bot.Level - 1);
+            Assert.True(Enum.IsDefined(bot.WeaponType) && bot.WeaponType != BotWeaponType.None, bot.Name);
+        });
+        for (var i = 1; i < count; i++)
+        {
+            Assert.True(catalog.Bots[i].UnlockedAtCity >= catalog.Bots[i - 1].UnlockedAtCity, $"level {i + 1}");
+            Assert.True(catalog.Bots[i].DamagePerSecondBigInteger > catalog.Bots[i - 1].DamagePerSecondBigInteger, $"level {i + 1}");
+        }
+    }
+
+    [Fact]
+    public void Chests_give_levels_inside_the_catalog()
+    {
+        var catalog = Read<BotsCatalog>("Models/BotsCatalog");
+        var chests = Read<ChestManagerData>("Models/ChestManagerData");
+        var ranges = JObject.Parse(File.ReadAllText(Path.Combine(ContentRoot, "Models/ChestManagerData.json")))["_chestRewardChanceByLevelRanges"]!;
+
+        Assert.True(chests.CrateFrequency > 0 && chests.TimeForGoldChest > 0);
+        Assert.InRange(chests.MinLevelForGoldChest, 1, catalog.GetBotsCount());
+        foreach (var range in ranges)
+        {
+            var min = (int)range["_level"]!["_minValue"]!;
+            var max = (int)range["_level"]!["_maxValue"]!;
+            Assert.True(min <= max);
+            Assert.NotEmpty(range["_chestRewardChances"]!);
+            foreach (var chance in range["_chestRewardChances"]!)
+            {
+                Assert.True((int)chance["Chance"]! > 0);
+                var offset = (int)chance["BaseLevelOffset"]!;
+                // Chest level 1 always gives level 1; every other level of the range plus any offset stays inside the catalog.
+                Assert.InRange(Math.Max(min, 2) + offset, 1, catalog.GetBotsCount());
+                Assert.InRange(max + offset, 1, catalog.GetBotsCount());
+            }
+        }
+
+        // Every chest level the catalog can name is covered by some range.
+        Assert.All(catalog.Bots, bot => Assert.NotEqual(-1, chests.GetBotLevelByChestLevel(bot.FreeChestLevel)));
+    }
+
+    [Fact]
+    public void Upgrades_run_from_level_one_per_type_and_never_lower_damage()
+    {
+        var catalog = Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog");
+
+        foreach (var type in Enum.GetValues<UpgradeTypes>())
+        {
+            var levels = catalog.Upgrades.Where(item => item.Type == type).Select(item => item.Level);
+            Assert.Equal(Enumerable.Range(1, catalog.GetTotalUpgradesOfType(type)), levels);
+        }
+
+        Assert.All(catalog.Upgrades, item =>
+        {
+            Assert.True(item.Price > 0);
+            Assert.True(item.BoostMultiplier >= 1f);
+        });
+    }
+
+    [Fact]
+    public void Hints_and_notifications_hold_usable_times()
+    {
+        var hints = Read<HintsModel>("Models/HintsModel");
+        var notifications = Read<LocalNotificationSettings>("Models/LocalNotificationSettings");
+
+        Assert.All(Enum.GetValues<HintType>(), type => Assert.True(hints.HintsIntervals.GetValueOrDefault(type) > 0f, type.ToString()));
+        Assert.True(hints.MergeHintHighestBotLevel >= 1);
+        Assert.All(
+            notifications.IdleNotifications.Concat(notifications.GiftReadyNotifications).Concat(notifications.EarningsNotifications),
+            notification =>
+            {
+                Assert.InRange(notification.HourToTrigger, 0, 23);
+                Assert.InRange(notification.MinutesToTrigger, 0, 59);
+                Assert.False(string.IsNullOrWhiteSpace(notification.Text));
+            });
+    }
+
+    private static int CityCount()
+    {
+        var saga = JObject.Parse(File.ReadAllText(Path.Combine(ContentRoot, "Models/WorldSagaData.json")));
+        return saga["Worlds"]!.Sum(world => world["Levels"]!.Count());
+    }
+
+    private static T Read<T>(string path) => (T)Read(path, typeof(T));
+
+    private static object Read(string path, Type type)
+    {
+        var settings = new JsonSerializerSettings
+        {
+            MissingMemberHandling = MissingMemberHandling.Error,
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+        };
+        return JsonConvert.DeserializeObject(File.ReadAllText(Path.Combine(ContentRoot, path + ".json")), type, settings)!;
+    }
+
+    private static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("Repository root not found");
+    }
+}
