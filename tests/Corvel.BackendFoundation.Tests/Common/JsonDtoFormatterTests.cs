@@ -47,6 +47,15 @@ public sealed class JsonDtoFormatterTests
     }
 
     [Fact]
+    public void A_null_text_is_null_for_objects_and_a_formatter_error_for_values()
+    {
+        Assert.Null(_formatter.Deserialize<Sample>("null"));
+        Assert.Null(_formatter.Deserialize<int?>("null"));
+        Assert.Throws<DtoFormatterException>(() => _formatter.Deserialize<int>("null"));
+        Assert.Throws<DtoFormatterException>(() => _formatter.Deserialize<Sample>(null!));
+    }
+
+    [Fact]
     public void Serialize_failures_are_wrapped()
     {
         var loop = new Holder();

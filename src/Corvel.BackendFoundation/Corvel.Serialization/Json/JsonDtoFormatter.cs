@@ -40,7 +40,13 @@ public sealed class JsonDtoFormatter : IDtoFormatter
     {
         try
         {
-            return JsonConvert.DeserializeObject(json, type, Settings);
+            var value = JsonConvert.DeserializeObject(json, type, Settings);
+            if (value is null && type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            {
+                throw new JsonSerializationException("A null text cannot become a value type.");
+            }
+
+            return value;
         }
         catch (Exception e)
         {
