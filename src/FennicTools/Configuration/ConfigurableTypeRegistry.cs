@@ -21,6 +21,9 @@ public static class ConfigurableTypeRegistry
         Register(typeof(ServerConfiguration));
     }
 
+    /// <summary>Raised after a class was added, so that a configuration read earlier can load its entries.</summary>
+    public static event Action<Type>? Registered;
+
     /// <summary>Adds a configurable class defined outside the library; it must be concrete and default-constructable.</summary>
     public static void Register(Type type)
     {
@@ -34,6 +37,8 @@ public static class ConfigurableTypeRegistry
         {
             TypesByFullName[type.FullName!] = type;
         }
+
+        Registered?.Invoke(type);
     }
 
     public static IReadOnlyCollection<Type> RegisteredTypes

@@ -16,7 +16,15 @@ public sealed class ConfigurationSettings
     /// <summary>The loaded resource; an empty configuration, in which every lookup is null, when there is none.</summary>
     public static ConfigurationSettings Instance => _instance ??= Load();
 
-    internal static void ForgetInstance() => _instance = null;
+    internal static void ForgetInstance()
+    {
+        if (_instance is not null)
+        {
+            ConfigurableTypeRegistry.Registered -= _instance.OnTypeRegistered;
+        }
+
+        _instance = null;
+    }
 
     private static ConfigurationSettings Load()
     {
@@ -27,7 +35,10 @@ public sealed class ConfigurationSettings
         }
 
         // Reading the data rebuilds the live configurables (OnAfterDeserialize).
-        var loaded = JsonUtil.Deserialize<ConfigurationSettings>(text);
-        return loaded ?? new ConfigurationSettings();
+        var loaded = JsonUtil.Deserialize<ConfigurationSettings>(text) ?? new ConfigurationSettings();
+        ConfigurableTypeRegistry.Registered += loaded.OnTypeRegistered;
+        return loaded;
     }
+
+    private void OnTypeRegistered(Type type) => Data.LoadEntriesOf(type);
 }

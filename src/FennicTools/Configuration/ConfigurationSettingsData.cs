@@ -97,6 +97,15 @@ public sealed class ConfigurationSettingsData : IConfigurationSettingsData
         }
     }
 
+    public void LoadEntriesOf(Type type)
+    {
+        MasterDeploymentConfiguration.LoadEntriesOf(type);
+        foreach (var deployment in OverrideDeploymentConfigurations.Where(d => d is not null))
+        {
+            deployment.LoadEntriesOf(type);
+        }
+    }
+
     public void OnBeforeSerialize()
     {
         MasterDeploymentConfiguration.SaveConfigurations();

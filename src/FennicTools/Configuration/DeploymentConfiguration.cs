@@ -18,6 +18,9 @@ public sealed class DeploymentConfiguration
     [JsonIgnore]
     public List<IConfigurable> ConfigurationInstances { get; set; } = new();
 
+    // Entries whose class was not registered when they were read; registering the class later loads them.
+    private readonly List<int> _unresolvedEntries = new();
+
     public void ChangeDeploymentName(string? name)
     {
         if (!string.IsNullOrEmpty(name))
@@ -46,40 +49,64 @@ public sealed class DeploymentConfiguration
     public void LoadConfigurations()
     {
         var instances = new List<IConfigurable>();
+        _unresolvedEntries.Clear();
         var texts = SerializedConfigurations ?? [];
-        var typeNames = SerializedConfigurationTypes ?? [];
         for (var i = 0; i < texts.Count; i++)
         {
-            try
+            var typeName = StoredTypeName(i);
+            var type = ConfigurableTypeRegistry.Resolve(typeName);
+            if (type is null)
             {
-                var typeName = i < typeNames.Count ? typeNames[i] : null;
-                var type = ConfigurableTypeRegistry.Resolve(typeName);
-                if (type is null)
-                {
-                    GameConsole.LogError(
-                        $"Deployment \"{DeploymentName}\": configuration entry {i} names type \"{typeName}\", which is not a known configurable; the entry is skipped");
-                    continue;
-                }
-
-                if (instances.Any(existing => existing.GetType() == type))
-                {
-                    GameConsole.LogError(
-                        $"Deployment \"{DeploymentName}\": configuration entry {i} repeats {type.FullName}; the first one is kept");
-                    continue;
-                }
-
-                if (JsonUtil.Deserialize(texts[i], type) is IConfigurable configurable)
-                {
-                    instances.Add(configurable);
-                }
+                _unresolvedEntries.Add(i);
+                GameConsole.LogError(
+                    $"Deployment \"{DeploymentName}\": configuration entry {i} names type \"{typeName}\", which is not a known configurable; the entry is skipped");
+                continue;
             }
-            catch (Exception exception)
-            {
-                GameConsole.LogError($"Deployment \"{DeploymentName}\": configuration entry {i} could not be loaded\n{exception}");
-            }
+
+            LoadEntry(i, type, instances);
         }
 
         ConfigurationInstances = instances;
+    }
+
+    /// <summary>Loads the entries that name a class registered after this deployment was read.</summary>
+    public void LoadEntriesOf(Type type)
+    {
+        foreach (var index in _unresolvedEntries.ToList())
+        {
+            if (ConfigurableTypeRegistry.Resolve(StoredTypeName(index)) != type)
+            {
+                continue;
+            }
+
+            _unresolvedEntries.Remove(index);
+            LoadEntry(index, type, ConfigurationInstances);
+        }
+    }
+
+    private string? StoredTypeName(int index) =>
+        SerializedConfigurationTypes is { } names && index < names.Count ? names[index] : null;
+
+    private void LoadEntry(int index, Type type, List<IConfigurable> instances)
+    {
+        try
+        {
+            if (instances.Any(existing => existing.GetType() == type))
+            {
+                GameConsole.LogError(
+                    $"Deployment \"{DeploymentName}\": configuration entry {index} repeats {type.FullName}; the first one is kept");
+                return;
+            }
+
+            if (JsonUtil.Deserialize(SerializedConfigurations[index], type) is IConfigurable configurable)
+            {
+                instances.Add(configurable);
+            }
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogError($"Deployment \"{DeploymentName}\": configuration entry {index} could not be loaded\n{exception}");
+        }
     }
 
     public void SaveConfigurations()

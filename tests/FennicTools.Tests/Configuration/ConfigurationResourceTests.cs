@@ -17,6 +17,11 @@ public sealed class ConfigurationResourceTests : EngineTest
         public string? Value { get; set; }
     }
 
+    public sealed class LateConfigurable : IConfigurable
+    {
+        public string? Value { get; set; }
+    }
+
     private static readonly string ContentRoot = FindContentRoot();
     private readonly string _emptyContent = Directory.CreateTempSubdirectory("fennic-content").FullName;
 
@@ -147,5 +152,21 @@ public sealed class ConfigurationResourceTests : EngineTest
         Assert.Equal(["FennicTools.BuildConfiguration, FennicTools"], data.MasterDeploymentConfiguration.SerializedConfigurationTypes);
         Assert.Equal("9.9", read.GetConfigurable<BuildConfiguration>()!.BundleVersion);
         Assert.IsType<LogConfiguration>(Assert.Single(read.FindDeployment("Staging")!.ConfigurationInstances));
+    }
+
+    [Fact]
+    public void A_class_registered_after_loading_gets_its_stored_entries()
+    {
+        File.WriteAllText(
+            Path.Combine(_emptyContent, "ConfigurationSettings.json"),
+            Resource((typeof(LateConfigurable).AssemblyQualifiedName!, "{\"Value\":\"late\"}")));
+        using var host = new HeadlessHost(new EngineOptions { DataPath = Path.Combine(_emptyContent, "data"), ContentPath = _emptyContent });
+        ConfigurationSettings.ForgetInstance();
+        var manager = new ConfigurationManager(ConfigurationSettings.Instance.Data);
+        Assert.Null(manager.GetConfiguration<LateConfigurable>());
+
+        ConfigurableTypeRegistry.Register(typeof(LateConfigurable));
+
+        Assert.Equal("late", manager.GetConfiguration<LateConfigurable>()!.Value);
     }
 }
