@@ -1,5 +1,6 @@
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Achievements;
 using Newtonsoft.Json;
 
 namespace Game.Tests.Progress;
@@ -20,6 +21,7 @@ public sealed class ContentAssetsTests
         { "Models/ContentData", typeof(ContentData) },
         { "Models/IndexToThemeKitList", typeof(IndexToStringList) },
         { "Economy/BossesEconomyData", typeof(BossesEconomyData) },
+        { "Models/AchievementsCatalog", typeof(AchievementsCatalog) },
     };
 
     [Theory]
@@ -120,6 +122,26 @@ public sealed class ContentAssetsTests
         Assert.All(Enum.GetValues<RewardType>(), type => Assert.NotNull(content.GetRewardSprite(type)));
         Assert.Equal(Enum.GetNames<ThemeType>(), content.Worlds.Select(world => world.Theme.ToString()));
         Assert.Equal(Enum.GetNames<ThemeType>(), kits.Values);
+    }
+
+    [Fact]
+    public void Every_achievement_has_rising_milestones_from_a_reachable_level()
+    {
+        var catalog = Read<AchievementsCatalog>("Models/AchievementsCatalog");
+        var economy = Read<EconomyData>("Models/EconomyData");
+
+        Assert.InRange(catalog.MinLevel, 1, economy.PlayerLevels.Count);
+        Assert.All(Enum.GetValues<AchievementType>(), type => Assert.NotNull(catalog.GetAchievement(type)));
+        Assert.All(catalog.AchievementsWithMilestoneList, data =>
+        {
+            var targets = data.MilestonesParams!.MilestoneList.Select(milestone => milestone.Target).ToList();
+            Assert.NotEmpty(targets);
+            Assert.Equal(targets.Order(), targets);
+            Assert.Equal(targets.Count, targets.Distinct().Count());
+            Assert.All(data.MilestonesParams.MilestoneList, milestone => Assert.True(milestone.PrizeValue > 0));
+        });
+        var coins = catalog.AchievementWinCoinsData!.MilestonesParams!;
+        Assert.True(coins.Base > 0 && coins.IncreaseFactor >= 0 && coins.GemPrizeCap >= coins.StartingGamesPrize);
     }
 
     private static T Read<T>(string path) => (T)Read(path, typeof(T));

@@ -1,6 +1,17 @@
+using Game.Infrastructure.Models;
+using Platform.Promises;
+
 namespace Game.Infrastructure.Services.Achievements;
 
-/// <summary>One achievement and its milestones; the milestone queries come with the achievements themselves.</summary>
 public interface IAchievementService
 {
+    AchievementMilestoneProgress GetCurrentMilestoneProgress();
+
+    RewardData? GetCurrentMilestoneReward();
+
+    string? GetCurrentMilestoneDescription();
+
+    IPromise<bool> HasMoreMilestones();
+
+    IPromise ClaimReward();
 }

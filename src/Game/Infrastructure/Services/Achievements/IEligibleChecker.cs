@@ -1,7 +1,7 @@
 namespace Game.Infrastructure.Services.Achievements;
 
-/// <summary>Whether the player may count toward achievements yet.</summary>
 public interface IEligibleChecker
 {
-    bool IsEligible { get; }
+    /// <summary>Whether the player has reached the level from which achievements count.</summary>
+    bool IsEligible();
 }

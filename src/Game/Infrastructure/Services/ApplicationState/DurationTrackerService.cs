@@ -1,0 +1,73 @@
+using Platform.Engine;
+
+namespace Game.Infrastructure.Services.ApplicationState;
+
+/// <summary>Playing time in whole seconds since each milestone; background time does not count.</summary>
+public sealed class DurationTrackerService
+{
+    private static readonly DurationTrackerType[] AllTypes = Enum.GetValues<DurationTrackerType>();
+
+    private Dictionary<DurationTrackerType, int> _storedDurations = new();
+    private readonly Dictionary<DurationTrackerType, DateTime> _startTimes = new();
+
+    public DurationTrackerService()
+    {
+        foreach (var type in AllTypes)
+            Reset(type);
+    }
+
+    public void Initialize(Dictionary<DurationTrackerType, int>? durations)
+    {
+        if (durations is not null)
+            _storedDurations = durations;
+    }
+
+    public void Reset(DurationTrackerType type)
+    {
+        _startTimes[type] = Time.LocalNow;
+        _storedDurations[type] = 0;
+    }
+
+    public int GetDurationSinceStart(DurationTrackerType type)
+    {
+        var now = Time.LocalNow;
+        if (!_startTimes.TryGetValue(type, out var start))
+        {
+            _startTimes[type] = now;
+            return 0;
+        }
+        return ClampToInt((now - start).TotalSeconds);
+    }
+
+    public int GetSecondsSinceLast(DurationTrackerType type)
+    {
+        if (!_storedDurations.TryGetValue(type, out var stored))
+        {
+            _storedDurations[type] = 0;
+            return 0;
+        }
+        return ClampToInt((long)stored + GetDurationSinceStart(type));
+    }
+
+    public void StartAllTrackers()
+    {
+        var now = Time.LocalNow;
+        foreach (var type in AllTypes)
+            _startTimes[type] = now;
+    }
+
+    public Dictionary<DurationTrackerType, int> StopAllTrackers()
+    {
+        foreach (var type in AllTypes)
+        {
+            if (!_startTimes.ContainsKey(type))
+                continue;
+            _storedDurations[type] = GetSecondsSinceLast(type);
+            _startTimes[type] = Time.LocalNow;
+        }
+        return _storedDurations;
+    }
+
+    private static int ClampToInt(double seconds) =>
+        seconds >= int.MaxValue ? int.MaxValue : seconds <= int.MinValue ? int.MinValue : (int)seconds;
+}
