@@ -1,0 +1,81 @@
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Variables;
+using Platform.Engine;
+
+namespace Game.Infrastructure.Services.ProgressSave;
+
+public sealed partial class ProgressSaveService
+{
+    public const string UNREADABLE_SAVE_MESSAGE =
+        "The saved progress could not be read and was replaced by a new game; the unreadable text is kept under \"{0}\"";
+
+    /// <summary>
+    /// Reads the document; a missing or unreadable one is replaced by the new-progress document. Unreadable text
+    /// is first copied aside, since the field overwrites it and it is the player's only copy of their progress.
+    /// </summary>
+    private static ProgressPersistentData ReadSavedDocument()
+    {
+        var storedText = PlayerPrefs.GetString(PrefsVariables.NEW_SAVE_KEY, "");
+        var document = PrefsVariables.NewSaveData.Value ?? ProgressPersistentData.CreateDefaultProgress();
+        if (!string.IsNullOrEmpty(storedText) && PlayerPrefs.GetString(PrefsVariables.NEW_SAVE_KEY, "") != storedText)
+        {
+            PlayerPrefs.SetString(UNREADABLE_SAVE_BACKUP_KEY, storedText);
+            PlayerPrefs.Save();
+            GameConsole.LogError(string.Format(UNREADABLE_SAVE_MESSAGE, UNREADABLE_SAVE_BACKUP_KEY));
+        }
+
+        return document;
+    }
+
+    private void Load(ProgressPersistentData document)
+    {
+        var offlineSeconds = (Time.LocalNow - document.LogOutTime).TotalSeconds;
+
+        // A readable document may lack the collections; the models need live ones that later saves write back.
+        var slots = document.InventoryData ?? new Dictionary<int, MergeSlotData>();
+        var purchases = document.PurchaseAmount ?? new Dictionary<int, int>();
+
+        _currencyModelWrite.Initialize(document.StringGold, document.Gems);
+        _levelStateModelWrite.SetLevelAsCurrent(document.DistrictId, document.CityId);
+        _botsInventoryModel.Initialize(slots);
+        _playerLevelModel.Initialize(document.PlayerLevel, document.XP);
+        _botsShopModelWrite.Initialize(document.HighestBotLevelReached, purchases);
+        _upgradesShopModelWrite.Initialize(document.DiscountUpgradeLevel, document.DamageUpgradeLevel);
+        _killedEnemiesModelWrite.Initialize(document.KilledEnemiesCounter, document.EnemiesToKill);
+        _tutorialModel.Initialize(document.TutorialSteps);
+        _applicationStateModelWrite.ResetLogoutTime(document.LogOutTime);
+        _dailyGiftModel.LastResetTime = document.LastResetTime;
+
+        // The boost does not run while the game is closed; the air-strike cooldown does.
+        _fireRateModel.BoostRemainingSeconds = document.FireRateBoostRemainingSeconds;
+        _fireRateModel.IsInitialFireRateBoostClaimed = document.IsInitialFireRateBoostClaimed;
+        _airStrikeModel.CooldownRemainingSeconds = RemainingAfter(document.AirStrikeRemainingSeconds, offlineSeconds);
+
+        _levelStateModelWrite.SetMinionSpawnState(true);
+        _mergeModelWrite.Initialize(_botsInventoryModel, _goldService, slots, _economyData.GetLevelData(_playerLevelModel.PlayerLevel).Slots);
+        _bossesEconomyDynamicModel.Initialize(
+            document.TierDynamicWeights ?? CopyOfBaseWeights(),
+            document.CachedBossTier,
+            document.CachedBossIndex,
+            document.CachedBossPathIndex,
+            document.CachedBossHp,
+            document.CachedBaseBossReward,
+            document.BossConsecutiveLossPerTier ?? new int[BossTierCount],
+            document.HasCachedBoss);
+        _mapModelWrite.Initialize(document.MapCurrentDistrictIndex, document.MapCurrentCityIndex);
+        _dailyGiftModel.IsInitialGiftClaimed = document.IsInitialGiftClaimed;
+        _audioService.MuteSfx(document.IsAudioMuted);
+        _audioService.MuteMusic(document.IsMusicMuted);
+        _inAppModel.SetIsPayer(document.IsPayer);
+        _inAppModel.SetStarterPackOfferPurchased(document.StarterPackOfferPurchased);
+        _dailyGiftModel.DailyFreeGemsAmount = document.CurrentFreeGemsAmount;
+        _hintsService.SetHintsState(document.HintsEnabled);
+        _deviceVibrationService.VibrationEnabled = document.VibrationEnabled;
+        _durationTrackerService.Initialize(PrefsVariables.DurationTracker.Value?.GetDurations());
+        LoadAchievements();
+    }
+
+    /// <summary>The saved seconds minus the whole seconds away, never below 0.</summary>
+    private static int RemainingAfter(int savedSeconds, double secondsAway) =>
+        (int)Math.Clamp(savedSeconds - Math.Truncate(secondsAway), 0d, int.MaxValue);
+}

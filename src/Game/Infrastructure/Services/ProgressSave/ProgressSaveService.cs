@@ -1,0 +1,260 @@
+using System.Globalization;
+using Game.Domains.Tutorial;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Achievements;
+using Game.Infrastructure.Services.ApplicationState;
+using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Variables;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Infrastructure.Services.ProgressSave;
+
+/// <summary>
+/// The only reader and writer of the saved progress. At start-up, before every other service, it pushes the
+/// saved values into the models (converting a save of the previous game generation once); afterwards every
+/// <see cref="SaveProgress"/> copies the models back into the one cached document and stores it.
+/// </summary>
+public sealed partial class ProgressSaveService : IProgressSaveService, IInitializable
+{
+    public const string LEGACY_FOUND_MESSAGE = "Legacy progress data found, loading old save";
+    public const string NO_LEGACY_MESSAGE = "No legacy progress data found, loading new save";
+    public const string SAVE_BEFORE_LOAD_MESSAGE = "Progress save skipped: the saved progress has not been loaded into the models";
+    public const string UNREADABLE_SAVE_BACKUP_KEY = PrefsVariables.NEW_SAVE_KEY + ".Unreadable";
+
+    /// <summary>The achievement types in the order they are loaded.</summary>
+    public static readonly AchievementType[] SavedAchievementTypes =
+    [
+        AchievementType.CompleteMerges,
+        AchievementType.DefeatBosses,
+        AchievementType.OpenCrates,
+        AchievementType.WatchRVs,
+        AchievementType.WinCoinsFromEnemies,
+    ];
+
+    private readonly ICurrencyModelRead _currencyModelRead;
+    private readonly ICurrencyModelWrite _currencyModelWrite;
+    private readonly IMapModelRead _mapModelRead;
+    private readonly IMapModelWrite _mapModelWrite;
+    private readonly BotsInventoryModel _botsInventoryModel;
+    private readonly IBotsShopModelRead _botsShopModelRead;
+    private readonly IBotsShopModelWrite _botsShopModelWrite;
+    private readonly GoldService _goldService;
+    private readonly IMergeModelRead _mergeModelRead;
+    private readonly IMergeModelWrite _mergeModelWrite;
+    private readonly PlayerLevelModel _playerLevelModel;
+    private readonly TutorialModel _tutorialModel;
+    private readonly ILevelStateModelRead _levelStateModelRead;
+    private readonly ILevelStateModelWrite _levelStateModelWrite;
+    private readonly IUpgradesShopModelRead _upgradesShopModelRead;
+    private readonly IUpgradesShopModelWrite _upgradesShopModelWrite;
+    private readonly InAppModel _inAppModel;
+    private readonly DailyGiftModel _dailyGiftModel;
+    private readonly IApplicationStateModelRead _applicationStateModelRead;
+    private readonly IApplicationStateModelWrite _applicationStateModelWrite;
+    private readonly FireRateModel _fireRateModel;
+    private readonly AirStrikeModel _airStrikeModel;
+    private readonly ProgressMigrationModel _progressMigrationModel;
+    private readonly IEconomyData _economyData;
+    private readonly IKilledEnemiesModelRead _killedEnemiesModelRead;
+    private readonly IKilledEnemiesModelWrite _killedEnemiesModelWrite;
+    private readonly BossesEconomyDynamicModel _bossesEconomyDynamicModel;
+    private readonly AudioService _audioService;
+    private readonly BossesEconomyData _bossesEconomyData;
+    private readonly InitializationSuccessAnalyticCommand.Factory _initializationSuccessAnalyticCommandFactory;
+    private readonly DurationTrackerService _durationTrackerService;
+    private readonly HintsService _hintsService;
+    private readonly DeviceVibrationService _deviceVibrationService;
+    private readonly AchievementsService _achievementsService;
+    private bool _isInitialized;
+    private bool _isLoaded;
+
+    public ProgressSaveService(
+        ICurrencyModelRead currencyModelRead,
+        ICurrencyModelWrite currencyModelWrite,
+        IMapModelRead mapModelRead,
+        IMapModelWrite mapModelWrite,
+        BotsInventoryModel botsInventoryModel,
+        IBotsShopModelRead botsShopModelRead,
+        IBotsShopModelWrite botsShopModelWrite,
+        GoldService goldService,
+        IMergeModelRead mergeModelRead,
+        IMergeModelWrite mergeModelWrite,
+        PlayerLevelModel playerLevelModel,
+        TutorialModel tutorialModel,
+        ILevelStateModelRead levelStateModelRead,
+        ILevelStateModelWrite levelStateModelWrite,
+        IUpgradesShopModelRead upgradesShopModelRead,
+        IUpgradesShopModelWrite upgradesShopModelWrite,
+        InAppModel inAppModel,
+        DailyGiftModel dailyGiftModel,
+        IApplicationStateModelRead applicationStateModelRead,
+        IApplicationStateModelWrite applicationStateModelWrite,
+        FireRateModel fireRateModel,
+        AirStrikeModel airStrikeModel,
+        ProgressMigrationModel progressMigrationModel,
+        IEconomyData economyData,
+        IKilledEnemiesModelRead killedEnemiesModelRead,
+        IKilledEnemiesModelWrite killedEnemiesModelWrite,
+        BossesEconomyDynamicModel bossesEconomyDynamicModel,
+        AudioService audioService,
+        BossesEconomyData bossesEconomyData,
+        InitializationSuccessAnalyticCommand.Factory initializationSuccessAnalyticCommandFactory,
+        DurationTrackerService durationTrackerService,
+        HintsService hintsService,
+        DeviceVibrationService deviceVibrationService,
+        AchievementsService achievementsService)
+    {
+        _currencyModelRead = currencyModelRead;
+        _currencyModelWrite = currencyModelWrite;
+        _mapModelRead = mapModelRead;
+        _mapModelWrite = mapModelWrite;
+        _botsInventoryModel = botsInventoryModel;
+        _botsShopModelRead = botsShopModelRead;
+        _botsShopModelWrite = botsShopModelWrite;
+        _goldService = goldService;
+        _mergeModelRead = mergeModelRead;
+        _mergeModelWrite = mergeModelWrite;
+        _playerLevelModel = playerLevelModel;
+        _tutorialModel = tutorialModel;
+        _levelStateModelRead = levelStateModelRead;
+        _levelStateModelWrite = levelStateModelWrite;
+        _upgradesShopModelRead = upgradesShopModelRead;
+        _upgradesShopModelWrite = upgradesShopModelWrite;
+        _inAppModel = inAppModel;
+        _dailyGiftModel = dailyGiftModel;
+        _applicationStateModelRead = applicationStateModelRead;
+        _applicationStateModelWrite = applicationStateModelWrite;
+        _fireRateModel = fireRateModel;
+        _airStrikeModel = airStrikeModel;
+        _progressMigrationModel = progressMigrationModel;
+        _economyData = economyData;
+        _killedEnemiesModelRead = killedEnemiesModelRead;
+        _killedEnemiesModelWrite = killedEnemiesModelWrite;
+        _bossesEconomyDynamicModel = bossesEconomyDynamicModel;
+        _audioService = audioService;
+        _bossesEconomyData = bossesEconomyData;
+        _initializationSuccessAnalyticCommandFactory = initializationSuccessAnalyticCommandFactory;
+        _durationTrackerService = durationTrackerService;
+        _hintsService = hintsService;
+        _deviceVibrationService = deviceVibrationService;
+        _achievementsService = achievementsService;
+    }
+
+    /// <summary>The container's start-up call: loads or migrates the saved progress, once.</summary>
+    public void Initialize()
+    {
+        if (_isInitialized)
+        {
+            return;
+        }
+
+        _isInitialized = true;
+        if (PrefsVariables.IsLegacyProgressData && PrefsVariables.LegacySaveData.Value is { } legacy)
+        {
+            GameConsole.Log(LEGACY_FOUND_MESSAGE);
+            Migrate(legacy);
+            _isLoaded = true;
+            SaveProgress();
+            PrefsVariables.DeleteLegacyProgressData();
+            PrefsVariables.IsUpgraded.Value = true;
+        }
+        else
+        {
+            GameConsole.Log(NO_LEGACY_MESSAGE);
+            Load(ReadSavedDocument());
+            _isLoaded = true;
+        }
+
+        _initializationSuccessAnalyticCommandFactory.Create().Execute();
+    }
+
+    public void SaveProgress()
+    {
+        // Before the load has finished the models do not hold the player's progress; storing them would
+        // overwrite the save with a half-filled or empty state.
+        if (!_isLoaded)
+        {
+            GameConsole.LogError(SAVE_BEFORE_LOAD_MESSAGE);
+            return;
+        }
+
+        var document = PrefsVariables.NewSaveData.Value ?? ProgressPersistentData.CreateDefaultProgress();
+        CopyModelsInto(document);
+
+        PrefsVariables.DurationTracker.Value = new DurationTrackerPersistence(_durationTrackerService.StopAllTrackers());
+        foreach (var (type, progress) in _achievementsService.GetAchievementsProgress())
+        {
+            if (PrefsVariables.GetAchievementProgressField(type) is not { } field)
+            {
+                continue;
+            }
+
+            field.Value = new AchievementProgressPersistence(progress.CurrentProgress, progress.MilestonesCompletedCount);
+        }
+
+        // The document goes last, so every key it depends on is already stored.
+        PrefsVariables.NewSaveData.Value = document;
+    }
+
+    private void CopyModelsInto(ProgressPersistentData document)
+    {
+        document.InventoryData = _mergeModelRead.SlotIndexToData;
+        document.DistrictId = _levelStateModelRead.DistrictId;
+        document.CityId = _levelStateModelRead.CityId;
+        document.StringGold = _currencyModelRead.GetGoldValue().ToString(CultureInfo.InvariantCulture);
+        document.Gems = _currencyModelRead.GetGemsValue();
+        document.IsInitialGiftClaimed = _dailyGiftModel.IsInitialGiftClaimed;
+        document.XP = _playerLevelModel.Xp;
+        document.PlayerLevel = _playerLevelModel.PlayerLevel;
+        document.TutorialSteps = _tutorialModel.Steps;
+        document.LogOutTime = _applicationStateModelRead.LogOutTime;
+        document.LastResetTime = _dailyGiftModel.LastResetTime;
+        document.FireRateBoostRemainingSeconds = _fireRateModel.BoostRemainingSeconds;
+        document.IsInitialFireRateBoostClaimed = _fireRateModel.IsInitialFireRateBoostClaimed;
+        document.AirStrikeRemainingSeconds = _airStrikeModel.CooldownRemainingSeconds;
+        document.PurchaseAmount = _botsShopModelRead.PurchaseAmount;
+        document.DiscountUpgradeLevel = _upgradesShopModelRead.CurrentDiscountUpgradeLevel;
+        document.DamageUpgradeLevel = _upgradesShopModelRead.CurrentDamageUpgradeLevel;
+        document.HighestBotLevelReached = _botsShopModelRead.HighestBotLevelReached;
+        document.IsPayer = _inAppModel.IsPayer;
+        document.StarterPackOfferPurchased = _inAppModel.StarterPackOfferPurchased;
+        document.CurrentFreeGemsAmount = _dailyGiftModel.DailyFreeGemsAmount;
+        document.KilledEnemiesCounter = _killedEnemiesModelRead.KilledEnemiesCounter;
+        document.EnemiesToKill = _killedEnemiesModelRead.GetNumberOfEnemiesForCurrentSummon();
+        document.CachedBossTier = _bossesEconomyDynamicModel.CachedChosenBossTier;
+        document.TierDynamicWeights = _bossesEconomyDynamicModel.TierDynamicWeights;
+        document.CachedBossIndex = _bossesEconomyDynamicModel.CachedChosenBossIndex;
+        document.CachedBossPathIndex = _bossesEconomyDynamicModel.CachedChosenBossPathIndex;
+        document.BossConsecutiveLossPerTier = _bossesEconomyDynamicModel.BossConsecutiveLosePerTier;
+        document.CachedBossHp = _bossesEconomyDynamicModel.CachedBossHp.ToString(CultureInfo.InvariantCulture);
+        document.CachedBaseBossReward = _bossesEconomyDynamicModel.CachedBossBaseReward.ToString(CultureInfo.InvariantCulture);
+        document.HasCachedBoss = _bossesEconomyDynamicModel.HasCachedBoss;
+        document.MapCurrentCityIndex = _mapModelRead.CurrentCityId;
+        document.MapCurrentDistrictIndex = _mapModelRead.CurrentDistrictId;
+        document.IsAudioMuted = _audioService.IsSfxMuted;
+        document.IsMusicMuted = _audioService.IsMusicMuted;
+        document.HintsEnabled = _hintsService.HintsEnabled;
+        document.VibrationEnabled = _deviceVibrationService.VibrationEnabled;
+    }
+
+    private void LoadAchievements()
+    {
+        var progress = new Dictionary<AchievementType, AchievementProgressPersistence>();
+        foreach (var type in SavedAchievementTypes)
+        {
+            var stored = PrefsVariables.GetAchievementProgressField(type)!.Value;
+            progress[type] = new AchievementProgressPersistence(stored?.CurrentProgress ?? 0, stored?.MilestonesCompletedCount ?? 0);
+        }
+
+        _achievementsService.Initialize(progress);
+    }
+
+    /// <summary>A copy, because the boss economy changes its dynamic weights in place.</summary>
+    private int[] CopyOfBaseWeights() => _bossesEconomyData.TierBaseWeights.ToArray();
+
+    private int BossTierCount => Math.Max(_bossesEconomyData.TierBaseWeights.Length, 3);
+}

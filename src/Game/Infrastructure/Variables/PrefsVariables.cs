@@ -1,0 +1,167 @@
+using FennicTools;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Achievements;
+using Game.Infrastructure.Services.ApplicationState;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Services.Server;
+using Platform.Engine;
+
+namespace Game.Infrastructure.Variables;
+
+/// <summary>
+/// Every preference the game's own features keep, each a typed field with its key and default. Built once, on
+/// first use; each field reads the store once and caches, so game code never names a key itself.
+/// </summary>
+public static class PrefsVariables
+{
+    public const string LEGACY_SAVE_KEY = "PlayerProgress3";
+    public const string PLAYER_SERVER_DATA_KEY = "PlayerServerData";
+    public const string NEW_SAVE_KEY = "PlayerProgress4";
+    public const string IS_UPGRADED_KEY = "IsUpgradedClient";
+    public const string SESSION_COUNT_KEY = "SessionNumber";
+    public const string FIRST_SESSION_TIME_KEY = "FirstSessionTime";
+    public const string TERMS_AGREEMENT_KEY = "TermsAgreement";
+    public const string RATING_REMINDER_COUNT_KEY = "remindRating";
+    public const string RATING_OPEN_COUNTER_KEY = "gameOpenCounter";
+    public const string HAS_USER_RATED_APP_KEY = "isAppRated";
+    public const string CITY_BOSS_COUNT_KEY = "CityBossCount";
+    public const string ANALYTICS_EVENT_NUMBER_KEY = "AnalyticsEventNumber";
+    public const string BOT_SHOP_RV_COOLDOWN_START_KEY = "BotShopRvCooldownStart";
+    public const string FEATURES_UNLOCKED_KEY = "FeaturesUnlocked";
+    public const string DURATION_TRACKER_KEY = "DurationTracker";
+    public const string RESET_SUMMON_BOSS_DURATION_TRACKER_KEY = "ResetSummonBossDurationTracker";
+    public const string CACHED_BOSS_REWARD_KEY = "CachedBossReward";
+    public const string CLIENT_VARIABLES_KEY = "ClientVariables";
+    public const string CAN_SUMMON_BOSS_KEY = "IsBossSummonAvailable";
+    public const string ACHIEVEMENT_PROGRESS_COMPLETE_MERGES_KEY = "AchievementProgressCompleteMerges";
+    public const string ACHIEVEMENT_PROGRESS_DEFEAT_BOSSES_KEY = "AchievementProgressDefeatBosses";
+    public const string ACHIEVEMENT_PROGRESS_OPEN_CRATES_KEY = "AchievementProgressOpenCrates";
+    public const string ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY = "AchievementProgressWatchRVs";
+    public const string ACHIEVEMENT_PROGRESS_WIN_COINS_KEY = "AchievementProgressWinCoins";
+    public const string UDID_KEY = "UDID";
+
+    public const int DEFAULT_RATING_REMINDER_COUNT = 3;
+
+    public const string UDID_INITIALIZED_MESSAGE = "Player udid initialized";
+
+    static PrefsVariables() => Build();
+
+    public static ClassPrefField<MergeProgress> LegacySaveData { get; private set; } = null!;
+
+    public static ClassPrefField<PlayerServerData> PlayerServerData { get; private set; } = null!;
+
+    public static ClassPrefField<ProgressPersistentData> NewSaveData { get; private set; } = null!;
+
+    public static BooleanPrefField IsUpgraded { get; private set; } = null!;
+
+    public static IntPrefField SessionCount { get; private set; } = null!;
+
+    public static DateTimePrefField FirstSessionTime { get; private set; } = null!;
+
+    public static BooleanPrefField HasApprovedTermsAgreement { get; private set; } = null!;
+
+    public static IntPrefField RatingReminderCount { get; private set; } = null!;
+
+    public static IntPrefField RatingOpenCounter { get; private set; } = null!;
+
+    public static BooleanPrefField HasUserRatedApp { get; private set; } = null!;
+
+    public static IntPrefField CityBossCount { get; private set; } = null!;
+
+    public static IntPrefField AnalyticsEventNumber { get; private set; } = null!;
+
+    public static DateTimePrefField BotShopRvCooldownStart { get; private set; } = null!;
+
+    public static ClassPrefField<FeatureUnlockedPersistence> FeaturesUnlocked { get; private set; } = null!;
+
+    public static ClassPrefField<DurationTrackerPersistence> DurationTracker { get; private set; } = null!;
+
+    public static BooleanPrefField ResetSummonBossDurationTracker { get; private set; } = null!;
+
+    public static StringPrefField CachedBossRewardPrefField { get; private set; } = null!;
+
+    public static ClassPrefField<KezClientVariables> ClientVariables { get; private set; } = null!;
+
+    public static BooleanPrefField CanSummonBoss { get; private set; } = null!;
+
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressCompleteMerges { get; private set; } = null!;
+
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressDefeatBosses { get; private set; } = null!;
+
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressOpenCrates { get; private set; } = null!;
+
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWatchRVs { get; private set; } = null!;
+
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWinCoins { get; private set; } = null!;
+
+    public static StringPrefField Udid { get; private set; } = null!;
+
+    /// <summary>Whether the previous generation's save exists, whatever it holds.</summary>
+    public static bool IsLegacyProgressData => PlayerPrefs.HasKey(LEGACY_SAVE_KEY);
+
+    public static void DeleteLegacyProgressData()
+    {
+        PlayerPrefs.DeleteKey(LEGACY_SAVE_KEY);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The achievement progress field of a type, or none for a type that is not saved.</summary>
+    public static ClassPrefField<AchievementProgressPersistence>? GetAchievementProgressField(AchievementType type) => type switch
+    {
+        AchievementType.CompleteMerges => AchievementProgressCompleteMerges,
+        AchievementType.DefeatBosses => AchievementProgressDefeatBosses,
+        AchievementType.OpenCrates => AchievementProgressOpenCrates,
+        AchievementType.WatchRVs => AchievementProgressWatchRVs,
+        AchievementType.WinCoinsFromEnemies => AchievementProgressWinCoins,
+        _ => null,
+    };
+
+    /// <summary>Gives the device a persistent identifier; one that exists is never replaced.</summary>
+    public static void InitializePersistentIdentifiers()
+    {
+        Udid = new StringPrefField(UDID_KEY, null);
+        if (!string.IsNullOrEmpty(Udid.Value))
+        {
+            return;
+        }
+
+        Udid.Value = FennicUniqueIdentifierUtil.GetUniqueIdentifier();
+        GameConsole.Log(UDID_INITIALIZED_MESSAGE);
+    }
+
+    /// <summary>Builds the registry again over the current store, as a new process would; tests use it.</summary>
+    internal static void Rebuild() => Build();
+
+    private static void Build()
+    {
+        // The default save document and server record are made now, so their times and GUID are taken now.
+        LegacySaveData = new ClassPrefField<MergeProgress>(LEGACY_SAVE_KEY, null);
+        PlayerServerData = new ClassPrefField<PlayerServerData>(PLAYER_SERVER_DATA_KEY, Models.PlayerServerData.CreateNew());
+        NewSaveData = new ClassPrefField<ProgressPersistentData>(NEW_SAVE_KEY, ProgressPersistentData.CreateDefaultProgress());
+        IsUpgraded = new BooleanPrefField(IS_UPGRADED_KEY, false);
+        SessionCount = new IntPrefField(SESSION_COUNT_KEY, 0);
+        FirstSessionTime = new DateTimePrefField(FIRST_SESSION_TIME_KEY, Time.LocalNow);
+        HasApprovedTermsAgreement = new BooleanPrefField(TERMS_AGREEMENT_KEY, false);
+        RatingReminderCount = new IntPrefField(RATING_REMINDER_COUNT_KEY, DEFAULT_RATING_REMINDER_COUNT);
+        RatingOpenCounter = new IntPrefField(RATING_OPEN_COUNTER_KEY, 0);
+        HasUserRatedApp = new BooleanPrefField(HAS_USER_RATED_APP_KEY, false);
+        CityBossCount = new IntPrefField(CITY_BOSS_COUNT_KEY, 0);
+        AnalyticsEventNumber = new IntPrefField(ANALYTICS_EVENT_NUMBER_KEY, 0);
+        BotShopRvCooldownStart = new DateTimePrefField(BOT_SHOP_RV_COOLDOWN_START_KEY, DateTime.MinValue);
+        FeaturesUnlocked = new ClassPrefField<FeatureUnlockedPersistence>(FEATURES_UNLOCKED_KEY, new FeatureUnlockedPersistence());
+        DurationTracker = new ClassPrefField<DurationTrackerPersistence>(DURATION_TRACKER_KEY, new DurationTrackerPersistence());
+        ResetSummonBossDurationTracker = new BooleanPrefField(RESET_SUMMON_BOSS_DURATION_TRACKER_KEY, true);
+        CachedBossRewardPrefField = new StringPrefField(CACHED_BOSS_REWARD_KEY, string.Empty);
+        ClientVariables = new ClassPrefField<KezClientVariables>(CLIENT_VARIABLES_KEY, new KezClientVariables());
+        CanSummonBoss = new BooleanPrefField(CAN_SUMMON_BOSS_KEY, false);
+        AchievementProgressCompleteMerges = NewAchievementField(ACHIEVEMENT_PROGRESS_COMPLETE_MERGES_KEY);
+        AchievementProgressDefeatBosses = NewAchievementField(ACHIEVEMENT_PROGRESS_DEFEAT_BOSSES_KEY);
+        AchievementProgressOpenCrates = NewAchievementField(ACHIEVEMENT_PROGRESS_OPEN_CRATES_KEY);
+        AchievementProgressWatchRVs = NewAchievementField(ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY);
+        AchievementProgressWinCoins = NewAchievementField(ACHIEVEMENT_PROGRESS_WIN_COINS_KEY);
+        InitializePersistentIdentifiers();
+    }
+
+    private static ClassPrefField<AchievementProgressPersistence> NewAchievementField(string key) =>
+        new(key, new AchievementProgressPersistence());
+}
