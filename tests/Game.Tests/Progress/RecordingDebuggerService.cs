@@ -11,6 +11,8 @@ public sealed class RecordingDebuggerService : IDebuggerService
 
     public List<string> Warnings { get; } = new();
 
+    public List<string> Debug { get; } = new();
+
     public void LogError(Exception exception, [CallerLineNumber] int lineNumber = 0, [CallerMemberName] string caller = "", [CallerFilePath] string filePath = "") =>
         Errors.Add(exception.Message);
 
@@ -20,7 +22,6 @@ public sealed class RecordingDebuggerService : IDebuggerService
     public void LogWarning(string warning, [CallerLineNumber] int lineNumber = 0, [CallerMemberName] string caller = "", [CallerFilePath] string filePath = "") =>
         Warnings.Add(warning);
 
-    public void LogDebug(string message, LogTopic topic, [CallerLineNumber] int lineNumber = 0, [CallerMemberName] string caller = "", [CallerFilePath] string filePath = "")
-    {
-    }
+    public void LogDebug(string message, LogTopic topic, [CallerLineNumber] int lineNumber = 0, [CallerMemberName] string caller = "", [CallerFilePath] string filePath = "") =>
+        Debug.Add(message);
 }

@@ -1,0 +1,157 @@
+using FennicTools;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Variables;
+using Game.Tests.Support;
+using Platform.Engine;
+
+namespace Game.Tests.Progress;
+
+public sealed class PrefsVariablesTests : IDisposable
+{
+    private readonly EngineScope _engine = new();
+
+    public PrefsVariablesTests() => PrefsVariables.Rebuild();
+
+    public void Dispose() => _engine.Dispose();
+
+    public static TheoryData<string, string> Keys => new()
+    {
+        { PrefsVariables.LegacySaveData.PrefKey, "PlayerProgress3" },
+        { PrefsVariables.PlayerServerData.PrefKey, "PlayerServerData" },
+        { PrefsVariables.NewSaveData.PrefKey, "PlayerProgress4" },
+        { PrefsVariables.IsUpgraded.PrefKey, "IsUpgradedClient" },
+        { PrefsVariables.SessionCount.PrefKey, "SessionNumber" },
+        { PrefsVariables.FirstSessionTime.PrefKey, "FirstSessionTime" },
+        { PrefsVariables.HasApprovedTermsAgreement.PrefKey, "TermsAgreement" },
+        { PrefsVariables.RatingReminderCount.PrefKey, "remindRating" },
+        { PrefsVariables.RatingOpenCounter.PrefKey, "gameOpenCounter" },
+        { PrefsVariables.HasUserRatedApp.PrefKey, "isAppRated" },
+        { PrefsVariables.CityBossCount.PrefKey, "CityBossCount" },
+        { PrefsVariables.AnalyticsEventNumber.PrefKey, "AnalyticsEventNumber" },
+        { PrefsVariables.BotShopRvCooldownStart.PrefKey, "BotShopRvCooldownStart" },
+        { PrefsVariables.FeaturesUnlocked.PrefKey, "FeaturesUnlocked" },
+        { PrefsVariables.DurationTracker.PrefKey, "DurationTracker" },
+        { PrefsVariables.ResetSummonBossDurationTracker.PrefKey, "ResetSummonBossDurationTracker" },
+        { PrefsVariables.CachedBossRewardPrefField.PrefKey, "CachedBossReward" },
+        { PrefsVariables.ClientVariables.PrefKey, "ClientVariables" },
+        { PrefsVariables.CanSummonBoss.PrefKey, "IsBossSummonAvailable" },
+        { PrefsVariables.AchievementProgressCompleteMerges.PrefKey, "AchievementProgressCompleteMerges" },
+        { PrefsVariables.AchievementProgressDefeatBosses.PrefKey, "AchievementProgressDefeatBosses" },
+        { PrefsVariables.AchievementProgressOpenCrates.PrefKey, "AchievementProgressOpenCrates" },
+        { PrefsVariables.AchievementProgressWatchRVs.PrefKey, "AchievementProgressWatchRVs" },
+        { PrefsVariables.AchievementProgressWinCoins.PrefKey, "AchievementProgressWinCoins" },
+        { PrefsVariables.Udid.PrefKey, "UDID" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_field_is_stored_under_its_key(string fieldKey, string key) => Assert.Equal(key, fieldKey);
+
+    [Fact]
+    public void Defaults_stand_in_for_absent_keys()
+    {
+        Assert.Equal(3, PrefsVariables.RatingReminderCount.Value);
+        Assert.True(PrefsVariables.ResetSummonBossDurationTracker.Value);
+        Assert.False(PrefsVariables.IsUpgraded.Value);
+        Assert.False(PrefsVariables.CanSummonBoss.Value);
+        Assert.Equal(0, PrefsVariables.SessionCount.Value);
+        Assert.Equal(string.Empty, PrefsVariables.CachedBossRewardPrefField.Value);
+        Assert.Equal(DateTime.MinValue, PrefsVariables.BotShopRvCooldownStart.Value);
+        Assert.Equal(Time.LocalNow, PrefsVariables.FirstSessionTime.DefaultValue);
+        Assert.Null(PrefsVariables.LegacySaveData.DefaultValue);
+        Assert.False(PlayerPrefs.HasKey(PrefsVariables.RATING_REMINDER_COUNT_KEY));
+    }
+
+    [Fact]
+    public void Record_defaults_are_written_in_their_stored_form_on_first_read()
+    {
+        _ = PrefsVariables.FeaturesUnlocked.Value;
+        _ = PrefsVariables.DurationTracker.Value;
+        _ = PrefsVariables.ClientVariables.Value;
+        _ = PrefsVariables.AchievementProgressOpenCrates.Value;
+
+        Assert.Equal("""{"FeaturesUnlocked":{"Airstrike":false,"BossFight":false}}""", PlayerPrefs.GetString("FeaturesUnlocked"));
+        Assert.Equal("""{"HighestBotLevelReached":0,"NewCityBought":0,"NewDistrictBought":0}""", PlayerPrefs.GetString("DurationTracker"));
+        Assert.Equal("""{"min game version":null}""", PlayerPrefs.GetString("ClientVariables"));
+        Assert.Equal("""{"CurrentProgress":0,"MilestonesCompletedCount":0}""", PlayerPrefs.GetString("AchievementProgressOpenCrates"));
+    }
+
+    [Fact]
+    public void A_stored_client_version_reads_back_from_its_spaced_key()
+    {
+        PlayerPrefs.SetString("ClientVariables", """{"min game version":"4.1.0"}""");
+        PrefsVariables.Rebuild();
+
+        Assert.Equal("4.1.0", PrefsVariables.ClientVariables.Value!.MinGameVersion);
+    }
+
+    [Fact]
+    public void A_fresh_install_gets_a_device_identifier_once()
+    {
+        var identifier = PrefsVariables.Udid.Value;
+
+        Assert.False(string.IsNullOrEmpty(identifier));
+        Assert.Equal(identifier, PlayerPrefs.GetString("UDID"));
+        Assert.Single(_engine.LinesOn(ConsoleChannel.Log), PrefsVariables.UDID_INITIALIZED_MESSAGE);
+
+        PrefsVariables.Rebuild();
+
+        Assert.Equal(identifier, PrefsVariables.Udid.Value);
+        Assert.Single(_engine.LinesOn(ConsoleChannel.Log), PrefsVariables.UDID_INITIALIZED_MESSAGE);
+    }
+
+    [Fact]
+    public void A_stored_device_identifier_is_never_replaced()
+    {
+        PlayerPrefs.SetString("UDID", "kept-identifier");
+        PrefsVariables.Rebuild();
+
+        Assert.Equal("kept-identifier", PrefsVariables.Udid.Value);
+    }
+
+    [Fact]
+    public void The_player_record_gets_its_guid_stored_at_once_and_keeps_it()
+    {
+        var record = PrefsVariables.PlayerServerData.Value!;
+
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", record.GUID);
+        Assert.Null(record.ServerId);
+        Assert.Contains(record.GUID!, PlayerPrefs.GetString("PlayerServerData"));
+
+        PrefsVariables.Rebuild();
+        Assert.Equal(record.GUID, PrefsVariables.PlayerServerData.Value!.GUID);
+    }
+
+    [Fact]
+    public void The_player_record_names_its_guid_and_never_its_refresh_token()
+    {
+        var record = new PlayerServerData { GUID = "guid-1", RefreshToken = "secret-refresh", ServerId = "server-9" };
+
+        Assert.Contains("guid-1", record.ToString());
+        Assert.DoesNotContain("secret-refresh", record.ToString());
+    }
+
+    [Fact]
+    public void Legacy_save_presence_is_about_the_key_whatever_it_holds()
+    {
+        Assert.False(PrefsVariables.IsLegacyProgressData);
+
+        PlayerPrefs.SetString("PlayerProgress3", "");
+        Assert.True(PrefsVariables.IsLegacyProgressData);
+
+        PrefsVariables.DeleteLegacyProgressData();
+        Assert.False(PrefsVariables.IsLegacyProgressData);
+    }
+
+    [Fact]
+    public void A_record_changed_in_place_is_stored_with_save_changes()
+    {
+        var features = PrefsVariables.FeaturesUnlocked.Value!;
+        features.FeaturesUnlocked[FeatureUnlockedPersistence.Feature.BossFight] = true;
+        PrefsVariables.FeaturesUnlocked.SaveChanges();
+        PrefsVariables.Rebuild();
+
+        Assert.True(PrefsVariables.FeaturesUnlocked.Value!.FeaturesUnlocked[FeatureUnlockedPersistence.Feature.BossFight]);
+        Assert.False(PrefsVariables.FeaturesUnlocked.Value!.FeaturesUnlocked[FeatureUnlockedPersistence.Feature.Airstrike]);
+    }
+}
