@@ -6,6 +6,9 @@ namespace FennicTools;
 /// <summary>One deployment: a name, an optional parent and at most one configurable per class.</summary>
 public sealed class DeploymentConfiguration
 {
+    // Entries whose class was not registered when they were read; registering the class later loads them.
+    private readonly List<int> _unresolvedEntries = new();
+
     public string? DeploymentName { get; set; }
 
     public string? ParentDeploymentName { get; set; }
@@ -17,9 +20,6 @@ public sealed class DeploymentConfiguration
 
     [JsonIgnore]
     public List<IConfigurable> ConfigurationInstances { get; set; } = new();
-
-    // Entries whose class was not registered when they were read; registering the class later loads them.
-    private readonly List<int> _unresolvedEntries = new();
 
     public void ChangeDeploymentName(string? name)
     {
