@@ -25,7 +25,7 @@ internal static class DisplayEnvironment
         return xvfbRun is null ? null : (xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24"]);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
         foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

@@ -30,6 +30,9 @@ public sealed class LetterboxLayoutTests
         // The picture keeps its aspect and touches the window on at least one axis.
         Assert.Equal(Width / (float)Height, w / h, 3);
         Assert.True(MathF.Abs(w - windowWidth) < 0.5f || MathF.Abs(h - windowHeight) < 0.5f);
+        // And back again.
+        var logical = new Vector2(123f, 1000f);
+        AssertClose(logical, layout.WindowToLogical(layout.LogicalToWindow(logical)));
     }
 
     [Fact]

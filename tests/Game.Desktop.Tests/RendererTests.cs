@@ -5,6 +5,7 @@ namespace Game.Desktop.Tests;
 /// <summary>What the Raylib backend draws, pixel by pixel, for a scene whose answer the engine's own
 /// camera maths gives: handedness, culling, shading, canvas order, sibling order, group alpha and the
 /// y-up screen.</summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class RendererTests : IClassFixture<RenderedScene>
 {
     private readonly RenderedScene _scene;

@@ -35,6 +35,13 @@ public readonly record struct LetterboxLayout(int LogicalWidth, int LogicalHeigh
         return new Vector2(x, LogicalHeight - yFromTop);
     }
 
+    /// <summary>Logical screen point (bottom-left origin, y up) to a window point (top-left origin, y down).</summary>
+    public Vector2 LogicalToWindow(Vector2 logical)
+    {
+        var scale = Scale;
+        return new Vector2(OffsetX + logical.X * scale, OffsetY + (LogicalHeight - logical.Y) * scale);
+    }
+
     /// <summary>
     /// The largest window of the logical aspect that fits inside the given area, scaled down from the
     /// logical size in steps of a quarter so that the first window is never taller than the screen.

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Raylib;
+using Platform.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>A real mouse click in the real window (driven by xdotool on the X display) reaches the
+/// button under it: window top-left coordinates become the engine's bottom-left screen points.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class PointerInputTests : IDisposable
+{
+    private const string Title = "pointer input test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-pointer-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void ClickInTheWindowReachesTheButtonUnderItAtTheRightScreenPoint()
+    {
+        var xdotool = RequireDisplayAndXdotool();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();
+        var clicked = new List<string>();
+        var began = new List<Vector2>();
+        ClickDriver? driver = null;
+        try
+        {
+            var canvas = Canvas.Create("Buttons");
+            // Low on the screen (y up), so a y-flip mistake would send the click to the decoy above.
+            AddButton(canvas.Transform, "Target", new Vector2(60f, 100f), clicked);
+            AddButton(canvas.Transform, "Decoy", new Vector2(60f, 1280f - 100f - 200f), clicked);
+            driver = new GameObject("Probe").AddComponent<ClickDriver>();
+            driver.Initialize(xdotool, Title, new Vector2(160f, 200f), began);
+
+            new RaylibHost(new RaylibHostOptions { FrameLimit = 900, Title = Title }).Run(runtime);
+        }
+        finally
+        {
+            runtime.Uninstall();
+            driver?.StopXdotool();
+        }
+
+        Assert.Equal(["Target"], clicked);
+        var first = Assert.Single(began);
+        Assert.True(Vector2.Distance(new Vector2(160f, 200f), first) < 3f, $"The press landed at {first}, not near (160, 200).");
+    }
+
+    private static void AddButton(Transform parent, string name, Vector2 bottomLeft, List<string> clicked)
+    {
+        var go = new GameObject(name, isUi: true);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = bottomLeft;
+        rect.SizeDelta = new Vector2(200f, 200f);
+        go.AddComponent<Image>().Color = Color.Gray;
+        var button = go.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            clicked.Add(name);
+            Application.Quit();
+        });
+    }
+
+    private static string RequireDisplayAndXdotool()
+    {
+        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
+        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
+        if (missing is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the pointer test cannot run: {missing}.");
+            Skip.If(true, $"The pointer test needs a display and xdotool: {missing}.");
+        }
+
+        return xdotool!;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    /// <summary>Once the window has settled, asks xdotool to press, hold and release the mouse at a
+    /// logical screen point, and records where the engine saw presses begin.</summary>
+    private sealed class ClickDriver : Behaviour
+    {
+        private string _xdotool = string.Empty;
+        private string _title = string.Empty;
+        private Vector2 _target;
+        private List<Vector2> _began = [];
+        private Process? _process;
+
+        public void Initialize(string xdotool, string title, Vector2 target, List<Vector2> began)
+        {
+            _xdotool = xdotool;
+            _title = title;
+            _target = target;
+            _began = began;
+        }
+
+        protected override void Update()
+        {
+            for (var i = 0; i < Input.TouchCount; i++)
+            {
+                var touch = Input.GetTouch(i);
+                if (touch.Phase == TouchPhase.Began)
+                {
+                    _began.Add(touch.Position);
+                }
+            }
+
+            if (Time.FrameCount != 10)
+            {
+                return;
+            }
+
+            var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+            var window = layout.LogicalToWindow(_target);
+            var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+            foreach (var argument in new[]
+            {
+                "search", "--sync", "--name", _title,
+                "mousemove", "--window", "%1", ((int)MathF.Round(window.X)).ToString(), ((int)MathF.Round(window.Y)).ToString(),
+                "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1",
+            })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            _process = Process.Start(start);
+        }
+
+        /// <summary>xdotool waits for the window forever if it never shows; never leave it behind.</summary>
+        public void StopXdotool()
+        {
+            if (_process is null)
+            {
+                return;
+            }
+
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit();
+            }
+
+            _process.Dispose();
+            _process = null;
+        }
+    }
+}
