@@ -92,6 +92,38 @@ public sealed class ContentAssetsTests
     }
 
     [Fact]
+    public void A_migrated_player_lands_where_their_highest_bot_can_be_merged()
+    {
+        var table = Read<ProgressMigrationModel>("Models/ProgressMigrationModel");
+        var bots = Read<BotsCatalog>("Models/BotsCatalog");
+
+        Assert.All(table.HighestBotLevelToData, row =>
+        {
+            var bot = bots.GetBotDataOfLevel(row.HighestBotLevel);
+            Assert.NotNull(bot);
+            Assert.True(row.Data.CityIndex >= bot.UnlockedAtCity, $"level {row.HighestBotLevel}");
+        });
+        Assert.All(bots.Bots, bot =>
+        {
+            var place = table.GetDataByHighestBotLevel(bot.Level);
+            Assert.True(place.CityIndex >= bot.UnlockedAtCity, $"level {bot.Level}");
+        });
+    }
+
+    [Fact]
+    public void The_level_state_asset_plays_the_bound_world_configuration()
+    {
+        using var engine = new Game.Tests.Support.EngineScope(ContentRoot);
+        var levelState = global::Platform.Engine.Resources.Load<LevelStateModel>("Models/LevelStateModel")!;
+
+        levelState.SetLevelAsCurrent(2, 7);
+
+        Assert.Same(global::Platform.Engine.Resources.Load<WorldSagaData>("Models/WorldSagaData"), levelState.WorldSagaData);
+        Assert.Equal(7, levelState.CurrentLevelData!.LevelIndex);
+        Assert.Empty(engine.Lines);
+    }
+
+    [Fact]
     public void Boss_tables_have_one_entry_per_tier_and_base_weights_in_percent()
     {
         var data = Read<BossesEconomyData>("Economy/BossesEconomyData");

@@ -17,9 +17,23 @@ public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrit
 
     public event Action<bool>? MinionSpawnStateChanged;
 
-    /// <summary>The world configuration; the model installer hands in the bound saga asset.</summary>
+    public const string DEFAULT_WORLD_SAGA_DATA_PATH = "Models/WorldSagaData";
+
+    private WorldSagaData? _worldSagaData;
+
+    /// <summary>The content path of the world configuration asset this model refers to.</summary>
+    public string WorldSagaDataPath { get; set; } = DEFAULT_WORLD_SAGA_DATA_PATH;
+
+    /// <summary>
+    /// The world configuration: the asset at <see cref="WorldSagaDataPath"/> (the same loaded instance that the
+    /// installer binds), unless one is handed in.
+    /// </summary>
     [JsonIgnore]
-    public WorldSagaData WorldSagaData { get; set; } = new();
+    public WorldSagaData WorldSagaData
+    {
+        get => _worldSagaData ??= Resources.Load<WorldSagaData>(WorldSagaDataPath) ?? new WorldSagaData();
+        set => _worldSagaData = value;
+    }
 
     public IntVariable CityIdVariable { get; set; } = new();
 
