@@ -101,4 +101,16 @@ public sealed class BotsInventoryModelTests : IDisposable
         item.GemPrice = "12";
         Assert.Equal(12, (int)item.GemPriceBigInteger);
     }
+
+    [Fact]
+    public void Inventory_read_from_its_asset_uses_the_catalog_set_on_it()
+    {
+        var catalog = new BoardFixture(0).Catalog;
+        var inventory = Newtonsoft.Json.JsonConvert.DeserializeObject<BotsInventoryModel>("{}")!;
+
+        Assert.Throws<InvalidOperationException>(() => inventory.AddBot(1, 0, null));
+        inventory.BotsCatalog = catalog;
+
+        Assert.Same(catalog.Bots[0], inventory.AddBot(1, 0, null)!.BotCatalogItem);
+    }
 }

@@ -1,20 +1,37 @@
+using Newtonsoft.Json;
 using Platform.Engine;
+using Platform.Injection;
 
 namespace Game.Infrastructure.Models;
 
 /// <summary>
 /// Every bot the player owns. Bots are not saved as such: each start rebuilds them from the saved slot
-/// records, with new ids. The list stays sorted by level, lowest first.
+/// records, with new ids. The list stays sorted by level, lowest first. Its one design-time value is its
+/// reference to the bound catalog, which the model installer sets after reading the asset.
 /// </summary>
 public sealed class BotsInventoryModel
 {
-    private readonly BotsCatalog _botsCatalog;
     private readonly Dictionary<string, BotData> _botIdToBotData = new();
     private readonly List<BotData> _botsList = new();
+    private BotsCatalog? _botsCatalog;
 
+    [JsonConstructor]
+    public BotsInventoryModel()
+    {
+    }
+
+    [Inject]
     public BotsInventoryModel(BotsCatalog botsCatalog)
     {
         _botsCatalog = botsCatalog;
+    }
+
+    /// <summary>The catalog the bots' levels come from; the same instance the container binds.</summary>
+    [JsonIgnore]
+    public BotsCatalog BotsCatalog
+    {
+        get => _botsCatalog ?? throw new InvalidOperationException("BotsInventoryModel has no bots catalog; the model installer sets it.");
+        set => _botsCatalog = value;
     }
 
     public event Action<BotData>? BotAdded;
@@ -45,7 +62,7 @@ public sealed class BotsInventoryModel
 
     public BotData? AddBot(int level, int slotIndex, int? podiumIndex)
     {
-        var item = _botsCatalog.GetBotDataOfLevel(level);
+        var item = BotsCatalog.GetBotDataOfLevel(level);
         if (item is null)
         {
             GameConsole.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to GetBotDataOfLevel: {0}", level));
@@ -102,7 +119,7 @@ public sealed class BotsInventoryModel
             return;
         }
 
-        bot.BotCatalogItem = _botsCatalog.GetBotDataOfLevel(bot.Level + 1)!;
+        bot.BotCatalogItem = BotsCatalog.GetBotDataOfLevel(bot.Level + 1)!;
     }
 
     public List<BotData> GetActiveBots() => _botsList.Where(bot => bot.IsInWorld).ToList();
