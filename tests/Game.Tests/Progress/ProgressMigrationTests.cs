@@ -116,6 +116,7 @@ public sealed class ProgressMigrationTests : IDisposable
         Assert.True(PlayerPrefs.HasKey(PrefsVariables.LEGACY_SAVE_KEY));
         Assert.False(PlayerPrefs.HasKey(PrefsVariables.IS_UPGRADED_KEY));
         Assert.Equal(new BigInteger(1000), _device.Get<ICurrencyModelRead>().GetGoldValue());
+        Assert.Equal(text.StartsWith('{') ? text : "", PlayerPrefs.GetString(ProgressSaveService.UNREADABLE_LEGACY_BACKUP_KEY, ""));
     }
 
     [Fact]

@@ -245,11 +245,11 @@ public sealed class ProgressSaveServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{")]
-    [InlineData("null")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"PlayerLevel\":\"many\"}")]
-    public void An_unreadable_save_starts_a_new_game_and_keeps_the_text_aside(string damaged)
+    [InlineData("{", true)]
+    [InlineData("[1, 2, 3]", true)]
+    [InlineData("{\"PlayerLevel\":\"many\"}", true)]
+    [InlineData("null", false)]
+    public void An_unreadable_save_starts_a_new_game_and_keeps_the_text_aside(string damaged, bool keptAside)
     {
         _device.Store(PrefsVariables.NEW_SAVE_KEY, damaged);
 
@@ -257,8 +257,8 @@ public sealed class ProgressSaveServiceTests : IDisposable
 
         Assert.Equal(new BigInteger(1000), _device.Get<ICurrencyModelRead>().GetGoldValue());
         Assert.Equal("1000", (string?)ParseDocument(_device.Stored(PrefsVariables.NEW_SAVE_KEY))["StringGold"]);
-        Assert.Equal(damaged, _device.Stored(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY));
-        Assert.Contains(_device.ConsoleLines(ConsoleChannel.Error), line => line.Contains(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY));
+        Assert.Equal(keptAside ? damaged : "", _device.Stored(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY));
+        Assert.Equal(keptAside, _device.ConsoleLines(ConsoleChannel.Error).Any(line => line.Contains(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY)));
     }
 
     [Fact]

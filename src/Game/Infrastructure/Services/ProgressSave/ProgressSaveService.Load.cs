@@ -1,3 +1,4 @@
+using FennicTools;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
@@ -6,25 +7,36 @@ namespace Game.Infrastructure.Services.ProgressSave;
 
 public sealed partial class ProgressSaveService
 {
+    public const string UNREADABLE_SUFFIX = ".Unreadable";
     public const string UNREADABLE_SAVE_MESSAGE =
-        "The saved progress could not be read and was replaced by a new game; the unreadable text is kept under \"{0}\"";
+        "The stored \"{0}\" could not be read and was replaced by its default; the unreadable text is kept under \"{1}\"";
 
     /// <summary>
-    /// Reads the document; a missing or unreadable one is replaced by the new-progress document. Unreadable text
-    /// is first copied aside, since the field overwrites it and it is the player's only copy of their progress.
+    /// Reads the document; a missing or unreadable one is replaced by the new-progress document.
     /// </summary>
-    private static ProgressPersistentData ReadSavedDocument()
+    private static ProgressPersistentData ReadSavedDocument() =>
+        ReadKeepingUnreadableText(PrefsVariables.NewSaveData) ?? ProgressPersistentData.CreateDefaultProgress();
+
+    /// <summary>
+    /// Reads a document field. The field overwrites text it cannot read with its default, and that text may be
+    /// the player's only copy of their progress, so it is copied aside first.
+    /// </summary>
+    private static T? ReadKeepingUnreadableText<T>(ClassPrefField<T> field)
+        where T : class
     {
-        var storedText = PlayerPrefs.GetString(PrefsVariables.NEW_SAVE_KEY, "");
-        var document = PrefsVariables.NewSaveData.Value ?? ProgressPersistentData.CreateDefaultProgress();
-        if (!string.IsNullOrEmpty(storedText) && PlayerPrefs.GetString(PrefsVariables.NEW_SAVE_KEY, "") != storedText)
+        var storedText = PlayerPrefs.GetString(field.PrefKey, "");
+        var value = field.Value;
+        var replaced = PlayerPrefs.GetString(field.PrefKey, "") != storedText;
+        if (!replaced || string.IsNullOrWhiteSpace(storedText) || storedText.Trim() == "null")
         {
-            PlayerPrefs.SetString(UNREADABLE_SAVE_BACKUP_KEY, storedText);
-            PlayerPrefs.Save();
-            GameConsole.LogError(string.Format(UNREADABLE_SAVE_MESSAGE, UNREADABLE_SAVE_BACKUP_KEY));
+            return value;
         }
 
-        return document;
+        var backupKey = field.PrefKey + UNREADABLE_SUFFIX;
+        PlayerPrefs.SetString(backupKey, storedText);
+        PlayerPrefs.Save();
+        GameConsole.LogError(string.Format(UNREADABLE_SAVE_MESSAGE, field.PrefKey, backupKey));
+        return value;
     }
 
     private void Load(ProgressPersistentData document)

@@ -23,7 +23,8 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     public const string LEGACY_FOUND_MESSAGE = "Legacy progress data found, loading old save";
     public const string NO_LEGACY_MESSAGE = "No legacy progress data found, loading new save";
     public const string SAVE_BEFORE_LOAD_MESSAGE = "Progress save skipped: the saved progress has not been loaded into the models";
-    public const string UNREADABLE_SAVE_BACKUP_KEY = PrefsVariables.NEW_SAVE_KEY + ".Unreadable";
+    public const string UNREADABLE_SAVE_BACKUP_KEY = PrefsVariables.NEW_SAVE_KEY + UNREADABLE_SUFFIX;
+    public const string UNREADABLE_LEGACY_BACKUP_KEY = PrefsVariables.LEGACY_SAVE_KEY + UNREADABLE_SUFFIX;
 
     /// <summary>The achievement types in the order they are loaded.</summary>
     public static readonly AchievementType[] SavedAchievementTypes =
@@ -153,7 +154,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         }
 
         _isInitialized = true;
-        if (PrefsVariables.IsLegacyProgressData && PrefsVariables.LegacySaveData.Value is { } legacy)
+        if (PrefsVariables.IsLegacyProgressData && ReadKeepingUnreadableText(PrefsVariables.LegacySaveData) is { } legacy)
         {
             GameConsole.Log(LEGACY_FOUND_MESSAGE);
             Migrate(legacy);
