@@ -1,16 +1,52 @@
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Signals;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.CurrencyUpdateCommands;
 
-/// <summary>Pays gems with the HUD's particles and saves; not built yet.</summary>
+/// <summary>Pays gems: the HUD's gem burst first, the credit when it has arrived a second later, then a save.</summary>
 public sealed class GrantGemsCommand : Command<int, GrantGemsCommand>
 {
-    public GrantGemsCommand(int amount)
+    public const float PARTICLES_FLIGHT_SECONDS = 1.0f;
+
+    private readonly int _amount;
+    private readonly SignalBus _signalBus;
+    private readonly ICurrencyModelWrite _currencyModelWrite;
+    private readonly ICoroutineService _coroutineService;
+    private readonly IDebuggerService _debuggerService;
+    private readonly IProgressSaveService _progressSaveService;
+
+    public GrantGemsCommand(
+        int amount,
+        SignalBus signalBus,
+        ICurrencyModelWrite currencyModelWrite,
+        ICoroutineService coroutineService,
+        IDebuggerService debuggerService,
+        IProgressSaveService progressSaveService)
     {
-        Amount = amount;
+        _amount = amount;
+        _signalBus = signalBus;
+        _currencyModelWrite = currencyModelWrite;
+        _coroutineService = coroutineService;
+        _debuggerService = debuggerService;
+        _progressSaveService = progressSaveService;
     }
 
-    public int Amount { get; }
-
-    public override IPromise Execute() => Promise.Rejected(new NotSupportedException("GrantGemsCommand is not built yet."));
+    public override IPromise Execute() =>
+        Promise.Resolved()
+            .Then(() =>
+            {
+                _signalBus.Fire(new GemParticlesRequestSignal(_amount));
+                return _coroutineService.Wait(PARTICLES_FLIGHT_SECONDS);
+            })
+            .Then(() =>
+            {
+                _currencyModelWrite.AddToGemsValue(_amount);
+                _progressSaveService.SaveProgress();
+            })
+            .Catch(exception => _debuggerService.LogError(exception));
 }

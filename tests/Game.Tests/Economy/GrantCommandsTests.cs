@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Commands.CurrencyUpdateCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Signals;
+using Game.Tests.Progress;
+using Platform.Engine;
+using Platform.Injection;
+using Platform.Promises;
+
+namespace Game.Tests.Economy;
+
+public sealed class GrantCommandsTests
+{
+    private readonly DiContainer _container = new();
+    private readonly ManualWaits _waits = new();
+    private readonly SaveLog _saves;
+    private readonly CurrencyModel _currency = new();
+    private readonly List<int> _particles = new();
+    private readonly RecordingDebuggerService _debugger = new();
+
+    public GrantCommandsTests()
+    {
+        SignalBusInstaller.Install(_container);
+        _container.DeclareSignal<GoldParticlesRequestSignal>();
+        _container.DeclareSignal<GemParticlesRequestSignal>();
+        _container.BindInstance<ICoroutineService>(_waits);
+        _saves = new SaveLog(_currency);
+        _container.BindInstance<IProgressSaveService>(_saves);
+        _container.BindInstance<ICurrencyModelWrite>(_currency);
+        _container.BindInstance<IDebuggerService>(_debugger);
+        _container.BindCommand<BigInteger, GrantCoinsCommand>();
+        _container.BindCommand<int, GrantGemsCommand>();
+        var bus = _container.Resolve<SignalBus>();
+        bus.Subscribe<GoldParticlesRequestSignal>(signal => _particles.Add(signal.GoldParticlesAmount));
+        bus.Subscribe<GemParticlesRequestSignal>(signal => _particles.Add(signal.GemParticlesAmount));
+        _currency.Initialize("100", 5);
+    }
+
+    [Fact]
+    public void Coins_are_credited_and_saved_only_when_the_particles_have_arrived()
+    {
+        var huge = BigInteger.Parse("123456789012345678901234567890", System.Globalization.CultureInfo.InvariantCulture);
+
+        var done = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>().Create(huge).Execute();
+
+        Assert.Equal(new[] { int.MaxValue }, _particles);
+        Assert.Equal(new[] { 1.0f }, _waits.Requested);
+        Assert.Equal(100, (int)_currency.GetGoldValue());
+        Assert.Empty(_saves.GoldAtSave);
+
+        _waits.Finish();
+
+        Assert.Equal(PromiseState.Resolved, done.State);
+        Assert.Equal(huge + 100, _currency.GetGoldValue());
+        Assert.Equal(new[] { huge + 100 }, _saves.GoldAtSave);
+    }
+
+    [Fact]
+    public void Gems_follow_the_same_road()
+    {
+        var done = _container.Resolve<Command<int, GrantGemsCommand>.Factory>().Create(7).Execute();
+        _waits.Finish();
+
+        Assert.Equal(PromiseState.Resolved, done.State);
+        Assert.Equal(new[] { 7 }, _particles);
+        Assert.Equal(12, _currency.GetGemsValue());
+        Assert.Single(_saves.GoldAtSave);
+    }
+
+    [Fact]
+    public void A_failed_wait_credits_nothing_and_is_logged_without_rejecting()
+    {
+        var done = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>().Create(new BigInteger(50)).Execute();
+        _waits.Fail(new InvalidOperationException("routine host gone"));
+
+        Assert.Equal(PromiseState.Resolved, done.State);
+        Assert.Equal(100, (int)_currency.GetGoldValue());
+        Assert.Empty(_saves.GoldAtSave);
+        Assert.Contains(_debugger.Errors, line => line.Contains("routine host gone", StringComparison.Ordinal));
+    }
+
+    private sealed class ManualWaits : ICoroutineService
+    {
+        private readonly List<Promise> _pending = new();
+
+        public event Action? EverySecond
+        {
+            add { }
+            remove { }
+        }
+
+        public List<float> Requested { get; } = new();
+
+        public IPromise Wait(float seconds)
+        {
+            Requested.Add(seconds);
+            var promise = new Promise();
+            _pending.Add(promise);
+            return promise;
+        }
+
+        public void Finish() => _pending.ForEach(promise => promise.Resolve());
+
+        public void Fail(Exception exception) => _pending.ForEach(promise => promise.Reject(exception));
+
+        public IPromise<Coroutine> LaunchCoroutine(IEnumerator routine) => throw new NotSupportedException();
+
+        public void TerminateCoroutine(Coroutine? coroutine) => throw new NotSupportedException();
+
+        public IPromise LerpBetweenValue(LerpBetweenValuesData data) => throw new NotSupportedException();
+
+        public IPromise WaitForFrame() => throw new NotSupportedException();
+    }
+
+    private sealed class SaveLog : IProgressSaveService
+    {
+        private readonly CurrencyModel _currency;
+
+        public SaveLog(CurrencyModel currency)
+        {
+            _currency = currency;
+        }
+
+        public List<BigInteger> GoldAtSave { get; } = new();
+
+        public void SaveProgress() => GoldAtSave.Add(_currency.GetGoldValue());
+    }
+}
