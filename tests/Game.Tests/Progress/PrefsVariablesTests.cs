@@ -16,36 +16,41 @@ public sealed class PrefsVariablesTests : IDisposable
 
     public static TheoryData<string, string> Keys => new()
     {
-        { PrefsVariables.LegacySaveData.PrefKey, "PlayerProgress3" },
-        { PrefsVariables.PlayerServerData.PrefKey, "PlayerServerData" },
-        { PrefsVariables.NewSaveData.PrefKey, "PlayerProgress4" },
-        { PrefsVariables.IsUpgraded.PrefKey, "IsUpgradedClient" },
-        { PrefsVariables.SessionCount.PrefKey, "SessionNumber" },
-        { PrefsVariables.FirstSessionTime.PrefKey, "FirstSessionTime" },
-        { PrefsVariables.HasApprovedTermsAgreement.PrefKey, "TermsAgreement" },
-        { PrefsVariables.RatingReminderCount.PrefKey, "remindRating" },
-        { PrefsVariables.RatingOpenCounter.PrefKey, "gameOpenCounter" },
-        { PrefsVariables.HasUserRatedApp.PrefKey, "isAppRated" },
-        { PrefsVariables.CityBossCount.PrefKey, "CityBossCount" },
-        { PrefsVariables.AnalyticsEventNumber.PrefKey, "AnalyticsEventNumber" },
-        { PrefsVariables.BotShopRvCooldownStart.PrefKey, "BotShopRvCooldownStart" },
-        { PrefsVariables.FeaturesUnlocked.PrefKey, "FeaturesUnlocked" },
-        { PrefsVariables.DurationTracker.PrefKey, "DurationTracker" },
-        { PrefsVariables.ResetSummonBossDurationTracker.PrefKey, "ResetSummonBossDurationTracker" },
-        { PrefsVariables.CachedBossRewardPrefField.PrefKey, "CachedBossReward" },
-        { PrefsVariables.ClientVariables.PrefKey, "ClientVariables" },
-        { PrefsVariables.CanSummonBoss.PrefKey, "IsBossSummonAvailable" },
-        { PrefsVariables.AchievementProgressCompleteMerges.PrefKey, "AchievementProgressCompleteMerges" },
-        { PrefsVariables.AchievementProgressDefeatBosses.PrefKey, "AchievementProgressDefeatBosses" },
-        { PrefsVariables.AchievementProgressOpenCrates.PrefKey, "AchievementProgressOpenCrates" },
-        { PrefsVariables.AchievementProgressWatchRVs.PrefKey, "AchievementProgressWatchRVs" },
-        { PrefsVariables.AchievementProgressWinCoins.PrefKey, "AchievementProgressWinCoins" },
-        { PrefsVariables.Udid.PrefKey, "UDID" },
+        { nameof(PrefsVariables.LegacySaveData), "PlayerProgress3" },
+        { nameof(PrefsVariables.PlayerServerData), "PlayerServerData" },
+        { nameof(PrefsVariables.NewSaveData), "PlayerProgress4" },
+        { nameof(PrefsVariables.IsUpgraded), "IsUpgradedClient" },
+        { nameof(PrefsVariables.SessionCount), "SessionNumber" },
+        { nameof(PrefsVariables.FirstSessionTime), "FirstSessionTime" },
+        { nameof(PrefsVariables.HasApprovedTermsAgreement), "TermsAgreement" },
+        { nameof(PrefsVariables.RatingReminderCount), "remindRating" },
+        { nameof(PrefsVariables.RatingOpenCounter), "gameOpenCounter" },
+        { nameof(PrefsVariables.HasUserRatedApp), "isAppRated" },
+        { nameof(PrefsVariables.CityBossCount), "CityBossCount" },
+        { nameof(PrefsVariables.AnalyticsEventNumber), "AnalyticsEventNumber" },
+        { nameof(PrefsVariables.BotShopRvCooldownStart), "BotShopRvCooldownStart" },
+        { nameof(PrefsVariables.FeaturesUnlocked), "FeaturesUnlocked" },
+        { nameof(PrefsVariables.DurationTracker), "DurationTracker" },
+        { nameof(PrefsVariables.ResetSummonBossDurationTracker), "ResetSummonBossDurationTracker" },
+        { nameof(PrefsVariables.CachedBossRewardPrefField), "CachedBossReward" },
+        { nameof(PrefsVariables.ClientVariables), "ClientVariables" },
+        { nameof(PrefsVariables.CanSummonBoss), "IsBossSummonAvailable" },
+        { nameof(PrefsVariables.AchievementProgressCompleteMerges), "AchievementProgressCompleteMerges" },
+        { nameof(PrefsVariables.AchievementProgressDefeatBosses), "AchievementProgressDefeatBosses" },
+        { nameof(PrefsVariables.AchievementProgressOpenCrates), "AchievementProgressOpenCrates" },
+        { nameof(PrefsVariables.AchievementProgressWatchRVs), "AchievementProgressWatchRVs" },
+        { nameof(PrefsVariables.AchievementProgressWinCoins), "AchievementProgressWinCoins" },
+        { nameof(PrefsVariables.Udid), "UDID" },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Every_field_is_stored_under_its_key(string fieldKey, string key) => Assert.Equal(key, fieldKey);
+    public void Every_field_is_stored_under_its_key(string field, string key)
+    {
+        var prefField = typeof(PrefsVariables).GetProperty(field)!.GetValue(null)!;
+
+        Assert.Equal(key, prefField.GetType().GetProperty("PrefKey")!.GetValue(prefField));
+    }
 
     [Fact]
     public void Defaults_stand_in_for_absent_keys()
