@@ -183,7 +183,8 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             return;
         }
 
-        var document = PrefsVariables.NewSaveData.Value ?? ProgressPersistentData.CreateDefaultProgress();
+        // After a migration this is the first read of the current document, which may be unreadable as well.
+        var document = ReadSavedDocument();
         CopyModelsInto(document);
 
         PrefsVariables.DurationTracker.Value = new DurationTrackerPersistence(_durationTrackerService.StopAllTrackers());
