@@ -1,0 +1,9 @@
+namespace Game.Infrastructure.Services.Audio;
+
+/// <summary>Vibration lengths in milliseconds.</summary>
+public enum VibrationDuration
+{
+    Short = 30,
+    Medium = 200,
+    Long = 1000,
+}

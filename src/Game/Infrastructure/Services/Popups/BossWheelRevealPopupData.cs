@@ -1,0 +1,17 @@
+namespace Game.Infrastructure.Services.Popups;
+
+public sealed class BossWheelRevealPopupData : BasePopupData
+{
+    public BossWheelRevealPopupData(PopupType popupType)
+        : base(popupType, PopupPriority.Normal, PopupSortingLayer.Standard, lockInput: true, single: true, retry: true)
+    {
+    }
+
+    public string BossName = string.Empty;
+
+    /// <summary>Already formatted for display.</summary>
+    public string BossRewardAmount = string.Empty;
+
+    /// <summary>Name of the generated picture of the boss.</summary>
+    public string BossImage = string.Empty;
+}
