@@ -26,7 +26,11 @@ public sealed class PopupService : IInitializable
     {
         ArgumentNullException.ThrowIfNull(popupData);
         _debuggerService.LogDebug("Popup " + popupData.PopupType + " requested; no popup presenter yet, counted as processed", LogTopic.General);
-        popupData.PopupProcessedPromise.Resolve();
+        if (popupData.PopupProcessedPromise.State == PromiseState.Pending)
+        {
+            popupData.PopupProcessedPromise.Resolve();
+        }
+
         return popupData.PopupProcessedPromise;
     }
 
