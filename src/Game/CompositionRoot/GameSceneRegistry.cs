@@ -1,0 +1,30 @@
+using Game.Domains.GameLoader;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+/// <summary>Registers the code that builds every scene under its build index. Scenes whose features are not
+/// built yet get their context and installer and a simple placeholder.</summary>
+public static class GameSceneRegistry
+{
+    public static void RegisterAll(SceneIdToIndexMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        Register(map, SceneId.GameLoaderScene, GameLoaderSceneBuilder.Build);
+        Register(map, SceneId.GameWorldScene, _ => PlaceholderScenes.BuildWorld(new Domains.GameWorld.GameWorldInstaller()));
+        Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true));
+        Register(map, SceneId.MapScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Map.MapInstaller()));
+        Register(map, SceneId.HudScene, _ => PlaceholderScenes.BuildPanel("Hud", 20, new Domains.Hud.HudInstaller(), bottom: false));
+        Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));
+        Register(map, SceneId.PopupsScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Popups.PopupsInstaller()));
+        Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
+        Register(map, SceneId.MergeRecordScene, _ => PlaceholderScenes.BuildEmpty(new Domains.MergeRecord.MergeRecordInstaller()));
+        Register(map, SceneId.BossWheel, _ => PlaceholderScenes.BuildEmpty(new Domains.BossWheel.BossWheelInstaller()));
+        Register(map, SceneId.HandHintScene, _ => PlaceholderScenes.BuildEmpty(new Domains.HandHints.HandHintInstaller()));
+    }
+
+    private static void Register(SceneIdToIndexMap map, SceneId id, Action<Scene> build) =>
+        SceneRegistry.Register(map.GetSceneIndexById(id), id.ToString(), build);
+}

@@ -1,0 +1,10 @@
+using Platform.Promises;
+
+namespace Game.Domains.GameLoader;
+
+public interface ILoadingController
+{
+    IPromise RunSliderFromTo(int startValue, int endValue, float time);
+
+    IPromise FadeOutAnimationScreen();
+}

@@ -1,0 +1,46 @@
+using Game.Infrastructure.Services.CoroutineService;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Platform.Promises;
+
+namespace Game.Domains.UiWidgets;
+
+/// <summary>A bar that shows a whole-number value between a minimum and a maximum by its fill.</summary>
+public sealed class SliderView : Behaviour
+{
+    private ICoroutineService? _coroutineService;
+
+    public Image? Fill { get; set; }
+
+    public Text? Label { get; set; }
+
+    public float MinValue { get; set; }
+
+    public float MaxValue { get; set; } = 100f;
+
+    public AnimationCurve Curve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    public int Value { get; private set; }
+
+    public void Initialize(ICoroutineService coroutineService) => _coroutineService = coroutineService;
+
+    public void SetValue(int value)
+    {
+        Value = value;
+        var range = MaxValue - MinValue;
+        if (Fill is not null)
+            Fill.FillAmount = range <= 0f ? 1f : Math.Clamp((value - MinValue) / range, 0f, 1f);
+        if (Label is not null)
+            Label.Value = value + "%";
+    }
+
+    /// <summary>Moves the value from start to end over the time along the curve; resolves at the end value.</summary>
+    public IPromise RunSliderFromTo(int startValue, int endValue, float time)
+    {
+        if (_coroutineService is null)
+            return Promise.Rejected(new InvalidOperationException("The slider has not been initialised."));
+        SetValue(startValue);
+        var data = new LerpBetweenValuesData(startValue, endValue, time, Curve, v => SetValue((int)v));
+        return _coroutineService.LerpBetweenValue(data).Then(() => SetValue(endValue));
+    }
+}

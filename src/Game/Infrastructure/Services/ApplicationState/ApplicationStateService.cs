@@ -1,0 +1,96 @@
+using FennicTools;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Infrastructure.Services.ApplicationState;
+
+/// <summary>Going to the background ends the analytics session, stamps the logout time and saves the progress;
+/// coming back starts a resumed session and tells the game when it left. Quitting saves like a pause.</summary>
+public sealed class ApplicationStateService : IDisposable
+{
+    private readonly IProgressSaveService _progressSaveService;
+    private readonly IApplicationStateModelRead _applicationStateModelRead;
+    private readonly IApplicationStateModelWrite _applicationStateModelWrite;
+    private readonly ISessionAnalyticsService _sessionAnalyticsService;
+    private readonly SignalBus _signalBus;
+    private readonly DurationTrackerService _durationTrackerService;
+    private VxEngineHelperConcrete? _helper;
+    private bool _sessionStarted;
+    private bool _quitHandled;
+
+    public ApplicationStateService(
+        IProgressSaveService progressSaveService,
+        IApplicationStateModelRead applicationStateModelRead,
+        IApplicationStateModelWrite applicationStateModelWrite,
+        ISessionAnalyticsService sessionAnalyticsService,
+        SignalBus signalBus,
+        DurationTrackerService durationTrackerService)
+    {
+        _progressSaveService = progressSaveService;
+        _applicationStateModelRead = applicationStateModelRead;
+        _applicationStateModelWrite = applicationStateModelWrite;
+        _sessionAnalyticsService = sessionAnalyticsService;
+        _signalBus = signalBus;
+        _durationTrackerService = durationTrackerService;
+    }
+
+    public bool IsInitialized => _helper is not null;
+
+    public void Initialize()
+    {
+        if (_helper is not null)
+            return;
+        var helper = VxEngineHelper.HelperSceneObject;
+        _helper = helper;
+        helper.ApplicationPause += OnApplicationPause;
+        // On a desktop the window can close without a pause first; what was played must not be lost.
+        helper.ApplicationQuit += OnApplicationQuit;
+    }
+
+    public bool HasSessionStarted() => _sessionStarted;
+
+    public void Dispose()
+    {
+        var helper = _helper;
+        _helper = null;
+        if (helper is null || helper.IsDestroyed)
+            return;
+        helper.ApplicationPause -= OnApplicationPause;
+        helper.ApplicationQuit -= OnApplicationQuit;
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            GoToBackground();
+        else
+            ComeBack();
+    }
+
+    private void OnApplicationQuit()
+    {
+        if (_quitHandled)
+            return;
+        _quitHandled = true;
+        GoToBackground();
+    }
+
+    private void GoToBackground()
+    {
+        _sessionStarted = false;
+        _sessionAnalyticsService.OnSessionEnd();
+        _applicationStateModelWrite.ResetLogoutTime();
+        _progressSaveService.SaveProgress();
+    }
+
+    private void ComeBack()
+    {
+        _sessionStarted = true;
+        _sessionAnalyticsService.OnSessionStart(true);
+        _signalBus.Fire(new OnApplicationPauseSignal(_applicationStateModelRead.LogOutTime));
+        _durationTrackerService.StartAllTrackers();
+    }
+}

@@ -1,0 +1,52 @@
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Infrastructure.Services.ApplicationState;
+
+/// <summary>Announces when the player has not touched the screen for 300 seconds, and when they are back.</summary>
+public sealed class IdleTrackerService : ITickable
+{
+    public const double SECONDS_UNTIL_IDLE = 300.0;
+
+    private readonly SignalBus _signalBus;
+    private DateTime _lastInputTime;
+
+    public IdleTrackerService(SignalBus signalBus)
+    {
+        _signalBus = signalBus;
+        _lastInputTime = Time.LocalNow;
+    }
+
+    public bool Idle { get; private set; }
+
+    public void Tick()
+    {
+        var now = Time.LocalNow;
+        if (IsPrimaryPointerHeld())
+        {
+            if (Idle)
+            {
+                Idle = false;
+                _signalBus.TryFire(new ExitIdleStateSignal());
+            }
+            _lastInputTime = now;
+            return;
+        }
+        if (!Idle && (now - _lastInputTime).TotalSeconds > SECONDS_UNTIL_IDLE)
+        {
+            Idle = true;
+            _signalBus.TryFire(new EnterIdleStateSignal());
+        }
+    }
+
+    private static bool IsPrimaryPointerHeld()
+    {
+        if (Input.GetMouseButton(0))
+            return true;
+        if (Input.TouchCount == 0)
+            return false;
+        var phase = Input.GetTouch(0).Phase;
+        return phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+    }
+}
