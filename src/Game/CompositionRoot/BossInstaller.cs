@@ -1,0 +1,22 @@
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+public sealed class BossInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<BossSummonService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<BossesImageService>().AsSingle().Lazy();
+        Container.BindInterfacesAndSelfTo<BossEscapedPopupService>().AsSingle().NonLazy();
+
+        Container.BindCommand<LoadBossWheelCommand>();
+        Container.Bind<LoadBossWheelCommand>().AsSingle().NonLazy();
+
+        BossSignals.Declare(Container);
+
+        Container.BindSignal<BossSummonButtonClickedSignal>()
+            .ToMethod<LoadBossWheelCommand>(command => command.LoadBossWheel)
+            .FromResolve();
+    }
+}

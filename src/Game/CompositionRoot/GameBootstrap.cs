@@ -1,0 +1,21 @@
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+/// <summary>Starts the game in the current engine runtime: registers the scenes, fills the project-wide container
+/// and opens the loader scene. The desktop window and the headless tests start the game the same way.</summary>
+public static class GameBootstrap
+{
+    public const string SceneMapAssetPath = "SceneIdToIndexMap";
+
+    public static AsyncOperation Boot()
+    {
+        var sceneMap = Resources.Load<SceneIdToIndexMap>(SceneMapAssetPath)
+            ?? throw new InvalidOperationException($"The scene list '{SceneMapAssetPath}' is missing from the content folder.");
+        GameSceneRegistry.RegisterAll(sceneMap);
+        ProjectContext.Create(new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
+        return SceneManager.LoadSceneAsync(sceneMap.GetSceneIndexById(SceneId.GameLoaderScene));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+/// <summary>Models, services, signals and command factories of the game play, in that order.</summary>
+public sealed class GameplayInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        InstallModels();
+        InstallServices();
+        GameplaySignals.Declare(Container);
+        InstallCommands();
+    }
+
+    private void InstallModels()
+    {
+        Container.BindInterfacesAndSelfTo<BotsShopModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MergeModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<InAppModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MapModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<PlayerLevelModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CurrencyModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<UpgradesShopModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<KilledEnemiesModel>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MainPanelModel>().AsSingle().NonLazy();
+    }
+
+    private void InstallServices()
+    {
+        Container.BindInterfacesAndSelfTo<AchievementsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CompleteMergesAchievementService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DefeatBossesAchievementService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<OpenCratesAchievementService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<WatchRVsAchievementService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<WinCoinsAchievementService>().AsSingle().NonLazy();
+
+        Container.BindInterfacesAndSelfTo<BossAvailabilityService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<AirStrikeAvailabilityService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DailyGiftService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<OfflineEarningsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MapCrossContextServiceRead>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<BotShopRVManager>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<WorldLoaderService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<NewAreaPopupsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DamageService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<AudioService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CameraService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<LightService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<InputLockService<SceneId>>().AsSingle().NonLazy();
+        // Made when first asked for; its dispose operation is deliberately not registered.
+        Container.Bind<MergeTouchUiHandler>().AsSingle().Lazy();
+    }
+
+    private void InstallCommands()
+    {
+        Container.BindCommand<BotPurchaseData, BuyBotCommand>();
+        Container.BindCommand<BotPurchaseData, GiveBotCommand>();
+        Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
+        Container.BindCommand<ShowLoaderCommand>();
+        Container.BindCommand<HideLoaderCommand>();
+        Container.BindCommand<bool, TryShowRateAppPopupCommand>();
+        Container.BindCommand<WorldToMapCommand>();
+        Container.BindCommand<int, DeleteBotCommand>();
+        Container.BindCommand<ClaimLootCrateCommandData, ClaimLootCrateRewardCommand>();
+        Container.BindCommand<MapToWorldCommand>();
+        Container.BindCommand<BigInteger, GrantCoinsCommand>();
+        Container.BindCommand<int, GrantGemsCommand>();
+        Container.BindCommand<bool, ShowMergeRecordPopupCommand>();
+        Container.BindCommand<PlayerLevelUpCommand>();
+    }
+}

@@ -1,0 +1,23 @@
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+/// <summary>Fills the project-wide container: the game's installers in their fixed order, then the signal bus.</summary>
+public sealed class ProjectInstaller : Installer
+{
+    public const int LOWEST_INIT_PRIORITY = int.MinValue;
+    public const int LOW_INIT_PRIORITY = -1;
+
+    public override void InstallBindings()
+    {
+        Container.Install(new VideoServicesInstaller());
+        Container.Install(new GameplayInstaller());
+        Container.Install(new UtilityInstaller());
+        Container.Install(new EconomyInstaller());
+        Container.Install(new BossInstaller());
+        Container.Install(new TutorialInstaller());
+        Container.Install(new AnalyticsInstaller());
+        Container.Install(new ServerInstaller());
+        SignalBusInstaller.Install(Container);
+    }
+}

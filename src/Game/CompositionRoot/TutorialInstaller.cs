@@ -1,0 +1,22 @@
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+public sealed class TutorialInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<TutorialService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<TutorialBotShopRvDisabler>().AsSingle().NonLazy().WithExecutionOrder(ProjectInstaller.LOW_INIT_PRIORITY);
+        Container.BindInterfacesAndSelfTo<TutorialChestDisabler>().AsSingle().NonLazy().WithExecutionOrder(ProjectInstaller.LOW_INIT_PRIORITY);
+        Container.BindInterfacesAndSelfTo<HandHintLoader>().AsSingle().NonLazy();
+        Container.Bind<HintsService>().AsSingle().NonLazy();
+        Container.Bind<TransformLocationServices>().AsSingle().Lazy();
+
+        Container.DeclareSignal<ShowHandHintSignal>();
+        Container.DeclareSignal<HideHandHintSignal>();
+        Container.DeclareSignal<ResetHandHintSignal>();
+        Container.DeclareSignal<TutorialCompletedSignal>();
+        Container.DeclareSignal<HintsStateWasChangedSignal>();
+    }
+}

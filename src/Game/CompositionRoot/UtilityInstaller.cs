@@ -1,0 +1,44 @@
+using Platform.Injection;
+
+namespace Game.CompositionRoot;
+
+/// <summary>Application-wide utility services, their signals and the in-app shop commands.</summary>
+public sealed class UtilityInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        InstallServices();
+        Container.DeclareSignal<IAPStoreOpenedSignal>();
+        Container.DeclareSignal<IAPStoreClosedSignal>();
+        Container.DeclareSignal<EnterIdleStateSignal>();
+        Container.DeclareSignal<ExitIdleStateSignal>();
+        Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
+        Container.BindCommand<bool, CloseIAPShopCommand>();
+        Container.BindCommand<OpenGameStoreCommand>();
+    }
+
+    private void InstallServices()
+    {
+        Container.BindInterfacesAndSelfTo<ApplicationStartupSettingsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<InternetReachabilityService>().AsSingle().NonLazy();
+        Container.Bind<NetworkService>().AsSingle().NonLazy();
+        Container.Bind<SnowService>().AsSingle().NonLazy();
+        Container.Bind<ContainerSceneLoader>().AsSingle();
+        Container.Bind<SceneNavigationService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DurationTrackerService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<IdleTrackerService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<ProgressSaveService>().AsSingle().NonLazy().WithExecutionOrder(ProjectInstaller.LOWEST_INIT_PRIORITY);
+        Container.BindInterfacesAndSelfTo<PopupService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<ApplicationStateService>().AsSingle().NonLazy();
+        Container.Bind<ICoroutineService>().To<CoroutineService>().FromNewComponentOnNewGameObject().AsSingle().NonLazy();
+        Container.Bind<LeanPoolService>().AsSingle().NonLazy();
+        Container.Bind<ITimersService>().To<TimersService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<PromiseTimerService>().AsSingle().NonLazy();
+        Container.Bind<ILocalNotificationManager>().To<LocalNotificationManager>().AsSingle().Lazy();
+        Container.Bind<LocalNotificationService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<AppboyWrapperService>().AsSingle().NonLazy();
+        Container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle().NonLazy();
+    }
+}
