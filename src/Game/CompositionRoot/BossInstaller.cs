@@ -13,7 +13,7 @@ public sealed class BossInstaller : Installer
         Container.BindCommand<LoadBossWheelCommand>();
         Container.Bind<LoadBossWheelCommand>().AsSingle().NonLazy();
 
-        BossSignals.Declare(Container);
+        Container.DeclareBossSignals();
 
         Container.BindSignal<BossSummonButtonClickedSignal>()
             .ToMethod<LoadBossWheelCommand>(command => command.LoadBossWheel)

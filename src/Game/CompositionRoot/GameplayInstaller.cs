@@ -10,7 +10,7 @@ public sealed class GameplayInstaller : Installer
     {
         InstallModels();
         InstallServices();
-        GameplaySignals.Declare(Container);
+        Container.DeclareGameplaySignals();
         InstallCommands();
     }
 

@@ -13,10 +13,6 @@ public sealed class TutorialInstaller : Installer
         Container.Bind<HintsService>().AsSingle().NonLazy();
         Container.Bind<TransformLocationServices>().AsSingle().Lazy();
 
-        Container.DeclareSignal<ShowHandHintSignal>();
-        Container.DeclareSignal<HideHandHintSignal>();
-        Container.DeclareSignal<ResetHandHintSignal>();
-        Container.DeclareSignal<TutorialCompletedSignal>();
-        Container.DeclareSignal<HintsStateWasChangedSignal>();
+        Container.DeclareTutorialSignals();
     }
 }

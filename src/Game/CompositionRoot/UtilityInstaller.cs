@@ -8,10 +8,7 @@ public sealed class UtilityInstaller : Installer
     public override void InstallBindings()
     {
         InstallServices();
-        Container.DeclareSignal<IAPStoreOpenedSignal>();
-        Container.DeclareSignal<IAPStoreClosedSignal>();
-        Container.DeclareSignal<EnterIdleStateSignal>();
-        Container.DeclareSignal<ExitIdleStateSignal>();
+        Container.DeclareUtilitySignals();
         Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
         Container.BindCommand<bool, CloseIAPShopCommand>();
         Container.BindCommand<OpenGameStoreCommand>();

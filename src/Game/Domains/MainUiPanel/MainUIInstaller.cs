@@ -1,3 +1,4 @@
+using Game.CompositionRoot;
 using Platform.Injection;
 
 namespace Game.Domains.MainUiPanel;
@@ -7,5 +8,6 @@ public sealed class MainUIInstaller : Installer
 {
     public override void InstallBindings()
     {
+        Container.DeclareMainUiSceneSignals();
     }
 }

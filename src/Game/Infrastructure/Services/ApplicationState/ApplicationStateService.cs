@@ -1,5 +1,6 @@
 using FennicTools;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

@@ -1,0 +1,74 @@
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
+using Platform.Injection;
+using Platform.Promises;
+
+namespace Game.Tests.Startup;
+
+public sealed class SceneNavigationServiceTests
+{
+    [Fact]
+    public void RefusedRequestsCarryTheirMessageAndChangeNothing()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var navigation = boot.Resolve<SceneNavigationService>();
+
+        Assert.Equal("Scene already loaded, cannot load scene that is already loaded", Error(navigation.LoadScene(SceneId.HudScene)));
+        Assert.Equal("Scene not loaded, cannot unload a scene that hasn't been loaded", Error(navigation.UnloadScene(SceneId.MapScene)));
+
+        var first = navigation.LoadScene(SceneId.MapScene);
+        Assert.Equal("Scene is loading, cannot load scene that is loading", Error(navigation.LoadScene(SceneId.MapScene)));
+        Assert.False(navigation.IsSceneLoaded(SceneId.MapScene));
+        boot.Engine.Host.RunUntil(() => navigation.IsSceneLoaded(SceneId.MapScene), 20);
+        Assert.NotNull(Value(first));
+
+        var unload = navigation.UnloadScene(SceneId.MapScene);
+        Assert.Equal("Scene is unloading, cannot unload a scene that is currently being unloaded", Error(navigation.UnloadScene(SceneId.MapScene)));
+        Assert.True(navigation.IsSceneLoaded(SceneId.MapScene)); // still loaded while it unloads
+        SceneId? unloaded = null;
+        boot.Resolve<SignalBus>().Subscribe<OnSceneUnloadedSignal>(s => unloaded = s.SceneId);
+        boot.Engine.Host.RunUntil(() => !navigation.IsSceneLoaded(SceneId.MapScene), 20);
+        Assert.Equal(SceneId.MapScene, unloaded);
+        Assert.Null(Error(unload));
+    }
+
+    [Fact]
+    public void LoadsRunOneAfterAnotherAndEachGetsItsSceneContainer()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var navigation = boot.Resolve<SceneNavigationService>();
+        var order = new List<SceneId>();
+        var map = navigation.LoadScene(SceneId.MapScene);
+        var shop = navigation.LoadScene(SceneId.InAppShopScene);
+        map.Then(_ => order.Add(SceneId.MapScene));
+        shop.Then(_ => order.Add(SceneId.InAppShopScene));
+        boot.Engine.Host.RunUntil(() => order.Count == 2, 30);
+
+        Assert.Equal([SceneId.MapScene, SceneId.InAppShopScene], order);
+        Assert.NotSame(boot.Container, Value(map));
+        Assert.Same(boot.Container, Value(map)!.Parent);
+    }
+
+    private static string? Error(IPromise promise)
+    {
+        string? message = null;
+        promise.Catch(e => message = e.Message);
+        return message;
+    }
+
+    private static string? Error<T>(IPromise<T> promise)
+    {
+        string? message = null;
+        promise.Catch(e => message = e.Message);
+        return message;
+    }
+
+    private static T? Value<T>(IPromise<T> promise) where T : class
+    {
+        T? value = null;
+        promise.Then(v => value = v);
+        return value;
+    }
+}

@@ -1,0 +1,137 @@
+using Game.Infrastructure.Services.Network;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Services.Server;
+using Game.Infrastructure.Services.Server.GameSettings;
+using Game.Infrastructure.Variables;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Tests.Startup;
+
+public sealed class StartupSequenceTests
+{
+    private static readonly string[] StepSpans =
+    [
+        "TryGetGameSettings", "TryLogin", "SetupGamePreferences", "LoadScene_PopupsScene", "LoadPopupScene",
+        "ShowTermsAgreementPopupIfNeeded", "RunLoader",
+    ];
+
+    [Fact]
+    public void OfflineStartRunsEveryStepInOrderAndEndsWithLoadingCompleted()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+
+        var names = boot.Events.Select(e => e.Name).ToList();
+        Assert.Equal(StepSpans, names.Take(StepSpans.Length));
+        var loadAll = names.IndexOf("LoadAllGameScenes");
+        Assert.True(loadAll > names.IndexOf("RunLoader"));
+        Assert.Contains("LoadScene_MainUiScene", names);
+        Assert.Contains("LoadScene_HudScene", names);
+        var tail = names.Skip(loadAll + 1).Where(n => !n.StartsWith("LoadScene_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+        [
+            "InitializeSessionAnalyticsService", "TriggerBotsSpawnInLevel", "FadeOutLoaderScreen", "UnloadLoaderScene",
+            "TryShowTutorial", "CheckAndGrantLostBossReward", "CheckAndGrantOfflineEarnings",
+            "InitializeApplicationStateService", "LoadingCompleted",
+        ], tail);
+
+        Assert.False(boot.IsLoaded(SceneId.GameLoaderScene));
+        foreach (var id in new[] { SceneId.PopupsScene, SceneId.GameWorldScene, SceneId.MainUiScene, SceneId.HudScene, SceneId.HandHintScene })
+            Assert.True(boot.IsLoaded(id), id + " should be loaded");
+        Assert.False(Input.MultiTouchEnabled);
+
+        // One trace: every event carries the same id and the running version.
+        var events = boot.Events;
+        Assert.Single(events.Select(e => (string)e.Fields["TraceId"]!).Distinct());
+        Assert.All(events, e => Assert.Equal("4.2.0", (string?)e.Fields["ClientVersion"]));
+        var completed = events[^1].Fields;
+        Assert.Equal(0, (long)completed["StartedAt"]!);
+        Assert.Equal((long)completed["FinishedAt"]!, (long)completed["ElapsedMs"]!);
+    }
+
+    [Fact]
+    public void TheLoaderBarTakesTwoSecondsAndTheFadeAFifth()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var spans = boot.Events.ToDictionary(e => e.Name, e => (long)e.Fields["ElapsedMs"]!);
+        Assert.InRange(spans["RunLoader"], 2000, 2100);
+        Assert.InRange(spans["FadeOutLoaderScreen"], 200, 260);
+    }
+
+    [Fact]
+    public void OnlineWithNoSettingsWaitsFiveSecondsThenUsesTheCachedVariables()
+    {
+        using var boot = new GameBoot();
+        boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
+        boot.RunUntilLoaded();
+        var spans = boot.Events.ToDictionary(e => e.Name, e => (long)e.Fields["ElapsedMs"]!);
+        Assert.InRange(spans["TryGetGameSettings"], 5000, 5100);
+        Assert.InRange(spans["TryLogin"], 5000, 5100);
+    }
+
+    [Fact]
+    public void SettingsArrivingAfterOneSecondLetThePreLoadGoOnAtOnce()
+    {
+        using var boot = new GameBoot();
+        boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
+        boot.Engine.Host.RunSeconds(1f);
+        boot.Resolve<SignalBus>().Fire(new GameSettingsAcquiredSignal(new KezClientVariables { MinGameVersion = "4.2.0" }));
+        boot.RunUntilLoaded();
+
+        var events = boot.Events.Select(e => e.Name).ToList();
+        // The login span starts right after the settings came; the settings span still waits out its 5 s.
+        var login = boot.Events.First(e => e.Name == "TryLogin").Fields;
+        Assert.InRange((long)login["StartedAt"]!, 900, 1200);
+        Assert.Contains("TryGetGameSettings", events);
+    }
+
+    public static TheoryData<string?, bool> VersionCases => new()
+    {
+        { "4.3.0", true },
+        { "4.2.0", false },
+        { "4.2", false },
+        { "4.10", true },
+        { "not.a.version", false },
+        { "", false },
+        { null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup)
+    {
+        using var boot = new GameBoot(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
+        boot.RunUntilLoaded();
+
+        Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("UPDATE_GAME", StringComparison.Ordinal)));
+        Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal)));
+        // The login still runs after any outcome of the check.
+        Assert.Contains(boot.Events, e => e.Name == "TryLogin");
+        if (minimum == "not.a.version")
+            Assert.Contains(boot.Engine.LinesOn(ConsoleChannel.Error), l => l.Contains("not.a.version", StringComparison.Ordinal) || l.Contains("Version", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TermsPopupIsShownOnceAndRememberedAfterItWasProcessed()
+    {
+        using (var first = new GameBoot())
+        {
+            first.RunUntilLoaded();
+            Assert.Contains(first.Engine.Lines, l => l.Message.Contains("TERMS_AGREEMENT", StringComparison.Ordinal));
+            Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
+        }
+    }
+
+    [Fact]
+    public void LostBossRewardIsGrantedOnceAndCleared()
+    {
+        using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
+        var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
+        var before = gold.GoldValue;
+        boot.RunUntilLoaded();
+        Assert.Equal(before + 500, gold.GoldValue);
+        Assert.Equal(string.Empty, PrefsVariables.CachedBossRewardPrefField.Value);
+    }
+}
