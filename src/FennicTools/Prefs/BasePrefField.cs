@@ -1,3 +1,5 @@
+using Platform.Engine;
+using Platform.Engine.Hosting;
 namespace FennicTools;
 
 /// <summary>
@@ -22,6 +24,8 @@ public abstract class BasePrefField<T>
         DefaultValue = defaultValue;
     }
 
+    private PrefsStore? _loadedFrom;
+
     public string PrefKey { get; }
 
     public T DefaultValue { get; }
@@ -32,7 +36,8 @@ public abstract class BasePrefField<T>
     {
         get
         {
-            if (!_isLoaded)
+            // A field loaded from another runtime's store (a host started afresh) reads again.
+            if (!_isLoaded || !ReferenceEquals(_loadedFrom, EngineRuntime.Current.Prefs))
             {
                 LoadData();
             }
@@ -47,6 +52,7 @@ public abstract class BasePrefField<T>
             // to a fresh decode of the store.
             _cache = value;
             _isLoaded = true;
+            _loadedFrom = EngineRuntime.Current.Prefs;
         }
     }
 
@@ -54,6 +60,7 @@ public abstract class BasePrefField<T>
     {
         _cache = GetPrefData();
         _isLoaded = true;
+        _loadedFrom = EngineRuntime.Current.Prefs;
     }
 
     protected abstract T GetPrefData();

@@ -1,3 +1,8 @@
+using Game.Domains.BossWheel;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Services.Bosses;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Signals;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Economy;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

@@ -1,4 +1,27 @@
 using System.Numerics;
+using Game.Domains.MainUiPanel;
+using Game.Domains.MergeRecord;
+using Game.Infrastructure.Commands.CurrencyUpdateCommands;
+using Game.Infrastructure.Commands.Loaders;
+using Game.Infrastructure.Commands.MapCommands;
+using Game.Infrastructure.Commands.PlayerProgression;
+using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Achievements;
+using Game.Infrastructure.Services.AirStrike;
+using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.Bosses;
+using Game.Infrastructure.Services.CameraService;
+using Game.Infrastructure.Services.DailyGift;
+using Game.Infrastructure.Services.InputLock;
+using Game.Infrastructure.Services.LoadLevelService;
+using Game.Infrastructure.Services.MapService;
+using Game.Infrastructure.Services.OfflineEarnings;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.RewardedVideos;
+using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

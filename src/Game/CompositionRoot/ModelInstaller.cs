@@ -76,6 +76,9 @@ public sealed class ModelInstaller : Installer
         _achievementsCatalog = Resources.Load<AchievementsCatalog>("Models/AchievementsCatalog");
         _sceneIdToIndexMap = Resources.Load<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath);
         _indexToThemeKitList = Resources.Load<IndexToStringList>("Models/IndexToThemeKitList");
+        // The level state reads its cities from the world configuration asset.
+        if (_levelStateModel is not null && _worldSagaModel is not null)
+            _levelStateModel.WorldSagaData = _worldSagaModel;
     }
 
     public override void InstallBindings()

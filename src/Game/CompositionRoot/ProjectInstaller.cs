@@ -1,3 +1,5 @@
+using Game.Infrastructure.Services.AnalyticsDB.Concrete;
+using Game.Infrastructure.Services.Server;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

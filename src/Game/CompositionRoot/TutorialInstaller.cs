@@ -1,3 +1,7 @@
+using Game.Domains.HandHints;
+using Game.Domains.MainUiPanel;
+using Game.Domains.Tutorial;
+using Game.Infrastructure.Services.Hints;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

@@ -1,3 +1,20 @@
+using Platform.Engine;
+using Platform.Sdks.CrashReporting;
+using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Services.ApplicationState;
+using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Network;
+using Game.Infrastructure.Services.Notifications;
+using Game.Infrastructure.Services.PlayerProgression;
+using Game.Infrastructure.Services.Pools;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Services.Snow;
+using Game.Infrastructure.Services.Timers;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;
@@ -24,6 +41,11 @@ public sealed class UtilityInstaller : Installer
         Container.Bind<SceneNavigationService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle().NonLazy();
+        // The crash reporter of the desktop edition keeps its reports in the data folder.
+        Container.Bind<ICrashReporter>()
+            .FromMethod(_ => new FileCrashReporter(Path.Combine(Application.PersistentDataPath, FileCrashReporter.DefaultFileName)))
+            .AsSingle();
+        Container.BindInterfacesAndSelfTo<UnhandledRejectionLogger>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DurationTrackerService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<IdleTrackerService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ProgressSaveService>().AsSingle().NonLazy().WithExecutionOrder(ProjectInstaller.LOWEST_INIT_PRIORITY);

@@ -9,6 +9,9 @@ public interface IPromise<T>
 
     IPromise Then(Func<T, IPromise> onResolved, Action<Exception>? onRejected = null);
 
+    /// <summary>One-argument form, so a handler returning a promise chains rather than becoming a value.</summary>
+    IPromise Then(Func<T, IPromise> onResolved);
+
     IPromise<TConvert> Then<TConvert>(Func<T, IPromise<TConvert>> onResolved);
 
     IPromise<TConvert> Then<TConvert>(Func<T, IPromise<TConvert>> onResolved, Func<Exception, IPromise<TConvert>>? onRejected);

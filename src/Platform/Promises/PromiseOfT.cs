@@ -88,7 +88,9 @@ public sealed partial class Promise<T> : IPromise<T>
         return child;
     }
 
-    // A separate one-argument form: with a defaulted second parameter the value transform below would win overload resolution.
+    // Separate one-argument forms: with a defaulted second parameter the value transform below would win overload resolution.
+    public IPromise Then(Func<T, IPromise> onResolved) => Then(onResolved, null);
+
     public IPromise<TConvert> Then<TConvert>(Func<T, IPromise<TConvert>> onResolved) => Then(onResolved, null);
 
     public IPromise<TConvert> Then<TConvert>(Func<T, IPromise<TConvert>> onResolved, Func<Exception, IPromise<TConvert>>? onRejected)

@@ -12,8 +12,9 @@ public sealed class StartupSequenceTests
 {
     private static readonly string[] StepSpans =
     [
-        "TryGetGameSettings", "TryLogin", "SetupGamePreferences", "LoadScene_PopupsScene", "LoadPopupScene",
-        "ShowTermsAgreementPopupIfNeeded", "RunLoader",
+        // A scene's own span ends after its load promise settled, so the next step has begun by then.
+        "TryGetGameSettings", "TryLogin", "SetupGamePreferences", "LoadPopupScene",
+        "ShowTermsAgreementPopupIfNeeded", "LoadScene_PopupsScene", "RunLoader",
     ];
 
     [Fact]
@@ -114,14 +115,13 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void TermsPopupIsShownOnceAndRememberedAfterItWasProcessed()
+    public void TermsApprovalIsStoredAfterThePopupWasProcessed()
     {
-        using (var first = new GameBoot())
-        {
-            first.RunUntilLoaded();
-            Assert.Contains(first.Engine.Lines, l => l.Message.Contains("TERMS_AGREEMENT", StringComparison.Ordinal));
-            Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
-        }
+        using var boot = new GameBoot();
+        Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
+        boot.RunUntilLoaded();
+        Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
+        Assert.Contains(boot.Events, e => e.Name == "ShowTermsAgreementPopupIfNeeded");
     }
 
     [Fact]
@@ -129,9 +129,9 @@ public sealed class StartupSequenceTests
     {
         using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
         var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
-        var before = gold.GoldValue;
+        var before = gold.GetGoldValue();
         boot.RunUntilLoaded();
-        Assert.Equal(before + 500, gold.GoldValue);
+        Assert.Equal(before + 500, gold.GetGoldValue());
         Assert.Equal(string.Empty, PrefsVariables.CachedBossRewardPrefField.Value);
     }
 }

@@ -64,8 +64,8 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         _trace = _gameLoadingTimeTracker.GetLastTrace();
         var result = new Promise();
         TryGetGameSettings()
-            .Then(CheckMinimumVersion)
-            .Then(TryLogin)
+            .Then(variables => CheckMinimumVersion(variables))
+            .Then(() => TryLogin())
             .Catch(exception => _debuggerService.LogError(exception))
             .Finally(() =>
             {
@@ -90,7 +90,7 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         }
         _coroutineService.Wait(SERVER_RESPONSE_TIMEOUT).Then(() =>
         {
-            if (_waitingForGameSettingsPromise.IsPending)
+            if (_waitingForGameSettingsPromise.State == PromiseState.Pending)
                 _waitingForGameSettingsPromise.Resolve(PrefsVariables.ClientVariables.Value);
             span.Dispose();
         });
@@ -99,7 +99,7 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
 
     private void OnGameSettingsAcquired(GameSettingsAcquiredSignal signal)
     {
-        if (_waitingForGameSettingsPromise.IsPending)
+        if (_waitingForGameSettingsPromise.State == PromiseState.Pending)
             _waitingForGameSettingsPromise.Resolve(signal.ClientVariables);
         _signalBus.TryUnsubscribe<GameSettingsAcquiredSignal>(OnGameSettingsAcquired);
     }
@@ -153,7 +153,7 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         }
         _coroutineService.Wait(SERVER_RESPONSE_TIMEOUT).Then(() =>
         {
-            if (_waitingForLoginPromise.IsPending)
+            if (_waitingForLoginPromise.State == PromiseState.Pending)
                 _waitingForLoginPromise.Resolve();
         });
         return _waitingForLoginPromise.Finally(span.Dispose);
@@ -161,7 +161,7 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
 
     private void OnLoginDataAcquired(LoginDataAcquiredSignal signal)
     {
-        if (_waitingForLoginPromise.IsPending)
+        if (_waitingForLoginPromise.State == PromiseState.Pending)
             _waitingForLoginPromise.Resolve();
         _signalBus.TryUnsubscribe<LoginDataAcquiredSignal>(OnLoginDataAcquired);
     }

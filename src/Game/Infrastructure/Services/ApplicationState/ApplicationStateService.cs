@@ -83,7 +83,7 @@ public sealed class ApplicationStateService : IDisposable
     {
         _sessionStarted = false;
         _sessionAnalyticsService.OnSessionEnd();
-        _applicationStateModelWrite.ResetLogoutTime();
+        _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
         _progressSaveService.SaveProgress();
     }
 

@@ -77,7 +77,11 @@ public sealed class WorldLoaderService
 
             // No podium left on the new level: the bot goes back to the board instead of vanishing.
             bot.PodiumIndex = null;
-            slotData?.ReturnToBoard();
+            if (slotData is { SlotState: MergeSlotState.BOT_IN_WORLD })
+            {
+                slotData.SlotState = MergeSlotState.BOT_IN_UI;
+                slotData.PodiumIndex = null;
+            }
         }
     }
 }

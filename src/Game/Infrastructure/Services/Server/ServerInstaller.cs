@@ -2,7 +2,7 @@ using Game.Infrastructure.Services.Server.GameSettings;
 using Game.Infrastructure.Services.Server.LoginService;
 using Platform.Injection;
 
-namespace Game.CompositionRoot;
+namespace Game.Infrastructure.Services.Server;
 
 /// <summary>The game's server services. With no back end configured they answer as offline.</summary>
 public sealed class ServerInstaller : Installer
@@ -10,7 +10,7 @@ public sealed class ServerInstaller : Installer
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<GameSettingsService>().AsSingle().NonLazy();
-        Container.BindInterfacesAndSelfTo<LoginService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<LoginService.LoginService>().AsSingle().NonLazy();
         Container.DeclareSignal<LoginDataAcquiredSignal>().OptionalSubscriber();
         Container.DeclareSignal<GameSettingsAcquiredSignal>().OptionalSubscriber();
     }
