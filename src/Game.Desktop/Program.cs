@@ -50,7 +50,7 @@ public static class Program
 
         try
         {
-            LoaderPreview.Build();
+            Game.CompositionRoot.GameBootstrap.Boot();
             var host = new RaylibHost(new RaylibHostOptions
             {
                 FrameLimit = options.FrameLimit,

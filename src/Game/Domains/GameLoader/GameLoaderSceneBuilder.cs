@@ -6,58 +6,64 @@ using Platform.Injection;
 
 namespace Game.Domains.GameLoader;
 
-/// <summary>Builds the loader scene: a full-screen loader with the title and a bar, and the start-up component.</summary>
+/// <summary>Builds the loader scene: a lit backdrop, the loader screen with the title and its bar, and the
+/// start-up component.</summary>
 public static class GameLoaderSceneBuilder
 {
-    public static readonly Color Background = Color.FromHex("#14213D");
-    public static readonly Color BarBack = Color.FromHex("#2B3A5C");
-    public static readonly Color BarFill = Color.FromHex("#FCA311");
+    /// <summary>The bar's fill colour; the window smoke test looks for it in the screenshot.</summary>
+    public static readonly Color BarFill = Color.FromHex("#FFC21A");
+
+    private static readonly Color Backdrop = Color.FromHex("#1B2A4A");
+    private static readonly Color BarTrack = Color.FromHex("#0E1628");
+    private static readonly Color TitleColor = Color.FromHex("#F4F7FF");
 
     public static void Build(Scene scene)
     {
+        BuildBackdrop();
         var canvas = Canvas.Create("LoaderCanvas", sortingOrder: 100);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
+        var root = canvas.RectTransform;
 
-        var background = Ui("Background", canvas.Transform);
-        background.RectTransform!.StretchToParent();
-        background.AddComponent<Image>().Color = Background;
+        var shade = UiNode("Shade", root);
+        shade.StretchToParent();
+        var shadeImage = shade.GameObject.AddComponent<Image>();
+        shadeImage.Color = Backdrop.WithAlpha(0.35f);
 
-        var title = Ui("Title", canvas.Transform);
-        Place(title.RectTransform!, new Vector2(0.5f, 0.62f), new Vector2(640f, 140f));
-        var titleText = title.AddComponent<Text>();
+        var title = UiNode("Title", root);
+        Place(title, new Vector2(0.5f, 0.8f), new Vector2(640f, 120f));
+        var titleText = title.GameObject.AddComponent<Text>();
         titleText.Value = "MERGE DEFENSE";
         titleText.FontSize = 72f;
-        titleText.Color = Color.White;
+        titleText.Color = TitleColor;
 
-        var subtitle = Ui("Subtitle", canvas.Transform);
-        Place(subtitle.RectTransform!, new Vector2(0.5f, 0.55f), new Vector2(640f, 60f));
-        var subtitleText = subtitle.AddComponent<Text>();
-        subtitleText.Value = "merge bots, hold the line";
-        subtitleText.FontSize = 30f;
-        subtitleText.Color = new Color(0.9f, 0.9f, 0.9f);
+        var track = UiNode("BarTrack", root);
+        Place(track, new Vector2(0.5f, 0.2f), new Vector2(560f, 44f));
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Shape = ImageShape.RoundedRect;
+        trackImage.CornerRadius = 22f;
+        trackImage.Color = BarTrack;
 
-        var bar = Ui("LoaderBar", canvas.Transform);
-        Place(bar.RectTransform!, new Vector2(0.5f, 0.3f), new Vector2(560f, 44f));
-        var barBack = bar.AddComponent<Image>();
-        barBack.Color = BarBack;
-        barBack.Shape = ImageShape.RoundedRect;
-
-        var fill = Ui("Fill", bar.Transform);
-        fill.RectTransform!.StretchToParent();
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Color = BarFill;
+        var fill = UiNode("BarFill", track);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = new Vector2(-12f, -12f);
+        var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Shape = ImageShape.RoundedRect;
+        fillImage.CornerRadius = 16f;
+        fillImage.Color = BarFill;
         fillImage.FillAmount = 0f;
 
-        var label = Ui("Label", bar.Transform);
-        label.RectTransform!.StretchToParent();
-        var labelText = label.AddComponent<Text>();
-        labelText.FontSize = 28f;
-        labelText.Color = Color.White;
+        var percent = UiNode("Percent", root);
+        Place(percent, new Vector2(0.5f, 0.2f), new Vector2(560f, 40f));
+        percent.AnchoredPosition = new Vector2(0f, -56f);
+        var percentText = percent.GameObject.AddComponent<Text>();
+        percentText.FontSize = 28f;
+        percentText.Color = TitleColor.WithAlpha(0.8f);
 
-        var slider = bar.AddComponent<SliderView>();
+        var slider = track.GameObject.AddComponent<SliderView>();
         slider.Fill = fillImage;
-        slider.Label = labelText;
+        slider.Label = percentText;
+        slider.LabelFormat = "Loading {0}%";
         slider.SetValue(0);
 
         var controller = canvas.GameObject.AddComponent<LoadingController>();
@@ -68,16 +74,48 @@ public static class GameLoaderSceneBuilder
         SceneContext.Create(new GameLoaderInstaller(controller));
     }
 
-    private static GameObject Ui(string name, Transform parent)
+    private static void BuildBackdrop()
+    {
+        var camera = new GameObject("LoaderCamera").AddComponent<Camera>();
+        camera.GameObject.Tag = "MainCamera";
+        camera.BackgroundColor = Backdrop;
+        camera.FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(0f, 6f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+
+        var light = new GameObject("LoaderLight").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        Primitive("Ground", PrimitiveType.Plane, new Vector3(0f, 0f, 0f), Vector3.One, Color.FromHex("#2E6B4F"));
+        Primitive("Podium", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(2.4f, 0.25f, 2.4f), Color.FromHex("#8C96A8"));
+        Primitive("Bot", PrimitiveType.Capsule, new Vector3(0f, 1.5f, 0f), Vector3.One, Color.FromHex("#E0523A"));
+        Primitive("BotHead", PrimitiveType.Sphere, new Vector3(0f, 2.9f, 0f), new Vector3(0.8f), Color.FromHex("#F2C14E"));
+        Primitive("CrateLeft", PrimitiveType.Cube, new Vector3(-3f, 0.5f, 1.5f), Vector3.One, Color.FromHex("#4FA3E0"));
+        Primitive("CrateRight", PrimitiveType.Cube, new Vector3(3.2f, 0.75f, 2.5f), new Vector3(1.5f), Color.FromHex("#9B6BD6"));
+    }
+
+    private static void Primitive(string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    {
+        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        renderer.Primitive = type;
+        renderer.Color = color;
+        renderer.Transform.Position = position;
+        renderer.Transform.LocalScale = scale;
+        renderer.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f);
+    }
+
+    private static RectTransform UiNode(string name, Transform parent)
     {
         var go = new GameObject(name, isUi: true);
         go.Transform.SetParent(parent, worldPositionStays: false);
-        return go;
+        return go.RectTransform!;
     }
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 size)
     {
-        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
         rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -14,6 +14,9 @@ public sealed class SliderView : Behaviour
 
     public Text? Label { get; set; }
 
+    /// <summary>Format of the label, with the value as {0}.</summary>
+    public string LabelFormat { get; set; } = "{0}%";
+
     public float MinValue { get; set; }
 
     public float MaxValue { get; set; } = 100f;
@@ -31,7 +34,7 @@ public sealed class SliderView : Behaviour
         if (Fill is not null)
             Fill.FillAmount = range <= 0f ? 1f : Math.Clamp((value - MinValue) / range, 0f, 1f);
         if (Label is not null)
-            Label.Value = value + "%";
+            Label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LabelFormat, value);
     }
 
     /// <summary>Moves the value from start to end over the time along the curve; resolves at the end value.</summary>
