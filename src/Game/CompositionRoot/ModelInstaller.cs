@@ -50,35 +50,40 @@ public sealed class ModelInstaller : Installer
 
     private void LoadAssets()
     {
-        _tutorialModel = Resources.Load<TutorialModel>("Models/TutorialModel");
-        _chestManagerData = Resources.Load<ChestManagerData>("Models/ChestManagerData");
-        _contentData = Resources.Load<ContentData>("Models/ContentData");
-        _economyData = Resources.Load<EconomyData>("Models/EconomyData");
-        _levelStateModel = Resources.Load<LevelStateModel>("Models/LevelStateModel");
-        _worldSagaModel = Resources.Load<WorldSagaData>("Models/WorldSagaData");
-        _botsInventoryModel = Resources.Load<BotsInventoryModel>("Models/BotsInventoryModel");
-        _botsCatalog = Resources.Load<BotsCatalog>("Models/BotsCatalog");
-        _UpgradesCatalog = Resources.Load<UpgradesShopCatalog>("Models/UpgradesShopCatalog");
-        _botLevelToTemplatePathMap = Resources.Load<BotLevelToTemplatePathMap>("Models/BotLevelToTemplatePathMap");
-        _offlineEarningsModel = Resources.Load<OfflineEarningsModel>("Models/OfflineEarningsModel");
-        _applicationStateModel = Resources.Load<ApplicationStateModel>("Models/ApplicationStateModel");
-        _localNotifications = Resources.Load<LocalNotificationSettings>("Models/LocalNotificationSettings");
-        _districtsCatalog = Resources.Load<DistrictsCatalog>("Map/DistrictsCatalog");
-        _analyticsSystemConfigurationModel = Resources.Load<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences");
-        _fireRateBoostShopModel = Resources.Load<FireRateBoostShopModel>("Models/FireRateBoostShopModel");
-        _bossesEconomyData = Resources.Load<BossesEconomyData>("Economy/BossesEconomyData");
-        _minionsEconomyData = Resources.Load<MinionsEconomyData>("Economy/MinionsEconomyData");
-        _progressMigrationModel = Resources.Load<ProgressMigrationModel>("Models/ProgressMigrationModel");
-        _bossWheelMegaStripModel = Resources.Load<BossWheelMegaStripModel>("Models/BossWheelMegaStripModel");
-        _enemyExplosionTemplateItem = Resources.Load<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem");
-        _hintsModel = Resources.Load<HintsModel>("Models/HintsModel");
-        _cameraShakeCatalog = Resources.Load<CameraShakeCatalog>("Models/CameraShakeCatalog");
-        _achievementsCatalog = Resources.Load<AchievementsCatalog>("Models/AchievementsCatalog");
-        _sceneIdToIndexMap = Resources.Load<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath);
-        _indexToThemeKitList = Resources.Load<IndexToStringList>("Models/IndexToThemeKitList");
+        // The assets are independent files; reading them side by side keeps start-up short.
+        Parallel.Invoke(
+            () => _tutorialModel = Resources.Load<TutorialModel>("Models/TutorialModel"),
+            () => _chestManagerData = Resources.Load<ChestManagerData>("Models/ChestManagerData"),
+            () => _contentData = Resources.Load<ContentData>("Models/ContentData"),
+            () => _economyData = Resources.Load<EconomyData>("Models/EconomyData"),
+            () => _levelStateModel = Resources.Load<LevelStateModel>("Models/LevelStateModel"),
+            () => _worldSagaModel = Resources.Load<WorldSagaData>("Models/WorldSagaData"),
+            () => _botsInventoryModel = Resources.Load<BotsInventoryModel>("Models/BotsInventoryModel"),
+            () => _botsCatalog = Resources.Load<BotsCatalog>("Models/BotsCatalog"),
+            () => _UpgradesCatalog = Resources.Load<UpgradesShopCatalog>("Models/UpgradesShopCatalog"),
+            () => _botLevelToTemplatePathMap = Resources.Load<BotLevelToTemplatePathMap>("Models/BotLevelToTemplatePathMap"),
+            () => _offlineEarningsModel = Resources.Load<OfflineEarningsModel>("Models/OfflineEarningsModel"),
+            () => _applicationStateModel = Resources.Load<ApplicationStateModel>("Models/ApplicationStateModel"),
+            () => _localNotifications = Resources.Load<LocalNotificationSettings>("Models/LocalNotificationSettings"),
+            () => _districtsCatalog = Resources.Load<DistrictsCatalog>("Map/DistrictsCatalog"),
+            () => _analyticsSystemConfigurationModel = Resources.Load<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences"),
+            () => _fireRateBoostShopModel = Resources.Load<FireRateBoostShopModel>("Models/FireRateBoostShopModel"),
+            () => _bossesEconomyData = Resources.Load<BossesEconomyData>("Economy/BossesEconomyData"),
+            () => _minionsEconomyData = Resources.Load<MinionsEconomyData>("Economy/MinionsEconomyData"),
+            () => _progressMigrationModel = Resources.Load<ProgressMigrationModel>("Models/ProgressMigrationModel"),
+            () => _bossWheelMegaStripModel = Resources.Load<BossWheelMegaStripModel>("Models/BossWheelMegaStripModel"),
+            () => _enemyExplosionTemplateItem = Resources.Load<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem"),
+            () => _hintsModel = Resources.Load<HintsModel>("Models/HintsModel"),
+            () => _cameraShakeCatalog = Resources.Load<CameraShakeCatalog>("Models/CameraShakeCatalog"),
+            () => _achievementsCatalog = Resources.Load<AchievementsCatalog>("Models/AchievementsCatalog"),
+            () => _sceneIdToIndexMap = Resources.Load<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath),
+            () => _indexToThemeKitList = Resources.Load<IndexToStringList>("Models/IndexToThemeKitList"));
         // The level state reads its cities from the world configuration asset.
         if (_levelStateModel is not null && _worldSagaModel is not null)
             _levelStateModel.WorldSagaData = _worldSagaModel;
+        // The inventory makes its bots from the catalog's entries.
+        if (_botsInventoryModel is not null && _botsCatalog is not null)
+            _botsInventoryModel.BotsCatalog = _botsCatalog;
     }
 
     public override void InstallBindings()

@@ -33,9 +33,7 @@ public sealed class StartupFailureAndLifecycleTests
         var appState = boot.Resolve<ApplicationStateService>();
         Assert.True(appState.IsInitialized);
 
-        var saves = 0;
         var prefsFile = Path.Combine(boot.Engine.DataPath, "prefs.json");
-        var lastWrite = File.Exists(prefsFile) ? File.GetLastWriteTimeUtc(prefsFile) : DateTime.MinValue;
 
         boot.Engine.Clock.Advance(TimeSpan.FromMinutes(3));
         boot.Engine.Host.Pause();
@@ -50,9 +48,37 @@ public sealed class StartupFailureAndLifecycleTests
         PlayerPrefs.SetString("probe", "unsaved");
         boot.Engine.Host.Quit();
         boot.Engine.Host.Quit();
+        // Closing the window saved what was played since the last pause.
         var reread = new PrefsStore(prefsFile);
         Assert.Equal("unsaved", reread.GetString("probe"));
-        _ = saves;
-        _ = lastWrite;
+    }
+
+    [Fact]
+    public void IdleIsAnnouncedOnceAfterFiveQuietMinutesAndEndsWithATouch()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var idle = boot.Resolve<IdleTrackerService>();
+        var bus = boot.Resolve<global::Platform.Injection.SignalBus>();
+        var entered = 0;
+        var exited = 0;
+        bus.Subscribe<Game.Infrastructure.Signals.EnterIdleStateSignal>(() => entered++);
+        bus.Subscribe<Game.Infrastructure.Signals.ExitIdleStateSignal>(() => exited++);
+
+        boot.Engine.Host.Press(new System.Numerics.Vector2(360, 900));
+        boot.Engine.Host.Release();
+        boot.Engine.Host.AdvanceWallClock = false;
+        boot.Engine.Clock.Advance(TimeSpan.FromSeconds(299));
+        boot.Engine.Host.RunFrame();
+        Assert.False(idle.Idle);
+        boot.Engine.Clock.Advance(TimeSpan.FromSeconds(2));
+        boot.Engine.Host.RunFrames(3);
+        Assert.True(idle.Idle);
+        Assert.Equal(1, entered);
+
+        boot.Engine.Host.Press(new System.Numerics.Vector2(360, 900));
+        boot.Engine.Host.Release();
+        Assert.False(idle.Idle);
+        Assert.Equal(1, exited);
     }
 }

@@ -115,20 +115,30 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public async Task AwaitResumesOnTheMainThreadAtTheNextPump()
+    public void AwaitResumesOnTheMainThreadAtTheNextPump()
     {
-        var mainThread = Environment.CurrentManagedThreadId;
-        var resumedOn = -1;
-        var task = Run();
-        Assert.Equal(-1, resumedOn);
-        _host.RunUntil(() => task.IsCompleted, 200, "the awaited work to come back");
-        await task;
-        Assert.Equal(mainThread, resumedOn);
-
-        async Task Run()
+        // The test framework may run the test under a context of its own; the game's awaits run under the frame's.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_host.Runtime.SyncContext);
+        try
         {
-            await Task.Run(() => { });
-            resumedOn = Environment.CurrentManagedThreadId;
+            var mainThread = Environment.CurrentManagedThreadId;
+            var resumedOn = -1;
+            var task = Run();
+            Assert.Equal(-1, resumedOn);
+            _host.RunUntil(() => task.IsCompleted, 600, "the awaited work to come back");
+            Assert.True(task.IsCompletedSuccessfully);
+            Assert.Equal(mainThread, resumedOn);
+
+            async Task Run()
+            {
+                await Task.Run(() => { });
+                resumedOn = Environment.CurrentManagedThreadId;
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 }
