@@ -1,6 +1,12 @@
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine.UI;
+
 namespace Game.Infrastructure.Services.CameraService;
 
-/// <summary>Where scenes register their cameras and canvases.</summary>
+/// <summary>Where scenes register their canvases.</summary>
 public interface ICameraServiceSubscription
 {
+    void SubscribeCanvas(SceneId sceneId, Canvas canvas);
+
+    void UnsubscribeCanvas(SceneId sceneId);
 }

@@ -1,5 +1,6 @@
 namespace Game.Infrastructure.Services.CameraService;
 
-public interface ILightService
+/// <summary>The world's directional and ambient light; the battle world fills it.</summary>
+public interface ILightService : ILightServiceSubscription
 {
 }
