@@ -22,7 +22,7 @@ internal static class DisplayEnvironment
         }
 
         var xvfbRun = FindOnPath("xvfb-run");
-        return xvfbRun is null ? null : (xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24"]);
+        return xvfbRun is null ? null : (xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24 -noreset"]);
     }
 
     public static string? FindOnPath(string name)

@@ -5,23 +5,33 @@ namespace Platform.Engine.Raylib;
 /// <summary>
 /// Raylib carries on after its windowing layer fails to start and then crashes in native code, so on
 /// X11 the host first checks that the display answers and fails with a plain message if it does not.
+/// The probe's connection stays open until the window is up: an X server that just lost its last
+/// client resets itself and drops connections made meanwhile, which would fail the window instead.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    private IntPtr _connection;
+
+    private DisplayProbe(IntPtr connection) => _connection = connection;
+
+    /// <summary>Checks the display; <paramref name="whyNot"/> says why no window can be opened, or is null.</summary>
+    public static DisplayProbe Open(out string? whyNot)
     {
+        whyNot = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return null;
+            return new DisplayProbe(IntPtr.Zero);
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display: DISPLAY is not set (start it under xvfb-run on a machine without one)"
-                : null;
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                whyNot = "no display: DISPLAY is not set (start it under xvfb-run on a machine without one)";
+            }
+
+            return new DisplayProbe(IntPtr.Zero);
         }
 
         try
@@ -29,20 +39,31 @@ internal static partial class DisplayProbe
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero)
             {
-                return $"cannot open the X display '{display}'";
+                whyNot = $"cannot open the X display '{display}'";
             }
 
-            _ = XCloseDisplay(connection);
-            return null;
+            return new DisplayProbe(connection);
         }
         catch (DllNotFoundException)
         {
-            return "libX11 is not installed, so no window can be opened";
+            whyNot = "libX11 is not installed, so no window can be opened";
+            return new DisplayProbe(IntPtr.Zero);
         }
         catch (EntryPointNotFoundException)
         {
-            return null;
+            return new DisplayProbe(IntPtr.Zero);
         }
+    }
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero)
+        {
+            return;
+        }
+
+        _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -38,13 +38,17 @@ public sealed class RaylibHost
         var windowOpen = false;
         try
         {
-            if (DisplayProbe.WhyNoDisplay() is { } reason)
+            using (var probe = DisplayProbe.Open(out var whyNot))
             {
-                throw new HostStartException("Could not open a window: " + reason + ".");
+                if (whyNot is not null)
+                {
+                    throw new HostStartException("Could not open a window: " + whyNot + ".");
+                }
+
+                RL.InitWindow(width, height, _options.Title);
+                windowOpen = RL.IsWindowReady();
             }
 
-            RL.InitWindow(width, height, _options.Title);
-            windowOpen = RL.IsWindowReady();
             if (!windowOpen)
             {
                 throw new HostStartException("Could not open a window; is a display with OpenGL 3.3 available?");
