@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+
+namespace Platform.Engine.Tests.Rendering;
+
+public sealed class CameraTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static Camera LookingDown()
+    {
+        var camera = new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 10f, -10f);
+        camera.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+        return camera;
+    }
+
+    public static TheoryData<float, float, float> WorldPoints => new()
+    {
+        { 0f, 0f, 0f },
+        { 3f, 1f, 2f },
+        { -4f, 0.5f, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorldPoints))]
+    public void WorldToScreenAndBackMeetTheSamePoint(float x, float y, float z)
+    {
+        var camera = LookingDown();
+        var world = new Vector3(x, y, z);
+        var screen = camera.WorldToScreenPoint(world);
+        Assert.True(screen.Z > 0f);
+        var back = camera.ScreenToWorldPoint(screen);
+        Assert.True(Vector3.Distance(world, back) < 1e-3f, $"{world} came back as {back}");
+
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var toPoint = Vector3.Normalize(world - ray.Origin);
+        Assert.True(Vector3.Dot(toPoint, ray.Direction) > 0.9999f);
+    }
+
+    [Fact]
+    public void ScreenCentreLooksAlongForwardAndYGrowsUpwards()
+    {
+        var camera = LookingDown();
+        var centre = camera.ScreenPointToRay(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Assert.True(Vector3.Dot(centre.Direction, camera.Transform.Forward) > 0.9999f);
+        // A point higher in the world lands higher on the screen (origin bottom-left, y up); +x lands to the right.
+        var low = camera.WorldToScreenPoint(new Vector3(0f, 0f, 0f));
+        var high = camera.WorldToScreenPoint(new Vector3(0f, 2f, 0f));
+        var right = camera.WorldToScreenPoint(new Vector3(2f, 0f, 0f));
+        Assert.True(high.Y > low.Y);
+        Assert.True(right.X > low.X);
+        Assert.Same(camera, Camera.Main);
+    }
+}
