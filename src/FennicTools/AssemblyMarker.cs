@@ -1,5 +1,0 @@
-namespace FennicTools;
-
-internal static class AssemblyMarker
-{
-}

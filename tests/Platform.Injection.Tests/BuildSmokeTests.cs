@@ -1,7 +1,0 @@
-namespace Platform.Injection.Tests;
-
-public sealed class BuildSmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.True(true);
-}
