@@ -108,6 +108,12 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    public void Press(RectTransform node) => Press(node.GetWorldRect().Center);
+
+    public void Move(RectTransform node, int steps = 1) => Move(node.GetWorldRect().Center, steps);
+
+    public void Release(RectTransform node) => Release(node.GetWorldRect().Center);
+
     public void Move(Vector2 position, int steps = 1)
     {
         var from = _pointerPosition;
