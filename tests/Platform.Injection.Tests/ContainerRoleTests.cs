@@ -11,6 +11,8 @@ public sealed class ContainerRoleTests
         { "an instance under its interfaces", c => c.BindInterfacesTo<RoleService>().FromInstance(new RoleService(c.Resolve<LifecycleLog>())), true },
         { "itself", c => c.Bind<RoleService>().AsSingle().NonLazy(), false },
         { "one named interface", c => c.Bind<IRoleService>().To<RoleService>().AsSingle().NonLazy(), false },
+        { "the init interface named", c => c.Bind<IInitializable>().To<RoleService>().AsSingle().NonLazy(), false },
+        { "named interfaces with the dispose role", c => c.Bind(typeof(IRoleService), typeof(IDisposable)).To<RoleService>().AsSingle().NonLazy(), false },
     };
 
     [Theory]

@@ -78,7 +78,9 @@ public sealed partial class DiContainer : IDisposable
     {
         var contracts = new List<Type> { typeof(T) };
         contracts.AddRange(typeof(T).GetInterfaces());
-        return new ConcreteBinder<T>(this, AddBinding(contracts, typeof(T)));
+        var binding = AddBinding(contracts, typeof(T));
+        binding.UnderItsInterfaces = true;
+        return new ConcreteBinder<T>(this, binding);
     }
 
     /// <summary>Every interface of the class, not the class itself; lifecycle roles apply.</summary>
@@ -90,7 +92,9 @@ public sealed partial class DiContainer : IDisposable
             throw new InjectionException($"{TypeNames.Of(typeof(T))} implements no interface to bind it under.");
         }
 
-        return new ConcreteBinder<T>(this, AddBinding(contracts, typeof(T)));
+        var binding = AddBinding(contracts, typeof(T));
+        binding.UnderItsInterfaces = true;
+        return new ConcreteBinder<T>(this, binding);
     }
 
     /// <summary>Binds an existing object as itself (no new object is made).</summary>

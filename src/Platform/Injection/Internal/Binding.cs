@@ -31,6 +31,12 @@ internal sealed class Binding
 
     public bool NonLazy { get; set; }
 
+    /// <summary>
+    /// Made by a bind under the class's interfaces. Only such a binding gets lifecycle roles: a class bound as
+    /// itself or under interfaces named one by one gets none, even when it names a role interface.
+    /// </summary>
+    public bool UnderItsInterfaces { get; set; }
+
     public bool Building { get; set; }
 
     public bool HasInstance { get; private set; }
@@ -47,6 +53,11 @@ internal sealed class Binding
     {
         get
         {
+            if (!UnderItsInterfaces)
+            {
+                return false;
+            }
+
             foreach (var contract in Contracts)
             {
                 if (Lifecycle.IsRole(contract))
