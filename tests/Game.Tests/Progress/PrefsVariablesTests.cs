@@ -128,6 +128,14 @@ public sealed class PrefsVariablesTests : IDisposable
     }
 
     [Fact]
+    public void The_player_record_is_stored_with_its_three_members_in_order()
+    {
+        var record = PrefsVariables.PlayerServerData.Value!;
+
+        Assert.Equal($$"""{"RefreshToken":null,"GUID":"{{record.GUID}}","ServerId":null}""", PlayerPrefs.GetString("PlayerServerData"));
+    }
+
+    [Fact]
     public void The_player_record_names_its_guid_and_never_its_refresh_token()
     {
         var record = new PlayerServerData { GUID = "guid-1", RefreshToken = "secret-refresh", ServerId = "server-9" };

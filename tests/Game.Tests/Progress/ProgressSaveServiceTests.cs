@@ -61,6 +61,27 @@ public sealed class ProgressSaveServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_new_player_document_is_stored_in_its_exact_form()
+    {
+        _device.Start();
+
+        // The stored text is a file format: member names, order, value forms and nulls all matter.
+        Assert.Equal(
+            "{\"InventoryData\":{\"0\":{\"Level\":0,\"BotId\":\"\",\"SlotState\":2,\"ChestType\":1,\"PodiumIndex\":null}}," +
+            "\"Wave\":0,\"DistrictId\":1,\"CityId\":1,\"RemainingEnemies\":0,\"LastIntroducedBoss\":0,\"SameBossFightsCount\":0," +
+            "\"LastIntroducedBossHealth\":0.0,\"StringGold\":\"1000\",\"Gems\":0,\"IsInitialGiftClaimed\":false,\"XP\":0,\"PlayerLevel\":1," +
+            "\"TutorialSteps\":null,\"Prestige\":0,\"LogOutTime\":\"2026-03-14T09:30:00.000Z\",\"LastResetTime\":null," +
+            "\"FireRateBoostRemainingSeconds\":0,\"IsInitialFireRateBoostClaimed\":false,\"AirStrikeRemainingSeconds\":0," +
+            "\"PurchaseAmount\":{},\"DiscountUpgradeLevel\":0,\"DamageUpgradeLevel\":0,\"HighestBotLevelReached\":1,\"IsPayer\":false," +
+            "\"StarterPackOfferPurchased\":false,\"CurrentFreeGemsAmount\":0,\"KilledEnemiesCounter\":0,\"EnemiesToKill\":0," +
+            "\"CachedBossTier\":0,\"TierDynamicWeights\":null,\"CachedBossIndex\":0,\"CachedBossPathIndex\":0," +
+            "\"BossConsecutiveLossPerTier\":[0,0,0],\"CachedBossHp\":null,\"CachedBaseBossReward\":null,\"CachedMinBossReward\":null," +
+            "\"HasCachedBoss\":false,\"MapCurrentCityIndex\":1,\"MapCurrentDistrictIndex\":1,\"IsAudioMuted\":false," +
+            "\"IsMusicMuted\":false,\"HintsEnabled\":true,\"VibrationEnabled\":true}",
+            _device.Stored(PrefsVariables.NEW_SAVE_KEY));
+    }
+
+    [Fact]
     public void The_start_up_ends_with_one_initialization_event_numbered_after_the_stored_sessions()
     {
         PlayerPrefs.SetInt(PrefsVariables.SESSION_COUNT_KEY, 4);
