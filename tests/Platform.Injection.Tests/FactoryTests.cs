@@ -32,6 +32,20 @@ public sealed class FactoryTests
     }
 
     [Fact]
+    public void ArgumentsOfOneTypeKeepTheirOrderAndTwoAndThreeArgumentFactoriesWork()
+    {
+        var container = new DiContainer();
+        container.BindFactory<int, int, Span, Span.Factory>();
+        container.BindFactory<int, int, string, LabelledSpan, LabelledSpan.Factory>();
+
+        var span = container.Resolve<Span.Factory>().Create(2, 7);
+        var labelled = container.Resolve<LabelledSpan.Factory>().Create(4, 9, "tier");
+
+        Assert.Equal((2, 7), (span.From, span.To));
+        Assert.Equal((4, 9, "tier"), (labelled.From, labelled.To, labelled.Label));
+    }
+
+    [Fact]
     public void AFactoryWithoutArgumentsAndOneWithNullWork()
     {
         var container = new DiContainer();
@@ -120,6 +134,43 @@ public sealed class FactoryTests
         public int Number { get; }
 
         public sealed class Factory : PlaceholderFactory<int, string, bool, Purchase, FourArguments>
+        {
+        }
+    }
+
+    public sealed class Span
+    {
+        public Span(int from, int to)
+        {
+            From = from;
+            To = to;
+        }
+
+        public int From { get; }
+
+        public int To { get; }
+
+        public sealed class Factory : PlaceholderFactory<int, int, Span>
+        {
+        }
+    }
+
+    public sealed class LabelledSpan
+    {
+        public LabelledSpan(string label, int from, int to)
+        {
+            Label = label;
+            From = from;
+            To = to;
+        }
+
+        public string Label { get; }
+
+        public int From { get; }
+
+        public int To { get; }
+
+        public sealed class Factory : PlaceholderFactory<int, int, string, LabelledSpan>
         {
         }
     }
