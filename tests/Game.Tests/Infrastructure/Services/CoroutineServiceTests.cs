@@ -189,6 +189,20 @@ public sealed class CoroutineServiceTests : IDisposable
         Assert.Equal(3, beats);
     }
 
+    [Fact]
+    public void A_throwing_heartbeat_handler_does_not_starve_the_handlers_behind_it()
+    {
+        var reached = 0;
+        _service.EverySecond += () => throw new InvalidOperationException("first handler fails");
+        _service.EverySecond += () => reached++;
+
+        _engine.Host.RunSeconds(2.5f);
+
+        Assert.Equal(3, reached);
+        Assert.Equal(3, _engine.LinesOn(ConsoleChannel.Error).Count(l => l.Contains("first handler fails", StringComparison.Ordinal)));
+        Assert.Equal(3, _reporter.Reports.Count);
+    }
+
     private static IEnumerator Routine(string name, List<string> steps)
     {
         for (var i = 0; ; i++)

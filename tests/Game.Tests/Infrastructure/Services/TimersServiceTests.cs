@@ -109,6 +109,7 @@ public sealed class TimersServiceTests : IDisposable
     [InlineData(1f, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(0f, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(4f, new[] { 4, 8 })]
+    [InlineData(float.NaN, new int[] { })]
     public void Cycle_length_rounds_up_to_whole_heartbeats(float length, int[] expected)
     {
         var cycles = new List<int>();

@@ -124,9 +124,24 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
             return;
         }
 
+        if (handlers.HasSingleTarget)
+        {
+            RaiseOne(handlers);
+            return;
+        }
+
+        // Each handler is guarded on its own, so one that throws cannot starve the ones behind it.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            RaiseOne((Action)handler);
+        }
+    }
+
+    private void RaiseOne(Action handler)
+    {
         try
         {
-            handlers();
+            handler();
         }
         catch (Exception exception)
         {

@@ -57,7 +57,8 @@ public sealed class CycleTimerObject : BaseTimerObject, ICycleTimerObject
         }
 
         _count++;
-        if (_cycleSeconds > _count)
+        // Written as "not (length <= count)" so a length that is not a number never completes.
+        if (!(_cycleSeconds <= _count))
         {
             return;
         }
