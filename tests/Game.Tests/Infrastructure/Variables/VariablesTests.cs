@@ -59,6 +59,32 @@ public sealed class VariablesTests : IDisposable
     }
 
     [Fact]
+    public void Each_initializer_moves_the_previous_value_to_old_without_raising()
+    {
+        var changes = new List<string>();
+        var ints = new IntVariable();
+        var floats = new FloatVariable();
+        var bigs = new BigIntegerVariable();
+        ints.ValueChangedFromTo += (from, to) => changes.Add($"int {from}->{to}");
+        floats.ValueChangedFromTo += (from, to) => changes.Add(FormattableString.Invariant($"float {from}->{to}"));
+        bigs.ValueChangedFromTo += (from, to) => changes.Add($"big {from}->{to}");
+
+        ints.InitializeValue(2);
+        ints.InitializeValue(7);
+        floats.IntializeValue(0.5f);
+        floats.IntializeValue(1.5f);
+        bigs.InitializeValue(new BigInteger(3));
+        bigs.InitializeValue("40");
+        bigs.InitializeValue(50.9);
+        Assert.Empty(changes);
+
+        ints.InvokeValueChangedFromTo();
+        floats.InvokeValueChangedFromTo();
+        bigs.InvokeValueChangedFromTo();
+        Assert.Equal(["int 2->7", "float 0.5->1.5", "big 40->50"], changes);
+    }
+
+    [Fact]
     public void BigIntegerVariable_keeps_its_value_when_a_text_does_not_parse()
     {
         var variable = new BigIntegerVariable();
