@@ -1,11 +1,15 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Corvel.Serialization.Json;
 
 /// <summary>
-/// The serialiser's own defaults, pinned here so that a process-wide default set elsewhere cannot change the wire form.
+/// The serialiser's own defaults, pinned here so that a process-wide default set elsewhere cannot change the wire form:
+/// every call goes through one private serializer, never through the static helpers that merge in
+/// <see cref="JsonConvert.DefaultSettings"/> (its contract resolver and converters would rename members and turn
+/// enumerations into names in stored context files).
 /// </summary>
 public sealed class JsonDtoFormatter : IDtoFormatter
 {
@@ -18,6 +22,7 @@ public sealed class JsonDtoFormatter : IDtoFormatter
         MissingMemberHandling = MissingMemberHandling.Ignore,
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        CheckAdditionalContent = true,
     };
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
@@ -26,7 +31,13 @@ public sealed class JsonDtoFormatter : IDtoFormatter
     {
         try
         {
-            return JsonConvert.SerializeObject(value, Settings);
+            var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
+            using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            {
+                Serializer.Serialize(writer, value);
+            }
+
+            return text.ToString();
         }
         catch (Exception e)
         {
@@ -40,7 +51,9 @@ public sealed class JsonDtoFormatter : IDtoFormatter
     {
         try
         {
-            var value = JsonConvert.DeserializeObject(json, type, Settings);
+            ArgumentNullException.ThrowIfNull(json);
+            using var reader = new JsonTextReader(new StringReader(json));
+            var value = Serializer.Deserialize(reader, type);
             if (value is null && type.IsValueType && Nullable.GetUnderlyingType(type) is null)
             {
                 throw new JsonSerializationException("A null text cannot become a value type.");
