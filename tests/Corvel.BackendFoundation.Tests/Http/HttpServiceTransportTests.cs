@@ -68,6 +68,21 @@ public sealed class HttpServiceTransportTests : LoopbackTestBase
         Assert.Equal("late", response.Content);
     }
 
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(5, 5)]
+    public async Task Without_a_builder_timeout_the_client_waits_the_request_timeout_or_the_system_100_seconds(int requestSeconds, int expectedSeconds)
+    {
+        Server.MapGet("/t", Replies.Status(200));
+        HttpClient? client = null;
+        using var service = new MessageHandlerBasedHttpService(new HttpClientHandler(), made => client = made);
+        var request = new HttpRequest(Method.Get, Server.Url("/t")) { Timeout = TimeSpan.FromSeconds(requestSeconds) };
+
+        await service.GetStringResponseAsync(request, CancellationToken.None);
+
+        Assert.Equal(TimeSpan.FromSeconds(expectedSeconds), client!.Timeout);
+    }
+
     [Fact]
     public async Task Builder_timeout_applies_when_the_request_sets_none()
     {
