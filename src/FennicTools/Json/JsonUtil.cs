@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
@@ -15,6 +16,9 @@ public static class JsonUtil
     {
         TypeNameHandling = TypeNameHandling.None,
         Formatting = Formatting.None,
+
+        // Named, not left to the defaults: numbers and dates must never follow the device's region settings.
+        Culture = CultureInfo.InvariantCulture,
         Converters = { new InvariantDateTimeConverter() },
     };
 

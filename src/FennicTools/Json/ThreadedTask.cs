@@ -18,7 +18,7 @@ public sealed class ThreadedTask<T>
     public const float MAX_TIMEOUT_SECONDS = 100f;
 
     private readonly Func<T> _function;
-    private readonly bool _runOnMainThread;
+    private readonly bool runOnMainThread;
 
     // Guards the outcome: the worker stores its result or error and then the completion flag, all at once,
     // so a value-type result is never read before the work is done.
@@ -34,7 +34,7 @@ public sealed class ThreadedTask<T>
     public ThreadedTask(Func<T> function, bool runOnMainThread)
     {
         _function = function ?? throw new ArgumentNullException(nameof(function), NULL_DELEGATE_MESSAGE);
-        _runOnMainThread = runOnMainThread;
+        this.runOnMainThread = runOnMainThread;
     }
 
     public Exception? Error
@@ -73,7 +73,7 @@ public sealed class ThreadedTask<T>
             throw new InvalidOperationException(ALREADY_RUNNING_MESSAGE);
         }
 
-        if (_runOnMainThread)
+        if (runOnMainThread)
         {
             ThreadUtil.EnsureAttached();
         }
@@ -170,7 +170,7 @@ public sealed class ThreadedTask<T>
         }
 
         Action settle = error is null ? () => promise.Resolve(result) : () => promise.Reject(error);
-        if (_runOnMainThread)
+        if (runOnMainThread)
         {
             ThreadUtil.CallOnMainThread(settle);
             return;

@@ -5,9 +5,9 @@ namespace FennicTools;
 /// <summary>Steps every running instruction once per <see cref="ProcessCoroutines"/> and drops those that end.</summary>
 public sealed class VxCoroutineYielder
 {
-    private readonly List<VxYieldInstruction> _coroutines = new();
+    private readonly List<VxYieldInstruction> coroutines = new();
 
-    public int Count => _coroutines.Count;
+    public int Count => coroutines.Count;
 
     public FennicCoroutine StartCoroutine(IEnumerator? routine)
     {
@@ -26,13 +26,13 @@ public sealed class VxCoroutineYielder
     public void ProcessCoroutines()
     {
         var index = 0;
-        while (index < _coroutines.Count)
+        while (index < coroutines.Count)
         {
-            var instruction = _coroutines[index];
+            var instruction = coroutines[index];
             instruction.MoveNext();
 
             // An instruction that ended or paused has taken itself out and the next one sits at this index.
-            if (index < _coroutines.Count && ReferenceEquals(_coroutines[index], instruction))
+            if (index < coroutines.Count && ReferenceEquals(coroutines[index], instruction))
             {
                 index++;
             }
@@ -44,15 +44,15 @@ public sealed class VxCoroutineYielder
         switch (newState)
         {
             case YieldStateType.Running:
-                _coroutines.Add(instruction);
+                coroutines.Add(instruction);
                 break;
             case YieldStateType.Paused:
-                _coroutines.Remove(instruction);
+                coroutines.Remove(instruction);
                 break;
             case YieldStateType.Finished:
             case YieldStateType.Stopped:
             case YieldStateType.CaughtException:
-                _coroutines.Remove(instruction);
+                coroutines.Remove(instruction);
                 instruction.StateChanged -= CoroutineOnStateChanged;
                 break;
             default:

@@ -34,6 +34,9 @@ public abstract class VxYieldInstruction : IFennicYieldInstruction, IEnumerator
 
     public virtual void Reset() => throw new NotImplementedException();
 
+    /// <summary>The routine to run when the instruction starts.</summary>
+    protected abstract IEnumerator? GetCoroutineFunction();
+
     public void Start()
     {
         if (_state != YieldStateType.NotRunning)
@@ -102,8 +105,6 @@ public abstract class VxYieldInstruction : IFennicYieldInstruction, IEnumerator
     public void CallCompleted() => Completed?.Invoke();
 
     public void CallCaughtException() => CaughtException?.Invoke();
-
-    protected abstract IEnumerator? GetCoroutineFunction();
 
     protected void InitialiseRoutine(IEnumerator? routine)
     {

@@ -136,6 +136,43 @@ public sealed class JsonUtilTests : EngineTest
         Assert.Equal(new DateTime(2020, 12, 31, 15, 4, 5, 123), JsonUtil.Deserialize<Sample>(json)!.When);
     }
 
+    private sealed class Measures
+    {
+        public float Ratio { get; set; }
+
+        public double Price { get; set; }
+
+        public decimal Exact { get; set; }
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("ar-SA")]
+    public void Numbers_are_written_and_read_the_same_whatever_the_region_settings(string culture)
+    {
+        const string expected = "{\"Ratio\":1.5,\"Price\":1234.25,\"Exact\":0.1}";
+        var saved = CultureInfo.CurrentCulture;
+        string? json;
+        Measures? read;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            json = JsonUtil.Serialize(new Measures { Ratio = 1.5f, Price = 1234.25, Exact = 0.1m });
+            // Quoted numbers, as a hand-edited document may hold them, are converted through the culture.
+            read = JsonUtil.Deserialize<Measures>("{\"Ratio\":\"1.5\",\"Price\":\"1234.25\",\"Exact\":\"0.1\"}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+
+        Assert.Equal(expected, json);
+        Assert.Equal(1.5f, read!.Ratio);
+        Assert.Equal(1234.25, read.Price);
+        Assert.Equal(0.1m, read.Exact);
+    }
+
     [Fact]
     public void An_unreadable_date_falls_back_to_the_default_with_a_line()
     {

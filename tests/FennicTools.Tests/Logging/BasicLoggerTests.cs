@@ -41,6 +41,21 @@ public sealed class BasicLoggerTests : EngineTest
         Assert.StartsWith("[ERROR (", _received[0].Line);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Giving_a_prefix_later_to_a_logger_built_without_one_leaves_the_line_format(string? prefix)
+    {
+        var logger = NewLogger(prefix);
+        logger.LogPrefix = "Late";
+
+        logger.Log("x", LogLevelType.Warn);
+
+        Assert.Equal("Late", logger.LogPrefix);
+        Assert.StartsWith("[WARN (", _received[0].Line);
+        Assert.DoesNotContain("Late", _received[0].Line);
+    }
+
     [Fact]
     public void Changing_the_prefix_later_leaves_the_line_format()
     {

@@ -103,6 +103,56 @@ public sealed class PrefFieldTests : EngineTest
         Assert.Equal("a", ReopenedStore().GetString("name"));
     }
 
+    /// <summary>Writes the same value through a field of the given kind; the key is "same".</summary>
+    private static void WriteSame(string kind)
+    {
+        switch (kind)
+        {
+            case "bool":
+                new BooleanPrefField("same", false).Value = true;
+                break;
+            case "int":
+                new IntPrefField("same", 0).Value = 5;
+                break;
+            case "string":
+                new StringPrefField("same", null).Value = "a";
+                break;
+            case "date":
+                new DateTimePrefField("same", default).Value = new DateTime(2020, 12, 31, 15, 4, 5);
+                break;
+            case "class":
+                new ClassPrefField<Progress>("same", null).Value = new Progress { Level = 2 };
+                break;
+            case "asset":
+                new AssetPrefField<Progress>("same", null).Value = new Progress { Level = 2 };
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind));
+        }
+    }
+
+    [Theory]
+    [InlineData("bool")]
+    [InlineData("int")]
+    [InlineData("string")]
+    [InlineData("date")]
+    [InlineData("class")]
+    [InlineData("asset")]
+    public void Writing_the_same_value_again_saves_again(string kind)
+    {
+        var file = Host.Runtime.Prefs.FilePath;
+        WriteSame(kind);
+        Assert.True(File.Exists(file));
+        var firstSave = File.ReadAllText(file);
+
+        // Without the file the second write can only be seen on disk if it saved the store itself.
+        File.Delete(file);
+        WriteSame(kind);
+
+        Assert.True(File.Exists(file));
+        Assert.Equal(firstSave, File.ReadAllText(file));
+    }
+
     [Fact]
     public void A_text_field_without_default_reads_null()
     {
