@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
@@ -26,7 +27,7 @@ public static class JsonUtil
     {
         try
         {
-            return JsonConvert.SerializeObject(value, Formatting.None, Settings);
+            return Write(value);
         }
         catch (Exception exception)
         {
@@ -40,7 +41,7 @@ public static class JsonUtil
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(text!, Settings);
+            return (T?)Read(text, typeof(T));
         }
         catch (Exception exception)
         {
@@ -54,7 +55,7 @@ public static class JsonUtil
     {
         try
         {
-            return JsonConvert.DeserializeObject(text!, type, Settings);
+            return Read(text, type);
         }
         catch (Exception exception)
         {
@@ -69,8 +70,13 @@ public static class JsonUtil
 
     /// <summary>Fills an existing object; unlike the other reads, a failure reaches the caller.</summary>
     public static void PopulateObject<T>(string text, T target)
-        where T : class =>
-        JsonConvert.PopulateObject(text, target, Settings);
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(target);
+        using var reader = new JsonTextReader(new StringReader(text));
+        CreateSerializer().Populate(reader, target);
+    }
 
     public static bool IsValidJson(string? text)
     {
@@ -101,7 +107,7 @@ public static class JsonUtil
     public static IPromise<string?> SerializeAsync(object? value)
     {
         var promise = new Promise<string?>();
-        var task = new ThreadedTask<string?>(() => JsonConvert.SerializeObject(value, Formatting.None, Settings), true);
+        var task = new ThreadedTask<string?>(() => Write(value), true);
         task.Run(promise, ASYNC_TIMEOUT_SECONDS);
         return promise;
     }
@@ -109,8 +115,37 @@ public static class JsonUtil
     public static IPromise<T?> DeserializeAsync<T>(string text, bool runOnMainThread)
     {
         var promise = new Promise<T?>();
-        var task = new ThreadedTask<T?>(() => JsonConvert.DeserializeObject<T>(text, Settings), runOnMainThread);
+        var task = new ThreadedTask<T?>(() => (T?)Read(text, typeof(T)), runOnMainThread);
         task.Run(promise, ASYNC_TIMEOUT_SECONDS);
         return promise;
+    }
+
+    /// <summary>
+    /// A serializer of the shared settings alone. The JsonConvert shortcuts would merge in process-wide defaults
+    /// (a contract resolver or converters set by any other code), which would change the shape of stored documents.
+    /// </summary>
+    private static JsonSerializer CreateSerializer() => JsonSerializer.Create(Settings);
+
+    private static string Write(object? value)
+    {
+        var serializer = CreateSerializer();
+        using var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            serializer.Serialize(writer, value);
+        }
+
+        return text.ToString();
+    }
+
+    private static object? Read(string? text, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var serializer = CreateSerializer();
+
+        // As a whole-text read: anything after the value is an error, not ignored.
+        serializer.CheckAdditionalContent = true;
+        using var reader = new JsonTextReader(new StringReader(text));
+        return serializer.Deserialize(reader, type);
     }
 }
