@@ -37,6 +37,23 @@ public sealed class ScrivoTests
         Assert.False(config.IsLogEnabled("Other", level, 0));
     }
 
+    [Theory]
+    [InlineData(ScrivoLevel.Trace, false)]
+    [InlineData(ScrivoLevel.Info, false)]
+    [InlineData(ScrivoLevel.Warn, true)]
+    [InlineData(ScrivoLevel.Error, true)]
+    public void A_tag_minimum_filter_decides_for_its_tag_even_with_every_switch_on(ScrivoLevel level, bool expected)
+    {
+        var config = new LogConfig(new NullFormatter()).SetTagMinLevel("Net", ScrivoLevel.Warn);
+        foreach (var each in Enum.GetValues<ScrivoLevel>())
+        {
+            config.SetLevelEnabled(each, true);
+        }
+
+        Assert.Equal(expected, config.IsLogEnabled("Net", level, 0));
+        Assert.True(config.IsLogEnabled("Other", level, 0));
+    }
+
     [Fact]
     public void The_category_check_still_applies_after_the_tag_passes()
     {
