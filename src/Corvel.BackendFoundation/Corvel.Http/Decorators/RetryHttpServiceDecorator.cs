@@ -45,7 +45,7 @@ public sealed class RetryHttpServiceDecorator : IHttpService
             try
             {
                 var response = await send().ConfigureAwait(false);
-                if (!_retryPolicy.ShouldRetryOnResponse(response, attemptIndex))
+                if (!ShouldRetryOnResponse(response, attemptIndex))
                 {
                     return response;
                 }
@@ -62,6 +62,20 @@ public sealed class RetryHttpServiceDecorator : IHttpService
             {
                 await Task.Delay(delay, cancellationToken).ConfigureAwait(false);
             }
+        }
+    }
+
+    // A policy that fails on a response fails the attempt; the response it was judging is released first.
+    private bool ShouldRetryOnResponse(HttpResponse response, int attemptIndex)
+    {
+        try
+        {
+            return _retryPolicy.ShouldRetryOnResponse(response, attemptIndex);
+        }
+        catch
+        {
+            (response as IDisposable)?.Dispose();
+            throw;
         }
     }
 }

@@ -38,7 +38,17 @@ public sealed class TimeTrackingDecorator : IHttpService
             throw;
         }
 
-        _logger.TrackTimeForResponse(stopwatch.ElapsedMilliseconds, response);
+        try
+        {
+            _logger.TrackTimeForResponse(stopwatch.ElapsedMilliseconds, response);
+        }
+        catch
+        {
+            // The caller gets the logger's error and never sees the response, so nobody else would release it.
+            (response as IDisposable)?.Dispose();
+            throw;
+        }
+
         return response;
     }
 }
