@@ -292,6 +292,25 @@ public sealed class HttpServiceTransportTests : LoopbackTestBase
         Assert.Equal("Http method 42 not supported.", error.Message);
     }
 
+    // Not transport failures: a retry policy must not see them as network errors.
+    [Theory]
+    [InlineData("not a url", null, typeof(UriFormatException))]
+    [InlineData("relative/path", null, typeof(UriFormatException))]
+    [InlineData("http://127.0.0.1:9/", "Bad Header", typeof(FormatException))]
+    public async Task What_the_system_client_refuses_fails_with_its_own_error_unchanged(string url, string? headerName, Type expected)
+    {
+        using var service = new NetHttpServiceBuilder().Build();
+        var request = new HttpRequest(Method.Get, url);
+        if (headerName is not null)
+        {
+            request.AddHeader(headerName, "v");
+        }
+
+        var error = await Record.ExceptionAsync(() => service.GetStringResponseAsync(request, CancellationToken.None));
+
+        Assert.IsType(expected, error);
+    }
+
     [Theory]
     [InlineData(Method.Get, "GET")]
     [InlineData(Method.Post, "POST")]
