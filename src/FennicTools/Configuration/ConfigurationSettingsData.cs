@@ -19,6 +19,7 @@ public sealed class ConfigurationSettingsData : IConfigurationSettingsData
     public const int MAX_PARENT_STEPS = 10;
 
     private DeploymentConfiguration _master = new() { DeploymentName = DEFAULT_DEPLOYMENT_NAME };
+    private List<DeploymentConfiguration> _overrides = new();
 
     public string CurrentDeployment { get; set; } = DEFAULT_DEPLOYMENT_NAME;
 
@@ -32,7 +33,13 @@ public sealed class ConfigurationSettingsData : IConfigurationSettingsData
         set => _master = value ?? new DeploymentConfiguration();
     }
 
-    public List<DeploymentConfiguration> OverrideDeploymentConfigurations { get; set; } = new();
+    /// <summary>A stored null reads as no overrides, as a missing master reads as an empty one: otherwise one
+    /// null in the resource would throw while loading and lose the whole configuration.</summary>
+    public List<DeploymentConfiguration> OverrideDeploymentConfigurations
+    {
+        get => _overrides;
+        set => _overrides = value ?? new List<DeploymentConfiguration>();
+    }
 
     [JsonIgnore]
     private IEnumerable<DeploymentConfiguration> AllDeployments =>

@@ -138,6 +138,20 @@ public sealed class ConfigurationResourceTests : EngineTest
     }
 
     [Fact]
+    public void A_stored_null_list_of_overrides_reads_as_none_and_the_master_still_loads()
+    {
+        var json = Resource(("FennicTools.BuildConfiguration, FennicTools", "{\"BundleVersion\":\"3.0\"}"))
+            .Replace("\"Data\":{", "\"Data\":{\"OverrideDeploymentConfigurations\":null,", StringComparison.Ordinal);
+
+        var data = Read(json);
+
+        Assert.Empty(data.OverrideDeploymentConfigurations);
+        Assert.Equal("3.0", data.GetConfigurable<BuildConfiguration>()!.BundleVersion);
+        Assert.True(data.TryAddOverrideDeployment("Staging", null));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
     public void Saving_writes_texts_and_library_qualified_names_that_load_again()
     {
         var data = new ConfigurationSettingsData();
