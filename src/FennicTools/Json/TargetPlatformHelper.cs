@@ -1,7 +1,10 @@
+using Platform.Engine;
+
 namespace FennicTools;
 
 public static class TargetPlatformHelper
 {
-    /// <summary>There is no editor build; every build runs as the platform the game ships for.</summary>
-    public static TargetPlatformType CurrentDeploymentPlatform => TargetPlatformType.Android;
+    /// <summary>The editor when the engine runs inside one; otherwise the platform the game ships for.</summary>
+    public static TargetPlatformType CurrentDeploymentPlatform =>
+        Application.IsEditor ? TargetPlatformType.Editor : TargetPlatformType.Android;
 }
