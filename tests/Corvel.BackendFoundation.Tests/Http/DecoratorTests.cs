@@ -175,6 +175,37 @@ public sealed class DecoratorTests : LoopbackTestBase
     }
 
     [Fact]
+    public async Task A_throttle_slot_is_given_back_once_the_headers_are_in_not_when_the_body_is_read()
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Server.MapGet("/gated", async context =>
+        {
+            context.Response.StatusCode = 200;
+            await context.Response.StartAsync();
+            await context.Response.Body.FlushAsync();
+            await gate.Task;
+            await context.Response.Body.WriteAsync("first"u8.ToArray());
+        });
+        Server.MapGet("/quick", Replies.Status(200, "second"));
+        using var service = new NetHttpServiceBuilder().ThrottleRequests(1).Build();
+
+        using var first = await service.SendRequestAsync(new HttpRequest(Method.Get, Server.Url("/gated")), CancellationToken.None);
+        try
+        {
+            // With the only slot still held by the unread body this would never complete.
+            var second = await service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/quick")), CancellationToken.None)
+                .WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal("second", second.Content);
+        }
+        finally
+        {
+            gate.TrySetResult();
+        }
+
+        Assert.Equal("first", await first.ReadContentAsStringAsync());
+    }
+
+    [Fact]
     public void Throttle_below_one_is_refused_at_registration()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new NetHttpServiceBuilder().ThrottleRequests(0));

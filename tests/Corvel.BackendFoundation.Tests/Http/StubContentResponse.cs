@@ -4,7 +4,7 @@ using Corvel.Http.Response;
 
 namespace Corvel.BackendFoundation.Tests.Http;
 
-/// <summary>A content response with or without a body object, which the system client never gives.</summary>
+/// <summary>An in-process content response that may have no body object at all, which the system client never produces.</summary>
 internal sealed class StubContentResponse : HttpContentResponse
 {
     private readonly string? _body;
