@@ -141,4 +141,16 @@ public sealed class RoutineTests : IDisposable
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
+
+    [Fact]
+    public void AwaitsCapturedOnAnUninstalledRuntimeStillComplete()
+    {
+        var context = _host.Runtime.SyncContext;
+        var ran = new ManualResetEventSlim();
+        context.Post(_ => ran.Set(), null);
+        _host.Runtime.Uninstall();
+        context.Post(_ => { }, null);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work queued before the runtime went was lost");
+        Assert.True(context.IsDetached);
+    }
 }

@@ -118,6 +118,8 @@ public sealed class EngineRuntime
         }
         if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
             SynchronizationContext.SetSynchronizationContext(null);
+        // A thread may still carry this context (set on it earlier); its awaits go to the thread pool now.
+        SyncContext.Detach();
     }
 
     /// <summary>Runs one frame: input, main-thread work, scene operations, Start, fixed steps, Update,

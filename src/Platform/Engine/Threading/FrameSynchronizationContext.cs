@@ -9,12 +9,34 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
 
     internal int MainThreadId { get; set; } = -1;
 
+    private volatile bool _detached;
+
     public int Pending => _queue.Count;
+
+    /// <summary>True once the runtime that pumped this context has gone.</summary>
+    public bool IsDetached => _detached;
 
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (_detached)
+        {
+            // Nothing pumps this context any more; an await captured on it must still complete.
+            ThreadPool.QueueUserWorkItem(s => d(s), state, preferLocal: false);
+            return;
+        }
         _queue.Enqueue((d, state));
+    }
+
+    /// <summary>Hands what is queued, and everything posted from now on, to the thread pool.</summary>
+    internal void Detach()
+    {
+        _detached = true;
+        while (_queue.TryDequeue(out var item))
+        {
+            var (callback, callbackState) = item;
+            ThreadPool.QueueUserWorkItem(s => callback(s), callbackState, preferLocal: false);
+        }
     }
 
     public override void Send(SendOrPostCallback d, object? state)
