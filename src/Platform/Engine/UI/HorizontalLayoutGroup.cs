@@ -1,0 +1,10 @@
+namespace Platform.Engine.UI;
+
+/// <summary>Lines its active children up from left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public HorizontalLayoutGroup()
+        : base(vertical: false)
+    {
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Platform.Engine.UI;
+
+/// <summary>
+/// Lines the active children of its rectangle up along one axis, the first child at the left (or top),
+/// inside the padding and with the spacing between them. Each child keeps its own size unless a
+/// force-expand flag stretches it: across the axis to the whole inner size, along the axis by an equal
+/// share of the room left over. The child alignment places the line in the inner rectangle.
+/// </summary>
+public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
+{
+    private readonly bool _vertical;
+
+    // A stretched child's own size, so stretching does not compound from one pass to the next; a size
+    // written from outside since the last pass becomes the child's own size again.
+    [NonCloned] private readonly Dictionary<RectTransform, (Vector2 Own, Vector2 Written)> _sizes = new();
+
+    private protected HorizontalOrVerticalLayoutGroup(bool vertical) => _vertical = vertical;
+
+    public float Spacing { get; set; }
+
+    public RectOffset Padding { get; set; }
+
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool ChildForceExpandWidth { get; set; }
+
+    public bool ChildForceExpandHeight { get; set; }
+
+    /// <summary>Places the children now; it also runs after every update.</summary>
+    public void SetLayout()
+    {
+        if (Transform is not RectTransform rect)
+            return;
+
+        var children = new List<RectTransform>(rect.ChildCount);
+        for (var i = 0; i < rect.ChildCount; i++)
+        {
+            if (rect.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
+                children.Add(child);
+        }
+        if (children.Count == 0)
+            return;
+
+        var size = rect.RectSize;
+        var inner = new Vector2(Math.Max(0f, size.X - Padding.Horizontal), Math.Max(0f, size.Y - Padding.Vertical));
+        var axis = _vertical ? 1 : 0;
+        var innerMain = Component(inner, axis);
+        var innerCross = Component(inner, 1 - axis);
+        var expandMain = _vertical ? ChildForceExpandHeight : ChildForceExpandWidth;
+        var expandCross = _vertical ? ChildForceExpandWidth : ChildForceExpandHeight;
+
+        ForgetGoneChildren(children);
+        var own = new Vector2[children.Count];
+        var sizes = new Vector2[children.Count];
+        var total = Spacing * (children.Count - 1);
+        for (var i = 0; i < children.Count; i++)
+        {
+            own[i] = OwnSize(children[i]);
+            sizes[i] = own[i];
+            total += Component(sizes[i], axis);
+        }
+
+        var leftover = innerMain - total;
+        if (expandMain && leftover > 0f)
+        {
+            var share = leftover / children.Count;
+            for (var i = 0; i < children.Count; i++)
+                sizes[i] = With(sizes[i], axis, Component(sizes[i], axis) + share);
+            total = innerMain;
+        }
+
+        var (alignX, alignY) = Fractions(ChildAlignment);
+        var alignMain = _vertical ? alignY : alignX;
+        var alignCross = _vertical ? alignX : alignY;
+        var cursor = (innerMain - total) * alignMain;
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var childSize = sizes[i];
+            if (expandCross)
+                childSize = With(childSize, 1 - axis, innerCross);
+            var cross = (innerCross - Component(childSize, 1 - axis)) * alignCross;
+
+            // Offsets run right and down from the inner top-left corner.
+            var left = Padding.Left + (_vertical ? cross : cursor);
+            var top = Padding.Top + (_vertical ? cursor : cross);
+            child.AnchorMin = new Vector2(0f, 1f);
+            child.AnchorMax = new Vector2(0f, 1f);
+            child.SizeDelta = childSize;
+            _sizes[child] = (own[i], childSize);
+            child.AnchoredPosition = new Vector2(
+                left + childSize.X * child.Pivot.X,
+                -(top + childSize.Y * (1f - child.Pivot.Y)));
+            cursor += Component(childSize, axis) + Spacing;
+        }
+    }
+
+    protected internal override void LateUpdate() => SetLayout();
+
+    private Vector2 OwnSize(RectTransform child)
+    {
+        var current = child.SizeDelta;
+        return _sizes.TryGetValue(child, out var known) && known.Written == current ? known.Own : current;
+    }
+
+    private void ForgetGoneChildren(List<RectTransform> children)
+    {
+        if (_sizes.Count <= children.Count)
+            return;
+        foreach (var child in _sizes.Keys.ToArray())
+        {
+            if (!children.Contains(child))
+                _sizes.Remove(child);
+        }
+    }
+
+    private static float Component(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+
+    /// <summary>How far along the free room the line sits: 0 at the left/top, 1 at the right/bottom.</summary>
+    private static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        TextAnchor.LowerRight => (1f, 1f),
+        _ => (0f, 0f),
+    };
+}

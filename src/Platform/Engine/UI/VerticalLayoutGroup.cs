@@ -1,0 +1,10 @@
+namespace Platform.Engine.UI;
+
+/// <summary>Lines its active children up from top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public VerticalLayoutGroup()
+        : base(vertical: true)
+    {
+    }
+}

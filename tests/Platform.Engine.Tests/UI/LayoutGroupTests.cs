@@ -1,0 +1,91 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.UI;
+
+namespace Platform.Engine.Tests.UI;
+
+public sealed class LayoutGroupTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Canvas _canvas = Canvas.Create("ui");
+
+    public void Dispose() => _host.Dispose();
+
+    // A 300 x 100 row at the screen's bottom-left with padding L10 R20 T5 B15: the inner box is x 10..280, y 15..95.
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 10f, 75f, 70f, 55f)]
+    [InlineData(TextAnchor.MiddleCenter, 80f, 45f, 140f, 35f)]
+    [InlineData(TextAnchor.LowerRight, 150f, 15f, 210f, 15f)]
+    [InlineData(TextAnchor.UpperRight, 150f, 75f, 210f, 55f)]
+    [InlineData(TextAnchor.MiddleLeft, 10f, 45f, 70f, 35f)]
+    public void HorizontalRowSitsInsideThePaddingAtItsAlignment(TextAnchor alignment, float firstX, float firstY, float secondX, float secondY)
+    {
+        var row = UiNodes.Node(_canvas.Transform, "row", Vector2.Zero, new Vector2(300f, 100f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(10f, 20f, 5f, 15f);
+        layout.Spacing = 10f;
+        layout.ChildAlignment = alignment;
+        var first = UiNodes.Node(row, "first", new Vector2(500f, 500f), new Vector2(50f, 20f));
+        var second = UiNodes.Node(row, "second", Vector2.Zero, new Vector2(70f, 40f));
+        second.Pivot = new Vector2(0.5f, 0.5f);
+
+        _host.RunFrame();
+
+        Assert.Equal(new Rect(firstX, firstY, 50f, 20f), first.GetWorldRect());
+        Assert.Equal(new Rect(secondX, secondY, 70f, 40f), second.GetWorldRect());
+    }
+
+    [Fact]
+    public void VerticalColumnStacksFromTheTopAndSkipsInactiveChildren()
+    {
+        var column = UiNodes.Node(_canvas.Transform, "column", new Vector2(100f, 100f), new Vector2(200f, 400f));
+        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new RectOffset(10f, 10f, 20f, 0f);
+        layout.Spacing = 5f;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var a = UiNodes.Node(column, "a", Vector2.Zero, new Vector2(100f, 50f));
+        var hidden = UiNodes.Node(column, "hidden", Vector2.Zero, new Vector2(100f, 70f));
+        var b = UiNodes.Node(column, "b", Vector2.Zero, new Vector2(60f, 30f));
+        hidden.GameObject.SetActive(false);
+
+        _host.RunFrame();
+
+        // Column top is 500; the first child starts 20 below it, the second 5 below the first.
+        Assert.Equal(new Rect(150f, 430f, 100f, 50f), a.GetWorldRect());
+        Assert.Equal(new Rect(170f, 395f, 60f, 30f), b.GetWorldRect());
+
+        // Turning a child on takes its place in the next layout pass.
+        hidden.GameObject.SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(new Rect(150f, 355f, 100f, 70f), hidden.GetWorldRect());
+        Assert.Equal(new Rect(170f, 320f, 60f, 30f), b.GetWorldRect());
+    }
+
+    [Fact]
+    public void ForceExpandStretchesAcrossAndSharesTheRoomLeftAlong()
+    {
+        var row = UiNodes.Node(_canvas.Transform, "row", Vector2.Zero, new Vector2(300f, 100f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(10f, 10f, 10f, 10f);
+        layout.Spacing = 20f;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = true;
+        var a = UiNodes.Node(row, "a", Vector2.Zero, new Vector2(40f, 10f));
+        var b = UiNodes.Node(row, "b", Vector2.Zero, new Vector2(100f, 10f));
+
+        _host.RunFrame();
+
+        // Inner width 280 - spacing 20 - sizes 140 leaves 120: 60 more for each child.
+        Assert.Equal(new Rect(10f, 10f, 100f, 80f), a.GetWorldRect());
+        Assert.Equal(new Rect(130f, 10f, 160f, 80f), b.GetWorldRect());
+
+        // Stretching starts from each child's own size every pass, so a narrower row shrinks them back
+        // and a size set from outside counts as the child's own size again.
+        row.SizeDelta = new Vector2(200f, 100f);
+        b.SizeDelta = new Vector2(20f, 10f);
+        _host.RunFrames(3);
+        Assert.Equal(new Rect(10f, 10f, 90f, 80f), a.GetWorldRect());
+        Assert.Equal(new Rect(120f, 10f, 70f, 80f), b.GetWorldRect());
+    }
+}

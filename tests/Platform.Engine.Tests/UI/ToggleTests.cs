@@ -1,0 +1,135 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.UI;
+
+namespace Platform.Engine.Tests.UI;
+
+public sealed class ToggleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Canvas _canvas = Canvas.Create("ui");
+
+    public void Dispose() => _host.Dispose();
+
+    private (Toggle Toggle, List<bool> Changes) MakeToggle(string name, float x, ToggleGroup? group = null, bool isOn = false)
+    {
+        var rect = UiNodes.Node(_canvas.Transform, name, new Vector2(x, 100f), new Vector2(80f, 80f), image: true);
+        var check = UiNodes.Stretched(rect, name + "-check", image: true);
+        check.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        var toggle = rect.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check.GameObject.GetComponent<Image>();
+        toggle.SetIsOnWithoutNotify(isOn);
+        toggle.Group = group;
+        var changes = new List<bool>();
+        toggle.OnValueChanged.AddListener(changes.Add);
+        return (toggle, changes);
+    }
+
+    private void Click(Toggle toggle) => _host.Click((RectTransform)toggle.Transform);
+
+    [Fact]
+    public void ClickFlipsTheValueShowsTheCheckAndReportsEachChange()
+    {
+        var (toggle, changes) = MakeToggle("hints", 100f);
+        _host.RunFrame();
+        Assert.False(toggle.Graphic!.Enabled);
+
+        Click(toggle);
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Graphic.Enabled);
+        Click(toggle);
+        Assert.False(toggle.IsOn);
+        Assert.False(toggle.Graphic.Enabled);
+
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(toggle.Graphic.Enabled);
+        toggle.IsOn = true;
+
+        Assert.Equal([true, false], changes);
+    }
+
+    [Fact]
+    public void ClicksChangeNothingWhileTheToggleOrAGroupAboveIsNotInteractable()
+    {
+        var (toggle, changes) = MakeToggle("sound", 100f);
+        _host.RunFrame();
+
+        toggle.Interactable = false;
+        Click(toggle);
+        toggle.Interactable = true;
+        var group = _canvas.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Click(toggle);
+        Assert.False(toggle.IsOn);
+
+        group.Interactable = true;
+        Click(toggle);
+        Assert.True(toggle.IsOn);
+        Assert.Equal([true], changes);
+    }
+
+    [Fact]
+    public void GroupKeepsExactlyOneOnWhenSwitchingOffIsNotAllowed()
+    {
+        var group = _canvas.GameObject.AddComponent<ToggleGroup>();
+        var (a, aChanges) = MakeToggle("a", 0f, group);
+        var (b, bChanges) = MakeToggle("b", 100f, group);
+        var (c, _) = MakeToggle("c", 200f, group);
+        _host.RunFrame();
+
+        // None was on, so the group switched the first one on when it started.
+        Assert.Equal([true, false, false], new[] { a.IsOn, b.IsOn, c.IsOn });
+
+        Click(b);
+        Assert.Equal([false, true, false], new[] { a.IsOn, b.IsOn, c.IsOn });
+        Assert.Equal([true, false], aChanges);
+        Assert.Equal([true], bChanges);
+
+        // Clicking the one that is on, or switching it off in code, leaves it on.
+        Click(b);
+        b.IsOn = false;
+        Assert.True(b.IsOn);
+        Assert.Equal([true], bChanges);
+        Assert.Same(b, group.GetFirstActiveToggle());
+    }
+
+    [Fact]
+    public void GroupThatAllowsSwitchingOffCanEndWithNoneOn()
+    {
+        var group = _canvas.GameObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = true;
+        var (a, _) = MakeToggle("a", 0f, group);
+        var (b, _) = MakeToggle("b", 100f, group, isOn: true);
+        _host.RunFrame();
+        Assert.False(a.IsOn);
+
+        Click(b);
+        Assert.False(group.AnyTogglesOn());
+
+        Click(a);
+        Click(b);
+        Assert.Equal([b], group.ActiveToggles());
+    }
+
+    [Fact]
+    public void DisabledToggleLeavesItsGroupAndTurnsTheOthersOffWhenItComesBackOn()
+    {
+        var group = _canvas.GameObject.AddComponent<ToggleGroup>();
+        var (a, _) = MakeToggle("a", 0f, group, isOn: true);
+        var (b, _) = MakeToggle("b", 100f, group);
+        _host.RunFrame();
+
+        b.GameObject.SetActive(false);
+        Assert.DoesNotContain(b, group.Toggles);
+        b.SetIsOnWithoutNotify(true);
+        Assert.True(a.IsOn);
+
+        b.GameObject.SetActive(true);
+        Assert.False(a.IsOn);
+        Assert.True(b.IsOn);
+
+        group.SetAllTogglesOff();
+        Assert.False(group.AnyTogglesOn());
+    }
+}
