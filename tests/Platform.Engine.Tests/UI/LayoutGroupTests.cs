@@ -88,4 +88,35 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.Equal(new Rect(10f, 10f, 90f, 80f), a.GetWorldRect());
         Assert.Equal(new Rect(120f, 10f, 70f, 80f), b.GetWorldRect());
     }
+    [Fact]
+    public void FittedListContentGrowsWithItsRowsAndScrollsOverTheWholeList()
+    {
+        var viewport = UiNodes.Node(_canvas.Transform, "viewport", new Vector2(100f, 100f), new Vector2(200f, 300f), image: true);
+        var content = UiNodes.Node(viewport, "content", Vector2.Zero, new Vector2(200f, 0f));
+        content.AnchorMin = content.AnchorMax = new Vector2(0f, 1f);
+        content.Pivot = new Vector2(0f, 1f);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new RectOffset(0f, 0f, 20f, 20f);
+        layout.Spacing = 10f;
+        layout.ChildForceExpandWidth = true;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var rows = new List<RectTransform>();
+        for (var i = 0; i < 5; i++)
+            rows.Add(UiNodes.Node(content, "row" + i, Vector2.Zero, new Vector2(10f, 100f), image: true));
+        _host.RunFrame();
+
+        Assert.Equal(new Vector2(200f, 580f), content.RectSize);
+        Assert.Equal(new Rect(100f, 280f, 200f, 100f), rows[0].GetWorldRect());
+
+        rows.Add(UiNodes.Node(content, "row5", Vector2.Zero, new Vector2(10f, 100f), image: true));
+        _host.RunFrame();
+        Assert.Equal(690f, content.RectSize.Y);
+
+        scroll.VerticalNormalizedPosition = 0f;
+        _host.RunFrame();
+        Assert.Equal(120f, rows[^1].GetWorldRect().Y);
+    }
 }

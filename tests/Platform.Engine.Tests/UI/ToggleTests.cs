@@ -132,4 +132,34 @@ public sealed class ToggleTests : IDisposable
         group.SetAllTogglesOff();
         Assert.False(group.AnyTogglesOn());
     }
+    [Fact]
+    public void ACloneOfAGroupedPanelGetsItsOwnGroupAndLeavesTheOriginalAlone()
+    {
+        var panel = UiNodes.Stretched(_canvas.Transform, "panel");
+        var group = panel.GameObject.AddComponent<ToggleGroup>();
+        var a = UiNodes.Node(panel, "a", new Vector2(0f, 100f), new Vector2(80f, 80f), image: true).GameObject.AddComponent<Toggle>();
+        var b = UiNodes.Node(panel, "b", new Vector2(100f, 100f), new Vector2(80f, 80f), image: true).GameObject.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        a.IsOn = true;
+        var originalChanges = new List<bool>();
+        b.OnValueChanged.AddListener(originalChanges.Add);
+        _host.RunFrame();
+
+        var copy = Object.Instantiate(panel.GameObject, _canvas.Transform);
+        var copyGroup = copy.GetComponent<ToggleGroup>()!;
+        var copyToggles = copy.GetComponentsInChildren<Toggle>();
+        copy.RectTransform!.AnchoredPosition = new Vector2(0f, 300f);
+        _host.RunFrame();
+
+        Assert.Equal(2, copyGroup.Toggles.Count);
+        Assert.All(copyToggles, t => Assert.Same(copyGroup, t.Group));
+        Assert.Equal([a, b], group.Toggles);
+
+        _host.Click((RectTransform)copyToggles.Single(t => t.Name == "b").Transform);
+        Assert.True(a.IsOn);
+        Assert.False(b.IsOn);
+        Assert.Empty(originalChanges);
+        Assert.Equal([false, true], copyToggles.Select(t => t.IsOn));
+    }
 }

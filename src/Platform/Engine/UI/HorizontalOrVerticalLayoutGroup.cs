@@ -28,18 +28,39 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
 
     public bool ChildForceExpandHeight { get; set; }
 
+    /// <summary>The size that holds the padding and the active children at their own sizes with the spacing between.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            if (Transform is not RectTransform rect)
+                return Vector2.Zero;
+            var children = ActiveChildren(rect);
+            var axis = _vertical ? 1 : 0;
+            var main = Spacing * Math.Max(0, children.Count - 1);
+            var cross = 0f;
+            foreach (var child in children)
+            {
+                var own = OwnSize(child);
+                main += Component(own, axis);
+                cross = Math.Max(cross, Component(own, 1 - axis));
+            }
+            var size = _vertical ? new Vector2(cross, main) : new Vector2(main, cross);
+            return size + new Vector2(Padding.Horizontal, Padding.Vertical);
+        }
+    }
+
     /// <summary>Places the children now; it also runs after every update.</summary>
     public void SetLayout()
     {
         if (Transform is not RectTransform rect)
             return;
 
-        var children = new List<RectTransform>(rect.ChildCount);
-        for (var i = 0; i < rect.ChildCount; i++)
-        {
-            if (rect.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
-                children.Add(child);
-        }
+        // A fitter on the same object sizes it first, so the children are placed in the final rectangle.
+        if (GameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            fitter.SetLayout();
+
+        var children = ActiveChildren(rect);
         if (children.Count == 0)
             return;
 
@@ -99,6 +120,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
     }
 
     protected internal override void LateUpdate() => SetLayout();
+
+    private static List<RectTransform> ActiveChildren(RectTransform rect)
+    {
+        var children = new List<RectTransform>(rect.ChildCount);
+        for (var i = 0; i < rect.ChildCount; i++)
+        {
+            if (rect.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
+                children.Add(child);
+        }
+        return children;
+    }
 
     private Vector2 OwnSize(RectTransform child)
     {

@@ -1,0 +1,7 @@
+namespace Platform.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}
