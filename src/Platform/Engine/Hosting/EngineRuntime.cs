@@ -1,3 +1,4 @@
+using Platform.Engine.Audio;
 using Platform.Engine.UI;
 
 namespace Platform.Engine.Hosting;
@@ -38,6 +39,7 @@ public sealed class EngineRuntime
         Input = new InputState();
         World = new SceneWorld(this);
         Ui = new UiEventSystem(World.Rendering);
+        Audio = new AudioManager(() => Clock.UnscaledTime);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
     }
@@ -86,6 +88,8 @@ public sealed class EngineRuntime
     public SceneWorld World { get; }
 
     public UiEventSystem Ui { get; }
+
+    public AudioManager Audio { get; }
 
     public int ScreenWidth { get; set; }
 

@@ -1,0 +1,13 @@
+namespace Platform.Engine.Audio;
+
+public enum AudioEventKind
+{
+    Played = 0,
+    Stopped = 1,
+    MixerMuted = 2,
+    MixerUnmuted = 3,
+    PlaylistsMuted = 4,
+    PlaylistsUnmuted = 5,
+    BusMuted = 6,
+    BusUnmuted = 7,
+}
