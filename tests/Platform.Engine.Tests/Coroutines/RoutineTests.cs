@@ -153,4 +153,13 @@ public sealed class RoutineTests : IDisposable
         Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work queued before the runtime went was lost");
         Assert.True(context.IsDetached);
     }
+
+    [Fact]
+    public void WorkPostedWithNoHostInstalledStillRuns()
+    {
+        _host.Runtime.Uninstall();
+        var ran = new ManualResetEventSlim();
+        MainThread.Post(ran.Set);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work posted to the detached runtime never ran");
+    }
 }

@@ -214,6 +214,8 @@ public sealed class EngineRuntime
         var runtime = new EngineRuntime(new EngineOptions { DataPath = path, Seed = 0 });
         runtime.MainThreadId = Environment.CurrentManagedThreadId;
         runtime.SyncContext.MainThreadId = runtime.MainThreadId;
+        // Nothing steps a detached runtime, so work posted to it goes to the thread pool instead of waiting forever.
+        runtime.SyncContext.Detach();
         return runtime;
     }
 }
