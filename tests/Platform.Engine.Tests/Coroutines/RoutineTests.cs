@@ -126,7 +126,13 @@ public sealed class RoutineTests : IDisposable
             var resumedOn = -1;
             var task = Run();
             Assert.Equal(-1, resumedOn);
-            _host.RunUntil(() => task.IsCompleted, 600, "the awaited work to come back");
+            // Headless frames take microseconds; give the thread pool real time to run the awaited work.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                _host.RunFrame();
+                Thread.Sleep(1);
+            }
             Assert.True(task.IsCompletedSuccessfully);
             Assert.Equal(mainThread, resumedOn);
 
