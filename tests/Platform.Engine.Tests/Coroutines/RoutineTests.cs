@@ -124,8 +124,11 @@ public sealed class RoutineTests : IDisposable
         {
             var mainThread = Environment.CurrentManagedThreadId;
             var resumedOn = -1;
+            // The worker waits for the gate, so the await cannot find its task already finished.
+            using var gate = new ManualResetEventSlim();
             var task = Run();
             Assert.Equal(-1, resumedOn);
+            gate.Set();
             // Headless frames take microseconds; give the thread pool real time to run the awaited work.
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
@@ -138,7 +141,7 @@ public sealed class RoutineTests : IDisposable
 
             async Task Run()
             {
-                await Task.Run(() => { });
+                await Task.Run(() => gate.Wait());
                 resumedOn = Environment.CurrentManagedThreadId;
             }
         }
