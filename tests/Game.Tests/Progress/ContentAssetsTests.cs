@@ -1,15 +1,13 @@
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
-using Newtonsoft.Json;
+using Game.Tests.Support;
 
 namespace Game.Tests.Progress;
 
 /// <summary>Lints the committed design-time assets this code reads.</summary>
 public sealed class ContentAssetsTests
 {
-    private static readonly string ContentRoot = FindContentRoot();
-
     public static TheoryData<string, Type> Assets => new()
     {
         { "Models/EconomyData", typeof(EconomyData) },
@@ -113,7 +111,7 @@ public sealed class ContentAssetsTests
     [Fact]
     public void The_level_state_asset_plays_the_bound_world_configuration()
     {
-        using var engine = new Game.Tests.Support.EngineScope(ContentRoot);
+        using var engine = new Game.Tests.Support.EngineScope(ContentFiles.Root);
         var levelState = global::Platform.Engine.Resources.Load<LevelStateModel>("Models/LevelStateModel")!;
 
         levelState.SetLevelAsCurrent(2, 7);
@@ -178,27 +176,5 @@ public sealed class ContentAssetsTests
 
     private static T Read<T>(string path) => (T)Read(path, typeof(T));
 
-    private static object Read(string path, Type type)
-    {
-        var text = File.ReadAllText(Path.Combine(ContentRoot, path + ".json"));
-        var settings = new JsonSerializerSettings
-        {
-            MissingMemberHandling = MissingMemberHandling.Error,
-            ObjectCreationHandling = ObjectCreationHandling.Replace,
-        };
-        return JsonConvert.DeserializeObject(text, type, settings)!;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("Repository root not found");
-    }
+    private static object Read(string path, Type type) => ContentFiles.Read(path, type);
 }

@@ -6,15 +6,13 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Newtonsoft.Json;
+using Game.Tests.Support;
 
 namespace Game.Tests.Startup;
 
 /// <summary>Lints the assets the start-up binds: the scene list, the districts, and the assets not authored yet.</summary>
 public sealed class StartupContentTests
 {
-    private static readonly string ContentRoot = FindContentRoot();
-
     public static TheoryData<string, Type> Assets => new()
     {
         { "SceneIdToIndexMap", typeof(SceneIdToIndexMap) },
@@ -62,24 +60,5 @@ public sealed class StartupContentTests
         Assert.Equal(0, catalog.GetDistrictIdOfCityId(cities.Count + 1));
     }
 
-    private static object Read(string path, Type type)
-    {
-        var text = File.ReadAllText(Path.Combine(ContentRoot, path + ".json"));
-        var settings = new JsonSerializerSettings
-        {
-            MissingMemberHandling = MissingMemberHandling.Error,
-            ObjectCreationHandling = ObjectCreationHandling.Replace,
-        };
-        return JsonConvert.DeserializeObject(text, type, settings)!;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        }
-        throw new InvalidOperationException("Repository root not found");
-    }
+    private static object Read(string path, Type type) => ContentFiles.Read(path, type);
 }
