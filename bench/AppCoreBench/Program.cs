@@ -5,7 +5,7 @@ using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Utilities;
-using Platform.Engine.Hosting;
+using Platform.Engine;
 using Platform.Sdks.CrashReporting;
 
 const int Iterations = 200_000;

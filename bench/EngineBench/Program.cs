@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 // Per-frame cost of 2,000 active objects with a trivial Update, and bytes allocated per frame.
 const int objectCount = 2000;

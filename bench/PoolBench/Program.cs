@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using FennicTools;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 // Get and recycle of a pooled object (with a rigid body and a behaviour that sees OnEnable/OnDisable):
 // time per pair and bytes allocated per pair once the pool has warmed up. The pairs run inside frames,

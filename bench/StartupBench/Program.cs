@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Game.CompositionRoot;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 // Wall time from process start to "LoadingCompleted", headless, with no back end: the frame loop runs on
 // real time (as the window does), so the fixed waits of the start-up (2.0 s bar, 0.2 s fade) are real too.

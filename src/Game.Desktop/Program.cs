@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Reflection;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Engine.Raylib;
 
 namespace Game.Desktop;

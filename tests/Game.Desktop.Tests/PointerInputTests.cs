@@ -1,8 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Engine.Raylib;
-using Platform.Engine.UI;
 
 namespace Game.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Platform.Engine.UI;
+using Platform.Engine;
 
 namespace Corvel.Common;
 

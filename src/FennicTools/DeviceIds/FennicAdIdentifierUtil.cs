@@ -1,5 +1,5 @@
 using Platform.Engine;
-using Platform.Sdks;
+using Platform.Sdks.Android;
 
 namespace FennicTools;
 

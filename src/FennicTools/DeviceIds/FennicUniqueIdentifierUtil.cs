@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Platform.Engine;
-using Platform.Sdks;
+using Platform.Sdks.Android;
 
 namespace FennicTools;
 

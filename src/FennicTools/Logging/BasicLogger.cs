@@ -1,6 +1,5 @@
 using System.Globalization;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 namespace FennicTools;
 

@@ -1,4 +1,4 @@
-using Platform.Engine.Networking;
+using Platform.Engine;
 
 namespace FennicTools;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

@@ -1,7 +1,5 @@
 using Corvel.Common;
 using Platform.Engine;
-using Platform.Engine.Hosting;
-using Platform.Engine.UI;
 using EngineObject = Platform.Engine.Object;
 
 namespace Corvel.ClientFramework.Tests.Common;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using EngineObject = Platform.Engine.Object;
 
 namespace Corvel.ClientFramework.Tests.Dispatcher;

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using SecureStorage;
 using SecureStorage.Android;
 

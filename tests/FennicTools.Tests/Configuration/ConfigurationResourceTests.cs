@@ -1,7 +1,6 @@
 using FennicTools.Tests.TestSupport;
 using Newtonsoft.Json;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 namespace FennicTools.Tests.Configuration;
 

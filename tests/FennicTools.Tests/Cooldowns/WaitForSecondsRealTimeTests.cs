@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 namespace FennicTools.Tests.Cooldowns;
 

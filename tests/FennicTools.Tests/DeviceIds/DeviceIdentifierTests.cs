@@ -1,6 +1,6 @@
 using FennicTools.Tests.TestSupport;
 using Platform.Engine;
-using Platform.Sdks;
+using Platform.Sdks.Android;
 
 namespace FennicTools.Tests.DeviceIds;
 

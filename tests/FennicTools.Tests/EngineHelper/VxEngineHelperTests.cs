@@ -1,7 +1,6 @@
 using System.Collections;
 using FennicTools.Tests.TestSupport;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 namespace FennicTools.Tests.EngineHelper;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using EngineObject = Platform.Engine.Object;
 
 namespace FennicTools.Tests.Pools;

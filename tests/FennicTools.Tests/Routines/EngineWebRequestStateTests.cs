@@ -1,5 +1,5 @@
 using FennicTools.Tests.TestSupport;
-using Platform.Engine.Networking;
+using Platform.Engine;
 
 namespace FennicTools.Tests.Routines;
 

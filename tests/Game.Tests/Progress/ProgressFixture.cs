@@ -12,7 +12,6 @@ using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Injection;
 
 namespace Game.Tests.Progress;

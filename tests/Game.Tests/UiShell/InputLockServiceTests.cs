@@ -2,7 +2,6 @@ using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Tests.Support;
 using Platform.Engine;
-using Platform.Engine.UI;
 
 namespace Game.Tests.UiShell;
 

@@ -1,5 +1,4 @@
-using Platform.Engine.Audio;
-using Platform.Engine.Hosting;
+using Platform.Engine;
 
 namespace Platform.Engine.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Platform.Engine.Hosting;
-using Platform.Engine.Networking;
+using Platform.Engine;
 using TestServers;
 
 namespace Platform.Engine.Tests.Networking;

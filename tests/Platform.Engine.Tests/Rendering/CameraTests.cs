@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 
 namespace Platform.Engine.Tests.Rendering;
 

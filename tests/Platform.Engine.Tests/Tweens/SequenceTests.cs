@@ -1,6 +1,5 @@
 using System.Numerics;
-using Platform.Engine.Hosting;
-using Platform.Engine.Tweens;
+using Platform.Engine;
 
 namespace Platform.Engine.Tests.Tweens;
 

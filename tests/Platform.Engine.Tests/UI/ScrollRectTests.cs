@@ -1,7 +1,5 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.Hosting;
-using Platform.Engine.UI;
 
 namespace Platform.Engine.Tests.UI;
 

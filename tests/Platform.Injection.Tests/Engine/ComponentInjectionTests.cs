@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Injection.Tests.Fixtures;
 
 namespace Platform.Injection.Tests.Engine;

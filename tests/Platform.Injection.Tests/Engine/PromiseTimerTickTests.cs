@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Promises;
 
 namespace Platform.Injection.Tests.Engine;

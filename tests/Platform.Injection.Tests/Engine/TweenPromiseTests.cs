@@ -1,5 +1,4 @@
-using Platform.Engine.Hosting;
-using Platform.Engine.Tweens;
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Platform.Injection.Tests.Engine;

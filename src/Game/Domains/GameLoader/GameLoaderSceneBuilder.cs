@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.UiWidgets;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Platform.Injection;
 
 namespace Game.Domains.GameLoader;

@@ -1,7 +1,6 @@
 using Game.Domains.UiWidgets;
 using Game.Infrastructure.Services.CoroutineService;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Platform.Promises;
 
 namespace Game.Domains.GameLoader;

@@ -1,6 +1,5 @@
 using Game.Infrastructure.Services.CoroutineService;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Platform.Promises;
 
 namespace Game.Domains.UiWidgets;

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Audio;
+namespace Platform.Engine;
 
 public enum AudioEventKind
 {

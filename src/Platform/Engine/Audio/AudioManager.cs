@@ -1,4 +1,4 @@
-namespace Platform.Engine.Audio;
+namespace Platform.Engine;
 
 /// <summary>
 /// The sound-group audio manager: plays named groups, stops them, mutes the whole mixer, the playlists (music) or

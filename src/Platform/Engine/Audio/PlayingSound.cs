@@ -1,4 +1,4 @@
-namespace Platform.Engine.Audio;
+namespace Platform.Engine;
 
 /// <summary>One play of a group. Volume and pitch are what the caller asked; the manager works out what is heard.</summary>
 public sealed class PlayingSound

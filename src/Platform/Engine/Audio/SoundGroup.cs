@@ -1,4 +1,4 @@
-namespace Platform.Engine.Audio;
+namespace Platform.Engine;
 
 /// <summary>A named group as the audio manager knows it: the bus it plays on, its own volume, and how long one
 /// play lasts (null: until stopped, as for ambience loops).</summary>

@@ -1,5 +1,3 @@
-using Platform.Engine.Hosting;
-using Platform.Engine.UI;
 
 namespace Platform.Engine;
 

@@ -52,7 +52,7 @@ internal static class GameObjectCloner
 
     private static GameObject CreateTree(GameObject source, Dictionary<Object, Object> map, List<(Component, Component)> pairs)
     {
-        var copy = new GameObject(source.Name, source.Transform is UI.RectTransform);
+        var copy = new GameObject(source.Name, source.Transform is RectTransform);
         copy.SetActiveSilently(false);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
@@ -135,7 +135,7 @@ internal static class GameObjectCloner
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component)
-             && current != typeof(Transform) && current != typeof(UI.RectTransform); current = current.BaseType)
+             && current != typeof(Transform) && current != typeof(RectTransform); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -6,7 +6,7 @@ public sealed class SceneWorld
     private readonly List<Object> _destroyQueue = new(32);
     private readonly List<Object> _destroyBatch = new(32);
 
-    internal SceneWorld(Hosting.EngineRuntime runtime)
+    internal SceneWorld(EngineRuntime runtime)
     {
         Runtime = runtime;
         Lifecycle = new BehaviourLifecycle();
@@ -15,7 +15,7 @@ public sealed class SceneWorld
         Rendering = new RenderRegistry();
     }
 
-    internal Hosting.EngineRuntime Runtime { get; }
+    internal EngineRuntime Runtime { get; }
 
     internal BehaviourLifecycle Lifecycle { get; }
 

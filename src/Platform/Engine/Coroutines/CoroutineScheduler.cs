@@ -5,10 +5,10 @@ namespace Platform.Engine;
 /// <summary>Steps engine routines once per frame after Update, and end-of-frame waits after LateUpdate.</summary>
 internal sealed class CoroutineScheduler
 {
-    private readonly Hosting.EngineRuntime _runtime;
+    private readonly EngineRuntime _runtime;
     private readonly List<Coroutine> _running = new(64);
 
-    public CoroutineScheduler(Hosting.EngineRuntime runtime) => _runtime = runtime;
+    public CoroutineScheduler(EngineRuntime runtime) => _runtime = runtime;
 
     public int Count => _running.Count;
 

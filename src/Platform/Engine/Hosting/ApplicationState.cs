@@ -1,4 +1,4 @@
-namespace Platform.Engine.Hosting;
+namespace Platform.Engine;
 
 /// <summary>Application-level facts and callbacks of one runtime.</summary>
 public sealed class ApplicationState

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Hosting;
+namespace Platform.Engine;
 
 /// <summary>Per-frame hooks for code that is not a scene object (the DI container's ticks, queues, timers).</summary>
 public sealed class EngineLoopEvents

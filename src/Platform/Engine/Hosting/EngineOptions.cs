@@ -1,4 +1,4 @@
-namespace Platform.Engine.Hosting;
+namespace Platform.Engine;
 
 public sealed class EngineOptions
 {

@@ -1,7 +1,5 @@
-using Platform.Engine.Audio;
-using Platform.Engine.UI;
 
-namespace Platform.Engine.Hosting;
+namespace Platform.Engine;
 
 /// <summary>One running engine: clocks, random source, console, preferences, content, scenes, input and UI.
 /// The host creates it, installs it as current on the main thread and steps it once per frame.</summary>

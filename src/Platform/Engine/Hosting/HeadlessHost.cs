@@ -1,7 +1,6 @@
 using System.Numerics;
-using Platform.Engine.UI;
 
-namespace Platform.Engine.Hosting;
+namespace Platform.Engine;
 
 /// <summary>The frame loop without a window: a fixed step, a manual clock, scripted pointer input.
 /// Tests of scenes and UI run on it.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Engine.Hosting;
 
 namespace Platform.Engine;
 

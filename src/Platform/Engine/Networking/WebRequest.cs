@@ -1,9 +1,8 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using Platform.Engine.Hosting;
 
-namespace Platform.Engine.Networking;
+namespace Platform.Engine;
 
 /// <summary>
 /// One HTTP exchange for game code that polls each frame. <see cref="Send"/> starts it on worker threads;

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Networking;
+namespace Platform.Engine;
 
 /// <summary>How a web request ended, as seen on the main thread.</summary>
 public enum WebRequestResult

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Networking;
+namespace Platform.Engine;
 
 /// <summary>Everything the main thread may read of a request, replaced as one piece at a frame pump.</summary>
 internal sealed record WebRequestSnapshot(

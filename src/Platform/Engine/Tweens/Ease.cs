@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>Easing curves over 0..1; In starts slow, Out ends slow, InOut does both.</summary>
 public enum Ease

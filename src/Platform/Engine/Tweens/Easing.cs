@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>The easing formulas. Every curve maps 0 to 0 and 1 to 1; Back and Elastic overshoot in between.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>
 /// Tweens laid out on one timeline: appended ones play one after another, joined ones alongside the last

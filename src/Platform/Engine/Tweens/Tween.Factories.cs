@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 public abstract partial class Tween
 {

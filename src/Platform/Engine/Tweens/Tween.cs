@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>
 /// A value changing over time along an easing curve. Tweens are made through the static factories and play

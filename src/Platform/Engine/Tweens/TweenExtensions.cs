@@ -1,7 +1,6 @@
 using System.Numerics;
-using Platform.Engine.UI;
 
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>Tweens of common component properties, each targeted at its component so it can be killed with it.</summary>
 public static class TweenExtensions

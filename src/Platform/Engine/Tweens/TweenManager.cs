@@ -1,6 +1,5 @@
-using Platform.Engine.Hosting;
 
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>Advances the live tweens of one runtime once per frame, after the components' updates.</summary>
 internal sealed class TweenManager

@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>A tween of one value of type <typeparamref name="T"/>, written through a setter.</summary>
 public sealed class ValueTween<T> : Tween

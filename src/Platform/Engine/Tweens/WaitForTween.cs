@@ -1,4 +1,4 @@
-namespace Platform.Engine.Tweens;
+namespace Platform.Engine;
 
 /// <summary>Keeps a routine waiting while its tween is live.</summary>
 public sealed class WaitForTween : CustomYieldInstruction

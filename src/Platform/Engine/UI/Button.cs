@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A clickable element; clicks reach <see cref="OnClick"/> while it and its canvas groups are interactable.</summary>
 public sealed class Button : Behaviour, IPointerClickHandler

@@ -1,6 +1,5 @@
-using Platform.Engine.Hosting;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A root of UI drawn over the 3D scene. Higher sorting orders draw on top and are hit first.</summary>
 public sealed class Canvas : Behaviour

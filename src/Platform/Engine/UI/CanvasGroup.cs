@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Alpha, interactability and raycast blocking for a UI subtree.</summary>
 public sealed class CanvasGroup : Behaviour

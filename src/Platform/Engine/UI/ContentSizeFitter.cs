@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Sizes its rectangle to the preferred size of the horizontal or vertical layout group on the same
 /// object, on the axes set to <see cref="FitMode.PreferredSize"/>; for example a scroll view's content that

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A drawn UI element with a colour; a raycast target when it should catch the pointer.</summary>
 public abstract class Graphic : Behaviour

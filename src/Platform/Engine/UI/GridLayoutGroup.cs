@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>
 /// Lays the active children of its rectangle out in a grid from the top-left corner, row by row:

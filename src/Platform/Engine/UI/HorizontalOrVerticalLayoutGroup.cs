@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>
 /// Lines the active children of its rectangle up along one axis, the first child at the left (or top),

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A coloured rectangle, rounded rectangle, circle or generated icon, optionally partly filled.</summary>
 public sealed class Image : Graphic

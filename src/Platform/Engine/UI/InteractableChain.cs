@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>The canvas-group walk every pressable widget shares: a non-interactable group above it turns it off.</summary>
 internal static class InteractableChain

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>What a pointer handler is told: where the pointer is, where it went down, how far it moved.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>An axis-aligned rectangle in screen pixels, origin bottom-left.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Padding inside a rectangle, in layout units.</summary>
 public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)

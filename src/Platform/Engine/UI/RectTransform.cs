@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A UI transform: a rectangle placed by anchors in its parent's rectangle, a pivot, a size delta and
 /// an anchored position. A canvas's own rectangle is the whole screen.</summary>

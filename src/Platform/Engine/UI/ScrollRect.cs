@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>
 /// A viewport over a larger content rectangle that the pointer drags. The content follows the finger on the

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Which way a slider's value grows.</summary>
 public enum SliderDirection

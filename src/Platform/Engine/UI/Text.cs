@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A line or block of text in its rectangle.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>An on/off switch flipped by a click. The <see cref="Graphic"/> (a check mark) shows while it is on.
 /// In a <see cref="ToggleGroup"/> at most one member is on.</summary>

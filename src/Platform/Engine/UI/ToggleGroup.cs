@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Keeps at most one of its active toggles on; unless switching off is allowed, exactly one.</summary>
 public sealed class ToggleGroup : Behaviour

@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>A list of listeners invoked in the order added; one failing listener does not stop the rest.</summary>
 public sealed class UiEvent : IFreshOnClone

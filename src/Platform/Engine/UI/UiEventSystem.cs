@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 /// <summary>Turns touches into pointer events on the top-most UI element: down, up, click, begin drag,
 /// drag, end drag, drop. Canvases are hit from the highest sorting order down; inside a canvas the

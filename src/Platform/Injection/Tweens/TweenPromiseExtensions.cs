@@ -1,6 +1,7 @@
+using Platform.Engine;
 using Platform.Promises;
 
-namespace Platform.Engine.Tweens;
+namespace Platform.Injection;
 
 /// <summary>
 /// The promise form of a tween's end. It lives here because this assembly sees both the engine and the

@@ -1,4 +1,4 @@
-namespace Platform.Sdks;
+namespace Platform.Sdks.Android;
 
 /// <summary>The bridge in use, and the names of the classes the game reaches through it.</summary>
 public static class AndroidBridge

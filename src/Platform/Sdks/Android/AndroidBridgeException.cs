@@ -1,4 +1,4 @@
-namespace Platform.Sdks;
+namespace Platform.Sdks.Android;
 
 public sealed class AndroidBridgeException : Exception
 {

@@ -1,4 +1,4 @@
-namespace Platform.Sdks;
+namespace Platform.Sdks.Android;
 
 /// <summary>
 /// The desktop stand-in: there is no Android runtime, so there is no activity, no Android id and no

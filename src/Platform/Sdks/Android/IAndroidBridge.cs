@@ -1,4 +1,4 @@
-namespace Platform.Sdks;
+namespace Platform.Sdks.Android;
 
 /// <summary>
 /// Calls into the Android runtime by class, field and method name, as a JNI bridge would. Handles to Java

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Infrastructure.Utilities;
 using Game.Tests.Support;
 using Platform.Engine;
-using Platform.Engine.UI;
 
 namespace Game.Tests.Infrastructure.Utilities;
 

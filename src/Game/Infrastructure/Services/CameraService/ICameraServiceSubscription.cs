@@ -1,5 +1,5 @@
 using Game.Infrastructure.Services.SceneNavigationService;
-using Platform.Engine.UI;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.CameraService;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Platform.Engine.UI;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.InputLock;
 
