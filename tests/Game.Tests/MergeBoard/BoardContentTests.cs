@@ -54,13 +54,53 @@ public sealed class BoardContentTests : IDisposable
             Assert.InRange(bot.FreeBotLevelFromRv, 1, count);
             Assert.InRange(bot.GoldenChestBotLevel, 1, count);
             Assert.InRange(bot.GoldenChestBotLevelFromRv, 1, count);
-            Assert.InRange(bot.HighestBotToQuickBuyDIff, 0, bot.Level - 1);
+            Assert.InRange(bot.HighestBotToQuickBuyDIff, 1, Math.Max(1, bot.Level - 1));
             Assert.True(Enum.IsDefined(bot.WeaponType) && bot.WeaponType != BotWeaponType.None, bot.Name);
         });
         for (var i = 1; i < count; i++)
         {
             Assert.True(catalog.Bots[i].UnlockedAtCity >= catalog.Bots[i - 1].UnlockedAtCity, $"level {i + 1}");
             Assert.True(catalog.Bots[i].DamagePerSecondBigInteger > catalog.Bots[i - 1].DamagePerSecondBigInteger, $"level {i + 1}");
+            Assert.True(catalog.Bots[i].BasePrice > catalog.Bots[i - 1].BasePrice, $"level {i + 1}");
+        }
+    }
+
+    [Fact]
+    public void Bot_catalog_prices_every_level_for_the_shop_modes_it_can_reach()
+    {
+        var catalog = Read<BotsCatalog>("Models/BotsCatalog");
+
+        Assert.True(catalog.GetBotsCount() >= 40, "the catalog holds at least 40 levels");
+        Assert.All(catalog.Bots, bot =>
+        {
+            // Levels 1 to 3 are always coin rows; every higher level can become a gem row.
+            Assert.True(bot.Level <= 3 || bot.GemPriceBigInteger > 0, $"level {bot.Level} has a gem price");
+            Assert.True(bot.Exponent > 0f && bot.Factor > 0f, $"level {bot.Level} price curve");
+            // A gold chest only drops when its video bonus beats the plain bot.
+            Assert.True(bot.GoldenChestBotLevel < bot.GoldenChestBotLevelFromRv || bot.Level == catalog.GetBotsCount(), $"level {bot.Level} gold chest");
+            Assert.False(string.IsNullOrWhiteSpace(bot.Name));
+        });
+    }
+
+    [Fact]
+    public void Every_bot_level_has_its_own_look()
+    {
+        var catalog = Read<BotsCatalog>("Models/BotsCatalog");
+
+        Assert.All(catalog.Bots, bot =>
+        {
+            Assert.True(Enum.IsDefined(bot.Look.BodyShape), $"level {bot.Level} shape");
+            Assert.Matches("^#[0-9A-F]{6}$", bot.Look.Color);
+            Assert.InRange(bot.Look.Size, 0.5f, 2f);
+            Assert.InRange(bot.Look.WeaponCount, 1, 4);
+        });
+        Assert.Equal(catalog.GetBotsCount(), catalog.Bots.Select(bot => bot.Look.Color).Distinct().Count());
+        for (var i = 1; i < catalog.GetBotsCount(); i++)
+        {
+            var (lower, higher) = (catalog.Bots[i - 1].Look, catalog.Bots[i].Look);
+            Assert.NotEqual(lower.BodyShape, higher.BodyShape);
+            Assert.True(higher.Size > lower.Size, $"level {i + 1} grows");
+            Assert.True(higher.WeaponCount >= lower.WeaponCount, $"level {i + 1} keeps its weapons");
         }
     }
 

@@ -1,4 +1,5 @@
 using Game.Infrastructure.Models;
+using Platform.Engine;
 using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -28,16 +29,77 @@ public sealed class MergeModelTests : IDisposable
     }
 
     [Fact]
-    public void Saved_chests_come_back_normal_and_keys_beyond_the_unlocked_count_are_dropped()
+    public void Saved_chests_come_back_normal_and_keys_beyond_the_unlocked_count_stay_off_the_board()
     {
-        var board = new BoardFixture(2, (1, BoardFixture.Chest(ChestType.GOLD)), (3, BoardFixture.Chest(ChestType.NORMAL)), (5, BoardFixture.Bot(1)));
+        var board = new BoardFixture(2, (1, BoardFixture.Chest(ChestType.GOLD)), (3, BoardFixture.Chest(ChestType.NORMAL)));
 
         var chest = board.Model.GetInventorySlotData(1);
         Assert.Equal((MergeSlotState.BOT_IN_CHEST, ChestType.NORMAL), (chest.SlotState, chest.ChestType));
         Assert.False(board.Model.IsGoldChestOnGrid);
-        Assert.Equal(2, board.Model.SlotIndexToData.Count);
-        // The bot of slot 5 stays owned, with no place on the board.
-        Assert.Single(board.Inventory.BotsList);
+        Assert.Equal(new[] { 0, 1 }, board.Model.SlotIndexToData.Keys);
+    }
+
+    [Fact]
+    public void A_bot_saved_beyond_the_unlocked_slots_moves_into_the_first_free_slot()
+    {
+        var board = new BoardFixture(3, (0, BoardFixture.Chest(ChestType.NORMAL)), (2, BoardFixture.Bot(2)), (7, BoardFixture.Bot(4, podium: 1)));
+
+        var moved = board.Inventory.BotsList.Single(bot => bot.Level == 4);
+        Assert.Equal(1, moved.SlotIndex);
+        var record = board.Model.GetInventorySlotData(1);
+        Assert.Equal((MergeSlotState.BOT_IN_WORLD, 4, (int?)1, moved.BotID), (record.SlotState, record.Level, record.PodiumIndex, record.BotId));
+        Assert.Same(board.Model.SlotIndexToData, board.Model.GetSlotsToSave());
+        Assert.Single(_engine.LinesOn(ConsoleChannel.Warning), line => line.Contains("moved to slot 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bots_that_find_no_free_slot_wait_in_the_save_and_return_as_slots_unlock()
+    {
+        var board = new BoardFixture(
+            2,
+            (0, BoardFixture.Bot(1)),
+            (1, BoardFixture.Bot(2)),
+            (2, BoardFixture.Bot(3, podium: 0)),
+            (5, BoardFixture.Bot(5)));
+
+        // Waiting bots are not owned until they have a slot, so they add no damage.
+        Assert.Equal(new[] { 1, 2 }, board.Inventory.BotsList.Select(bot => bot.Level));
+        Assert.Equal(new[] { 2, 5 }, board.Model.WaitingSlotRecords.Keys);
+        var saved = JObject.Parse(JsonConvert.SerializeObject(board.Model.GetSlotsToSave()));
+        Assert.Equal(new[] { "0", "1", "2", "5" }, saved.Properties().Select(p => p.Name));
+        Assert.Equal(
+            JToken.Parse("{\"Level\":3,\"BotId\":\"" + board.Model.WaitingSlotRecords[2].BotId + "\",\"SlotState\":3,\"ChestType\":0,\"PodiumIndex\":null}"),
+            saved["2"]!,
+            JToken.EqualityComparer);
+
+        board.Model.AddSlot();
+
+        var returned = board.Model.GetInventorySlotData(2);
+        Assert.Equal((MergeSlotState.BOT_IN_UI, 3), (returned.SlotState, returned.Level));
+        Assert.Equal(2, board.Inventory.GetBotDataById(returned.BotId)!.SlotIndex);
+        Assert.Equal(new[] { "changed 2" }, board.Events);
+        Assert.Equal(new[] { 0, 1, 2, 5 }, board.Model.GetSlotsToSave().Keys);
+
+        board.Model.AddSlot();
+
+        Assert.Equal(5, board.Model.GetInventorySlotData(3).Level);
+        Assert.Empty(board.Model.WaitingSlotRecords);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, board.Model.GetSlotsToSave().Keys);
+        Assert.Equal(4, board.Inventory.BotsList.Count);
+    }
+
+    [Fact]
+    public void A_waiting_bot_survives_a_save_and_a_restart()
+    {
+        var first = new BoardFixture(1, (0, BoardFixture.Bot(1)), (3, BoardFixture.Bot(4)));
+        var text = JsonConvert.SerializeObject(first.Model.GetSlotsToSave());
+
+        var saved = JsonConvert.DeserializeObject<Dictionary<int, MergeSlotData>>(text)!;
+        var second = new BoardFixture(1, saved.Select(pair => (pair.Key, pair.Value)).ToArray());
+
+        Assert.Equal(new[] { 3 }, second.Model.WaitingSlotRecords.Keys);
+        Assert.Equal(4, second.Model.WaitingSlotRecords[3].Level);
+        Assert.Single(second.Inventory.BotsList);
     }
 
     [Fact]

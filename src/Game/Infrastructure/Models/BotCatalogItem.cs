@@ -30,6 +30,9 @@ public sealed class BotCatalogItem
     public int GoldenChestBotLevel;
     public int GoldenChestBotLevelFromRv;
 
+    /// <summary>How the level is drawn; the remote catalog update leaves it alone, like the thumbnail.</summary>
+    public BotLook Look = new();
+
     // Parsed on first non-zero read and never cleared: a zero counts as not parsed yet.
     private BigInteger _damagePerSecondCache;
     private BigInteger _gemPriceCache;

@@ -9,6 +9,9 @@ public sealed class BotLevelToTemplatePathMap
     [JsonProperty("_templatesPath")]
     private string _templatesPath = string.Empty;
 
+    /// <summary>Name of the effect template the world shows when a bot arrives with a new level.</summary>
+    public string NewLevelTeleportEffect = string.Empty;
+
     public BotLevelToTemplatePathMap()
     {
     }

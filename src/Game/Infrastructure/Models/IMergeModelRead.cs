@@ -29,4 +29,7 @@ public interface IMergeModelRead
     bool HasSlotsWithChests();
 
     int GetUnlockedSlotsCount();
+
+    /// <summary>What the progress save writes: the slot dictionary itself, plus any bot waiting for a slot to unlock.</summary>
+    Dictionary<int, MergeSlotData> GetSlotsToSave();
 }

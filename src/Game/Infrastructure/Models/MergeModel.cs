@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Infrastructure.Economy;
 using Platform.Engine;
 
@@ -12,6 +13,10 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
     public const int INVALID_SLOT_ID = -1;
 
     private const int InitialUnlockedSlots = 4;
+
+    // Bots that found no unlocked slot at load, by the slot index they are saved under (never below the
+    // unlocked count); each comes back when a slot unlocks.
+    private readonly SortedDictionary<int, MergeSlotData> _waitingRecords = new();
 
     private BotsInventoryModel? _botsInventory;
     private GoldService? _goldService;
@@ -47,31 +52,44 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
                 }
             }
 
-            slots[slotIndex] = bot is null
-                ? MergeSlotData.GetEmptySlot()
-                : new MergeSlotData(
-                    bot.IsInWorld ? MergeSlotState.BOT_IN_WORLD : MergeSlotState.BOT_IN_UI,
-                    bot.BotID,
-                    bot.Level,
-                    bot.PodiumIndex,
-                    ChestType.NONE);
+            slots[slotIndex] = bot is null ? MergeSlotData.GetEmptySlot() : RecordOf(bot);
         }
 
         SlotIndexToData = slots;
+        _waitingRecords.Clear();
 
-        if (savedSlots is null)
+        if (savedSlots is not null)
         {
-            return;
-        }
-
-        // A saved chest comes back as a normal one whatever its saved kind.
-        foreach (var (slotIndex, saved) in savedSlots)
-        {
-            if (saved is not null && saved.SlotState == MergeSlotState.BOT_IN_CHEST)
+            // A saved chest comes back as a normal one whatever its saved kind.
+            foreach (var (slotIndex, saved) in savedSlots)
             {
-                SetInventorySlotWithChest(slotIndex, ChestType.NORMAL);
+                if (saved is not null && saved.SlotState == MergeSlotState.BOT_IN_CHEST)
+                {
+                    SetInventorySlotWithChest(slotIndex, ChestType.NORMAL);
+                }
             }
         }
+
+        SettleBotsWithoutSlot(botsInventory);
+    }
+
+    /// <summary>Bots waiting for a slot to unlock, by the slot index they are saved under.</summary>
+    public IReadOnlyDictionary<int, MergeSlotData> WaitingSlotRecords => _waitingRecords;
+
+    public Dictionary<int, MergeSlotData> GetSlotsToSave()
+    {
+        if (_waitingRecords.Count == 0)
+        {
+            return SlotIndexToData;
+        }
+
+        var slots = new Dictionary<int, MergeSlotData>(SlotIndexToData);
+        foreach (var (slotIndex, record) in _waitingRecords)
+        {
+            slots[slotIndex] = record;
+        }
+
+        return slots;
     }
 
     public MergeSlotData GetInventorySlotData(int slotIndex) =>
@@ -122,8 +140,10 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
 
     public void AddSlot()
     {
-        SlotIndexToData[_unlockedSlotsCount] = MergeSlotData.GetEmptySlot();
+        var slotIndex = _unlockedSlotsCount;
+        SlotIndexToData[slotIndex] = MergeSlotData.GetEmptySlot();
         _unlockedSlotsCount++;
+        ReturnWaitingBot(slotIndex);
     }
 
     public void SetInventorySlot(SetInventorySlotData request)
@@ -262,6 +282,80 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
 
         return null;
     }
+
+    /// <summary>
+    /// A bot whose slot is not on the board (its slot is locked now, or another bot took it) moves into the
+    /// first free slot; with none free it leaves the inventory and waits as a saved record, so it neither
+    /// counts in the damage nor disappears at the next save.
+    /// </summary>
+    private void SettleBotsWithoutSlot(BotsInventoryModel botsInventory)
+    {
+        foreach (var bot in botsInventory.BotsList.ToList())
+        {
+            if (bot is null || IsOnBoard(bot))
+            {
+                continue;
+            }
+
+            var freeSlot = GetFirstAvailableSlotId();
+            if (freeSlot != INVALID_SLOT_ID)
+            {
+                GameConsole.LogWarning(string.Format(
+                    CultureInfo.InvariantCulture, "Bot of level {0} had no slot on the board ({1}); moved to slot {2}", bot.Level, bot.SlotIndex, freeSlot));
+                bot.SlotIndex = freeSlot;
+                SlotIndexToData[freeSlot] = RecordOf(bot);
+                continue;
+            }
+
+            var waitingIndex = WaitingIndexFor(bot.SlotIndex);
+            GameConsole.LogWarning(string.Format(
+                CultureInfo.InvariantCulture, "Bot of level {0} had no slot on the board ({1}) and no slot is free; it waits for the next unlocked slot", bot.Level, bot.SlotIndex));
+            _waitingRecords[waitingIndex] = new MergeSlotData(MergeSlotState.BOT_IN_UI, bot.BotID, bot.Level, null, ChestType.NONE);
+            botsInventory.RemoveBot(bot.BotID);
+        }
+    }
+
+    private bool IsOnBoard(BotData bot) =>
+        SlotIndexToData.TryGetValue(bot.SlotIndex, out var record) && record.BotId == bot.BotID;
+
+    /// <summary>The bot's own index when it is free and above the board, else the next free one above the board.</summary>
+    private int WaitingIndexFor(int preferred)
+    {
+        var index = preferred >= _unlockedSlotsCount ? preferred : _unlockedSlotsCount;
+        while (_waitingRecords.ContainsKey(index) || SlotIndexToData.ContainsKey(index))
+        {
+            index++;
+        }
+
+        return index;
+    }
+
+    private void ReturnWaitingBot(int slotIndex)
+    {
+        if (_waitingRecords.Count == 0 || _botsInventory is null)
+        {
+            return;
+        }
+
+        var (waitingIndex, record) = _waitingRecords.First();
+        _waitingRecords.Remove(waitingIndex);
+        var bot = _botsInventory.AddBot(record.Level, slotIndex, null);
+        if (bot is null)
+        {
+            return;
+        }
+
+        SetInventorySlot(new SetInventorySlotData
+        {
+            SlotIndex = slotIndex,
+            BotData = bot,
+            SlotState = MergeSlotState.BOT_IN_UI,
+            PlayNewAnimation = true,
+        });
+    }
+
+    private static MergeSlotData RecordOf(BotData bot) =>
+        new(bot.IsInWorld ? MergeSlotState.BOT_IN_WORLD : MergeSlotState.BOT_IN_UI, bot.BotID, bot.Level, bot.PodiumIndex, ChestType.NONE);
 
     private void SetRecord(int slotIndex, MergeSlotData data)
     {

@@ -204,7 +204,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
     private void CopyModelsInto(ProgressPersistentData document)
     {
-        document.InventoryData = _mergeModelRead.SlotIndexToData;
+        document.InventoryData = _mergeModelRead.GetSlotsToSave();
         document.DistrictId = _levelStateModelRead.DistrictId;
         document.CityId = _levelStateModelRead.CityId;
         document.StringGold = _currencyModelRead.GetGoldValue().ToString(CultureInfo.InvariantCulture);
