@@ -84,39 +84,6 @@ public sealed class GrantCommandsTests
         Assert.Contains(_debugger.Errors, line => line.Contains("routine host gone", StringComparison.Ordinal));
     }
 
-    private sealed class ManualWaits : ICoroutineService
-    {
-        private readonly List<Promise> _pending = new();
-
-        public event Action? EverySecond
-        {
-            add { }
-            remove { }
-        }
-
-        public List<float> Requested { get; } = new();
-
-        public IPromise Wait(float seconds)
-        {
-            Requested.Add(seconds);
-            var promise = new Promise();
-            _pending.Add(promise);
-            return promise;
-        }
-
-        public void Finish() => _pending.ForEach(promise => promise.Resolve());
-
-        public void Fail(Exception exception) => _pending.ForEach(promise => promise.Reject(exception));
-
-        public IPromise<Coroutine> LaunchCoroutine(IEnumerator routine) => throw new NotSupportedException();
-
-        public void TerminateCoroutine(Coroutine? coroutine) => throw new NotSupportedException();
-
-        public IPromise LerpBetweenValue(LerpBetweenValuesData data) => throw new NotSupportedException();
-
-        public IPromise WaitForFrame() => throw new NotSupportedException();
-    }
-
     private sealed class SaveLog : IProgressSaveService
     {
         private readonly CurrencyModel _currency;

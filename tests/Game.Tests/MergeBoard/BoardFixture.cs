@@ -18,7 +18,7 @@ internal sealed class BoardFixture
         Saved = saved.ToDictionary(entry => entry.Slot, entry => entry.Data);
         Inventory.Initialize(Saved);
         Model = new MergeModel();
-        Model.Initialize(Inventory, new GoldService(), Saved, slotsCount);
+        Model.Initialize(Inventory, Economy.StandaloneGoldService.Create(Inventory), Saved, slotsCount);
         Model.SlotDataChanged += changed => Events.Add("changed " + changed.SlotId);
         Model.SlotsMergedTogether += (slots, bot) => Events.Add("merged " + bot.Level);
     }

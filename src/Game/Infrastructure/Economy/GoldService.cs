@@ -1,22 +1,74 @@
+using System.Numerics;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.MapService;
+using Game.Infrastructure.Signals;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Economy;
 
 /// <summary>
-/// Gold per kill and gold per second. The gold economy is not built yet: kills pay nothing and the stored
-/// gold per second keeps its loaded value until it is.
+/// Pays every killed minion, keeps the displayed gold per second up to date, and answers what the best line-up
+/// would earn. The stored gold per second changes only when a caller asks for <see cref="UpdateGoldPerSecond"/>.
 /// </summary>
 public sealed class GoldService : IInitializable, IDisposable
 {
-    public void Initialize()
+    public const int SECONDS_IN_HOUR = 3600;
+
+    private readonly ICurrencyModelWrite _currencyModelWrite;
+    private readonly DamageService _damageService;
+    private readonly FireRateModel _fireRateModel;
+    private readonly SignalBus _signalBus;
+    private readonly MinionsEconomyCalculator _minionsEconomyCalculator;
+    private readonly ILevelStateModelRead _levelStateModelRead;
+    private readonly GoldEconomyCalculator _goldEconomyCalculator;
+    private readonly IMapCrossContextServiceRead _mapCrossContextServiceRead;
+
+    public GoldService(
+        ICurrencyModelWrite currencyModelWrite,
+        DamageService damageService,
+        FireRateModel fireRateModel,
+        SignalBus signalBus,
+        MinionsEconomyCalculator minionsEconomyCalculator,
+        ILevelStateModelRead levelStateModelRead,
+        GoldEconomyCalculator goldEconomyCalculator,
+        IMapCrossContextServiceRead mapCrossContextServiceRead)
     {
+        _currencyModelWrite = currencyModelWrite;
+        _damageService = damageService;
+        _fireRateModel = fireRateModel;
+        _signalBus = signalBus;
+        _minionsEconomyCalculator = minionsEconomyCalculator;
+        _levelStateModelRead = levelStateModelRead;
+        _goldEconomyCalculator = goldEconomyCalculator;
+        _mapCrossContextServiceRead = mapCrossContextServiceRead;
     }
 
-    public void UpdateGoldPerSecond()
+    public void Initialize() => _signalBus.Subscribe<MinionKilledSignal>(OnMinionKilled);
+
+    public void Dispose() => _signalBus.TryUnsubscribe<MinionKilledSignal>(OnMinionKilled);
+
+    /// <summary>The damage the minion took, times the city's multiplier; no save here.</summary>
+    public void OnMinionKilled(MinionKilledSignal signal)
     {
+        var reward = _minionsEconomyCalculator.CalculateCoinRewardForKillingEnemy(signal.TotalDamage, CityMultiplier);
+        _currencyModelWrite.AddToGoldValue(reward);
     }
 
-    public void Dispose()
-    {
-    }
+    public void UpdateGoldPerSecond() => _currencyModelWrite.UpdateGoldPerSecondValue(GetCurrentGoldPerSecond());
+
+    public BigInteger GetCurrentGoldPerSecond() =>
+        _goldEconomyCalculator.CalculateCurrentGoldPerSecond(
+            _damageService.GetTotalDamageOfActiveBots(),
+            CityMultiplier,
+            _fireRateModel.FireRateMultiplier);
+
+    /// <summary>The best line-up's gold per second, without the fire-rate boost.</summary>
+    public BigInteger GetPotentialGoldPerSecond() =>
+        _goldEconomyCalculator.CalculatePotentialGoldPerSecond(_damageService.GetTotalDamageOfHighestLevelBots(), CityMultiplier);
+
+    public BigInteger CalculatePotentialGoldOverTimeInHours(int totalHours) =>
+        new BigInteger(unchecked(totalHours * SECONDS_IN_HOUR)) * GetPotentialGoldPerSecond();
+
+    // A current city the catalogue does not list is a data error (the lint refuses it); it earns nothing.
+    private float CityMultiplier => _mapCrossContextServiceRead.GetCurrentCity()?.CityMultiplier ?? 0f;
 }
