@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Reflection;
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using Platform.Sdks.CrashReporting;
 
 namespace Game.Desktop;
 
@@ -37,6 +38,8 @@ public static class Program
         }
 
         var clock = Stopwatch.StartNew();
+        // The console is connected before the engine reads the preferences, so a recovery says so on the
+        // terminal and in the crash-report file.
         var runtime = new EngineRuntime(new EngineOptions
         {
             DataPath = dataPath,
@@ -44,8 +47,12 @@ public static class Program
             RealtimeSource = () => clock.Elapsed.TotalSeconds,
             Version = Version(),
             ProductName = ProductName,
+            ConsoleSinks =
+            [
+                new TextWriterConsoleSink(),
+                new CrashReportConsoleSink(new FileCrashReporter(Path.Combine(dataPath, FileCrashReporter.DefaultFileName))),
+            ],
         }).Install();
-        runtime.Console.AddSink(new TextWriterConsoleSink());
 
         try
         {
@@ -66,6 +73,12 @@ public static class Program
                 context.Cancel = true;
                 host.RequestStop();
             }
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            // A broken content file is the installation's fault, not a crash: say which file and why.
+            Console.Error.WriteLine($"Game.Desktop: cannot start: {content.Message}");
+            return 1;
         }
         catch (HostStartException e)
         {
@@ -95,8 +108,25 @@ public static class Program
         return Path.Combine(root, ProductName);
     }
 
+    private static ContentFileException? ContentError(Exception? exception)
+    {
+        for (var e = exception; e is not null; e = e.InnerException)
+        {
+            if (e is ContentFileException content)
+                return content;
+            if (e is AggregateException aggregate)
+                return aggregate.InnerExceptions.Select(ContentError).FirstOrDefault(c => c is not null);
+        }
+
+        return null;
+    }
+
+    // GAME_CONTENT_DIR, when set, names the content folder to play, even where one travels with the executable.
     private static string? ContentDirectory()
     {
+        var fromEnvironment = Environment.GetEnvironmentVariable("GAME_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         return Directory.Exists(beside) ? beside : null;
     }

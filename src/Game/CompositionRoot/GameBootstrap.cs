@@ -12,8 +12,7 @@ public static class GameBootstrap
 
     public static AsyncOperation Boot()
     {
-        var sceneMap = Resources.Load<SceneIdToIndexMap>(SceneMapAssetPath)
-            ?? throw new InvalidOperationException($"The scene list '{SceneMapAssetPath}' is missing from the content folder.");
+        var sceneMap = Resources.LoadRequired<SceneIdToIndexMap>(SceneMapAssetPath);
         GameSceneRegistry.RegisterAll(sceneMap);
         ProjectContext.Create(new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
         return SceneManager.LoadSceneAsync(sceneMap.GetSceneIndexById(SceneId.GameLoaderScene));

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FennicTools;
 using Game.Domains.BossWheel;
 using Game.Domains.MainUiPanel;
@@ -11,6 +12,7 @@ using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.SceneNavigationService;
+using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Injection;
 
@@ -46,49 +48,92 @@ public sealed class ModelInstaller : Installer
     private SceneIdToIndexMap? _sceneIdToIndexMap;
     private IndexToStringList? _indexToThemeKitList;
 
+    // What is wrong with each asset file that could not be used, by file.
+    private readonly ConcurrentDictionary<string, ContentFileException> _contentErrors = new(StringComparer.Ordinal);
+
     public ModelInstaller() => LoadAssets();
 
     private void LoadAssets()
     {
         // The assets are independent files; reading them side by side keeps start-up short.
         Parallel.Invoke(
-            () => _tutorialModel = Resources.Load<TutorialModel>("Models/TutorialModel"),
-            () => _chestManagerData = Resources.Load<ChestManagerData>("Models/ChestManagerData"),
-            () => _contentData = Resources.Load<ContentData>("Models/ContentData"),
-            () => _economyData = Resources.Load<EconomyData>("Models/EconomyData"),
-            () => _levelStateModel = Resources.Load<LevelStateModel>("Models/LevelStateModel"),
-            () => _worldSagaModel = Resources.Load<WorldSagaData>("Models/WorldSagaData"),
-            () => _botsInventoryModel = Resources.Load<BotsInventoryModel>("Models/BotsInventoryModel"),
-            () => _botsCatalog = Resources.Load<BotsCatalog>("Models/BotsCatalog"),
-            () => _UpgradesCatalog = Resources.Load<UpgradesShopCatalog>("Models/UpgradesShopCatalog"),
-            () => _botLevelToTemplatePathMap = Resources.Load<BotLevelToTemplatePathMap>("Models/BotLevelToTemplatePathMap"),
-            () => _offlineEarningsModel = Resources.Load<OfflineEarningsModel>("Models/OfflineEarningsModel"),
-            () => _applicationStateModel = Resources.Load<ApplicationStateModel>("Models/ApplicationStateModel"),
-            () => _localNotifications = Resources.Load<LocalNotificationSettings>("Models/LocalNotificationSettings"),
-            () => _districtsCatalog = Resources.Load<DistrictsCatalog>("Map/DistrictsCatalog"),
-            () => _analyticsSystemConfigurationModel = Resources.Load<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences"),
-            () => _fireRateBoostShopModel = Resources.Load<FireRateBoostShopModel>("Models/FireRateBoostShopModel"),
-            () => _bossesEconomyData = Resources.Load<BossesEconomyData>("Economy/BossesEconomyData"),
-            () => _minionsEconomyData = Resources.Load<MinionsEconomyData>("Economy/MinionsEconomyData"),
-            () => _progressMigrationModel = Resources.Load<ProgressMigrationModel>("Models/ProgressMigrationModel"),
-            () => _bossWheelMegaStripModel = Resources.Load<BossWheelMegaStripModel>("Models/BossWheelMegaStripModel"),
-            () => _enemyExplosionTemplateItem = Resources.Load<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem"),
-            () => _hintsModel = Resources.Load<HintsModel>("Models/HintsModel"),
-            () => _cameraShakeCatalog = Resources.Load<CameraShakeCatalog>("Models/CameraShakeCatalog"),
-            () => _achievementsCatalog = Resources.Load<AchievementsCatalog>("Models/AchievementsCatalog"),
-            () => _sceneIdToIndexMap = Resources.Load<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath),
-            () => _indexToThemeKitList = Resources.Load<IndexToStringList>("Models/IndexToThemeKitList"));
+            () => _tutorialModel = TryLoad<TutorialModel>("Models/TutorialModel"),
+            () => _chestManagerData = TryLoad<ChestManagerData>("Models/ChestManagerData"),
+            () => _contentData = TryLoad<ContentData>("Models/ContentData"),
+            () => _economyData = TryLoad<EconomyData>("Models/EconomyData"),
+            () => _levelStateModel = TryLoad<LevelStateModel>("Models/LevelStateModel"),
+            () => _worldSagaModel = TryLoad<WorldSagaData>("Models/WorldSagaData"),
+            () => _botsInventoryModel = TryLoad<BotsInventoryModel>("Models/BotsInventoryModel"),
+            () => _botsCatalog = TryLoad<BotsCatalog>("Models/BotsCatalog"),
+            () => _UpgradesCatalog = TryLoad<UpgradesShopCatalog>("Models/UpgradesShopCatalog"),
+            () => _botLevelToTemplatePathMap = TryLoad<BotLevelToTemplatePathMap>("Models/BotLevelToTemplatePathMap"),
+            () => _offlineEarningsModel = TryLoad<OfflineEarningsModel>("Models/OfflineEarningsModel"),
+            () => _applicationStateModel = TryLoad<ApplicationStateModel>("Models/ApplicationStateModel"),
+            () => _localNotifications = TryLoad<LocalNotificationSettings>("Models/LocalNotificationSettings"),
+            () => _districtsCatalog = TryLoad<DistrictsCatalog>("Map/DistrictsCatalog"),
+            () => _analyticsSystemConfigurationModel = TryLoad<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences"),
+            () => _fireRateBoostShopModel = TryLoad<FireRateBoostShopModel>("Models/FireRateBoostShopModel"),
+            () => _bossesEconomyData = TryLoad<BossesEconomyData>("Economy/BossesEconomyData"),
+            () => _minionsEconomyData = TryLoad<MinionsEconomyData>("Economy/MinionsEconomyData"),
+            () => _progressMigrationModel = TryLoad<ProgressMigrationModel>("Models/ProgressMigrationModel"),
+            () => _bossWheelMegaStripModel = TryLoad<BossWheelMegaStripModel>("Models/BossWheelMegaStripModel"),
+            () => _enemyExplosionTemplateItem = TryLoad<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem"),
+            () => _hintsModel = TryLoad<HintsModel>("Models/HintsModel"),
+            () => _cameraShakeCatalog = TryLoad<CameraShakeCatalog>("Models/CameraShakeCatalog"),
+            () => _achievementsCatalog = TryLoad<AchievementsCatalog>("Models/AchievementsCatalog"),
+            () => _sceneIdToIndexMap = TryLoad<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath),
+            () => _indexToThemeKitList = TryLoad<IndexToStringList>("Models/IndexToThemeKitList"));
         // The level state reads its cities from the world configuration asset.
         if (_levelStateModel is not null && _worldSagaModel is not null)
             _levelStateModel.WorldSagaData = _worldSagaModel;
         // The inventory makes its bots from the catalog's entries.
         if (_botsInventoryModel is not null && _botsCatalog is not null)
             _botsInventoryModel.BotsCatalog = _botsCatalog;
+        if (_economyData is not null)
+            RequireRows(_economyData.PlayerLevels, "Models/EconomyData", "player level table (PlayerLevels)");
+        if (_botsCatalog is not null)
+            RequireRows(_botsCatalog.Bots, "Models/BotsCatalog", "bot list (Bots)");
+    }
+
+    private T? TryLoad<T>(string path) where T : class
+    {
+        try
+        {
+            return Resources.LoadRequired<T>(path);
+        }
+        catch (ContentFileException exception)
+        {
+            _contentErrors[exception.FilePath] = exception;
+            return null;
+        }
+    }
+
+    // A table the game reads by index must have rows: an empty one would fail later, far from its file.
+    private void RequireRows<T>(IReadOnlyCollection<T>? rows, string assetPath, string table)
+    {
+        if (rows is null || rows.Count == 0)
+        {
+            var file = Resources.FileOf(assetPath);
+            _contentErrors[file] = new ContentFileException(file, $"has an empty {table}");
+        }
+    }
+
+    // The game cannot run without its assets: after the missing ones are named, the first unusable file (in
+    // path order, so the message does not depend on which load finished first) stops the start-up.
+    private void ThrowOnContentErrors()
+    {
+        if (_contentErrors.IsEmpty)
+            return;
+        var first = _contentErrors.OrderBy(e => e.Key, StringComparer.Ordinal).First().Value;
+        if (_contentErrors.Count > 1)
+            GameConsole.LogError(string.Join("\n", _contentErrors.Values.Select(e => e.Message).Order(StringComparer.Ordinal)));
+        throw first;
     }
 
     public override void InstallBindings()
     {
         CheckAssets();
+        ThrowOnContentErrors();
         BindModels();
         BindConfiguration();
         Container.BindInstance(_bossesEconomyData!).AsSingle();
@@ -163,6 +208,8 @@ public sealed class ModelInstaller : Installer
 
     private void BindConfiguration()
     {
+        // The tools library reads a missing or unusable configuration as an empty one; the game cannot run on that.
+        Resources.LoadRequired<JObject>(ConfigurationSettings.CONFIGURATION_SETTINGS_ASSET_NAME);
         var manager = new ConfigurationManager(ConfigurationSettings.Instance.Data);
         BindConfiguration<ReleaseConfiguration>(manager);
         BindConfiguration<AnalyticsConfiguration>(manager);
@@ -173,6 +220,11 @@ public sealed class ModelInstaller : Installer
         BindConfiguration<BillingConfiguration>(manager);
     }
 
-    private void BindConfiguration<T>(ConfigurationManager manager) where T : class, IConfigurable =>
-        Container.BindInstance(manager.GetConfiguration<T>()!).AsSingle();
+    private void BindConfiguration<T>(ConfigurationManager manager) where T : class, IConfigurable
+    {
+        var configuration = manager.GetConfiguration<T>() ?? throw new ContentFileException(
+            Resources.FileOf(ConfigurationSettings.CONFIGURATION_SETTINGS_ASSET_NAME),
+            $"has no {typeof(T).Name} for the deployment \"{ConfigurationSettings.Instance.Data.CurrentDeployment}\"");
+        Container.BindInstance(configuration).AsSingle();
+    }
 }

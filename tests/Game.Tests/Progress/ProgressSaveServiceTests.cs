@@ -282,6 +282,21 @@ public sealed class ProgressSaveServiceTests : IDisposable
         Assert.Equal(keptAside, _device.ConsoleLines(ConsoleChannel.Error).Any(line => line.Contains(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY)));
     }
 
+    [Theory]
+    [InlineData("{\"StringGold\":\"lots\",\"PlayerLevel\":1}", "\"lots\"")]
+    [InlineData("{\"StringGold\":\"12.5\",\"PlayerLevel\":1}", "\"12.5\"")]
+    [InlineData("{\"PlayerLevel\":1}", "(missing)")]
+    public void Gold_that_is_not_a_whole_number_is_logged_not_silently_zero(string document, string shown)
+    {
+        _device.Store(PrefsVariables.NEW_SAVE_KEY, document);
+
+        _device.Start();
+
+        Assert.Equal(BigInteger.Zero, _device.Get<ICurrencyModelRead>().GetGoldValue());
+        var error = Assert.Single(_device.ConsoleLines(ConsoleChannel.Error), line => line.Contains("stored gold", StringComparison.Ordinal));
+        Assert.Contains(shown + " in \"" + PrefsVariables.NEW_SAVE_KEY + "\"", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_readable_save_does_not_leave_a_copy_aside()
     {

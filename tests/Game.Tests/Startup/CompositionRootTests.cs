@@ -63,7 +63,7 @@ public sealed class CompositionRootTests
     }
 
     [Fact]
-    public void MissingAssetsAreLoggedExceptTheHintsModel()
+    public void MissingAssetsAreLoggedExceptTheHintsModelAndStopTheStartUp()
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(FindContent(), content);
@@ -73,15 +73,62 @@ public sealed class CompositionRootTests
         {
             using var engine = new EngineScope(contentPath: content);
             var container = new DiContainer();
-            container.Install(new ModelInstaller());
+
+            var error = Assert.Throws<ContentFileException>(() => container.Install(new ModelInstaller()));
 
             var errors = engine.LinesOn(ConsoleChannel.Error).ToList();
             Assert.Contains("ModelInstaller: _tutorialModel is null!", errors);
             Assert.DoesNotContain(errors, l => l.Contains("_hintsModel", StringComparison.Ordinal));
-            Assert.Null(container.Resolve<TutorialModel>());
+            // Both files are named; the first in path order stops the start-up.
+            Assert.Equal(Path.Combine(content, "Models", "HintsModel.json"), error.FilePath);
+            Assert.Contains(errors, l => l.Contains("TutorialModel.json' is missing", StringComparison.Ordinal));
         }
         finally
         {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string?, string> BrokenContentFiles => new()
+    {
+        // asset, its text (null: the file is missing), what the message says
+        { "Models/EconomyData", null, "EconomyData.json' is missing." },
+        { "Models/EconomyData", "", "EconomyData.json' is empty." },
+        { "Models/EconomyData", " null ", "EconomyData.json' holds null instead of its EconomyData data." },
+        { "Models/EconomyData", "[1, 2]", "EconomyData.json' is not a valid EconomyData: " },
+        { "Models/EconomyData", "{\"PlayerLevels\": []}", "EconomyData.json' has an empty player level table (PlayerLevels)." },
+        { "Models/EconomyData", "{\"PlayerLevels\": null}", "EconomyData.json' has an empty player level table (PlayerLevels)." },
+        { "Models/BotsCatalog", null, "BotsCatalog.json' is missing." },
+        { "Models/BotsCatalog", "{\"Bots\": []}", "BotsCatalog.json' has an empty bot list (Bots)." },
+        { "Map/DistrictsCatalog", "\"districts\"", "DistrictsCatalog.json' is not a valid DistrictsCatalog: " },
+        { "SceneIdToIndexMap", null, "SceneIdToIndexMap.json' is missing." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContentFiles))]
+    public void ABrokenContentFileStopsTheStartUpNamingTheFile(string asset, string? text, string message)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(FindContent(), content);
+        var file = Path.Combine(content, asset + ".json");
+        if (text is null)
+            File.Delete(file);
+        else
+            File.WriteAllText(file, text);
+        try
+        {
+            ProjectContext.Reset();
+            using var engine = new EngineScope(contentPath: content);
+
+            var error = Assert.Throws<ContentFileException>(() => GameBootstrap.Boot());
+
+            Assert.Equal(file, error.FilePath);
+            Assert.Contains(message, error.Message, StringComparison.Ordinal);
+            Assert.StartsWith("Content file '" + file + "'", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            ProjectContext.Reset();
             Directory.Delete(content, recursive: true);
         }
     }

@@ -50,21 +50,26 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("v"));
     }
 
-    public static TheoryData<string, string?, string?, int?> DamagedFiles => new()
+    public static TheoryData<string, string?, string?, int?, string> DamagedFiles => new()
     {
-        // case, main file content (null = missing), backup content (null = missing), expected value of "v"
-        { "empty main", "", Valid(1), 1 },
-        { "truncated main", Valid(2)[..^3], Valid(1), 1 },
-        { "garbage main", "\u0001\u0002not json", Valid(1), 1 },
-        { "wrong shape", "{\"format\":1,\"values\":{\"v\":5}}", Valid(1), 1 },
-        { "only backup left", null, Valid(1), 1 },
-        { "both bad", "{", "[", null },
-        { "main good, backup bad", Valid(3), "garbage", 3 },
+        // case, main file content (null = missing), backup content (null = missing), expected value of "v",
+        // what the log says
+        { "empty main", "", Valid(1), 1, "restored from the backup" },
+        { "truncated main", Valid(2)[..^3], Valid(1), 1, "restored from the backup" },
+        { "garbage main", "\u0001\u0002not json", Valid(1), 1, "restored from the backup" },
+        { "unknown format", "{\"format\":2,\"values\":{}}", Valid(1), 1, "unknown format" },
+        { "wrong shape", "{\"format\":1,\"values\":{\"v\":5}}", Valid(1), 1, "restored from the backup" },
+        { "value of the wrong type", "{\"format\":1,\"values\":{\"v\":[\"i\",\"lots\"]}}", Valid(1), 1, "unreadable values of \"v\"" },
+        { "wrong type, no backup", "{\"format\":1,\"values\":{\"v\":[\"i\",\"lots\"],\"w\":[\"i\",4]}}", null, null, "without their unreadable values" },
+        { "only backup left", null, Valid(1), 1, "restored from the backup" },
+        { "main bad, no backup", "{", null, null, "there is no backup" },
+        { "both bad", "{", "[", null, "Preferences and their backup are unreadable" },
+        { "main good, backup bad", Valid(3), "garbage", 3, "" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFilesFallBackToTheBackupAndAreKeptAside(string name, string? main, string? backup, int? expected)
+    public void DamagedFilesFallBackToTheBackupAndAreKeptAside(string name, string? main, string? backup, int? expected, string logged)
     {
         if (main is not null)
             File.WriteAllText(FilePath, main, Encoding.UTF8);
@@ -74,16 +79,35 @@ public sealed class PrefsStoreTests : IDisposable
         var store = Open();
 
         Assert.True(expected is null ? !store.HasKey("v") : store.GetInt("v") == expected, name);
-        var mainWasBad = main is not null && main != Valid(3);
-        if (mainWasBad)
-        {
+        if (main is not null && main != Valid(3))
             Assert.Contains(Directory.GetFiles(_dir), f => f.Contains("prefs.json.corrupt-"));
-            Assert.Contains(_log, l => l.Item1 != ConsoleChannel.Log);
-        }
+        if (logged.Length == 0)
+            Assert.Empty(_log);
+        else
+            Assert.Contains(_log, l => l.Item1 != ConsoleChannel.Log && l.Item2.Contains(logged, StringComparison.Ordinal));
+        if (name == "wrong type, no backup")
+            Assert.Equal(4, store.GetInt("w"));
         // The store can save again after any damage.
         store.SetInt("v", 9);
         store.Save();
         Assert.Equal(9, Open().GetInt("v"));
+    }
+
+    [Fact]
+    public void AValueReadAsAnotherKindGivesTheDefaultWithOneWarning()
+    {
+        var store = Open();
+        store.SetString("gold", "lots");
+
+        Assert.Equal(0, store.GetInt("gold"));
+        Assert.Equal(5, store.GetInt("gold", 5));
+        Assert.Equal(0f, store.GetFloat("gold"));
+
+        var warnings = _log.Where(l => l.Item1 == ConsoleChannel.Warning).Select(l => l.Item2).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.Contains("\"gold\" holds text, not a whole number", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("lots", warning, StringComparison.Ordinal);
+        Assert.Equal("lots", store.GetString("gold"));
     }
 
     private static string Valid(int value) => $"{{\"format\":1,\"values\":{{\"v\":[\"i\",{value}]}}}}";

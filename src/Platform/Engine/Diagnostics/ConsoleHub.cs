@@ -19,12 +19,17 @@ public sealed class ConsoleHub
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
     }
 
-    public void Write(ConsoleChannel channel, string message)
+    public void Write(ConsoleChannel channel, string message) => Write(channel, message, reportedToCrashReporter: false);
+
+    /// <summary>Writes a line; one already handed to the crash reporter skips the crash-report sinks.</summary>
+    public void Write(ConsoleChannel channel, string message, bool reportedToCrashReporter)
     {
         lock (_gate)
         {
             foreach (var sink in _sinks)
             {
+                if (reportedToCrashReporter && sink is ICrashReportSink)
+                    continue;
                 try
                 {
                     sink.Write(channel, message);

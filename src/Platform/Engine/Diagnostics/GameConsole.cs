@@ -12,6 +12,10 @@ public static class GameConsole
 
     public static void LogException(Exception exception) => Write(ConsoleChannel.Error, exception.ToString());
 
+    /// <summary>A line its writer has handed to the crash reporter already; crash-report sinks skip it.</summary>
+    public static void WriteReported(ConsoleChannel channel, string message) =>
+        EngineRuntime.Current.Console.Write(channel, message, reportedToCrashReporter: true);
+
     public static void AddSink(IConsoleSink sink) => EngineRuntime.Current.Console.AddSink(sink);
 
     public static void RemoveSink(IConsoleSink sink) => EngineRuntime.Current.Console.RemoveSink(sink);

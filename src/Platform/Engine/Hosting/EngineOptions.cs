@@ -25,4 +25,8 @@ public sealed class EngineOptions
     public string ProductName { get; init; } = "MergeDefense";
 
     public string PrefsFileName { get; init; } = "prefs.json";
+
+    /// <summary>Sinks connected before anything is read, so what the preferences store reports while the
+    /// engine is built reaches them.</summary>
+    public IReadOnlyList<IConsoleSink> ConsoleSinks { get; init; } = [];
 }

@@ -23,6 +23,8 @@ public sealed class EngineRuntime
         WallClock = options.WallClock ?? new SystemWallClock();
         Random = new RandomSource(options.Seed);
         Console = new ConsoleHub();
+        foreach (var sink in options.ConsoleSinks)
+            Console.AddSink(sink);
         Content = new ContentStore(options.ContentPath ?? ContentStore.Discover());
         App = new ApplicationState
         {

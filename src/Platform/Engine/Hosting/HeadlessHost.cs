@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
             };
         }
         WallClock = options.WallClock as ManualWallClock ?? new ManualWallClock(DefaultStartUtc);
+        Console = new RecordingConsoleSink();
         Runtime = new EngineRuntime(new EngineOptions
         {
             DataPath = options.DataPath,
@@ -39,9 +40,8 @@ public sealed class HeadlessHost : IDisposable
             Version = options.Version,
             ProductName = options.ProductName,
             PrefsFileName = options.PrefsFileName,
+            ConsoleSinks = [Console, .. options.ConsoleSinks],
         }).Install();
-        Console = new RecordingConsoleSink();
-        Runtime.Console.AddSink(Console);
     }
 
     public EngineRuntime Runtime { get; }

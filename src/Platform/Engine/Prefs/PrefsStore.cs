@@ -13,6 +13,7 @@ public sealed class PrefsStore
     private const int FormatVersion = 1;
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _mismatchesReported = new(StringComparer.Ordinal);
     private readonly Action<ConsoleChannel, string> _log;
     private bool _dirty;
 
@@ -37,13 +38,37 @@ public sealed class PrefsStore
     public bool HasKey(string key) => _values.ContainsKey(CheckKey(key));
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        TryGet(key, PrefKind.Int, defaultValue, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        TryGet(key, PrefKind.Float, defaultValue, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+        TryGet(key, PrefKind.String, defaultValue, out var v) ? v.Text! : defaultValue;
+
+    // A value of another kind reads as the default, as on the platform, but never silently: the warning comes
+    // once per key, since a game may read the same key every frame. The stored value is not shown; it may be a token.
+    private bool TryGet(string key, PrefKind kind, object defaultValue, out PrefValue value)
+    {
+        if (!_values.TryGetValue(CheckKey(key), out value))
+            return false;
+        if (value.Kind == kind)
+            return true;
+        if (_mismatchesReported.Add(key))
+        {
+            _log(ConsoleChannel.Warning, string.Create(
+                CultureInfo.InvariantCulture,
+                $"Preference \"{key}\" holds {Describe(value.Kind)}, not {Describe(kind)}; its default \"{defaultValue}\" is used instead."));
+        }
+        return false;
+    }
+
+    private static string Describe(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "a whole number",
+        PrefKind.Float => "a decimal number",
+        _ => "text",
+    };
 
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
@@ -63,6 +88,7 @@ public sealed class PrefsStore
     private void Set(string key, PrefValue value)
     {
         _values[CheckKey(key)] = value;
+        _mismatchesReported.Remove(key);
         _dirty = true;
     }
 
@@ -124,28 +150,51 @@ public sealed class PrefsStore
         return builder.ToString();
     }
 
+    // The first file that reads whole wins: the main file, else the backup. When neither does, a file that is
+    // sound but for some values of the wrong type is used without them, so one bad value never costs the rest.
     private void Load()
     {
-        if (TryRead(FilePath, out var primary))
+        var primaryProblem = TryRead(FilePath, out var primary, out var primarySkipped);
+        if (primaryProblem is null && primarySkipped.Count == 0)
         {
             Replace(primary);
             return;
         }
-        if (File.Exists(FilePath))
-            SetAside(FilePath);
-        if (TryRead(BackupPath, out var backup))
+        var backupProblem = TryRead(BackupPath, out var backup, out var backupSkipped);
+        var primaryDamaged = File.Exists(FilePath);
+        if (backupProblem is null && backupSkipped.Count == 0)
         {
+            if (primaryDamaged)
+                SetAside(FilePath, primaryProblem ?? Describe(primarySkipped), keepInPlace: false);
             _log(ConsoleChannel.Warning, $"Preferences restored from the backup '{BackupPath}'.");
             Replace(backup);
             _dirty = true;
             return;
         }
+        if (primaryProblem is null || backupProblem is null)
+        {
+            var (path, values, skipped) = primaryProblem is null ? (FilePath, primary, primarySkipped) : (BackupPath, backup, backupSkipped);
+            SetAside(path, Describe(skipped), keepInPlace: true);
+            _log(ConsoleChannel.Warning, $"Preferences read from '{path}' without their unreadable values; those read as their defaults.");
+            Replace(values);
+            _dirty = true;
+            return;
+        }
+        if (primaryDamaged)
+            SetAside(FilePath, primaryProblem, keepInPlace: false);
         if (File.Exists(BackupPath))
         {
-            SetAside(BackupPath);
+            SetAside(BackupPath, backupProblem, keepInPlace: false);
             _log(ConsoleChannel.Error, "Preferences and their backup are unreadable; starting with empty preferences.");
         }
+        else if (primaryDamaged)
+        {
+            _log(ConsoleChannel.Error, "Preferences are unreadable and there is no backup; starting with empty preferences.");
+        }
     }
+
+    private static string Describe(IReadOnlyList<string> skipped) =>
+        "unreadable values of " + string.Join(", ", skipped.Select(k => $"\"{k}\""));
 
     private void Replace(Dictionary<string, PrefValue> values)
     {
@@ -154,52 +203,79 @@ public sealed class PrefsStore
             _values[pair.Key] = pair.Value;
     }
 
-    private void SetAside(string path)
+    // A file that is still read from is copied aside; the next save replaces it.
+    private void SetAside(string path, string problem, bool keepInPlace)
     {
         var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
         try
         {
-            File.Move(path, aside, overwrite: true);
-            _log(ConsoleChannel.Warning, $"Unreadable preferences file kept aside as '{aside}'.");
+            if (keepInPlace)
+                File.Copy(path, aside, overwrite: true);
+            else
+                File.Move(path, aside, overwrite: true);
+            _log(ConsoleChannel.Warning, $"Unreadable preferences file '{path}' ({problem}) kept aside as '{aside}'.");
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _log(ConsoleChannel.Error, $"Could not keep aside unreadable preferences '{path}': {exception.Message}");
+            _log(ConsoleChannel.Error, $"Could not keep aside unreadable preferences '{path}' ({problem}): {exception.Message}");
         }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, PrefValue> values)
+    /// <summary>Reads a file; null when it was read, else what is wrong with it. Values that are not a kind and a
+    /// value of that kind are left out and named in <paramref name="skipped"/>.</summary>
+    private static string? TryRead(string path, out Dictionary<string, PrefValue> values, out List<string> skipped)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        skipped = [];
         if (!File.Exists(path))
-            return false;
+            return "missing";
         try
         {
             var text = File.ReadAllText(path, Encoding.UTF8);
+            if (string.IsNullOrWhiteSpace(text))
+                return "empty";
             using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
-            var root = JObject.Load(reader);
+            if (JToken.ReadFrom(reader) is not JObject root)
+                return "not a JSON object";
             if (reader.Read())
-                return false; // trailing content
-            if (root["format"]?.Value<int>() != FormatVersion || root["values"] is not JObject entries)
-                return false;
+                return "text after the end of the JSON object";
+            if (root["format"] is not JValue { Type: JTokenType.Integer } format || format.Value<int>() != FormatVersion)
+                return "unknown format";
+            if (root["values"] is not JObject entries)
+                return "no values";
             foreach (var property in entries.Properties())
             {
-                if (property.Value is not JArray { Count: 2 } pair)
-                    return false;
-                var kind = pair[0].Value<string>();
-                values[property.Name] = kind switch
-                {
-                    "i" => new PrefValue(PrefKind.Int, pair[1].Value<int>(), 0f, null),
-                    "f" => new PrefValue(PrefKind.Float, 0, pair[1].Value<float>(), null),
-                    "s" => new PrefValue(PrefKind.String, 0, 0f, pair[1].Value<string>() ?? string.Empty),
-                    _ => throw new InvalidDataException($"Unknown preference kind '{kind}'."),
-                };
+                if (TryReadValue(property.Value) is { } value)
+                    values[property.Name] = value;
+                else
+                    skipped.Add(property.Name);
             }
-            return true;
+            return null;
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException or FormatException or InvalidCastException or OverflowException or IOException or ArgumentException)
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return false;
+            return exception.Message;
+        }
+    }
+
+    private static PrefValue? TryReadValue(JToken token)
+    {
+        if (token is not JArray { Count: 2 } pair || pair[0] is not JValue { Type: JTokenType.String } kind || pair[1] is not JValue value)
+            return null;
+        try
+        {
+            // Floats that are not finite are written as text ("NaN", "Infinity").
+            return ((string?)kind.Value, value.Type) switch
+            {
+                ("i", JTokenType.Integer) => new PrefValue(PrefKind.Int, checked((int)value.Value<long>()), 0f, null),
+                ("f", JTokenType.Float or JTokenType.Integer or JTokenType.String) => new PrefValue(PrefKind.Float, 0, value.Value<float>(), null),
+                ("s", JTokenType.String) => new PrefValue(PrefKind.String, 0, 0f, value.Value<string>() ?? string.Empty),
+                _ => null,
+            };
+        }
+        catch (Exception exception) when (exception is OverflowException or FormatException or InvalidCastException)
+        {
+            return null;
         }
     }
 

@@ -45,9 +45,32 @@ public sealed class ContentStore
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"Content asset '{key.Path}' is not a valid {key.Type.Name}: {exception.Message}", exception);
+            throw new ContentFileException(FileOf(key.Path), $"is not a valid {key.Type.Name}: {exception.Message}", exception);
         }
     });
+
+    /// <summary>Loads an asset the game cannot do without: a missing, empty, null or malformed file fails with
+    /// a message that names the file and what is wrong with it.</summary>
+    public T LoadRequired<T>(string path) where T : class
+    {
+        var file = FileOf(path);
+        if (Root is null)
+            throw new ContentFileException(file, "is missing: no content folder was found");
+        if (!Exists(path))
+            throw new ContentFileException(file, "is missing");
+        if (string.IsNullOrWhiteSpace(LoadText(path)))
+            throw new ContentFileException(file, "is empty");
+        return Load<T>(path) ?? throw new ContentFileException(file, $"holds null instead of its {typeof(T).Name} data");
+    }
+
+    /// <summary>The file an asset path names, for messages; relative to "content" when there is no content folder.</summary>
+    public string FileOf(string path)
+    {
+        var relative = Normalize(path);
+        if (!Path.HasExtension(relative))
+            relative += ".json";
+        return Root is null ? Path.Combine("content", relative) : Path.Combine(Root, relative);
+    }
 
     /// <summary>Every asset path (without extension) under a folder of the content root.</summary>
     public IReadOnlyList<string> List(string folder = "")

@@ -11,7 +11,8 @@ namespace Game.Infrastructure.Services.DebuggerService;
 /// <summary>
 /// Writes the game's log lines to the engine console and to the crash reporter: errors as non-fatal
 /// reports, warnings and enabled debug lines as breadcrumbs. Every text ends with its call site.
-/// Session tokens are masked before anything is written.
+/// Session tokens are masked before anything is written. Its console lines are marked as reported, so a
+/// crash-report sink on the console does not record them a second time.
 /// </summary>
 public sealed class DebuggerService : IDebuggerService, IInitializable
 {
@@ -68,7 +69,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
     {
         var text = Mask(exception?.Source + "\n" + exception?.Message + "\n" + exception?.StackTrace + "\n"
             + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.LogError(text);
+        GameConsole.WriteReported(ConsoleChannel.Error, text);
         ReportNonFatal(text);
     }
 
@@ -79,7 +80,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         [CallerFilePath] string filePath = "")
     {
         var text = Mask(message + "\n" + BuildSourceMessage(lineNumber, caller, filePath) + "\n" + CurrentStackTrace());
-        GameConsole.LogError(text);
+        GameConsole.WriteReported(ConsoleChannel.Error, text);
         ReportNonFatal(text);
     }
 
@@ -90,7 +91,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         [CallerFilePath] string filePath = "")
     {
         var text = Mask(warning + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.LogWarning(text);
+        GameConsole.WriteReported(ConsoleChannel.Warning, text);
         AddBreadcrumb(text);
     }
 
@@ -114,7 +115,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         }
 
         var text = Mask(status.Label + message + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.Log(text);
+        GameConsole.WriteReported(ConsoleChannel.Log, text);
         AddBreadcrumb(text);
     }
 

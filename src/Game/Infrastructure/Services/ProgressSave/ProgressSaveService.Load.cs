@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using FennicTools;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Variables;
@@ -8,6 +10,8 @@ namespace Game.Infrastructure.Services.ProgressSave;
 public sealed partial class ProgressSaveService
 {
     public const string UNREADABLE_SUFFIX = ".Unreadable";
+    public const string UNREADABLE_GOLD_MESSAGE =
+        "The stored gold {0} in \"{1}\" is not a whole number; the progress goes on with 0 gold";
     public const string UNREADABLE_SAVE_MESSAGE =
         "The stored \"{0}\" could not be read and was replaced by its default; the unreadable text is kept under \"{1}\"";
 
@@ -47,6 +51,8 @@ public sealed partial class ProgressSaveService
         var slots = document.InventoryData ?? new Dictionary<int, MergeSlotData>();
         var purchases = document.PurchaseAmount ?? new Dictionary<int, int>();
 
+        if (!BigInteger.TryParse(document.StringGold, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, UNREADABLE_GOLD_MESSAGE, document.StringGold is null ? "(missing)" : "\"" + document.StringGold + "\"", PrefsVariables.NEW_SAVE_KEY));
         _currencyModelWrite.Initialize(document.StringGold, document.Gems);
         _levelStateModelWrite.SetLevelAsCurrent(document.DistrictId, document.CityId);
         _botsInventoryModel.Initialize(slots);
