@@ -1,0 +1,126 @@
+namespace Game.Desktop.Tests;
+
+/// <summary>The executable started on damaged files, as a player who edited or lost them would start it.</summary>
+public sealed class DamagedFilesTests : IDisposable
+{
+    private const string GoodBackup = "{\"format\":1,\"values\":{\"TermsAgreement\":[\"i\",0]}}";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-damaged-" + Guid.NewGuid().ToString("N"));
+
+    public DamagedFilesTests() => Directory.CreateDirectory(DataDir);
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string?, string?, string> DamagedPreferences => new()
+    {
+        // case, prefs.json (null: none), prefs.json.bak (null: none), a line the terminal and the crash file show
+        { "truncated, backup good", "{\"format\":1,\"values\":{\"TermsAgr", GoodBackup, "warning: Preferences restored from the backup" },
+        { "empty, backup good", "", GoodBackup, "warning: Unreadable preferences file" },
+        { "both unreadable", "{", "[", "error: Preferences and their backup are unreadable" },
+        { "unreadable, no backup", "\u0000\u0001", null, "error: Preferences are unreadable and there is no backup" },
+        { "value of the wrong kind", "{\"format\":1,\"values\":{\"SessionNumber\":[\"s\",\"seven\"]}}", null, "warning: Preference \"SessionNumber\" holds text, not a whole number" },
+        {
+            "gold that is not a number",
+            "{\"format\":1,\"values\":{\"PlayerProgress4\":[\"s\",\"{\\\"StringGold\\\":\\\"lots\\\",\\\"PlayerLevel\\\":1}\"]}}",
+            null,
+            "The stored gold \"lots\" in \"PlayerProgress4\" is not a whole number"
+        },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(DamagedPreferences))]
+    public void ARecoveryIsReportedOnTheTerminalAndInTheCrashReportFile(string name, string? prefs, string? backup, string reported)
+    {
+        var launcher = DisplayEnvironment.Launcher();
+        if (launcher is null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but there is no display.");
+            Skip.If(true, "No display can be had here, so the game cannot start.");
+        }
+
+        if (prefs is not null)
+        {
+            File.WriteAllText(Path.Combine(DataDir, "prefs.json"), prefs);
+        }
+
+        if (backup is not null)
+        {
+            File.WriteAllText(Path.Combine(DataDir, "prefs.json.bak"), backup);
+        }
+
+        var (wrapper, wrapperArguments) = launcher!.Value;
+        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", DataDir], TimeSpan.FromMinutes(2), wrapper, wrapperArguments);
+
+        Assert.True(result.ExitCode == 0, $"{name}: the game exited with {result.ExitCode}:\n{result.Output}");
+        Assert.Contains(reported, result.Output, StringComparison.Ordinal);
+        var crashFile = Path.Combine(DataDir, "crash-reports.log");
+        Assert.True(File.Exists(crashFile), $"{name}: no crash-report file was written.");
+        var crashReport = File.ReadAllText(crashFile);
+        var withoutPrefix = reported[(reported.IndexOf(':', StringComparison.Ordinal) is var colon and > 0 and < 8 ? colon + 2 : 0)..];
+        Assert.Contains(withoutPrefix, crashReport, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string?, string> BrokenContent => new()
+    {
+        // asset, its text (null: the file is missing), what the message says
+        { "Models/BotsCatalog", null, "BotsCatalog.json' is missing." },
+        { "Models/EconomyData", "", "EconomyData.json' is empty." },
+        { "Models/EconomyData", "{\"PlayerLevels\": []}", "EconomyData.json' has an empty player level table (PlayerLevels)." },
+        { "Map/DistrictsCatalog", "null", "DistrictsCatalog.json' holds null instead of its DistrictsCatalog data." },
+        { "ConfigurationSettings", null, "ConfigurationSettings.json' is missing." },
+        { "ConfigurationSettings", "", "ConfigurationSettings.json' is empty." },
+        { "ConfigurationSettings", "null", "ConfigurationSettings.json' holds null" },
+        { "ConfigurationSettings", "[]", "ConfigurationSettings.json' is not a valid" },
+        { "ConfigurationSettings", "{}", "ConfigurationSettings.json' has no ReleaseConfiguration for the deployment \"Production\"." },
+    };
+
+    // The content is read before any window opens, so no display is needed.
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void ABrokenContentFileStopsTheGameWithAMessageNamingIt(string asset, string? text, string message)
+    {
+        var content = Path.Combine(_folder, "content");
+        CopyDirectory(Path.Combine(RepositoryRoot.Path, "content"), content);
+        var file = Path.Combine(content, asset + ".json");
+        if (text is null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, text);
+        }
+
+        var result = GameDesktopExecutable.Run(
+            ["--frames", "1", "--data-dir", DataDir],
+            TimeSpan.FromMinutes(1),
+            environment: new Dictionary<string, string?> { ["GAME_CONTENT_DIR"] = content });
+
+        Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
+        Assert.Contains("Game.Desktop: cannot start: Content file '" + file + "'", result.Output, StringComparison.Ordinal);
+        Assert.Contains(message, result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
