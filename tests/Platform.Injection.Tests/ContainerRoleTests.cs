@@ -1,9 +1,13 @@
+using Platform.Engine;
 using Platform.Injection.Tests.Fixtures;
 
 namespace Platform.Injection.Tests;
 
-public sealed class ContainerRoleTests
+public sealed class ContainerRoleTests : IDisposable
 {
+    // Failing roles are logged through the engine console, so the containers run inside a host.
+    private readonly HeadlessHost _host = new();
+
     public static TheoryData<string, Action<DiContainer>, bool> BindingForms => new()
     {
         { "itself and its interfaces", c => c.BindInterfacesAndSelfTo<RoleService>().AsSingle(), true },
@@ -14,6 +18,8 @@ public sealed class ContainerRoleTests
         { "the init interface named", c => c.Bind<IInitializable>().To<RoleService>().AsSingle().NonLazy(), false },
         { "named interfaces with the dispose role", c => c.Bind(typeof(IRoleService), typeof(IDisposable)).To<RoleService>().AsSingle().NonLazy(), false },
     };
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [MemberData(nameof(BindingForms))]

@@ -1,13 +1,19 @@
+using Platform.Engine;
+
 namespace Platform.Injection.Tests;
 
-public sealed class SignalBusTests
+public sealed class SignalBusTests : IDisposable
 {
+    // The bus logs through the engine console, so the container runs inside a host.
+    private readonly HeadlessHost _host = new();
     private readonly DiContainer _project = new();
 
     public SignalBusTests()
     {
         SignalBusInstaller.Install(_project);
     }
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void SubscribersRunSynchronouslyInSubscriptionOrder()

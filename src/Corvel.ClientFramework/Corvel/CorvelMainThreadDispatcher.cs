@@ -5,17 +5,17 @@ using EngineObject = Platform.Engine.Object;
 namespace Corvel;
 
 /// <summary>
-/// Moves work from any thread onto the main thread. Entries wait in one static queue until a live dispatcher
+/// Moves work from any thread onto the main thread. Entries wait in the runtime's one queue until a live dispatcher
 /// drains it, once per frame; entries queued before any dispatcher exists are kept, not lost.
 /// </summary>
 public sealed class CorvelMainThreadDispatcher : Behaviour
 {
     public const string ObjectName = "CorvelMainThreadDispatcher";
 
-    private static readonly Queue<IEnumerator> ExecutionQueue = new();
-    private static CorvelMainThreadDispatcher? _instance;
-
     private readonly List<IEnumerator> _draining = new();
+    private DispatcherState? _state;
+
+    private static DispatcherState State => EngineRuntime.Current.Services.GetOrAdd(() => new DispatcherState());
 
     public static CorvelMainThreadDispatcher Instance()
     {
@@ -25,17 +25,21 @@ public sealed class CorvelMainThreadDispatcher : Behaviour
                 "The main-thread dispatcher object was not found. Please add the main-thread executor template to your scene.");
         }
 
-        return _instance!;
+        return State.Instance!;
     }
 
-    public static bool Exists() => EngineObject.IsAlive(_instance) && EngineObject.IsAlive(_instance!.GameObject);
+    public static bool Exists()
+    {
+        var instance = State.Instance;
+        return EngineObject.IsAlive(instance) && EngineObject.IsAlive(instance!.GameObject);
+    }
 
     /// <summary>Creates the dispatcher object when none is alive; it survives scene loads.</summary>
     public static CorvelMainThreadDispatcher EnsureCreated()
     {
         if (Exists())
         {
-            return _instance!;
+            return State.Instance!;
         }
 
         var holder = new GameObject(ObjectName);
@@ -46,9 +50,10 @@ public sealed class CorvelMainThreadDispatcher : Behaviour
     public static void Post(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        lock (ExecutionQueue)
+        var queue = State.Queue;
+        lock (queue)
         {
-            ExecutionQueue.Enqueue(routine);
+            queue.Enqueue(routine);
         }
     }
 
@@ -86,17 +91,6 @@ public sealed class CorvelMainThreadDispatcher : Behaviour
 
     public Task<bool> EnqueueAsync(Action action) => PostAsync(action);
 
-    /// <summary>Forgets the registration and every queued entry; for tests that run several engines in one process.</summary>
-    internal static void ResetForTests()
-    {
-        lock (ExecutionQueue)
-        {
-            ExecutionQueue.Clear();
-        }
-
-        _instance = null;
-    }
-
     protected override void Awake()
     {
         if (Exists())
@@ -104,15 +98,19 @@ public sealed class CorvelMainThreadDispatcher : Behaviour
             return;
         }
 
-        _instance = this;
+        _state = State;
+        _state.Instance = this;
         DontDestroyOnLoad(GameObject);
     }
 
     protected override void Update()
     {
-        lock (ExecutionQueue)
+        // A second dispatcher drains too, as long as it lives: the queue belongs to the runtime, not to one object.
+        _state ??= State;
+        var queue = _state.Queue;
+        lock (queue)
         {
-            while (ExecutionQueue.TryDequeue(out var routine))
+            while (queue.TryDequeue(out var routine))
             {
                 _draining.Add(routine);
             }
@@ -135,9 +133,16 @@ public sealed class CorvelMainThreadDispatcher : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (_state is not null && ReferenceEquals(_state.Instance, this))
         {
-            _instance = null;
+            _state.Instance = null;
         }
+    }
+
+    private sealed class DispatcherState
+    {
+        public Queue<IEnumerator> Queue { get; } = new();
+
+        public CorvelMainThreadDispatcher? Instance { get; set; }
     }
 }

@@ -8,13 +8,12 @@ public static class FennicAdIdentifierUtil
 {
     public const string FETCH_FAILED_FORMAT = "Unable to fetch advertising ID {0}";
 
-    private static string _advertisingIdentifier = string.Empty;
-
     public static string GetAdvertisingIdentifier()
     {
-        if (!string.IsNullOrEmpty(_advertisingIdentifier))
+        var held = Held;
+        if (!string.IsNullOrEmpty(held.Value))
         {
-            return _advertisingIdentifier;
+            return held.Value;
         }
 
         string identifier;
@@ -32,9 +31,11 @@ public static class FennicAdIdentifierUtil
             identifier = string.Empty;
         }
 
-        _advertisingIdentifier = identifier;
+        held.Value = identifier;
         return identifier;
     }
 
-    internal static void ForgetHeldValue() => _advertisingIdentifier = string.Empty;
+    internal static void ForgetHeldValue() => Held.Value = string.Empty;
+
+    private static HeldAdvertisingIdentifier Held => EngineRuntime.Current.Services.GetOrAdd(() => new HeldAdvertisingIdentifier());
 }

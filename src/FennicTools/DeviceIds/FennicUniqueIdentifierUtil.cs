@@ -13,13 +13,12 @@ public static class FennicUniqueIdentifierUtil
 {
     public const string GUID_PREF_KEY = "FennicUniqueIdentifierUtil.GUID";
 
-    private static string _uniqueIdentifier = string.Empty;
-
     public static string GetUniqueIdentifier()
     {
-        if (!string.IsNullOrEmpty(_uniqueIdentifier))
+        var held = Held;
+        if (!string.IsNullOrEmpty(held.Value))
         {
-            return _uniqueIdentifier;
+            return held.Value;
         }
 
         var identifier = HashAndroidId(ReadAndroidId());
@@ -28,7 +27,7 @@ public static class FennicUniqueIdentifierUtil
             identifier = ReadOrCreateFallbackGuid();
         }
 
-        _uniqueIdentifier = identifier;
+        held.Value = identifier;
         return identifier;
     }
 
@@ -51,7 +50,10 @@ public static class FennicUniqueIdentifierUtil
         }
     }
 
-    internal static void ForgetHeldValue() => _uniqueIdentifier = string.Empty;
+    internal static void ForgetHeldValue() => Held.Value = string.Empty;
+
+    // Held per runtime: another host has another preferences store, so another identifier.
+    private static HeldIdentifier Held => EngineRuntime.Current.Services.GetOrAdd(() => new HeldIdentifier());
 
     private static string ReadAndroidId()
     {

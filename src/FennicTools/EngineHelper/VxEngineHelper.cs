@@ -2,40 +2,36 @@ using Platform.Engine;
 
 namespace FennicTools;
 
-/// <summary>One shared, lazily created scene object that outlives every scene change.</summary>
+/// <summary>One shared, lazily created scene object that outlives every scene change; one per runtime.</summary>
 public static class VxEngineHelper
 {
     public const string HELPER_OBJECT_NAME = "Fennic Engine Helper";
-
-    private static GameObject? _helperGameObject;
-    private static VxEngineHelperConcrete? _helperComponent;
-
-    // The runtime the helper object lives in; a helper of a runtime that is no longer current gets no frames.
-    private static EngineRuntime? _helperRuntime;
 
     /// <summary>The helper component; made anew when the helper object is missing or destroyed.</summary>
     public static VxEngineHelperConcrete HelperSceneObject
     {
         get
         {
-            if (_helperGameObject is null || _helperGameObject.IsDestroyed || _helperComponent is null
-                || !ReferenceEquals(_helperRuntime, EngineRuntime.Current))
+            var state = State;
+            if (state.HelperObject is null || state.HelperObject.IsDestroyed || state.Component is null)
             {
                 SetupEngineHelper();
             }
 
-            return _helperComponent!;
+            return state.Component!;
         }
-        set => _helperComponent = value;
+        set => State.Component = value;
     }
+
+    private static HelperState State => EngineRuntime.Current.Services.GetOrAdd(() => new HelperState());
 
     public static void SetupEngineHelper()
     {
+        var state = State;
         var helperObject = new GameObject(HELPER_OBJECT_NAME);
-        _helperGameObject = helperObject;
-        _helperRuntime = EngineRuntime.Current;
+        state.HelperObject = helperObject;
         Platform.Engine.Object.DontDestroyOnLoad(helperObject);
-        _helperComponent = helperObject.AddComponent<VxEngineHelperConcrete>();
+        state.Component = helperObject.AddComponent<VxEngineHelperConcrete>();
     }
 
     public static void Setup(GameObject? helperObject)
@@ -46,8 +42,15 @@ public static class VxEngineHelper
             return;
         }
 
-        _helperGameObject = helperObject;
-        _helperRuntime = EngineRuntime.Current;
-        _helperComponent = helperObject.GetComponent<VxEngineHelperConcrete>() ?? helperObject.AddComponent<VxEngineHelperConcrete>();
+        var state = State;
+        state.HelperObject = helperObject;
+        state.Component = helperObject.GetComponent<VxEngineHelperConcrete>() ?? helperObject.AddComponent<VxEngineHelperConcrete>();
+    }
+
+    private sealed class HelperState
+    {
+        public GameObject? HelperObject { get; set; }
+
+        public VxEngineHelperConcrete? Component { get; set; }
     }
 }

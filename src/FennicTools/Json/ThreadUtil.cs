@@ -2,22 +2,9 @@ using Platform.Engine;
 
 namespace FennicTools;
 
-/// <summary>A queue of actions that any thread may fill and that the main thread runs every frame.</summary>
+/// <summary>A queue of actions that any thread may fill and that the main thread runs every frame; one per runtime.</summary>
 public static class ThreadUtil
 {
-    private static readonly object QueueLock = new();
-    private static readonly Queue<Action> Actions = new();
-    private static volatile VxEngineHelperConcrete? _attachedHelper;
-    private static volatile EngineRuntime? _attachedRuntime;
-
-    static ThreadUtil()
-    {
-        if (MainThread.IsMainThread)
-        {
-            EnsureAttached();
-        }
-    }
-
     public static void CallOnMainThread(Action? action)
     {
         if (action is null)
@@ -25,18 +12,15 @@ public static class ThreadUtil
             return;
         }
 
-        lock (QueueLock)
-        {
-            Actions.Enqueue(action);
-        }
-
+        var queue = Queue;
+        queue.Enqueue(action);
         if (MainThread.IsMainThread)
         {
-            EnsureAttached();
+            queue.EnsureAttached();
         }
-        else if (_attachedHelper is null || !ReferenceEquals(_attachedRuntime, EngineRuntime.Current))
+        else if (!queue.IsAttached)
         {
-            MainThread.Post(EnsureAttached);
+            MainThread.Post(queue.EnsureAttached);
         }
     }
 
@@ -44,49 +28,75 @@ public static class ThreadUtil
     /// Hooks the drain onto the current helper. A helper that was destroyed takes its handlers with it,
     /// so the queue follows the new one instead of going silent. Main thread only.
     /// </summary>
-    internal static void EnsureAttached()
-    {
-        var helper = VxEngineHelper.HelperSceneObject;
-        if (ReferenceEquals(helper, _attachedHelper))
-        {
-            return;
-        }
+    internal static void EnsureAttached() => Queue.EnsureAttached();
 
-        helper.OnUpdateFrame += Drain;
-        helper.Destroyed += OnHelperDestroyed;
-        _attachedHelper = helper;
-        _attachedRuntime = EngineRuntime.Current;
-    }
+    internal static int PendingCount => Queue.Count;
 
-    internal static int PendingCount
+    private static MainThreadQueue Queue => EngineRuntime.Current.Services.GetOrAdd(() => new MainThreadQueue());
+
+    private sealed class MainThreadQueue
     {
-        get
+        private readonly object _gate = new();
+        private readonly Queue<Action> _actions = new();
+        private volatile VxEngineHelperConcrete? _attachedHelper;
+
+        public bool IsAttached => _attachedHelper is not null;
+
+        public int Count
         {
-            lock (QueueLock)
+            get
             {
-                return Actions.Count;
+                lock (_gate)
+                {
+                    return _actions.Count;
+                }
             }
         }
-    }
 
-    private static void OnHelperDestroyed() => _attachedHelper = null;
-
-    private static void Drain()
-    {
-        while (true)
+        public void Enqueue(Action action)
         {
-            Action action;
-            lock (QueueLock)
+            lock (_gate)
             {
-                if (Actions.Count == 0)
+                _actions.Enqueue(action);
+            }
+        }
+
+        public void EnsureAttached()
+        {
+            var helper = VxEngineHelper.HelperSceneObject;
+            if (ReferenceEquals(helper, _attachedHelper))
+            {
+                return;
+            }
+
+            helper.OnUpdateFrame += Drain;
+            helper.Destroyed += () =>
+            {
+                if (ReferenceEquals(_attachedHelper, helper))
                 {
-                    return;
+                    _attachedHelper = null;
+                }
+            };
+            _attachedHelper = helper;
+        }
+
+        private void Drain()
+        {
+            while (true)
+            {
+                Action action;
+                lock (_gate)
+                {
+                    if (_actions.Count == 0)
+                    {
+                        return;
+                    }
+
+                    action = _actions.Dequeue();
                 }
 
-                action = Actions.Dequeue();
+                action();
             }
-
-            action();
         }
     }
 }

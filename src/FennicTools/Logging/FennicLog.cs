@@ -1,33 +1,44 @@
+using Platform.Engine;
+
 namespace FennicTools;
 
-/// <summary>The library's one logging entry for its own service code.</summary>
+/// <summary>The library's one logging entry for its own service code; each runtime has its own logger.</summary>
 public static class FennicLog
 {
-    private static IFennicLogger _internalLogger = CreateStartLogger();
-
-    public static event Action<LogLevelType, string>? ReceivedLog;
+    public static event Action<LogLevelType, string>? ReceivedLog
+    {
+        add => State.ReceivedLog += value;
+        remove => State.ReceivedLog -= value;
+    }
 
     public static IFennicLogger InternalLogger
     {
-        get => _internalLogger;
-        set => _internalLogger = ArgumentValidator.AssertNotNull(value, nameof(value));
+        get => State.Logger;
+        set => State.Logger = ArgumentValidator.AssertNotNull(value, nameof(value));
     }
 
     public static LogLevelType MinLogLevel
     {
-        get => _internalLogger.MinLogLevel;
-        set => _internalLogger.MinLogLevel = value;
+        get => State.Logger.MinLogLevel;
+        set => State.Logger.MinLogLevel = value;
     }
 
     public static void Log(string message, LogLevelType logLevel, params object?[]? parameters) =>
-        _internalLogger.Log(message, logLevel, parameters);
+        State.Logger.Log(message, logLevel, parameters);
 
-    private static IFennicLogger CreateStartLogger()
+    private static LogState State => EngineRuntime.Current.Services.GetOrAdd(() => new LogState());
+
+    private sealed class LogState
     {
-        var logger = new EngineLogger(null) { MinLogLevel = LogLevelType.Trace };
-        logger.ReceivedLog += Relay;
-        return logger;
-    }
+        public LogState()
+        {
+            var logger = new EngineLogger(null) { MinLogLevel = LogLevelType.Trace };
+            logger.ReceivedLog += (level, line) => ReceivedLog?.Invoke(level, line);
+            Logger = logger;
+        }
 
-    private static void Relay(LogLevelType logLevel, string line) => ReceivedLog?.Invoke(logLevel, line);
+        public event Action<LogLevelType, string>? ReceivedLog;
+
+        public IFennicLogger Logger { get; set; }
+    }
 }

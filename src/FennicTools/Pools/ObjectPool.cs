@@ -9,7 +9,9 @@ namespace FennicTools;
 public sealed class ObjectPool<TObjectType>
     where TObjectType : PoolableComponent<TObjectType>
 {
-    private static readonly Dictionary<TObjectType, ObjectPool<TObjectType>> Pools = new(ReferenceEqualityComparer.Instance);
+    // The pools of one runtime: templates are scene objects, and scene objects belong to one runtime.
+    private static Dictionary<TObjectType, ObjectPool<TObjectType>> Pools =>
+        EngineRuntime.Current.Services.GetOrAdd(() => new PoolTable()).ByTemplate;
 
     private readonly bool _isUiElement;
     private readonly HashSet<object> _owners = new(ReferenceEqualityComparer.Instance);
@@ -35,10 +37,11 @@ public sealed class ObjectPool<TObjectType>
         int startingCount, int maxCount, bool isUiElement, object? owner)
     {
         ArgumentNullException.ThrowIfNull(template);
+        var pools = Pools;
 
         // A cleaned pool stays registered until its container behaviour is gone at the end of the frame;
         // callers that ask again after finding it empty get a working pool at once.
-        if (Pools.TryGetValue(template, out var existing) && !existing.IsCleaned && !existing.HasLostContainer)
+        if (pools.TryGetValue(template, out var existing) && !existing.IsCleaned && !existing.HasLostContainer)
         {
             if (owner is not null)
                 existing._owners.Add(owner);
@@ -60,14 +63,14 @@ public sealed class ObjectPool<TObjectType>
         watcher.Destroyed += () =>
         {
             pool.Clean();
-            if (Pools.TryGetValue(template, out var registered) && ReferenceEquals(registered, pool))
-                Pools.Remove(template);
+            if (pools.TryGetValue(template, out var registered) && ReferenceEquals(registered, pool))
+                pools.Remove(template);
         };
 
         for (var i = 0; i < startingCount; i++)
             pool._instances!.Push(pool.CreateNewInstance(isUiElement));
 
-        Pools[template] = pool;
+        pools[template] = pool;
         return pool;
     }
 
@@ -172,5 +175,10 @@ public sealed class ObjectPool<TObjectType>
     /// <summary>Nothing to tear down: pools clean themselves up with their container.</summary>
     public void TearDown()
     {
+    }
+
+    private sealed class PoolTable
+    {
+        public Dictionary<TObjectType, ObjectPool<TObjectType>> ByTemplate { get; } = new(ReferenceEqualityComparer.Instance);
     }
 }

@@ -3,17 +3,17 @@ using Platform.Engine;
 namespace Platform.Injection;
 
 /// <summary>
-/// The process-wide scope: built once before the first scene's objects start, ticked every frame, and
-/// ended (dispose roles run) when the application quits.
+/// The application-wide scope of one runtime: built once before the first scene's objects start, ticked every
+/// frame, and ended (dispose roles run) when the application quits or the runtime ends.
 /// </summary>
 public static class ProjectContext
 {
-    private static DiContainer? _container;
-
-    public static bool HasContainer => _container is { IsDisposed: false };
+    public static bool HasContainer => Slot.Container is { IsDisposed: false };
 
     public static DiContainer Container =>
-        HasContainer ? _container! : throw new InvalidOperationException("The project context has not been created; call ProjectContext.Create first.");
+        HasContainer ? Slot.Container! : throw new InvalidOperationException("The project context has not been created; call ProjectContext.Create first.");
+
+    private static ContainerSlot Slot => EngineRuntime.Current.Services.GetOrAdd(() => new ContainerSlot());
 
     /// <summary>
     /// Builds the project container: binds the <see cref="SceneLoader"/>, runs the installers in order, makes the
@@ -24,11 +24,12 @@ public static class ProjectContext
         ArgumentNullException.ThrowIfNull(installers);
         if (HasContainer)
         {
-            throw new InvalidOperationException("The project context already exists; it is built once per process.");
+            throw new InvalidOperationException("The project context already exists; it is built once per runtime.");
         }
 
+        var slot = Slot;
         var container = new DiContainer();
-        _container = container;
+        slot.Container = container;
         try
         {
             container.Bind<SceneLoader>().AsSingle();
@@ -41,24 +42,38 @@ public static class ProjectContext
         }
         catch
         {
-            _container = null;
+            slot.Container = null;
             container.Dispose();
             throw;
         }
 
         ContainerTicker.Hook(container);
-        Application.Quitting += OnQuitting;
-        container.Disposed += _ => Application.Quitting -= OnQuitting;
+        Application.Quitting += slot.Reset;
+        container.Disposed += _ => Application.Quitting -= slot.Reset;
         return container;
     }
 
     /// <summary>Ends the project scope (and every scene scope below it).</summary>
     public static void Reset()
     {
-        var container = _container;
-        _container = null;
-        container?.Dispose();
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+        {
+            runtime.Services.Find<ContainerSlot>()?.Reset();
+        }
     }
 
-    private static void OnQuitting() => Reset();
+    // Disposed with the runtime's services, so a host that ends without quitting still ends its scope.
+    private sealed class ContainerSlot : IDisposable
+    {
+        public DiContainer? Container { get; set; }
+
+        public void Reset()
+        {
+            var container = Container;
+            Container = null;
+            container?.Dispose();
+        }
+
+        public void Dispose() => Reset();
+    }
 }

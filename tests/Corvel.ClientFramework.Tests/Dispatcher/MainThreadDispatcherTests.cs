@@ -6,19 +6,10 @@ namespace Corvel.ClientFramework.Tests.Dispatcher;
 
 public sealed class MainThreadDispatcherTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    // Each host starts with an empty queue and no dispatcher of its own.
+    private readonly HeadlessHost _host = new();
 
-    public MainThreadDispatcherTests()
-    {
-        CorvelMainThreadDispatcher.ResetForTests();
-        _host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        CorvelMainThreadDispatcher.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Actions_from_a_worker_run_in_order_in_one_frame_on_the_main_thread()

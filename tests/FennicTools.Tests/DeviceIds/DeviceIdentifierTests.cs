@@ -35,22 +35,6 @@ public sealed class DeviceIdentifierTests : EngineTest
         };
     }
 
-    private readonly IAndroidBridge _original = AndroidBridge.Current;
-
-    public DeviceIdentifierTests()
-    {
-        FennicUniqueIdentifierUtil.ForgetHeldValue();
-        FennicAdIdentifierUtil.ForgetHeldValue();
-    }
-
-    public override void Dispose()
-    {
-        AndroidBridge.Current = _original;
-        FennicUniqueIdentifierUtil.ForgetHeldValue();
-        FennicAdIdentifierUtil.ForgetHeldValue();
-        base.Dispose();
-    }
-
     [Fact]
     public void An_android_id_gives_its_md5_in_lower_case_hex()
     {

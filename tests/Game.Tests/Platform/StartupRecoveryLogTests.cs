@@ -2,7 +2,6 @@ using System.Text;
 using Game.Infrastructure.Variables;
 using Game.Tests.Startup;
 using Platform.Engine;
-using Platform.Engine.Hosting;
 using Platform.Sdks.CrashReporting;
 
 namespace Game.Tests.Platform;

@@ -3,12 +3,15 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Signals;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Tests.Progress;
 
 public sealed class AchievementsTests : IDisposable
 {
+    // The bus logs through the engine console, so the container runs inside a host.
+    private readonly HeadlessHost _host = new();
     private readonly DiContainer _container = new();
     private readonly RecordingDebuggerService _debugger = new();
     private readonly List<AchievementType> _completed = new();
@@ -41,7 +44,11 @@ public sealed class AchievementsTests : IDisposable
 
     private AchievementsService Achievements => _container.Resolve<AchievementsService>();
 
-    public void Dispose() => _container.Dispose();
+    public void Dispose()
+    {
+        _container.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Nothing_counts_below_the_minimum_level_or_before_the_progress_is_loaded()

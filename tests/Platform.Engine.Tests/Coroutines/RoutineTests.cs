@@ -163,11 +163,21 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WorkPostedWithNoHostInstalledStillRuns()
+    public void WorkPostedToAnExplicitDetachedRuntimeStillRuns()
     {
         _host.Runtime.Uninstall();
-        var ran = new ManualResetEventSlim();
-        MainThread.Post(ran.Set);
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work posted to the detached runtime never ran");
+        var previous = SynchronizationContext.Current;
+        var detached = EngineRuntime.CreateDetached().Install();
+        try
+        {
+            var ran = new ManualResetEventSlim();
+            MainThread.Post(ran.Set);
+            Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work posted to the detached runtime never ran");
+        }
+        finally
+        {
+            detached.Uninstall();
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Game.Infrastructure.Variables;
 
 /// <summary>
-/// The base of an editing-tools asset: one class-wide instance, loaded on first use from
+/// The base of an editing-tools asset: one instance per runtime, loaded on first use from
 /// "DataEditingTools/&lt;type name&gt;" in the read-only resources, or made empty when there is none.
 /// </summary>
 public abstract class BaseDataEditingAsset<T>
@@ -11,11 +11,9 @@ public abstract class BaseDataEditingAsset<T>
 {
     private const string ResourceFolder = "DataEditingTools/";
 
-    private static T? _instance;
-
     public static string DataTypeName => typeof(T).Name;
 
     public static string TargetResourcePath => ResourceFolder + DataTypeName;
 
-    public static T Instance => _instance ??= Resources.Load<T>(TargetResourcePath) ?? new T();
+    public static T Instance => EngineRuntime.Current.Services.GetOrAdd(() => Resources.Load<T>(TargetResourcePath) ?? new T());
 }

@@ -9,8 +9,8 @@ using Platform.Engine;
 namespace Game.Infrastructure.Variables;
 
 /// <summary>
-/// Every preference the game's own features keep, each a typed field with its key and default. Built once, on
-/// first use; each field reads the store once and caches, so game code never names a key itself.
+/// Every preference the game's own features keep, each a typed field with its key and default. Built once per
+/// runtime, on first use; each field reads the store once and caches, so game code never names a key itself.
 /// </summary>
 public static class PrefsVariables
 {
@@ -44,57 +44,55 @@ public static class PrefsVariables
 
     public const string UDID_INITIALIZED_MESSAGE = "Player udid initialized";
 
-    static PrefsVariables() => Build();
+    public static ClassPrefField<MergeProgress> LegacySaveData => Fields.LegacySaveData;
 
-    public static ClassPrefField<MergeProgress> LegacySaveData { get; private set; } = null!;
+    public static ClassPrefField<PlayerServerData> PlayerServerData => Fields.PlayerServerData;
 
-    public static ClassPrefField<PlayerServerData> PlayerServerData { get; private set; } = null!;
+    public static ClassPrefField<ProgressPersistentData> NewSaveData => Fields.NewSaveData;
 
-    public static ClassPrefField<ProgressPersistentData> NewSaveData { get; private set; } = null!;
+    public static BooleanPrefField IsUpgraded => Fields.IsUpgraded;
 
-    public static BooleanPrefField IsUpgraded { get; private set; } = null!;
+    public static IntPrefField SessionCount => Fields.SessionCount;
 
-    public static IntPrefField SessionCount { get; private set; } = null!;
+    public static DateTimePrefField FirstSessionTime => Fields.FirstSessionTime;
 
-    public static DateTimePrefField FirstSessionTime { get; private set; } = null!;
+    public static BooleanPrefField HasApprovedTermsAgreement => Fields.HasApprovedTermsAgreement;
 
-    public static BooleanPrefField HasApprovedTermsAgreement { get; private set; } = null!;
+    public static IntPrefField RatingReminderCount => Fields.RatingReminderCount;
 
-    public static IntPrefField RatingReminderCount { get; private set; } = null!;
+    public static IntPrefField RatingOpenCounter => Fields.RatingOpenCounter;
 
-    public static IntPrefField RatingOpenCounter { get; private set; } = null!;
+    public static BooleanPrefField HasUserRatedApp => Fields.HasUserRatedApp;
 
-    public static BooleanPrefField HasUserRatedApp { get; private set; } = null!;
+    public static IntPrefField CityBossCount => Fields.CityBossCount;
 
-    public static IntPrefField CityBossCount { get; private set; } = null!;
+    public static IntPrefField AnalyticsEventNumber => Fields.AnalyticsEventNumber;
 
-    public static IntPrefField AnalyticsEventNumber { get; private set; } = null!;
+    public static DateTimePrefField BotShopRvCooldownStart => Fields.BotShopRvCooldownStart;
 
-    public static DateTimePrefField BotShopRvCooldownStart { get; private set; } = null!;
+    public static ClassPrefField<FeatureUnlockedPersistence> FeaturesUnlocked => Fields.FeaturesUnlocked;
 
-    public static ClassPrefField<FeatureUnlockedPersistence> FeaturesUnlocked { get; private set; } = null!;
+    public static ClassPrefField<DurationTrackerPersistence> DurationTracker => Fields.DurationTracker;
 
-    public static ClassPrefField<DurationTrackerPersistence> DurationTracker { get; private set; } = null!;
+    public static BooleanPrefField ResetSummonBossDurationTracker => Fields.ResetSummonBossDurationTracker;
 
-    public static BooleanPrefField ResetSummonBossDurationTracker { get; private set; } = null!;
+    public static StringPrefField CachedBossRewardPrefField => Fields.CachedBossRewardPrefField;
 
-    public static StringPrefField CachedBossRewardPrefField { get; private set; } = null!;
+    public static ClassPrefField<KezClientVariables> ClientVariables => Fields.ClientVariables;
 
-    public static ClassPrefField<KezClientVariables> ClientVariables { get; private set; } = null!;
+    public static BooleanPrefField CanSummonBoss => Fields.CanSummonBoss;
 
-    public static BooleanPrefField CanSummonBoss { get; private set; } = null!;
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressCompleteMerges => Fields.AchievementProgressCompleteMerges;
 
-    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressCompleteMerges { get; private set; } = null!;
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressDefeatBosses => Fields.AchievementProgressDefeatBosses;
 
-    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressDefeatBosses { get; private set; } = null!;
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressOpenCrates => Fields.AchievementProgressOpenCrates;
 
-    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressOpenCrates { get; private set; } = null!;
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWatchRVs => Fields.AchievementProgressWatchRVs;
 
-    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWatchRVs { get; private set; } = null!;
+    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWinCoins => Fields.AchievementProgressWinCoins;
 
-    public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWinCoins { get; private set; } = null!;
-
-    public static StringPrefField Udid { get; private set; } = null!;
+    public static StringPrefField Udid => Fields.Udid;
 
     /// <summary>Whether the previous generation's save exists, whatever it holds.</summary>
     public static bool IsLegacyProgressData => PlayerPrefs.HasKey(LEGACY_SAVE_KEY);
@@ -117,49 +115,55 @@ public static class PrefsVariables
     };
 
     /// <summary>Gives the device a persistent identifier; one that exists is never replaced.</summary>
-    public static void InitializePersistentIdentifiers()
+    public static void InitializePersistentIdentifiers() => InitializePersistentIdentifiers(Fields);
+
+    /// <summary>Builds the registry again over the current store, as a new process would; tests use it.</summary>
+    internal static void Rebuild() => EngineRuntime.Current.Services.Set(Build());
+
+    private static PrefsVariableSet Fields => EngineRuntime.Current.Services.GetOrAdd(Build);
+
+    private static void InitializePersistentIdentifiers(PrefsVariableSet fields)
     {
-        Udid = new StringPrefField(UDID_KEY, null);
-        if (!string.IsNullOrEmpty(Udid.Value))
+        fields.Udid = new StringPrefField(UDID_KEY, null);
+        if (!string.IsNullOrEmpty(fields.Udid.Value))
         {
             return;
         }
 
-        Udid.Value = FennicUniqueIdentifierUtil.GetUniqueIdentifier();
+        fields.Udid.Value = FennicUniqueIdentifierUtil.GetUniqueIdentifier();
         GameConsole.Log(UDID_INITIALIZED_MESSAGE);
     }
 
-    /// <summary>Builds the registry again over the current store, as a new process would; tests use it.</summary>
-    internal static void Rebuild() => Build();
-
-    private static void Build()
+    private static PrefsVariableSet Build()
     {
+        var fields = new PrefsVariableSet();
         // The default save document and server record are made now, so their times and GUID are taken now.
-        LegacySaveData = new ClassPrefField<MergeProgress>(LEGACY_SAVE_KEY, null);
-        PlayerServerData = new ClassPrefField<PlayerServerData>(PLAYER_SERVER_DATA_KEY, Models.PlayerServerData.CreateNew());
-        NewSaveData = new ClassPrefField<ProgressPersistentData>(NEW_SAVE_KEY, ProgressPersistentData.CreateDefaultProgress());
-        IsUpgraded = new BooleanPrefField(IS_UPGRADED_KEY, false);
-        SessionCount = new IntPrefField(SESSION_COUNT_KEY, 0);
-        FirstSessionTime = new DateTimePrefField(FIRST_SESSION_TIME_KEY, Time.LocalNow);
-        HasApprovedTermsAgreement = new BooleanPrefField(TERMS_AGREEMENT_KEY, false);
-        RatingReminderCount = new IntPrefField(RATING_REMINDER_COUNT_KEY, DEFAULT_RATING_REMINDER_COUNT);
-        RatingOpenCounter = new IntPrefField(RATING_OPEN_COUNTER_KEY, 0);
-        HasUserRatedApp = new BooleanPrefField(HAS_USER_RATED_APP_KEY, false);
-        CityBossCount = new IntPrefField(CITY_BOSS_COUNT_KEY, 0);
-        AnalyticsEventNumber = new IntPrefField(ANALYTICS_EVENT_NUMBER_KEY, 0);
-        BotShopRvCooldownStart = new DateTimePrefField(BOT_SHOP_RV_COOLDOWN_START_KEY, DateTime.MinValue);
-        FeaturesUnlocked = new ClassPrefField<FeatureUnlockedPersistence>(FEATURES_UNLOCKED_KEY, new FeatureUnlockedPersistence());
-        DurationTracker = new ClassPrefField<DurationTrackerPersistence>(DURATION_TRACKER_KEY, new DurationTrackerPersistence());
-        ResetSummonBossDurationTracker = new BooleanPrefField(RESET_SUMMON_BOSS_DURATION_TRACKER_KEY, true);
-        CachedBossRewardPrefField = new StringPrefField(CACHED_BOSS_REWARD_KEY, string.Empty);
-        ClientVariables = new ClassPrefField<KezClientVariables>(CLIENT_VARIABLES_KEY, new KezClientVariables());
-        CanSummonBoss = new BooleanPrefField(CAN_SUMMON_BOSS_KEY, false);
-        AchievementProgressCompleteMerges = NewAchievementField(ACHIEVEMENT_PROGRESS_COMPLETE_MERGES_KEY);
-        AchievementProgressDefeatBosses = NewAchievementField(ACHIEVEMENT_PROGRESS_DEFEAT_BOSSES_KEY);
-        AchievementProgressOpenCrates = NewAchievementField(ACHIEVEMENT_PROGRESS_OPEN_CRATES_KEY);
-        AchievementProgressWatchRVs = NewAchievementField(ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY);
-        AchievementProgressWinCoins = NewAchievementField(ACHIEVEMENT_PROGRESS_WIN_COINS_KEY);
-        InitializePersistentIdentifiers();
+        fields.LegacySaveData = new ClassPrefField<MergeProgress>(LEGACY_SAVE_KEY, null);
+        fields.PlayerServerData = new ClassPrefField<PlayerServerData>(PLAYER_SERVER_DATA_KEY, Models.PlayerServerData.CreateNew());
+        fields.NewSaveData = new ClassPrefField<ProgressPersistentData>(NEW_SAVE_KEY, ProgressPersistentData.CreateDefaultProgress());
+        fields.IsUpgraded = new BooleanPrefField(IS_UPGRADED_KEY, false);
+        fields.SessionCount = new IntPrefField(SESSION_COUNT_KEY, 0);
+        fields.FirstSessionTime = new DateTimePrefField(FIRST_SESSION_TIME_KEY, Time.LocalNow);
+        fields.HasApprovedTermsAgreement = new BooleanPrefField(TERMS_AGREEMENT_KEY, false);
+        fields.RatingReminderCount = new IntPrefField(RATING_REMINDER_COUNT_KEY, DEFAULT_RATING_REMINDER_COUNT);
+        fields.RatingOpenCounter = new IntPrefField(RATING_OPEN_COUNTER_KEY, 0);
+        fields.HasUserRatedApp = new BooleanPrefField(HAS_USER_RATED_APP_KEY, false);
+        fields.CityBossCount = new IntPrefField(CITY_BOSS_COUNT_KEY, 0);
+        fields.AnalyticsEventNumber = new IntPrefField(ANALYTICS_EVENT_NUMBER_KEY, 0);
+        fields.BotShopRvCooldownStart = new DateTimePrefField(BOT_SHOP_RV_COOLDOWN_START_KEY, DateTime.MinValue);
+        fields.FeaturesUnlocked = new ClassPrefField<FeatureUnlockedPersistence>(FEATURES_UNLOCKED_KEY, new FeatureUnlockedPersistence());
+        fields.DurationTracker = new ClassPrefField<DurationTrackerPersistence>(DURATION_TRACKER_KEY, new DurationTrackerPersistence());
+        fields.ResetSummonBossDurationTracker = new BooleanPrefField(RESET_SUMMON_BOSS_DURATION_TRACKER_KEY, true);
+        fields.CachedBossRewardPrefField = new StringPrefField(CACHED_BOSS_REWARD_KEY, string.Empty);
+        fields.ClientVariables = new ClassPrefField<KezClientVariables>(CLIENT_VARIABLES_KEY, new KezClientVariables());
+        fields.CanSummonBoss = new BooleanPrefField(CAN_SUMMON_BOSS_KEY, false);
+        fields.AchievementProgressCompleteMerges = NewAchievementField(ACHIEVEMENT_PROGRESS_COMPLETE_MERGES_KEY);
+        fields.AchievementProgressDefeatBosses = NewAchievementField(ACHIEVEMENT_PROGRESS_DEFEAT_BOSSES_KEY);
+        fields.AchievementProgressOpenCrates = NewAchievementField(ACHIEVEMENT_PROGRESS_OPEN_CRATES_KEY);
+        fields.AchievementProgressWatchRVs = NewAchievementField(ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY);
+        fields.AchievementProgressWinCoins = NewAchievementField(ACHIEVEMENT_PROGRESS_WIN_COINS_KEY);
+        InitializePersistentIdentifiers(fields);
+        return fields;
     }
 
     private static ClassPrefField<AchievementProgressPersistence> NewAchievementField(string key) =>

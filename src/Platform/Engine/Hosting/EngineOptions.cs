@@ -1,6 +1,7 @@
 namespace Platform.Engine;
 
-public sealed class EngineOptions
+/// <summary>Everything a runtime is started with. Hosts copy it whole (<c>with</c>), so a new option reaches every runtime.</summary>
+public sealed record EngineOptions
 {
     /// <summary>The data folder for preferences, account files and databases.</summary>
     public required string DataPath { get; init; }

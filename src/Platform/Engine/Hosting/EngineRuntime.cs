@@ -5,8 +5,16 @@ namespace Platform.Engine;
 /// The host creates it, installs it as current on the main thread and steps it once per frame.</summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? _current;
-    private static readonly object CurrentGate = new();
+    public const string NoRuntimeMessage =
+        "No engine runtime is installed here. Start a host first (HeadlessHost in tests, or new EngineRuntime(options).Install() "
+        + "on the main thread, as Game.Desktop does) and use the engine from its flow; code that really runs without a host "
+        + "makes its own with EngineRuntime.CreateDetached().";
+
+    // The current runtime follows the logical flow (awaits, tasks and threads started from it), so hosts
+    // that run side by side, as parallel tests do, each see their own.
+    private static readonly AsyncLocal<EngineRuntime?> CurrentInFlow = new();
+
+    private EngineRuntime? _previous;
 
     private double _manualRealtime;
     private float _fixedAccumulator;
@@ -44,24 +52,17 @@ public sealed class EngineRuntime
         ScreenHeight = options.ScreenHeight;
     }
 
-    /// <summary>The installed runtime. Code that runs before any host made one gets a detached runtime with
-    /// a temporary data folder, so library code never meets a missing engine.</summary>
-    public static EngineRuntime Current
-    {
-        get
-        {
-            var current = _current;
-            if (current is not null)
-                return current;
-            lock (CurrentGate)
-            {
-                _current ??= CreateDetached();
-                return _current;
-            }
-        }
-    }
+    /// <summary>The installed runtime. Reading it with none installed is an error: a silent stand-in would
+    /// put the player's progress into a temporary folder.</summary>
+    public static EngineRuntime Current => CurrentInFlow.Value ?? throw new InvalidOperationException(NoRuntimeMessage);
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentInFlow.Value is not null;
+
+    /// <summary>The installed runtime, or null, for code that has something sensible to do without one.</summary>
+    public static EngineRuntime? CurrentOrNull => CurrentInFlow.Value;
+
+    /// <summary>What this runtime caches for the static facades; emptied when it is uninstalled.</summary>
+    public RuntimeServices Services { get; } = new();
 
     public EngineOptions Options { get; }
 
@@ -104,27 +105,37 @@ public sealed class EngineRuntime
     /// <summary>Makes this runtime current and the calling thread its main thread.</summary>
     public EngineRuntime Install()
     {
-        lock (CurrentGate)
-            _current = this;
+        var previous = CurrentInFlow.Value;
+        if (!ReferenceEquals(previous, this))
+            _previous = previous;
+        CurrentInFlow.Value = this;
+        IsUninstalled = false;
         MainThreadId = Environment.CurrentManagedThreadId;
         SyncContext.MainThreadId = MainThreadId;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
         return this;
     }
 
-    /// <summary>Clears the current runtime if it is this one.</summary>
+    /// <summary>Ends this runtime: the runtime that was current before it is current again (none when there
+    /// was none), its cached services are released, and work still posted to it goes to the thread pool.</summary>
     public void Uninstall()
     {
-        lock (CurrentGate)
-        {
-            if (ReferenceEquals(_current, this))
-                _current = null;
-        }
+        // Released while still current, so what a service does as it ends still reaches this runtime.
+        if (!IsUninstalled)
+            Services.Release(exception => Console.Write(ConsoleChannel.Error, "A runtime service failed as it ended: " + exception));
+        var previous = _previous;
+        _previous = null;
+        var restored = previous is { IsUninstalled: false } ? previous : null;
+        if (ReferenceEquals(CurrentInFlow.Value, this))
+            CurrentInFlow.Value = restored;
         if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
-            SynchronizationContext.SetSynchronizationContext(null);
+            SynchronizationContext.SetSynchronizationContext(restored?.SyncContext);
+        IsUninstalled = true;
         // A thread may still carry this context (set on it earlier); its awaits go to the thread pool now.
         SyncContext.Detach();
     }
+
+    public bool IsUninstalled { get; private set; }
 
     /// <summary>Runs one frame: input, main-thread work, scene operations, Start, fixed steps, Update,
     /// routines, LateUpdate, end-of-frame routines and the destroys of the frame.</summary>
@@ -208,9 +219,13 @@ public sealed class EngineRuntime
         App.RaiseQuitting();
     }
 
-    private static EngineRuntime CreateDetached()
+    /// <summary>
+    /// A runtime that nothing steps, for the few callers that run engine code without a host (tools, benchmarks).
+    /// It is not installed; work posted to it goes to the thread pool. Its data folder is a temporary one unless given.
+    /// </summary>
+    public static EngineRuntime CreateDetached(string? dataPath = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), "mergedefense-detached-" + Environment.ProcessId);
+        var path = dataPath ?? Path.Combine(Path.GetTempPath(), "mergedefense-detached", Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         var runtime = new EngineRuntime(new EngineOptions { DataPath = path, Seed = 0 });
         runtime.MainThreadId = Environment.CurrentManagedThreadId;
         runtime.SyncContext.MainThreadId = runtime.MainThreadId;

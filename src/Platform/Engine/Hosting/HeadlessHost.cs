@@ -28,20 +28,7 @@ public sealed class HeadlessHost : IDisposable
         }
         WallClock = options.WallClock as ManualWallClock ?? new ManualWallClock(DefaultStartUtc);
         Console = new RecordingConsoleSink();
-        Runtime = new EngineRuntime(new EngineOptions
-        {
-            DataPath = options.DataPath,
-            ContentPath = options.ContentPath,
-            Seed = options.Seed,
-            WallClock = WallClock,
-            RealtimeSource = options.RealtimeSource,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Version = options.Version,
-            ProductName = options.ProductName,
-            PrefsFileName = options.PrefsFileName,
-            ConsoleSinks = [Console, .. options.ConsoleSinks],
-        }).Install();
+        Runtime = new EngineRuntime(options with { WallClock = WallClock, ConsoleSinks = [Console, .. options.ConsoleSinks] }).Install();
     }
 
     public EngineRuntime Runtime { get; }

@@ -4,8 +4,6 @@ namespace Platform.Engine;
 /// <summary>Advances the live tweens of one runtime once per frame, after the components' updates.</summary>
 internal sealed class TweenManager
 {
-    private static TweenManager? _current;
-
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _tweens = new();
 
@@ -20,12 +18,7 @@ internal sealed class TweenManager
         get
         {
             var runtime = EngineRuntime.Current;
-            if (_current is null || !ReferenceEquals(_current._runtime, runtime))
-            {
-                _current = new TweenManager(runtime);
-            }
-
-            return _current;
+            return runtime.Services.GetOrAdd(() => new TweenManager(runtime));
         }
     }
 

@@ -1,10 +1,16 @@
+using Platform.Engine;
+
 namespace Platform.Injection;
 
-/// <summary>Callbacks waiting for the next scope of a scene: early ones before its installers run, late ones after.</summary>
+/// <summary>Callbacks waiting for the next scope of a scene: early ones before its installers run, late ones after.
+/// Scenes belong to one runtime, so each runtime has its own queues.</summary>
 internal static class SceneBindingQueue
 {
-    private static readonly Dictionary<int, List<Action<DiContainer>>> Early = new();
-    private static readonly Dictionary<int, List<Action<DiContainer>>> Late = new();
+    private static Dictionary<int, List<Action<DiContainer>>> Early => Queues.Early;
+
+    private static Dictionary<int, List<Action<DiContainer>>> Late => Queues.Late;
+
+    private static QueuePair Queues => EngineRuntime.Current.Services.GetOrAdd(() => new QueuePair());
 
     public static void AddEarly(int sceneId, Action<DiContainer> bind) => Add(Early, sceneId, bind);
 
@@ -40,5 +46,12 @@ internal static class SceneBindingQueue
         {
             bind(container);
         }
+    }
+
+    private sealed class QueuePair
+    {
+        public Dictionary<int, List<Action<DiContainer>>> Early { get; } = new();
+
+        public Dictionary<int, List<Action<DiContainer>>> Late { get; } = new();
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Platform.Sdks.Android;
 
 /// <summary>The bridge in use, and the names of the classes the game reaches through it.</summary>
@@ -9,11 +11,17 @@ public static class AndroidBridge
     public const string ANDROID_ID_FIELD = "ANDROID_ID";
     public const string ADVERTISING_ID_CLIENT_CLASS = "com.google.android.gms.ads.identifier.AdvertisingIdClient";
 
-    private static IAndroidBridge _current = new DesktopAndroidBridge();
-
+    /// <summary>The bridge of the current runtime; the desktop one until something replaces it.</summary>
     public static IAndroidBridge Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => Slot.Bridge;
+        set => Slot.Bridge = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static BridgeSlot Slot => EngineRuntime.Current.Services.GetOrAdd(() => new BridgeSlot());
+
+    private sealed class BridgeSlot
+    {
+        public IAndroidBridge Bridge { get; set; } = new DesktopAndroidBridge();
     }
 }
