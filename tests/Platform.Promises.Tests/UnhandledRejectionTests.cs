@@ -2,6 +2,7 @@ using Platform.Promises;
 
 namespace Platform.Promises.Tests;
 
+[Collection(ProcessWideRejectionEventCollection.Name)]
 public sealed class UnhandledRejectionTests : IDisposable
 {
     private readonly List<Exception> _reported = new();

@@ -17,7 +17,6 @@ public class BasicLogger : IFennicLogger
         Enum.GetValues<LogLevelType>().ToDictionary(level => level, level => level.ToString().ToUpperInvariant());
 
     // Frame and its time text are swapped as one object, so a reader on another thread never pairs them wrongly.
-    private static FrameTime _frameTime = new(null, -1, string.Empty);
 
     private readonly string _lineFormat;
 
@@ -60,16 +59,16 @@ public class BasicLogger : IFennicLogger
 
     public virtual string GetLogTime()
     {
-        var runtime = EngineRuntime.Current;
+        var cache = EngineRuntime.Current.Services.GetOrAdd(() => new FrameTimeCache());
         var frame = Time.FrameCount;
-        var cached = Volatile.Read(ref _frameTime);
-        if (cached.Frame == frame && ReferenceEquals(cached.Runtime, runtime))
+        var cached = cache.Last;
+        if (cached.Frame == frame)
         {
             return cached.Text;
         }
 
         var text = Time.LocalNow.ToString(LOG_TIME_FORMAT, CultureInfo.InvariantCulture);
-        Volatile.Write(ref _frameTime, new FrameTime(runtime, frame, text));
+        cache.Last = new FrameTime(frame, text);
         return text;
     }
 
@@ -77,6 +76,17 @@ public class BasicLogger : IFennicLogger
     {
     }
 
-    // The runtime is part of the key: a new runtime starts counting frames at zero again.
-    private sealed record FrameTime(EngineRuntime? Runtime, int Frame, string Text);
+    private sealed record FrameTime(int Frame, string Text);
+
+    // One per runtime: each runtime counts its own frames from zero.
+    private sealed class FrameTimeCache
+    {
+        private FrameTime _last = new(-1, string.Empty);
+
+        public FrameTime Last
+        {
+            get => Volatile.Read(ref _last);
+            set => Volatile.Write(ref _last, value);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Platform.Engine.Hosting;
 using Platform.Injection;
 using Platform.Promises;
 
@@ -11,6 +12,7 @@ public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
 {
     private readonly IDebuggerService _debuggerService;
     private bool _listening;
+    private EngineRuntime? _runtime;
 
     public UnhandledRejectionLogger(IDebuggerService debuggerService)
     {
@@ -24,6 +26,7 @@ public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
             return;
         }
 
+        _runtime = EngineRuntime.CurrentOrNull;
         Promise.UnhandledRejection += OnUnhandledRejection;
         _listening = true;
     }
@@ -34,6 +37,16 @@ public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
         _listening = false;
     }
 
-    private void OnUnhandledRejection(object? sender, PromiseRejectedEventArgs args) =>
+    // The event is process-wide; a failure raised under another runtime (a second host) is that one's to log.
+    // One raised where no runtime is current still belongs to nobody else, so it is logged here.
+    private void OnUnhandledRejection(object? sender, PromiseRejectedEventArgs args)
+    {
+        var current = EngineRuntime.CurrentOrNull;
+        if (current is not null && _runtime is not null && !ReferenceEquals(current, _runtime))
+        {
+            return;
+        }
+
         _debuggerService.LogError(args.Exception);
+    }
 }

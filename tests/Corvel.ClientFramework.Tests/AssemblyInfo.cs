@@ -1,2 +1,0 @@
-// Engine facades and the dispatcher's queue are process-wide.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,2 +1,0 @@
-// The engine facades are process-wide; tests that install runtimes must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,2 +1,0 @@
-// The unhandled-rejection event is static; tests that listen to it must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
