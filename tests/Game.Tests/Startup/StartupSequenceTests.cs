@@ -88,30 +88,44 @@ public sealed class StartupSequenceTests
         Assert.Contains("TryGetGameSettings", events);
     }
 
-    public static TheoryData<string?, bool> VersionCases => new()
+    public static TheoryData<string?, bool, bool> VersionCases => new()
     {
-        { "4.3.0", true },
-        { "4.2.0", false },
-        { "4.2", false },
-        { "4.10", true },
-        { "not.a.version", false },
-        { "", false },
-        { null, false },
+        // minimum version, update popup, logged as malformed
+        { "4.3.0", true, false },
+        { "4.2.0", false, false },
+        { "4.2", false, false },
+        { "4.10", true, false },
+        { "4.2.0.1", true, false },
+        { "04.02.00", false, false },
+        { "", false, false },
+        { null, false, false },
+        { "not.a.version", false, true },
+        { "+4.3.0", false, true },
+        { " 4.3.0", false, true },
+        { "4.3.0 ", false, true },
+        { "4.-3.0", false, true },
+        { "4", false, true },
+        { "4.3.0.0.1", false, true },
+        { "4..3", false, true },
+        { "4.3.", false, true },
+        { "\u0664.3.0", false, true },
+        { "99999999999.0", false, true },
     };
 
     [Theory]
     [MemberData(nameof(VersionCases))]
-    public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup)
+    public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup, bool malformed)
     {
         using var boot = new GameBoot(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
         boot.RunUntilLoaded();
 
-        Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("UPDATE_GAME", StringComparison.Ordinal)));
         Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal)));
+        Assert.Equal(popup || malformed || string.IsNullOrEmpty(minimum) ? 0 : 1, boot.Engine.Lines.Count(l => l.Message.Contains("no update game popup shown", StringComparison.Ordinal)));
+        Assert.Equal(
+            malformed,
+            boot.Engine.LinesOn(ConsoleChannel.Error).Any(l => l.Contains("game version \"" + minimum + "\" is not two to four dot-separated non-negative integers", StringComparison.Ordinal)));
         // The login still runs after any outcome of the check.
         Assert.Contains(boot.Events, e => e.Name == "TryLogin");
-        if (minimum == "not.a.version")
-            Assert.Contains(boot.Engine.LinesOn(ConsoleChannel.Error), l => l.Contains("not.a.version", StringComparison.Ordinal) || l.Contains("Version", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using FennicTools;
 using Game.Domains.GameLoader.LoadingTime;
 using Game.Infrastructure.Commands;
@@ -114,9 +115,9 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         bool updateNeeded;
         try
         {
-            updateNeeded = Version.Parse(minimum) > Version.Parse(running);
+            updateNeeded = ParseVersion(minimum, "minimum") > ParseVersion(running, "running");
         }
-        catch (Exception exception) when (exception is FormatException or ArgumentException or OverflowException)
+        catch (FormatException exception)
         {
             _debuggerService.LogError(exception);
             return Promise.Resolved();
@@ -132,6 +133,29 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         return EnsurePopupsScene()
             .Then(() => _popupService.ShowPopup(PopupType.UPDATE_GAME))
             .Catch(exception => _debuggerService.LogError(exception));
+    }
+
+    /// <summary>Two to four dot-separated non-negative integers, nothing else: no sign, no spaces. A missing
+    /// component compares lower than any present one, as <see cref="Version"/> does.</summary>
+    private static Version ParseVersion(string text, string which)
+    {
+        var parts = text.Split('.');
+        var numbers = new int[parts.Length];
+        var wellFormed = parts.Length is >= 2 and <= 4;
+        for (var i = 0; wellFormed && i < parts.Length; i++)
+        {
+            wellFormed = parts[i].Length > 0 && parts[i].All(char.IsAsciiDigit)
+                && int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]);
+        }
+
+        if (!wellFormed)
+            throw new FormatException($"The {which} game version \"{text}\" is not two to four dot-separated non-negative integers");
+        return numbers.Length switch
+        {
+            2 => new Version(numbers[0], numbers[1]),
+            3 => new Version(numbers[0], numbers[1], numbers[2]),
+            _ => new Version(numbers[0], numbers[1], numbers[2], numbers[3]),
+        };
     }
 
     // The update popup lives in the popups scene, which the load command would only load later.
