@@ -139,6 +139,23 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
+    public void ALostBossRewardIsSavedWithItsClearedCacheEvenWhenAGoldListenerThrows()
+    {
+        using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
+        var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
+        var before = gold.GetGoldValue();
+        gold.GoldValueChangedFromTo += (_, _) => throw new InvalidOperationException("a broken gold counter");
+        boot.RunUntilLoaded();
+
+        Assert.Contains(boot.Engine.LinesOn(ConsoleChannel.Error), l => l.Contains("a broken gold counter", StringComparison.Ordinal));
+        // What the next start reads: the reward is in the saved gold and no longer cached.
+        var onDisk = new PrefsStore(boot.Engine.Host.Runtime.Prefs.FilePath);
+        Assert.Equal(string.Empty, onDisk.GetString(PrefsVariables.CACHED_BOSS_REWARD_KEY, "missing"));
+        var saved = Newtonsoft.Json.Linq.JObject.Parse(onDisk.GetString(PrefsVariables.NEW_SAVE_KEY));
+        Assert.Equal((before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["StringGold"]);
+    }
+
+    [Fact]
     public void LostBossRewardIsGrantedOnceAndCleared()
     {
         using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");

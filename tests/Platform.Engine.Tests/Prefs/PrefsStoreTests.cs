@@ -110,5 +110,38 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal("lots", store.GetString("gold"));
     }
 
+    [Fact]
+    public void SavesInABatchBecomeOneWriteAtItsEndEvenWhenItEndsByAnException()
+    {
+        var store = Open();
+        store.SetInt("gold", 1);
+        store.Save();
+
+        Assert.Throws<InvalidOperationException>((Action)(() =>
+        {
+            using (store.BeginSaveBatch())
+            {
+                store.SetInt("gold", 501);
+                store.Save();
+                using (store.BeginSaveBatch())
+                {
+                    store.SetString("reward", "");
+                    store.Save();
+                }
+
+                // Nothing reached the disk yet, not even from the inner batch.
+                Assert.Equal(1, Open().GetInt("gold"));
+                Assert.False(Open().HasKey("reward"));
+                throw new InvalidOperationException("a listener failed");
+            }
+        }));
+
+        var again = Open();
+        Assert.Equal(501, again.GetInt("gold"));
+        Assert.True(again.HasKey("reward"));
+        // The backup is the state before the batch: the batch was one write.
+        Assert.Equal(1, new PrefsStore(FilePath + ".bak").GetInt("gold"));
+    }
+
     private static string Valid(int value) => $"{{\"format\":1,\"values\":{{\"v\":[\"i\",{value}]}}}}";
 }

@@ -179,10 +179,22 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
         var amount = BigIntegerUtils.ToBigInteger(cached);
         if (amount.IsZero)
             return;
-        // Gold first, saved, then the cache cleared: a quit in between loses nothing and grants nothing twice.
-        _currencyModelWrite.AddToGoldValue(amount);
-        _progressSaveService.SaveProgress();
-        PrefsVariables.CachedBossRewardPrefField.Value = string.Empty;
+        // The new gold and the cleared cache go into one and the same file write, also when a gold listener
+        // throws (the model holds the new gold before it announces it): a quit can neither lose the reward nor
+        // grant it again. The listener's failure then fails this step as any other.
+        using (PlayerPrefs.BeginSaveBatch())
+        {
+            try
+            {
+                _currencyModelWrite.AddToGoldValue(amount);
+            }
+            finally
+            {
+                // A save that fails keeps the cache, so the reward is still owed.
+                _progressSaveService.SaveProgress();
+                PrefsVariables.CachedBossRewardPrefField.Value = string.Empty;
+            }
+        }
     }
 
     private IPromise CheckAndGrantOfflineEarnings()

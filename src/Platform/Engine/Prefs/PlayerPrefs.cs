@@ -25,4 +25,7 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Save();
+
+    /// <summary>See <see cref="PrefsStore.BeginSaveBatch"/>.</summary>
+    public static IDisposable BeginSaveBatch() => Store.BeginSaveBatch();
 }

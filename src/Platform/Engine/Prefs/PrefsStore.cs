@@ -16,6 +16,8 @@ public sealed class PrefsStore
     private readonly HashSet<string> _mismatchesReported = new(StringComparer.Ordinal);
     private readonly Action<ConsoleChannel, string> _log;
     private bool _dirty;
+    private int _batchDepth;
+    private bool _saveRequestedInBatch;
 
     public PrefsStore(string filePath, Action<ConsoleChannel, string>? log = null)
     {
@@ -94,9 +96,31 @@ public sealed class PrefsStore
 
     private static string CheckKey(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
+    /// <summary>Holds back every <see cref="Save"/> until the returned scope ends, which then saves once if any
+    /// was asked for, also when the scope ends by an exception. Values that must never be stored apart (a
+    /// reward and the mark that it was granted) go into the same file write this way. Scopes nest.</summary>
+    public IDisposable BeginSaveBatch()
+    {
+        _batchDepth++;
+        return new SaveBatch(this);
+    }
+
+    private void EndSaveBatch()
+    {
+        if (--_batchDepth > 0 || !_saveRequestedInBatch)
+            return;
+        _saveRequestedInBatch = false;
+        Save();
+    }
+
     /// <summary>Writes every value to disk atomically.</summary>
     public void Save()
     {
+        if (_batchDepth > 0)
+        {
+            _saveRequestedInBatch = true;
+            return;
+        }
         if (!_dirty && File.Exists(FilePath))
             return;
         var directory = Path.GetDirectoryName(FilePath)!;
@@ -276,6 +300,19 @@ public sealed class PrefsStore
         catch (Exception exception) when (exception is OverflowException or FormatException or InvalidCastException)
         {
             return null;
+        }
+    }
+
+    private sealed class SaveBatch(PrefsStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended)
+                return;
+            _ended = true;
+            store.EndSaveBatch();
         }
     }
 
