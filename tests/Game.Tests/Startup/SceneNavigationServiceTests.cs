@@ -1,5 +1,6 @@
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
@@ -49,6 +50,26 @@ public sealed class SceneNavigationServiceTests
         Assert.Equal([SceneId.MapScene, SceneId.InAppShopScene], order);
         Assert.NotSame(boot.Container, Value(map));
         Assert.Same(boot.Container, Value(map)!.Parent);
+    }
+
+    [Fact]
+    public void ASceneWithoutItsOwnContainerFailsItsLoadInsteadOfGettingTheProjectContainer()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var navigation = boot.Resolve<SceneNavigationService>();
+        var index = boot.Resolve<SceneIdToIndexMap>().GetSceneIndexById(SceneId.MapScene);
+        SceneRegistry.Register(index, "MapScene", _ => new GameObject("Map without a context"));
+
+        var map = navigation.LoadScene(SceneId.MapScene);
+        var shop = navigation.LoadScene(SceneId.InAppShopScene);
+        boot.Engine.Host.RunUntil(() => map.State != PromiseState.Pending && shop.State != PromiseState.Pending, 30);
+
+        Assert.Equal("Scene MapScene loaded without a scene container, so it cannot be used", Error(map));
+        Assert.False(navigation.IsSceneLoaded(SceneId.MapScene));
+        // The failed load neither stalls the queue nor leaves its half-made scene behind.
+        Assert.NotNull(Value(shop));
+        boot.Engine.Host.RunUntil(() => SceneManager.GetScene(index) is null, 10);
     }
 
     private static string? Error(IPromise promise)

@@ -116,13 +116,38 @@ public sealed class SceneNavigationService
 
         yield return null;
 
-        var scene = SceneManager.GetScene(_sceneIdToIndexMap.GetSceneIndexById(request.SceneId));
+        var sceneIndex = _sceneIdToIndexMap.GetSceneIndexById(request.SceneId);
+        if (container is null)
+        {
+            // Handing out the project container instead would let the caller bind into, or resolve from, the
+            // wrong scope without a word. The half-made scene goes, so a new load starts afresh.
+            _loadingScenes.Remove(request.SceneId);
+            TryUnload(sceneIndex);
+            request.OnSceneLoaded.Reject(new InvalidOperationException(
+                "Scene " + request.SceneId + " loaded without a scene container, so it cannot be used"));
+            StartNextLoad();
+            yield break;
+        }
+
+        var scene = SceneManager.GetScene(sceneIndex);
         if (scene is not null)
             SceneManager.SetActiveScene(scene);
         _loadedScenes.Add(request.SceneId);
         _loadingScenes.Remove(request.SceneId);
-        request.OnSceneLoaded.Resolve(container ?? ProjectContext.Container);
+        request.OnSceneLoaded.Resolve(container);
         StartNextLoad();
+    }
+
+    private void TryUnload(int index)
+    {
+        try
+        {
+            _sceneLoader.UnloadSceneAsync(index);
+        }
+        catch (Exception exception)
+        {
+            _debuggerService.LogError(exception);
+        }
     }
 
     private void StartNextLoad()
