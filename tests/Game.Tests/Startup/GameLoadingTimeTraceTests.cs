@@ -2,6 +2,7 @@ using FennicTools;
 using Game.Domains.GameLoader.LoadingTime;
 using Game.Tests.Support;
 using KEZ.EventStream;
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Tests.Startup;
@@ -39,6 +40,31 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
         var first = _stream.Events[0].Fields.Select(f => f.Key);
         Assert.Equal(["TraceId", "EventName", "StartedAt", "FinishedAt", "ElapsedMs", "TraceStartTime", "ClientVersion"], first);
         Assert.Equal("01234567-89ab-cdef-0123-456789abcdef", _stream.Events[0].Fields.First().Value);
+    }
+
+    [Fact]
+    public void SpansMeasureRealMillisecondsEvenWithinOneFrame()
+    {
+        // The desktop's engine runs on a stopwatch.
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = Path.Combine(_engine.DataPath, "stopwatch"),
+            RealtimeSource = () => stopwatch.Elapsed.TotalSeconds,
+        });
+        host.RunFrames(2);
+        var trace = new GameLoadingTimeTrace(Guid.NewGuid(), _stream, new BuildConfiguration { BundleVersion = "4.2.0" });
+        var frame = host.FrameCount;
+
+        trace.TimeTracked("Work", () =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < 25)
+                Thread.SpinWait(100);
+        })();
+
+        Assert.Equal(frame, host.FrameCount);
+        Assert.InRange(Field(0, "ElapsedMs"), 25, 5_000);
     }
 
     [Fact]

@@ -102,6 +102,9 @@ public sealed class EngineRuntime
 
     public bool IsShutDown => _shutDown;
 
+    /// <summary>The real-time source read now, not at the start of the frame.</summary>
+    public double RealtimeNow => Options.RealtimeSource?.Invoke() ?? _manualRealtime;
+
     /// <summary>Makes this runtime current and the calling thread its main thread.</summary>
     public EngineRuntime Install()
     {

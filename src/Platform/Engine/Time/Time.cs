@@ -15,6 +15,11 @@ public static class Time
     public static float RealtimeSinceStartup => Clock.RealtimeSinceStartup;
     public static float FixedTime => Clock.FixedTime;
 
+    /// <summary>Seconds since start, read from the host's monotonic stopwatch at the moment of the call (the
+    /// frame clock samples it once per frame, so two reads within one frame differ here and not there). Where
+    /// the host has no stopwatch (the headless host's manual time), the time its frames have advanced.</summary>
+    public static double StopwatchSeconds => EngineRuntime.Current.RealtimeNow;
+
     public static float TimeScale
     {
         get => Clock.TimeScale;

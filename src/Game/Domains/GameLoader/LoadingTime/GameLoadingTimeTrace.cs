@@ -20,12 +20,15 @@ public sealed class GameLoadingTimeTrace : IDisposable
     private double _accumulatedMs;
     private double? _runningSince;
 
+    /// <param name="clockSeconds">A monotonic clock in seconds; the engine's stopwatch, read at the moment of
+    /// each span's begin and end, when null. Not the frame clock: it would read 0 for every step that starts and
+    /// ends within one frame.</param>
     public GameLoadingTimeTrace(Guid traceId, IKezEventStream eventStream, BuildConfiguration buildConfiguration, Func<double>? clockSeconds = null)
     {
         _traceId = traceId;
         _eventStream = eventStream;
         _buildConfiguration = buildConfiguration;
-        _clockSeconds = clockSeconds ?? (() => Time.RealtimeSinceStartup);
+        _clockSeconds = clockSeconds ?? (() => Time.StopwatchSeconds);
     }
 
     public bool IsDisposed { get; set; }
