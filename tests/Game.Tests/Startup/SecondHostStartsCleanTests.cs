@@ -3,7 +3,7 @@ using FennicTools;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
-using Platform.Sdks;
+using Platform.Sdks.Android;
 
 namespace Game.Tests.Startup;
 

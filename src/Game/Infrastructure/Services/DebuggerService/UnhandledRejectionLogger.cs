@@ -1,4 +1,4 @@
-using Platform.Engine.Hosting;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
