@@ -53,6 +53,64 @@ public sealed class StartupFailureAndLifecycleTests
         Assert.Equal("unsaved", reread.GetString("probe"));
     }
 
+    public static TheoryData<string, int, int> PauseAndQuitSequences => new()
+    {
+        // What the window did, then how many sessions ended and started (after the first start).
+        { "quit", 1, 0 },
+        { "blur quit", 1, 0 },
+        { "minimise quit", 1, 0 },
+        { "blur minimise quit", 1, 0 },
+        { "blur focus quit", 2, 1 },
+        { "blur focus blur quit", 2, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseAndQuitSequences))]
+    public void EverySessionEndsExactlyOnceWhateverTheWindowDidBeforeQuitting(string sequence, int ends, int resumes)
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        var runtime = boot.Engine.Host.Runtime;
+        foreach (var step in sequence.Split(' '))
+        {
+            switch (step)
+            {
+                case "blur":
+                    runtime.NotifyFocus(false);
+                    break;
+                case "focus":
+                    runtime.NotifyFocus(true);
+                    break;
+                case "minimise":
+                    runtime.NotifyPause(true);
+                    break;
+                default:
+                    boot.Engine.Host.Quit();
+                    break;
+            }
+
+            boot.Engine.Host.RunFrame();
+        }
+
+        boot.Engine.Host.Quit();
+        var log = boot.Engine.LinesOn(ConsoleChannel.Log).ToList();
+        Assert.Equal(ends, log.Count(l => l.Contains("Session_End", StringComparison.Ordinal)));
+        Assert.Equal(1 + resumes, log.Count(l => l.Contains("Session_Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void QuittingWhilePausedStillSavesWhatChangedSince()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilLoaded();
+        boot.Engine.Host.Runtime.NotifyFocus(false);
+        PlayerPrefs.SetString("probe", "after the pause");
+        boot.Engine.Host.Quit();
+
+        var reread = new PrefsStore(Path.Combine(boot.Engine.DataPath, "prefs.json"));
+        Assert.Equal("after the pause", reread.GetString("probe"));
+    }
+
     [Fact]
     public void IdleIsAnnouncedOnceAfterFiveQuietMinutesAndEndsWithATouch()
     {

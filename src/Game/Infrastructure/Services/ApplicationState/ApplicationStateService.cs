@@ -9,7 +9,8 @@ using Platform.Injection;
 namespace Game.Infrastructure.Services.ApplicationState;
 
 /// <summary>Going to the background ends the analytics session, stamps the logout time and saves the progress;
-/// coming back starts a resumed session and tells the game when it left. Quitting saves like a pause.</summary>
+/// coming back starts a resumed session and tells the game when it left. Quitting saves like a pause,
+/// and ends the session only if no pause has ended it already.</summary>
 public sealed class ApplicationStateService : IDisposable
 {
     private readonly IProgressSaveService _progressSaveService;
@@ -20,6 +21,7 @@ public sealed class ApplicationStateService : IDisposable
     private readonly DurationTrackerService _durationTrackerService;
     private VxEngineHelperConcrete? _helper;
     private bool _sessionStarted;
+    private bool _inBackground;
     private bool _quitHandled;
 
     public ApplicationStateService(
@@ -76,11 +78,22 @@ public sealed class ApplicationStateService : IDisposable
         if (_quitHandled)
             return;
         _quitHandled = true;
+        if (_inBackground)
+        {
+            // Quitting while paused: the pause already ended the session and stamped the logout
+            // time; only what may have changed since is saved.
+            _progressSaveService.SaveProgress();
+            return;
+        }
+
         GoToBackground();
     }
 
     private void GoToBackground()
     {
+        if (_inBackground)
+            return;
+        _inBackground = true;
         _sessionStarted = false;
         _sessionAnalyticsService.OnSessionEnd();
         _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
@@ -89,6 +102,7 @@ public sealed class ApplicationStateService : IDisposable
 
     private void ComeBack()
     {
+        _inBackground = false;
         _sessionStarted = true;
         _sessionAnalyticsService.OnSessionStart(true);
         _signalBus.Fire(new OnApplicationPauseSignal(_applicationStateModelRead.LogOutTime));
