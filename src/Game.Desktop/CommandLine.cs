@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Infrastructure.Services.SceneNavigationService;
 
 namespace Game.Desktop;
 
@@ -11,6 +12,8 @@ public static class CommandLine
           --data-dir DIR       keep saved data in DIR instead of the user's data folder
           --frames N           quit after N frames (N >= 1)
           --screenshot FILE    save the last frame as a PNG file (FILE must end in .png)
+          --until-loaded SCENE    quit once the scene SCENE is up and drawn (GameWorldScene, ...)
+          --until-unloaded SCENE  quit once the scene SCENE has gone and a frame without it is drawn
           --help               show this text
         """;
 
@@ -41,7 +44,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--until-loaded" or "--until-unloaded"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -83,6 +86,15 @@ public static class CommandLine
                     }
 
                     options = options with { FrameLimit = frames };
+                    break;
+                case "--until-loaded" or "--until-unloaded":
+                    if (!Enum.TryParse<SceneId>(value, ignoreCase: false, out var scene) || !Enum.IsDefined(scene) || char.IsDigit(value[0]))
+                    {
+                        error = $"{name} needs a scene name ({string.Join(", ", Enum.GetNames<SceneId>())}), not '{value}'";
+                        return false;
+                    }
+
+                    options = name == "--until-loaded" ? options with { UntilLoaded = scene } : options with { UntilUnloaded = scene };
                     break;
                 default:
                     if (string.IsNullOrWhiteSpace(value)

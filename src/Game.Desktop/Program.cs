@@ -26,7 +26,78 @@ public static class Program
             return 0;
         }
 
+        string? screenshot = null;
+        if (options.ScreenshotPath is { } asked)
+        {
+            if (!ScreenshotFile.CanWrite(asked, out error))
+            {
+                Console.Error.WriteLine($"Game.Desktop: {error}");
+                return 2;
+            }
+
+            screenshot = Path.GetFullPath(asked);
+        }
+
         var dataPath = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+        if (FileInTheWay(dataPath) is { } file)
+        {
+            Console.Error.WriteLine($"Game.Desktop: cannot use the data folder '{dataPath}': '{file}' is a file, not a folder");
+            return 2;
+        }
+
+        DataFolderLock? folderLock = null;
+        try
+        {
+            // A folder in use is refused before any window shows; a new folder is only made once the
+            // window is up, so a start that cannot open one leaves nothing behind.
+            if (Directory.Exists(dataPath) && !TryLock(dataPath, out folderLock))
+            {
+                return 1;
+            }
+
+            return Run(options, dataPath, screenshot, ref folderLock);
+        }
+        finally
+        {
+            folderLock?.Dispose();
+        }
+    }
+
+    private static int Run(DesktopOptions options, string dataPath, string? screenshot, ref DataFolderLock? folderLock)
+    {
+        var scenes = new SceneWatch(options.UntilLoaded?.ToString(), options.UntilUnloaded?.ToString());
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            FrameLimit = options.FrameLimit,
+            ScreenshotPath = screenshot,
+            StopWhen = scenes.IsReached,
+        });
+        var clock = Stopwatch.StartNew();
+        var engineOptions = new EngineOptions
+        {
+            DataPath = dataPath,
+            ContentPath = ContentDirectory(),
+            RealtimeSource = () => clock.Elapsed.TotalSeconds,
+            Version = Version(),
+            ProductName = ProductName,
+            // The console is connected before the engine reads the preferences, so a recovery says so on the
+            // terminal and in the crash-report file.
+            ConsoleSinks =
+            [
+                new TextWriterConsoleSink(),
+                new CrashReportConsoleSink(new FileCrashReporter(Path.Combine(dataPath, FileCrashReporter.DefaultFileName))),
+            ],
+        };
+        try
+        {
+            host.Open(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+        }
+        catch (HostStartException e)
+        {
+            Console.Error.WriteLine($"Game.Desktop: {e.Message}");
+            return 1;
+        }
+
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -37,31 +108,21 @@ public static class Program
             return 2;
         }
 
-        var clock = Stopwatch.StartNew();
-        // The console is connected before the engine reads the preferences, so a recovery says so on the
-        // terminal and in the crash-report file.
-        var runtime = new EngineRuntime(new EngineOptions
+        if (folderLock is null && !TryLock(dataPath, out folderLock))
         {
-            DataPath = dataPath,
-            ContentPath = ContentDirectory(),
-            RealtimeSource = () => clock.Elapsed.TotalSeconds,
-            Version = Version(),
-            ProductName = ProductName,
-            ConsoleSinks =
-            [
-                new TextWriterConsoleSink(),
-                new CrashReportConsoleSink(new FileCrashReporter(Path.Combine(dataPath, FileCrashReporter.DefaultFileName))),
-            ],
-        }).Install();
+            return 1;
+        }
+
+        var runtime = new EngineRuntime(engineOptions).Install();
+        if (folderLock!.PreviousOwner is { } previous)
+        {
+            runtime.Console.Write(ConsoleChannel.Warning, $"Took over the data folder '{dataPath}' from a copy of the game that ended without releasing it (process {previous}).");
+        }
 
         try
         {
+            scenes.Attach(runtime.World.Scenes);
             Game.CompositionRoot.GameBootstrap.Boot();
-            var host = new RaylibHost(new RaylibHostOptions
-            {
-                FrameLimit = options.FrameLimit,
-                ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
-            });
             // Ctrl+C or a kill ends the loop like closing the window, so quit callbacks run on the main thread.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -85,6 +146,11 @@ public static class Program
             Console.Error.WriteLine($"Game.Desktop: {e.Message}");
             return 1;
         }
+        catch (ScreenshotException e)
+        {
+            Console.Error.WriteLine($"Game.Desktop: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Game.Desktop: {e}");
@@ -96,10 +162,41 @@ public static class Program
         }
     }
 
+    private static bool TryLock(string dataPath, out DataFolderLock? folderLock)
+    {
+        if (DataFolderLock.TryAcquire(dataPath, out folderLock, out var error))
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine($"Game.Desktop: {error}");
+        return false;
+    }
+
+    /// <summary>The nearest existing part of the path when it is a file, so the folder can never be
+    /// made; checked before the window opens, since the folder itself is only made after.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        for (var at = path; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at))
+            {
+                return null;
+            }
+
+            if (File.Exists(at))
+            {
+                return at;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The user's per-application data folder: ~/.config on Linux, %APPDATA% on Windows.</summary>
     private static string DefaultDataDirectory()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))
         {
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");

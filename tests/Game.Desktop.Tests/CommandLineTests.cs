@@ -46,6 +46,46 @@ public sealed class CommandLineTests
         }
     }
 
+    public static TheoryData<string> UnwritableScreenshots => new()
+    {
+        "a folder in the way of its folder",
+        "a folder where the file should be",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void UnwritableScreenshotIsRefusedAtStartAndNothingIsMade(string what)
+    {
+        var root = Directory.CreateTempSubdirectory("mergedefense-shot-").FullName;
+        try
+        {
+            var blocker = Path.Combine(root, "blocker");
+            string shot;
+            if (what == "a folder where the file should be")
+            {
+                shot = Path.Combine(root, "shot.png");
+                Directory.CreateDirectory(shot);
+            }
+            else
+            {
+                File.WriteAllText(blocker, "a file, not a folder");
+                shot = Path.Combine(blocker, "shot.png");
+            }
+
+            var dataDir = Path.Combine(root, "data");
+            var result = GameDesktopExecutable.Run(["--screenshot", shot, "--data-dir", dataDir, "--frames", "1"], Timeout);
+
+            Assert.True(result.ExitCode == 2, $"Expected exit code 2, got {result.ExitCode}:\n{result.Output}");
+            Assert.Contains($"cannot write the screenshot '{shot}'", result.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(dataDir), "A data folder was made for a start that was refused.");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void DataFolderThatCannotBeCreatedIsRefusedBeforeTheWindowOpens()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.Raylib;
@@ -18,8 +19,8 @@ public sealed class PointerInputTests : IDisposable
         var xdotool = RequireDisplayAndXdotool();
         var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();
         var clicked = new List<string>();
-        var began = new List<Vector2>();
         ClickDriver? driver = null;
+        var ceiling = Stopwatch.StartNew();
         try
         {
             var canvas = Canvas.Create("Buttons");
@@ -27,18 +28,27 @@ public sealed class PointerInputTests : IDisposable
             AddButton(canvas.Transform, "Target", new Vector2(60f, 100f), clicked);
             AddButton(canvas.Transform, "Decoy", new Vector2(60f, 1280f - 100f - 200f), clicked);
             driver = new GameObject("Probe").AddComponent<ClickDriver>();
-            driver.Initialize(xdotool, Title, new Vector2(160f, 200f), began);
+            driver.Initialize(xdotool, Title, new Vector2(160f, 200f));
+            var probe = driver;
 
-            new RaylibHost(new RaylibHostOptions { FrameLimit = 900, Title = Title }).Run(runtime);
+            // The click quits the game; the loop only ends otherwise if the driver gave up or,
+            // as a last resort, after a real-time ceiling far beyond any loaded machine's need.
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                StopWhen = () => probe.Failure is not null || ceiling.Elapsed > TimeSpan.FromMinutes(4),
+            }).Run(runtime);
         }
         finally
         {
             runtime.Uninstall();
-            driver?.StopXdotool();
+            driver?.Finish();
         }
 
+        Assert.True(driver.Failure is null, "The click did not happen: " + driver.Failure);
+        Assert.True(clicked.Count > 0, $"No button was clicked within {ceiling.Elapsed} (the driver got to: {driver.Progress}).");
         Assert.Equal(["Target"], clicked);
-        var first = Assert.Single(began);
+        var first = Assert.Single(driver.Began);
         Assert.True(Vector2.Distance(new Vector2(160f, 200f), first) < 3f, $"The press landed at {first}, not near (160, 200).");
     }
 

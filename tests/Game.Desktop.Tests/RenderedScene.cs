@@ -31,7 +31,8 @@ public sealed class RenderedScene : IDisposable
         {
             Build();
             var shot = Path.Combine(_folder, "scene.png");
-            new RaylibHost(new RaylibHostOptions { FrameLimit = 3, ScreenshotPath = shot, Title = "renderer test" }).Run(runtime);
+            // The scene is complete before the loop starts, so the first frame on screen shows all of it.
+            new RaylibHost(new RaylibHostOptions { StopWhen = () => true, ScreenshotPath = shot, Title = "renderer test" }).Run(runtime);
             Image = PngImage.Load(shot);
         }
         finally

@@ -1,72 +1,99 @@
 namespace Game.Desktop.Tests;
 
-/// <summary>Starts the real executable in a window, lets it draw the loader for a while and looks at
-/// the screenshot it saved.</summary>
+/// <summary>Starts the real executable in a window and looks at the screenshot it saved. The game
+/// itself quits at the state a test asks for (a scene up, a scene gone), so a slow machine only
+/// makes a test take longer, never see another moment of the start-up.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    // The loader bar's fill colour (#FFC21A).
+    private static readonly TimeSpan Ceiling = TimeSpan.FromMinutes(3);
+
+    // The loader bar's fill colour (#FFC21A), the loader's backdrop (#1B2A4A) and the world's sky (#8ECAE6).
     private static readonly (int R, int G, int B) BarFill = (0xFF, 0xC2, 0x1A);
+    private static readonly (int R, int G, int B) LoaderBackdrop = (0x1B, 0x2A, 0x4A);
+    private static readonly (int R, int G, int B) WorldSky = (0x8E, 0xCA, 0xE6);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-smoke-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
-    public void LoaderRunsForItsFramesAndDrawsSceneAndBar()
+    public void LoaderDrawsItsSceneAndItsBarUntilTheWorldIsUp()
     {
-        var launcher = DisplayEnvironment.Launcher();
-        if (launcher is null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, "CI=true but there is no display: DISPLAY is unset and xvfb-run is not installed. Run the tests under xvfb-run.");
-            Skip.If(true, "No display can be had here (DISPLAY is unset and xvfb-run is not installed), so the window smoke test is skipped.");
-        }
-
         var screenshot = Path.Combine(_folder, "shots", "loader.png");
         var dataDir = Path.Combine(_folder, "data", "nested");
-        var (wrapper, wrapperArguments) = launcher!.Value;
 
-        var result = GameDesktopExecutable.Run(
-            ["--frames", "120", "--screenshot", screenshot, "--data-dir", dataDir],
-            TimeSpan.FromMinutes(3),
-            wrapper,
-            wrapperArguments);
+        var result = RunGame(["--until-loaded", "GameWorldScene", "--screenshot", screenshot, "--data-dir", dataDir]);
 
-        Assert.True(result.ExitCode is not null, "The game did not quit by itself after 120 frames:\n" + result.Output);
-        Assert.True(result.ExitCode == 0, $"The game exited with {result.ExitCode}:\n{result.Output}");
-        Assert.True(File.Exists(screenshot), "No screenshot was written:\n" + result.Output);
         Assert.True(Directory.Exists(dataDir), "--data-dir was not used as the data folder.");
-
         var image = PngImage.Load(screenshot);
         Assert.Equal((720, 1280), (image.Width, image.Height));
-
-        var colours = new HashSet<int>();
-        var barPixels = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image[x, y];
-                colours.Add((r << 16) | (g << 8) | b);
-                if (Math.Abs(r - BarFill.R) <= 8 && Math.Abs(g - BarFill.G) <= 8 && Math.Abs(b - BarFill.B) <= 8)
-                {
-                    barPixels++;
-                }
-            }
-        }
+        var (colours, counts) = Count(image, BarFill, WorldSky);
 
         // Lit primitives, text edges and the UI give thousands of colours; a blank or flat frame a handful.
-        Assert.True(colours.Count >= 500, $"Only {colours.Count} distinct colours in the screenshot.");
-        Assert.True(barPixels >= 2000, $"Only {barPixels} pixels of the loader bar's colour in the screenshot.");
+        Assert.True(colours >= 500, $"Only {colours} distinct colours in the screenshot.\n{result.Output}");
+        Assert.True(counts[0] >= 2000, $"Only {counts[0]} pixels of the loader bar's colour in the screenshot.");
+        Assert.True(counts[1] < 100, $"{counts[1]} pixels of the world's sky show while the loader is up.");
     }
 
     [SkippableFact]
-    public void UnreachableDisplayIsReportedNotCrashedOn()
+    public void WorldIsAloneOnScreenOnceTheLoaderHasGone()
+    {
+        var screenshot = Path.Combine(_folder, "world.png");
+
+        var result = RunGame(["--until-unloaded", "GameLoaderScene", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.Contains("Unloading scene GameLoaderScene", result.Output, StringComparison.Ordinal);
+        var (colours, counts) = Count(PngImage.Load(screenshot), WorldSky, BarFill, LoaderBackdrop);
+        Assert.True(colours >= 100, $"Only {colours} distinct colours in the screenshot.");
+        Assert.True(counts[0] >= 20_000, $"Only {counts[0]} pixels of the world's sky in the screenshot.");
+        Assert.True(counts[1] + counts[2] < 100, $"The loader is still drawn: {counts[1]} bar and {counts[2]} backdrop pixels.");
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameDataFolderIsRefusedAndTheFolderIsFreeAgainOnceTheFirstHasGone()
+    {
+        var dataDir = Path.Combine(_folder, "data");
+        var (wrapper, wrapperArguments) = RequireLauncher();
+        var first = new List<string>(wrapperArguments ?? []);
+        if (wrapper is not null)
+        {
+            first.Add("dotnet");
+        }
+
+        first.AddRange([GameDesktopExecutable.DllPath, "--data-dir", dataDir]);
+        using (var running = new RunningProcess(wrapper ?? "dotnet", first))
+        {
+            Assert.True(
+                running.WaitForLine("Window: first frame presented", Ceiling),
+                "The first copy never put a frame on screen:\n" + running.Output);
+
+            var second = GameDesktopExecutable.Run(["--until-loaded", "GameLoaderScene", "--data-dir", dataDir], Ceiling, wrapper, wrapperArguments);
+
+            Assert.True(second.ExitCode == 1, $"Expected the second copy to exit with 1, got {second.ExitCode}:\n{second.Output}");
+            Assert.Contains("is in use by another copy of the game", second.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("Window: first frame presented", second.Output, StringComparison.Ordinal);
+
+            // Killed outright: the lock is left behind as a crash would leave it.
+            running.Kill();
+        }
+
+        var third = GameDesktopExecutable.Run(["--until-loaded", "GameLoaderScene", "--data-dir", dataDir], Ceiling, wrapper, wrapperArguments);
+
+        Assert.True(third.ExitCode == 0, $"The folder was not taken over after the first copy died ({third.ExitCode}):\n{third.Output}");
+        Assert.Contains("Took over the data folder", third.Output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void UnreachableDisplayIsReportedAndLeavesNoDataFolderBehind()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter.");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+        var dataDir = Path.Combine(_folder, "data");
 
-        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", Path.Combine(_folder, "data")], TimeSpan.FromMinutes(1), environment: environment);
+        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", dataDir], TimeSpan.FromMinutes(1), environment: environment);
 
         Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
         Assert.Contains("cannot open the X display ':987'", result.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dataDir), "A data folder was made although no window could open.");
+        Assert.False(Directory.Exists(_folder), "Something was written although no window could open.");
     }
 
     public void Dispose()
@@ -75,5 +102,50 @@ public sealed class WindowSmokeTests : IDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
+    }
+
+    private static (string? Wrapper, string[]? Arguments) RequireLauncher()
+    {
+        var launcher = DisplayEnvironment.Launcher();
+        if (launcher is null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but there is no display: DISPLAY is unset and xvfb-run is not installed. Run the tests under xvfb-run.");
+            Skip.If(true, "No display can be had here (DISPLAY is unset and xvfb-run is not installed), so the window smoke test is skipped.");
+        }
+
+        return launcher!.Value;
+    }
+
+    private static ProcessResult RunGame(IEnumerable<string> arguments)
+    {
+        var (wrapper, wrapperArguments) = RequireLauncher();
+        var result = GameDesktopExecutable.Run(arguments, Ceiling, wrapper, wrapperArguments);
+        Assert.True(result.ExitCode is not null, $"The game did not reach the state it was to quit at within {Ceiling}:\n" + result.Output);
+        Assert.True(result.ExitCode == 0, $"The game exited with {result.ExitCode}:\n{result.Output}");
+        return result;
+    }
+
+    /// <summary>Distinct colours, and the pixels within a small distance of each colour given.</summary>
+    private static (int Colours, int[] Counts) Count(PngImage image, params (int R, int G, int B)[] wanted)
+    {
+        var colours = new HashSet<int>();
+        var counts = new int[wanted.Length];
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
+                for (var i = 0; i < wanted.Length; i++)
+                {
+                    if (Math.Abs(r - wanted[i].R) <= 8 && Math.Abs(g - wanted[i].G) <= 8 && Math.Abs(b - wanted[i].B) <= 8)
+                    {
+                        counts[i]++;
+                    }
+                }
+            }
+        }
+
+        return (colours.Count, counts);
     }
 }

@@ -17,6 +17,9 @@ public sealed class RaylibHost
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
+    /// <summary>Written to the console once the first frame is on screen, for whoever times the start.</summary>
+    public const string FirstFrameLine = "Window: first frame presented";
+
     /// <summary>Number of frames the last run stepped.</summary>
     public int FramesRun { get; private set; }
 
@@ -24,48 +27,64 @@ public sealed class RaylibHost
     /// (a signal handler), since the quit callbacks still run on the main thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Opens the window and runs until it is closed, the game quits or the frame limit is
-    /// reached; raises the quit callbacks once on the way out.</summary>
+    /// <summary>True once <see cref="Open"/> has opened the window.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Opens the window for a logical screen of the given size, or throws
+    /// <see cref="HostStartException"/> saying why it cannot. Nothing of the game exists yet, so a
+    /// failure here leaves nothing behind.</summary>
+    public void Open(int logicalWidth, int logicalHeight)
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
+        using (var probe = DisplayProbe.Open(out var whyNot))
+        {
+            if (whyNot is not null)
+            {
+                throw new HostStartException("Could not open a window: " + whyNot + ".");
+            }
+
+            RL.InitWindow(width, height, _options.Title);
+            IsOpen = RL.IsWindowReady();
+        }
+
+        if (!IsOpen)
+        {
+            throw new HostStartException("Could not open a window; is a display with OpenGL 3.3 available?");
+        }
+
+        FitToMonitor(logicalWidth, logicalHeight);
+        RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
+        RL.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Opens the window unless <see cref="Open"/> did, and runs until it is closed, the game
+    /// quits, the frame limit is reached or <see cref="RaylibHostOptions.StopWhen"/> holds; raises the
+    /// quit callbacks once on the way out.</summary>
     public void Run(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var logicalWidth = runtime.ScreenWidth;
         var logicalHeight = runtime.ScreenHeight;
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
-        var windowOpen = false;
         try
         {
-            using (var probe = DisplayProbe.Open(out var whyNot))
-            {
-                if (whyNot is not null)
-                {
-                    throw new HostStartException("Could not open a window: " + whyNot + ".");
-                }
-
-                RL.InitWindow(width, height, _options.Title);
-                windowOpen = RL.IsWindowReady();
-            }
-
-            if (!windowOpen)
-            {
-                throw new HostStartException("Could not open a window; is a display with OpenGL 3.3 available?");
-            }
-
-            FitToMonitor(logicalWidth, logicalHeight);
-            RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
-            RL.SetExitKey(KeyboardKey.Null);
+            Open(logicalWidth, logicalHeight);
             Loop(runtime, logicalWidth, logicalHeight);
         }
         finally
         {
             // The process ends here either way, so the quit callbacks run even when the window failed.
             runtime.Shutdown();
-            if (windowOpen)
+            if (IsOpen)
             {
                 RL.CloseWindow();
+                IsOpen = false;
             }
         }
     }
@@ -118,6 +137,15 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             target.Present(layout);
             RL.EndDrawing();
+            if (FramesRun == 1)
+            {
+                runtime.Console.Write(ConsoleChannel.Log, FirstFrameLine);
+            }
+
+            if (_options.StopWhen?.Invoke() == true)
+            {
+                break;
+            }
         }
 
         if (_options.ScreenshotPath is { } path)

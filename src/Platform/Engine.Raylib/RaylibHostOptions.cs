@@ -7,6 +7,10 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many frames; run until the window closes when null.</summary>
     public int? FrameLimit { get; init; }
 
+    /// <summary>Asked after each frame is on screen; the loop ends once it returns true. Lets a caller
+    /// stop on what it observed (a scene is up) instead of on a frame count.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Where to save the last frame as PNG when the loop ends; nothing is saved when null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -66,9 +66,16 @@ internal sealed class FrameTarget : IDisposable
     public void SavePng(string path)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScreenshotException($"Could not write the screenshot to {path}: {e.Message}", e);
         }
 
         var image = RL.LoadImageFromTexture(_texture.Texture);
@@ -78,7 +85,7 @@ internal sealed class FrameTarget : IDisposable
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!RL.ExportImage(image, path))
             {
-                throw new IOException($"Could not write the screenshot to {path}.");
+                throw new ScreenshotException($"Could not write the screenshot to {path}.");
             }
         }
         finally
