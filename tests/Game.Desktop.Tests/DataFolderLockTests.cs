@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 
 
+using Platform.Engine;
+
 namespace Game.Desktop.Tests;
 
 /// <summary>One copy of the game per data folder: what a second start finds in the folder decides
