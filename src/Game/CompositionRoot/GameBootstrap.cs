@@ -1,3 +1,4 @@
+using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
 using Platform.Injection;
@@ -14,7 +15,11 @@ public static class GameBootstrap
     {
         var sceneMap = Resources.LoadRequired<SceneIdToIndexMap>(SceneMapAssetPath);
         GameSceneRegistry.RegisterAll(sceneMap);
+        // The camera service takes the rig's camera when the project container is filled; the camera stays
+        // off behind the loader's own view until the world scene turns it on.
+        var worldCamera = CameraRig.BuildFromContent();
         ProjectContext.Create(new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
+        worldCamera.Enabled = false;
         return SceneManager.LoadSceneAsync(sceneMap.GetSceneIndexById(SceneId.GameLoaderScene));
     }
 }

@@ -13,7 +13,7 @@ public static class GameSceneRegistry
     {
         ArgumentNullException.ThrowIfNull(map);
         Register(map, SceneId.GameLoaderScene, GameLoaderSceneBuilder.Build);
-        Register(map, SceneId.GameWorldScene, _ => PlaceholderScenes.BuildWorld(new Domains.GameWorld.GameWorldInstaller()));
+        Register(map, SceneId.GameWorldScene, Domains.GameWorld.GameWorldSceneBuilder.Build);
         Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true));
         Register(map, SceneId.MapScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Map.MapInstaller()));
         Register(map, SceneId.HudScene, _ => PlaceholderScenes.BuildPanel("Hud", 20, new Domains.Hud.HudInstaller(), bottom: false));

@@ -9,32 +9,6 @@ internal static class PlaceholderScenes
 {
     public static void BuildEmpty(IInstaller installer) => SceneContext.Create(installer);
 
-    public static void BuildWorld(IInstaller installer)
-    {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 9f, -9f);
-        camera.Transform.EulerAngles = new Vector3(40f, 0f, 0f);
-        camera.AddComponent<Camera>().BackgroundColor = Color.FromHex("#8ECAE6");
-
-        var light = new GameObject("Directional Light");
-        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        light.AddComponent<Light>();
-
-        var ground = GameObject.CreatePrimitive(PrimitiveType.Plane, "Ground");
-        ground.Transform.LocalScale = new Vector3(3f, 1f, 3f);
-        ground.GetComponent<MeshRenderer>()!.Color = Color.FromHex("#6A994E");
-
-        for (var i = 0; i < 5; i++)
-        {
-            var podium = GameObject.CreatePrimitive(PrimitiveType.Cylinder, "Podium " + i);
-            podium.Transform.Position = new Vector3(-4f + i * 2f, 0.25f, 2f);
-            podium.Transform.LocalScale = new Vector3(1.2f, 0.5f, 1.2f);
-            podium.GetComponent<MeshRenderer>()!.Color = Color.FromHex("#BC6C25");
-        }
-
-        SceneContext.Create(installer);
-    }
-
     public static void BuildPanel(string name, int sortingOrder, IInstaller installer, bool bottom)
     {
         var canvas = Canvas.Create(name + "Canvas", sortingOrder);

@@ -125,6 +125,7 @@ public sealed class RaylibHost
 
             var layout = new LetterboxLayout(logicalWidth, logicalHeight, RL.GetScreenWidth(), RL.GetScreenHeight());
             runtime.Input.SubmitPointer(0, layout.WindowToLogical(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
+            SubmitKeys(runtime.Input);
 
             runtime.Step(Math.Clamp(RL.GetFrameTime(), 0f, _options.MaxFrameSeconds));
             FramesRun++;
@@ -151,6 +152,26 @@ public sealed class RaylibHost
         if (_options.ScreenshotPath is { } path)
         {
             target.SavePng(path);
+        }
+    }
+
+    private static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys =
+    [
+        (KeyboardKey.One, KeyCode.Alpha1),
+        (KeyboardKey.Two, KeyCode.Alpha2),
+        (KeyboardKey.Three, KeyCode.Alpha3),
+        (KeyboardKey.Four, KeyCode.Alpha4),
+        (KeyboardKey.E, KeyCode.E),
+    ];
+
+    private static void SubmitKeys(InputState input)
+    {
+        foreach (var (raylib, engine) in Keys)
+        {
+            if (RL.IsKeyPressed(raylib))
+            {
+                input.SubmitKeyDown(engine);
+            }
         }
     }
 

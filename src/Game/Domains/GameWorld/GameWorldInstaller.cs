@@ -1,11 +1,29 @@
+using Game.Domains.GameWorld.Levels;
+using Game.Infrastructure.Services.Pools;
 using Platform.Injection;
 
 namespace Game.Domains.GameWorld;
 
-/// <summary>The scene's own bindings; the scene's features add theirs here.</summary>
+/// <summary>The world scene's bindings: its locator and the battle's scene-scoped services. The level loader
+/// is made at once, so the current city's level exists before the scene's first frame.</summary>
 public sealed class GameWorldInstaller : Installer
 {
+    private readonly WorldElementsLocator? _worldElementsLocator;
+
+    public GameWorldInstaller()
+    {
+    }
+
+    public GameWorldInstaller(WorldElementsLocator worldElementsLocator) => _worldElementsLocator = worldElementsLocator;
+
     public override void InstallBindings()
     {
+        if (_worldElementsLocator is not null)
+        {
+            Container.BindInstance(_worldElementsLocator).AsSingle();
+        }
+
+        Container.Bind<TemplatePoolService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<LevelLoaderService>().AsSingle().NonLazy();
     }
 }

@@ -8,7 +8,6 @@ namespace Platform.Engine.Raylib.Rendering;
 /// active directional light.</summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private static readonly Vector3 Ambient = new(0.38f, 0.40f, 0.46f);
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
     private static readonly Raylib_cs.Color NoCameraColor = new(20, 22, 30, 255);
 
@@ -59,7 +58,35 @@ internal sealed class SceneDrawer : IDisposable
             DrawRenderer(renderer);
         }
 
+        DrawParticles();
         RL.EndMode3D();
+    }
+
+    private unsafe void DrawParticles()
+    {
+        var systems = ParticleSystem.All;
+        var sphere = _meshes.Get(PrimitiveType.Sphere)[0];
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (!system.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            foreach (ref readonly var particle in system.Particles)
+            {
+                var color = system.ColorOf(particle);
+                if (color.A <= 0f)
+                {
+                    continue;
+                }
+
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+                var world = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(WorldAxes.ToRaylib(particle.Position));
+                RL.DrawMesh(sphere.Mesh, _material, Matrix4x4.Transpose(sphere.Local * world));
+            }
+        }
     }
 
     private unsafe void DrawRenderer(MeshRenderer renderer)
@@ -78,7 +105,7 @@ internal sealed class SceneDrawer : IDisposable
         var light = Light.Active;
         if (light is null || !light.IsActiveAndEnabled)
         {
-            _shader.SetLight(WorldAxes.ToRaylib(FallbackLightDirection), new Vector3(0.55f), Ambient);
+            _shader.SetLight(WorldAxes.ToRaylib(FallbackLightDirection), new Vector3(0.55f), Ambient());
             return;
         }
 
@@ -87,7 +114,13 @@ internal sealed class SceneDrawer : IDisposable
         _shader.SetLight(
             WorldAxes.ToRaylib(light.Transform.Forward),
             new Vector3(color.R, color.G, color.B) * intensity,
-            Ambient);
+            Ambient());
+    }
+
+    private static Vector3 Ambient()
+    {
+        var ambient = RenderSettings.AmbientLight;
+        return new Vector3(ambient.R, ambient.G, ambient.B);
     }
 
     public void Dispose()

@@ -89,4 +89,38 @@ public static class MathUtil
         var distance = delta.Length();
         return distance <= maxDistance || distance == 0f ? target : current + delta / distance * maxDistance;
     }
+
+    /// <summary>Moves toward a target like a critically damped spring, reaching it in about smoothTime.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
+
+    /// <summary>Turns one direction toward another by a fraction of the angle between them, blending their lengths.</summary>
+    public static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Clamp01(t);
+        var fromLength = from.Length();
+        var toLength = to.Length();
+        if (fromLength < 1e-6f || toLength < 1e-6f)
+            return Vector3.Lerp(from, to, t);
+        var a = from / fromLength;
+        var b = to / toLength;
+        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        var angle = MathF.Acos(dot) * t;
+        var ortho = b - a * dot;
+        Vector3 direction;
+        if (ortho.LengthSquared() < 1e-10f)
+            direction = dot > 0f ? a : Vector3.Normalize(Vector3.Lerp(a, b, t) + new Vector3(1e-4f, 0f, 0f));
+        else
+            direction = a * MathF.Cos(angle) + Vector3.Normalize(ortho) * MathF.Sin(angle);
+        return direction * (fromLength + (toLength - fromLength) * t);
+    }
 }

@@ -24,4 +24,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && State.MousePressedThisFrame;
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.MouseReleasedThisFrame;
+
+    /// <summary>True in the frame after the key was pressed.</summary>
+    public static bool GetKeyDown(KeyCode key) => State.IsKeyDown(key);
 }

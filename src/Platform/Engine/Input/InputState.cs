@@ -10,6 +10,8 @@ public sealed class InputState
     private readonly Dictionary<int, (Vector2 Position, bool Pressed)> _previous = new();
     private readonly List<Touch> _touches = new(4);
     private readonly List<int> _scratch = new(4);
+    private readonly HashSet<KeyCode> _keysSubmitted = new();
+    private readonly HashSet<KeyCode> _keysDown = new();
 
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -28,9 +30,18 @@ public sealed class InputState
 
     public void ClearPointers() => _submitted.Clear();
 
+    /// <summary>Reports a key pressed since the last frame; it reads as down for the next frame only.</summary>
+    public void SubmitKeyDown(KeyCode key) => _keysSubmitted.Add(key);
+
+    public bool IsKeyDown(KeyCode key) => _keysDown.Contains(key);
+
     /// <summary>Turns this frame's submissions into touches. Pointers not submitted keep their last state.</summary>
     internal void BeginFrame()
     {
+        _keysDown.Clear();
+        foreach (var key in _keysSubmitted)
+            _keysDown.Add(key);
+        _keysSubmitted.Clear();
         _touches.Clear();
         foreach (var pair in _submitted)
             _previous.TryAdd(pair.Key, (pair.Value.Position, false));

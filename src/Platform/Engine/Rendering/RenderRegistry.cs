@@ -5,6 +5,8 @@ namespace Platform.Engine;
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _meshRenderers = new(256);
+    private readonly List<ParticleSystem> _particleSystems = new(64);
+    private readonly List<BoxCollider> _colliders = new(32);
     private readonly List<Camera> _cameras = new(2);
     private readonly List<Light> _lights = new(2);
     private readonly List<Canvas> _canvases = new(16);
@@ -12,6 +14,12 @@ public sealed class RenderRegistry
     private bool _canvasOrderDirty;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+
+    public Color AmbientLight { get; set; } = new(0.38f, 0.40f, 0.46f);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -68,6 +76,12 @@ public sealed class RenderRegistry
             case MeshRenderer renderer:
                 Toggle(_meshRenderers, renderer, on);
                 break;
+            case ParticleSystem particles:
+                Toggle(_particleSystems, particles, on);
+                break;
+            case BoxCollider collider:
+                Toggle(_colliders, collider, on);
+                break;
             case Camera camera:
                 Toggle(_cameras, camera, on);
                 break;
@@ -87,6 +101,12 @@ public sealed class RenderRegistry
         {
             case MeshRenderer renderer:
                 _meshRenderers.Remove(renderer);
+                break;
+            case ParticleSystem particles:
+                _particleSystems.Remove(particles);
+                break;
+            case BoxCollider collider:
+                _colliders.Remove(collider);
                 break;
             case Camera camera:
                 _cameras.Remove(camera);

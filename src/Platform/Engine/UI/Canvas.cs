@@ -19,6 +19,18 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera a screen-space-camera canvas is placed in front of.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Distance of a screen-space-camera canvas's plane from its camera.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>The camera through which world positions of this canvas's elements map to the screen, or none.</summary>
+    public Camera? ProjectionCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsDestroyed: false } camera ? camera : null;
+
     /// <summary>Enabled canvases of the current runtime in draw order (bottom first).</summary>
     public static IReadOnlyList<Canvas> All => EngineRuntime.Current.World.Rendering.Canvases;
 

@@ -44,21 +44,50 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Screen position of the pivot.</summary>
+    /// <summary>Screen position of the pivot; under a screen-space-camera canvas, the world point on the
+    /// canvas plane under it.</summary>
     public override Vector3 Position
     {
         get
         {
             var (_, _, pivot) = Compute();
+            if (RootCanvas()?.ProjectionCamera is { } camera)
+                return camera.ScreenToWorldPoint(new Vector3(pivot, RootCanvas()!.PlaneDistance));
             return new Vector3(pivot, 0f);
         }
         set
         {
+            if (RootCanvas()?.ProjectionCamera is { } camera)
+            {
+                var screen = camera.WorldToScreenPoint(value);
+                value = new Vector3(screen.X, screen.Y, 0f);
+            }
             var (_, _, pivot) = Compute();
             var scale = ParentScale();
             var delta = new Vector2(value.X, value.Y) - pivot;
             AnchoredPosition += new Vector2(scale.X == 0 ? 0 : delta.X / scale.X, scale.Y == 0 ? 0 : delta.Y / scale.Y);
         }
+    }
+
+    /// <summary>Screen position of the pivot, whatever the canvas.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            var (_, _, pivot) = Compute();
+            return pivot;
+        }
+    }
+
+    private Canvas? RootCanvas()
+    {
+        Canvas? found = null;
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+                found = canvas;
+        }
+        return found;
     }
 
     private Vector2 ParentSize()

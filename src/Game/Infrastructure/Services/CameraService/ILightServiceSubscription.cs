@@ -1,5 +1,8 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.CameraService;
 
 public interface ILightServiceSubscription
 {
+    Light? DirectionalLight { set; }
 }

@@ -1,0 +1,7 @@
+namespace Game.Domains.GameWorld.Animations;
+
+public enum RotationSpace
+{
+    Self,
+    World,
+}

@@ -1,0 +1,48 @@
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Domains.GameWorld.Levels;
+
+/// <summary>Builds the current city's level from its template when the world scene's container starts.</summary>
+[StandIn("level loading of the current city's template")]
+public sealed class LevelLoaderService : IInitializable
+{
+    private readonly ILevelStateModelRead _levelStateModel;
+    private readonly DiContainer _container;
+    private readonly IDebuggerService _debuggerService;
+
+    public LevelLoaderService(ILevelStateModelRead levelStateModel, DiContainer container, IDebuggerService debuggerService)
+    {
+        _levelStateModel = levelStateModel;
+        _container = container;
+        _debuggerService = debuggerService;
+    }
+
+    public LevelManager? ActiveLevelManager { get; private set; }
+
+    public void Initialize() => LoadLevelTemplate(_container);
+
+    public void LoadLevelTemplate(DiContainer container)
+    {
+        var path = _levelStateModel.CurrentLevelData?.LevelTemplatePath;
+        if (string.IsNullOrEmpty(path))
+        {
+            _debuggerService.LogError("The current city has no level template");
+            return;
+        }
+
+        var data = Resources.Load<LevelTemplateData>(path);
+        if (data is null)
+        {
+            _debuggerService.LogError("Level template not found: " + path);
+            return;
+        }
+
+        var root = LevelTemplateBuilder.Build(data, container.DefaultParent);
+        container.InjectGameObject(root);
+        root.SetActive(true);
+        ActiveLevelManager = root.GetComponent<LevelManager>();
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.Services.CameraService;
+using Platform.Engine;
+
+namespace Game.Domains.GameWorld.Levels;
+
+/// <summary>Builds a level's scene objects from its template data: ground, podiums, paths with their
+/// strips on the ground, decorations, the level's look, and the root components.</summary>
+public static class LevelTemplateBuilder
+{
+    private const float PodiumHeight = 0.6f;
+    private const float PodiumDiameter = 2.4f;
+
+    /// <summary>The level's root, inactive, so its components wake once the caller has injected them.</summary>
+    public static GameObject Build(LevelTemplateData data, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var root = new GameObject("Level " + data.Name);
+        root.SetActive(false);
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        var ground = data.Ground.Build(root.Transform);
+        ground.Name = "Ground";
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Size = Vector3.One;
+
+        BuildPodiums(data, root.Transform);
+        var paths = BuildPaths(data, root.Transform);
+        var decorations = Child("Decorations", root.Transform);
+        foreach (var part in data.Decorations)
+        {
+            part.Build(decorations);
+        }
+
+        var look = root.AddComponent<CinematicControlHelper>();
+        look.DirectionalLightColor = Color.FromHex(data.Look.DirectionalLightColor);
+        look.DirectionalLightIntensity = data.Look.DirectionalLightIntensity;
+        look.DirectionalLightRotation = data.Look.DirectionalLightRotation;
+        look.AmbientLightColor = Color.FromHex(data.Look.AmbientLightColor);
+
+        var enemyPaths = root.AddComponent<EnemyPaths>();
+        enemyPaths.Pathes = paths;
+        var manager = root.AddComponent<LevelManager>();
+        manager.SkyColor = Color.FromHex(data.Look.SkyColor);
+        return root;
+    }
+
+    private static void BuildPodiums(LevelTemplateData data, Transform root)
+    {
+        var podiums = Child("Podiums", root);
+        for (var i = 0; i < data.Podiums.Count; i++)
+        {
+            var podium = new GameObject("Podium " + i);
+            podium.Transform.SetParent(podiums, worldPositionStays: false);
+            podium.Transform.LocalPosition = data.Podiums[i];
+            podium.AddComponent<MergePodiumBase>();
+            var collider = podium.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(PodiumDiameter, PodiumHeight, PodiumDiameter);
+            collider.Center = new Vector3(0f, PodiumHeight / 2f, 0f);
+
+            new PrimitivePart
+            {
+                Name = "Base",
+                Primitive = PrimitiveType.Cylinder,
+                Position = new Vector3(0f, PodiumHeight / 2f, 0f),
+                Scale = new Vector3(PodiumDiameter, PodiumHeight / 2f, PodiumDiameter),
+                Color = data.PodiumColor,
+            }.Build(podium.Transform);
+            new PrimitivePart
+            {
+                Name = "Top",
+                Primitive = PrimitiveType.Cylinder,
+                Position = new Vector3(0f, PodiumHeight + 0.05f, 0f),
+                Scale = new Vector3(PodiumDiameter * 0.8f, 0.05f, PodiumDiameter * 0.8f),
+                Color = data.PodiumTopColor,
+            }.Build(podium.Transform);
+        }
+    }
+
+    private static EnemyPath[] BuildPaths(LevelTemplateData data, Transform root)
+    {
+        var pathsRoot = Child("Paths", root);
+        var strips = Child("PathStrips", root);
+        var result = new EnemyPath[data.Paths.Count];
+        for (var p = 0; p < data.Paths.Count; p++)
+        {
+            var pathObject = Child("Path " + p, pathsRoot);
+            var path = pathObject.GameObject.AddComponent<EnemyPath>();
+            var points = new List<Transform>(data.Paths[p].Points.Count);
+            for (var i = 0; i < data.Paths[p].Points.Count; i++)
+            {
+                var point = Child("Point " + i, pathObject.Transform);
+                point.LocalPosition = data.Paths[p].Points[i];
+                points.Add(point);
+            }
+
+            path.Points = points;
+            result[p] = path;
+
+            for (var i = 1; i < data.Paths[p].Points.Count; i++)
+            {
+                BuildStrip(data, strips, data.Paths[p].Points[i - 1], data.Paths[p].Points[i]);
+            }
+        }
+
+        return result;
+    }
+
+    // A flat strip along a segment, a little longer so corners meet.
+    private static void BuildStrip(LevelTemplateData data, Transform parent, Vector3 from, Vector3 to)
+    {
+        var delta = to - from;
+        var length = new Vector2(delta.X, delta.Z).Length();
+        if (length < 1e-3f)
+        {
+            return;
+        }
+
+        var strip = GameObject.CreatePrimitive(PrimitiveType.Cube, "Strip");
+        strip.Transform.SetParent(parent, worldPositionStays: false);
+        strip.Transform.LocalPosition = (from + to) / 2f + new Vector3(0f, 0.02f, 0f);
+        strip.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(delta.X, 0f, delta.Z), Vector3.UnitY);
+        strip.Transform.LocalScale = new Vector3(data.PathWidth, 0.04f, length + data.PathWidth);
+        strip.GetComponent<MeshRenderer>()!.Color = Color.FromHex(data.PathColor);
+    }
+
+    private static Transform Child(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return go.Transform;
+    }
+}

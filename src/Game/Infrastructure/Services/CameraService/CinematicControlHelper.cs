@@ -1,0 +1,52 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Infrastructure.Services.CameraService;
+
+/// <summary>Pushes its camera and light values into the services every frame.</summary>
+public sealed class CinematicControlHelper : Behaviour
+{
+    private ICameraService? _cameraService;
+    private ILightService? _lightService;
+
+    // Camera
+    public Vector3 CameraOffset { get; set; } = Vector3.Zero;
+
+    public Vector3 CameraRotation { get; set; } = new(60f, 45f, 0f);
+
+    public float CameraFieldOfView { get; set; } = 63f;
+
+    // Directional Light
+    public Color DirectionalLightColor { get; set; } = Color.White;
+
+    public float DirectionalLightIntensity { get; set; } = 0.28f;
+
+    public Vector3 DirectionalLightRotation { get; set; } = new(50f, -164.2f, 0f);
+
+    // Ambient Light
+    public Color AmbientLightColor { get; set; } = Color.White;
+
+    [Inject]
+    public void Initialize(ICameraService cameraService, ILightService lightService)
+    {
+        _cameraService = cameraService;
+        _lightService = lightService;
+    }
+
+    protected override void Update()
+    {
+        if (_cameraService is null || _lightService is null)
+        {
+            return;
+        }
+
+        _cameraService.CameraOffset = CameraOffset;
+        _cameraService.CameraRotation = CameraRotation;
+        _cameraService.CameraFieldOfView = CameraFieldOfView;
+        _lightService.DirectionalLightColor = DirectionalLightColor;
+        _lightService.DirectionalLightIntensity = DirectionalLightIntensity;
+        _lightService.DirectionalLightRotation = DirectionalLightRotation;
+        _lightService.AmbientLightColor = AmbientLightColor;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Platform.Engine;
+
+/// <summary>A named clip of a legacy animation: its length and what it does to its object over that time.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, Action<GameObject, float>? sample = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+        Length = length;
+        Sample = sample;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds.</summary>
+    public float Length { get; }
+
+    /// <summary>Applies the clip at a time from 0 to its length; none for a clip that only takes time.</summary>
+    public Action<GameObject, float>? Sample { get; }
+}
