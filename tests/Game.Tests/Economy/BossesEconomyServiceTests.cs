@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Enemies;
+using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
@@ -30,7 +30,7 @@ public sealed class BossesEconomyServiceTests : IDisposable
     private BossesEconomyService Service => _economy.Get<BossesEconomyService>();
 
     private static EnemyPaths Paths(params float[] distances) =>
-        new() { Paths = distances.Select(d => new EnemyPath { BossPathDistance = d }).ToArray() };
+        new() { Pathes = distances.Select(d => new EnemyPath { BossPathDistance = d }).ToArray() };
 
     [Fact]
     public void A_summon_draws_and_caches_a_boss_until_the_sequence_ends()
@@ -112,7 +112,7 @@ public sealed class BossesEconomyServiceTests : IDisposable
         _economy.BossModel.CachedChosenBossPathIndex = 5;
         var paths = Paths(10f, 20f);
 
-        Assert.Same(paths.Paths![1], Service.GetCachedBossPath(paths));
+        Assert.Same(paths.Pathes[1], Service.GetCachedBossPath(paths));
         Assert.Contains(BossesEconomyService.PATH_OUT_OF_RANGE_MESSAGE, _economy.Debugger.Errors);
 
         Service.CalculateAndCacheBossDataOnOptionToSummon(new EnemyPaths());

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.UI;
 
 namespace Game.Tests.GameWorld;
 

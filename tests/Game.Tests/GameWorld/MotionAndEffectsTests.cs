@@ -106,9 +106,9 @@ public sealed class MotionAndEffectsTests : IDisposable
     public void A_release_build_keeps_the_debug_keys_off()
     {
 #if DEBUG
-        Assert.True(LiveDebugKeys.Enabled);
+        Assert.True(LiveDebugKeys.DefaultEnabled);
 #else
-        Assert.False(LiveDebugKeys.Enabled);
+        Assert.False(LiveDebugKeys.DefaultEnabled);
 #endif
     }
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Platform.Engine.Hosting;
-using Platform.Engine.Pooling;
-using Platform.Engine.UI;
 
 namespace Platform.Engine.Tests.World;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Enemies;
+using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
@@ -131,7 +131,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
             }
             else
             {
-                _dynamicModel.CachedChosenBossPathIndex = GameRandom.Range(0, enemyPaths.Paths!.Length);
+                _dynamicModel.CachedChosenBossPathIndex = GameRandom.Range(0, enemyPaths.Pathes.Length);
             }
 
             _dynamicModel.CachedBossHp = CalculateBossHp(CachedBoss, GetCachedBossPath(enemyPaths));
@@ -147,7 +147,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
     /// <summary>The cached path, or the last one when the cached index lies beyond it.</summary>
     public EnemyPath GetCachedBossPath(EnemyPaths? enemyPaths)
     {
-        var paths = enemyPaths?.Paths ?? throw new InvalidOperationException(INVALID_PATHS_MESSAGE);
+        var paths = enemyPaths is { Pathes.Length: > 0 } ? enemyPaths.Pathes : throw new InvalidOperationException(INVALID_PATHS_MESSAGE);
         var index = _dynamicModel.CachedChosenBossPathIndex;
         if (index > paths.Length - 1)
         {

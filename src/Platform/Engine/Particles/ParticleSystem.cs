@@ -47,7 +47,7 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying { get; private set; }
 
     /// <summary>The enabled particle systems of the current runtime.</summary>
-    public static IReadOnlyList<ParticleSystem> All => Hosting.EngineRuntime.Current.World.Rendering.ParticleSystems;
+    public static IReadOnlyList<ParticleSystem> All => EngineRuntime.Current.World.Rendering.ParticleSystems;
 
     public int ParticleCount => _count;
 

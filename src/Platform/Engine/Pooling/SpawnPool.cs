@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine.Pooling;
+namespace Platform.Engine;
 
 /// <summary>
 /// A pool of clones of one template: spawn takes a despawned clone or makes a new one, despawn

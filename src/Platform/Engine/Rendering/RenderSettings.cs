@@ -1,4 +1,3 @@
-using Platform.Engine.Hosting;
 
 namespace Platform.Engine;
 

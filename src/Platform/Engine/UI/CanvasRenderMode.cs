@@ -1,4 +1,4 @@
-namespace Platform.Engine.UI;
+namespace Platform.Engine;
 
 public enum CanvasRenderMode
 {

@@ -1,14 +1,26 @@
+using Platform.Engine;
+
 namespace Game.Domains.GameWorld.Animations;
 
 /// <summary>
-/// Whether the effect components answer their live debug keys (number keys shake, E ejects). A debug
-/// build turns them on; a release build keeps them off unless a developer switches them on.
+/// Whether the effect components answer their live debug keys (number keys shake, E ejects), per engine
+/// runtime. A debug build turns them on; a release build keeps them off unless a developer switches them on.
 /// </summary>
-public static class LiveDebugKeys
+public sealed class LiveDebugKeys
 {
 #if DEBUG
-    public static bool Enabled { get; set; } = true;
+    public const bool DefaultEnabled = true;
 #else
-    public static bool Enabled { get; set; }
+    public const bool DefaultEnabled = false;
 #endif
+
+    private bool _enabled = DefaultEnabled;
+
+    public static bool Enabled
+    {
+        get => Current._enabled;
+        set => Current._enabled = value;
+    }
+
+    private static LiveDebugKeys Current => EngineRuntime.Current.Services.GetOrAdd(() => new LiveDebugKeys());
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.Tweens;
 
 namespace Game.Domains.GameWorld.Animations;
 
@@ -14,8 +13,12 @@ public sealed class Shakeable : Behaviour
     private Vector3 _basePosition;
     private Tween? _decayTween;
 
-    /// <summary>The most recently created shakeable.</summary>
-    public static Shakeable? instance { get; private set; }
+    /// <summary>The most recently created shakeable of the running engine.</summary>
+    public static Shakeable? instance
+    {
+        get => EngineRuntime.Current.Services.Find<Latest>()?.Shakeable;
+        private set => EngineRuntime.Current.Services.GetOrAdd(() => new Latest()).Shakeable = value;
+    }
 
     // Configuration
     public float masterSpeed { get; set; } = 1f;
@@ -90,5 +93,10 @@ public sealed class Shakeable : Behaviour
         {
             Shake(1.0f);
         }
+    }
+
+    private sealed class Latest
+    {
+        public Shakeable? Shakeable { get; set; }
     }
 }

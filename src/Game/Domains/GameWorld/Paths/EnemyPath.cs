@@ -26,9 +26,9 @@ public sealed class EnemyPath : Behaviour
         set => _points = value ?? new List<Transform>();
     }
 
-    public float TotalDistance { get; private set; }
+    public float TotalDistance { get; internal set; }
 
-    public float BossPathDistance { get; private set; }
+    public float BossPathDistance { get; internal set; }
 
     /// <summary>False for a path that could not be clipped (fewer than two points, or none on screen):
     /// it is left as authored and kept out of the path choice.</summary>

@@ -4,7 +4,6 @@ using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.UI;
 
 namespace Game.Infrastructure.Services.CameraService;
 

@@ -1,6 +1,5 @@
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.CameraService;

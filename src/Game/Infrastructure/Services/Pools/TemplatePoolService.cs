@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Platform.Engine.Pooling;
 
 namespace Game.Infrastructure.Services.Pools;
 
@@ -26,7 +25,7 @@ public sealed class TemplatePoolService
             _pools.Remove(name);
         }
 
-        var poolObject = new GameObject(name, isUi: poolParent.Transform is Platform.Engine.UI.RectTransform);
+        var poolObject = new GameObject(name, isUi: poolParent.Transform is RectTransform);
         poolObject.Transform.SetParent(poolParent.Transform, worldPositionStays: false);
         poolObject.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var pool = poolObject.AddComponent<SpawnPool>();
