@@ -9,5 +9,6 @@ public sealed class MainUIInstaller : Installer
     public override void InstallBindings()
     {
         Container.DeclareMainUiSceneSignals();
+        Container.BindInterfacesAndSelfTo<ChestManager>().AsSingle().NonLazy();
     }
 }

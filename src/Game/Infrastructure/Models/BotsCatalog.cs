@@ -19,6 +19,12 @@ public sealed class BotsCatalog
     public int GetBotIndexOfLevel(int level) =>
         IsLevelValid(level) ? Bots.FindIndex(item => item.Level == level) : 0;
 
+    /// <summary>
+    /// The nearest level the catalog has: 1 below it, the top level above it. Chests and purchases check a
+    /// drawn level with this before they take the chest or the payment.
+    /// </summary>
+    public int ClampToCatalog(int level) => Bots.Count == 0 ? level : Math.Clamp(level, 1, Bots.Count);
+
     public BigInteger GetBotBasePrice(int level)
     {
         var item = GetBotDataOfLevel(level);

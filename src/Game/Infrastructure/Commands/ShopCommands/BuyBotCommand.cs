@@ -1,25 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Signals;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.ShopCommands;
 
-/// <summary>Buys a bot from the shop or through quick buy; not built yet.</summary>
+/// <summary>
+/// Sells a bot for coins or gems: checks the request, the balance and the board, takes the payment, places
+/// the bot, gives feedback, counts the purchase and reports it. Every refusal is shown to the player first.
+/// </summary>
 public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
 {
-    public BuyBotCommand(BotPurchaseData data)
+    public const string HOME_TAB_TRIGGER = "HomeTab";
+
+    private readonly ICurrencyModelWrite _currencyModelWrite;
+    private readonly ICurrencyModelRead _currencyModelRead;
+    private readonly SignalBus _signalBus;
+    private readonly IDebuggerService _debuggerService;
+    private readonly IBotsShopModelWrite _botsShopModelWrite;
+    private readonly BotPurchaseData _data;
+    private readonly BotsInventoryModel _botsInventory;
+    private readonly BotsCatalog _botsCatalog;
+    private readonly DeviceVibrationService _deviceVibrationService;
+    private readonly OpenIAPShopCommand.Factory _openIapShopFactory;
+    private readonly PopupService _popupService;
+    private readonly IMergeModelWrite _mergeModelWrite;
+    private readonly IMergeModelRead _mergeModelRead;
+    private readonly PremiumPurchaseAnalyticCommand.Factory _premiumPurchaseAnalyticFactory;
+    private readonly AudioService _audioService;
+    private readonly NoSlotAvailableAnalyticCommand.Factory _noSlotAnalyticFactory;
+
+    public BuyBotCommand(
+        BotPurchaseData data,
+        ICurrencyModelWrite currencyModelWrite,
+        ICurrencyModelRead currencyModelRead,
+        SignalBus signalBus,
+        IDebuggerService debuggerService,
+        IBotsShopModelWrite botsShopModelWrite,
+        BotsInventoryModel botsInventory,
+        BotsCatalog botsCatalog,
+        DeviceVibrationService deviceVibrationService,
+        OpenIAPShopCommand.Factory openIapShopFactory,
+        PopupService popupService,
+        IMergeModelWrite mergeModelWrite,
+        IMergeModelRead mergeModelRead,
+        PremiumPurchaseAnalyticCommand.Factory premiumPurchaseAnalyticFactory,
+        AudioService audioService,
+        NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory)
     {
-        Data = data;
+        _data = data;
+        _currencyModelWrite = currencyModelWrite;
+        _currencyModelRead = currencyModelRead;
+        _signalBus = signalBus;
+        _debuggerService = debuggerService;
+        _botsShopModelWrite = botsShopModelWrite;
+        _botsInventory = botsInventory;
+        _botsCatalog = botsCatalog;
+        _deviceVibrationService = deviceVibrationService;
+        _openIapShopFactory = openIapShopFactory;
+        _popupService = popupService;
+        _mergeModelWrite = mergeModelWrite;
+        _mergeModelRead = mergeModelRead;
+        _premiumPurchaseAnalyticFactory = premiumPurchaseAnalyticFactory;
+        _audioService = audioService;
+        _noSlotAnalyticFactory = noSlotAnalyticFactory;
     }
 
-    public BotPurchaseData Data { get; }
+    public BotPurchaseData Data => _data;
 
-    public override IPromise Execute() => Promise.Rejected(new NotSupportedException("BuyBotCommand is not built yet."));
+    public override IPromise Execute()
+    {
+        // A negative price would pay the player for the bot.
+        if (_data is null || _data.CurrencyType is not (CurrencyType.Coins or CurrencyType.Gems) || _data.Price.Sign <= 0)
+        {
+            return Promise.Rejected(new InvalidOperationException("Invalid purchase data params"));
+        }
+
+        var level = _data.BotLevel;
+
+        // Checked before anything is paid: a level the catalog lacks would take the money and give no bot.
+        if (_botsCatalog.GetBotDataOfLevel(level) is null)
+        {
+            var message = string.Format(CultureInfo.InvariantCulture, "Invalid bot level {0} when trying to purchase bot", level);
+            _debuggerService.LogError(message);
+            return Promise.Rejected(new InvalidOperationException(message));
+        }
+
+        if (_data.CurrencyType == CurrencyType.Coins && _currencyModelRead.GetGoldValue() - _data.Price < 0)
+        {
+            return RejectAfter(_popupService.ShowPopup(PopupType.NOT_ENOUGH_COINS), "Not enough coins when trying to purchase bot level {0}");
+        }
+
+        if (_data.CurrencyType == CurrencyType.Gems && new BigInteger(_currencyModelRead.GetGemsValue()) - _data.Price < 0)
+        {
+            _openIapShopFactory.Create(new OpenIAPShopCommandData(IAPShopOpenTrigger.BotShopNoGems)).Execute();
+            return Promise.Rejected(Refusal("Not enough gems when trying to purchase bot level {0}"));
+        }
+
+        if (_mergeModelRead.GetRandomEmptySlotId() == _mergeModelRead.InvalidSlotId)
+        {
+            _noSlotAnalyticFactory.Create().AddBotLevel(level).Execute();
+            var popup = _popupService.ShowPopup(
+                PopupType.NO_SLOT_AVAILABLE, PopupPriority.Normal, PopupSortingLayer.Standard, lockInput: false, single: true, retry: true);
+            return RejectAfter(popup, "No slot available when trying to purchase bot level {0}");
+        }
+
+        try
+        {
+            Pay();
+            Place();
+            _deviceVibrationService.Vibrate(VibrationForce.Light, VibrationDuration.Short);
+            _botsShopModelWrite.IncreasePurchaseAmount(level);
+        }
+        catch (Exception exception)
+        {
+            return Promise.Rejected(exception);
+        }
+
+        return _premiumPurchaseAnalyticFactory.Create().AddBotPurchaseData(_data).MarkAsStorePurchased(_data.TriggeredBy).Execute();
+    }
+
+    private void Pay()
+    {
+        switch (_data.CurrencyType)
+        {
+            case CurrencyType.Gems:
+                _currencyModelWrite.UpdateGemsValue(_currencyModelRead.GetGemsValue() - (int)_data.Price);
+                break;
+            case CurrencyType.Coins:
+                _currencyModelWrite.UpdateGoldValue(_currencyModelRead.GetGoldValue() - _data.Price);
+                break;
+            default:
+                throw new InvalidOperationException(string.Format(
+                    CultureInfo.InvariantCulture, "Invalid currency type when trying to purchase bot level {0}", _data.BotLevel));
+        }
+    }
+
+    private void Place()
+    {
+        var fromHomeTab = _data.TriggeredBy == HOME_TAB_TRIGGER;
+        var slot = fromHomeTab ? _mergeModelRead.GetFirstAvailableSlotId() : _mergeModelRead.GetRandomEmptySlotId();
+        if (slot == _mergeModelRead.InvalidSlotId)
+        {
+            _debuggerService.LogError("Failed to update inventory - no empty slot available");
+            return;
+        }
+
+        var bot = _botsInventory.AddBot(_data.BotLevel, slot, null)
+            ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "No bot of level {0} to place", _data.BotLevel));
+        _mergeModelWrite.SetInventorySlot(new SetInventorySlotData
+        {
+            SlotIndex = bot.SlotIndex,
+            BotData = bot,
+            SlotState = MergeSlotState.BOT_IN_UI,
+            PlayNewAnimation = !fromHomeTab,
+        });
+        _signalBus.Fire(new BotGivenSignal());
+        _audioService.PlayAudio(UIAudioType.BuyRobot);
+    }
+
+    private IPromise RejectAfter(IPromise popup, string refusal)
+    {
+        var result = new Promise();
+        popup.Done(() => result.Reject(Refusal(refusal)), _ => result.Reject(Refusal(refusal)));
+        return result;
+    }
+
+    private BotPurchaseException Refusal(string format) =>
+        new(string.Format(CultureInfo.InvariantCulture, format, _data.BotLevel));
 
     /// <summary>A refused purchase, after the player has been shown why; callers drop it silently.</summary>
     public sealed class BotPurchaseException : Exception
     {
-        public BotPurchaseException(string message)
-            : base(message)
+        public BotPurchaseException(string errorMessage)
+            : base(errorMessage)
         {
+            ErrorMessage = errorMessage;
         }
+
+        public string ErrorMessage { get; }
     }
 }

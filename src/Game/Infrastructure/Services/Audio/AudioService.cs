@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.Audio;
 
 /// <summary>
@@ -13,4 +15,14 @@ public sealed class AudioService
     public void MuteMusic(bool mute) => IsMusicMuted = mute;
 
     public void MuteSfx(bool mute) => IsSfxMuted = mute;
+
+    public void PlayAudio(string groupName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(groupName);
+        EngineRuntime.Current.Audio.PlaySoundGroup(groupName);
+    }
+
+    /// <summary>Plays the group named exactly like the value; a value without a name plays the group of its number.</summary>
+    public void PlayAudio<TEnum>(TEnum value)
+        where TEnum : struct, Enum => PlayAudio(value.ToString());
 }

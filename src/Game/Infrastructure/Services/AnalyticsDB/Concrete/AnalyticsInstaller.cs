@@ -13,5 +13,9 @@ public sealed class AnalyticsInstaller : Installer
     {
         Container.BindInterfacesAndSelfTo<SessionAnalyticsService>().AsSingle().NonLazy();
         Container.BindCommand<InitializationSuccessAnalyticCommand>();
+        Container.BindCommand<OpenCrateAnalyticCommand>();
+        Container.BindCommand<UseTrashAnalyticsCommand>();
+        Container.BindCommand<NoSlotAvailableAnalyticCommand>();
+        Container.BindCommand<PremiumPurchaseAnalyticCommand>();
     }
 }
