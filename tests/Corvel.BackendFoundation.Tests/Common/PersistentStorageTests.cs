@@ -116,6 +116,53 @@ public sealed class PersistentStorageTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_storage_removes_the_temporary_files_of_writes_cut_short_and_nothing_else()
+    {
+        File.WriteAllText(Path.Combine(_folder, "ctx"), "{\"SessionToken\":\"kept\"}");
+        // What killed writes leave behind: one uniquely named file each.
+        var stale = Enumerable.Range(0, 5)
+            .Select(i => Path.Combine(_folder, $"{(i % 2 == 0 ? "ctx" : "UserService.AuthorizationContext")}.{Guid.NewGuid():N}.tmp"))
+            .ToList();
+        foreach (var file in stale)
+        {
+            File.WriteAllText(file, "{\"SessionTok");
+        }
+
+        string[] others = ["ctx.0123.tmp", "notes.tmp", "ctx." + new string('A', 32) + ".tmp", "käse." + new string('a', 32) + ".tmp", "ctx.tmp.bak"];
+        foreach (var name in others)
+        {
+            File.WriteAllText(Path.Combine(_folder, name), "not ours");
+        }
+
+        var storage = new NetFrameworkPersistentStorage(_folder, new JsonDtoFormatter());
+
+        Assert.All(stale, file => Assert.False(File.Exists(file), file));
+        Assert.All(others, name => Assert.True(File.Exists(Path.Combine(_folder, name)), name));
+        Assert.True(storage.RestoreData<Context>("ctx", out var restored));
+        Assert.Equal("kept", restored!.SessionToken);
+    }
+
+    [Fact]
+    public void A_damaged_file_still_fails_with_the_formatter_error_after_the_clean_up()
+    {
+        File.WriteAllText(Path.Combine(_folder, "ctx"), "{\"SessionTok");
+        File.WriteAllText(Path.Combine(_folder, $"ctx.{Guid.NewGuid():N}.tmp"), "{\"SessionToken\":\"half\"}");
+
+        var storage = new NetFrameworkPersistentStorage(_folder, new JsonDtoFormatter());
+
+        Assert.Throws<DtoFormatterException>(() => storage.RestoreData<Context>("ctx", out _));
+        Assert.Equal([Path.Combine(_folder, "ctx")], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_no_error_when_the_storage_opens()
+    {
+        var storage = new NetFrameworkPersistentStorage(Path.Combine(_root, "missing"), new JsonDtoFormatter());
+
+        Assert.False(storage.RestoreData<Context>("k", out _));
+    }
+
+    [Fact]
     public void The_folder_is_not_created_by_the_storage()
     {
         var storage = new NetFrameworkPersistentStorage(Path.Combine(_root, "missing"), new JsonDtoFormatter());

@@ -9,6 +9,8 @@ namespace ClientLibraries.Common.PersistentStorage;
 /// </summary>
 public sealed class NetFrameworkPersistentStorage : IPersistentStorage
 {
+    private const string TempSuffix = ".tmp";
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _persistentDataPath;
@@ -18,13 +20,60 @@ public sealed class NetFrameworkPersistentStorage : IPersistentStorage
     {
         _persistentDataPath = persistentDataPath;
         _jsonSerializer = jsonSerializer;
+        RemoveStaleTemporaryFiles();
+    }
+
+    /// <summary>
+    /// A write cut short (the process killed between creating its temporary file and the rename) leaves that
+    /// uniquely named file behind, and they pile up over many runs. Only names this storage makes are removed:
+    /// a valid key, a dot, 32 hexadecimal digits, ".tmp". The storage is opened before anything is written
+    /// through it, so none of these belongs to a write in progress.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        string[] candidates;
+        try
+        {
+            candidates = Directory.Exists(_persistentDataPath)
+                ? Directory.GetFiles(_persistentDataPath, "*" + TempSuffix)
+                : [];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return;
+        }
+
+        foreach (var path in candidates)
+        {
+            if (IsOwnTemporaryFile(Path.GetFileName(path)))
+            {
+                TryDelete(path);
+            }
+        }
+    }
+
+    private static bool IsOwnTemporaryFile(string name)
+    {
+        if (!name.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var stem = name[..^TempSuffix.Length];
+        var dot = stem.LastIndexOf('.');
+        if (dot < 1 || stem.Length - dot - 1 != 32 || !stem[(dot + 1)..].All(char.IsAsciiHexDigitLower))
+        {
+            return false;
+        }
+
+        return StorageKey.IsValid(stem[..dot]);
     }
 
     public void StoreData<T>(string key, T data)
     {
         var path = PathOf(key);
         var json = _jsonSerializer.Serialize(data);
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -3,6 +3,9 @@ namespace ClientLibraries.Common.PersistentStorage;
 /// <summary>A key becomes a file name only when it is plainly one: ASCII letters, digits, '.', '_' and '-'.</summary>
 internal static class StorageKey
 {
+    public static bool IsValid(string key) =>
+        key.Length > 0 && key != "." && key != ".." && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-');
+
     public static void Validate(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
