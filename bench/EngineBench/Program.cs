@@ -1,24 +1,17 @@
-using System.Diagnostics;
+using Bench.Shared;
 using Platform.Engine;
 
-// Per-frame cost of 2,000 active objects with a trivial Update, and bytes allocated per frame.
+// Per-frame cost of 2,000 active objects with a trivial Update, and bytes allocated per frame: back to back once
+// the optimised code has settled, and paced at 60 frames a second as the window runs them.
 const int objectCount = 2000;
-const int warmupFrames = 300;
-const int measuredFrames = 5000;
+const int pacedFrames = 300;
 
 using var host = new HeadlessHost();
 for (var i = 0; i < objectCount; i++)
     new GameObject("spinner " + i).AddComponent<Spinner>();
 
-host.RunFrames(warmupFrames);
-GC.Collect();
-GC.WaitForPendingFinalizers();
-
-var before = GC.GetAllocatedBytesForCurrentThread();
-var watch = Stopwatch.StartNew();
-host.RunFrames(measuredFrames);
-watch.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+var settled = SettledMeasurement.Run(host.RunFrame);
+var paced = FramePacing.Run(host.RunFrame, pacedFrames);
 
 Console.WriteLine($"objects: {objectCount}");
 if (args.Length > 0)
@@ -37,8 +30,8 @@ if (args.Length > 0)
     Console.WriteLine($"submit: {Measure(() => rt.Input.SubmitPointer(0, default, false))}");
     Console.WriteLine($"advance wall: {Measure(() => host.WallClock.Advance(TimeSpan.FromSeconds(1f / 60f)))}");
 }
-Console.WriteLine($"frame: {watch.Elapsed.TotalMilliseconds / measuredFrames:F4} ms (target < 0.2 ms)");
-Console.WriteLine($"allocated: {allocated / (double)measuredFrames:F1} bytes per frame (target 0)");
+Console.WriteLine($"frame, back to back: {settled.MillisecondsPerOperation:F4} ms {settled.BytesPerOperation,8:F1} B/frame {settled.Quality} (target < 0.2 ms, 0 B)");
+Console.WriteLine($"frame, paced at 60 Hz: median {paced.MedianMs:F4} ms, 95th percentile {paced.P95Ms:F4} ms {paced.BytesPerFrame,8:F1} B/frame ({pacedFrames} frames)");
 
 internal sealed class Spinner : Behaviour
 {

@@ -2,9 +2,7 @@ using Platform.Injection;
 using Platform.Promises;
 using PlatformBench;
 
-const int Iterations = 1_000_000;
-
-Console.WriteLine($"PlatformBench: {Iterations:N0} operations each, {Environment.ProcessorCount} cores, load shown by the reference line");
+Console.WriteLine($"PlatformBench: {Environment.ProcessorCount} cores; each figure after a warm-up that settled, load shown by the reference line");
 
 var container = new DiContainer();
 SignalBusInstaller.Install(container);
@@ -20,19 +18,18 @@ var signal = new BenchSignal(7);
 Action<BenchSignal>[] raw = Enumerable.Repeat<Action<BenchSignal>>(sink.OnSignal, 10).ToArray();
 
 // The same ten calls without the bus: shows how loaded the machine is while the figures are taken.
-Measurement.Report("reference: 10 plain delegate calls", Iterations, () =>
+Measurement.Report("reference: 10 plain delegate calls", () =>
 {
     foreach (var handler in raw)
     {
         handler(signal);
     }
 });
-Measurement.Report("signal fire, 10 subscribers", Iterations, () => bus.Fire(signal), targetNanoseconds: 200, targetBytes: 0);
+Measurement.Report("signal fire, 10 subscribers", () => bus.Fire(signal), targetNanoseconds: 200, targetBytes: 0);
 
 Action step = static () => { };
 Measurement.Report(
     "promise chain of 10 thens",
-    Iterations,
     () =>
     {
         var root = new Promise();
@@ -48,7 +45,6 @@ Measurement.Report(
 
 Measurement.Report(
     "promise chain of 10 thens (settled)",
-    Iterations,
     () =>
     {
         var chain = Promise.Resolved();
