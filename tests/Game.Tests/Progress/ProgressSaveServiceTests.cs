@@ -191,7 +191,8 @@ public sealed class ProgressSaveServiceTests : IDisposable
     [InlineData(300, 120, 180)]
     [InlineData(300, 400, 0)]
     [InlineData(300, 0, 300)]
-    [InlineData(50, -30, 80)]
+    // A clock set back counts as no time away: the cooldown neither grows nor shrinks.
+    [InlineData(50, -30, 50)]
     public void Air_strike_cooldown_runs_while_away_and_the_fire_rate_boost_does_not(int savedCooldown, int secondsAway, int expectedCooldown)
     {
         _device.Start();

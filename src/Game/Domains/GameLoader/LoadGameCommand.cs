@@ -199,8 +199,6 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
 
     private IPromise CheckAndGrantOfflineEarnings()
     {
-        var seconds = (Time.LocalNow - _applicationStateModelRead.LogOutTime).TotalSeconds;
-        var clamped = seconds >= int.MaxValue ? int.MaxValue : seconds <= int.MinValue ? int.MinValue : (int)seconds;
-        return _offlineEarningsService.CheckAndGrantOfflineEarnings(clamped);
+        return _offlineEarningsService.CheckAndGrantOfflineEarnings(LocalClock.SecondsSince(_applicationStateModelRead.LogOutTime));
     }
 }

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
 
@@ -41,8 +42,9 @@ public sealed class DailyGiftModel : IInitializable
             return null;
         }
 
-        var secondsLeft = (resetTime.AddMinutes(COOLDOWN_MINUTES) - Time.LocalNow).TotalSeconds;
-        return (float)Math.Max(0d, secondsLeft);
+        // Measured on the UTC clock: a reset time ahead of the clock (set back) leaves one whole cooldown, no more.
+        var elapsed = Math.Max(0d, (Time.UtcNow - LocalClock.ToUtc(resetTime)).TotalSeconds);
+        return (float)Math.Max(0d, COOLDOWN_MINUTES * 60d - elapsed);
     }
 
     public void Refill() => DailyFreeGemsAmount = Math.Min(MAX_FREE_GEMS, DailyFreeGemsAmount + REFILL_AMOUNT);

@@ -59,4 +59,8 @@ internal sealed class PrefsVariableSet
     public ClassPrefField<AchievementProgressPersistence> AchievementProgressWinCoins { get; set; } = null!;
 
     public StringPrefField Udid { get; set; } = null!;
+
+    public StringPrefField PendingGrantCoins { get; set; } = null!;
+
+    public IntPrefField PendingGrantGems { get; set; } = null!;
 }

@@ -39,6 +39,8 @@ public static class PrefsVariables
     public const string ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY = "AchievementProgressWatchRVs";
     public const string ACHIEVEMENT_PROGRESS_WIN_COINS_KEY = "AchievementProgressWinCoins";
     public const string UDID_KEY = "UDID";
+    public const string PENDING_GRANT_COINS_KEY = "PendingGrantCoins";
+    public const string PENDING_GRANT_GEMS_KEY = "PendingGrantGems";
 
     public const int DEFAULT_RATING_REMINDER_COUNT = 3;
 
@@ -93,6 +95,12 @@ public static class PrefsVariables
     public static ClassPrefField<AchievementProgressPersistence> AchievementProgressWinCoins => Fields.AchievementProgressWinCoins;
 
     public static StringPrefField Udid => Fields.Udid;
+
+    /// <summary>Coins shown being paid but not credited yet (decimal text); credited at the next start if a quit cut the wait.</summary>
+    public static StringPrefField PendingGrantCoins => Fields.PendingGrantCoins;
+
+    /// <summary>Gems shown being paid but not credited yet.</summary>
+    public static IntPrefField PendingGrantGems => Fields.PendingGrantGems;
 
     /// <summary>Whether the previous generation's save exists, whatever it holds.</summary>
     public static bool IsLegacyProgressData => PlayerPrefs.HasKey(LEGACY_SAVE_KEY);
@@ -162,6 +170,8 @@ public static class PrefsVariables
         fields.AchievementProgressOpenCrates = NewAchievementField(ACHIEVEMENT_PROGRESS_OPEN_CRATES_KEY);
         fields.AchievementProgressWatchRVs = NewAchievementField(ACHIEVEMENT_PROGRESS_WATCH_RVS_KEY);
         fields.AchievementProgressWinCoins = NewAchievementField(ACHIEVEMENT_PROGRESS_WIN_COINS_KEY);
+        fields.PendingGrantCoins = new StringPrefField(PENDING_GRANT_COINS_KEY, string.Empty);
+        fields.PendingGrantGems = new IntPrefField(PENDING_GRANT_GEMS_KEY, 0);
         InitializePersistentIdentifiers(fields);
         return fields;
     }

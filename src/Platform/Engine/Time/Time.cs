@@ -34,6 +34,10 @@ public static class Time
 
     public static DateTime UtcNow => EngineRuntime.Current.WallClock.UtcNow;
 
+    /// <summary>The time zone of the local clock: the manual clock's own in tests, else the machine's.</summary>
+    public static TimeZoneInfo LocalZone =>
+        EngineRuntime.Current.WallClock is ManualWallClock manual ? manual.LocalZone : TimeZoneInfo.Local;
+
     public static DateTime LocalNow
     {
         get

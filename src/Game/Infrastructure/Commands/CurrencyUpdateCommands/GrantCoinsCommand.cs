@@ -11,7 +11,8 @@ using Platform.Promises;
 namespace Game.Infrastructure.Commands.CurrencyUpdateCommands;
 
 /// <summary>
-/// Pays coins: the HUD's coin burst first, the credit when it has arrived a second later, then a save.
+/// Pays coins: the HUD's coin burst first, the credit when it has arrived a second later, then a save. The amount
+/// is kept as pending meanwhile, so a quit during the wait does not lose it (see <see cref="PendingGrants"/>).
 /// </summary>
 public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
 {
@@ -44,6 +45,8 @@ public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
         Promise.Resolved()
             .Then(() =>
             {
+                PendingGrants.AddCoins(_amount);
+
                 // Only the particle count is capped; the credit below is exact.
                 _signalBus.Fire(new GoldParticlesRequestSignal(BigIntegerUtils.BigIntegerToInt(_amount)));
                 return _coroutineService.Wait(PARTICLES_FLIGHT_SECONDS);
@@ -53,5 +56,6 @@ public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
                 _currencyModelWrite.AddToGoldValue(_amount);
                 _progressSaveService.SaveProgress();
             })
+            .Finally(() => PendingGrants.RemoveCoins(_amount))
             .Catch(exception => _debuggerService.LogError(exception));
 }

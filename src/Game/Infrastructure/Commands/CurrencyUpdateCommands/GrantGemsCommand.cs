@@ -40,6 +40,7 @@ public sealed class GrantGemsCommand : Command<int, GrantGemsCommand>
         Promise.Resolved()
             .Then(() =>
             {
+                PendingGrants.AddGems(_amount);
                 _signalBus.Fire(new GemParticlesRequestSignal(_amount));
                 return _coroutineService.Wait(PARTICLES_FLIGHT_SECONDS);
             })
@@ -48,5 +49,6 @@ public sealed class GrantGemsCommand : Command<int, GrantGemsCommand>
                 _currencyModelWrite.AddToGemsValue(_amount);
                 _progressSaveService.SaveProgress();
             })
+            .Finally(() => PendingGrants.RemoveGems(_amount))
             .Catch(exception => _debuggerService.LogError(exception));
 }

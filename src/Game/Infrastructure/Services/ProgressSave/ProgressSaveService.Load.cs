@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FennicTools;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 
@@ -45,7 +46,7 @@ public sealed partial class ProgressSaveService
 
     private void Load(ProgressPersistentData document)
     {
-        var offlineSeconds = (Time.LocalNow - document.LogOutTime).TotalSeconds;
+        var offlineSeconds = LocalClock.SecondsSince(document.LogOutTime);
 
         // A readable document may lack the collections; the models need live ones that later saves write back.
         var slots = document.InventoryData ?? new Dictionary<int, MergeSlotData>();
@@ -94,6 +95,6 @@ public sealed partial class ProgressSaveService
     }
 
     /// <summary>The saved seconds minus the whole seconds away, never below 0.</summary>
-    private static int RemainingAfter(int savedSeconds, double secondsAway) =>
-        (int)Math.Clamp(savedSeconds - Math.Truncate(secondsAway), 0d, int.MaxValue);
+    private static int RemainingAfter(int savedSeconds, int secondsAway) =>
+        (int)Math.Clamp((long)savedSeconds - secondsAway, 0, int.MaxValue);
 }

@@ -36,8 +36,7 @@ public sealed partial class ProgressSaveService
         _bossesEconomyDynamicModel.Initialize(CopyOfBaseWeights(), 0, 0, 0, "0", "0", new int[BossTierCount], false);
 
         // Zero or less: the boost ran out while the old game was closed, and none runs.
-        _fireRateModel.BoostRemainingSeconds = (int)Math.Clamp(
-            Math.Truncate((legacy.TurboDueTime - Time.LocalNow).TotalSeconds), int.MinValue, int.MaxValue);
+        _fireRateModel.BoostRemainingSeconds = LocalClock.SecondsUntil(legacy.TurboDueTime);
         LoadAchievements();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
@@ -23,6 +24,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     public const string LEGACY_FOUND_MESSAGE = "Legacy progress data found, loading old save";
     public const string NO_LEGACY_MESSAGE = "No legacy progress data found, loading new save";
     public const string SAVE_BEFORE_LOAD_MESSAGE = "Progress save skipped: the saved progress has not been loaded into the models";
+    public const string PENDING_GRANTS_MESSAGE = "Crediting grants a quit interrupted: {0} coins, {1} gems";
     public const string UNREADABLE_SAVE_BACKUP_KEY = PrefsVariables.NEW_SAVE_KEY + UNREADABLE_SUFFIX;
     public const string UNREADABLE_LEGACY_BACKUP_KEY = PrefsVariables.LEGACY_SAVE_KEY + UNREADABLE_SUFFIX;
 
@@ -170,6 +172,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             _isLoaded = true;
         }
 
+        CreditPendingGrants();
         _initializationSuccessAnalyticCommandFactory.Create().Execute();
     }
 
@@ -200,6 +203,26 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
         // The document goes last, so every key it depends on is already stored.
         PrefsVariables.NewSaveData.Value = document;
+    }
+
+    /// <summary>
+    /// Grants whose particle wait a quit cut short: they were shown being paid, so they are credited now. The credit
+    /// and the cleared record reach the disk in the same write.
+    /// </summary>
+    private void CreditPendingGrants()
+    {
+        if (!PendingGrants.Any)
+        {
+            return;
+        }
+
+        var coins = PendingGrants.Coins;
+        var gems = PendingGrants.Gems;
+        GameConsole.Log(string.Format(CultureInfo.InvariantCulture, PENDING_GRANTS_MESSAGE, coins, gems));
+        PendingGrants.Clear();
+        _currencyModelWrite.AddToGoldValue(coins);
+        _currencyModelWrite.AddToGemsValue(gems);
+        SaveProgress();
     }
 
     private void CopyModelsInto(ProgressPersistentData document)

@@ -17,5 +17,9 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<UseTrashAnalyticsCommand>();
         Container.BindCommand<NoSlotAvailableAnalyticCommand>();
         Container.BindCommand<PremiumPurchaseAnalyticCommand>();
+        Container.BindCommand<MergeMadeAnalyticCommand>();
+        Container.BindCommand<NewItemUnlockAnalyticCommand>();
+        Container.BindCommand<LevelUpAnalyticCommand>();
+        Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
     }
 }

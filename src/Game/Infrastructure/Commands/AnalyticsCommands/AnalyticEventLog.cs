@@ -1,0 +1,22 @@
+using System.Globalization;
+using FennicTools;
+using Game.Infrastructure.Services.DebuggerService;
+
+namespace Game.Infrastructure.Commands.AnalyticsCommands;
+
+/// <summary>Writes one event with its properties to the log, where the event stream stand-in would send it.</summary>
+internal static class AnalyticEventLog
+{
+    public static void Write(IDebuggerService debuggerService, string eventName, Dictionary<string, object?> properties)
+    {
+        try
+        {
+            var text = string.Join(", ", properties.Select(pair => pair.Key + "=" + Convert.ToString(pair.Value, CultureInfo.InvariantCulture)));
+            debuggerService.LogDebug(eventName + " {" + text + "}", LogTopic.General);
+        }
+        catch (Exception exception)
+        {
+            debuggerService.LogError(exception);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Infrastructure.Utilities;
+using Game.Infrastructure.Variables;
+
+namespace Game.Infrastructure.Commands.CurrencyUpdateCommands;
+
+/// <summary>
+/// Grants shown being paid but not credited yet. A grant is stored here before its particle wait and taken off
+/// after its credit and save, so a quit during the wait loses nothing: the next start credits what is left.
+/// </summary>
+public static class PendingGrants
+{
+    public static BigInteger Coins => BigIntegerUtils.ToBigInteger(PrefsVariables.PendingGrantCoins.Value);
+
+    public static int Gems => PrefsVariables.PendingGrantGems.Value;
+
+    public static bool Any => !Coins.IsZero || Gems != 0;
+
+    public static void AddCoins(BigInteger amount) =>
+        PrefsVariables.PendingGrantCoins.Value = Text(Coins + amount);
+
+    /// <summary>Takes off one grant's coins; grants running side by side keep theirs.</summary>
+    public static void RemoveCoins(BigInteger amount) => AddCoins(-amount);
+
+    public static void AddGems(int amount) => PrefsVariables.PendingGrantGems.Value = SaturatingAdd(Gems, amount);
+
+    public static void RemoveGems(int amount) => PrefsVariables.PendingGrantGems.Value = SaturatingAdd(Gems, -(long)amount);
+
+    public static void Clear()
+    {
+        PrefsVariables.PendingGrantCoins.Value = string.Empty;
+        PrefsVariables.PendingGrantGems.Value = 0;
+    }
+
+    private static string Text(BigInteger coins) => coins.IsZero ? string.Empty : coins.ToString(CultureInfo.InvariantCulture);
+
+    private static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
+}
