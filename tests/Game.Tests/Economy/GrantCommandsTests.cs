@@ -7,15 +7,18 @@ using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Variables;
 using Game.Tests.Progress;
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Tests.Economy;
 
-public sealed class GrantCommandsTests
+public sealed class GrantCommandsTests : IDisposable
 {
+    private readonly EngineScope _engine = new();
     private readonly DiContainer _container = new();
     private readonly ManualWaits _waits = new();
     private readonly SaveLog _saves;
@@ -39,6 +42,39 @@ public sealed class GrantCommandsTests
         bus.Subscribe<GoldParticlesRequestSignal>(signal => _particles.Add(signal.GoldParticlesAmount));
         bus.Subscribe<GemParticlesRequestSignal>(signal => _particles.Add(signal.GemParticlesAmount));
         _currency.Initialize("100", 5);
+        PrefsVariables.Rebuild();
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_grant_is_kept_pending_through_its_wait_and_cleared_after_the_credit_and_save()
+    {
+        var coins = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>().Create(new BigInteger(250)).Execute();
+        var gems = _container.Resolve<Command<int, GrantGemsCommand>.Factory>().Create(4).Execute();
+
+        Assert.Equal("250", PlayerPrefs.GetString(PrefsVariables.PENDING_GRANT_COINS_KEY));
+        Assert.Equal(4, PlayerPrefs.GetInt(PrefsVariables.PENDING_GRANT_GEMS_KEY));
+
+        _waits.Finish();
+
+        Assert.Equal(PromiseState.Resolved, coins.State);
+        Assert.Equal(PromiseState.Resolved, gems.State);
+        Assert.False(PendingGrants.Any);
+        Assert.Equal(350, (int)_currency.GetGoldValue());
+        Assert.Equal(9, _currency.GetGemsValue());
+    }
+
+    [Fact]
+    public void Grants_side_by_side_each_take_off_only_their_own_pending_amount()
+    {
+        var factory = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>();
+        factory.Create(new BigInteger(250)).Execute();
+        _waits.Finish();
+        factory.Create(new BigInteger(40)).Execute();
+        factory.Create(new BigInteger(2)).Execute();
+
+        Assert.Equal(42, (int)PendingGrants.Coins);
     }
 
     [Fact]
@@ -81,6 +117,7 @@ public sealed class GrantCommandsTests
         Assert.Equal(PromiseState.Resolved, done.State);
         Assert.Equal(100, (int)_currency.GetGoldValue());
         Assert.Empty(_saves.GoldAtSave);
+        Assert.False(PendingGrants.Any);
         Assert.Contains(_debugger.Errors, line => line.Contains("routine host gone", StringComparison.Ordinal));
     }
 

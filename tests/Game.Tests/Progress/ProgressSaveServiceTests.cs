@@ -187,6 +187,27 @@ public sealed class ProgressSaveServiceTests : IDisposable
         Assert.All(new[] { slots[0], slots[1] }, slot => Assert.Equal(36, slot.BotId.Length));
     }
 
+    [Fact]
+    public void A_grant_cut_short_by_a_quit_is_credited_at_the_next_start_in_the_same_write_that_clears_it()
+    {
+        _device.Start();
+        _device.Store(PrefsVariables.PENDING_GRANT_COINS_KEY, "123456789012345678901234567890");
+        PlayerPrefs.SetInt(PrefsVariables.PENDING_GRANT_GEMS_KEY, 7);
+        PlayerPrefs.Save();
+        _device.Restart(TimeSpan.FromMinutes(1));
+
+        _device.Start();
+
+        var expected = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture) + 1000;
+        Assert.Equal(expected, _device.Get<ICurrencyModelRead>().GetGoldValue());
+        Assert.Equal(7, _device.Get<ICurrencyModelRead>().GetGemsValue());
+        Assert.Equal("", _device.Stored(PrefsVariables.PENDING_GRANT_COINS_KEY));
+
+        _device.Restart(TimeSpan.FromMinutes(1));
+        _device.Start();
+        Assert.Equal(expected, _device.Get<ICurrencyModelRead>().GetGoldValue());
+    }
+
     [Theory]
     [InlineData(300, 120, 180)]
     [InlineData(300, 400, 0)]
