@@ -91,6 +91,6 @@ public sealed class GameplayInstaller : Installer
         Container.BindCommand<BigInteger, GrantCoinsCommand>();
         Container.BindCommand<int, GrantGemsCommand>();
         Container.BindCommand<bool, ShowMergeRecordPopupCommand>();
-        Container.BindCommand<PlayerLevelUpCommand>();
+        Container.BindCommand<int, PlayerLevelUpCommand>();
     }
 }

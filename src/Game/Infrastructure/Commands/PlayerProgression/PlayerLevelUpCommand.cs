@@ -10,13 +10,16 @@ namespace Game.Infrastructure.Commands.PlayerProgression;
 
 /// <summary>
 /// Shows what the level just reached brings and pays its gems. The gems are paid whatever becomes of the popup:
-/// a refused popup (a second level-up released with the first) must not cost the player that level's gems.
+/// a refused popup (a second level-up released with the first) must not cost the player that level's gems. Each
+/// command knows the level it celebrates, since several can wait behind the boss wheel and run after the player
+/// level has moved on.
 /// </summary>
-public sealed class PlayerLevelUpCommand : Command<PlayerLevelUpCommand>
+public sealed class PlayerLevelUpCommand : Command<int, PlayerLevelUpCommand>
 {
     public const int AIR_STRIKE_UNLOCK_LEVEL = 9;
     public const string POPUP_FAILED_MESSAGE = "Failed to show level up popup";
 
+    private readonly int _level;
     private readonly PlayerLevelModel _playerLevelModel;
     private readonly IEconomyData _economyData;
     private readonly PopupService _popupService;
@@ -25,6 +28,7 @@ public sealed class PlayerLevelUpCommand : Command<PlayerLevelUpCommand>
     private readonly IDebuggerService _debuggerService;
 
     public PlayerLevelUpCommand(
+        int level,
         PlayerLevelModel playerLevelModel,
         IEconomyData economyData,
         PopupService popupService,
@@ -32,6 +36,7 @@ public sealed class PlayerLevelUpCommand : Command<PlayerLevelUpCommand>
         GrantGemsCommand.Factory grantGemsCommandFactory,
         IDebuggerService debuggerService)
     {
+        _level = level;
         _playerLevelModel = playerLevelModel;
         _economyData = economyData;
         _popupService = popupService;
@@ -44,7 +49,7 @@ public sealed class PlayerLevelUpCommand : Command<PlayerLevelUpCommand>
     {
         try
         {
-            var level = _playerLevelModel.PlayerLevel;
+            var level = _level;
             var current = _economyData.GetLevelData(level);
             var rewards = GetRewards(level, current, _economyData.GetLevelData(level - 1));
 

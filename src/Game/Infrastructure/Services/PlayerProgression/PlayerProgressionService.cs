@@ -92,7 +92,7 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
         _playerLevelModel.Xp -= requirement;
         _playerLevelModel.PlayerLevel = level + 1;
         return WaitForPostponeGate()
-            .Then(() => _playerLevelUpCommandFactory.Create().Execute())
+            .Then(() => _playerLevelUpCommandFactory.Create(level + 1).Execute())
             .Then(() => _tryShowRateAppPopupCommandFactory.Create(false).Execute())
             .Catch(exception => _debuggerService.LogError(exception));
     }
