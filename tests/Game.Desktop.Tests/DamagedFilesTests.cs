@@ -1,3 +1,4 @@
+using TestKit;
 namespace Game.Desktop.Tests;
 
 /// <summary>The executable started on damaged files, as a player who edited or lost them would start it.</summary>
@@ -88,7 +89,7 @@ public sealed class DamagedFilesTests : IDisposable
     public void ABrokenContentFileStopsTheGameWithAMessageNamingIt(string asset, string? text, string message)
     {
         var content = Path.Combine(_folder, "content");
-        CopyDirectory(Path.Combine(RepositoryRoot.Path, "content"), content);
+        CopyDirectory(Path.Combine(RepositoryPaths.Root, "content"), content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)
         {

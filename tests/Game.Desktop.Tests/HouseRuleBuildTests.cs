@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -48,7 +49,7 @@ public sealed partial class HouseRuleBuildTests : IDisposable
     [Fact]
     public void GameProjectOptsIntoTheBan()
     {
-        var game = XDocument.Load(Path.Combine(RepositoryRoot.Path, "src", "Game", "Game.csproj"));
+        var game = XDocument.Load(Path.Combine(RepositoryPaths.Root, "src", "Game", "Game.csproj"));
         Assert.Contains(game.Descendants("BanNondeterminism"), e => e.Value.Trim() == "true");
     }
 
@@ -71,7 +72,7 @@ public sealed partial class HouseRuleBuildTests : IDisposable
     public void OnlyTheBackendTheExecutableAndTheirTestsMayUseRaylib()
     {
         var allowed = new[] { "Platform.Engine.Raylib.csproj", "Game.Desktop.csproj", "Game.Desktop.Tests.csproj" };
-        var offenders = Directory.EnumerateFiles(RepositoryRoot.Path, "*.csproj", SearchOption.AllDirectories)
+        var offenders = Directory.EnumerateFiles(RepositoryPaths.Root, "*.csproj", SearchOption.AllDirectories)
             .Where(path => !path.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
                 && !path.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Where(path => !allowed.Contains(Path.GetFileName(path)))

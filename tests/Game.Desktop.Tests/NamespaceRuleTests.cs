@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -41,7 +42,7 @@ public sealed partial class NamespaceRuleTests
     [Fact]
     public void EverySourceProjectHasARule()
     {
-        var projects = Directory.EnumerateFiles(Path.Combine(RepositoryRoot.Path, "src"), "*.csproj", SearchOption.AllDirectories)
+        var projects = Directory.EnumerateFiles(Path.Combine(RepositoryPaths.Root, "src"), "*.csproj", SearchOption.AllDirectories)
             .Where(path => !IsBuildOutput(path))
             .Select(path => Relative(Path.GetDirectoryName(path)!))
             .Order(StringComparer.Ordinal)
@@ -55,7 +56,7 @@ public sealed partial class NamespaceRuleTests
     public void EveryFileDeclaresTheNamespaceOfItsFolder(string project)
     {
         var (rule, root) = Rules[project];
-        var projectFolder = Path.Combine(RepositoryRoot.Path, project);
+        var projectFolder = Path.Combine(RepositoryPaths.Root, project);
         var offenders = new List<string>();
         foreach (var file in Directory.EnumerateFiles(projectFolder, "*.cs", SearchOption.AllDirectories).Where(path => !IsBuildOutput(path)))
         {
@@ -82,7 +83,7 @@ public sealed partial class NamespaceRuleTests
     [MemberData(nameof(Projects))]
     public void TheReadmeStatesTheRule(string project)
     {
-        var readme = Path.Combine(RepositoryRoot.Path, project, "README.md");
+        var readme = Path.Combine(RepositoryPaths.Root, project, "README.md");
 
         Assert.True(File.Exists(readme), project + " has no README.md");
         Assert.Contains("## Namespaces", File.ReadAllText(readme), StringComparison.Ordinal);
@@ -111,11 +112,11 @@ public sealed partial class NamespaceRuleTests
 
     private static bool IsBuildOutput(string path)
     {
-        var parts = Path.GetRelativePath(RepositoryRoot.Path, path).Split(Path.DirectorySeparatorChar);
+        var parts = Path.GetRelativePath(RepositoryPaths.Root, path).Split(Path.DirectorySeparatorChar);
         return parts.Contains("bin") || parts.Contains("obj");
     }
 
-    private static string Relative(string path) => Path.GetRelativePath(RepositoryRoot.Path, path).Replace('\\', '/');
+    private static string Relative(string path) => Path.GetRelativePath(RepositoryPaths.Root, path).Replace('\\', '/');
 
     [GeneratedRegex(@"^\s*namespace\s+(?<name>[\w.]+)", RegexOptions.Multiline)]
     private static partial Regex NamespaceDeclaration();

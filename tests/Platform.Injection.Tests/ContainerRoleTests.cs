@@ -1,12 +1,12 @@
-using Platform.Engine;
 using Platform.Injection.Tests.Fixtures;
+using TestKit;
 
 namespace Platform.Injection.Tests;
 
 public sealed class ContainerRoleTests : IDisposable
 {
     // Failing roles are logged through the engine console, so the containers run inside a host.
-    private readonly HeadlessHost _host = new();
+    private readonly EngineScope _engine = new();
 
     public static TheoryData<string, Action<DiContainer>, bool> BindingForms => new()
     {
@@ -19,7 +19,7 @@ public sealed class ContainerRoleTests : IDisposable
         { "named interfaces with the dispose role", c => c.Bind(typeof(IRoleService), typeof(IDisposable)).To<RoleService>().AsSingle().NonLazy(), false },
     };
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _engine.Dispose();
 
     [Theory]
     [MemberData(nameof(BindingForms))]

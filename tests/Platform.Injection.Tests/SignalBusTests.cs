@@ -1,11 +1,11 @@
-using Platform.Engine;
+using TestKit;
 
 namespace Platform.Injection.Tests;
 
 public sealed class SignalBusTests : IDisposable
 {
     // The bus logs through the engine console, so the container runs inside a host.
-    private readonly HeadlessHost _host = new();
+    private readonly EngineScope _engine = new();
     private readonly DiContainer _project = new();
 
     public SignalBusTests()
@@ -13,7 +13,7 @@ public sealed class SignalBusTests : IDisposable
         SignalBusInstaller.Install(_project);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void SubscribersRunSynchronouslyInSubscriptionOrder()

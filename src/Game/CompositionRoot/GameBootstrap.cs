@@ -11,14 +11,18 @@ public static class GameBootstrap
 {
     public const string SceneMapAssetPath = "SceneIdToIndexMap";
 
-    public static AsyncOperation Boot()
+    public static AsyncOperation Boot() => Boot(null);
+
+    /// <summary>Starts the game with the bindings of <paramref name="overrides"/> in place of the installers' own
+    /// for the same contracts: how tests boot the real composition root with a few services of their own.</summary>
+    public static AsyncOperation Boot(IInstaller? overrides)
     {
         var sceneMap = Resources.LoadRequired<SceneIdToIndexMap>(SceneMapAssetPath);
         GameSceneRegistry.RegisterAll(sceneMap);
         // The camera service takes the rig's camera when the project container is filled; the camera stays
         // off behind the loader's own view until the world scene turns it on.
         var worldCamera = CameraRig.BuildFromContent();
-        ProjectContext.Create(new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
+        ProjectContext.CreateWithOverrides(overrides, new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
         worldCamera.Enabled = false;
         return SceneManager.LoadSceneAsync(sceneMap.GetSceneIndexById(SceneId.GameLoaderScene));
     }

@@ -37,8 +37,18 @@ public sealed partial class DiContainer
         var fixedTickables = new List<RoleEntry<IFixedTickable>>();
         var disposables = new List<RoleEntry<IDisposable>>();
 
+        if (_indexDirty)
+        {
+            RebuildIndex();
+        }
+
         foreach (var binding in _bindings.ToArray())
         {
+            if (binding.IsOverridden)
+            {
+                continue;
+            }
+
             var hasRole = binding.HasRoleContract;
             if (!binding.NonLazy && !hasRole)
             {

@@ -143,7 +143,7 @@ public sealed partial class DiContainer : IDisposable
     private Binding AddBinding(IReadOnlyList<Type> contracts, Type? concreteType)
     {
         ThrowIfClosed();
-        var binding = new Binding(this, _bindings.Count, contracts, concreteType);
+        var binding = new Binding(this, _bindings.Count, contracts, concreteType) { IsOverride = _installingOverrides };
         _bindings.Add(binding);
         _indexDirty = true;
         return binding;
@@ -162,8 +162,16 @@ public sealed partial class DiContainer : IDisposable
     private void RebuildIndex()
     {
         _index.Clear();
+        var overridden = OverriddenKeys();
         foreach (var binding in _bindings)
         {
+            binding.IsOverridden = !binding.IsOverride && overridden is not null
+                && binding.Contracts.Any(contract => overridden.Contains(new BindingKey(contract, binding.Id)));
+            if (binding.IsOverridden)
+            {
+                continue;
+            }
+
             foreach (var contract in binding.Contracts)
             {
                 var key = new BindingKey(contract, binding.Id);

@@ -19,7 +19,13 @@ public static class ProjectContext
     /// Builds the project container: binds the <see cref="SceneLoader"/>, runs the installers in order, makes the
     /// start-up instances and runs the init roles.
     /// </summary>
-    public static DiContainer Create(params IInstaller[] installers)
+    public static DiContainer Create(params IInstaller[] installers) => CreateWithOverrides(null, installers);
+
+    /// <summary>
+    /// Builds the project container as <see cref="Create"/> does, with the bindings of <paramref name="overrides"/>
+    /// winning over those the installers make for the same contracts (see <see cref="DiContainer.InstallOverrides"/>).
+    /// </summary>
+    public static DiContainer CreateWithOverrides(IInstaller? overrides, params IInstaller[] installers)
     {
         ArgumentNullException.ThrowIfNull(installers);
         if (HasContainer)
@@ -33,6 +39,11 @@ public static class ProjectContext
         try
         {
             container.Bind<SceneLoader>().AsSingle();
+            if (overrides is not null)
+            {
+                container.InstallOverrides(overrides);
+            }
+
             foreach (var installer in installers)
             {
                 container.Install(installer);

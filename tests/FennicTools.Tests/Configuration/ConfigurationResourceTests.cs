@@ -1,6 +1,6 @@
-using FennicTools.Tests.TestSupport;
 using Newtonsoft.Json;
 using Platform.Engine;
+using TestKit;
 
 namespace FennicTools.Tests.Configuration;
 
@@ -21,7 +21,7 @@ public sealed class ConfigurationResourceTests : EngineTest
         public string? Value { get; set; }
     }
 
-    private static readonly string ContentRoot = FindContentRoot();
+    private static readonly string ContentRoot = RepositoryPaths.Content;
     private readonly string _emptyContent = Directory.CreateTempSubdirectory("fennic-content").FullName;
 
     public ConfigurationResourceTests()
@@ -32,19 +32,6 @@ public sealed class ConfigurationResourceTests : EngineTest
         ConfigurationSettings.ForgetInstance();
         Directory.Delete(_emptyContent, true);
         base.Dispose();
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository root was not found.");
     }
 
     private static ConfigurationSettingsData Read(string json) => JsonUtil.Deserialize<ConfigurationSettings>(json)!.Data;

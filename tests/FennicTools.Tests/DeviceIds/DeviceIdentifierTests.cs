@@ -1,6 +1,6 @@
-using FennicTools.Tests.TestSupport;
 using Platform.Engine;
 using Platform.Sdks.Android;
+using TestKit;
 
 namespace FennicTools.Tests.DeviceIds;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using FennicTools.Tests.TestSupport;
 using Platform.Engine;
+using TestKit;
 
 namespace FennicTools.Tests.EngineHelper;
 

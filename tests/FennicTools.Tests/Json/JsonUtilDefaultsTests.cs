@@ -2,6 +2,7 @@ using FennicTools.Tests.TestSupport;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Serialization;
+using TestKit;
 
 namespace FennicTools.Tests.Json;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
-using FennicTools.Tests.TestSupport;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
+using TestKit;
 
 namespace FennicTools.Tests.Json;
 

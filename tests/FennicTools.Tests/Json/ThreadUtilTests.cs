@@ -1,4 +1,4 @@
-using FennicTools.Tests.TestSupport;
+using TestKit;
 
 namespace FennicTools.Tests.Json;
 

@@ -1,5 +1,5 @@
-using FennicTools.Tests.TestSupport;
 using Platform.Promises;
+using TestKit;
 
 namespace FennicTools.Tests.Json;
 

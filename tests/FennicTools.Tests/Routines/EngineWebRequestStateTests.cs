@@ -1,5 +1,5 @@
-using FennicTools.Tests.TestSupport;
 using Platform.Engine;
+using TestKit;
 
 namespace FennicTools.Tests.Routines;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using FennicTools.Tests.TestSupport;
+using TestKit;
 
 namespace FennicTools.Tests.Routines;
 

@@ -1,8 +1,8 @@
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Variables;
 using Game.Tests.Progress;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Analytics;
 

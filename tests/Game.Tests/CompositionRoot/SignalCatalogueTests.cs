@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using Game.CompositionRoot;
 using Game.Infrastructure.Signals;
-using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.CompositionRoot;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Infrastructure.Economy;
-using Game.Tests.Support;
+using TestKit;
 
 namespace Game.Tests.Economy;
 

@@ -10,8 +10,8 @@ using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Tests.Progress;
-using Game.Tests.Support;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.Economy;
 

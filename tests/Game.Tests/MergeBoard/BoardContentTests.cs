@@ -3,16 +3,16 @@ using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Notifications;
-using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 
 /// <summary>Lints the committed assets of the merge board, the shops, the hints and the notifications.</summary>
 public sealed class BoardContentTests : IDisposable
 {
-    private static readonly string ContentRoot = FindContentRoot();
+    private static readonly string ContentRoot = RepositoryPaths.Content;
     private readonly EngineScope _engine = new();
 
     public void Dispose() => _engine.Dispose();
@@ -33,7 +33,7 @@ public sealed class BoardContentTests : IDisposable
     [MemberData(nameof(Assets))]
     public void Every_asset_reads_without_unknown_fields(string path, Type type)
     {
-        Assert.NotNull(Read(path, type));
+        Assert.NotNull(ContentFiles.Read(path, type));
     }
 
     [Fact]
@@ -175,28 +175,5 @@ public sealed class BoardContentTests : IDisposable
         return saga["Worlds"]!.Sum(world => world["Levels"]!.Count());
     }
 
-    private static T Read<T>(string path) => (T)Read(path, typeof(T));
-
-    private static object Read(string path, Type type)
-    {
-        var settings = new JsonSerializerSettings
-        {
-            MissingMemberHandling = MissingMemberHandling.Error,
-            ObjectCreationHandling = ObjectCreationHandling.Replace,
-        };
-        return JsonConvert.DeserializeObject(File.ReadAllText(Path.Combine(ContentRoot, path + ".json")), type, settings)!;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("Repository root not found");
-    }
+    private static T Read<T>(string path) => ContentFiles.Read<T>(path);
 }

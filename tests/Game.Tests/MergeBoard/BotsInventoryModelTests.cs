@@ -1,6 +1,6 @@
 using Game.Infrastructure.Models;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 

@@ -1,6 +1,6 @@
 using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Variables;
-using Game.Tests.Support;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 

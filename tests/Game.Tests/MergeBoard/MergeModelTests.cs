@@ -1,8 +1,8 @@
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 

@@ -3,6 +3,7 @@ using Game.Infrastructure.Variables;
 using Game.Tests.Startup;
 using Platform.Engine;
 using Platform.Sdks.CrashReporting;
+using TestKit;
 
 namespace Game.Tests.Platform;
 
@@ -53,7 +54,7 @@ public sealed class StartupRecoveryLogTests : IDisposable
     [Fact]
     public void Unreadable_gold_reaches_the_crash_file_once_and_the_log_service_lines_are_not_doubled()
     {
-        using var boot = new GameBoot(b =>
+        using var boot = new GameHost(b =>
         {
             b.Engine.Host.Runtime.Console.AddSink(new CrashReportConsoleSink(new FileCrashReporter(CrashFile)));
             PlayerPrefs.SetString(PrefsVariables.NEW_SAVE_KEY, "{\"StringGold\":\"lots\",\"PlayerLevel\":1}");

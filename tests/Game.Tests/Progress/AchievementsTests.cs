@@ -3,15 +3,16 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Signals;
-using Platform.Engine;
 using Platform.Injection;
+
+using TestKit;
 
 namespace Game.Tests.Progress;
 
 public sealed class AchievementsTests : IDisposable
 {
     // The bus logs through the engine console, so the container runs inside a host.
-    private readonly HeadlessHost _host = new();
+    private readonly EngineScope _engine = new();
     private readonly DiContainer _container = new();
     private readonly RecordingDebuggerService _debugger = new();
     private readonly List<AchievementType> _completed = new();
@@ -47,7 +48,7 @@ public sealed class AchievementsTests : IDisposable
     public void Dispose()
     {
         _container.Dispose();
-        _host.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
-using Game.Tests.Support;
+using TestKit;
 
 namespace Game.Tests.Progress;
 
@@ -111,7 +111,7 @@ public sealed class ContentAssetsTests
     [Fact]
     public void The_level_state_asset_plays_the_bound_world_configuration()
     {
-        using var engine = new Game.Tests.Support.EngineScope(ContentFiles.Root);
+        using var engine = new EngineScope(ContentFiles.Root);
         var levelState = global::Platform.Engine.Resources.Load<LevelStateModel>("Models/LevelStateModel")!;
 
         levelState.SetLevelAsCurrent(2, 7);

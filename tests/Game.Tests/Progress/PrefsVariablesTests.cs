@@ -1,8 +1,8 @@
 using FennicTools;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Variables;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Progress;
 

@@ -9,9 +9,9 @@ using Game.Infrastructure.Services.DailyGift;
 using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
-using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -20,7 +20,7 @@ public sealed class CompositionRootTests
     [Fact]
     public void TheProgressLoadInitialisesFirstThenTheTutorialDisablersThenTheRest()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         var order = boot.Container.InitializationOrder.Select(i => i.GetType()).ToList();
 
         Assert.Equal(typeof(ProgressSaveService), order[0]);
@@ -42,7 +42,7 @@ public sealed class CompositionRootTests
     [MemberData(nameof(MadeOnFirstUse))]
     public void LazyBindingsAreMadeOnlyWhenAskedFor(Type contract)
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         Assert.False(boot.Container.HasMadeInstance(contract));
         Assert.NotNull(boot.Container.Resolve(contract));
         Assert.True(boot.Container.HasMadeInstance(contract));
@@ -52,7 +52,7 @@ public sealed class CompositionRootTests
     [Fact]
     public void EveryBossSummonClickRunsTheOneBossWheelCommand()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         var bus = boot.Resolve<SignalBus>();
         var command = boot.Resolve<LoadBossWheelCommand>();
         bus.Fire(new BossSummonButtonClickedSignal());
@@ -66,7 +66,7 @@ public sealed class CompositionRootTests
     public void MissingAssetsAreLoggedExceptTheHintsModelAndStopTheStartUp()
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(FindContent(), content);
+        CopyDirectory(RepositoryPaths.Content, content);
         File.Delete(Path.Combine(content, "Models", "HintsModel.json"));
         File.Delete(Path.Combine(content, "Models", "TutorialModel.json"));
         try
@@ -109,7 +109,7 @@ public sealed class CompositionRootTests
     public void ABrokenContentFileStopsTheStartUpNamingTheFile(string asset, string? text, string message)
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(FindContent(), content);
+        CopyDirectory(RepositoryPaths.Content, content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)
             File.Delete(file);
@@ -131,17 +131,6 @@ public sealed class CompositionRootTests
             ProjectContext.Reset();
             Directory.Delete(content, recursive: true);
         }
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("content/");
     }
 
     private static void CopyDirectory(string from, string to)

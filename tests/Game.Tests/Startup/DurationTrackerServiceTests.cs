@@ -1,5 +1,5 @@
 using Game.Infrastructure.Services.ApplicationState;
-using Game.Tests.Support;
+using TestKit;
 
 namespace Game.Tests.Startup;
 

@@ -1,9 +1,9 @@
 using FennicTools;
 using Game.Domains.GameLoader.LoadingTime;
-using Game.Tests.Support;
 using KEZ.EventStream;
 using Platform.Engine;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Startup;
 

@@ -3,6 +3,7 @@ using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -11,7 +12,7 @@ public sealed class SceneNavigationServiceTests
     [Fact]
     public void RefusedRequestsCarryTheirMessageAndChangeNothing()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var navigation = boot.Resolve<SceneNavigationService>();
 
@@ -37,7 +38,7 @@ public sealed class SceneNavigationServiceTests
     [Fact]
     public void LoadsRunOneAfterAnotherAndEachGetsItsSceneContainer()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var navigation = boot.Resolve<SceneNavigationService>();
         var order = new List<SceneId>();

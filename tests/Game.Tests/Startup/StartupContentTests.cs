@@ -6,7 +6,7 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Game.Tests.Support;
+using TestKit;
 
 namespace Game.Tests.Startup;
 

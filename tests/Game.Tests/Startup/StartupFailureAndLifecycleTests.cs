@@ -1,6 +1,7 @@
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -9,7 +10,7 @@ public sealed class StartupFailureAndLifecycleTests
     [Fact]
     public void AFailedHudLoadSkipsTheLaterStepsKeepsTheLoaderAndStillCompletes()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         SceneRegistry.Register((int)SceneId.HudScene, "HudScene", _ => throw new InvalidOperationException("hud is broken"));
         boot.RunUntilLoaded();
 
@@ -28,7 +29,7 @@ public sealed class StartupFailureAndLifecycleTests
     [Fact]
     public void PauseSavesResumeRestartsAndQuitSavesOnce()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var appState = boot.Resolve<ApplicationStateService>();
         Assert.True(appState.IsInitialized);
@@ -114,7 +115,7 @@ public sealed class StartupFailureAndLifecycleTests
     [Fact]
     public void IdleIsAnnouncedOnceAfterFiveQuietMinutesAndEndsWithATouch()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var idle = boot.Resolve<IdleTrackerService>();
         var bus = boot.Resolve<global::Platform.Injection.SignalBus>();

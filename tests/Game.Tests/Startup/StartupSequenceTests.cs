@@ -5,6 +5,7 @@ using Game.Infrastructure.Services.Server.GameSettings;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -20,7 +21,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void OfflineStartRunsEveryStepInOrderAndEndsWithLoadingCompleted()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
 
         var names = boot.Events.Select(e => e.Name).ToList();
@@ -54,7 +55,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void TheLoaderBarTakesTwoSecondsAndTheFadeAFifth()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var spans = boot.Events.ToDictionary(e => e.Name, e => (long)e.Fields["ElapsedMs"]!);
         Assert.InRange(spans["RunLoader"], 2000, 2100);
@@ -64,7 +65,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void OnlineWithNoSettingsWaitsFiveSecondsThenUsesTheCachedVariables()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
         boot.RunUntilLoaded();
         var spans = boot.Events.ToDictionary(e => e.Name, e => (long)e.Fields["ElapsedMs"]!);
@@ -75,7 +76,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void SettingsArrivingAfterOneSecondLetThePreLoadGoOnAtOnce()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
         boot.Engine.Host.RunSeconds(1f);
         boot.Resolve<SignalBus>().Fire(new GameSettingsAcquiredSignal(new KezClientVariables { MinGameVersion = "4.2.0" }));
@@ -116,7 +117,7 @@ public sealed class StartupSequenceTests
     [MemberData(nameof(VersionCases))]
     public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup, bool malformed)
     {
-        using var boot = new GameBoot(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
+        using var boot = new GameHost(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
         boot.RunUntilLoaded();
 
         Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal)));
@@ -131,7 +132,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void TermsApprovalIsStoredAfterThePopupWasProcessed()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
         boot.RunUntilLoaded();
         Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
@@ -158,7 +159,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void LostBossRewardIsGrantedOnceAndCleared()
     {
-        using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
+        using var boot = new GameHost(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
         var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
         var before = gold.GetGoldValue();
         boot.RunUntilLoaded();

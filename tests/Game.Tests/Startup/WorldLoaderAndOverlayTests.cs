@@ -4,6 +4,7 @@ using Game.Infrastructure.Services.LoadLevelService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Injection;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -21,7 +22,7 @@ public sealed class WorldLoaderAndOverlayTests
     [Fact]
     public void SwitchLevelDealsWorldBotsOntoEnabledPodiumsAndSendsTheRestBackToTheBoard()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var inventory = boot.Resolve<BotsInventoryModel>();
         var merge = boot.Resolve<MergeModel>();
@@ -55,7 +56,7 @@ public sealed class WorldLoaderAndOverlayTests
     [Fact]
     public void SwitchLevelWithoutALoadedWorldLogsAndResolves()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var navigation = boot.Resolve<SceneNavigationService>();
         navigation.UnloadScene(SceneId.GameWorldScene);
@@ -72,7 +73,7 @@ public sealed class WorldLoaderAndOverlayTests
     [Fact]
     public void LoaderOverlayShowsOnceAndHidesOnlyWhenShown()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var show = boot.Resolve<ShowLoaderCommand.Factory>();
         var hide = boot.Resolve<HideLoaderCommand.Factory>();

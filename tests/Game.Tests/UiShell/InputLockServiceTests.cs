@@ -1,7 +1,7 @@
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.UiShell;
 

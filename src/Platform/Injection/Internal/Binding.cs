@@ -31,6 +31,12 @@ internal sealed class Binding
 
     public bool NonLazy { get; set; }
 
+    /// <summary>Made while the container installed its overrides: it wins over later bindings of its contracts.</summary>
+    public bool IsOverride { get; set; }
+
+    /// <summary>Left out because an override binds one of its contracts; it is never resolved or made.</summary>
+    public bool IsOverridden { get; set; }
+
     /// <summary>
     /// Made by a bind under the class's interfaces. Only such a binding gets lifecycle roles: a class bound as
     /// itself or under interfaces named one by one gets none, even when it names a role interface.

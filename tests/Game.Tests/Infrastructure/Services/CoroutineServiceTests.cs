@@ -5,6 +5,7 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services;
 

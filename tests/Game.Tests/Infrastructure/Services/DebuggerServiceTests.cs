@@ -3,6 +3,7 @@ using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services;
 

@@ -5,6 +5,7 @@ using Game.Infrastructure.Services.Timers;
 using Game.Tests.Support;
 using Platform.Injection;
 using Platform.Sdks.CrashReporting;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services;
 

@@ -1,7 +1,7 @@
 using Game.Infrastructure.Services.Timers;
-using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services;
 

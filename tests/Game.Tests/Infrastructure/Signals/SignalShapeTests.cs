@@ -1,8 +1,8 @@
 using System.Reflection;
 using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Signals;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Signals;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Utilities;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Utilities;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Infrastructure.Utilities;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Utilities;
 

@@ -1,6 +1,6 @@
 using Game.Infrastructure.Utilities;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Utilities;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Infrastructure.Variables;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Variables;
 

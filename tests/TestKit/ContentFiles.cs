@@ -1,12 +1,13 @@
 using Newtonsoft.Json;
 
-namespace Game.Tests.Support;
+namespace TestKit;
 
 /// <summary>Reads the committed design-time assets strictly: an unknown field fails the read.</summary>
 public static class ContentFiles
 {
-    public static readonly string Root = FindRoot();
+    public static string Root => RepositoryPaths.Content;
 
+    /// <summary>The asset at a content path without its ".json".</summary>
     public static object Read(string path, Type type)
     {
         var text = File.ReadAllText(Path.Combine(Root, path + ".json"));
@@ -18,13 +19,5 @@ public static class ContentFiles
         return JsonConvert.DeserializeObject(text, type, settings)!;
     }
 
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        }
-        throw new InvalidOperationException("Repository root not found");
-    }
+    public static T Read<T>(string path) => (T)Read(path, typeof(T));
 }

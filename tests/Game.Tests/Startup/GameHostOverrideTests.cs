@@ -1,0 +1,32 @@
+using KEZ.EventStream;
+using Platform.Engine;
+using TestKit;
+
+namespace Game.Tests.Startup;
+
+/// <summary>The real composition root booted with a test's bindings in place of the installers' own.</summary>
+public sealed class GameHostOverrideTests
+{
+    [Fact]
+    public void StartUpEventsReachTheRecordingStreamAndTheGamesOwnStreamIsNeverMade()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+
+        Assert.Contains(game.Events, e => e.Name == "LoadingCompleted" && e.Fields["ElapsedMs"] is not null);
+        Assert.Same(game.EventStream, game.Resolve<IKezEventStream>());
+        Assert.False(game.Container.HasBinding<KezEventStream>(), "the installers' event stream is still bound");
+        Assert.DoesNotContain(game.Engine.LinesOn(ConsoleChannel.Log), l => l.StartsWith("Event #", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStreamTheTestBindsTakesThePlaceOfTheRecordingOne()
+    {
+        var own = new RecordingEventStream();
+        using var game = new GameHost(overrides: o => o.Instance<IKezEventStream>(own));
+        game.Host.RunUntil(() => own.Saw("LoadingCompleted"), 60 * 30, "the start-up to send LoadingCompleted");
+
+        Assert.Empty(game.Events);
+        Assert.Same(own, game.Resolve<IKezEventStream>());
+    }
+}

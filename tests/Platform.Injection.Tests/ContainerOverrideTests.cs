@@ -1,0 +1,101 @@
+using Platform.Injection.Tests.Engine;
+using Platform.Injection.Tests.Fixtures;
+using TestKit;
+
+namespace Platform.Injection.Tests;
+
+public sealed class ContainerOverrideTests : IDisposable
+{
+    private readonly EngineScope _engine = new();
+
+    public void Dispose()
+    {
+        ProjectContext.Reset();
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void AnOverrideWinsOverTheInstallersBindingAndTheReplacedObjectIsNeverMade()
+    {
+        var log = new LifecycleLog();
+        var container = new DiContainer();
+        container.BindInstance(log);
+        var replacement = new QuietRoleService();
+        container.InstallOverrides(new SceneContextTests.ActionInstaller(c => c.Bind<IRoleService>().FromInstance(replacement)));
+
+        container.BindInterfacesAndSelfTo<RoleService>().AsSingle().NonLazy();
+        container.Start();
+        container.Tick();
+        var resolved = container.Resolve<IRoleService>();
+        container.Dispose();
+
+        Assert.Same(replacement, resolved);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void BindingsOfOtherContractsAndIdsStay()
+    {
+        var container = new DiContainer();
+        container.InstallOverrides(new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("override")));
+
+        container.Bind<string>().WithId("name").FromInstance("named");
+        container.Bind<string>().FromInstance("game's");
+        container.Bind<int>().FromInstance(7);
+        container.Start();
+
+        Assert.Equal("override", container.Resolve<string>());
+        Assert.Equal("named", container.ResolveId<string>("name"));
+        Assert.Equal(7, container.Resolve<int>());
+    }
+
+    [Fact]
+    public void AnOverridesOwnLifecycleRolesRunAndTakeNoneFromTheGame()
+    {
+        var log = new LifecycleLog();
+        var container = new DiContainer();
+        container.BindInstance(log);
+        container.InstallOverrides(new SceneContextTests.ActionInstaller(c => c.BindInterfacesTo<ContainerRoleTests.First>().AsSingle()));
+
+        container.BindInterfacesTo<OtherTicker>().AsSingle();
+        container.Start();
+        container.Tick();
+
+        Assert.Contains("first init", log.Entries);
+        Assert.Contains("first tick", log.Entries);
+        Assert.Contains("other tick", log.Entries);
+    }
+
+    [Fact]
+    public void TheProjectContextTakesOverridesBeforeItsInstallers()
+    {
+        var container = ProjectContext.CreateWithOverrides(
+            new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("test")),
+            new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("game")));
+
+        Assert.Equal("test", container.Resolve<string>());
+    }
+
+    [Fact]
+    public void OverridesComeBeforeTheContainerStarts()
+    {
+        var container = new DiContainer();
+        container.Start();
+
+        Assert.Throws<InvalidOperationException>(() =>
+            container.InstallOverrides(new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("late"))));
+    }
+
+    private sealed class QuietRoleService : IRoleService
+    {
+    }
+
+    private sealed class OtherTicker : ITickable
+    {
+        private readonly LifecycleLog _log;
+
+        public OtherTicker(LifecycleLog log) => _log = log;
+
+        public void Tick() => _log.Add("other tick");
+    }
+}
