@@ -5,6 +5,7 @@ using Game.Infrastructure.Services.Timers;
 using Game.Tests.Progress;
 using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.GameWorld;
 

@@ -2,8 +2,8 @@ using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
-using Game.Tests.Support;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.GameWorld;
 

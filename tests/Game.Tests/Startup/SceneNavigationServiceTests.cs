@@ -56,7 +56,7 @@ public sealed class SceneNavigationServiceTests
     [Fact]
     public void ASceneWithoutItsOwnContainerFailsItsLoadInsteadOfGettingTheProjectContainer()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var navigation = boot.Resolve<SceneNavigationService>();
         var index = boot.Resolve<SceneIdToIndexMap>().GetSceneIndexById(SceneId.MapScene);

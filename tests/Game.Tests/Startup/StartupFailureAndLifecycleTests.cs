@@ -69,7 +69,7 @@ public sealed class StartupFailureAndLifecycleTests
     [MemberData(nameof(PauseAndQuitSequences))]
     public void EverySessionEndsExactlyOnceWhateverTheWindowDidBeforeQuitting(string sequence, int ends, int resumes)
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         var runtime = boot.Engine.Host.Runtime;
         foreach (var step in sequence.Split(' '))
@@ -102,7 +102,7 @@ public sealed class StartupFailureAndLifecycleTests
     [Fact]
     public void QuittingWhilePausedStillSavesWhatChangedSince()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHost();
         boot.RunUntilLoaded();
         boot.Engine.Host.Runtime.NotifyFocus(false);
         PlayerPrefs.SetString("probe", "after the pause");

@@ -142,7 +142,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void ALostBossRewardIsSavedWithItsClearedCacheEvenWhenAGoldListenerThrows()
     {
-        using var boot = new GameBoot(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
+        using var boot = new GameHost(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
         var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
         var before = gold.GetGoldValue();
         gold.GoldValueChangedFromTo += (_, _) => throw new InvalidOperationException("a broken gold counter");
