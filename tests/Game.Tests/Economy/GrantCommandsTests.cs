@@ -9,10 +9,10 @@ using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Game.Tests.Progress;
-using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
+using TestKit;
 
 namespace Game.Tests.Economy;
 

@@ -13,11 +13,11 @@ using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Game.Tests.Economy;
 using Game.Tests.Progress;
-using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 
