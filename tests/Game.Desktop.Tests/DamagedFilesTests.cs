@@ -57,6 +57,8 @@ public sealed class DamagedFilesTests : IDisposable
             File.WriteAllText(Path.Combine(DataDir, "prefs.json.bak"), backup);
         }
 
+        // What is checked happens before the first frame (the preferences are read as the engine is built, the
+        // progress as the game boots), so one frame is enough and nothing waits on timing.
         var (wrapper, wrapperArguments) = launcher!.Value;
         var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", DataDir], TimeSpan.FromMinutes(2), wrapper, wrapperArguments);
 
@@ -83,11 +85,17 @@ public sealed class DamagedFilesTests : IDisposable
         { "ConfigurationSettings", "{}", "ConfigurationSettings.json' has no ReleaseConfiguration for the deployment \"Production\"." },
     };
 
-    // The content is read before any window opens, so no display is needed.
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(BrokenContent))]
     public void ABrokenContentFileStopsTheGameWithAMessageNamingIt(string asset, string? text, string message)
     {
+        var launcher = DisplayEnvironment.Launcher();
+        if (launcher is null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but there is no display.");
+            Skip.If(true, "No display can be had here, so the game cannot start.");
+        }
+
         var content = Path.Combine(_folder, "content");
         CopyDirectory(Path.Combine(RepositoryPaths.Root, "content"), content);
         var file = Path.Combine(content, asset + ".json");
@@ -100,10 +108,13 @@ public sealed class DamagedFilesTests : IDisposable
             File.WriteAllText(file, text);
         }
 
+        var (wrapper, wrapperArguments) = launcher!.Value;
         var result = GameDesktopExecutable.Run(
             ["--frames", "1", "--data-dir", DataDir],
             TimeSpan.FromMinutes(1),
-            environment: new Dictionary<string, string?> { ["GAME_CONTENT_DIR"] = content });
+            wrapper,
+            wrapperArguments,
+            new Dictionary<string, string?> { ["GAME_CONTENT_DIR"] = content });
 
         Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
         Assert.Contains("Game.Desktop: cannot start: Content file '" + file + "'", result.Output, StringComparison.Ordinal);
