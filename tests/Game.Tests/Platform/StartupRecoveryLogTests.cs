@@ -57,6 +57,7 @@ public sealed class StartupRecoveryLogTests : IDisposable
         using var boot = new GameHost(b =>
         {
             b.Engine.Host.Runtime.Console.AddSink(new CrashReportConsoleSink(new FileCrashReporter(CrashFile)));
+            PrefsVariables.HasApprovedTermsAgreement.Value = true;
             PlayerPrefs.SetString(PrefsVariables.NEW_SAVE_KEY, "{\"StringGold\":\"lots\",\"PlayerLevel\":1}");
         });
         boot.RunUntilLoaded();

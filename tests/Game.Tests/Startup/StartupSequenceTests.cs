@@ -118,15 +118,18 @@ public sealed class StartupSequenceTests
     public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup, bool malformed)
     {
         using var boot = new GameHost(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
-        boot.RunUntilLoaded();
+        // The check has decided once it said so, or once the login began; an update popup may hold the start-up.
+        boot.Host.RunUntil(
+            () => boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal))
+                || boot.Events.Any(e => e.Name == "TryLogin"),
+            600,
+            "the minimum-version check to decide");
 
         Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal)));
         Assert.Equal(popup || malformed || string.IsNullOrEmpty(minimum) ? 0 : 1, boot.Engine.Lines.Count(l => l.Message.Contains("no update game popup shown", StringComparison.Ordinal)));
         Assert.Equal(
             malformed,
             boot.Engine.LinesOn(ConsoleChannel.Error).Any(l => l.Contains("game version \"" + minimum + "\" is not two to four dot-separated non-negative integers", StringComparison.Ordinal)));
-        // The login still runs after any outcome of the check.
-        Assert.Contains(boot.Events, e => e.Name == "TryLogin");
     }
 
     [Fact]
@@ -142,7 +145,11 @@ public sealed class StartupSequenceTests
     [Fact]
     public void ALostBossRewardIsSavedWithItsClearedCacheEvenWhenAGoldListenerThrows()
     {
-        using var boot = new GameHost(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
+        using var boot = new GameHost(_ =>
+        {
+            PrefsVariables.HasApprovedTermsAgreement.Value = true;
+            PrefsVariables.CachedBossRewardPrefField.Value = "500";
+        });
         var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();
         var before = gold.GetGoldValue();
         gold.GoldValueChangedFromTo += (_, _) => throw new InvalidOperationException("a broken gold counter");
