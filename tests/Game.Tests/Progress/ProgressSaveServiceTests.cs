@@ -208,6 +208,44 @@ public sealed class ProgressSaveServiceTests : IDisposable
         Assert.Equal(expected, _device.Get<ICurrencyModelRead>().GetGoldValue());
     }
 
+    [Fact]
+    public void Bots_saved_beyond_the_unlocked_slots_are_kept_by_the_save_until_a_slot_unlocks()
+    {
+        _device.Start();
+        var document = PrefsVariables.NewSaveData.Value!;
+        document.InventoryData = new Dictionary<int, MergeSlotData>
+        {
+            [0] = new(MergeSlotState.BOT_IN_UI, "", 1, null, ChestType.NONE),
+            [1] = new(MergeSlotState.BOT_IN_UI, "", 2, null, ChestType.NONE),
+            [2] = new(MergeSlotState.BOT_IN_CHEST, "", 0, null, ChestType.NORMAL),
+            [3] = new(MergeSlotState.BOT_IN_UI, "", 1, null, ChestType.NONE),
+            [4] = new(MergeSlotState.BOT_IN_UI, "", 3, null, ChestType.NONE),
+            [5] = new(MergeSlotState.BOT_IN_WORLD, "", 2, 0, ChestType.NONE),
+        };
+        PrefsVariables.NewSaveData.SaveChanges();
+
+        // Player level 1 unlocks four slots, all taken: the bots of slots 4 and 5 wait.
+        _device.Restart(TimeSpan.Zero);
+        _device.Start();
+        Assert.Equal(3, _device.Get<BotsInventoryModel>().BotsList.Count);
+        _device.Service.SaveProgress();
+
+        var saved = ParseDocument(_device.Stored(PrefsVariables.NEW_SAVE_KEY))["InventoryData"]!;
+        Assert.Equal(new[] { "0", "1", "2", "3", "4", "5" }, ((JObject)saved).Properties().Select(p => p.Name));
+        Assert.Equal((3, 3), ((int)saved["4"]!["Level"]!, (int)saved["4"]!["SlotState"]!));
+        Assert.Equal(JTokenType.Null, saved["5"]!["PodiumIndex"]!.Type);
+
+        _device.Restart(TimeSpan.Zero);
+        _device.Start();
+        var board = _device.Get<IMergeModelWrite>();
+        board.AddSlot();
+        board.AddSlot();
+
+        var slots = _device.Get<IMergeModelRead>().SlotIndexToData;
+        Assert.Equal((3, 2), (slots[4].Level, slots[5].Level));
+        Assert.Equal(5, _device.Get<BotsInventoryModel>().BotsList.Count);
+    }
+
     [Theory]
     [InlineData(300, 120, 180)]
     [InlineData(300, 400, 0)]

@@ -1,0 +1,33 @@
+using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Models;
+using Game.Tests.Startup;
+
+namespace Game.Tests.MergeBoard;
+
+/// <summary>The board of a new game, booted through the real composition root.</summary>
+public sealed class NewGameBoardTests
+{
+    [Fact]
+    public void A_new_game_starts_with_a_normal_chest_in_slot_zero_and_chests_keep_dropping_on_the_main_ui()
+    {
+        using var game = new GameBoot();
+        game.RunUntilLoaded();
+        var board = game.Resolve<IMergeModelRead>();
+
+        var first = board.GetInventorySlotData(0);
+        Assert.Equal((MergeSlotState.BOT_IN_CHEST, ChestType.NORMAL), (first.SlotState, first.ChestType));
+        Assert.Equal(1, board.SlotIndexToData.Values.Count(slot => slot.HasChest));
+
+        // The tutorial holds chests back until the first bot stands in the world; then the chest manager,
+        // ticking in the main UI scene, drops the next normal chest at most its wait later.
+        var chests = game.Resolve<IChestManagerData>();
+        Assert.True(chests.IsChestDisabled);
+        game.Engine.Host.RunSeconds(chests.CrateFrequency + 1);
+        Assert.Equal(1, board.SlotIndexToData.Values.Count(slot => slot.HasChest));
+        chests.IsChestDisabled = false;
+        game.Engine.Host.RunUntil(
+            () => board.SlotIndexToData.Values.Count(slot => slot.HasChest) == 2,
+            maxFrames: 10,
+            because: "the due chest to drop once chests are enabled");
+    }
+}
