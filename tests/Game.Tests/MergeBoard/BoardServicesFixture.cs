@@ -91,6 +91,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Get<IBotsShopModelWrite>().Initialize(highestLevel, new Dictionary<int, int>());
         Get<IMergeModelWrite>().Initialize(Inventory, Get<GoldService>(), slots, slotsCount);
 
+        Get<BotShopRVManager>().Initialize();
+
         // The main UI scene makes its chest manager at once, so its timers start with the scene.
         Get<ChestManager>();
     }

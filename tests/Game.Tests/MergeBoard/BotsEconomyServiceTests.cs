@@ -52,6 +52,31 @@ public sealed class BotsEconomyServiceTests
     }
 
     [Fact]
+    public void The_free_video_level_shows_as_an_rv_row_while_a_video_is_ready_even_above_the_highest_level()
+    {
+        using var board = new BoardServicesFixture(4, 5);
+        board.Get<MapModel>().Initialize(3, 10);
+        var economy = Economy(board);
+        var videoLevel = board.Get<Game.Infrastructure.Services.RewardedVideos.BotShopRVManager>().FreeBotLevelFromRv;
+        var row = board.Catalog.GetBotDataOfLevel(videoLevel)!;
+
+        Assert.Equal(4, videoLevel);
+        Assert.Equal(BotItemAvailabilityType.Visible, economy.GetItemAvailabilityType(row));
+        board.VideoReady = true;
+        Assert.Equal(BotItemAvailabilityType.RV, economy.GetItemAvailabilityType(row));
+        Assert.True(economy.IsBotAvailable(row));
+
+        // A new highest level draws the offer from its own entry: here a level above it.
+        board.Catalog.GetBotDataOfLevel(6)!.FreeBotLevelFromRv = 8;
+        board.Shop.ChangeHighestBotLevelReached(6);
+        Assert.Equal(BotItemAvailabilityType.RV, economy.GetItemAvailabilityType(board.Catalog.GetBotDataOfLevel(8)!));
+
+        // The city lock comes first.
+        board.Get<MapModel>().Initialize(1, 2);
+        Assert.Equal(BotItemAvailabilityType.Locked, economy.GetItemAvailabilityType(board.Catalog.GetBotDataOfLevel(8)!));
+    }
+
+    [Fact]
     public void The_price_starts_at_the_base_price_and_each_purchase_raises_it()
     {
         using var board = new BoardServicesFixture(4, 3);

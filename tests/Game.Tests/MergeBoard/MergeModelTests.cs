@@ -1,7 +1,7 @@
 using Game.Infrastructure.Models;
-using Platform.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Platform.Engine;
 using TestKit;
 
 namespace Game.Tests.MergeBoard;

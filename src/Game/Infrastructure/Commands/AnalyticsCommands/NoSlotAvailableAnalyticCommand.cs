@@ -1,7 +1,7 @@
-using Platform.Engine;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Newtonsoft.Json.Linq;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 

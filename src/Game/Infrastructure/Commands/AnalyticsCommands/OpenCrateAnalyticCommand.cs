@@ -1,5 +1,5 @@
-using Platform.Engine;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Globalization;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
