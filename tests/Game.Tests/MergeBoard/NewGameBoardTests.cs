@@ -1,6 +1,6 @@
 using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Models;
-using Game.Tests.Startup;
+using TestKit;
 
 namespace Game.Tests.MergeBoard;
 
@@ -10,7 +10,7 @@ public sealed class NewGameBoardTests
     [Fact]
     public void A_new_game_starts_with_a_normal_chest_in_slot_zero_and_chests_keep_dropping_on_the_main_ui()
     {
-        using var game = new GameBoot();
+        using var game = new GameHost();
         game.RunUntilLoaded();
         var board = game.Resolve<IMergeModelRead>();
 
