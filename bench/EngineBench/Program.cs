@@ -8,7 +8,9 @@ const int pacedFrames = 300;
 
 using var host = new HeadlessHost();
 for (var i = 0; i < objectCount; i++)
+{
     new GameObject("spinner " + i).AddComponent<Spinner>();
+}
 
 var settled = SettledMeasurement.Run(host.RunFrame);
 var paced = FramePacing.Run(host.RunFrame, pacedFrames);
@@ -17,7 +19,7 @@ Console.WriteLine($"objects: {objectCount}");
 if (args.Length > 0)
 {
     var rt = host.Runtime;
-    long Measure(Action a) { var b0 = GC.GetAllocatedBytesForCurrentThread(); for (var k = 0; k < 1000; k++) a(); return (GC.GetAllocatedBytesForCurrentThread() - b0) / 1000; }
+    long Measure(Action a) { var b0 = GC.GetAllocatedBytesForCurrentThread(); for (var k = 0; k < 1000; k++) { a(); } return (GC.GetAllocatedBytesForCurrentThread() - b0) / 1000; }
     Console.WriteLine($"step: {Measure(() => rt.Step(1f / 60f))}");
     Console.WriteLine($"input: {Measure(() => rt.Input.BeginFrame())}");
     Console.WriteLine($"pump: {Measure(() => rt.SyncContext.Pump())}");

@@ -30,7 +30,9 @@ void FrameOfPairs()
         }
 
         for (var k = 0; k < inFlight; k++)
+        {
             handedOut[k].Recycle();
+        }
     }
 }
 

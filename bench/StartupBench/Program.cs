@@ -51,6 +51,8 @@ internal sealed class CompletionSink(Action onCompleted) : IConsoleSink
     public void Write(ConsoleChannel channel, string message)
     {
         if (message.StartsWith("Event #LoadingCompleted", StringComparison.Ordinal))
+        {
             onCompleted();
+        }
     }
 }

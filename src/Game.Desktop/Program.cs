@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Sdks.CrashReporting;
@@ -210,9 +210,14 @@ public static class Program
         for (var e = exception; e is not null; e = e.InnerException)
         {
             if (e is ContentFileException content)
+            {
                 return content;
+            }
+
             if (e is AggregateException aggregate)
+            {
                 return aggregate.InnerExceptions.Select(ContentError).FirstOrDefault(c => c is not null);
+            }
         }
 
         return null;
@@ -223,7 +228,10 @@ public static class Program
     {
         var fromEnvironment = Environment.GetEnvironmentVariable("GAME_CONTENT_DIR");
         if (!string.IsNullOrEmpty(fromEnvironment))
+        {
             return Path.GetFullPath(fromEnvironment);
+        }
+
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         return Directory.Exists(beside) ? beside : null;
     }

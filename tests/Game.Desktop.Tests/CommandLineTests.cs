@@ -25,7 +25,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadArguments))]
-    public void BadArgumentsExitWithCodeTwoAndSayWhy(string[] arguments, string message)
+    public void Bad_arguments_exit_with_code_two_and_say_why(string[] arguments, string message)
     {
         var result = GameDesktopExecutable.Run(arguments, Timeout);
 
@@ -35,7 +35,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpPrintsTheOptionsAndExitsCleanly()
+    public void Help_prints_the_options_and_exits_cleanly()
     {
         var result = GameDesktopExecutable.Run(["--help"], Timeout);
 
@@ -54,7 +54,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(UnwritableScreenshots))]
-    public void UnwritableScreenshotIsRefusedAtStartAndNothingIsMade(string what)
+    public void Unwritable_screenshot_is_refused_at_start_and_nothing_is_made(string what)
     {
         var root = Directory.CreateTempSubdirectory("mergedefense-shot-").FullName;
         try
@@ -87,7 +87,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void DataFolderThatCannotBeCreatedIsRefusedBeforeTheWindowOpens()
+    public void Data_folder_that_cannot_be_created_is_refused_before_the_window_opens()
     {
         var file = Path.GetTempFileName();
         try

@@ -2,6 +2,7 @@ using TestKit;
 namespace Game.Desktop.Tests;
 
 /// <summary>The executable started on damaged files, as a player who edited or lost them would start it.</summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class DamagedFilesTests : IDisposable
 {
     private const string GoodBackup = "{\"format\":1,\"values\":{\"TermsAgreement\":[\"i\",0]}}";
@@ -38,7 +39,7 @@ public sealed class DamagedFilesTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(DamagedPreferences))]
-    public void ARecoveryIsReportedOnTheTerminalAndInTheCrashReportFile(string name, string? prefs, string? backup, string reported)
+    public void A_recovery_is_reported_on_the_terminal_and_in_the_crash_report_file(string name, string? prefs, string? backup, string reported)
     {
         var launcher = DisplayEnvironment.Launcher();
         if (launcher is null)
@@ -87,7 +88,7 @@ public sealed class DamagedFilesTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(BrokenContent))]
-    public void ABrokenContentFileStopsTheGameWithAMessageNamingIt(string asset, string? text, string message)
+    public void A_broken_content_file_stops_the_game_with_a_message_naming_it(string asset, string? text, string message)
     {
         var launcher = DisplayEnvironment.Launcher();
         if (launcher is null)

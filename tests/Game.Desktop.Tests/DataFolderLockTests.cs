@@ -27,7 +27,7 @@ public sealed class DataFolderLockTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Folders))]
-    public void ASecondStartTakesOnlyAFolderNoLiveCopyHolds(string folder, bool acquired, string? expected)
+    public void A_second_start_takes_only_a_folder_no_live_copy_holds(string folder, bool acquired, string? expected)
     {
         using var holder = Prepare(folder, out var deadPid);
 

@@ -34,7 +34,7 @@ public sealed partial class HouseRuleBuildTests : IDisposable
         """;
 
     [Fact]
-    public void GameCodeCannotUseWallClockBlockingWaitsOrUnseededRandom()
+    public void Game_code_cannot_use_wall_clock_blocking_waits_or_unseeded_random()
     {
         var project = WriteProbe("GameProbe", "<BanNondeterminism>true</BanNondeterminism>", string.Empty, GameCode);
 
@@ -47,14 +47,14 @@ public sealed partial class HouseRuleBuildTests : IDisposable
     }
 
     [Fact]
-    public void GameProjectOptsIntoTheBan()
+    public void Game_project_opts_into_the_ban()
     {
         var game = XDocument.Load(Path.Combine(RepositoryPaths.Root, "src", "Game", "Game.csproj"));
         Assert.Contains(game.Descendants("BanNondeterminism"), e => e.Value.Trim() == "true");
     }
 
     [Fact]
-    public void RaylibReferenceOutsideTheBackendFailsTheBuild()
+    public void Raylib_reference_outside_the_backend_fails_the_build()
     {
         var project = WriteProbe(
             "RaylibProbe",
@@ -69,7 +69,7 @@ public sealed partial class HouseRuleBuildTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheBackendTheExecutableAndTheirTestsMayUseRaylib()
+    public void Only_the_backend_the_executable_and_their_tests_may_use_raylib()
     {
         var allowed = new[] { "Platform.Engine.Raylib.csproj", "Game.Desktop.csproj", "Game.Desktop.Tests.csproj" };
         var offenders = Directory.EnumerateFiles(RepositoryPaths.Root, "*.csproj", SearchOption.AllDirectories)

@@ -19,7 +19,7 @@ public sealed class LetterboxLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void ViewportCornersMapToLogicalCornersWithYUp(int windowWidth, int windowHeight)
+    public void Viewport_corners_map_to_logical_corners_with_y_up(int windowWidth, int windowHeight)
     {
         var layout = new LetterboxLayout(Width, Height, windowWidth, windowHeight);
         var (x, y, w, h) = layout.Viewport;
@@ -36,7 +36,7 @@ public sealed class LetterboxLayoutTests
     }
 
     [Fact]
-    public void PointsOverTheBarsFallOutsideTheLogicalScreen()
+    public void Points_over_the_bars_fall_outside_the_logical_screen()
     {
         var layout = new LetterboxLayout(Width, Height, 1920, 1080);
 
@@ -54,7 +54,7 @@ public sealed class LetterboxLayoutTests
     [InlineData(3840, 2160, 720, 1280)]
     [InlineData(1366, 768, 360, 640)]
     [InlineData(0, 0, 450, 800)]
-    public void FirstWindowFitsTheMonitor(int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)
+    public void First_window_fits_the_monitor(int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)
     {
         Assert.Equal((expectedWidth, expectedHeight), LetterboxLayout.InitialWindowSize(Width, Height, monitorWidth, monitorHeight));
     }

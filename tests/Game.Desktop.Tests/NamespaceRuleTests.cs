@@ -40,7 +40,7 @@ public sealed partial class NamespaceRuleTests
     public static TheoryData<string> Projects => new(Rules.Keys.Order(StringComparer.Ordinal));
 
     [Fact]
-    public void EverySourceProjectHasARule()
+    public void Every_source_project_has_a_rule()
     {
         var projects = Directory.EnumerateFiles(Path.Combine(RepositoryPaths.Root, "src"), "*.csproj", SearchOption.AllDirectories)
             .Where(path => !IsBuildOutput(path))
@@ -53,7 +53,7 @@ public sealed partial class NamespaceRuleTests
 
     [Theory]
     [MemberData(nameof(Projects))]
-    public void EveryFileDeclaresTheNamespaceOfItsFolder(string project)
+    public void Every_file_declares_the_namespace_of_its_folder(string project)
     {
         var (rule, root) = Rules[project];
         var projectFolder = Path.Combine(RepositoryPaths.Root, project);
@@ -81,7 +81,7 @@ public sealed partial class NamespaceRuleTests
 
     [Theory]
     [MemberData(nameof(Projects))]
-    public void TheReadmeStatesTheRule(string project)
+    public void The_readme_states_the_rule(string project)
     {
         var readme = Path.Combine(RepositoryPaths.Root, project, "README.md");
 
@@ -95,7 +95,7 @@ public sealed partial class NamespaceRuleTests
     [InlineData(Rule.FolderPath, "Game", "Infrastructure/Models", "Game.Infrastructure.Models")]
     [InlineData(Rule.FolderPath, "Game.Desktop", ".", "Game.Desktop")]
     [InlineData(Rule.FolderIsNamespace, "", "Corvel.Http/Constants", "Corvel.Http.Constants")]
-    public void TheRulesReadAsTheReadmesSay(Rule rule, string root, string folder, string expected) =>
+    public void The_rules_read_as_the_readmes_say(Rule rule, string root, string folder, string expected) =>
         Assert.Equal(expected, Expected(rule, root, folder));
 
     private static string Expected(Rule rule, string root, string folder)

@@ -14,7 +14,7 @@ public sealed class PointerInputTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-pointer-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
-    public void ClickInTheWindowReachesTheButtonUnderItAtTheRightScreenPoint()
+    public void Click_in_the_window_reaches_the_button_under_it_at_the_right_screen_point()
     {
         var xdotool = RequireDisplayAndXdotool();
         var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();

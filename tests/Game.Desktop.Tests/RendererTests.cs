@@ -13,7 +13,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     public RendererTests(RenderedScene scene) => _scene = scene;
 
     [SkippableFact]
-    public void PrimitivesAppearWhereTheEngineCameraProjectsThem()
+    public void Primitives_appear_where_the_engine_camera_projects_them()
     {
         RequireImage();
 
@@ -23,7 +23,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
-    public void ObjectsBehindTheCameraAreNotDrawnInFront()
+    public void Objects_behind_the_camera_are_not_drawn_in_front()
     {
         RequireImage();
 
@@ -32,7 +32,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
-    public void SphereIsShadedNotFlat()
+    public void Sphere_is_shaded_not_flat()
     {
         RequireImage();
 
@@ -42,7 +42,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
-    public void HigherSortingOrderDrawsOnTopWhateverTheCreationOrder()
+    public void Higher_sorting_order_draws_on_top_whatever_the_creation_order()
     {
         RequireImage();
 
@@ -50,7 +50,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
-    public void LaterSiblingDrawsOverEarlierOne()
+    public void Later_sibling_draws_over_earlier_one()
     {
         RequireImage();
 
@@ -58,7 +58,7 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
-    public void CanvasGroupAlphaBlendsOverTheScene()
+    public void Canvas_group_alpha_blends_over_the_scene()
     {
         RequireImage();
 

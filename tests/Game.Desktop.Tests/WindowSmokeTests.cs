@@ -3,6 +3,7 @@ namespace Game.Desktop.Tests;
 /// <summary>Starts the real executable in a window and looks at the screenshot it saved. The game
 /// itself quits at the state a test asks for (a scene up, a scene gone), so a slow machine only
 /// makes a test take longer, never see another moment of the start-up.</summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Ceiling = TimeSpan.FromMinutes(3);
@@ -15,7 +16,7 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-smoke-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
-    public void LoaderDrawsItsSceneAndItsBarUntilTheWorldIsUp()
+    public void Loader_draws_its_scene_and_its_bar_until_the_world_is_up()
     {
         var screenshot = Path.Combine(_folder, "shots", "loader.png");
         var dataDir = Path.Combine(_folder, "data", "nested");
@@ -34,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void WorldIsAloneOnScreenOnceTheLoaderHasGone()
+    public void World_is_alone_on_screen_once_the_loader_has_gone()
     {
         var screenshot = Path.Combine(_folder, "world.png");
 
@@ -48,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void ASecondCopyOnTheSameDataFolderIsRefusedAndTheFolderIsFreeAgainOnceTheFirstHasGone()
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_the_folder_is_free_again_once_the_first_has_gone()
     {
         var dataDir = Path.Combine(_folder, "data");
         var (wrapper, wrapperArguments) = RequireLauncher();
@@ -82,7 +83,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void UnreachableDisplayIsReportedAndLeavesNoDataFolderBehind()
+    public void Unreachable_display_is_reported_and_leaves_no_data_folder_behind()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter.");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };

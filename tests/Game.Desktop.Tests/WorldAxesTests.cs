@@ -14,7 +14,7 @@ public sealed class WorldAxesTests
 
     [Theory]
     [MemberData(nameof(Transforms))]
-    public void ConvertedTransformPlacesPointsWhereTheEngineDoes(Vector3 position, Vector3 eulerDegrees, Vector3 scale)
+    public void Converted_transform_places_points_where_the_engine_does(Vector3 position, Vector3 eulerDegrees, Vector3 scale)
     {
         var rotation = Quaternion.CreateFromYawPitchRoll(
             eulerDegrees.Y * MathF.PI / 180f, eulerDegrees.X * MathF.PI / 180f, eulerDegrees.Z * MathF.PI / 180f);
@@ -33,6 +33,6 @@ public sealed class WorldAxesTests
     }
 
     [Fact]
-    public void EngineForwardBecomesRaylibMinusZ() =>
+    public void Engine_forward_becomes_raylib_minus_z() =>
         Assert.Equal(new Vector3(0f, 0f, -1f), WorldAxes.ToRaylib(Vector3.UnitZ));
 }

@@ -5,7 +5,7 @@ namespace Platform.Injection.Tests;
 public sealed class ContainerErrorTests
 {
     [Fact]
-    public void AnUnboundTypeNamesItselfAndTheChainThatAskedForIt()
+    public void An_unbound_type_names_itself_and_the_chain_that_asked_for_it()
     {
         var container = new DiContainer();
         container.Bind<Outer>().AsSingle();
@@ -18,7 +18,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void AMissingDependencyOfAnEagerClassStopsTheStart()
+    public void A_missing_dependency_of_an_eager_class_stops_the_start()
     {
         var container = new DiContainer();
         container.Bind<NeedsMissing>().AsSingle().NonLazy();
@@ -27,7 +27,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void ADependencyCycleIsAnExceptionNamingTheCycle()
+    public void A_dependency_cycle_is_an_exception_naming_the_cycle()
     {
         var container = new DiContainer();
         container.Bind<CycleA>().AsSingle();
@@ -45,7 +45,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void ACycleThroughAMethodBindingIsStillCaught()
+    public void A_cycle_through_a_method_binding_is_still_caught()
     {
         var container = new DiContainer();
         container.Bind<CycleA>().FromMethod(c => new CycleA(c.Resolve<CycleB>())).AsSingle();
@@ -56,7 +56,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void ASecondInjectMethodFailsNamingBothMethods()
+    public void A_second_inject_method_fails_naming_both_methods()
     {
         var container = new DiContainer();
         container.BindInstance(new LifecycleLog());
@@ -68,7 +68,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void TwoBindingsOfOneContractAreAmbiguousForASingleResolve()
+    public void Two_bindings_of_one_contract_are_ambiguous_for_a_single_resolve()
     {
         var container = new DiContainer();
         container.Bind<string>().FromInstance("a");
@@ -79,14 +79,14 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void BindingAClassToAnInterfaceItDoesNotImplementFails()
+    public void Binding_a_class_to_an_interface_it_does_not_implement_fails()
     {
         var container = new DiContainer();
         Assert.Throws<InjectionException>(() => container.Bind(typeof(IMissing)).To(typeof(CycleA)));
     }
 
     [Fact]
-    public void SeveralConstructorsNeedAMarkedOne()
+    public void Several_constructors_need_a_marked_one()
     {
         var container = new DiContainer();
         container.Bind<TwoConstructors>().AsSingle();
@@ -96,7 +96,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void AConstructorThatThrowsNamesTheClass()
+    public void A_constructor_that_throws_names_the_class()
     {
         var container = new DiContainer();
         container.Bind<ThrowingConstructor>().AsSingle();
@@ -107,7 +107,7 @@ public sealed class ContainerErrorTests
     }
 
     [Fact]
-    public void GenericAndNestedTypesAreNamedAsTheyAreWritten()
+    public void Generic_and_nested_types_are_named_as_they_are_written()
     {
         var error = Assert.Throws<InjectionException>(() => new DiContainer().Resolve<Holder<int, string>.Factory>());
 

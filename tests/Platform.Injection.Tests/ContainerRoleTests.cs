@@ -23,7 +23,7 @@ public sealed class ContainerRoleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BindingForms))]
-    public void LifecycleRolesApplyOnlyToAClassRegisteredUnderItsInterfaces(string form, Action<DiContainer> bind, bool getsRoles)
+    public void Lifecycle_roles_apply_only_to_a_class_registered_under_its_interfaces(string form, Action<DiContainer> bind, bool getsRoles)
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -44,7 +44,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void OnFirstUseIsMadeWhenAskedAtStartBeforeAnyInitAndARoleForcesStart()
+    public void On_first_use_is_made_when_asked_at_start_before_any_init_and_a_role_forces_start()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -63,7 +63,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void InitRunsInAscendingExecutionOrderThenRegistrationOrder()
+    public void Init_runs_in_ascending_execution_order_then_registration_order()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -82,7 +82,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void TicksFollowTheSameOrderAndDisposeRunsInReverse()
+    public void Ticks_follow_the_same_order_and_dispose_runs_in_reverse()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -104,7 +104,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void InitRunsOnceAndBindingsCloseAtStart()
+    public void Init_runs_once_and_bindings_close_at_start()
     {
         var container = new DiContainer();
         container.Start();
@@ -114,7 +114,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void AFailingTickDoesNotStopTheOtherTicks()
+    public void A_failing_tick_does_not_stop_the_other_ticks()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -129,7 +129,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void AFailingDisposeDoesNotStopTheOtherDisposes()
+    public void A_failing_dispose_does_not_stop_the_other_disposes()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -144,7 +144,7 @@ public sealed class ContainerRoleTests : IDisposable
     }
 
     [Fact]
-    public void AnInitThatThrowsStopsTheStart()
+    public void An_init_that_throws_stops_the_start()
     {
         var container = new DiContainer();
         container.BindInterfacesTo<ThrowingInit>().AsSingle();

@@ -5,7 +5,7 @@ namespace Platform.Injection.Tests;
 public sealed class ContainerScopeTests
 {
     [Fact]
-    public void ASceneScopeSeesTheProjectButNotTheOtherWayRound()
+    public void A_scene_scope_sees_the_project_but_not_the_other_way_round()
     {
         var project = new DiContainer();
         project.BindInstance("project text");
@@ -18,7 +18,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void EndingASceneScopeDisposesOnlyItsOwnServices()
+    public void Ending_a_scene_scope_disposes_only_its_own_services()
     {
         var log = new LifecycleLog();
         var project = new DiContainer();
@@ -38,7 +38,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void EndingTheProjectScopeEndsLiveSceneScopesFirst()
+    public void Ending_the_project_scope_ends_live_scene_scopes_first()
     {
         var log = new LifecycleLog();
         var project = new DiContainer();
@@ -55,7 +55,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void ASingleBoundInTheProjectIsSharedByEveryScene()
+    public void A_single_bound_in_the_project_is_shared_by_every_scene()
     {
         var project = new DiContainer();
         project.Bind<object>().To<Shared>().AsSingle();
@@ -66,7 +66,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void ItselfAndItsInterfacesShareOneInstance()
+    public void Itself_and_its_interfaces_share_one_instance()
     {
         var container = new DiContainer();
         container.BindInterfacesAndSelfTo<ReadWriteModel>().AsSingle();
@@ -77,7 +77,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void AnInstanceCanBeBoundUnderSeveralNamedContracts()
+    public void An_instance_can_be_bound_under_several_named_contracts()
     {
         var container = new DiContainer();
         var model = new ReadWriteModel();
@@ -89,7 +89,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void AMethodBindingIsCalledWithTheOwningContainer()
+    public void A_method_binding_is_called_with_the_owning_container()
     {
         var project = new DiContainer();
         project.BindInstance(3);
@@ -99,7 +99,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void TransientGivesANewObjectEachTime()
+    public void Transient_gives_a_new_object_each_time()
     {
         var container = new DiContainer();
         container.Bind<Shared>().AsTransient();
@@ -108,7 +108,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void ListsCollectEveryBindingOuterScopesFirst()
+    public void Lists_collect_every_binding_outer_scopes_first()
     {
         var log = new LifecycleLog();
         var project = new DiContainer();
@@ -128,7 +128,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void IdsSelectBindingsAndDefaultsFillUnboundParameters()
+    public void Ids_select_bindings_and_defaults_fill_unbound_parameters()
     {
         var container = new DiContainer();
         container.Bind<string>().WithId("left").FromInstance("L");
@@ -143,7 +143,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void InjectCallsTheOneInjectMethodOfAnExistingObject()
+    public void Inject_calls_the_one_inject_method_of_an_existing_object()
     {
         var container = new DiContainer();
         var log = new LifecycleLog();
@@ -156,7 +156,7 @@ public sealed class ContainerScopeTests
     }
 
     [Fact]
-    public void InstallersRunInTheContainerTheyAreGiven()
+    public void Installers_run_in_the_container_they_are_given()
     {
         var container = new DiContainer();
         container.Install(new TextInstaller());

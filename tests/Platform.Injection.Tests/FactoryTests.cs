@@ -3,7 +3,7 @@ namespace Platform.Injection.Tests;
 public sealed class FactoryTests
 {
     [Fact]
-    public void EachCreateGivesANewObjectWithItsArgumentAndItsServices()
+    public void Each_create_gives_a_new_object_with_its_argument_and_its_services()
     {
         var container = new DiContainer();
         container.Bind<Service>().AsSingle();
@@ -20,7 +20,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void ArgumentsAreMatchedByTypeNotPosition()
+    public void Arguments_are_matched_by_type_not_position()
     {
         var container = new DiContainer();
         container.Bind<Service>().AsSingle();
@@ -32,7 +32,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void ArgumentsOfOneTypeKeepTheirOrderAndTwoAndThreeArgumentFactoriesWork()
+    public void Arguments_of_one_type_keep_their_order_and_two_and_three_argument_factories_work()
     {
         var container = new DiContainer();
         container.BindFactory<int, int, Span, Span.Factory>();
@@ -46,7 +46,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void AFactoryWithoutArgumentsAndOneWithNullWork()
+    public void A_factory_without_arguments_and_one_with_null_work()
     {
         var container = new DiContainer();
         container.Bind<Service>().AsSingle();
@@ -58,7 +58,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void AFactoryBoundInASceneResolvesFromThatSceneAndIsUnknownAbove()
+    public void A_factory_bound_in_a_scene_resolves_from_that_scene_and_is_unknown_above()
     {
         var project = new DiContainer();
         var scene = project.CreateSubContainer();
@@ -70,7 +70,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void AnArgumentTheClassDoesNotTakeIsAnError()
+    public void An_argument_the_class_does_not_take_is_an_error()
     {
         var container = new DiContainer();
         container.BindFactory<int, NoArguments, WrongFactory>();
@@ -80,7 +80,7 @@ public sealed class FactoryTests
     }
 
     [Fact]
-    public void FactoryObjectsGetNoLifecycleRoles()
+    public void Factory_objects_get_no_lifecycle_roles()
     {
         var container = new DiContainer();
         container.BindFactory<Disposable, Disposable.Factory>();

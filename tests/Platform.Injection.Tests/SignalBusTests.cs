@@ -16,7 +16,7 @@ public sealed class SignalBusTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
-    public void SubscribersRunSynchronouslyInSubscriptionOrder()
+    public void Subscribers_run_synchronously_in_subscription_order()
     {
         _project.DeclareSignal<Merged>();
         var bus = _project.Resolve<SignalBus>();
@@ -32,7 +32,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void FiringAnUndeclaredSignalFailsAndTheTolerantFormDoesNothing()
+    public void Firing_an_undeclared_signal_fails_and_the_tolerant_form_does_nothing()
     {
         var bus = _project.Resolve<SignalBus>();
 
@@ -46,7 +46,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void FiringWithNoSubscribersDoesNotFailTheFirer()
+    public void Firing_with_no_subscribers_does_not_fail_the_firer()
     {
         _project.DeclareSignal<Merged>();
         _project.DeclareSignal<Parameterless>().OptionalSubscriber();
@@ -57,7 +57,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void AParameterlessFireMakesANewSignalEachTime()
+    public void A_parameterless_fire_makes_a_new_signal_each_time()
     {
         _project.DeclareSignal<Parameterless>();
         var bus = _project.Resolve<SignalBus>();
@@ -72,7 +72,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void UnsubscribeRemovesTheHandlerAndTheTolerantFormIgnoresUnknownHandlers()
+    public void Unsubscribe_removes_the_handler_and_the_tolerant_form_ignores_unknown_handlers()
     {
         _project.DeclareSignal<Merged>();
         var bus = _project.Resolve<SignalBus>();
@@ -89,7 +89,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ChangesDuringAFireTakeEffectFromTheNextFire()
+    public void Changes_during_a_fire_take_effect_from_the_next_fire()
     {
         _project.DeclareSignal<Merged>();
         var bus = _project.Resolve<SignalBus>();
@@ -112,7 +112,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ASignalDeclaredInTheProjectReachesSubscribersOfEveryScene()
+    public void A_signal_declared_in_the_project_reaches_subscribers_of_every_scene()
     {
         _project.DeclareSignal<Merged>();
         var scene = _project.CreateSubContainer();
@@ -128,7 +128,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ASceneSignalIsNotReachableFromTheProject()
+    public void A_scene_signal_is_not_reachable_from_the_project()
     {
         var scene = _project.CreateSubContainer();
         scene.DeclareSignal<Merged>();
@@ -138,7 +138,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void EndingASceneReleasesWhatItSubscribed()
+    public void Ending_a_scene_releases_what_it_subscribed()
     {
         _project.DeclareSignal<Merged>();
         var scene = _project.CreateSubContainer();
@@ -152,7 +152,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ASignalBoundToAMethodCallsTheSingleInstanceTakenWhenItFires()
+    public void A_signal_bound_to_a_method_calls_the_single_instance_taken_when_it_fires()
     {
         _project.DeclareSignal<Parameterless>();
         var made = 0;
@@ -175,21 +175,21 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void DeclaringTwiceInOneContainerFails()
+    public void Declaring_twice_in_one_container_fails()
     {
         _project.DeclareSignal<Merged>();
         Assert.Throws<InjectionException>(() => _project.DeclareSignal<Merged>());
     }
 
     [Fact]
-    public void WithoutTheInstallerThereIsNoBus()
+    public void Without_the_installer_there_is_no_bus()
     {
         var error = Assert.Throws<InjectionException>(() => new DiContainer().Resolve<SignalBus>());
         Assert.Contains("SignalBusInstaller", error.Message);
     }
 
     [Fact]
-    public void ASubscriberThatThrowsReachesTheFirer()
+    public void A_subscriber_that_throws_reaches_the_firer()
     {
         _project.DeclareSignal<Merged>();
         var bus = _project.Resolve<SignalBus>();

@@ -5,7 +5,7 @@ namespace Platform.Promises.Tests;
 public sealed class DeepChainTests
 {
     [Fact]
-    public void AChainTooDeepForTheStackFailsWithAnExceptionInsteadOfCrashing()
+    public void A_chain_too_deep_for_the_stack_fails_with_an_exception_instead_of_crashing()
     {
         Exception? caught = null;
         var thread = new Thread(
@@ -31,7 +31,7 @@ public sealed class DeepChainTests
     }
 
     [Fact]
-    public void ChainsOfAThousandStepsSettle()
+    public void Chains_of_a_thousand_steps_settle()
     {
         var gate = new Promise();
         var sequence = Promise.Sequence(Enumerable.Range(0, 1000).Select(i => (Func<IPromise>)(() => i == 0 ? gate : Promise.Resolved())));

@@ -5,7 +5,7 @@ namespace Platform.Promises.Tests;
 public sealed class PromiseCombinatorTests
 {
     [Fact]
-    public void AllResolvesWhenTheLastMemberResolvesWithValuesInMemberOrder()
+    public void All_resolves_when_the_last_member_resolves_with_values_in_member_order()
     {
         var a = new Promise<int>();
         var b = new Promise<int>();
@@ -22,7 +22,7 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void AllRejectsAtTheFirstFailureAndIgnoresTheRest()
+    public void All_rejects_at_the_first_failure_and_ignores_the_rest()
     {
         var a = new Promise();
         var b = new Promise();
@@ -38,14 +38,14 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void AllOfNothingIsAlreadyResolved()
+    public void All_of_nothing_is_already_resolved()
     {
         Assert.Equal(PromiseState.Resolved, Promise.All().State);
         Assert.Equal(PromiseState.Resolved, Promise<int>.All(Array.Empty<IPromise<int>>()).State);
     }
 
     [Fact]
-    public void RaceTakesTheFirstOutcome()
+    public void Race_takes_the_first_outcome()
     {
         var slow = new Promise<string>();
         var fast = new Promise<string>();
@@ -59,7 +59,7 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void RaceCanBeWonByAFailure()
+    public void Race_can_be_won_by_a_failure()
     {
         var a = new Promise();
         var b = new Promise();
@@ -72,13 +72,13 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void RaceOfNothingIsAnError()
+    public void Race_of_nothing_is_an_error()
     {
         Assert.Throws<ArgumentException>(() => Promise.Race());
     }
 
     [Fact]
-    public void SequenceStartsEachStepOnlyAfterThePreviousResolved()
+    public void Sequence_starts_each_step_only_after_the_previous_resolved()
     {
         var log = new List<string>();
         var gate = new Promise();
@@ -94,7 +94,7 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void SequenceStopsAtTheFirstFailure()
+    public void Sequence_stops_at_the_first_failure()
     {
         var log = new List<string>();
         var sequence = Promise.Sequence(
@@ -106,7 +106,7 @@ public sealed class PromiseCombinatorTests
     }
 
     [Fact]
-    public void ChainFormsFanOutInsideAChain()
+    public void Chain_forms_fan_out_inside_a_chain()
     {
         var a = new Promise();
         var done = false;

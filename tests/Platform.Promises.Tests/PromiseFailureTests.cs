@@ -5,7 +5,7 @@ namespace Platform.Promises.Tests;
 public sealed class PromiseFailureTests
 {
     [Fact]
-    public void AFailureSkipsTheRemainingStepsAndReachesTheOneCatch()
+    public void A_failure_skips_the_remaining_steps_and_reaches_the_one_catch()
     {
         var log = new List<string>();
         var failure = new InvalidOperationException("step 2 failed");
@@ -24,7 +24,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void TheRejectionHandlerOfThenHandlesTheFailureAndTheChainGoesOn()
+    public void The_rejection_handler_of_then_handles_the_failure_and_the_chain_goes_on()
     {
         var log = new List<string>();
         Promise.Rejected(new InvalidOperationException("x"))
@@ -44,7 +44,7 @@ public sealed class PromiseFailureTests
 
     [Theory]
     [MemberData(nameof(ThrowingHandlers))]
-    public void AHandlerThatThrowsRejectsThePromiseItReturned(string form, Func<IPromise, IPromise> attach)
+    public void A_handler_that_throws_rejects_the_promise_it_returned(string form, Func<IPromise, IPromise> attach)
     {
         var result = attach(Promise.Resolved());
 
@@ -54,7 +54,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void FinallyRunsOnBothOutcomesAndPassesTheOutcomeOn()
+    public void Finally_runs_on_both_outcomes_and_passes_the_outcome_on()
     {
         var runs = 0;
         int? value = null;
@@ -69,7 +69,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void CatchWithAValueRecoversTheChain()
+    public void Catch_with_a_value_recovers_the_chain()
     {
         int? value = null;
         Promise<int>.Rejected(new InvalidOperationException())
@@ -80,7 +80,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void AHandlerReturningNullRejectsWithAClearMessage()
+    public void A_handler_returning_null_rejects_with_a_clear_message()
     {
         Exception? error = null;
         Promise.Resolved().Then(() => (IPromise)null!).Catch(ex => error = ex);
@@ -99,7 +99,7 @@ public sealed class PromiseFailureTests
 
     [Theory]
     [MemberData(nameof(SecondSettlements))]
-    public void APromiseSettlesOnce(string form, Action<Promise> settleTwice)
+    public void A_promise_settles_once(string form, Action<Promise> settleTwice)
     {
         var promise = new Promise();
         var handled = 0;
@@ -114,7 +114,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void APromiseOfAValueSettlesOnceToo()
+    public void A_promise_of_a_value_settles_once_too()
     {
         var promise = new Promise<int>();
         promise.Resolve(1);
@@ -128,7 +128,7 @@ public sealed class PromiseFailureTests
     }
 
     [Fact]
-    public void RejectingWithNullIsRefused()
+    public void Rejecting_with_null_is_refused()
     {
         Assert.Throws<ArgumentNullException>(() => new Promise().Reject(null!));
     }

@@ -5,7 +5,7 @@ namespace Platform.Promises.Tests;
 public sealed class PromiseOrderingTests
 {
     [Fact]
-    public void ResolvingRunsHandlersAtOnceInTheOrderTheyWereAdded()
+    public void Resolving_runs_handlers_at_once_in_the_order_they_were_added()
     {
         var log = new List<string>();
         var promise = new Promise();
@@ -22,7 +22,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void ThenOnASettledPromiseRunsBeforeThenReturns()
+    public void Then_on_a_settled_promise_runs_before_then_returns()
     {
         var ran = false;
         Promise.Resolved().Then(() => ran = true);
@@ -35,7 +35,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void ChainedStepsRunDepthFirstBeforeLaterSiblings()
+    public void Chained_steps_run_depth_first_before_later_siblings()
     {
         // A sibling added after a chain sees the whole synchronous chain finished first.
         var log = new List<string>();
@@ -51,7 +51,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void AHandlerAddedWhileResolvingRunsAtOnce()
+    public void A_handler_added_while_resolving_runs_at_once()
     {
         var log = new List<string>();
         var promise = new Promise();
@@ -68,7 +68,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void ThenWithAPromiseWaitsForThatPromise()
+    public void Then_with_a_promise_waits_for_that_promise()
     {
         var inner = new Promise<int>();
         var log = new List<string>();
@@ -89,7 +89,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void ValuesFlowThroughTransformsAndPromiseReturningSteps()
+    public void Values_flow_through_transforms_and_promise_returning_steps()
     {
         string? final = null;
         Promise<int>.Resolved(2)
@@ -101,7 +101,7 @@ public sealed class PromiseOrderingTests
     }
 
     [Fact]
-    public void TheResolverConstructorSettlesThroughItsCallbacks()
+    public void The_resolver_constructor_settles_through_its_callbacks()
     {
         var resolved = new Promise<int>((resolve, _) => resolve(3));
         var thrown = new Promise((_, _) => throw new InvalidOperationException("inside"));

@@ -8,7 +8,7 @@ public sealed class PromiseTimerTests
     [InlineData(1.0f, 0.25f, 4)]
     [InlineData(0.3f, 0.1f, 3)]
     [InlineData(0f, 0.1f, 1)]
-    public void WaitForResolvesAtTheFirstAdvanceThatReachesTheTime(float seconds, float step, int expectedAdvances)
+    public void Wait_for_resolves_at_the_first_advance_that_reaches_the_time(float seconds, float step, int expectedAdvances)
     {
         var timer = new PromiseTimer();
         var promise = timer.WaitFor(seconds);
@@ -24,7 +24,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void AZeroDeltaHoldsTimedWaitsButStillPollsPredicates()
+    public void A_zero_delta_holds_timed_waits_but_still_polls_predicates()
     {
         var timer = new PromiseTimer();
         var timed = timer.WaitFor(0.5f);
@@ -44,7 +44,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void WaitWhileSeesGrowingElapsedTimeAndEndsWhenTheConditionFails()
+    public void Wait_while_sees_growing_elapsed_time_and_ends_when_the_condition_fails()
     {
         var timer = new PromiseTimer();
         var seen = new List<TimeData>();
@@ -65,7 +65,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void CancelRejectsTheWaitAndStopsIt()
+    public void Cancel_rejects_the_wait_and_stops_it()
     {
         var timer = new PromiseTimer();
         var promise = timer.WaitFor(1f);
@@ -82,7 +82,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void AWaitStartedByAHandlerBeginsWithTheNextAdvance()
+    public void A_wait_started_by_a_handler_begins_with_the_next_advance()
     {
         var timer = new PromiseTimer();
         IPromise? second = null;
@@ -96,7 +96,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void AHandlerCancellingAnotherWaitDuringAnAdvanceStopsIt()
+    public void A_handler_cancelling_another_wait_during_an_advance_stops_it()
     {
         var timer = new PromiseTimer();
         IPromise later = null!;
@@ -109,7 +109,7 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
-    public void AThrowingPredicateRejectsOnlyItsOwnWait()
+    public void A_throwing_predicate_rejects_only_its_own_wait()
     {
         var timer = new PromiseTimer();
         var bad = timer.WaitUntil(_ => throw new InvalidOperationException("predicate"));

@@ -15,7 +15,7 @@ public sealed class UnhandledRejectionTests : IDisposable
     public void Dispose() => Promise.UnhandledRejection -= OnUnhandled;
 
     [Fact]
-    public void AFailureReachingDoneIsReportedOnce()
+    public void A_failure_reaching_done_is_reported_once()
     {
         var source = new Promise();
         var failure = new InvalidOperationException("lost");
@@ -27,7 +27,7 @@ public sealed class UnhandledRejectionTests : IDisposable
     }
 
     [Fact]
-    public void ExceptionsThrownInsideDoneHandlersAreReported()
+    public void Exceptions_thrown_inside_done_handlers_are_reported()
     {
         Promise.Resolved().Done(() => throw new InvalidOperationException("in resolved handler"));
         Promise.Rejected(new Exception("x")).Done(null, _ => throw new InvalidOperationException("in rejected handler"));
@@ -39,7 +39,7 @@ public sealed class UnhandledRejectionTests : IDisposable
     }
 
     [Fact]
-    public void HandledFailuresAndSuccessfulChainsReportNothing()
+    public void Handled_failures_and_successful_chains_report_nothing()
     {
         Promise.Rejected(new Exception("handled")).Catch(_ => { }).Done();
         Promise.Rejected(new Exception("handled")).Done(null, _ => { });

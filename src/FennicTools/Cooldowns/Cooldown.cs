@@ -35,9 +35,14 @@ public sealed class Cooldown : Behaviour, IActivateable
     public bool TryActivate()
     {
         if (CooldownTime <= 0f)
+        {
             return true;
+        }
+
         if (_currentCooldown > 0f)
+        {
             return false;
+        }
 
         _currentCooldown = CooldownTime;
         Activated?.Invoke();
@@ -76,19 +81,25 @@ public sealed class Cooldown : Behaviour, IActivateable
     {
         _baseCooldown = CooldownTime;
         if (WaitFirst)
+        {
             _currentCooldown = CooldownTime;
+        }
     }
 
     protected override void Update()
     {
         if (RechargeType == RechargeType.PerFrame)
+        {
             RechargeBy(Time.DeltaTime);
+        }
     }
 
     protected override void FixedUpdate()
     {
         if (RechargeType == RechargeType.PerPhysicsStep)
+        {
             RechargeBy(Time.FixedDeltaTime);
+        }
     }
 
     protected override void OnDestroy()
@@ -100,18 +111,25 @@ public sealed class Cooldown : Behaviour, IActivateable
     private void RechargeBy(float step)
     {
         if (_currentCooldown <= 0f)
+        {
             return;
+        }
 
         _currentCooldown = ClampToCooldown(_currentCooldown - step);
         if (_currentCooldown <= 0f)
+        {
             Ready?.Invoke();
+        }
     }
 
     // Low bound first, so a negative recharge time still yields a ready cooldown.
     private float ClampToCooldown(float value)
     {
         if (value < 0f)
+        {
             return 0f;
+        }
+
         return value > CooldownTime ? CooldownTime : value;
     }
 }

@@ -29,7 +29,9 @@ public sealed class PulseAnimationController : Behaviour
     {
         // No cycle to walk: the remainder would be NaN and poison the scale.
         if (!(PhaseTime > 0f))
+        {
             return;
+        }
 
         var t = (Time.GameTime - _startTime) % PhaseTime;
         var s = Curve.Evaluate(t / PhaseTime);

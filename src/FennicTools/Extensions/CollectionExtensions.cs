@@ -12,26 +12,35 @@ public static class CollectionExtensions
     public static void ForEach<T>(this IEnumerable<T> source, Action<T> action)
     {
         foreach (var item in source)
+        {
             action(item);
+        }
     }
 
     public static void ForEach<T>(this IEnumerable<T> source, Action<int, T> action)
     {
         var index = 0;
         foreach (var item in source)
+        {
             action(index++, item);
+        }
     }
 
     public static void AddRange<T>(this ICollection<T> collection, IEnumerable<T> items)
     {
         foreach (var item in items)
+        {
             collection.Add(item);
+        }
     }
 
     public static bool IsNullOrEmpty<T>(this IEnumerable<T>? source)
     {
         if (source is null)
+        {
             return true;
+        }
+
         using var enumerator = source.GetEnumerator();
         return !enumerator.MoveNext();
     }
@@ -42,7 +51,10 @@ public static class CollectionExtensions
         var length = 0;
         using var enumerator = source.GetEnumerator();
         while (enumerator.MoveNext())
+        {
             length++;
+        }
+
         return length;
     }
 
@@ -60,7 +72,10 @@ public static class CollectionExtensions
         foreach (var element in col)
         {
             if (element is not null && element.Equals(item))
+            {
                 return index;
+            }
+
             index++;
         }
         return -1;
@@ -77,7 +92,10 @@ public static class CollectionExtensions
         {
             // A sequence that grew between the walks must not overrun the array.
             if (index == array.Length)
+            {
                 break;
+            }
+
             array[index++] = item;
         }
         return array;
@@ -89,7 +107,10 @@ public static class CollectionExtensions
         // A fresh walk starts at the beginning; resetting it as well would fail on maps whose walk cannot reset.
         using var enumerator = map.GetEnumerator();
         for (var i = 0; i < array.Length && enumerator.MoveNext(); i++)
+        {
             array[i] = enumerator.Current;
+        }
+
         return array;
     }
 
@@ -97,7 +118,10 @@ public static class CollectionExtensions
     {
         ArgumentValidator.AssertNotNull(col, "col");
         if (col is IList<T> list)
+        {
             return list.Count > 0 ? list[0] : default;
+        }
+
         using var enumerator = col.GetEnumerator();
         return enumerator.MoveNext() ? enumerator.Current : default;
     }
@@ -107,12 +131,17 @@ public static class CollectionExtensions
         ArgumentValidator.AssertNotNull(source, "source");
         using var enumerator = source.GetEnumerator();
         if (!enumerator.MoveNext())
+        {
             throw new OperationCanceledException($"No Elements in {source}");
+        }
+
         var max = enumerator.Current;
         while (enumerator.MoveNext())
         {
             if (enumerator.Current > max)
+            {
                 max = enumerator.Current;
+            }
         }
         return max;
     }
@@ -121,14 +150,22 @@ public static class CollectionExtensions
     {
         ArgumentValidator.AssertNotNull(source, "source");
         if (source is IList<T> list)
+        {
             return list[index];
+        }
+
         if (index < 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
         var position = 0;
         foreach (var item in source)
         {
             if (position++ == index)
+            {
                 return item;
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(index));
     }
@@ -144,7 +181,10 @@ public static class CollectionExtensions
             count++;
         }
         if (count == 0)
+        {
             throw new OperationCanceledException($"No elements in {source}");
+        }
+
         return (float)sum / count;
     }
 
@@ -178,17 +218,28 @@ public static class CollectionExtensions
     public static LinkedList<T>? TakeLast<T>(this IEnumerable<T>? source, int n)
     {
         if (source is null)
+        {
             return null;
+        }
+
         if (n < 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(n), "n must be 0 or greater");
+        }
 
         var result = new LinkedList<T>();
         if (n == 0)
+        {
             return result;
+        }
+
         foreach (var item in source)
         {
             if (result.Count == n)
+            {
                 result.RemoveFirst();
+            }
+
             result.AddLast(item);
         }
         return result;

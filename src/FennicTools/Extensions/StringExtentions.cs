@@ -15,9 +15,14 @@ public static class StringExtentions
     public static Color? ToRgbColor(this string? text)
     {
         if (text is null || text.Length < 7)
+        {
             return null;
+        }
+
         if (!TryParsePair(text, 1, out var red) || !TryParsePair(text, 3, out var green) || !TryParsePair(text, 5, out var blue))
+        {
             return null;
+        }
 
         return new Color(red / 255f, green / 255f, blue / 255f, 1f);
     }

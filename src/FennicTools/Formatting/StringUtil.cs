@@ -14,7 +14,9 @@ public static class StringUtil
     {
         var digits = number.ToString(CultureInfo.InvariantCulture);
         if (number <= 0)
+        {
             return digits;
+        }
 
         return digits + OrdinalSuffix(number);
     }
@@ -22,7 +24,9 @@ public static class StringUtil
     public static string InsertCharacterBeforeCaps(string? name, char separator)
     {
         if (string.IsNullOrEmpty(name))
+        {
             return string.Empty;
+        }
 
         var builder = new StringBuilder(name.Length * 2);
         builder.Append(name[0]);
@@ -30,7 +34,10 @@ public static class StringUtil
         {
             var character = name[i];
             if (UPPERCASE_CHARACTER_SET.Contains(character))
+            {
                 builder.Append(separator);
+            }
+
             builder.Append(character);
         }
 
@@ -41,7 +48,9 @@ public static class StringUtil
     {
         var lastTwo = number % 100;
         if (lastTwo is 11 or 12 or 13)
+        {
             return "th";
+        }
 
         return (number % 10) switch
         {

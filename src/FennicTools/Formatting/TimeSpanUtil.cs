@@ -23,9 +23,14 @@ public static class TimeSpanUtil
         var minutes = span.Minutes;
         var hours = TotalHours(span);
         if (minutes <= 0 && hours <= 0)
+        {
             return string.Format(CultureInfo.InvariantCulture, "{0:D2}s", span.Seconds);
+        }
+
         if (hours <= 0)
+        {
             return string.Format(CultureInfo.InvariantCulture, "{0:D2}m  {1:D2}s", minutes, span.Seconds);
+        }
 
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}h {1:D2}m", hours, minutes);
     }

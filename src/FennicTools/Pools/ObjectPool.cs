@@ -24,7 +24,9 @@ public sealed class ObjectPool<TObjectType>
         Container = container;
         _isUiElement = isUiElement;
         if (owner is not null)
+        {
             _owners.Add(owner);
+        }
     }
 
     public int UsedInstanceCount { get; set; }
@@ -44,7 +46,10 @@ public sealed class ObjectPool<TObjectType>
         if (pools.TryGetValue(template, out var existing) && !existing.IsCleaned && !existing.HasLostContainer)
         {
             if (owner is not null)
+            {
                 existing._owners.Add(owner);
+            }
+
             return existing;
         }
 
@@ -64,11 +69,15 @@ public sealed class ObjectPool<TObjectType>
         {
             pool.Clean();
             if (pools.TryGetValue(template, out var registered) && ReferenceEquals(registered, pool))
+            {
                 pools.Remove(template);
+            }
         };
 
         for (var i = 0; i < startingCount; i++)
+        {
             pool._instances!.Push(pool.CreateNewInstance(isUiElement));
+        }
 
         pools[template] = pool;
         return pool;
@@ -82,7 +91,10 @@ public sealed class ObjectPool<TObjectType>
     public TObjectType? Get()
     {
         if (_instances is null)
+        {
             return null;
+        }
+
         if (HasLostContainer)
         {
             Clean();
@@ -104,7 +116,9 @@ public sealed class ObjectPool<TObjectType>
     public void Recycle(TObjectType instance)
     {
         if (_instances is null)
+        {
             return;
+        }
 
         // UI elements keep their world placement here and their local one on creation; the opposite holds for
         // scene objects. Kept as the library has always done it.
@@ -116,20 +130,29 @@ public sealed class ObjectPool<TObjectType>
     public void RemoveOwner(object owner)
     {
         if (!_owners.Remove(owner))
+        {
             return;
+        }
+
         if (_owners.Count == 0)
+        {
             Clean();
+        }
     }
 
     public void Clean()
     {
         if (_instances is null)
+        {
             return;
+        }
 
         foreach (var instance in _instances)
         {
             if (IsAlive(instance))
+            {
                 EngineObject.Destroy(instance.GameObject);
+            }
         }
 
         _instances.Clear();
@@ -137,9 +160,14 @@ public sealed class ObjectPool<TObjectType>
         _instances = null;
 
         if (Container.GameObject.IsDestroyed)
+        {
             return;
+        }
+
         foreach (var watcher in Container.GameObject.GetComponentsInChildren<ObjectPoolBehaviour>())
+        {
             EngineObject.Destroy(watcher);
+        }
     }
 
     public TObjectType CreateNewInstance(bool isUiElement)

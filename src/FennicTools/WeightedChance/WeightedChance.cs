@@ -8,8 +8,10 @@ public sealed class WeightedChance<T> : IComparable<WeightedChance<T>>
     {
         // Written as a negated comparison so NaN is refused too.
         if (!(chance > 0f))
+        {
             throw new ArgumentException(string.Format(CultureInfo.InvariantCulture,
                 "Weighted chance has to be initialized with positive number! (Got {0})", chance));
+        }
 
         Chance = chance;
         Result = result;

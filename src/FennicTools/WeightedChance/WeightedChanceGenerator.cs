@@ -23,13 +23,17 @@ public sealed class WeightedChanceGenerator<T>
     {
         ArgumentNullException.ThrowIfNull(chances);
         foreach (var chance in chances)
+        {
             AddChance(chance);
+        }
     }
 
     public void AddChance(WeightedChance<T>? item)
     {
         if (item is null || !(item.Chance > 0f))
+        {
             throw new ArgumentException("Received invalid chance item to add to weighted chance generator.");
+        }
 
         _items.Add(item);
         _items.Sort();
@@ -61,7 +65,9 @@ public sealed class WeightedChanceGenerator<T>
     internal T GenerateWeightedResult(float minimumResult, float draw)
     {
         if (_items.Count == 0)
+        {
             throw InvalidResult();
+        }
 
         var minimum = Math.Clamp(minimumResult, 0f, _total);
         var target = minimum + draw * (_total - minimum);
@@ -71,7 +77,9 @@ public sealed class WeightedChanceGenerator<T>
         {
             sum += item.Chance;
             if (sum >= target)
+            {
                 return item.Result;
+            }
         }
 
         // Rounding in the target can land a hair above the last running sum; the top of the range is the last item.
@@ -84,7 +92,10 @@ public sealed class WeightedChanceGenerator<T>
     {
         var sum = 0f;
         foreach (var item in _items)
+        {
             sum += item.Chance;
+        }
+
         _total = sum;
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel;
 using Game.Domains.MergeRecord;
+using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Commands.Loaders;
 using Game.Infrastructure.Commands.MapCommands;
 using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Commands.ShopCommands;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;

@@ -85,14 +85,24 @@ public sealed class ModelInstaller : Installer
             () => _indexToThemeKitList = TryLoad<IndexToStringList>("Models/IndexToThemeKitList"));
         // The level state reads its cities from the world configuration asset.
         if (_levelStateModel is not null && _worldSagaModel is not null)
+        {
             _levelStateModel.WorldSagaData = _worldSagaModel;
+        }
         // The inventory makes its bots from the catalog's entries.
         if (_botsInventoryModel is not null && _botsCatalog is not null)
+        {
             _botsInventoryModel.BotsCatalog = _botsCatalog;
+        }
+
         if (_economyData is not null)
+        {
             RequireRows(_economyData.PlayerLevels, "Models/EconomyData", "player level table (PlayerLevels)");
+        }
+
         if (_botsCatalog is not null)
+        {
             RequireRows(_botsCatalog.Bots, "Models/BotsCatalog", "bot list (Bots)");
+        }
     }
 
     private T? TryLoad<T>(string path) where T : class
@@ -123,10 +133,16 @@ public sealed class ModelInstaller : Installer
     private void ThrowOnContentErrors()
     {
         if (_contentErrors.IsEmpty)
+        {
             return;
+        }
+
         var first = _contentErrors.OrderBy(e => e.Key, StringComparer.Ordinal).First().Value;
         if (_contentErrors.Count > 1)
+        {
             GameConsole.LogError(string.Join("\n", _contentErrors.Values.Select(e => e.Message).Order(StringComparer.Ordinal)));
+        }
+
         throw first;
     }
 
@@ -171,7 +187,9 @@ public sealed class ModelInstaller : Installer
     private static void Check(object? asset, string fieldName)
     {
         if (asset is null)
+        {
             GameConsole.LogError("ModelInstaller: " + fieldName + " is null!");
+        }
     }
 
     private void BindModels()

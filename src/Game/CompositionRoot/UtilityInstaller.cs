@@ -1,7 +1,5 @@
-using Platform.Engine;
-using Platform.Sdks.CrashReporting;
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Commands;
+using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;
@@ -15,7 +13,9 @@ using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Services.Snow;
 using Game.Infrastructure.Services.Timers;
+using Platform.Engine;
 using Platform.Injection;
+using Platform.Sdks.CrashReporting;
 
 namespace Game.CompositionRoot;
 

@@ -1,5 +1,5 @@
-using Platform.Engine.Raylib.Rendering;
 using Platform.Engine;
+using Platform.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -11,7 +11,9 @@ public sealed partial class DiContainer
         foreach (var binding in _bindings)
         {
             if (binding.HasInstance && Equals(binding.Id, id) && binding.Contracts.Contains(contract))
+            {
                 return true;
+            }
         }
         return false;
     }

@@ -2,8 +2,8 @@ using Corvel.Http;
 using Corvel.Http.Exceptions;
 using Corvel.Http.Request;
 using Microsoft.AspNetCore.Http;
-using HttpRequest = Corvel.Http.Request.HttpRequest;
 using TestServers;
+using HttpRequest = Corvel.Http.Request.HttpRequest;
 using Method = Corvel.Http.Request.HttpMethod;
 
 namespace Corvel.BackendFoundation.Tests.Http;

@@ -8,7 +8,9 @@ public sealed class CollectionExtensionsTests
     private static IEnumerable<T> Walked<T>(params T[] items)
     {
         foreach (var item in items)
+        {
             yield return item;
+        }
     }
 
     [Fact]
@@ -202,7 +204,9 @@ public sealed class CollectionExtensionsTests
         {
             walks++;
             for (var i = 0; i < walks; i++)
+            {
                 yield return i;
+            }
         }
 
         Assert.Equal([0], Growing().CreateArray());
@@ -243,6 +247,8 @@ public sealed class CollectionExtensionsTests
     private static IEnumerable<int> EndlessOnes()
     {
         while (true)
+        {
             yield return 1;
+        }
     }
 }

@@ -115,7 +115,9 @@ public sealed class WeightedChanceGeneratorTests : IDisposable
         {
             generator.AddChance(new WeightedChance<int>(0.1f + (i % 7) * 0.37f, i));
             if (i % 3 == 0)
+            {
                 generator.RemoveChance(i / 2);
+            }
         }
 
         for (var i = 0; i <= 100; i++)
@@ -135,7 +137,9 @@ public sealed class WeightedChanceGeneratorTests : IDisposable
         var counts = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0 };
 
         for (var i = 0; i < 4000; i++)
+        {
             counts[generator.GenerateWeightedResult()]++;
+        }
 
         Assert.InRange(counts["B"], 2800, 3200);
         Assert.Equal("A", generator.GenerateWeightedResult(4f));

@@ -1,8 +1,8 @@
+using FennicTools;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Effects;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.Pools;
-using FennicTools;
 using Platform.Engine;
 using Platform.Promises;
 

@@ -78,7 +78,10 @@ public sealed class StartupRecoveryLogTests : IDisposable
     {
         var count = 0;
         for (var at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + 1, StringComparison.Ordinal))
+        {
             count++;
+        }
+
         return count;
     }
 }

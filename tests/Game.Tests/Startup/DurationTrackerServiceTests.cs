@@ -12,7 +12,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     private void Wait(int seconds) => _engine.Clock.Advance(TimeSpan.FromSeconds(seconds));
 
     [Fact]
-    public void SavesFoldTheRunningSegmentIntoTheStoredSeconds()
+    public void Saves_fold_the_running_segment_into_the_stored_seconds()
     {
         var tracker = new DurationTrackerService();
         Wait(10);
@@ -24,7 +24,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     }
 
     [Fact]
-    public void BackgroundTimeIsSkippedAfterARestart()
+    public void Background_time_is_skipped_after_a_restart()
     {
         var tracker = new DurationTrackerService();
         Wait(30);
@@ -36,7 +36,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     }
 
     [Fact]
-    public void LoadedDurationsReplaceTheStoredOnesAndTheUnsavedTrackerStartsFromZero()
+    public void Loaded_durations_replace_the_stored_ones_and_the_unsaved_tracker_starts_from_zero()
     {
         var saved = new DurationTrackerPersistence(new Dictionary<DurationTrackerType, int>
         {

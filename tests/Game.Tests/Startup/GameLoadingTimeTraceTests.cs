@@ -23,7 +23,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     private long Field(int index, string name) => Convert.ToInt64(_stream.Events[index].Fields.Single(f => f.Key == name).Value);
 
     [Fact]
-    public void OverlappingSpansShareTheClockAndKeepTheirOwnElapsedTime()
+    public void Overlapping_spans_share_the_clock_and_keep_their_own_elapsed_time()
     {
         var trace = NewTrace();
         var a = trace.Begin("A");
@@ -43,7 +43,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     }
 
     [Fact]
-    public void SpansMeasureRealMillisecondsEvenWithinOneFrame()
+    public void Spans_measure_real_milliseconds_even_within_one_frame()
     {
         // The desktop's engine runs on a stopwatch.
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
@@ -60,7 +60,9 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             while (watch.ElapsedMilliseconds < 25)
+            {
                 Thread.SpinWait(100);
+            }
         })();
 
         Assert.Equal(frame, host.FrameCount);
@@ -68,7 +70,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     }
 
     [Fact]
-    public void TimeWithNoOpenSpanDoesNotCount()
+    public void Time_with_no_open_span_does_not_count()
     {
         var trace = NewTrace();
         var a = trace.Begin("A");
@@ -83,7 +85,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     }
 
     [Fact]
-    public void DisposingEndsOpenSpansInOrderThenSendsLoadingCompletedOnce()
+    public void Disposing_ends_open_spans_in_order_then_sends_loading_completed_once()
     {
         var tracker = new GameLoadingTimeTracker(_stream, new BuildConfiguration { BundleVersion = "4.2.0" });
         var trace = tracker.GetLastTrace();
@@ -99,7 +101,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     }
 
     [Fact]
-    public void ATraceDisposedBeforeAnySpanReportsZeroAndNoStartTime()
+    public void A_trace_disposed_before_any_span_reports_zero_and_no_start_time()
     {
         var trace = NewTrace();
         trace.Dispose();
@@ -111,7 +113,7 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
     }
 
     [Fact]
-    public void TimedWorkThatFailsStillSendsItsSpan()
+    public void Timed_work_that_fails_still_sends_its_span()
     {
         var trace = NewTrace();
         Assert.Throws<InvalidOperationException>(() => trace.TimeTracked("Throws", (Action)(() => throw new InvalidOperationException("no")))());

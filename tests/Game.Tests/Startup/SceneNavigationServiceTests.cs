@@ -10,7 +10,7 @@ namespace Game.Tests.Startup;
 public sealed class SceneNavigationServiceTests
 {
     [Fact]
-    public void RefusedRequestsCarryTheirMessageAndChangeNothing()
+    public void Refused_requests_carry_their_message_and_change_nothing()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -36,7 +36,7 @@ public sealed class SceneNavigationServiceTests
     }
 
     [Fact]
-    public void LoadsRunOneAfterAnotherAndEachGetsItsSceneContainer()
+    public void Loads_run_one_after_another_and_each_gets_its_scene_container()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -54,7 +54,7 @@ public sealed class SceneNavigationServiceTests
     }
 
     [Fact]
-    public void ASceneWithoutItsOwnContainerFailsItsLoadInsteadOfGettingTheProjectContainer()
+    public void A_scene_without_its_own_container_fails_its_load_instead_of_getting_the_project_container()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();

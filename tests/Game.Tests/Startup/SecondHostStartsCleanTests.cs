@@ -24,7 +24,7 @@ public sealed class SecondHostStartsCleanTests
 
     [Theory]
     [MemberData(nameof(CachedServices))]
-    public void EachHostMakesItsOwn(string what, Func<object> get)
+    public void Each_host_makes_its_own(string what, Func<object> get)
     {
         object first;
         using (new HeadlessHost())
@@ -39,7 +39,7 @@ public sealed class SecondHostStartsCleanTests
 
     [Theory]
     [MemberData(nameof(CachedServices))]
-    public async Task HostsSideBySideEachHaveTheirOwn(string what, Func<object> get)
+    public async Task Hosts_side_by_side_each_have_their_own(string what, Func<object> get)
     {
         using var bothMade = new Barrier(2);
 
@@ -57,7 +57,7 @@ public sealed class SecondHostStartsCleanTests
     }
 
     [Fact]
-    public void PreferenceFieldsReadTheStoreOfTheirOwnHost()
+    public void Preference_fields_read_the_store_of_their_own_host()
     {
         using (var first = new HeadlessHost())
         {
@@ -70,7 +70,7 @@ public sealed class SecondHostStartsCleanTests
     }
 
     [Fact]
-    public void WorkQueuedForTheMainThreadOfAnEndedHostNeverRunsInTheNext()
+    public void Work_queued_for_the_main_thread_of_an_ended_host_never_runs_in_the_next()
     {
         var ran = new List<string>();
         using (new HeadlessHost())
@@ -88,7 +88,7 @@ public sealed class SecondHostStartsCleanTests
     }
 
     [Fact]
-    public void TheProjectScopeAndWaitingSceneBindingsEndWithTheirHost()
+    public void The_project_scope_and_waiting_scene_bindings_end_with_their_host()
     {
         using (new HeadlessHost())
         {

@@ -8,7 +8,7 @@ namespace Game.Tests.Startup;
 public sealed class StartupFailureAndLifecycleTests
 {
     [Fact]
-    public void AFailedHudLoadSkipsTheLaterStepsKeepsTheLoaderAndStillCompletes()
+    public void A_failed_hud_load_skips_the_later_steps_keeps_the_loader_and_still_completes()
     {
         using var boot = new GameHost();
         SceneRegistry.Register((int)SceneId.HudScene, "HudScene", _ => throw new InvalidOperationException("hud is broken"));
@@ -27,7 +27,7 @@ public sealed class StartupFailureAndLifecycleTests
     }
 
     [Fact]
-    public void PauseSavesResumeRestartsAndQuitSavesOnce()
+    public void Pause_saves_resume_restarts_and_quit_saves_once()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -67,7 +67,7 @@ public sealed class StartupFailureAndLifecycleTests
 
     [Theory]
     [MemberData(nameof(PauseAndQuitSequences))]
-    public void EverySessionEndsExactlyOnceWhateverTheWindowDidBeforeQuitting(string sequence, int ends, int resumes)
+    public void Every_session_ends_exactly_once_whatever_the_window_did_before_quitting(string sequence, int ends, int resumes)
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -100,7 +100,7 @@ public sealed class StartupFailureAndLifecycleTests
     }
 
     [Fact]
-    public void QuittingWhilePausedStillSavesWhatChangedSince()
+    public void Quitting_while_paused_still_saves_what_changed_since()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -113,7 +113,7 @@ public sealed class StartupFailureAndLifecycleTests
     }
 
     [Fact]
-    public void IdleIsAnnouncedOnceAfterFiveQuietMinutesAndEndsWithATouch()
+    public void Idle_is_announced_once_after_five_quiet_minutes_and_ends_with_a_touch()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();

@@ -19,7 +19,7 @@ public sealed class StartupSequenceTests
     ];
 
     [Fact]
-    public void OfflineStartRunsEveryStepInOrderAndEndsWithLoadingCompleted()
+    public void Offline_start_runs_every_step_in_order_and_ends_with_loading_completed()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -40,7 +40,10 @@ public sealed class StartupSequenceTests
 
         Assert.False(boot.IsLoaded(SceneId.GameLoaderScene));
         foreach (var id in new[] { SceneId.PopupsScene, SceneId.GameWorldScene, SceneId.MainUiScene, SceneId.HudScene, SceneId.HandHintScene })
+        {
             Assert.True(boot.IsLoaded(id), id + " should be loaded");
+        }
+
         Assert.False(Input.MultiTouchEnabled);
 
         // One trace: every event carries the same id and the running version.
@@ -53,7 +56,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void TheLoaderBarTakesTwoSecondsAndTheFadeAFifth()
+    public void The_loader_bar_takes_two_seconds_and_the_fade_a_fifth()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -63,7 +66,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void OnlineWithNoSettingsWaitsFiveSecondsThenUsesTheCachedVariables()
+    public void Online_with_no_settings_waits_five_seconds_then_uses_the_cached_variables()
     {
         using var boot = new GameHost();
         boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
@@ -74,7 +77,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void SettingsArrivingAfterOneSecondLetThePreLoadGoOnAtOnce()
+    public void Settings_arriving_after_one_second_let_the_pre_load_go_on_at_once()
     {
         using var boot = new GameHost();
         boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
@@ -115,7 +118,7 @@ public sealed class StartupSequenceTests
 
     [Theory]
     [MemberData(nameof(VersionCases))]
-    public void MinimumVersionOpensTheUpdatePopupOnlyWhenHigher(string? minimum, bool popup, bool malformed)
+    public void Minimum_version_opens_the_update_popup_only_when_higher(string? minimum, bool popup, bool malformed)
     {
         using var boot = new GameHost(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
         // The check has decided once it said so, or once the login began; an update popup may hold the start-up.
@@ -133,7 +136,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void TermsApprovalIsStoredAfterThePopupWasProcessed()
+    public void Terms_approval_is_stored_after_the_popup_was_processed()
     {
         using var boot = new GameHost();
         Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
@@ -143,7 +146,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void ALostBossRewardIsSavedWithItsClearedCacheEvenWhenAGoldListenerThrows()
+    public void A_lost_boss_reward_is_saved_with_its_cleared_cache_even_when_a_gold_listener_throws()
     {
         using var boot = new GameHost(_ =>
         {
@@ -164,7 +167,7 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void LostBossRewardIsGrantedOnceAndCleared()
+    public void Lost_boss_reward_is_granted_once_and_cleared()
     {
         using var boot = new GameHost(_ => PrefsVariables.CachedBossRewardPrefField.Value = "500");
         var gold = boot.Resolve<Game.Infrastructure.Models.ICurrencyModelRead>();

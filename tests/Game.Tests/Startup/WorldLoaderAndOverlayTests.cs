@@ -20,7 +20,7 @@ public sealed class WorldLoaderAndOverlayTests
     }
 
     [Fact]
-    public void SwitchLevelDealsWorldBotsOntoEnabledPodiumsAndSendsTheRestBackToTheBoard()
+    public void Switch_level_deals_world_bots_onto_enabled_podiums_and_sends_the_rest_back_to_the_board()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -31,7 +31,10 @@ public sealed class WorldLoaderAndOverlayTests
 
         // More bots in the world than the level has podiums.
         foreach (var bot in inventory.BotsList.ToList())
+        {
             inventory.RemoveBot(bot.BotID);
+        }
+
         for (var slot = 0; slot < enabled.Count + 1; slot++)
         {
             var bot = inventory.AddBot(1, slot, null)!;
@@ -47,14 +50,17 @@ public sealed class WorldLoaderAndOverlayTests
         Assert.Equal(enabled.Count, placed.Count);
         Assert.Equal(enabled, placed.Select(b => b.PodiumIndex!.Value).ToHashSet());
         foreach (var bot in placed)
+        {
             Assert.Equal(bot.PodiumIndex, merge.SlotIndexToData[bot.SlotIndex].PodiumIndex);
+        }
+
         var leftOver = inventory.BotsList.Single(b => b.PodiumIndex is null && b.SlotIndex == enabled.Count);
         Assert.Equal(MergeSlotState.BOT_IN_UI, merge.SlotIndexToData[leftOver.SlotIndex].SlotState);
         Assert.True(boot.IsLoaded(SceneId.GameWorldScene));
     }
 
     [Fact]
-    public void SwitchLevelWithoutALoadedWorldLogsAndResolves()
+    public void Switch_level_without_a_loaded_world_logs_and_resolves()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();
@@ -71,7 +77,7 @@ public sealed class WorldLoaderAndOverlayTests
     }
 
     [Fact]
-    public void LoaderOverlayShowsOnceAndHidesOnlyWhenShown()
+    public void Loader_overlay_shows_once_and_hides_only_when_shown()
     {
         using var boot = new GameHost();
         boot.RunUntilLoaded();

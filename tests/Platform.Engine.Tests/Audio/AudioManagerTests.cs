@@ -16,7 +16,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void PlayRecordsTheGroupItsBusAndTheAskedSettingsAndUndefinedGroupsStillPlay()
+    public void Play_records_the_group_its_bus_and_the_asked_settings_and_undefined_groups_still_play()
     {
         var seen = new List<AudioEvent>();
         _audio.EventRaised += seen.Add;
@@ -37,7 +37,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void StopEndsEveryRunningPlayOfThatGroupOnly()
+    public void Stop_ends_every_running_play_of_that_group_only()
     {
         var first = _audio.PlaySoundGroup("BossWheelAmbience");
         var second = _audio.PlaySoundGroup("BossWheelAmbience");
@@ -56,7 +56,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void PlaysOfKnownLengthEndByThemselvesAndLoopsRunUntilStopped()
+    public void Plays_of_known_length_end_by_themselves_and_loops_run_until_stopped()
     {
         var gun = _audio.PlaySoundGroup("Gun");
         var fastGun = _audio.PlaySoundGroup("Gun", pitch: 2f);
@@ -82,7 +82,7 @@ public sealed class AudioManagerTests
     [InlineData("other bus", 0f, 0.25f)]
     [InlineData("before its delay", 0f, 0f)]
     [InlineData("after its length", 0.5f, 0f)]
-    public void EffectiveVolumeIsTheProductOfVolumesUnlessSomethingSilencesIt(string silencer, float at, float expected)
+    public void Effective_volume_is_the_product_of_volumes_unless_something_silences_it(string silencer, float at, float expected)
     {
         _audio.MasterVolume = 0.5f;
         _audio.SetBusVolume("Weapons", 1f);
@@ -106,7 +106,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void APlayTakenWhileMutedIsHeardOnceUnmutedAndAStoppedOneNeverIs()
+    public void A_play_taken_while_muted_is_heard_once_unmuted_and_a_stopped_one_never_is()
     {
         _audio.MuteMixer();
         _audio.MuteBus("Ambience");
@@ -124,7 +124,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void MuteFlagsFollowTheLastCallAndRepeatsRecordNothing()
+    public void Mute_flags_follow_the_last_call_and_repeats_record_nothing()
     {
         _audio.MuteAllPlaylists();
         _audio.MuteAllPlaylists();
@@ -151,7 +151,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void VoicesAndHistoryStayBounded()
+    public void Voices_and_history_stay_bounded()
     {
         var audio = new AudioManager(() => 0f, maxVoices: 3, historyCapacity: 4);
         var plays = Enumerable.Range(0, 5).Select(i => audio.PlaySoundGroup("Loop" + i)).ToArray();
@@ -177,7 +177,7 @@ public sealed class AudioManagerTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void OutOfRangeSettingsAreRefusedAndChangeNothing(string name, Action<AudioManager> call)
+    public void Out_of_range_settings_are_refused_and_change_nothing(string name, Action<AudioManager> call)
     {
         Assert.ThrowsAny<ArgumentException>(() => call(_audio));
         Assert.True(_audio.History.Count == 0 && _audio.Playing.Count == 0, name);
@@ -185,7 +185,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void TheEngineAudioRunsOnTheUnscaledClock()
+    public void The_engine_audio_runs_on_the_unscaled_clock()
     {
         using var host = new HeadlessHost(fixedStep: 0.1f);
         var audio = host.Runtime.Audio;

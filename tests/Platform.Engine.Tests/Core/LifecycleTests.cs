@@ -9,7 +9,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void AwakeAndEnableRunOnAdd_StartBeforeFirstUpdate()
+    public void Awake_and_enable_run_on_add_and_start_before_the_first_update()
     {
         var go = new GameObject("a");
         var second = go.AddComponent<ProbeWithLog>();
@@ -20,7 +20,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AddedToInactiveObject_AwakeWaitsForActivation()
+    public void Added_to_an_inactive_object_awake_waits_for_activation()
     {
         var parent = new GameObject("parent");
         parent.SetActive(false);
@@ -39,7 +39,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void InactiveChildStaysInactiveWhenParentToggles()
+    public void Inactive_child_stays_inactive_when_parent_toggles()
     {
         var parent = new GameObject("parent");
         var child = new GameObject("child");
@@ -53,7 +53,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyTakesEffectAtEndOfFrame()
+    public void Destroy_takes_effect_at_end_of_frame()
     {
         var go = new GameObject("doomed");
         var probe = go.AddComponent<ProbeWithLog>();
@@ -68,7 +68,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DisablingComponentStopsUpdatesAndReenableDoesNotRestart()
+    public void Disabling_component_stops_updates_and_reenable_does_not_restart()
     {
         var probe = new GameObject("a").AddComponent<ProbeWithLog>();
         _host.RunFrame();
@@ -80,7 +80,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ThrowingUpdateIsLoggedAndOthersStillRun()
+    public void Throwing_update_is_logged_and_others_still_run()
     {
         new GameObject("bad").AddComponent<ThrowInUpdate>();
         var good = new GameObject("good").AddComponent<ProbeWithLog>();
@@ -90,7 +90,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void PauseAndQuitAreRaisedOncePerChange()
+    public void Pause_and_quit_are_raised_once_per_change()
     {
         var probe = new GameObject("a").AddComponent<ProbeWithLog>();
         _host.Pause();
@@ -104,7 +104,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SetParentKeepsOrResetsWorldPosition()
+    public void Set_parent_keeps_or_resets_world_position()
     {
         var parent = new GameObject("parent");
         parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
@@ -123,7 +123,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CloneCopiesFieldsRemapsInnerReferencesAndStartsLifecycle()
+    public void Clone_copies_fields_remaps_inner_references_and_starts_lifecycle()
     {
         var template = new GameObject("template");
         template.SetActive(false);
@@ -147,7 +147,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CloningAComponentReturnsTheClonesComponent()
+    public void Cloning_a_component_returns_the_clones_component()
     {
         var template = new GameObject("template");
         var holder = template.AddComponent<ReferenceHolder>();

@@ -14,7 +14,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RunsToFirstYieldAtOnceThenOncePerFrame()
+    public void Runs_to_first_yield_at_once_then_once_per_frame()
     {
         var host = new GameObject("h").AddComponent<Host>();
         var steps = new List<int>();
@@ -34,7 +34,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitForSecondsFollowsTimeScaleAndRealtimeWaitDoesNot()
+    public void Wait_for_seconds_follows_time_scale_and_realtime_wait_does_not()
     {
         var host = new GameObject("h").AddComponent<Host>();
         var scaled = false;
@@ -57,7 +57,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void NestedRoutinesAndDeactivationStopTheRoutine()
+    public void Nested_routines_and_deactivation_stop_the_routine()
     {
         var host = new GameObject("h").AddComponent<Host>();
         var log = new List<string>();
@@ -98,7 +98,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ThrowingRoutineIsLoggedAndStops()
+    public void Throwing_routine_is_logged_and_stops()
     {
         var host = new GameObject("h").AddComponent<Host>();
         var routine = host.StartCoroutine(Throws());
@@ -114,7 +114,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AwaitResumesOnTheMainThreadAtTheNextPump()
+    public void Await_resumes_on_the_main_thread_at_the_next_pump()
     {
         // The test framework may run the test under a context of its own; the game's awaits run under the frame's.
         var previous = SynchronizationContext.Current;
@@ -151,7 +151,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AwaitsCapturedOnAnUninstalledRuntimeStillComplete()
+    public void Awaits_captured_on_an_uninstalled_runtime_still_complete()
     {
         var context = _host.Runtime.SyncContext;
         var ran = new ManualResetEventSlim();
@@ -163,7 +163,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WorkPostedToAnExplicitDetachedRuntimeStillRuns()
+    public void Work_posted_to_an_explicit_detached_runtime_still_runs()
     {
         _host.Runtime.Uninstall();
         var previous = SynchronizationContext.Current;

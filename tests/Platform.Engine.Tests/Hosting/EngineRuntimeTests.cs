@@ -18,7 +18,7 @@ public sealed class EngineRuntimeTests
 
     [Theory]
     [MemberData(nameof(EngineFacades))]
-    public void UsingTheEngineWithNoRuntimeInstalledFailsSayingWhatToDo(string what, Action use)
+    public void Using_the_engine_with_no_runtime_installed_fails_saying_what_to_do(string what, Action use)
     {
         Assert.False(EngineRuntime.HasCurrent, "a runtime leaked into this test's flow");
 
@@ -30,7 +30,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public void AnExplicitDetachedRuntimeIsNotInstalledAndUsesItsOwnFolder()
+    public void An_explicit_detached_runtime_is_not_installed_and_uses_its_own_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "detached-test-" + Guid.NewGuid().ToString("N"));
         var detached = EngineRuntime.CreateDetached(folder);
@@ -47,7 +47,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public void AHostInstalledInsideAnotherGivesTheOuterOneBackWhenItEnds()
+    public void A_host_installed_inside_another_gives_the_outer_one_back_when_it_ends()
     {
         using var outer = new HeadlessHost();
         using (var inner = new HeadlessHost())
@@ -62,7 +62,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public async Task HostsRunningSideBySideEachSeeTheirOwnRuntime()
+    public async Task Hosts_running_side_by_side_each_see_their_own_runtime()
     {
         using var ready = new Barrier(2);
 
@@ -84,7 +84,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public void TheServiceStoreIsPerRuntimeAndReleasedWhenTheRuntimeEnds()
+    public void The_service_store_is_per_runtime_and_released_when_the_runtime_ends()
     {
         Probe first;
         using (var host = new HeadlessHost())
@@ -103,7 +103,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public void AServiceThatNeedsItselfToBeMadeFailsInsteadOfLooping()
+    public void A_service_that_needs_itself_to_be_made_fails_instead_of_looping()
     {
         using var host = new HeadlessHost();
         var services = host.Runtime.Services;
@@ -115,7 +115,7 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
-    public void EveryOptionGivenToTheHeadlessHostReachesTheRuntime()
+    public void Every_option_given_to_the_headless_host_reaches_the_runtime()
     {
         var folder = Path.Combine(Path.GetTempPath(), "options-test-" + Guid.NewGuid().ToString("N"));
         var options = new EngineOptions { DataPath = folder };
@@ -151,19 +151,40 @@ public sealed class EngineRuntimeTests
     {
         var type = property.PropertyType;
         if (property.Name == nameof(EngineOptions.DataPath))
+        {
             return folder;
+        }
+
         if (property.Name == nameof(EngineOptions.ContentPath))
+        {
             return folder;
+        }
+
         if (type == typeof(string))
+        {
             return "option-" + property.Name;
+        }
+
         if (type == typeof(int))
+        {
             return 4000 + index;
+        }
+
         if (type == typeof(IWallClock))
+        {
             return new ManualWallClock(new DateTime(2030, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+        }
+
         if (type == typeof(Func<double>))
+        {
             return (Func<double>)(() => 42.0);
+        }
+
         if (type == typeof(IReadOnlyList<IConsoleSink>))
+        {
             return new IConsoleSink[] { new RecordingConsoleSink() };
+        }
+
         throw new InvalidOperationException($"Give the new option {property.Name} ({type.Name}) an unusual value here.");
     }
 

@@ -46,7 +46,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void PostCarriesMethodHeadersAndBodyAndTheAnswerArrivesWhole()
+    public void Post_carries_method_headers_and_body_and_the_answer_arrives_whole()
     {
         _server.MapPost("/save", Replies.Json("{\"ok\":true}", 201));
         var request = new WebRequest(_server.Url("/save"), "post")
@@ -79,7 +79,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void FormPostSendsTheFormTypeAndTheBodyAsUtf8()
+    public void Form_post_sends_the_form_type_and_the_body_as_utf8()
     {
         _server.MapPost("/queue", Replies.Echo());
         var request = WebRequest.PostForm(_server.Url("/queue"), "Action=SendMessage&MessageBody=%C3%A9t%C3%A9");
@@ -99,7 +99,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(404, "HTTP/1.1 404 Not Found")]
     [InlineData(500, "HTTP/1.1 500 Internal Server Error")]
     [InlineData(503, "HTTP/1.1 503 Service Unavailable")]
-    public void ErrorStatusIsAnHttpErrorThatKeepsTheBody(int status, string error)
+    public void Error_status_is_an_http_error_that_keeps_the_body(int status, string error)
     {
         _server.MapGet("/settings", Replies.Json("{\"reason\":\"down\"}", status));
         var request = WebRequest.Get(_server.Url("/settings"));
@@ -116,7 +116,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void OutcomeShowsOnlyAtAFramePumpAndAllAtOnce()
+    public void Outcome_shows_only_at_a_frame_pump_and_all_at_once()
     {
         _server.MapGet("/ping", Replies.Status(200, "pong"));
         var completions = new List<(bool MainThread, long Code, string Text)>();
@@ -147,7 +147,7 @@ public sealed class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stalls))]
-    public void StallPastTheTimeoutIsReportedAsATimeout(string name, RequestDelegate stall)
+    public void Stall_past_the_timeout_is_reported_as_a_timeout(string name, RequestDelegate stall)
     {
         _server.MapGet("/slow", stall);
         var request = new WebRequest(_server.Url("/slow")) { Timeout = TimeSpan.FromMilliseconds(400) };
@@ -163,7 +163,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AnswerWithinTheTimeoutSucceeds()
+    public void Answer_within_the_timeout_succeeds()
     {
         _server.MapGet("/late", Replies.Stall(TimeSpan.FromMilliseconds(200), Replies.Status(200, "made it")));
         var request = new WebRequest(_server.Url("/late")) { Timeout = TimeSpan.FromSeconds(5) };
@@ -184,7 +184,7 @@ public sealed class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreachable))]
-    public void UnreachableTargetsFailWithoutThrowingAndShowAtAFrame(string url, string error)
+    public void Unreachable_targets_fail_without_throwing_and_show_at_a_frame(string url, string error)
     {
         var request = WebRequest.Get(url);
 
@@ -199,7 +199,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void DroppedConnectionIsANetworkError()
+    public void Dropped_connection_is_a_network_error()
     {
         _server.MapGet("/drop", Replies.Close());
         var request = WebRequest.Get(_server.Url("/drop"));
@@ -212,7 +212,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AbortEndsAtOnceAndALateAnswerIsDropped()
+    public void Abort_ends_at_once_and_a_late_answer_is_dropped()
     {
         _server.MapGet("/slow", Replies.Stall(TimeSpan.FromMilliseconds(300), Replies.Status(200, "late")));
         var completions = 0;
@@ -235,7 +235,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AbortAfterCompletionKeepsTheResult()
+    public void Abort_after_completion_keeps_the_result()
     {
         _server.MapGet("/ping", Replies.Status(200, "pong"));
         var request = WebRequest.Get(_server.Url("/ping"));
@@ -252,7 +252,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("Bad Name", "v")]
     [InlineData("", "v")]
     [InlineData("X-Split", "a\r\nInjected: yes")]
-    public void UnsafeHeadersAreRefusedBeforeSending(string name, string value)
+    public void Unsafe_headers_are_refused_before_sending(string name, string value)
     {
         var request = WebRequest.Get(_server.Url("/ping"));
 

@@ -14,7 +14,7 @@ public sealed class PrefsKillLoopTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void KilledDuringSaveKeepsTheLastOrNextCompleteState()
+    public void Killed_during_save_keeps_the_last_or_next_complete_state()
     {
         var iterations = int.TryParse(Environment.GetEnvironmentVariable("PREFS_KILL_ITERATIONS"), out var n) ? n : 200;
         var file = Path.Combine(_dir, "prefs.json");

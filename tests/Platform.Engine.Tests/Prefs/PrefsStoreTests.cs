@@ -17,7 +17,7 @@ public sealed class PrefsStoreTests : IDisposable
     private PrefsStore Open() => new(FilePath, (c, m) => _log.Add((c, m)));
 
     [Fact]
-    public void ValuesRoundTripByKindAndKeyRulesHold()
+    public void Values_round_trip_by_kind_and_key_rules_hold()
     {
         var store = Open();
         store.SetInt("coins", 42);
@@ -38,7 +38,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveKeepsThePreviousFileAsBackup()
+    public void Save_keeps_the_previous_file_as_backup()
     {
         var store = Open();
         store.SetInt("v", 1);
@@ -69,24 +69,39 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFilesFallBackToTheBackupAndAreKeptAside(string name, string? main, string? backup, int? expected, string logged)
+    public void Damaged_files_fall_back_to_the_backup_and_are_kept_aside(string name, string? main, string? backup, int? expected, string logged)
     {
         if (main is not null)
+        {
             File.WriteAllText(FilePath, main, Encoding.UTF8);
+        }
+
         if (backup is not null)
+        {
             File.WriteAllText(FilePath + ".bak", backup, Encoding.UTF8);
+        }
 
         var store = Open();
 
         Assert.True(expected is null ? !store.HasKey("v") : store.GetInt("v") == expected, name);
         if (main is not null && main != Valid(3))
+        {
             Assert.Contains(Directory.GetFiles(_dir), f => f.Contains("prefs.json.corrupt-"));
+        }
+
         if (logged.Length == 0)
+        {
             Assert.Empty(_log);
+        }
         else
+        {
             Assert.Contains(_log, l => l.Item1 != ConsoleChannel.Log && l.Item2.Contains(logged, StringComparison.Ordinal));
+        }
+
         if (name == "wrong type, no backup")
+        {
             Assert.Equal(4, store.GetInt("w"));
+        }
         // The store can save again after any damage.
         store.SetInt("v", 9);
         store.Save();
@@ -94,7 +109,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueReadAsAnotherKindGivesTheDefaultWithOneWarning()
+    public void A_value_read_as_another_kind_gives_the_default_with_one_warning()
     {
         var store = Open();
         store.SetString("gold", "lots");
@@ -111,7 +126,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavesInABatchBecomeOneWriteAtItsEndEvenWhenItEndsByAnException()
+    public void Saves_in_a_batch_become_one_write_at_its_end_even_when_it_ends_by_an_exception()
     {
         var store = Open();
         store.SetInt("gold", 1);

@@ -26,7 +26,7 @@ public sealed class CameraTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WorldPoints))]
-    public void WorldToScreenAndBackMeetTheSamePoint(float x, float y, float z)
+    public void World_to_screen_and_back_meet_the_same_point(float x, float y, float z)
     {
         var camera = LookingDown();
         var world = new Vector3(x, y, z);
@@ -41,7 +41,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void ScreenCentreLooksAlongForwardAndYGrowsUpwards()
+    public void Screen_centre_looks_along_forward_and_y_grows_upwards()
     {
         var camera = LookingDown();
         var centre = camera.ScreenPointToRay(new Vector2(Screen.Width / 2f, Screen.Height / 2f));

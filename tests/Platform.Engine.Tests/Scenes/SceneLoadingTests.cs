@@ -15,7 +15,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void LoadFinishesOnALaterFrameAndUnloadDestroysItsObjects()
+    public void Load_finishes_on_a_later_frame_and_unload_destroys_its_objects()
     {
         var operation = SceneManager.LoadSceneAsync(1);
         Assert.False(operation.IsDone);
@@ -42,7 +42,7 @@ public sealed class SceneLoadingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void FailedLoadCarriesTheExceptionAndLeavesNothingLoaded(int id, Type exceptionType, string message)
+    public void Failed_load_carries_the_exception_and_leaves_nothing_loaded(int id, Type exceptionType, string message)
     {
         Exception? seen = null;
         var operation = SceneManager.LoadSceneAsync(id);
@@ -56,7 +56,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void LoadingALoadedSceneFailsAndUnloadingAnUnloadedOneFails()
+    public void Loading_a_loaded_scene_fails_and_unloading_an_unloaded_one_fails()
     {
         _host.Await(SceneManager.LoadSceneAsync(1));
         var again = SceneManager.LoadSceneAsync(1);
@@ -67,7 +67,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void KeptObjectsSurviveUnloadOfTheirScene()
+    public void Kept_objects_survive_unload_of_their_scene()
     {
         GameObject? kept = null;
         SceneRegistry.Register(3, "Loader", _ =>
@@ -84,7 +84,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void RoutineCanWaitForASceneLoad()
+    public void Routine_can_wait_for_a_scene_load()
     {
         var runner = new GameObject("runner").AddComponent<Runner>();
         runner.StartCoroutine(runner.LoadWorld());

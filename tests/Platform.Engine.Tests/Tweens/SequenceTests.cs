@@ -10,7 +10,7 @@ public sealed class SequenceTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void AppendedStepsPlayInTurnJoinedOnesAlongsideAndCallbacksInPlace()
+    public void Appended_steps_play_in_turn_joined_ones_alongside_and_callbacks_in_place()
     {
         var log = new List<string>();
         var node = new GameObject("node");
@@ -31,7 +31,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void StepsOnOnePropertyStartFromWhereTheStepBeforeEnded()
+    public void Steps_on_one_property_start_from_where_the_step_before_ended()
     {
         var node = new GameObject("node");
         Tween.Sequence()
@@ -46,7 +46,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void KillingASequenceKillsItsUnfinishedSteps()
+    public void Killing_a_sequence_kills_its_unfinished_steps()
     {
         var first = Tween.Value(0f, 1f, 0.1f, _ => { });
         var second = Tween.Value(0f, 1f, 0.5f, _ => { });
@@ -60,7 +60,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void CompletingASequenceRunsEveryStepToItsEnd()
+    public void Completing_a_sequence_runs_every_step_to_its_end()
     {
         var values = new float[2];
         Tween.Sequence()
@@ -72,7 +72,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void ALoopingSequencePlaysItsStepsAgainEachCycle()
+    public void A_looping_sequence_plays_its_steps_again_each_cycle()
     {
         var done = 0;
         Tween.Sequence()
@@ -86,7 +86,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void ASequenceRefusesTweensItCannotHold()
+    public void A_sequence_refuses_tweens_it_cannot_hold()
     {
         var sequence = Tween.Sequence();
         var endless = Tween.Value(0f, 1f, 1f, _ => { }).SetLoops(-1);

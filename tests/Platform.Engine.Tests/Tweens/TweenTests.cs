@@ -15,7 +15,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AValueTweenStartsNextFrameFollowsItsEaseAndEndsExactly()
+    public void A_value_tween_starts_next_frame_follows_its_ease_and_ends_exactly()
     {
         var values = new List<float>();
         var completed = 0;
@@ -30,7 +30,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void GameTimeTweensStopAtTimeScaleZeroAndUnscaledOnesRunOn()
+    public void Game_time_tweens_stop_at_time_scale_zero_and_unscaled_ones_run_on()
     {
         var game = 0f;
         var unscaled = 0f;
@@ -45,7 +45,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ADelayedTweenReadsItsStartValueWhenItBegins()
+    public void A_delayed_tween_reads_its_start_value_when_it_begins()
     {
         var node = new GameObject("node");
         node.Transform.LocalPosition = Vector3.Zero;
@@ -59,7 +59,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void CompleteJumpsToTheEndAndKillStopsWhereItIs()
+    public void Complete_jumps_to_the_end_and_kill_stops_where_it_is()
     {
         float completedValue = -1f, killedValue = -1f;
         var log = new List<string>();
@@ -84,7 +84,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(2, LoopType.Yoyo, 0f)]
     [InlineData(3, LoopType.Yoyo, 1f)]
     [InlineData(2, LoopType.Restart, 1f)]
-    public void LoopsEndWhereTheirLastCycleEnds(int loops, LoopType type, float expected)
+    public void Loops_end_where_their_last_cycle_ends(int loops, LoopType type, float expected)
     {
         var value = -1f;
         var tween = Tween.Value(0f, 1f, 0.2f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, type);
@@ -96,7 +96,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AnEndlessYoyoGoesBackAndForthUntilKilledByItsTarget()
+    public void An_endless_yoyo_goes_back_and_forth_until_killed_by_its_target()
     {
         var icon = new GameObject("icon", isUi: true);
         var group = icon.AddComponent<CanvasGroup>();
@@ -118,7 +118,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedTargetEndsItsTween()
+    public void A_destroyed_target_ends_its_tween()
     {
         var node = new GameObject("node");
         var killed = false;
@@ -133,7 +133,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSetterEndsOnlyItsOwnTweenAndIsLogged()
+    public void A_failing_setter_ends_only_its_own_tween_and_is_logged()
     {
         var other = 0f;
         Tween.Value(0f, 1f, 0.2f, _ => throw new InvalidOperationException("setter failed"));
@@ -146,7 +146,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ACurveShapesProgressInPlaceOfAnEase()
+    public void A_curve_shapes_progress_in_place_of_an_ease()
     {
         var values = new List<float>();
         Tween.Value(0f, 100f, 0.2f, values.Add).SetEase(t => t * t);
@@ -157,7 +157,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void VectorsAndColoursInterpolateComponentWise()
+    public void Vectors_and_colours_interpolate_component_wise()
     {
         var image = new GameObject("image", isUi: true).AddComponent<Image>();
         image.Color = Color.Black;
@@ -172,7 +172,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AJumpEndsOnItsTargetAndArcsOnTheWay()
+    public void A_jump_ends_on_its_target_and_arcs_on_the_way()
     {
         var node = new GameObject("bot");
         var heights = new List<float>();
@@ -185,7 +185,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void WaitForCompletionHoldsARoutineUntilTheTweenEnds()
+    public void Wait_for_completion_holds_a_routine_until_the_tween_ends()
     {
         var runner = new GameObject("runner").AddComponent<RoutineHost>();
         var tween = Tween.Value(0f, 1f, 0.3f, _ => { });
@@ -199,7 +199,7 @@ public sealed class TweenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -207,7 +207,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void BackEasesOvershootAndTheirTweensReachBeyondTheEnd()
+    public void Back_eases_overshoot_and_their_tweens_reach_beyond_the_end()
     {
         Assert.True(Easing.Evaluate(Ease.OutBack, 0.7f) > 1f);
         Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);

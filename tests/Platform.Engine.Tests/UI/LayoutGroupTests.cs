@@ -17,7 +17,7 @@ public sealed class LayoutGroupTests : IDisposable
     [InlineData(TextAnchor.LowerRight, 150f, 15f, 210f, 15f)]
     [InlineData(TextAnchor.UpperRight, 150f, 75f, 210f, 55f)]
     [InlineData(TextAnchor.MiddleLeft, 10f, 45f, 70f, 35f)]
-    public void HorizontalRowSitsInsideThePaddingAtItsAlignment(TextAnchor alignment, float firstX, float firstY, float secondX, float secondY)
+    public void Horizontal_row_sits_inside_the_padding_at_its_alignment(TextAnchor alignment, float firstX, float firstY, float secondX, float secondY)
     {
         var row = UiNodes.Node(_canvas.Transform, "row", Vector2.Zero, new Vector2(300f, 100f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -35,7 +35,7 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
-    public void VerticalColumnStacksFromTheTopAndSkipsInactiveChildren()
+    public void Vertical_column_stacks_from_the_top_and_skips_inactive_children()
     {
         var column = UiNodes.Node(_canvas.Transform, "column", new Vector2(100f, 100f), new Vector2(200f, 400f));
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -61,7 +61,7 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
-    public void ForceExpandStretchesAcrossAndSharesTheRoomLeftAlong()
+    public void Force_expand_stretches_across_and_shares_the_room_left_along()
     {
         var row = UiNodes.Node(_canvas.Transform, "row", Vector2.Zero, new Vector2(300f, 100f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -87,7 +87,7 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.Equal(new Rect(120f, 10f, 70f, 80f), b.GetWorldRect());
     }
     [Fact]
-    public void FittedListContentGrowsWithItsRowsAndScrollsOverTheWholeList()
+    public void Fitted_list_content_grows_with_its_rows_and_scrolls_over_the_whole_list()
     {
         var viewport = UiNodes.Node(_canvas.Transform, "viewport", new Vector2(100f, 100f), new Vector2(200f, 300f), image: true);
         var content = UiNodes.Node(viewport, "content", Vector2.Zero, new Vector2(200f, 0f));
@@ -103,7 +103,10 @@ public sealed class LayoutGroupTests : IDisposable
         scroll.Horizontal = false;
         var rows = new List<RectTransform>();
         for (var i = 0; i < 5; i++)
+        {
             rows.Add(UiNodes.Node(content, "row" + i, Vector2.Zero, new Vector2(10f, 100f), image: true));
+        }
+
         _host.RunFrame();
 
         Assert.Equal(new Vector2(200f, 580f), content.RectSize);

@@ -22,7 +22,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void RectFollowsAnchorsPivotAndParent()
+    public void Rect_follows_anchors_pivot_and_parent()
     {
         var canvas = Canvas.Create("ui");
         var go = new GameObject("bar", isUi: true);
@@ -38,7 +38,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void HigherCanvasWinsAndADisabledRaycasterLetsTouchesThrough()
+    public void Higher_canvas_wins_and_a_disabled_raycaster_lets_touches_through()
     {
         var low = Canvas.Create("low", sortingOrder: 0);
         var high = Canvas.Create("high", sortingOrder: 10);
@@ -56,7 +56,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void LaterSiblingIsHitFirstAndNonBlockingGroupIsSkipped()
+    public void Later_sibling_is_hit_first_and_non_blocking_group_is_skipped()
     {
         var canvas = Canvas.Create("ui");
         var (firstRect, first) = Panel(canvas, "first", new Vector2(300, 300), new Vector2(100, 100));
@@ -74,7 +74,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void DragDeliversBeginDragEndAndNoClick()
+    public void Drag_delivers_begin_drag_end_and_no_click()
     {
         var canvas = Canvas.Create("ui");
         var (fromRect, from) = Panel(canvas, "from", new Vector2(100, 100), new Vector2(100, 100));
@@ -93,7 +93,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void ButtonClicksOnlyWhenInteractable()
+    public void Button_clicks_only_when_interactable()
     {
         var canvas = Canvas.Create("ui");
         var go = new GameObject("button", isUi: true);
@@ -115,7 +115,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void ReleaseOutsideThePressedElementIsNoClick()
+    public void Release_outside_the_pressed_element_is_no_click()
     {
         var canvas = Canvas.Create("ui");
         var (rect, recorder) = Panel(canvas, "p", new Vector2(100, 100), new Vector2(50, 50));

@@ -26,7 +26,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void ContentFollowsTheFingerOnItsAxisAndStopsAtTheEnds()
+    public void Content_follows_the_finger_on_its_axis_and_stops_at_the_ends()
     {
         var (scroll, _, content) = MakeList();
         Assert.Equal(new Rect(100f, -300f, 200f, 600f), content.GetWorldRect());
@@ -41,7 +41,10 @@ public sealed class ScrollRectTests : IDisposable
         _host.Drag(new Vector2(200f, 290f), new Vector2(200f, 110f), steps: 6);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
         for (var i = 0; i < 3; i++)
+        {
             _host.Drag(new Vector2(200f, 110f), new Vector2(200f, 290f), steps: 3);
+        }
+
         Assert.Equal(0f, scroll.VerticalNormalizedPosition);
         Assert.Equal(100f, content.GetWorldRect().Y);
     }
@@ -52,7 +55,7 @@ public sealed class ScrollRectTests : IDisposable
     [InlineData(1f, -300f)]
     [InlineData(-3f, 100f)]
     [InlineData(7f, -300f)]
-    public void NormalizedPositionPlacesTheContentAndIsClamped(float value, float contentBottom)
+    public void Normalized_position_places_the_content_and_is_clamped(float value, float contentBottom)
     {
         var (scroll, _, content) = MakeList();
 
@@ -64,7 +67,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void ContentThatFitsRestsAtTheTopLeftAndIgnoresNormalizedWrites()
+    public void Content_that_fits_rests_at_the_top_left_and_ignores_normalized_writes()
     {
         var (scroll, _, content) = MakeList(horizontal: true, contentWidth: 150f);
         content.SizeDelta = new Vector2(150f, 120f);
@@ -78,7 +81,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void ReleasedContentGlidesSlowsDownAndStopsInsideTheViewport()
+    public void Released_content_glides_slows_down_and_stops_inside_the_viewport()
     {
         var (scroll, _, content) = MakeList();
         scroll.Inertia = true;
@@ -108,7 +111,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void AButtonInTheListStillClicksAndADragStartedOnItScrollsWithoutAClick()
+    public void A_button_in_the_list_still_clicks_and_a_drag_started_on_it_scrolls_without_a_click()
     {
         var (scroll, _, content) = MakeList();
         var item = UiNodes.Node(content, "item", new Vector2(0f, 500f), new Vector2(200f, 100f), image: true);
@@ -133,7 +136,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void NormalizedPositionForARectanglePutsItsCentreAtTheViewportFraction()
+    public void Normalized_position_for_a_rectangle_puts_its_centre_at_the_viewport_fraction()
     {
         var (scroll, viewport, content) = MakeList();
         var item = UiNodes.Node(content, "item", new Vector2(0f, 100f), new Vector2(200f, 100f));

@@ -20,7 +20,10 @@ public sealed class SliderTests : IDisposable
         var handle = UiNodes.Stretched(slideArea, "handle", image: true);
         handle.SizeDelta = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? new Vector2(20f, 0f) : new Vector2(0f, 20f);
         if (direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom)
+        {
             track.SizeDelta = new Vector2(40f, 200f);
+        }
+
         var slider = track.GameObject.AddComponent<Slider>();
         slider.Direction = direction;
         slider.FillRect = fill;
@@ -44,7 +47,7 @@ public sealed class SliderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ValueIsKeptInsideTheRangeAndRoundedForWholeNumbers(float min, float max, bool whole, float set, float expected)
+    public void Value_is_kept_inside_the_range_and_rounded_for_whole_numbers(float min, float max, bool whole, float set, float expected)
     {
         var (slider, _, _, _) = MakeSlider();
         slider.MinValue = min;
@@ -58,7 +61,7 @@ public sealed class SliderTests : IDisposable
     }
 
     [Fact]
-    public void NarrowingTheRangePullsTheValueInAndReportsIt()
+    public void Narrowing_the_range_pulls_the_value_in_and_reports_it()
     {
         var (slider, _, _, changes) = MakeSlider();
         slider.MaxValue = 100f;
@@ -76,7 +79,7 @@ public sealed class SliderTests : IDisposable
     [InlineData(SliderDirection.RightToLeft, 0.75f, 1f, 0.75f, 0)]
     [InlineData(SliderDirection.BottomToTop, 0f, 0.25f, 0.25f, 1)]
     [InlineData(SliderDirection.TopToBottom, 0.75f, 1f, 0.75f, 1)]
-    public void FillRunsFromTheStartEdgeToTheValueAndTheHandleSitsThere(SliderDirection direction, float fillMin, float fillMax, float handleAt, int axis)
+    public void Fill_runs_from_the_start_edge_to_the_value_and_the_handle_sits_there(SliderDirection direction, float fillMin, float fillMax, float handleAt, int axis)
     {
         var (slider, fill, handle, _) = MakeSlider(direction);
         slider.Value = 0.25f;
@@ -93,7 +96,7 @@ public sealed class SliderTests : IDisposable
     }
 
     [Fact]
-    public void PressingTheTrackJumpsToThePointerAndDraggingFollowsItToTheEnd()
+    public void Pressing_the_track_jumps_to_the_pointer_and_dragging_follows_it_to_the_end()
     {
         var (slider, fill, _, changes) = MakeSlider();
         slider.MaxValue = 10f;
@@ -116,7 +119,7 @@ public sealed class SliderTests : IDisposable
     }
 
     [Fact]
-    public void DraggingTheHandleKeepsTheGrabPointUnderTheFinger()
+    public void Dragging_the_handle_keeps_the_grab_point_under_the_finger()
     {
         var (slider, _, handle, _) = MakeSlider();
         slider.Value = 0.5f;
@@ -132,7 +135,7 @@ public sealed class SliderTests : IDisposable
     }
 
     [Fact]
-    public void ANonInteractableSliderIgnoresThePointer()
+    public void A_non_interactable_slider_ignores_the_pointer()
     {
         var (slider, _, _, changes) = MakeSlider();
         _host.RunFrame();

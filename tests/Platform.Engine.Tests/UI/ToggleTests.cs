@@ -27,7 +27,7 @@ public sealed class ToggleTests : IDisposable
     private void Click(Toggle toggle) => _host.Click((RectTransform)toggle.Transform);
 
     [Fact]
-    public void ClickFlipsTheValueShowsTheCheckAndReportsEachChange()
+    public void Click_flips_the_value_shows_the_check_and_reports_each_change()
     {
         var (toggle, changes) = MakeToggle("hints", 100f);
         _host.RunFrame();
@@ -48,7 +48,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void ClicksChangeNothingWhileTheToggleOrAGroupAboveIsNotInteractable()
+    public void Clicks_change_nothing_while_the_toggle_or_a_group_above_is_not_interactable()
     {
         var (toggle, changes) = MakeToggle("sound", 100f);
         _host.RunFrame();
@@ -68,7 +68,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void GroupKeepsExactlyOneOnWhenSwitchingOffIsNotAllowed()
+    public void Group_keeps_exactly_one_on_when_switching_off_is_not_allowed()
     {
         var group = _canvas.GameObject.AddComponent<ToggleGroup>();
         var (a, aChanges) = MakeToggle("a", 0f, group);
@@ -93,7 +93,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void GroupThatAllowsSwitchingOffCanEndWithNoneOn()
+    public void Group_that_allows_switching_off_can_end_with_none_on()
     {
         var group = _canvas.GameObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
@@ -111,7 +111,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void DisabledToggleLeavesItsGroupAndTurnsTheOthersOffWhenItComesBackOn()
+    public void Disabled_toggle_leaves_its_group_and_turns_the_others_off_when_it_comes_back_on()
     {
         var group = _canvas.GameObject.AddComponent<ToggleGroup>();
         var (a, _) = MakeToggle("a", 0f, group, isOn: true);
@@ -131,7 +131,7 @@ public sealed class ToggleTests : IDisposable
         Assert.False(group.AnyTogglesOn());
     }
     [Fact]
-    public void ACloneOfAGroupedPanelGetsItsOwnGroupAndLeavesTheOriginalAlone()
+    public void A_clone_of_a_grouped_panel_gets_its_own_group_and_leaves_the_original_alone()
     {
         var panel = UiNodes.Stretched(_canvas.Transform, "panel");
         var group = panel.GameObject.AddComponent<ToggleGroup>();

@@ -16,7 +16,10 @@ internal static class UiNodes
         rect.SizeDelta = size;
         rect.AnchoredPosition = bottomLeft;
         if (image)
+        {
             go.AddComponent<Image>();
+        }
+
         return rect;
     }
 

@@ -11,7 +11,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void SpawnPoolReusesDespawnedClonesAndNamesNewOnesWithARunningNumber()
+    public void Spawn_pool_reuses_despawned_clones_and_names_new_ones_with_a_running_number()
     {
         var template = GameObject.CreatePrimitive(PrimitiveType.Cube, "Crate");
         template.SetActive(false);
@@ -32,7 +32,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void SpawnPoolWarnsAboutADespawnOfSomethingItDidNotSpawn()
+    public void Spawn_pool_warns_about_a_despawn_of_something_it_did_not_spawn()
     {
         var pool = new GameObject("pool").AddComponent<SpawnPool>();
         pool.Template = new GameObject("t");
@@ -41,7 +41,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void RaycastHitsTheNearestColliderAndSkipsTheIgnoreRaycastLayer()
+    public void Raycast_hits_the_nearest_collider_and_skips_the_ignore_raycast_layer()
     {
         var far = Box("far", new Vector3(0f, 0f, 10f));
         var near = Box("near", new Vector3(0f, 0f, 5f));
@@ -61,7 +61,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void RaycastHitsARotatedAndScaledBox()
+    public void Raycast_hits_a_rotated_and_scaled_box()
     {
         var box = Box("ground", Vector3.Zero);
         box.Transform.LocalScale = new Vector3(20f, 0.2f, 20f);
@@ -72,7 +72,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void ParticleSystemEmitsItsBurstAndEveryParticleDiesAfterItsLifetime()
+    public void Particle_system_emits_its_burst_and_every_particle_dies_after_its_lifetime()
     {
         var system = new GameObject("fx").AddComponent<ParticleSystem>();
         system.BurstCount = 10;
@@ -89,7 +89,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void PlayingWithChildrenStartsTheChildSystems()
+    public void Playing_with_children_starts_the_child_systems()
     {
         var parent = new GameObject("fx").AddComponent<ParticleSystem>();
         var child = new GameObject("spark").AddComponent<ParticleSystem>();
@@ -101,7 +101,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void LegacyAnimationPlaysNamedOrDefaultClipsForTheirLength()
+    public void Legacy_animation_plays_named_or_default_clips_for_their_length()
     {
         var animation = new GameObject("anim").AddComponent<Animation>();
         var sampled = new List<float>();
@@ -118,7 +118,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void AKeyReadsAsDownForOneFrame()
+    public void A_key_reads_as_down_for_one_frame()
     {
         _host.Runtime.Input.SubmitKeyDown(KeyCode.E);
         Assert.False(Input.GetKeyDown(KeyCode.E));
@@ -130,7 +130,7 @@ public sealed class WorldFacilitiesTests : IDisposable
     }
 
     [Fact]
-    public void AnElementOfACameraCanvasSitsWhereItsWorldPointProjects()
+    public void An_element_of_a_camera_canvas_sits_where_its_world_point_projects()
     {
         var camera = new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 10f, -10f);

@@ -17,7 +17,7 @@ public sealed class ComponentInjectionTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void AComponentsPublicInitializeWithParametersIsItsInjectMethod()
+    public void A_components_public_initialize_with_parameters_is_its_inject_method()
     {
         var view = new GameObject("view").AddComponent<ConventionalView>();
 
@@ -27,7 +27,7 @@ public sealed class ComponentInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AMarkedMethodWinsOverInitialize()
+    public void A_marked_method_wins_over_initialize()
     {
         var view = new GameObject("view").AddComponent<MarkedView>();
 
@@ -37,7 +37,7 @@ public sealed class ComponentInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AParameterlessInitializeAndAPlainClassInitializeAreLeftAlone()
+    public void A_parameterless_initialize_and_a_plain_class_initialize_are_left_alone()
     {
         var view = new GameObject("view").AddComponent<ResettingView>();
         var model = new Model();
@@ -49,7 +49,7 @@ public sealed class ComponentInjectionTests : IDisposable
     }
 
     [Fact]
-    public void TwoInitializeOverloadsOnAComponentFailNamingBoth()
+    public void Two_initialize_overloads_on_a_component_fail_naming_both()
     {
         var view = new GameObject("view").AddComponent<OverloadedView>();
 
@@ -60,7 +60,7 @@ public sealed class ComponentInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AnInitializeTheContainerCannotSatisfyNamesTheComponentAndTheMissingType()
+    public void An_initialize_the_container_cannot_satisfy_names_the_component_and_the_missing_type()
     {
         var view = new GameObject("view").AddComponent<DataView>();
 
@@ -70,7 +70,7 @@ public sealed class ComponentInjectionTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateComponentHandsCreationArgumentsToInitialize()
+    public void Instantiate_component_hands_creation_arguments_to_initialize()
     {
         var host = new GameObject("wave host");
 

@@ -21,7 +21,7 @@ public sealed class PromiseTimerTickTests : IDisposable
     }
 
     [Fact]
-    public void ATimerAdvancedByGameTimeHoldsItsWaitsWhileTheTimeScaleIsZero()
+    public void A_timer_advanced_by_game_time_holds_its_waits_while_the_time_scale_is_zero()
     {
         var timer = _project.Resolve<TimerTicker>().Timer;
         var wait = timer.WaitFor(0.5f);
@@ -39,7 +39,7 @@ public sealed class PromiseTimerTickTests : IDisposable
     }
 
     [Fact]
-    public void HalfTimeScaleDoublesTheFramesAWaitTakes()
+    public void Half_time_scale_doubles_the_frames_a_wait_takes()
     {
         var timer = _project.Resolve<TimerTicker>().Timer;
         Time.TimeScale = 0.5f;

@@ -27,7 +27,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void ASceneScopeInjectsItsComponentsBeforeTheyStartAndEndsWithTheScene()
+    public void A_scene_scope_injects_its_components_before_they_start_and_ends_with_the_scene()
     {
         SceneRegistry.Register(SceneId, "Hud", _ =>
         {
@@ -55,7 +55,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void AComponentOnANewSceneObjectIsInjectedBeforeItWakesAndTheProjectOneOutlivesScenes()
+    public void A_component_on_a_new_scene_object_is_injected_before_it_wakes_and_the_project_one_outlives_scenes()
     {
         ProjectContext.Reset();
         var log = _log;
@@ -76,7 +76,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void AClonedTemplateIsInjectedBeforeItsComponentsWake()
+    public void A_cloned_template_is_injected_before_its_components_wake()
     {
         var template = new GameObject("template");
         template.AddComponent<SceneView>();
@@ -93,7 +93,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void QuittingEndsTheProjectScope()
+    public void Quitting_ends_the_project_scope()
     {
         _host.RunFrame();
         _host.Quit();
@@ -103,7 +103,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void ANonOptionalSignalFiredWithoutSubscribersOnlyWarns()
+    public void A_non_optional_signal_fired_without_subscribers_only_warns()
     {
         var project = ProjectContext.Container;
         var scene = project.CreateSubContainer();
@@ -115,7 +115,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSceneInstallerFailsTheLoadAndLeavesNoScope()
+    public void A_failing_scene_installer_fails_the_load_and_leaves_no_scope()
     {
         SceneRegistry.Register(SceneId, "Broken", _ =>
             SceneContext.Create(new ActionInstaller(c => c.Bind<SceneView>().FromNewComponentOnNewGameObject().AsSingle().NonLazy())));
@@ -128,7 +128,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneLoaderBindsCallerDataBeforeTheInstallersAndHandsBackTheSceneContainer()
+    public void The_scene_loader_binds_caller_data_before_the_installers_and_hands_back_the_scene_container()
     {
         var order = new List<string>();
         SceneRegistry.Register(SceneId, "Shop", _ =>
@@ -159,7 +159,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void ExtraBindingsForASceneWithoutAContextAreDroppedWithAWarning()
+    public void Extra_bindings_for_a_scene_without_a_context_are_dropped_with_a_warning()
     {
         SceneRegistry.Register(SceneId, "Plain", _ => new GameObject("plain"));
 
@@ -169,7 +169,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void SceneObjectsCanUnsubscribeWhileTheirSceneIsTornDown()
+    public void Scene_objects_can_unsubscribe_while_their_scene_is_torn_down()
     {
         ProjectContext.Container.DeclareSignal<SceneSignal>();
         SceneRegistry.Register(SceneId, "Listener", _ =>
@@ -216,7 +216,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void AComponentOfTheSceneCanBeBoundFromTheHierarchy()
+    public void A_component_of_the_scene_can_be_bound_from_the_hierarchy()
     {
         SceneRegistry.Register(SceneId, "World", _ =>
         {
@@ -238,7 +238,7 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void AMissingHierarchyComponentNamesTheTypeAndTheScene()
+    public void A_missing_hierarchy_component_names_the_type_and_the_scene()
     {
         SceneRegistry.Register(SceneId, "Empty World", _ =>
             SceneContext.Create(new ActionInstaller(c => c.Bind<ChestView>().FromComponentInHierarchy().NonLazy())));

@@ -10,7 +10,7 @@ public sealed class TweenPromiseTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ThePromiseResolvesWhenTheTweenCompletesAndChainsOn()
+    public void The_promise_resolves_when_the_tween_completes_and_chains_on()
     {
         var log = new List<string>();
         Tween.Value(0f, 1f, 0.2f, _ => { }).ToPromise()
@@ -25,7 +25,7 @@ public sealed class TweenPromiseTests : IDisposable
     }
 
     [Fact]
-    public void KillingTheTweenRejectsItsPromiseAsCancelled()
+    public void Killing_the_tween_rejects_its_promise_as_cancelled()
     {
         var tween = Tween.Value(0f, 1f, 1f, _ => { });
         var promise = tween.ToPromise();
@@ -39,7 +39,7 @@ public sealed class TweenPromiseTests : IDisposable
     }
 
     [Fact]
-    public void AnAlreadyCompletedTweenGivesAResolvedPromise()
+    public void An_already_completed_tween_gives_a_resolved_promise()
     {
         var tween = Tween.Value(0f, 1f, 1f, _ => { });
         tween.Complete();

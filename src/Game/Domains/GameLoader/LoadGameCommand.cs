@@ -2,11 +2,11 @@ using Game.Domains.GameLoader.LoadingTime;
 using Game.Domains.HandHints;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands;
+using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Economy;
-using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.LoadLevelService;
 using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Services.Popups;
@@ -116,7 +116,9 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
                 _debuggerService.LogError(exception);
                 // Once the loader scene is gone the game is running: pauses must still save.
                 if (_loaderSceneUnloaded)
+                {
                     _applicationStateService.Initialize();
+                }
             })
             .Finally(() =>
             {
@@ -147,7 +149,10 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
     private IPromise ShowTermsAgreementPopupIfNeeded()
     {
         if (PrefsVariables.HasApprovedTermsAgreement.Value)
+        {
             return Promise.Resolved();
+        }
+
         return _popupService.ShowPopup(PopupType.TERMS_AGREEMENT)
             .Then(() => PrefsVariables.HasApprovedTermsAgreement.Value = true);
     }
@@ -175,10 +180,15 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
     {
         var cached = PrefsVariables.CachedBossRewardPrefField.Value;
         if (string.IsNullOrEmpty(cached))
+        {
             return;
+        }
+
         var amount = BigIntegerUtils.ToBigInteger(cached);
         if (amount.IsZero)
+        {
             return;
+        }
         // The new gold and the cleared cache go into one and the same file write, also when a gold listener
         // throws (the model holds the new gold before it announces it): a quit can neither lose the reward nor
         // grant it again. The listener's failure then fails this step as any other.

@@ -25,7 +25,10 @@ public sealed class LoadingController : Behaviour, ILoadingController
     public IPromise FadeOutAnimationScreen()
     {
         if (_coroutineService is null || CanvasGroup is null)
+        {
             return Promise.Rejected(new InvalidOperationException("The loader screen is not set up."));
+        }
+
         var group = CanvasGroup;
         var data = new LerpBetweenValuesData(1f, 0f, DURATION_OF_FADE_OUT, AnimationCurve.Linear(0f, 0f, 1f, 1f), v => group.Alpha = v);
         return _coroutineService.LerpBetweenValue(data).Then(() => group.Alpha = 0f);

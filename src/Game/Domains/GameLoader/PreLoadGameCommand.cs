@@ -4,9 +4,9 @@ using Game.Domains.GameLoader.LoadingTime;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Network;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Game.Infrastructure.Services.Network;
 using Game.Infrastructure.Services.Server;
 using Game.Infrastructure.Services.Server.GameSettings;
 using Game.Infrastructure.Services.Server.LoginService;
@@ -92,7 +92,10 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         _coroutineService.Wait(SERVER_RESPONSE_TIMEOUT).Then(() =>
         {
             if (_waitingForGameSettingsPromise.State == PromiseState.Pending)
+            {
                 _waitingForGameSettingsPromise.Resolve(PrefsVariables.ClientVariables.Value);
+            }
+
             span.Dispose();
         });
         return _waitingForGameSettingsPromise;
@@ -101,7 +104,10 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
     private void OnGameSettingsAcquired(GameSettingsAcquiredSignal signal)
     {
         if (_waitingForGameSettingsPromise.State == PromiseState.Pending)
+        {
             _waitingForGameSettingsPromise.Resolve(signal.ClientVariables);
+        }
+
         _signalBus.TryUnsubscribe<GameSettingsAcquiredSignal>(OnGameSettingsAcquired);
     }
 
@@ -110,7 +116,10 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
     {
         var minimum = clientVariables?.MinGameVersion;
         if (string.IsNullOrEmpty(minimum))
+        {
             return Promise.Resolved();
+        }
+
         var running = _buildConfiguration.BundleVersion ?? string.Empty;
         bool updateNeeded;
         try
@@ -149,7 +158,10 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         }
 
         if (!wellFormed)
+        {
             throw new FormatException($"The {which} game version \"{text}\" is not two to four dot-separated non-negative integers");
+        }
+
         return numbers.Length switch
         {
             2 => new Version(numbers[0], numbers[1]),
@@ -178,7 +190,9 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
         _coroutineService.Wait(SERVER_RESPONSE_TIMEOUT).Then(() =>
         {
             if (_waitingForLoginPromise.State == PromiseState.Pending)
+            {
                 _waitingForLoginPromise.Resolve();
+            }
         });
         return _waitingForLoginPromise.Finally(span.Dispose);
     }
@@ -186,7 +200,10 @@ public sealed class PreLoadGameCommand : Command<PreLoadGameCommand>
     private void OnLoginDataAcquired(LoginDataAcquiredSignal signal)
     {
         if (_waitingForLoginPromise.State == PromiseState.Pending)
+        {
             _waitingForLoginPromise.Resolve();
+        }
+
         _signalBus.TryUnsubscribe<LoginDataAcquiredSignal>(OnLoginDataAcquired);
     }
 }

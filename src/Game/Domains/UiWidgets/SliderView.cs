@@ -31,16 +31,24 @@ public sealed class SliderView : Behaviour
         Value = value;
         var range = MaxValue - MinValue;
         if (Fill is not null)
+        {
             Fill.FillAmount = range <= 0f ? 1f : Math.Clamp((value - MinValue) / range, 0f, 1f);
+        }
+
         if (Label is not null)
+        {
             Label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LabelFormat, value);
+        }
     }
 
     /// <summary>Moves the value from start to end over the time along the curve; resolves at the end value.</summary>
     public IPromise RunSliderFromTo(int startValue, int endValue, float time)
     {
         if (_coroutineService is null)
+        {
             return Promise.Rejected(new InvalidOperationException("The slider has not been initialised."));
+        }
+
         SetValue(startValue);
         var data = new LerpBetweenValuesData(startValue, endValue, time, Curve, v => SetValue((int)v));
         return _coroutineService.LerpBetweenValue(data).Then(() => SetValue(endValue));

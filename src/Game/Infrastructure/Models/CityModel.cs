@@ -31,7 +31,10 @@ public sealed class CityModel
         {
             // A cached 0 counts as not parsed yet.
             if (_priceBigInteger.IsZero)
+            {
                 _priceBigInteger = BigIntegerUtils.ToBigInteger(CityPrice);
+            }
+
             return _priceBigInteger;
         }
     }

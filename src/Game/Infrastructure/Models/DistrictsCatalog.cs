@@ -23,7 +23,9 @@ public sealed class DistrictsCatalog : IDistrictsCatalogRead
             foreach (var district in DistrictModels)
             {
                 foreach (var city in district.Cities)
+                {
                     _districtIdByCityId.TryAdd(city.CityId, city.DistrictId);
+                }
             }
         }
         return _districtIdByCityId.GetValueOrDefault(cityId);

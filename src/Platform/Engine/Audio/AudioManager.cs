@@ -76,7 +76,10 @@ public sealed class AudioManager
         ArgumentException.ThrowIfNullOrEmpty(group.Name);
         CheckVolume(group.Volume);
         if (group.LengthSeconds is { } length && !(length >= 0f))
+        {
             throw new ArgumentOutOfRangeException(nameof(group), length, "A length cannot be negative.");
+        }
+
         _groups[group.Name] = group;
     }
 
@@ -90,12 +93,21 @@ public sealed class AudioManager
         ArgumentException.ThrowIfNullOrEmpty(name);
         CheckVolume(volume);
         if (!(pitch > 0f) || float.IsInfinity(pitch))
+        {
             throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "The pitch must be positive.");
+        }
+
         if (!(delaySeconds >= 0f) || float.IsInfinity(delaySeconds))
+        {
             throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "The delay cannot be negative.");
+        }
+
         EndFinished();
         if (_playing.Count >= _maxVoices)
+        {
             End(_playing[0], AudioEventKind.Stopped);
+        }
+
         var group = _groups.TryGetValue(name, out var known) ? known : new SoundGroup(name);
         var sound = new PlayingSound(++_nextId, group, volume, pitch, delaySeconds, variation, _now());
         _playing.Add(sound);
@@ -122,7 +134,10 @@ public sealed class AudioManager
         EndFinished();
         var count = _playing.Count;
         foreach (var sound in _playing.ToArray())
+        {
             End(sound, AudioEventKind.Stopped);
+        }
+
         return count;
     }
 
@@ -140,14 +155,18 @@ public sealed class AudioManager
     {
         ArgumentException.ThrowIfNullOrEmpty(bus);
         if (_mutedBuses.Add(bus))
+        {
             Record(AudioEventKind.BusMuted, bus);
+        }
     }
 
     public void UnmuteBus(string bus)
     {
         ArgumentException.ThrowIfNullOrEmpty(bus);
         if (_mutedBuses.Remove(bus))
+        {
             Record(AudioEventKind.BusUnmuted, bus);
+        }
     }
 
     public bool IsBusMuted(string bus) => _mutedBuses.Contains(bus);
@@ -167,10 +186,16 @@ public sealed class AudioManager
         ArgumentNullException.ThrowIfNull(sound);
         var now = _now();
         if (!sound.IsPlaying || sound.NaturalEnd <= now || now < sound.StartTime + sound.DelaySeconds || IsMixerMuted)
+        {
             return 0f;
+        }
+
         var bus = sound.Bus;
         if (bus is not null && _mutedBuses.Contains(bus))
+        {
             return 0f;
+        }
+
         var busVolume = bus is null ? 1f : GetBusVolume(bus);
         return _masterVolume * busVolume * sound.Group.Volume * sound.Volume;
     }
@@ -178,7 +203,10 @@ public sealed class AudioManager
     private void SetMixerMuted(bool muted)
     {
         if (IsMixerMuted == muted)
+        {
             return;
+        }
+
         IsMixerMuted = muted;
         Record(muted ? AudioEventKind.MixerMuted : AudioEventKind.MixerUnmuted, null);
     }
@@ -186,7 +214,10 @@ public sealed class AudioManager
     private void SetPlaylistsMuted(bool muted)
     {
         if (ArePlaylistsMuted == muted)
+        {
             return;
+        }
+
         ArePlaylistsMuted = muted;
         Record(muted ? AudioEventKind.PlaylistsMuted : AudioEventKind.PlaylistsUnmuted, null);
     }
@@ -199,7 +230,10 @@ public sealed class AudioManager
         {
             var sound = _playing[i];
             if (sound.NaturalEnd is not { } end || end > now)
+            {
                 continue;
+            }
+
             sound.EndTime = end;
             _playing.RemoveAt(i);
         }
@@ -217,14 +251,20 @@ public sealed class AudioManager
         var entry = new AudioEvent(kind, name, _now(), sound);
         _history.Enqueue(entry);
         while (_history.Count > _historyCapacity)
+        {
             _history.Dequeue();
+        }
+
         EventRaised?.Invoke(entry);
     }
 
     private static float CheckVolume(float volume)
     {
         if (!(volume >= 0f && volume <= 1f))
+        {
             throw new ArgumentOutOfRangeException(nameof(volume), volume, "A volume lies between 0 and 1.");
+        }
+
         return volume;
     }
 }

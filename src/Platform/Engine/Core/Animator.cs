@@ -61,11 +61,20 @@ public sealed class Animator : Behaviour
     {
         var other = (Animator)source;
         foreach (var pair in other._floats)
+        {
             _floats[pair.Key] = pair.Value;
+        }
+
         foreach (var pair in other._ints)
+        {
             _ints[pair.Key] = pair.Value;
+        }
+
         foreach (var pair in other._bools)
+        {
             _bools[pair.Key] = pair.Value;
+        }
+
         CurrentState = other.CurrentState;
         Speed = other.Speed;
     }

@@ -22,10 +22,15 @@ public abstract class Behaviour : Component
         set
         {
             if (_enabled == value)
+            {
                 return;
+            }
+
             _enabled = value;
             if (HasOwner)
+            {
                 GameObject.World.Lifecycle.RefreshEnabled(this);
+            }
         }
     }
 
@@ -84,21 +89,30 @@ public abstract class Behaviour : Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!HasOwner || !GameObject.ActiveInHierarchy)
+        {
             throw new InvalidOperationException($"Coroutine couldn't be started because the scene object '{Name}' is inactive.");
+        }
+
         return GameObject.World.Coroutines.Start(this, routine);
     }
 
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is null || !HasOwner)
+        {
             return;
+        }
+
         GameObject.World.Coroutines.Stop(coroutine);
     }
 
     public void StopAllCoroutines()
     {
         if (!HasOwner)
+        {
             return;
+        }
+
         GameObject.World.Coroutines.StopAll(this);
     }
 }

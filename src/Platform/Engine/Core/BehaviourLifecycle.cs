@@ -31,15 +31,27 @@ internal sealed class BehaviourLifecycle
     {
         var result = Overrides.None;
         if (IsOverridden(t, nameof(Behaviour.Update), Type.EmptyTypes))
+        {
             result |= Overrides.Update;
+        }
+
         if (IsOverridden(t, nameof(Behaviour.LateUpdate), Type.EmptyTypes))
+        {
             result |= Overrides.LateUpdate;
+        }
+
         if (IsOverridden(t, nameof(Behaviour.FixedUpdate), Type.EmptyTypes))
+        {
             result |= Overrides.FixedUpdate;
+        }
+
         if (IsOverridden(t, nameof(Behaviour.OnApplicationPause), [typeof(bool)])
             || IsOverridden(t, nameof(Behaviour.OnApplicationFocus), [typeof(bool)])
             || IsOverridden(t, nameof(Behaviour.OnApplicationQuit), Type.EmptyTypes))
+        {
             result |= Overrides.AppCallbacks;
+        }
+
         return result;
     });
 
@@ -57,20 +69,31 @@ internal sealed class BehaviourLifecycle
             behaviour.Awoken = true;
             Invoke(behaviour, static b => b.Awake());
             if (behaviour.IsDestroyed || !behaviour.GameObject.ActiveInHierarchy)
+            {
                 return;
+            }
         }
         if (behaviour.Enabled)
+        {
             Enable(behaviour);
+        }
     }
 
     public void RefreshEnabled(Behaviour behaviour)
     {
         if (behaviour.IsDestroyed || !behaviour.GameObject.ActiveInHierarchy || !behaviour.Awoken)
+        {
             return;
+        }
+
         if (behaviour.Enabled && !behaviour.EnabledCalled)
+        {
             Enable(behaviour);
+        }
         else if (!behaviour.Enabled && behaviour.EnabledCalled)
+        {
             Disable(behaviour);
+        }
     }
 
     public void HierarchyActivationChanged(GameObject root, bool active)
@@ -82,15 +105,23 @@ internal sealed class BehaviourLifecycle
     private void Walk(GameObject go, bool active, SceneWorld world)
     {
         if (go.IsDestroyed)
+        {
             return;
+        }
         // A child that is inactive itself does not change state with its parent.
         if (active && !go.ActiveInHierarchy)
+        {
             return;
+        }
+
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+            {
                 continue;
+            }
+
             if (active)
             {
                 Activate(behaviour);
@@ -98,7 +129,10 @@ internal sealed class BehaviourLifecycle
             else
             {
                 if (behaviour.EnabledCalled)
+                {
                     Disable(behaviour);
+                }
+
                 world.Coroutines.StopAll(behaviour);
             }
         }
@@ -107,7 +141,9 @@ internal sealed class BehaviourLifecycle
         {
             var child = transform.GetChild(i).GameObject;
             if (child.ActiveSelf)
+            {
                 Walk(child, active, world);
+            }
         }
     }
 
@@ -116,13 +152,25 @@ internal sealed class BehaviourLifecycle
         behaviour.EnabledCalled = true;
         var overrides = OverridesOf(behaviour.GetType());
         if ((overrides & Overrides.Update) != 0)
+        {
             _update.Add(behaviour, ref behaviour.UpdateSlot);
+        }
+
         if ((overrides & Overrides.LateUpdate) != 0)
+        {
             _lateUpdate.Add(behaviour, ref behaviour.LateUpdateSlot);
+        }
+
         if ((overrides & Overrides.FixedUpdate) != 0)
+        {
             _fixedUpdate.Add(behaviour, ref behaviour.FixedUpdateSlot);
+        }
+
         if ((overrides & Overrides.AppCallbacks) != 0)
+        {
             _appCallbacks.Add(behaviour);
+        }
+
         if (!behaviour.Started && !behaviour.StartQueued)
         {
             behaviour.StartQueued = true;
@@ -146,12 +194,21 @@ internal sealed class BehaviourLifecycle
     public void Destroy(Behaviour behaviour, bool ownerActive, CoroutineScheduler coroutines)
     {
         if (behaviour.IsDestroyed)
+        {
             return;
+        }
+
         if (behaviour.EnabledCalled)
+        {
             Disable(behaviour);
+        }
+
         coroutines.StopAll(behaviour);
         if (behaviour.Awoken)
+        {
             Invoke(behaviour, static b => b.OnDestroy());
+        }
+
         _ = ownerActive;
     }
 
@@ -165,7 +222,10 @@ internal sealed class BehaviourLifecycle
             {
                 behaviour.StartQueued = false;
                 if (behaviour.IsDestroyed || behaviour.Started || !behaviour.EnabledCalled)
+                {
                     continue;
+                }
+
                 behaviour.Started = true;
                 Invoke(behaviour, static b => b.Start());
             }
@@ -184,7 +244,9 @@ internal sealed class BehaviourLifecycle
         foreach (var behaviour in _appCallbacks.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.EnabledCalled)
+            {
                 Invoke(behaviour, b => b.OnApplicationPause(paused));
+            }
         }
     }
 
@@ -193,7 +255,9 @@ internal sealed class BehaviourLifecycle
         foreach (var behaviour in _appCallbacks.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.EnabledCalled)
+            {
                 Invoke(behaviour, b => b.OnApplicationFocus(focused));
+            }
         }
     }
 
@@ -202,7 +266,9 @@ internal sealed class BehaviourLifecycle
         foreach (var behaviour in _appCallbacks.ToArray())
         {
             if (!behaviour.IsDestroyed && behaviour.EnabledCalled)
+            {
                 Invoke(behaviour, static b => b.OnApplicationQuit());
+            }
         }
     }
 
@@ -213,7 +279,10 @@ internal sealed class BehaviourLifecycle
         {
             var behaviour = list.Items[i];
             if (behaviour is null || !behaviour.Started)
+            {
                 continue;
+            }
+
             Invoke(behaviour, call);
         }
         list.Compact();
@@ -248,9 +317,15 @@ internal sealed class BehaviourLifecycle
         public void Add(Behaviour behaviour, ref int slot)
         {
             if (slot >= 0)
+            {
                 return;
+            }
+
             if (Count == Items.Length)
+            {
                 Array.Resize(ref Items, Items.Length * 2);
+            }
+
             slot = Count;
             Items[Count++] = behaviour;
         }
@@ -258,7 +333,10 @@ internal sealed class BehaviourLifecycle
         public void Remove(ref int slot)
         {
             if (slot < 0)
+            {
                 return;
+            }
+
             Items[slot] = null;
             slot = -1;
             _holes++;
@@ -267,13 +345,19 @@ internal sealed class BehaviourLifecycle
         public void Compact()
         {
             if (_holes == 0)
+            {
                 return;
+            }
+
             var write = 0;
             for (var read = 0; read < Count; read++)
             {
                 var item = Items[read];
                 if (item is null)
+                {
                     continue;
+                }
+
                 Items[write] = item;
                 SetSlot(item, write);
                 write++;

@@ -15,7 +15,9 @@ public abstract class Component : Object
         set
         {
             if (_gameObject is not null)
+            {
                 _gameObject.Name = value;
+            }
         }
     }
 

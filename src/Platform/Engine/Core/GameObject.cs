@@ -28,7 +28,9 @@ public sealed class GameObject : Object
         foreach (var type in components)
         {
             if (type != typeof(RectTransform) && type != typeof(Transform))
+            {
                 AddComponent(type);
+            }
         }
     }
 
@@ -58,7 +60,9 @@ public sealed class GameObject : Object
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 if (!t.GameObject._activeSelf)
+                {
                     return false;
+                }
             }
             return !IsDestroyed;
         }
@@ -67,12 +71,17 @@ public sealed class GameObject : Object
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
+        {
             return;
+        }
+
         var before = ActiveInHierarchy;
         _activeSelf = value;
         var after = ActiveInHierarchy;
         if (before != after)
+        {
             World.Lifecycle.HierarchyActivationChanged(this, after);
+        }
     }
 
     /// <summary>Changes the own flag without lifecycle calls; used while a clone is assembled.</summary>
@@ -90,7 +99,10 @@ public sealed class GameObject : Object
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
         var component = (Component?)Activator.CreateInstance(type)
             ?? throw new ArgumentException($"{type.Name} could not be created.", nameof(type));
         return AddComponentInstance(component);
@@ -99,14 +111,23 @@ public sealed class GameObject : Object
     internal Component AddComponentInstance(Component component)
     {
         if (IsDestroyed)
+        {
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        }
+
         if (component is Transform)
+        {
             throw new InvalidOperationException("A scene object has exactly one transform.");
+        }
+
         component.Attach(this);
         _components.Add(component);
         World.Rendering.OnComponentAdded(component);
         if (component is Behaviour behaviour && ActiveInHierarchy)
+        {
             World.Lifecycle.Activate(behaviour);
+        }
+
         return component;
     }
 
@@ -117,7 +138,9 @@ public sealed class GameObject : Object
         foreach (var component in _components)
         {
             if (component is T match && !component.IsDestroyed)
+            {
                 return match;
+            }
         }
         return null;
     }
@@ -133,7 +156,9 @@ public sealed class GameObject : Object
         foreach (var component in _components)
         {
             if (type.IsInstanceOfType(component) && !component.IsDestroyed)
+            {
                 return component;
+            }
         }
         return null;
     }
@@ -144,7 +169,9 @@ public sealed class GameObject : Object
         foreach (var component in _components)
         {
             if (component is T match && !component.IsDestroyed)
+            {
                 list.Add(match);
+            }
         }
         return [.. list];
     }
@@ -152,15 +179,23 @@ public sealed class GameObject : Object
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
+        {
             return null;
+        }
+
         var own = GetComponent<T>();
         if (own is not null)
+        {
             return own;
+        }
+
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
+            {
                 return found;
+            }
         }
         return null;
     }
@@ -175,14 +210,21 @@ public sealed class GameObject : Object
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
+        {
             return;
+        }
+
         foreach (var component in _components)
         {
             if (component is T match && !component.IsDestroyed)
+            {
                 list.Add(match);
+            }
         }
         for (var i = 0; i < Transform.ChildCount; i++)
+        {
             Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -191,7 +233,9 @@ public sealed class GameObject : Object
         {
             var found = t.GameObject.GetComponent<T>();
             if (found is not null)
+            {
                 return found;
+            }
         }
         return null;
     }

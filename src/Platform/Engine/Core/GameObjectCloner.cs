@@ -30,17 +30,27 @@ internal static class GameObjectCloner
         foreach (var (source, copy) in pairs)
         {
             if (source is Transform)
+            {
                 continue;
+            }
+
             CopyFields(source, copy, map);
             if (source is Behaviour sourceBehaviour && copy is Behaviour copyBehaviour)
+            {
                 copyBehaviour.Enabled = sourceBehaviour.Enabled;
+            }
+
             copy.CopyFrom(source);
         }
 
         if (parent is not null)
+        {
             clone.Transform.SetParent(parent, worldPositionStays);
+        }
         else if (worldPositionStays)
+        {
             clone.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+        }
 
         // Lifecycle starts once the whole tree and its fields exist.
         if (original.ActiveSelf)
@@ -63,7 +73,10 @@ internal static class GameObjectCloner
         foreach (var component in source.Components)
         {
             if (component is Transform || component.IsDestroyed)
+            {
                 continue;
+            }
+
             var instance = (Component)Activator.CreateInstance(component.GetType())!;
             copy.AddComponentInstance(instance);
             map[component] = instance;
@@ -77,7 +90,9 @@ internal static class GameObjectCloner
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
             childCopy.Transform.CopyLocalFrom(child.Transform);
             if (child.ActiveSelf)
+            {
                 childCopy.SetActiveSilently(true);
+            }
         }
         return copy;
     }
@@ -103,22 +118,31 @@ internal static class GameObjectCloner
             {
                 var result = Array.CreateInstance(elementType, array.Length);
                 for (var i = 0; i < array.Length; i++)
-                    result.SetValue(Remap(array.GetValue(i), elementType, map), i);
-                return result;
+                    {
+                        result.SetValue(Remap(array.GetValue(i), elementType, map), i);
+                    }
+
+                    return result;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
-                    result.Add(Remap(item, typeof(object), map));
-                return result;
+                    {
+                        result.Add(Remap(item, typeof(object), map));
+                    }
+
+                    return result;
             }
             case IDictionary dictionary when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
             {
                 var result = (IDictionary)Activator.CreateInstance(value.GetType())!;
                 foreach (DictionaryEntry entry in dictionary)
-                    result[entry.Key] = Remap(entry.Value, typeof(object), map);
-                return result;
+                    {
+                        result[entry.Key] = Remap(entry.Value, typeof(object), map);
+                    }
+
+                    return result;
             }
             case IFreshOnClone fresh:
                 return fresh.CreateFresh();
@@ -145,7 +169,10 @@ internal static class GameObjectCloner
                     continue;
                 }
                 if (field.GetCustomAttribute<NonClonedAttribute>() is not null || field.IsLiteral)
+                {
                     continue;
+                }
+
                 fields.Add(field);
             }
         }

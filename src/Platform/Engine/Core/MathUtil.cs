@@ -45,7 +45,10 @@ public static class MathUtil
     {
         var d = degrees % 360f;
         if (d < 0)
+        {
             d += 360f;
+        }
+
         return d >= 359.9995f ? 0f : d;
     }
 
@@ -55,7 +58,10 @@ public static class MathUtil
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(upwards, f);
         if (r.LengthSquared() < 1e-10f)
+        {
             r = Vector3.Cross(Vector3.UnitX, f).LengthSquared() > 1e-10f ? Vector3.Cross(Vector3.UnitX, f) : Vector3.UnitZ;
+        }
+
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         // Rows are the rotated basis vectors for row-vector matrices.
@@ -110,7 +116,10 @@ public static class MathUtil
         var fromLength = from.Length();
         var toLength = to.Length();
         if (fromLength < 1e-6f || toLength < 1e-6f)
+        {
             return Vector3.Lerp(from, to, t);
+        }
+
         var a = from / fromLength;
         var b = to / toLength;
         var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
@@ -118,9 +127,14 @@ public static class MathUtil
         var ortho = b - a * dot;
         Vector3 direction;
         if (ortho.LengthSquared() < 1e-10f)
+        {
             direction = dot > 0f ? a : Vector3.Normalize(Vector3.Lerp(a, b, t) + new Vector3(1e-4f, 0f, 0f));
+        }
         else
+        {
             direction = a * MathF.Cos(angle) + Vector3.Normalize(ortho) * MathF.Sin(angle);
+        }
+
         return direction * (fromLength + (toLength - fromLength) * t);
     }
 }

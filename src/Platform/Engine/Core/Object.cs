@@ -24,7 +24,10 @@ public abstract class Object
     public static void Destroy(Object? obj)
     {
         if (obj is null || obj.IsDestroying)
+        {
             return;
+        }
+
         obj.IsDestroying = true;
         EngineRuntime.Current.World.ScheduleDestroy(obj);
     }
@@ -32,7 +35,10 @@ public abstract class Object
     public static void DestroyImmediate(Object? obj)
     {
         if (obj is null || obj.IsDestroyed)
+        {
             return;
+        }
+
         obj.IsDestroying = true;
         EngineRuntime.Current.World.DestroyNow(obj);
     }
@@ -51,7 +57,10 @@ public abstract class Object
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
+        {
             throw new ArgumentException("Cannot clone a destroyed object.", nameof(original));
+        }
+
         return original switch
         {
             GameObject go => (T)(Object)GameObjectCloner.Clone(go, parent, worldPositionStays),

@@ -18,12 +18,20 @@ public sealed class Rigidbody : Behaviour
     protected internal override void FixedUpdate()
     {
         if (IsKinematic)
+        {
             return;
+        }
+
         var step = Time.FixedDeltaTime;
         if (UseGravity)
+        {
             Velocity += Gravity * step;
+        }
+
         Transform.Position += Velocity * step;
         if (AngularVelocity != Vector3.Zero)
+        {
             Transform.Rotate(AngularVelocity * MathUtil.Rad2Deg * step);
+        }
     }
 }

@@ -35,7 +35,10 @@ public sealed class SceneWorld
             _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var obj in _destroyBatch)
+            {
                 DestroyNow(obj);
+            }
+
             _destroyBatch.Clear();
         }
     }
@@ -43,7 +46,10 @@ public sealed class SceneWorld
     internal void DestroyNow(Object obj)
     {
         if (obj.IsDestroyed)
+        {
             return;
+        }
+
         switch (obj)
         {
             case GameObject go:
@@ -63,14 +69,18 @@ public sealed class SceneWorld
     {
         var wasActive = go.ActiveInHierarchy;
         for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
+        {
             DestroyGameObject(go.Transform.GetChild(i).GameObject);
+        }
 
         var components = go.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             var component = components[i];
             if (component is Behaviour behaviour)
+            {
                 Lifecycle.Destroy(behaviour, wasActive, Coroutines);
+            }
         }
         for (var i = components.Count - 1; i >= 0; i--)
         {
@@ -82,9 +92,14 @@ public sealed class SceneWorld
         }
 
         if (go.Transform.Parent is null)
+        {
             Scenes.DetachRoot(go);
+        }
         else
+        {
             go.Transform.DetachFromParentForDestroy();
+        }
+
         go.IsDestroying = true;
         go.IsDestroyed = true;
     }
@@ -93,7 +108,10 @@ public sealed class SceneWorld
     {
         var owner = component.GameObject;
         if (component is Behaviour behaviour)
+        {
             Lifecycle.Destroy(behaviour, owner.ActiveInHierarchy, Coroutines);
+        }
+
         Rendering.OnComponentRemoved(component);
         component.OnComponentDestroyed();
         owner.RemoveComponent(component);

@@ -23,7 +23,10 @@ public class Transform : Component
         {
             var t = this;
             while (t._parent is not null)
+            {
                 t = t._parent;
+            }
+
             return t;
         }
     }
@@ -118,7 +121,10 @@ public class Transform : Component
     {
         var direction = target - Position;
         if (direction.LengthSquared() < 1e-12f)
+        {
             return;
+        }
+
         Rotation = MathUtil.LookRotation(direction, worldUp);
     }
 
@@ -131,11 +137,16 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(parent, _parent))
+        {
             return;
+        }
+
         for (var t = parent; t is not null; t = t._parent)
         {
             if (ReferenceEquals(t, this))
+            {
                 throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+            }
         }
         var position = Position;
         var rotation = Rotation;
@@ -144,16 +155,24 @@ public class Transform : Component
         var world = GameObject.World;
 
         if (_parent is null)
+        {
             world.Scenes.DetachRoot(GameObject);
+        }
         else
+        {
             _parent._children.Remove(this);
+        }
 
         var oldRootScene = GameObject.Scene;
         _parent = parent;
         if (parent is null)
+        {
             world.Scenes.AttachRoot(GameObject, oldRootScene);
+        }
         else
+        {
             parent._children.Add(this);
+        }
 
         if (worldPositionStays)
         {
@@ -165,7 +184,9 @@ public class Transform : Component
 
         var isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
+        {
             world.Lifecycle.HierarchyActivationChanged(GameObject, isActive);
+        }
     }
 
     protected virtual void OnParentChanged()
@@ -175,7 +196,10 @@ public class Transform : Component
     public int GetSiblingIndex()
     {
         if (_parent is not null)
+        {
             return _parent._children.IndexOf(this);
+        }
+
         return GameObject.Scene.Roots.IndexOf(GameObject);
     }
 
@@ -183,7 +207,10 @@ public class Transform : Component
     {
         var list = _parent?._children;
         if (list is null)
+        {
             return;
+        }
+
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -197,7 +224,9 @@ public class Transform : Component
         foreach (var child in _children)
         {
             if (child.Name == name)
+            {
                 return child;
+            }
         }
         return null;
     }
@@ -207,7 +236,9 @@ public class Transform : Component
         for (var t = this; t is not null; t = t._parent)
         {
             if (ReferenceEquals(t, parent))
+            {
                 return true;
+            }
         }
         return false;
     }

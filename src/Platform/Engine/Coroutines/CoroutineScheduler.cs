@@ -27,7 +27,9 @@ internal sealed class CoroutineScheduler
         foreach (var coroutine in _running)
         {
             if (ReferenceEquals(coroutine.Owner, owner))
+            {
                 Finish(coroutine);
+            }
         }
     }
 
@@ -42,9 +44,14 @@ internal sealed class CoroutineScheduler
         {
             var coroutine = _running[i];
             if (coroutine.IsFinished || coroutine.AtEndOfFrame != endOfFrame)
+            {
                 continue;
+            }
+
             if (IsReady(coroutine))
+            {
                 Advance(coroutine);
+            }
         }
         _running.RemoveAll(static c => c.IsFinished);
     }
@@ -53,7 +60,10 @@ internal sealed class CoroutineScheduler
     {
         var clock = _runtime.Clock;
         if (coroutine.YieldFrame >= clock.FrameCount && !coroutine.AtEndOfFrame)
+        {
             return false;
+        }
+
         return coroutine.Waiting switch
         {
             null => true,
@@ -99,7 +109,10 @@ internal sealed class CoroutineScheduler
                 return;
             }
             if (coroutine.IsFinished)
+            {
                 return;
+            }
+
             if (!moved)
             {
                 coroutine.Stack.Pop();
@@ -127,7 +140,10 @@ internal sealed class CoroutineScheduler
                 _ => 0f,
             };
             if (coroutine.AtEndOfFrame)
+            {
                 coroutine.Waiting = null;
+            }
+
             return;
         }
     }

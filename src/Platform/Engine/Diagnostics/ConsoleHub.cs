@@ -10,13 +10,17 @@ public sealed class ConsoleHub
     {
         ArgumentNullException.ThrowIfNull(sink);
         lock (_gate)
+        {
             _sinks = [.. _sinks, sink];
+        }
     }
 
     public void RemoveSink(IConsoleSink sink)
     {
         lock (_gate)
+        {
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
     }
 
     public void Write(ConsoleChannel channel, string message) => Write(channel, message, reportedToCrashReporter: false);
@@ -29,7 +33,10 @@ public sealed class ConsoleHub
             foreach (var sink in _sinks)
             {
                 if (reportedToCrashReporter && sink is ICrashReportSink)
+                {
                     continue;
+                }
+
                 try
                 {
                     sink.Write(channel, message);

@@ -10,14 +10,18 @@ public sealed class RecordingConsoleSink : IConsoleSink
         get
         {
             lock (_lines)
+            {
                 return _lines.ToArray();
+            }
         }
     }
 
     public void Write(ConsoleChannel channel, string message)
     {
         lock (_lines)
+        {
             _lines.Add((channel, message));
+        }
     }
 
     public bool Contains(ConsoleChannel channel, string fragment) =>
@@ -26,6 +30,8 @@ public sealed class RecordingConsoleSink : IConsoleSink
     public void Clear()
     {
         lock (_lines)
+        {
             _lines.Clear();
+        }
     }
 }

@@ -25,11 +25,16 @@ public sealed class Animation : Behaviour
     public AnimationClip? GetClip(string name)
     {
         if (Clip is not null && Clip.Name == name)
+        {
             return Clip;
+        }
+
         foreach (var clip in _clips)
         {
             if (clip.Name == name)
+            {
                 return clip;
+            }
         }
         return null;
     }
@@ -45,7 +50,9 @@ public sealed class Animation : Behaviour
     {
         var clip = string.IsNullOrEmpty(name) ? Clip : GetClip(name);
         if (clip is not null && ReferenceEquals(clip, _playing))
+        {
             _time = 0f;
+        }
     }
 
     public void Stop() => _playing = null;
@@ -61,11 +68,16 @@ public sealed class Animation : Behaviour
     protected internal override void Update()
     {
         if (_playing is not { } clip)
+        {
             return;
+        }
+
         _time += Time.DeltaTime;
         var at = MathF.Min(_time, clip.Length);
         clip.Sample?.Invoke(GameObject, at);
         if (_time >= clip.Length)
+        {
             _playing = null;
+        }
     }
 }

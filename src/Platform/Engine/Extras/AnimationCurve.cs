@@ -29,21 +29,34 @@ public sealed class AnimationCurve
     public float Evaluate(float time)
     {
         if (_keys.Length == 0)
+        {
             return 0f;
+        }
+
         if (_keys.Length == 1 || time <= _keys[0].Time)
+        {
             return _keys[0].Value;
+        }
+
         var last = _keys[^1];
         if (time >= last.Time)
+        {
             return last.Value;
+        }
 
         var index = 1;
         while (_keys[index].Time < time)
+        {
             index++;
+        }
+
         var from = _keys[index - 1];
         var to = _keys[index];
         var span = to.Time - from.Time;
         if (span <= 0f)
+        {
             return to.Value;
+        }
 
         var t = (time - from.Time) / span;
         var t2 = t * t;

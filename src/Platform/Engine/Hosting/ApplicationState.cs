@@ -36,7 +36,10 @@ public sealed class ApplicationState
     private static void Raise(Action? handlers)
     {
         if (handlers is null)
+        {
             return;
+        }
+
         foreach (var handler in handlers.GetInvocationList())
         {
             try
@@ -53,7 +56,10 @@ public sealed class ApplicationState
     private static void Raise(Action<bool>? handlers, bool value)
     {
         if (handlers is null)
+        {
             return;
+        }
+
         foreach (var handler in handlers.GetInvocationList())
         {
             try

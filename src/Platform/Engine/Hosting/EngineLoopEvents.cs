@@ -18,14 +18,19 @@ public sealed class EngineLoopEvents
     private static void Raise(Action? handlers)
     {
         if (handlers is null)
+        {
             return;
+        }
+
         if (handlers.HasSingleTarget)
         {
             Invoke(handlers);
             return;
         }
         foreach (var handler in handlers.GetInvocationList())
+        {
             Invoke((Action)handler);
+        }
     }
 
     private static void Invoke(Action handler)

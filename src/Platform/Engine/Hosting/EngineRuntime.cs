@@ -32,7 +32,10 @@ public sealed class EngineRuntime
         Random = new RandomSource(options.Seed);
         Console = new ConsoleHub();
         foreach (var sink in options.ConsoleSinks)
+        {
             Console.AddSink(sink);
+        }
+
         Content = new ContentStore(options.ContentPath ?? ContentStore.Discover());
         App = new ApplicationState
         {
@@ -110,7 +113,10 @@ public sealed class EngineRuntime
     {
         var previous = CurrentInFlow.Value;
         if (!ReferenceEquals(previous, this))
+        {
             _previous = previous;
+        }
+
         CurrentInFlow.Value = this;
         IsUninstalled = false;
         MainThreadId = Environment.CurrentManagedThreadId;
@@ -125,14 +131,23 @@ public sealed class EngineRuntime
     {
         // Released while still current, so what a service does as it ends still reaches this runtime.
         if (!IsUninstalled)
+        {
             Services.Release(exception => Console.Write(ConsoleChannel.Error, "A runtime service failed as it ended: " + exception));
+        }
+
         var previous = _previous;
         _previous = null;
         var restored = previous is { IsUninstalled: false } ? previous : null;
         if (ReferenceEquals(CurrentInFlow.Value, this))
+        {
             CurrentInFlow.Value = restored;
+        }
+
         if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
+        {
             SynchronizationContext.SetSynchronizationContext(restored?.SyncContext);
+        }
+
         IsUninstalled = true;
         // A thread may still carry this context (set on it earlier); its awaits go to the thread pool now.
         SyncContext.Detach();
@@ -145,7 +160,10 @@ public sealed class EngineRuntime
     public void Step(float deltaSeconds)
     {
         if (_shutDown)
+        {
             return;
+        }
+
         _manualRealtime += Math.Max(0f, deltaSeconds);
         var realtime = Options.RealtimeSource?.Invoke() ?? _manualRealtime;
         Clock.Advance(deltaSeconds, (float)realtime);
@@ -167,7 +185,9 @@ public sealed class EngineRuntime
             fixedSteps++;
         }
         if (fixedSteps == 8)
+        {
             _fixedAccumulator = 0f;
+        }
 
         Loop.RaisePreUpdate();
         World.Lifecycle.RunUpdate();
@@ -192,7 +212,10 @@ public sealed class EngineRuntime
     public void NotifyFocus(bool focused)
     {
         if (_focused == focused)
+        {
             return;
+        }
+
         _focused = focused;
         App.IsFocused = focused;
         World.Lifecycle.BroadcastFocus(focused);
@@ -205,7 +228,10 @@ public sealed class EngineRuntime
     {
         var paused = _minimized || !_focused;
         if (paused == App.IsPaused || _shutDown)
+        {
             return;
+        }
+
         App.IsPaused = paused;
         World.Lifecycle.BroadcastPause(paused);
         App.RaisePause(paused);
@@ -215,7 +241,10 @@ public sealed class EngineRuntime
     public void Shutdown()
     {
         if (_shutDown)
+        {
             return;
+        }
+
         _shutDown = true;
         App.IsQuitting = true;
         World.Lifecycle.BroadcastQuit();

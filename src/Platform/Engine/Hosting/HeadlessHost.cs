@@ -15,7 +15,10 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions? options = null, float fixedStep = 1f / 60f)
     {
         if (fixedStep <= 0f)
+        {
             throw new ArgumentOutOfRangeException(nameof(fixedStep), fixedStep, "The step must be positive.");
+        }
+
         FixedStep = fixedStep;
         if (options is null)
         {
@@ -51,14 +54,18 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.SubmitPointer(0, _pointerPosition, _pointerPressed);
         Runtime.Step(FixedStep);
         if (AdvanceWallClock)
+        {
             WallClock.Advance(TimeSpan.FromSeconds(FixedStep));
+        }
     }
 
     public void RunFrames(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         for (var i = 0; i < count; i++)
+        {
             RunFrame();
+        }
     }
 
     /// <summary>Runs for the given seconds of unscaled time.</summary>
@@ -71,11 +78,17 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
+            {
                 return i;
+            }
+
             RunFrame();
         }
         if (condition())
+        {
             return maxFrames;
+        }
+
         throw new TimeoutException($"Condition not met within {maxFrames} frames{(because is null ? "" : ": " + because)}.");
     }
 
@@ -84,7 +97,9 @@ public sealed class HeadlessHost : IDisposable
     {
         RunUntil(() => operation.IsDone, maxFrames, "the operation to finish");
         if (operation.Exception is not null)
+        {
             throw new InvalidOperationException("The operation failed.", operation.Exception);
+        }
     }
 
     public void Press(Vector2 position)
@@ -150,7 +165,10 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Uninstall();
         if (!_ownsDataPath)
+        {
             return;
+        }
+
         try
         {
             Directory.Delete(Runtime.App.PersistentDataPath, recursive: true);

@@ -40,11 +40,16 @@ public sealed class InputState
     {
         _keysDown.Clear();
         foreach (var key in _keysSubmitted)
+        {
             _keysDown.Add(key);
+        }
+
         _keysSubmitted.Clear();
         _touches.Clear();
         foreach (var pair in _submitted)
+        {
             _previous.TryAdd(pair.Key, (pair.Value.Position, false));
+        }
 
         _scratch.Clear();
         _scratch.AddRange(_previous.Keys);
@@ -69,9 +74,15 @@ public sealed class InputState
                 MouseHeld = now.Pressed;
             }
             if (phase is null)
+            {
                 continue;
+            }
+
             if (!MultiTouchEnabled && _touches.Count > 0)
+            {
                 continue;
+            }
+
             _touches.Add(new Touch(id, now.Position, delta, phase.Value));
         }
         MousePressedThisFrame = !mouseWasHeld && MouseHeld;

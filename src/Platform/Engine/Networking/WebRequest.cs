@@ -116,16 +116,29 @@ public sealed class WebRequest : IDisposable
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(value);
         if (name.Length == 0 || name.Any(c => c <= ' ' || c >= 127 || c == ':'))
+        {
             throw new ArgumentException($"'{name}' is not a valid header name.", nameof(name));
+        }
+
         if (value.Any(c => c is '\r' or '\n' or '\0'))
+        {
             throw new ArgumentException("A header value cannot hold line breaks.", nameof(value));
+        }
+
         if (_sent)
+        {
             throw new InvalidOperationException("Headers cannot change once the request is sent.");
+        }
+
         var index = _headers.FindIndex(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
         if (index >= 0)
+        {
             _headers[index] = new(name, value);
+        }
         else
+        {
             _headers.Add(new(name, value));
+        }
     }
 
     public string? GetRequestHeader(string name) =>
@@ -135,7 +148,10 @@ public sealed class WebRequest : IDisposable
     public WebRequest Send()
     {
         if (_sent)
+        {
             throw new InvalidOperationException("The request was already sent.");
+        }
+
         _sent = true;
         var context = EngineRuntime.Current.SyncContext;
         _abort = new CancellationTokenSource();
@@ -161,7 +177,10 @@ public sealed class WebRequest : IDisposable
     public void Abort()
     {
         if (!_sent || !TryFinish(WebRequestSnapshot.Failed(WebRequestResult.Aborted, AbortedError)))
+        {
             return;
+        }
+
         try
         {
             _abort?.Cancel();
@@ -177,7 +196,10 @@ public sealed class WebRequest : IDisposable
     private HttpRequestMessage BuildMessage()
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
             throw new UriFormatException();
+        }
+
         var message = new HttpRequestMessage(new HttpMethod(Method), uri);
         if (UploadData is { } data)
         {
@@ -189,12 +211,19 @@ public sealed class WebRequest : IDisposable
         {
             if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase) ||
                 name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+            {
                 continue;
+            }
+
             if (message.Headers.TryAddWithoutValidation(name, value))
+            {
                 continue;
+            }
             // A body header (Content-Encoding, Content-Language...) belongs to the upload; without one it has no place.
             if (message.Content is not null && !message.Content.Headers.TryAddWithoutValidation(name, value))
+            {
                 throw new InvalidOperationException($"Header '{name}' cannot be sent.");
+            }
         }
         return message;
     }
@@ -212,7 +241,10 @@ public sealed class WebRequest : IDisposable
             var code = (int)response.StatusCode;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+            {
                 headers[name] = string.Join(", ", values);
+            }
+
             var failed = code >= 400;
             var error = failed ? $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd() : null;
             return new WebRequestSnapshot(failed ? WebRequestResult.ProtocolError : WebRequestResult.Success, code, error,
@@ -273,7 +305,9 @@ public sealed class WebRequest : IDisposable
         context.Post(_ =>
         {
             if (TryFinish(snapshot))
+            {
                 RaiseCompleted();
+            }
         }, null);
 
     // The first outcome wins; an answer that lands after an abort is dropped.

@@ -58,11 +58,16 @@ public sealed class ParticleSystem : Behaviour
     {
         StartOwn();
         if (!withChildren)
+        {
             return;
+        }
+
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             foreach (var child in Transform.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>())
+            {
                 child.StartOwn();
+            }
         }
     }
 
@@ -77,7 +82,10 @@ public sealed class ParticleSystem : Behaviour
     public Color ColorOf(in Particle particle)
     {
         if (ColorOverLifetime is null)
+        {
             return StartColor;
+        }
+
         var t = particle.Lifetime <= 0f ? 1f : particle.Age / particle.Lifetime;
         return StartColor * ColorOverLifetime.Evaluate(t);
     }
@@ -94,7 +102,10 @@ public sealed class ParticleSystem : Behaviour
     {
         var dt = Time.DeltaTime * SimulationSpeed;
         if (dt <= 0f)
+        {
             return;
+        }
+
         if (IsPlaying)
         {
             _elapsed += dt;
@@ -106,7 +117,9 @@ public sealed class ParticleSystem : Behaviour
                 Emit(whole);
             }
             if (_elapsed >= Duration)
+            {
                 IsPlaying = false;
+            }
         }
 
         var gravity = Rigidbody.Gravity * GravityModifier * dt;

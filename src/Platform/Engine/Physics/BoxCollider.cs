@@ -29,13 +29,19 @@ public sealed class BoxCollider : Behaviour
             if (MathF.Abs(d) < 1e-9f)
             {
                 if (o < -h || o > h)
+                {
                     return false;
+                }
+
                 continue;
             }
             var t1 = (-h - o) / d;
             var t2 = (h - o) / d;
             if (t1 > t2)
+            {
                 (t1, t2) = (t2, t1);
+            }
+
             if (t1 > tMin)
             {
                 tMin = t1;
@@ -43,10 +49,15 @@ public sealed class BoxCollider : Behaviour
             }
             tMax = MathF.Min(tMax, t2);
             if (tMin > tMax)
+            {
                 return false;
+            }
         }
         if (tMax < 0f)
+        {
             return false;
+        }
+
         var tLocal = tMin >= 0f ? tMin : tMax;
         var localPoint = origin + direction * tLocal + Center;
         var world = Vector3.Transform(localPoint, Transform.LocalToWorldMatrix);

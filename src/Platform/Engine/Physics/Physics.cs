@@ -23,9 +23,15 @@ public static class Physics
         {
             var collider = colliders[i];
             if ((layerMask & (1 << collider.GameObject.Layer)) == 0)
+            {
                 continue;
+            }
+
             if (!collider.TryIntersect(unitRay, out var distance, out var normal) || distance > best)
+            {
                 continue;
+            }
+
             best = distance;
             hit = new RaycastHit(unitRay.GetPoint(distance), normal, collider.GameObject, distance);
             found = true;

@@ -30,7 +30,10 @@ public sealed class SpawnPool : Behaviour
         if (Template is null || Template.IsDestroyed)
         {
             if (Warnings)
+            {
                 GameConsole.LogWarning($"Pool '{Name}' has no template to spawn.");
+            }
+
             return null;
         }
 
@@ -39,7 +42,9 @@ public sealed class SpawnPool : Behaviour
         {
             var candidate = _free.Pop();
             if (!candidate.IsDestroying)
+            {
                 clone = candidate;
+            }
         }
 
         if (clone is null)
@@ -60,7 +65,10 @@ public sealed class SpawnPool : Behaviour
 
         var target = parent ?? Transform;
         if (!ReferenceEquals(clone.Transform.Parent, target))
+        {
             clone.Transform.SetParent(target, worldPositionStays: false);
+        }
+
         clone.Transform.SetPositionAndRotation(position, rotation);
         _spawned.Add(clone);
         clone.SetActive(true);
@@ -76,15 +84,24 @@ public sealed class SpawnPool : Behaviour
         if (!_spawned.Remove(clone))
         {
             if (Warnings)
+            {
                 GameConsole.LogWarning($"Pool '{Name}' was asked to despawn '{clone.Name}', which it did not spawn.");
+            }
+
             return;
         }
 
         clone.SetActive(false);
         if (clone.IsDestroying)
+        {
             return;
+        }
+
         if (!ReferenceEquals(clone.Transform.Parent, Transform))
+        {
             clone.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+
         _free.Push(clone);
     }
 

@@ -53,9 +53,15 @@ public sealed class PrefsStore
     private bool TryGet(string key, PrefKind kind, object defaultValue, out PrefValue value)
     {
         if (!_values.TryGetValue(CheckKey(key), out value))
+        {
             return false;
+        }
+
         if (value.Kind == kind)
+        {
             return true;
+        }
+
         if (_mismatchesReported.Add(key))
         {
             _log(ConsoleChannel.Warning, string.Create(
@@ -108,7 +114,10 @@ public sealed class PrefsStore
     private void EndSaveBatch()
     {
         if (--_batchDepth > 0 || !_saveRequestedInBatch)
+        {
             return;
+        }
+
         _saveRequestedInBatch = false;
         Save();
     }
@@ -122,7 +131,10 @@ public sealed class PrefsStore
             return;
         }
         if (!_dirty && File.Exists(FilePath))
+        {
             return;
+        }
+
         var directory = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(directory);
         var bytes = Encoding.UTF8.GetBytes(Serialize());
@@ -132,9 +144,14 @@ public sealed class PrefsStore
             stream.Flush(flushToDisk: true);
         }
         if (File.Exists(FilePath))
+        {
             File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+        }
         else
+        {
             File.Move(TempPath, FilePath);
+        }
+
         _dirty = false;
     }
 
@@ -189,7 +206,10 @@ public sealed class PrefsStore
         if (backupProblem is null && backupSkipped.Count == 0)
         {
             if (primaryDamaged)
+            {
                 SetAside(FilePath, primaryProblem ?? Describe(primarySkipped), keepInPlace: false);
+            }
+
             _log(ConsoleChannel.Warning, $"Preferences restored from the backup '{BackupPath}'.");
             Replace(backup);
             _dirty = true;
@@ -205,7 +225,10 @@ public sealed class PrefsStore
             return;
         }
         if (primaryDamaged)
+        {
             SetAside(FilePath, primaryProblem, keepInPlace: false);
+        }
+
         if (File.Exists(BackupPath))
         {
             SetAside(BackupPath, backupProblem, keepInPlace: false);
@@ -224,7 +247,9 @@ public sealed class PrefsStore
     {
         _values.Clear();
         foreach (var pair in values)
+        {
             _values[pair.Key] = pair.Value;
+        }
     }
 
     // A file that is still read from is copied aside; the next save replaces it.
@@ -234,9 +259,14 @@ public sealed class PrefsStore
         try
         {
             if (keepInPlace)
+            {
                 File.Copy(path, aside, overwrite: true);
+            }
             else
+            {
                 File.Move(path, aside, overwrite: true);
+            }
+
             _log(ConsoleChannel.Warning, $"Unreadable preferences file '{path}' ({problem}) kept aside as '{aside}'.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -252,27 +282,49 @@ public sealed class PrefsStore
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         skipped = [];
         if (!File.Exists(path))
+        {
             return "missing";
+        }
+
         try
         {
             var text = File.ReadAllText(path, Encoding.UTF8);
             if (string.IsNullOrWhiteSpace(text))
+            {
                 return "empty";
+            }
+
             using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
             if (JToken.ReadFrom(reader) is not JObject root)
+            {
                 return "not a JSON object";
+            }
+
             if (reader.Read())
+            {
                 return "text after the end of the JSON object";
+            }
+
             if (root["format"] is not JValue { Type: JTokenType.Integer } format || format.Value<int>() != FormatVersion)
+            {
                 return "unknown format";
+            }
+
             if (root["values"] is not JObject entries)
+            {
                 return "no values";
+            }
+
             foreach (var property in entries.Properties())
             {
                 if (TryReadValue(property.Value) is { } value)
+                {
                     values[property.Name] = value;
+                }
                 else
+                {
                     skipped.Add(property.Name);
+                }
             }
             return null;
         }
@@ -285,7 +337,10 @@ public sealed class PrefsStore
     private static PrefValue? TryReadValue(JToken token)
     {
         if (token is not JArray { Count: 2 } pair || pair[0] is not JValue { Type: JTokenType.String } kind || pair[1] is not JValue value)
+        {
             return null;
+        }
+
         try
         {
             // Floats that are not finite are written as text ("NaN", "Infinity").
@@ -310,7 +365,10 @@ public sealed class PrefsStore
         public void Dispose()
         {
             if (_ended)
+            {
                 return;
+            }
+
             _ended = true;
             store.EndSaveBatch();
         }

@@ -36,9 +36,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         ArgumentNullException.ThrowIfNull(hex);
         var text = hex.StartsWith('#') ? hex[1..] : hex;
         if (text.Length is not (6 or 8) || !uint.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
+        {
             throw new FormatException($"'{hex}' is not a colour in the form #RRGGBB or #RRGGBBAA.");
+        }
+
         if (text.Length == 6)
+        {
             value = (value << 8) | 0xFF;
+        }
+
         return new Color(((value >> 24) & 0xFF) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f);
     }
 

@@ -31,7 +31,10 @@ public sealed class RenderRegistry
             foreach (var camera in _cameras)
             {
                 if (camera.GameObject.Tag == "MainCamera")
+                {
                     return camera;
+                }
+
                 first ??= camera;
             }
             return first;
@@ -52,7 +55,10 @@ public sealed class RenderRegistry
                 // List.Sort is not stable; the index breaks ties in enable order.
                 var order = new Dictionary<Canvas, int>(_canvases.Count);
                 for (var i = 0; i < _canvases.Count; i++)
+                {
                     order[_canvases[i]] = i;
+                }
+
                 _sortedCanvases.Sort((a, b) => a.SortingOrder != b.SortingOrder
                     ? a.SortingOrder.CompareTo(b.SortingOrder)
                     : order[a].CompareTo(order[b]));
@@ -126,7 +132,9 @@ public sealed class RenderRegistry
         if (on)
         {
             if (!list.Contains(item))
+            {
                 list.Add(item);
+            }
         }
         else
         {

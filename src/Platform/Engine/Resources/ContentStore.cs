@@ -36,9 +36,15 @@ public sealed class ContentStore
     {
         var text = LoadText(key.Path);
         if (text is null)
+        {
             return null;
+        }
+
         if (key.Type == typeof(string))
+        {
             return text;
+        }
+
         try
         {
             return JsonConvert.DeserializeObject(text, key.Type, Settings);
@@ -55,11 +61,20 @@ public sealed class ContentStore
     {
         var file = FileOf(path);
         if (Root is null)
+        {
             throw new ContentFileException(file, "is missing: no content folder was found");
+        }
+
         if (!Exists(path))
+        {
             throw new ContentFileException(file, "is missing");
+        }
+
         if (string.IsNullOrWhiteSpace(LoadText(path)))
+        {
             throw new ContentFileException(file, "is empty");
+        }
+
         return Load<T>(path) ?? throw new ContentFileException(file, $"holds null instead of its {typeof(T).Name} data");
     }
 
@@ -68,7 +83,10 @@ public sealed class ContentStore
     {
         var relative = Normalize(path);
         if (!Path.HasExtension(relative))
+        {
             relative += ".json";
+        }
+
         return Root is null ? Path.Combine("content", relative) : Path.Combine(Root, relative);
     }
 
@@ -76,10 +94,16 @@ public sealed class ContentStore
     public IReadOnlyList<string> List(string folder = "")
     {
         if (Root is null)
+        {
             return [];
+        }
+
         var dir = ResolveDirectory(folder);
         if (dir is null || !Directory.Exists(dir))
+        {
             return [];
+        }
+
         return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.ChangeExtension(Path.GetRelativePath(Root, f), null).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
@@ -91,10 +115,16 @@ public sealed class ContentStore
     private string? ResolveFile(string path)
     {
         if (Root is null || string.IsNullOrWhiteSpace(path))
+        {
             return null;
+        }
+
         var relative = Normalize(path);
         if (!Path.HasExtension(relative))
+        {
             relative += ".json";
+        }
+
         return Contained(Path.GetFullPath(Path.Combine(Root, relative)));
     }
 
@@ -113,12 +143,17 @@ public sealed class ContentStore
     {
         var fromEnvironment = Environment.GetEnvironmentVariable("GAME_CONTENT_DIR");
         if (!string.IsNullOrEmpty(fromEnvironment) && Directory.Exists(fromEnvironment))
+        {
             return Path.GetFullPath(fromEnvironment);
+        }
+
         for (var dir = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate))
+            {
                 return candidate;
+            }
         }
         return null;
     }

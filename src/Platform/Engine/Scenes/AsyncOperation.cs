@@ -36,14 +36,20 @@ public sealed class AsyncOperation
     private void Finish(Exception? exception)
     {
         if (IsDone)
+        {
             return;
+        }
+
         Exception = exception;
         Progress = 1f;
         IsDone = true;
         var handlers = _completed;
         _completed = null;
         if (handlers is null)
+        {
             return;
+        }
+
         foreach (var handler in handlers.GetInvocationList())
         {
             try

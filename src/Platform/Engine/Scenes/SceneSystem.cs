@@ -38,7 +38,10 @@ public sealed class SceneSystem
         ArgumentNullException.ThrowIfNull(build);
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (id < 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(id), id, "Scene ids are 0 or more.");
+        }
+
         _registry[id] = (name, build);
     }
 
@@ -55,7 +58,10 @@ public sealed class SceneSystem
     public void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || !_loaded.Contains(scene))
+        {
             throw new ArgumentException($"Scene {scene} is not loaded.", nameof(scene));
+        }
+
         ChangeActive(scene);
     }
 
@@ -70,7 +76,10 @@ public sealed class SceneSystem
     internal void ProcessPending()
     {
         if (_pending.Count == 0)
+        {
             return;
+        }
+
         RunReady(_world.Runtime.Clock.FrameCount);
     }
 
@@ -82,9 +91,13 @@ public sealed class SceneSystem
         foreach (var op in ready)
         {
             if (op.Load)
+            {
                 Load(op.Id, op.Operation);
+            }
             else
+            {
                 Unload(op.Id, op.Operation);
+            }
         }
     }
 
@@ -113,7 +126,10 @@ public sealed class SceneSystem
             _building = previous;
             _loading.Remove(id);
             foreach (var root in scene.Roots.ToArray())
+            {
                 _world.DestroyNow(root);
+            }
+
             operation.Fail(exception);
             return;
         }
@@ -122,7 +138,10 @@ public sealed class SceneSystem
         scene.IsLoaded = true;
         _loaded.Add(scene);
         if (ActiveScene is null)
+        {
             ChangeActive(scene);
+        }
+
         Raise(SceneLoaded, scene);
         operation.Complete();
     }
@@ -136,11 +155,17 @@ public sealed class SceneSystem
             return;
         }
         foreach (var root in scene.Roots.ToArray())
+        {
             _world.DestroyNow(root);
+        }
+
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))
+        {
             ChangeActive(_loaded.Count > 0 ? _loaded[0] : null);
+        }
+
         Raise(SceneUnloaded, scene);
         operation.Complete();
     }
@@ -148,12 +173,18 @@ public sealed class SceneSystem
     private void ChangeActive(Scene? scene)
     {
         if (ReferenceEquals(ActiveScene, scene))
+        {
             return;
+        }
+
         var previous = ActiveScene;
         ActiveScene = scene;
         var handlers = ActiveSceneChanged;
         if (handlers is null)
+        {
             return;
+        }
+
         foreach (var handler in handlers.GetInvocationList())
         {
             try
@@ -170,7 +201,10 @@ public sealed class SceneSystem
     private static void Raise(Action<Scene>? handlers, Scene scene)
     {
         if (handlers is null)
+        {
             return;
+        }
+
         foreach (var handler in handlers.GetInvocationList())
         {
             try
@@ -205,7 +239,10 @@ public sealed class SceneSystem
     internal void MoveToScene(GameObject root, Scene scene)
     {
         if (ReferenceEquals(root.RootScene, scene))
+        {
             return;
+        }
+
         DetachRoot(root);
         AttachRoot(root, scene);
     }
@@ -218,7 +255,9 @@ public sealed class SceneSystem
             {
                 var found = FindIn(root, name);
                 if (found is not null)
+                {
                     return found;
+                }
             }
         }
         return null;
@@ -227,7 +266,10 @@ public sealed class SceneSystem
     internal IEnumerable<Scene> AllScenes()
     {
         foreach (var scene in _loaded)
+        {
             yield return scene;
+        }
+
         yield return PersistentScene;
         yield return UntitledScene;
     }
@@ -235,14 +277,22 @@ public sealed class SceneSystem
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (!go.ActiveInHierarchy)
+        {
             return null;
+        }
+
         if (go.Name == name)
+        {
             return go;
+        }
+
         for (var i = 0; i < go.Transform.ChildCount; i++)
         {
             var found = FindIn(go.Transform.GetChild(i).GameObject, name);
             if (found is not null)
+            {
                 return found;
+            }
         }
         return null;
     }

@@ -65,7 +65,9 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
         }, null);
         done.Wait();
         if (error is not null)
+        {
             throw new InvalidOperationException("Work sent to the main thread failed.", error);
+        }
     }
 
     public override SynchronizationContext CreateCopy() => this;

@@ -23,7 +23,10 @@ public sealed class FrameClock
         set
         {
             if (value < 0f || float.IsNaN(value) || float.IsInfinity(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number of at least 0.");
+            }
+
             _timeScale = value;
         }
     }
@@ -31,7 +34,10 @@ public sealed class FrameClock
     internal void Advance(float unscaledDelta, float realtimeSinceStartup)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+        {
             unscaledDelta = 0f;
+        }
+
         var clamped = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = clamped;

@@ -10,16 +10,27 @@ public sealed class Button : Behaviour, IPointerClickHandler
     public bool IsInteractable()
     {
         if (!Interactable || !IsActiveAndEnabled)
+        {
             return false;
+        }
+
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var group = t.GameObject.GetComponent<CanvasGroup>();
             if (group is null || !group.Enabled)
+            {
                 continue;
+            }
+
             if (!group.Interactable)
+            {
                 return false;
+            }
+
             if (group.IgnoreParentGroups)
+            {
                 break;
+            }
         }
         return true;
     }
@@ -27,6 +38,8 @@ public sealed class Button : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
+        {
             OnClick.Invoke();
+        }
     }
 }

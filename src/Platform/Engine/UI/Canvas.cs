@@ -13,7 +13,9 @@ public sealed class Canvas : Behaviour
         {
             _sortingOrder = value;
             if (IsAttached)
+            {
                 GameObject.World.Rendering.MarkCanvasOrderDirty();
+            }
         }
     }
 
@@ -39,7 +41,10 @@ public sealed class Canvas : Behaviour
     {
         var go = new GameObject(name, isUi: true);
         if (parent is not null)
+        {
             go.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         go.AddComponent<GraphicRaycaster>();

@@ -15,17 +15,29 @@ public sealed class ContentSizeFitter : Behaviour
     public void SetLayout()
     {
         if (Transform is not RectTransform rect || GameObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is not { } layout)
+        {
             return;
+        }
+
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained)
+        {
             return;
+        }
+
         var preferred = layout.PreferredSize;
         // The anchors may already span part of the parent; only the size delta is ours to set.
         var span = rect.RectSize - rect.SizeDelta;
         var size = rect.SizeDelta;
         if (HorizontalFit == FitMode.PreferredSize)
+        {
             size.X = preferred.X - span.X;
+        }
+
         if (VerticalFit == FitMode.PreferredSize)
+        {
             size.Y = preferred.Y - span.Y;
+        }
+
         rect.SizeDelta = size;
     }
 

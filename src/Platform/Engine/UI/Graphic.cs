@@ -18,10 +18,15 @@ public abstract class Graphic : Behaviour
         {
             var group = t.GameObject.GetComponent<CanvasGroup>();
             if (group is null || !group.Enabled)
+            {
                 continue;
+            }
+
             alpha *= group.Alpha;
             if (group.IgnoreParentGroups)
+            {
                 break;
+            }
         }
         return alpha;
     }

@@ -34,7 +34,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
         get
         {
             if (Transform is not RectTransform rect)
+            {
                 return Vector2.Zero;
+            }
+
             var children = ActiveChildren(rect);
             var axis = _vertical ? 1 : 0;
             var main = Spacing * Math.Max(0, children.Count - 1);
@@ -54,15 +57,21 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
     public void SetLayout()
     {
         if (Transform is not RectTransform rect)
+        {
             return;
+        }
 
         // A fitter on the same object sizes it first, so the children are placed in the final rectangle.
         if (GameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        {
             fitter.SetLayout();
+        }
 
         var children = ActiveChildren(rect);
         if (children.Count == 0)
+        {
             return;
+        }
 
         var size = rect.RectSize;
         var inner = new Vector2(Math.Max(0f, size.X - Padding.Horizontal), Math.Max(0f, size.Y - Padding.Vertical));
@@ -88,7 +97,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
         {
             var share = leftover / children.Count;
             for (var i = 0; i < children.Count; i++)
+            {
                 sizes[i] = With(sizes[i], axis, Component(sizes[i], axis) + share);
+            }
+
             total = innerMain;
         }
 
@@ -102,7 +114,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
             var child = children[i];
             var childSize = sizes[i];
             if (expandCross)
+            {
                 childSize = With(childSize, 1 - axis, innerCross);
+            }
+
             var cross = (innerCross - Component(childSize, 1 - axis)) * alignCross;
 
             // Offsets run right and down from the inner top-left corner.
@@ -127,7 +142,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
         for (var i = 0; i < rect.ChildCount; i++)
         {
             if (rect.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
+            {
                 children.Add(child);
+            }
         }
         return children;
     }
@@ -141,11 +158,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
     private void ForgetGoneChildren(List<RectTransform> children)
     {
         if (_sizes.Count <= children.Count)
+        {
             return;
+        }
+
         foreach (var child in _sizes.Keys.ToArray())
         {
             if (!children.Contains(child))
+            {
                 _sizes.Remove(child);
+            }
         }
     }
 

@@ -6,16 +6,27 @@ internal static class InteractableChain
     public static bool Allows(Behaviour widget, bool interactable)
     {
         if (!interactable || !widget.IsActiveAndEnabled)
+        {
             return false;
+        }
+
         for (var t = widget.Transform; t is not null; t = t.Parent)
         {
             var group = t.GameObject.GetComponent<CanvasGroup>();
             if (group is null || !group.Enabled)
+            {
                 continue;
+            }
+
             if (!group.Interactable)
+            {
                 return false;
+            }
+
             if (group.IgnoreParentGroups)
+            {
                 break;
+            }
         }
         return true;
     }

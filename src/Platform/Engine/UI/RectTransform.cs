@@ -52,7 +52,10 @@ public sealed class RectTransform : Transform
         {
             var (_, _, pivot) = Compute();
             if (RootCanvas()?.ProjectionCamera is { } camera)
+            {
                 return camera.ScreenToWorldPoint(new Vector3(pivot, RootCanvas()!.PlaneDistance));
+            }
+
             return new Vector3(pivot, 0f);
         }
         set
@@ -85,7 +88,9 @@ public sealed class RectTransform : Transform
         for (Transform? t = this; t is not null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
                 found = canvas;
+            }
         }
         return found;
     }
@@ -93,7 +98,10 @@ public sealed class RectTransform : Transform
     private Vector2 ParentSize()
     {
         if (ParentRect is { } parent)
+        {
             return parent.RectSize;
+        }
+
         return new Vector2(Screen.Width, Screen.Height);
     }
 
@@ -101,7 +109,10 @@ public sealed class RectTransform : Transform
     {
         var scale = Vector2.One;
         for (var t = Parent; t is not null; t = t.Parent)
+        {
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        }
+
         return scale;
     }
 
@@ -119,7 +130,10 @@ public sealed class RectTransform : Transform
         {
             // A canvas (or a loose UI object) covers the screen.
             if (GameObject.GetComponent<Canvas>() is not null)
+            {
                 return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), new Vector2(Screen.Width, Screen.Height) * Pivot);
+            }
+
             parentMin = Vector2.Zero;
             parentSize = new Vector2(Screen.Width, Screen.Height);
             parentScale = Vector2.One;
@@ -141,7 +155,10 @@ public sealed class RectTransform : Transform
     {
         base.CopyLocalFrom(source);
         if (source is not RectTransform rect)
+        {
             return;
+        }
+
         AnchorMin = rect.AnchorMin;
         AnchorMax = rect.AnchorMax;
         Pivot = rect.Pivot;

@@ -78,7 +78,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public Vector2 GetNormalizedPositionFor(Rect target, Vector2 viewportFraction)
     {
         if (Content is null)
+        {
             return Vector2.Zero;
+        }
+
         var content = Content.GetWorldRect();
         var view = ViewRect.GetWorldRect();
         var result = Vector2.Zero;
@@ -86,7 +89,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             var hidden = Size(content, axis) - Size(view, axis);
             if (hidden <= 0f)
+            {
                 continue;
+            }
             // Where the content's min edge has to be so the target centre lands on the wanted point.
             var centreInContent = At(target.Center, axis) - Min(content, axis);
             var wantedMin = Min(view, axis) + Size(view, axis) * At(viewportFraction, axis) - centreInContent;
@@ -99,7 +104,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null || !IsActiveAndEnabled)
+        {
             return;
+        }
+
         _dragging = true;
         _velocity = Vector2.Zero;
         // The press point, not the point where the drag threshold was crossed, so the content stays under the finger.
@@ -112,7 +120,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || Content is null)
+        {
             return;
+        }
+
         var delta = eventData.Position - _pointerStart;
         var target = _contentStart + Mask(delta);
         MoveContentBy(target - ContentPosition());
@@ -122,7 +133,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnEndDrag(PointerEventData eventData)
     {
         if (!_dragging)
+        {
             return;
+        }
+
         _dragging = false;
         OnDragEnd.Invoke();
     }
@@ -137,7 +151,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     protected internal override void LateUpdate()
     {
         if (Content is null)
+        {
             return;
+        }
+
         var dt = Time.UnscaledDeltaTime;
         if (!_dragging && _velocity != Vector2.Zero && dt > 0f)
         {
@@ -145,9 +162,15 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             {
                 _velocity *= MathF.Pow(DecelerationRate, dt);
                 if (MathF.Abs(_velocity.X) < 1f)
+                {
                     _velocity.X = 0f;
+                }
+
                 if (MathF.Abs(_velocity.Y) < 1f)
+                {
                     _velocity.Y = 0f;
+                }
+
                 MoveContentBy(Mask(_velocity * dt));
             }
             else
@@ -165,7 +188,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             _velocity = Vector2.Lerp(_velocity, frameVelocity, Math.Min(1f, dt * 10f));
         }
         if (_hasLastPosition && position != _lastContentPosition)
+        {
             OnValueChanged.Invoke(NormalizedPosition);
+        }
+
         _lastContentPosition = position;
         _hasLastPosition = true;
     }
@@ -181,7 +207,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private void MoveContentBy(Vector2 delta)
     {
         if (delta == Vector2.Zero)
+        {
             return;
+        }
+
         Content!.Position += new Vector3(delta, 0f);
     }
 
@@ -194,18 +223,35 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var view = ViewRect.GetWorldRect();
         var offset = Vector2.Zero;
         if (Horizontal)
+        {
             offset.X = AxisOffset(content, view, 0);
+        }
+
         if (Vertical)
+        {
             offset.Y = AxisOffset(content, view, 1);
+        }
+
         if (offset == Vector2.Zero)
+        {
             return;
+        }
+
         MoveContentBy(offset);
         if (!stopVelocity)
+        {
             return;
+        }
+
         if (offset.X != 0f)
+        {
             _velocity.X = 0f;
+        }
+
         if (offset.Y != 0f)
+        {
             _velocity.Y = 0f;
+        }
     }
 
     private static float AxisOffset(Rect content, Rect view, int axis)
@@ -220,33 +266,51 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             return axis == 0 ? viewMin - contentMin : viewMax - contentMax;
         }
         if (contentMin > viewMin)
+        {
             return viewMin - contentMin;
+        }
+
         if (contentMax < viewMax)
+        {
             return viewMax - contentMax;
+        }
+
         return 0f;
     }
 
     private float GetNormalized(int axis)
     {
         if (Content is null)
+        {
             return 0f;
+        }
+
         var content = Content.GetWorldRect();
         var view = ViewRect.GetWorldRect();
         var hidden = Size(content, axis) - Size(view, axis);
         if (hidden <= 0f)
+        {
             return axis == 0 ? 0f : 1f;
+        }
+
         return (Min(view, axis) - Min(content, axis)) / hidden;
     }
 
     private void SetNormalized(int axis, float value)
     {
         if (Content is null || float.IsNaN(value))
+        {
             return;
+        }
+
         var content = Content.GetWorldRect();
         var view = ViewRect.GetWorldRect();
         var hidden = Size(content, axis) - Size(view, axis);
         if (hidden <= 0f)
+        {
             return;
+        }
+
         var wantedMin = Min(view, axis) - Math.Clamp(value, 0f, 1f) * hidden;
         var delta = wantedMin - Min(content, axis);
         MoveContentBy(axis == 0 ? new Vector2(delta, 0f) : new Vector2(0f, delta));

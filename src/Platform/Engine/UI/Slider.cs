@@ -81,7 +81,10 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable())
+        {
             return;
+        }
+
         _grabOffset = Vector2.Zero;
         if (HandleRect is { } handle && handle.GetWorldRect().Contains(eventData.Position) && ValuePoint() is { } point)
         {
@@ -95,7 +98,9 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable())
+        {
             SetFromPointer(eventData.Position - _grabOffset);
+        }
     }
 
     protected internal override void OnEnable() => UpdateVisuals();
@@ -108,12 +113,18 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     {
         var area = ClickArea();
         if (area is null)
+        {
             return;
+        }
+
         var rect = area.GetWorldRect();
         var axis = IsVertical ? 1 : 0;
         var length = axis == 0 ? rect.Width : rect.Height;
         if (length <= 0f)
+        {
             return;
+        }
+
         var along = ((axis == 0 ? position.X : position.Y) - (axis == 0 ? rect.X : rect.Y)) / length;
         along = Math.Clamp(along, 0f, 1f);
         NormalizedValue = IsReversed ? 1f - along : along;
@@ -123,7 +134,10 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     private Vector2? ValuePoint()
     {
         if (ClickArea() is not { } area)
+        {
             return null;
+        }
+
         var rect = area.GetWorldRect();
         var t = IsReversed ? 1f - NormalizedValue : NormalizedValue;
         return IsVertical
@@ -140,7 +154,10 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
         var low = Math.Min(MinValue, MaxValue);
         var high = Math.Max(MinValue, MaxValue);
         if (float.IsNaN(value))
+        {
             value = low;
+        }
+
         value = Math.Clamp(value, low, high);
         return WholeNumbers ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
     }
@@ -149,11 +166,16 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     {
         var clamped = Clamp(value);
         if (clamped == _value)
+        {
             return;
+        }
+
         _value = clamped;
         UpdateVisuals();
         if (notify)
+        {
             OnValueChanged.Invoke(_value);
+        }
     }
 
     private void UpdateVisuals()

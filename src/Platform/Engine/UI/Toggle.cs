@@ -35,14 +35,22 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
         set
         {
             if (ReferenceEquals(_group, value))
+            {
                 return;
+            }
+
             _group?.UnregisterToggle(this);
             _group = value;
             if (_group is null || !IsActiveAndEnabled)
+            {
                 return;
+            }
+
             _group.RegisterToggle(this);
             if (_isOn)
+            {
                 _group.NotifyToggleOn(this);
+            }
         }
     }
 
@@ -53,7 +61,9 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
+        {
             IsOn = !IsOn;
+        }
     }
 
     protected internal override void OnEnable()
@@ -62,7 +72,9 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
         {
             _group.RegisterToggle(this);
             if (_isOn)
+            {
                 _group.NotifyToggleOn(this);
+            }
         }
         ShowState();
     }
@@ -72,21 +84,33 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value)
+        {
             return;
+        }
         // The last member of a group that must keep one on stays on.
         if (!value && _group is not null && IsActiveAndEnabled && !_group.AllowSwitchOff && !_group.AnyOtherTogglesOn(this))
+        {
             return;
+        }
+
         _isOn = value;
         if (value && _group is not null && IsActiveAndEnabled)
+        {
             _group.NotifyToggleOn(this, notify);
+        }
+
         ShowState();
         if (notify)
+        {
             OnValueChanged.Invoke(value);
+        }
     }
 
     private void ShowState()
     {
         if (_graphic is not null)
+        {
             _graphic.Enabled = _isOn;
+        }
     }
 }

@@ -25,9 +25,13 @@ public sealed class ToggleGroup : Behaviour
             foreach (var toggle in _toggles.ToArray())
             {
                 if (sendCallback)
+                {
                     toggle.IsOn = false;
+                }
                 else
+                {
                     toggle.SetIsOnWithoutNotify(false);
+                }
             }
         }
         finally
@@ -40,7 +44,10 @@ public sealed class ToggleGroup : Behaviour
     public void EnsureValidState()
     {
         if (AllowSwitchOff || AnyTogglesOn() || _toggles.Count == 0)
+        {
             return;
+        }
+
         _toggles[0].IsOn = true;
     }
 
@@ -49,7 +56,9 @@ public sealed class ToggleGroup : Behaviour
     internal void RegisterToggle(Toggle toggle)
     {
         if (!_toggles.Contains(toggle))
+        {
             _toggles.Add(toggle);
+        }
     }
 
     internal void UnregisterToggle(Toggle toggle) => _toggles.Remove(toggle);
@@ -65,11 +74,18 @@ public sealed class ToggleGroup : Behaviour
             foreach (var toggle in _toggles.ToArray())
             {
                 if (ReferenceEquals(toggle, on) || !toggle.IsOn)
+                {
                     continue;
+                }
+
                 if (sendCallback)
+                {
                     toggle.IsOn = false;
+                }
                 else
+                {
                     toggle.SetIsOnWithoutNotify(false);
+                }
             }
         }
         finally

@@ -22,7 +22,10 @@ public sealed class UiEventSystem
     internal void Process(IReadOnlyList<Touch> touches, float time)
     {
         if (!Enabled)
+        {
             return;
+        }
+
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
@@ -59,7 +62,10 @@ public sealed class UiEventSystem
             var canvas = canvases[c];
             var raycaster = canvas.GameObject.GetComponent<GraphicRaycaster>();
             if (raycaster is null || !raycaster.IsActiveAndEnabled || !canvas.IsActiveAndEnabled)
+            {
                 continue;
+            }
+
             CollectHits(canvas.Transform, point, results);
         }
     }
@@ -68,17 +74,27 @@ public sealed class UiEventSystem
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy)
+        {
             return;
+        }
+
         if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false })
+        {
             return;
+        }
         // Children draw after their parent, so they are hit first; later siblings before earlier ones.
         for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
             CollectHits(node.GetChild(i), point, results);
+        }
+
         foreach (var component in go.Components)
         {
             if (component is Graphic { RaycastTarget: true } graphic && graphic.IsActiveAndEnabled
                 && node is RectTransform rect && rect.GetWorldRect().Contains(point))
+            {
                 results.Add(graphic);
+            }
         }
     }
 
@@ -118,7 +134,9 @@ public sealed class UiEventSystem
                 Invoke<IBeginDragHandler>(dragTarget, data, static (h, d) => h.OnBeginDrag(d));
             }
             if (data.Dragging && data.Delta != Vector2.Zero)
+            {
                 Invoke<IDragHandler>(dragTarget, data, static (h, d) => h.OnDrag(d));
+            }
         }
         else if (Vector2.Distance(data.PressPosition, touch.Position) >= DragThreshold)
         {
@@ -129,24 +147,33 @@ public sealed class UiEventSystem
     private void Release(Touch touch, float time)
     {
         if (!_pointers.TryGetValue(touch.FingerId, out var data))
+        {
             return;
+        }
+
         data.Delta = touch.Position - data.Position;
         data.Position = touch.Position;
         var hit = RaycastTop(touch.Position);
         data.HitObject = hit;
 
         if (data.PointerPress is { } pressed)
+        {
             Invoke<IPointerUpHandler>(pressed, data, static (h, d) => h.OnPointerUp(d));
+        }
 
         var clickTarget = FindHandler<IPointerClickHandler>(hit);
         if (data.EligibleForClick && clickTarget is not null && ReferenceEquals(clickTarget, data.PointerPress))
+        {
             Invoke<IPointerClickHandler>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
+        }
 
         if (data.Dragging)
         {
             Execute<IDropHandler>(hit, data, static (h, d) => h.OnDrop(d));
             if (data.PointerDrag is { } dragTarget)
+            {
                 Invoke<IEndDragHandler>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
+            }
         }
 
         data.PointerPress = null;
@@ -174,7 +201,9 @@ public sealed class UiEventSystem
             foreach (var component in t.GameObject.Components)
             {
                 if (component is T && component is Behaviour { IsActiveAndEnabled: true })
+                {
                     return t.GameObject;
+                }
             }
         }
         return null;
@@ -184,18 +213,27 @@ public sealed class UiEventSystem
     {
         var target = FindHandler<T>(start);
         if (target is not null)
+        {
             Invoke(target, data, call);
+        }
+
         return target;
     }
 
     private static void Invoke<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target.IsDestroyed)
+        {
             return;
+        }
+
         foreach (var component in target.Components.ToArray())
         {
             if (component is not T handler || component is not Behaviour { IsActiveAndEnabled: true })
+            {
                 continue;
+            }
+
             try
             {
                 call(handler, data);

@@ -41,7 +41,10 @@ public sealed class GameLoadingTimeTrace : IDisposable
         {
             var total = _accumulatedMs;
             if (_runningSince is { } since)
+            {
                 total += (_clockSeconds() - since) * 1000.0;
+            }
+
             return (long)total;
         }
     }
@@ -72,10 +75,16 @@ public sealed class GameLoadingTimeTrace : IDisposable
     public void Dispose()
     {
         if (IsDisposed)
+        {
             return;
+        }
+
         IsDisposed = true;
         foreach (var span in _disposables.ToArray())
+        {
             span.Dispose();
+        }
+
         var total = ElapsedMilliseconds;
         Send(LoadingCompletedEventName, 0, total, total);
     }
@@ -115,7 +124,10 @@ public sealed class GameLoadingTimeTrace : IDisposable
         public void Dispose()
         {
             if (_ended)
+            {
                 return;
+            }
+
             _ended = true;
             _trace.End(this);
         }

@@ -19,7 +19,10 @@ public sealed class GameLoadingTimeTracker
     public GameLoadingTimeTrace GetLastTrace()
     {
         if (_lastTrace is { IsDisposed: false })
+        {
             return _lastTrace;
+        }
+
         return GetTrace();
     }
 

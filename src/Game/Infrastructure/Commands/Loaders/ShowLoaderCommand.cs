@@ -13,7 +13,10 @@ public sealed class ShowLoaderCommand : Command<ShowLoaderCommand>
     public override IPromise Execute()
     {
         if (_sceneNavigationService.IsSceneLoaded(SceneId.LoadersScene))
+        {
             return Promise.Resolved();
+        }
+
         var result = new Promise();
         _sceneNavigationService.LoadScene(SceneId.LoadersScene)
             .Then(_ => result.Resolve(), result.Reject);

@@ -45,7 +45,10 @@ public sealed class ApplicationStateService : IDisposable
     public void Initialize()
     {
         if (_helper is not null)
+        {
             return;
+        }
+
         var helper = VxEngineHelper.HelperSceneObject;
         _helper = helper;
         helper.ApplicationPause += OnApplicationPause;
@@ -60,7 +63,10 @@ public sealed class ApplicationStateService : IDisposable
         var helper = _helper;
         _helper = null;
         if (helper is null || helper.IsDestroyed)
+        {
             return;
+        }
+
         helper.ApplicationPause -= OnApplicationPause;
         helper.ApplicationQuit -= OnApplicationQuit;
     }
@@ -68,15 +74,22 @@ public sealed class ApplicationStateService : IDisposable
     private void OnApplicationPause(bool paused)
     {
         if (paused)
+        {
             GoToBackground();
+        }
         else
+        {
             ComeBack();
+        }
     }
 
     private void OnApplicationQuit()
     {
         if (_quitHandled)
+        {
             return;
+        }
+
         _quitHandled = true;
         if (_inBackground)
         {
@@ -92,7 +105,10 @@ public sealed class ApplicationStateService : IDisposable
     private void GoToBackground()
     {
         if (_inBackground)
+        {
             return;
+        }
+
         _inBackground = true;
         _sessionStarted = false;
         _sessionAnalyticsService.OnSessionEnd();

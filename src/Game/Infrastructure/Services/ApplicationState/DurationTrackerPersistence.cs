@@ -10,7 +10,10 @@ public sealed class DurationTrackerPersistence
     public DurationTrackerPersistence(IReadOnlyDictionary<DurationTrackerType, int>? durations)
     {
         if (durations is null)
+        {
             return;
+        }
+
         HighestBotLevelReached = durations.GetValueOrDefault(DurationTrackerType.HighestBotLevelReached);
         NewCityBought = durations.GetValueOrDefault(DurationTrackerType.NewCityBought);
         NewDistrictBought = durations.GetValueOrDefault(DurationTrackerType.NewDistrictBought);

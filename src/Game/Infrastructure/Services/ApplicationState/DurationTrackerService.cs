@@ -13,13 +13,17 @@ public sealed class DurationTrackerService
     public DurationTrackerService()
     {
         foreach (var type in AllTypes)
+        {
             Reset(type);
+        }
     }
 
     public void Initialize(Dictionary<DurationTrackerType, int>? durations)
     {
         if (durations is not null)
+        {
             _storedDurations = durations;
+        }
     }
 
     public void Reset(DurationTrackerType type)
@@ -53,7 +57,9 @@ public sealed class DurationTrackerService
     {
         var now = Time.LocalNow;
         foreach (var type in AllTypes)
+        {
             _startTimes[type] = now;
+        }
     }
 
     public Dictionary<DurationTrackerType, int> StopAllTrackers()
@@ -61,7 +67,10 @@ public sealed class DurationTrackerService
         foreach (var type in AllTypes)
         {
             if (!_startTimes.ContainsKey(type))
+            {
                 continue;
+            }
+
             _storedDurations[type] = GetSecondsSinceLast(type);
             _startTimes[type] = Time.LocalNow;
         }

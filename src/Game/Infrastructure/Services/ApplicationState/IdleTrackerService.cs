@@ -43,9 +43,15 @@ public sealed class IdleTrackerService : ITickable
     private static bool IsPrimaryPointerHeld()
     {
         if (Input.GetMouseButton(0))
+        {
             return true;
+        }
+
         if (Input.TouchCount == 0)
+        {
             return false;
+        }
+
         var phase = Input.GetTouch(0).Phase;
         return phase is not (TouchPhase.Ended or TouchPhase.Canceled);
     }

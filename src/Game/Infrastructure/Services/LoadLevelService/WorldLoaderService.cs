@@ -63,7 +63,10 @@ public sealed class WorldLoaderService
         foreach (var bot in _botsInventoryModel.BotsList)
         {
             if (bot.PodiumIndex is null)
+            {
                 continue;
+            }
+
             _mergeModelRead.SlotIndexToData.TryGetValue(bot.SlotIndex, out var slotData);
             if (shuffled.Count > 0)
             {
@@ -71,7 +74,10 @@ public sealed class WorldLoaderService
                 shuffled.RemoveAt(0);
                 bot.PodiumIndex = podium;
                 if (slotData is not null)
+                {
                     slotData.PodiumIndex = podium;
+                }
+
                 continue;
             }
 

@@ -53,7 +53,10 @@ public sealed partial class ProgressSaveService
         var purchases = document.PurchaseAmount ?? new Dictionary<int, int>();
 
         if (!BigInteger.TryParse(document.StringGold, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
             GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, UNREADABLE_GOLD_MESSAGE, document.StringGold is null ? "(missing)" : "\"" + document.StringGold + "\"", PrefsVariables.NEW_SAVE_KEY));
+        }
+
         _currencyModelWrite.Initialize(document.StringGold, document.Gems);
         _levelStateModelWrite.SetLevelAsCurrent(document.DistrictId, document.CityId);
         _botsInventoryModel.Initialize(slots);

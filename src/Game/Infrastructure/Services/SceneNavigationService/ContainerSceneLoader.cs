@@ -11,15 +11,23 @@ public sealed class ContainerSceneLoader
     public AsyncOperation LoadSceneAsync(int buildIndex, Action<DiContainer>? extraBindings, Action<DiContainer>? onContainerReady)
     {
         if (extraBindings is not null)
+        {
             SceneContext.AddExtraBindings(buildIndex, extraBindings);
+        }
+
         var operation = SceneManager.LoadSceneAsync(buildIndex);
         operation.Completed += op =>
         {
             if (op.Exception is not null || onContainerReady is null)
+            {
                 return;
+            }
+
             var container = FindContainer(buildIndex);
             if (container is not null)
+            {
                 onContainerReady(container);
+            }
         };
         return operation;
     }
@@ -30,11 +38,16 @@ public sealed class ContainerSceneLoader
     {
         var scene = SceneManager.GetScene(buildIndex);
         if (scene is null)
+        {
             return null;
+        }
+
         foreach (var root in scene.RootObjects)
         {
             if (root.GetComponentInChildren<SceneContext>(includeInactive: true) is { Container: { } container })
+            {
                 return container;
+            }
         }
         return null;
     }

@@ -16,7 +16,9 @@ public sealed class SceneIdToIndexMap
         {
             _map = new Dictionary<SceneId, int>();
             foreach (var entry in List)
+            {
                 _map[entry.SceneId] = entry.Index;
+            }
         }
         return _map.TryGetValue(id, out var index)
             ? index

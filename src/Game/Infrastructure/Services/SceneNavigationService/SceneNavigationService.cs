@@ -43,16 +43,26 @@ public sealed class SceneNavigationService
     public IPromise<DiContainer> LoadScene(SceneId sceneId, Action<DiContainer>? extraBindings = null)
     {
         if (_loadedScenes.Contains(sceneId))
+        {
             return Promise<DiContainer>.Rejected(new Exception("Scene already loaded, cannot load scene that is already loaded"));
+        }
+
         if (_loadingScenes.Contains(sceneId) || _requests.Any(r => r.SceneId == sceneId))
+        {
             return Promise<DiContainer>.Rejected(new Exception("Scene is loading, cannot load scene that is loading"));
+        }
 
         var promise = new Promise<DiContainer>();
         var request = new LoadSceneRequest(sceneId, promise, extraBindings);
         if (CanStartLoad())
+        {
             StartLoad(request);
+        }
         else
+        {
             _requests.Enqueue(request);
+        }
+
         _debuggerService.LogDebug("loading scene " + sceneId, LogTopic.SceneNavigation);
         return promise;
     }
@@ -103,7 +113,9 @@ public sealed class SceneNavigationService
         _loadOperation = operation;
 
         while (!operation.IsDone)
+        {
             yield return null;
+        }
 
         if (operation.Exception is not null)
         {
@@ -131,7 +143,10 @@ public sealed class SceneNavigationService
 
         var scene = SceneManager.GetScene(sceneIndex);
         if (scene is not null)
+        {
             SceneManager.SetActiveScene(scene);
+        }
+
         _loadedScenes.Add(request.SceneId);
         _loadingScenes.Remove(request.SceneId);
         request.OnSceneLoaded.Resolve(container);
@@ -153,7 +168,9 @@ public sealed class SceneNavigationService
     private void StartNextLoad()
     {
         if (_requests.Count > 0)
+        {
             StartLoad(_requests.Dequeue());
+        }
     }
 
     private IEnumerator UnloadRoutine(SceneId sceneId, Promise promise)
@@ -168,7 +185,10 @@ public sealed class SceneNavigationService
             operation = AsyncOperation.Failed(exception);
         }
         while (!operation.IsDone)
+        {
             yield return null;
+        }
+
         yield return null;
 
         _loadedScenes.Remove(sceneId);
