@@ -1,5 +1,5 @@
-using Bench.Shared;
 using System.Numerics;
+using Bench.Shared;
 using FennicTools;
 using Platform.Engine;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -38,7 +39,7 @@ public sealed partial class TestNameStyleTests
 
     private static IEnumerable<(string File, string Name)> TestMethods()
     {
-        var testsFolder = Path.Combine(RepositoryRoot.Path, "tests");
+        var testsFolder = Path.Combine(RepositoryPaths.Root, "tests");
         foreach (var file in Directory.EnumerateFiles(testsFolder, "*.cs", SearchOption.AllDirectories))
         {
             var parts = Path.GetRelativePath(testsFolder, file).Split(Path.DirectorySeparatorChar);
@@ -52,7 +53,7 @@ public sealed partial class TestNameStyleTests
             {
                 var method = MethodName().Match(text, attribute.Index + attribute.Length);
                 Assert.True(method.Success, $"{file}: a test attribute with no method after it");
-                yield return (Path.GetRelativePath(RepositoryRoot.Path, file), method.Groups["name"].Value);
+                yield return (Path.GetRelativePath(RepositoryPaths.Root, file), method.Groups["name"].Value);
             }
         }
     }

@@ -15,7 +15,7 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void AnOverrideWinsOverTheInstallersBindingAndTheReplacedObjectIsNeverMade()
+    public void An_override_wins_over_the_installers_binding_and_the_replaced_object_is_never_made()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -34,7 +34,7 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void BindingsOfOtherContractsAndIdsStay()
+    public void Bindings_of_other_contracts_and_ids_stay()
     {
         var container = new DiContainer();
         container.InstallOverrides(new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("override")));
@@ -50,7 +50,7 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void AnOverridesOwnLifecycleRolesRunAndTakeNoneFromTheGame()
+    public void An_overrides_own_lifecycle_roles_run_and_take_none_from_the_game()
     {
         var log = new LifecycleLog();
         var container = new DiContainer();
@@ -67,7 +67,7 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void TheProjectContextTakesOverridesBeforeItsInstallers()
+    public void The_project_context_takes_overrides_before_its_installers()
     {
         var container = ProjectContext.CreateWithOverrides(
             new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("test")),
@@ -77,7 +77,7 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void OverridesComeBeforeTheContainerStarts()
+    public void Overrides_come_before_the_container_starts()
     {
         var container = new DiContainer();
         container.Start();

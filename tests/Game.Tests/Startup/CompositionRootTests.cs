@@ -18,7 +18,7 @@ namespace Game.Tests.Startup;
 public sealed class CompositionRootTests
 {
     [Fact]
-    public void TheProgressLoadInitialisesFirstThenTheTutorialDisablersThenTheRest()
+    public void The_progress_load_initialises_first_then_the_tutorial_disablers_then_the_rest()
     {
         using var boot = new GameHost();
         var order = boot.Container.InitializationOrder.Select(i => i.GetType()).ToList();
@@ -40,7 +40,7 @@ public sealed class CompositionRootTests
 
     [Theory]
     [MemberData(nameof(MadeOnFirstUse))]
-    public void LazyBindingsAreMadeOnlyWhenAskedFor(Type contract)
+    public void Lazy_bindings_are_made_only_when_asked_for(Type contract)
     {
         using var boot = new GameHost();
         Assert.False(boot.Container.HasMadeInstance(contract));
@@ -50,7 +50,7 @@ public sealed class CompositionRootTests
     }
 
     [Fact]
-    public void EveryBossSummonClickRunsTheOneBossWheelCommand()
+    public void Every_boss_summon_click_runs_the_one_boss_wheel_command()
     {
         using var boot = new GameHost();
         var bus = boot.Resolve<SignalBus>();
@@ -63,7 +63,7 @@ public sealed class CompositionRootTests
     }
 
     [Fact]
-    public void MissingAssetsAreLoggedExceptTheHintsModelAndStopTheStartUp()
+    public void Missing_assets_are_logged_except_the_hints_model_and_stop_the_start_up()
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(RepositoryPaths.Content, content);
@@ -106,15 +106,20 @@ public sealed class CompositionRootTests
 
     [Theory]
     [MemberData(nameof(BrokenContentFiles))]
-    public void ABrokenContentFileStopsTheStartUpNamingTheFile(string asset, string? text, string message)
+    public void A_broken_content_file_stops_the_start_up_naming_the_file(string asset, string? text, string message)
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(RepositoryPaths.Content, content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)
+        {
             File.Delete(file);
+        }
         else
+        {
             File.WriteAllText(file, text);
+        }
+
         try
         {
             ProjectContext.Reset();
@@ -136,9 +141,14 @@ public sealed class CompositionRootTests
     private static void CopyDirectory(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
             Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
             File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Startup;
 public sealed class GameHostOverrideTests
 {
     [Fact]
-    public void StartUpEventsReachTheRecordingStreamAndTheGamesOwnStreamIsNeverMade()
+    public void Start_up_events_reach_the_recording_stream_and_the_games_own_stream_is_never_made()
     {
         using var game = new GameHost();
         game.RunUntilLoaded();
@@ -20,7 +20,7 @@ public sealed class GameHostOverrideTests
     }
 
     [Fact]
-    public void AStreamTheTestBindsTakesThePlaceOfTheRecordingOne()
+    public void A_stream_the_test_binds_takes_the_place_of_the_recording_one()
     {
         var own = new RecordingEventStream();
         using var game = new GameHost(overrides: o => o.Instance<IKezEventStream>(own));
