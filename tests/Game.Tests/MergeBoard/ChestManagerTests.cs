@@ -65,6 +65,23 @@ public sealed class ChestManagerTests
     }
 
     [Fact]
+    public void A_gold_chest_due_while_away_is_reserved_once_and_dropped_on_return()
+    {
+        using var board = new BoardServicesFixture(12, 5, (0, Bot(1)));
+        board.VideoReady = true;
+
+        board.ClickTab(UiPanelTabType.Upgrades);
+        board.RunSeconds(2 * TimeForGoldChest + 5f);
+        Assert.Equal(1, board.Get<ChestManager>().GoldChestTimer.GetReservedCratesCount());
+
+        board.ClickTab(UiPanelTabType.Home);
+
+        Assert.Single(board.ChestSlots(ChestType.GOLD));
+        Assert.Equal(6, board.ChestSlots(ChestType.NORMAL).Count);
+        Assert.False(board.Get<ChestManager>().GoldChestTimer.HasReservedCrates());
+    }
+
+    [Fact]
     public void No_gold_chest_below_the_minimum_level_and_its_countdown_starts_when_reached()
     {
         using var board = new BoardServicesFixture(12, MinLevelForGoldChest - 1, (0, Bot(1)));

@@ -68,7 +68,10 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
     public void Initialize()
     {
         _botsShopModel.HighestBotLevelChanged += OnHighestBotLevelChanged;
+
+        // The first offer of a session is there at once; only a new level or a watched video waits.
         DrawOffer();
+        _availableFrom = 0f;
     }
 
     /// <summary>Shows the video and gives the bot when it completes; resolves whether a bot was given.</summary>
