@@ -16,6 +16,8 @@ public sealed class RenderedScene : IDisposable
     public static readonly Color SphereColor = Color.FromHex("#2040E0");
     public static readonly Color BehindColor = Color.FromHex("#E0E020");
 
+    private const int HiddenLayer = 9;
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-render-" + Guid.NewGuid().ToString("N"));
 
     public RenderedScene()
@@ -53,6 +55,9 @@ public sealed class RenderedScene : IDisposable
 
     public Vector2 SphereEdge { get; private set; }
 
+    /// <summary>Where an object on a layer the camera does not draw stands.</summary>
+    public Vector2 HiddenLayerPoint { get; private set; }
+
     /// <summary>Where the object behind the camera would land if depth were mirrored.</summary>
     public Vector2 MirroredBehindPoint { get; private set; }
 
@@ -65,6 +70,7 @@ public sealed class RenderedScene : IDisposable
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.BackgroundColor = Background;
+        camera.CullingMask = ~(1 << HiddenLayer);
 
         // Light travels the way the camera looks, so faces turned to the camera are lit fully.
         new GameObject("Light").AddComponent<Light>();
@@ -73,11 +79,13 @@ public sealed class RenderedScene : IDisposable
         Primitive(PrimitiveType.Cube, new Vector3(2.5f, -1f, 8f), Vector3.One, CubeColor);
         Primitive(PrimitiveType.Sphere, new Vector3(-2.5f, -1f, 8f), new Vector3(2f), SphereColor);
         Primitive(PrimitiveType.Cube, new Vector3(0f, -3.5f, -8f), new Vector3(2f), BehindColor);
+        Primitive(PrimitiveType.Cube, new Vector3(2.5f, 2f, 8f), new Vector3(1.5f), CubeColor).GameObject.Layer = HiddenLayer;
 
         QuadPoint = Flat(camera.WorldToScreenPoint(new Vector3(0f, 2f, 8f)));
         CubePoint = Flat(camera.WorldToScreenPoint(new Vector3(2.5f, -1f, 8f)));
         SphereCenter = Flat(camera.WorldToScreenPoint(new Vector3(-2.5f, -1f, 8f)));
         SphereEdge = Flat(camera.WorldToScreenPoint(new Vector3(-2.5f + 0.93f, -1f, 8f)));
+        HiddenLayerPoint = Flat(camera.WorldToScreenPoint(new Vector3(2.5f, 2f, 8f)));
         MirroredBehindPoint = Flat(camera.WorldToScreenPoint(new Vector3(0f, -3.5f, 8f)));
 
         BuildCanvases();
@@ -112,13 +120,14 @@ public sealed class RenderedScene : IDisposable
         return rect;
     }
 
-    private static void Primitive(PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    private static MeshRenderer Primitive(PrimitiveType type, Vector3 position, Vector3 scale, Color color)
     {
         var renderer = new GameObject(type.ToString()).AddComponent<MeshRenderer>();
         renderer.Primitive = type;
         renderer.Color = color;
         renderer.Transform.Position = position;
         renderer.Transform.LocalScale = scale;
+        return renderer;
     }
 
     private static Vector2 Flat(Vector3 screen) => new(screen.X, screen.Y);

@@ -32,6 +32,15 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
     }
 
     [SkippableFact]
+    public void Objects_on_layers_the_camera_leaves_out_are_not_drawn()
+    {
+        RequireImage();
+
+        var (r, g, b) = _scene.At(_scene.HiddenLayerPoint);
+        Assert.True(r < 60 && g < 60 && b < 60, $"Expected background where the cube on a left-out layer stands, got ({r}, {g}, {b}).");
+    }
+
+    [SkippableFact]
     public void Sphere_is_shaded_not_flat()
     {
         RequireImage();

@@ -12,13 +12,17 @@ public static class GameLoaderSceneBuilder
     /// <summary>The bar's fill colour; the window smoke test looks for it in the screenshot.</summary>
     public static readonly Color BarFill = Color.FromHex("#FFC21A");
 
+    /// <summary>The layer of the loader's 3D backdrop. Its camera draws this layer alone, so a world
+    /// loaded while the loader is up stays unseen until the loader hands over.</summary>
+    public const int BackdropLayer = 30;
+
     private static readonly Color Backdrop = Color.FromHex("#1B2A4A");
     private static readonly Color BarTrack = Color.FromHex("#0E1628");
     private static readonly Color TitleColor = Color.FromHex("#F4F7FF");
 
     public static void Build(Scene scene)
     {
-        BuildBackdrop();
+        var backdrop = BuildBackdrop();
         var canvas = Canvas.Create("LoaderCanvas", sortingOrder: 100);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         var root = canvas.RectTransform;
@@ -68,15 +72,18 @@ public static class GameLoaderSceneBuilder
         var controller = canvas.GameObject.AddComponent<LoadingController>();
         controller.CanvasGroup = group;
         controller.SliderView = slider;
+        controller.Backdrop = backdrop;
 
         new GameObject(nameof(LoadGameInitializer)).AddComponent<LoadGameInitializer>();
         SceneContext.Create(new GameLoaderInstaller(controller));
     }
 
-    private static void BuildBackdrop()
+    private static GameObject BuildBackdrop()
     {
+        var root = new GameObject("LoaderBackdrop");
         var camera = new GameObject("LoaderCamera").AddComponent<Camera>();
         camera.GameObject.Tag = "MainCamera";
+        camera.CullingMask = 1 << BackdropLayer;
         camera.BackgroundColor = Backdrop;
         camera.FieldOfView = 50f;
         camera.Transform.Position = new Vector3(0f, 6f, -10f);
@@ -85,17 +92,22 @@ public static class GameLoaderSceneBuilder
         var light = new GameObject("LoaderLight").AddComponent<Light>();
         light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        Primitive("Ground", PrimitiveType.Plane, new Vector3(0f, 0f, 0f), Vector3.One, Color.FromHex("#2E6B4F"));
-        Primitive("Podium", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(2.4f, 0.25f, 2.4f), Color.FromHex("#8C96A8"));
-        Primitive("Bot", PrimitiveType.Capsule, new Vector3(0f, 1.5f, 0f), Vector3.One, Color.FromHex("#E0523A"));
-        Primitive("BotHead", PrimitiveType.Sphere, new Vector3(0f, 2.9f, 0f), new Vector3(0.8f), Color.FromHex("#F2C14E"));
-        Primitive("CrateLeft", PrimitiveType.Cube, new Vector3(-3f, 0.5f, 1.5f), Vector3.One, Color.FromHex("#4FA3E0"));
-        Primitive("CrateRight", PrimitiveType.Cube, new Vector3(3.2f, 0.75f, 2.5f), new Vector3(1.5f), Color.FromHex("#9B6BD6"));
+        camera.Transform.SetParent(root.Transform, worldPositionStays: true);
+        light.Transform.SetParent(root.Transform, worldPositionStays: true);
+
+        Primitive(root, "Ground", PrimitiveType.Plane, new Vector3(0f, 0f, 0f), Vector3.One, Color.FromHex("#2E6B4F"));
+        Primitive(root, "Podium", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(2.4f, 0.25f, 2.4f), Color.FromHex("#8C96A8"));
+        Primitive(root, "Bot", PrimitiveType.Capsule, new Vector3(0f, 1.5f, 0f), Vector3.One, Color.FromHex("#E0523A"));
+        Primitive(root, "BotHead", PrimitiveType.Sphere, new Vector3(0f, 2.9f, 0f), new Vector3(0.8f), Color.FromHex("#F2C14E"));
+        Primitive(root, "CrateLeft", PrimitiveType.Cube, new Vector3(-3f, 0.5f, 1.5f), Vector3.One, Color.FromHex("#4FA3E0"));
+        Primitive(root, "CrateRight", PrimitiveType.Cube, new Vector3(3.2f, 0.75f, 2.5f), new Vector3(1.5f), Color.FromHex("#9B6BD6"));
+        return root;
     }
 
-    private static void Primitive(string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    private static void Primitive(GameObject root, string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
     {
-        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        var renderer = new GameObject(name) { Layer = BackdropLayer }.AddComponent<MeshRenderer>();
+        renderer.Transform.SetParent(root.Transform, worldPositionStays: false);
         renderer.Primitive = type;
         renderer.Color = color;
         renderer.Transform.Position = position;

@@ -5,7 +5,9 @@ using Platform.Promises;
 
 namespace Game.Domains.GameLoader;
 
-/// <summary>The loader screen: its bar and its fade-out.</summary>
+/// <summary>The loader screen: its bar and its fade-out. The fade hands the screen to the world at once:
+/// the loader's 3D backdrop goes as it starts, so the two scenes' objects are never drawn together and
+/// the canvas fades over the world alone.</summary>
 public sealed class LoadingController : Behaviour, ILoadingController
 {
     public const float DURATION_OF_FADE_OUT = 0.2f;
@@ -15,6 +17,9 @@ public sealed class LoadingController : Behaviour, ILoadingController
     public CanvasGroup? CanvasGroup { get; set; }
 
     public SliderView? SliderView { get; set; }
+
+    /// <summary>Root of the loader's 3D backdrop (camera, light, objects).</summary>
+    public GameObject? Backdrop { get; set; }
 
     public void Initialize(ICoroutineService coroutineService) => _coroutineService = coroutineService;
 
@@ -30,6 +35,7 @@ public sealed class LoadingController : Behaviour, ILoadingController
         }
 
         var group = CanvasGroup;
+        Backdrop?.SetActive(false);
         var data = new LerpBetweenValuesData(1f, 0f, DURATION_OF_FADE_OUT, AnimationCurve.Linear(0f, 0f, 1f, 1f), v => group.Alpha = v);
         return _coroutineService.LerpBetweenValue(data).Then(() => group.Alpha = 0f);
     }

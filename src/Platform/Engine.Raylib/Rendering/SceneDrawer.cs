@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Engine.Raylib.Rendering;
 
-/// <summary>Draws the 3D scene: the main camera's view of every visible mesh renderer, lit by the
+/// <summary>Draws the 3D scene: the main camera's view of every visible mesh renderer on its layers, lit by the
 /// active directional light.</summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -50,7 +50,7 @@ internal sealed class SceneDrawer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsVisible || renderer.Color.A <= 0f)
+            if (!camera.Draws(renderer))
             {
                 continue;
             }

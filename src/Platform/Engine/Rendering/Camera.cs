@@ -15,10 +15,22 @@ public sealed class Camera : Behaviour
 
     public int Depth { get; set; }
 
+    /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>; all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main => EngineRuntime.Current.World.Rendering.MainCamera;
 
     public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+
+    /// <summary>Whether this camera draws the renderer: visible, not fully transparent, on a layer of its mask.</summary>
+    public bool Draws(Renderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return renderer.IsVisible
+            && renderer.Color.A > 0f
+            && (CullingMask & (1 << (renderer.GameObject.Layer & 31))) != 0;
+    }
 
     /// <summary>Ray from the camera through a screen point (pixels, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
