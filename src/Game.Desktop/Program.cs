@@ -88,6 +88,8 @@ public static class Program
                 new CrashReportConsoleSink(new FileCrashReporter(Path.Combine(dataPath, FileCrashReporter.DefaultFileName))),
             ],
         };
+        // The composition root's first, slow pass runs off screen while the window opens.
+        var rehearsal = StartupRehearsal.Start(engineOptions);
         try
         {
             host.Open(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
@@ -96,6 +98,11 @@ public static class Program
         {
             Console.Error.WriteLine($"Game.Desktop: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            // Joined either way: it must not race the real start-up, nor be cut off while it cleans up.
+            rehearsal.GetAwaiter().GetResult();
         }
 
         try

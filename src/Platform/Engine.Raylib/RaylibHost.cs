@@ -140,7 +140,7 @@ public sealed class RaylibHost
             RL.EndDrawing();
             if (FramesRun == 1)
             {
-                runtime.Console.Write(ConsoleChannel.Log, FirstFrameLine);
+                runtime.Console.Write(ConsoleChannel.Log, FirstFrameReport());
             }
 
             if (_options.StopWhen?.Invoke() == true)
@@ -173,6 +173,15 @@ public sealed class RaylibHost
                 input.SubmitKeyDown(engine);
             }
         }
+    }
+
+    // Timed from the process's own start, so it counts the runtime's start-up and the JIT too.
+    private static string FirstFrameReport()
+    {
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{FirstFrameLine} {sinceStart.TotalSeconds:F3} s after the process started, {GC.GetTotalAllocatedBytes() / 1024} KB allocated");
     }
 
     private bool FrameLimitReached() => _options.FrameLimit is { } limit && FramesRun >= limit;
