@@ -1,5 +1,6 @@
 using Game.Infrastructure.Variables;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Startup;
 
@@ -9,7 +10,7 @@ public sealed class LoaderHandOverTests
     [Fact]
     public void The_loader_and_the_world_are_never_drawn_together_and_the_loader_fades_over_the_world_alone()
     {
-        using var boot = new GameBoot(_ => PrefsVariables.HasApprovedTermsAgreement.Value = true);
+        using var boot = new GameHost(_ => PrefsVariables.HasApprovedTermsAgreement.Value = true);
         var frames = new List<(bool Loader, bool World, float Fade)>();
 
         boot.Engine.Host.RunUntil(
