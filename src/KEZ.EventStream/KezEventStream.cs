@@ -4,9 +4,10 @@ using Platform.Engine;
 namespace KEZ.EventStream;
 
 /// <summary>
-/// The event-stream client. Batching, batch files and sending are not built yet: every event is written to the
-/// log as one line, its fields as JSON, so nothing is lost silently.
+/// The event-stream client. For now every event is written to the log as one line, its fields as JSON, so
+/// nothing is lost silently.
 /// </summary>
+[StandIn("the event stream's batching, batch files and sending")]
 public sealed class KezEventStream : IKezEventStream
 {
     public void SendAsync(Event evt) => Write(evt);

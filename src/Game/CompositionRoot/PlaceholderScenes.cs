@@ -4,7 +4,8 @@ using Platform.Injection;
 
 namespace Game.CompositionRoot;
 
-/// <summary>Stand-in content for scenes whose features are not built yet, so the game runs end to end.</summary>
+/// <summary>Simple faces for scenes whose features are not built, so the game runs end to end.</summary>
+[StandIn("the faces of the scenes whose features are not built")]
 internal static class PlaceholderScenes
 {
     public static void BuildEmpty(IInstaller installer) => SceneContext.Create(installer);

@@ -1,10 +1,12 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Domains.BossWheel;
 
-/// <summary>Opens the boss wheel when the summon button is pressed; the wheel is not built yet.</summary>
+/// <summary>Opens the boss wheel when the summon button is pressed.</summary>
+[StandIn("the boss wheel")]
 public sealed class LoadBossWheelCommand : Command<LoadBossWheelCommand>
 {
     private readonly IDebuggerService _debuggerService;

@@ -1,6 +1,9 @@
+using Platform.Engine;
+
 namespace Game.Domains.MainUiPanel;
 
-/// <summary>Drag, drop, merge and delete on the merge board; not built yet.</summary>
+/// <summary>Drag, drop, merge and delete on the merge board.</summary>
+[StandIn("drag, drop, merge and delete on the merge board")]
 public sealed class MergeTouchUiHandler
 {
 }

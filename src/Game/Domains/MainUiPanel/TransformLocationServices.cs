@@ -1,6 +1,9 @@
+using Platform.Engine;
+
 namespace Game.Domains.MainUiPanel;
 
-/// <summary>Holds the main UI's location service once that scene has published it; the main panel is not built yet.</summary>
+/// <summary>Holds the main UI's location service once that scene has published it.</summary>
+[StandIn("the main UI's location service")]
 public sealed class TransformLocationServices
 {
 }

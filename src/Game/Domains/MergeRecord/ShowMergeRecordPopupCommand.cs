@@ -1,9 +1,11 @@
 using Game.Infrastructure.Commands;
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Domains.MergeRecord;
 
-/// <summary>Shows the new-highest-bot celebration; not built yet.</summary>
+/// <summary>Shows the new-highest-bot celebration.</summary>
+[StandIn("the new-highest-bot celebration")]
 public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordPopupCommand>
 {
     public ShowMergeRecordPopupCommand(bool isVideoCelebration)

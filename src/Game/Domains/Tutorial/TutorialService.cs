@@ -1,9 +1,11 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 
 namespace Game.Domains.Tutorial;
 
-/// <summary>Leads a new player through the tutorial steps. The steps are not built yet; a pending tutorial is only logged.</summary>
+/// <summary>Leads a new player through the tutorial steps. A pending tutorial is only logged.</summary>
+[StandIn("the tutorial steps")]
 public sealed class TutorialService : IDisposable
 {
     private readonly TutorialModel _tutorialModel;

@@ -1,8 +1,10 @@
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands;
 
-/// <summary>Asks for a rating now and then; the rate-app flow is not built yet.</summary>
+/// <summary>Asks for a rating now and then.</summary>
+[StandIn("the rate-app popup")]
 public sealed class TryShowRateAppPopupCommand : Command<bool, TryShowRateAppPopupCommand>
 {
     public TryShowRateAppPopupCommand(bool forceOpen)

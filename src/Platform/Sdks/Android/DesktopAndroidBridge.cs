@@ -1,7 +1,7 @@
 namespace Platform.Sdks.Android;
 
 /// <summary>
-/// The desktop stand-in: there is no Android runtime, so there is no activity, no Android id and no
+/// The desktop form of the bridge: there is no Android runtime, so there is no activity, no Android id and no
 /// advertising id. Every call fails, and callers take their fallback paths.
 /// </summary>
 public sealed class DesktopAndroidBridge : IAndroidBridge

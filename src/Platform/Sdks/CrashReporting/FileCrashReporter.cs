@@ -5,7 +5,7 @@ using Platform.Engine;
 namespace Platform.Sdks.CrashReporting;
 
 /// <summary>
-/// Local stand-in for the crash reporter: appends every record to a text file in the data folder
+/// The local crash reporter: appends every record to a text file in the data folder
 /// (rolled over to one previous file when it grows past a cap). Session tokens are masked before
 /// anything is written.
 /// </summary>

@@ -1,10 +1,12 @@
 using System.Globalization;
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>Writes one event with its properties to the log, where the event stream stand-in would send it.</summary>
+/// <summary>Writes one event with its properties to the log, where the event stream would send it.</summary>
+[StandIn("the analytics event pipeline")]
 internal static class AnalyticEventLog
 {
     public static void Write(IDebuggerService debuggerService, string eventName, Dictionary<string, object?> properties)

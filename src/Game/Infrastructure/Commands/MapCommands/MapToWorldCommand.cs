@@ -1,8 +1,10 @@
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.MapCommands;
 
-/// <summary>Goes back from the map screen to the world; not built yet.</summary>
+/// <summary>Goes back from the map screen to the world.</summary>
+[StandIn("the map screen")]
 public sealed class MapToWorldCommand : Command<MapToWorldCommand>
 {
     public override IPromise Execute() => Promise.Rejected(new NotSupportedException("MapToWorldCommand is not built yet."));

@@ -1,9 +1,11 @@
 using Game.Infrastructure.Models;
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.ShopCommands;
 
-/// <summary>Buys the next level of an upgrade; not built yet.</summary>
+/// <summary>Buys the next level of an upgrade.</summary>
+[StandIn("the upgrade purchase")]
 public sealed class BuyUpgradeCommand : Command<UpgradePurchaseData, BuyUpgradeCommand>
 {
     public BuyUpgradeCommand(UpgradePurchaseData data)

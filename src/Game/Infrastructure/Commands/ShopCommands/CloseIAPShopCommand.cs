@@ -1,8 +1,10 @@
+using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.ShopCommands;
 
-/// <summary>Closes the in-app shop scene; the shop is not built yet.</summary>
+/// <summary>Closes the in-app shop scene.</summary>
+[StandIn("the in-app shop scene and its closing")]
 public sealed class CloseIAPShopCommand : Command<bool, CloseIAPShopCommand>
 {
     public CloseIAPShopCommand(bool starterPackPurchased)

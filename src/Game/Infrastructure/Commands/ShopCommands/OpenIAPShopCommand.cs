@@ -6,7 +6,7 @@ using Platform.Promises;
 namespace Game.Infrastructure.Commands.ShopCommands;
 
 /// <summary>
-/// Opens the in-app shop scene. The shop is not built yet: the request is logged with its trigger and the
+/// Opens the in-app shop scene. For now the request is logged with its trigger and the
 /// command resolves, as it does in every case once the shop exists.
 /// </summary>
 [StandIn("the in-app shop scene and its opening")]

@@ -1,6 +1,9 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.AirStrike;
 
-/// <summary>Tells whether the air strike can be called in; the air strike is not built yet.</summary>
+/// <summary>Tells whether the air strike can be called in.</summary>
+[StandIn("the air strike")]
 public sealed class AirStrikeAvailabilityService
 {
 }

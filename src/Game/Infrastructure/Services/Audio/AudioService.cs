@@ -3,9 +3,9 @@ using Platform.Engine;
 namespace Game.Infrastructure.Services.Audio;
 
 /// <summary>
-/// The player's sound and music settings. There is no audio output yet; the flags are kept so that the
-/// settings survive a save.
+/// The player's sound and music settings. The mute flags are kept so that the settings survive a save.
 /// </summary>
+[StandIn("the sound and music mutes reaching the audio output")]
 public sealed class AudioService
 {
     public bool IsMusicMuted { get; private set; }

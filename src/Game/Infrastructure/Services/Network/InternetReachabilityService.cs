@@ -1,11 +1,13 @@
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Network;
 
 /// <summary>
-/// Whether the internet can be reached. No reachability verifier is wired yet and the game has no back end
-/// configured, so the game plays offline.
+/// Whether the internet can be reached. With no reachability verifier and no back end configured, the game plays
+/// offline.
 /// </summary>
+[StandIn("the internet reachability check")]
 public sealed class InternetReachabilityService : IInitializable, IDisposable
 {
     private bool _isInternetReachable;

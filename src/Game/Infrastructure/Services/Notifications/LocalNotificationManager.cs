@@ -1,6 +1,9 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.Notifications;
 
-/// <summary>The platform's local notifications; a desktop build schedules none yet.</summary>
+/// <summary>The platform's local notifications; this one schedules none.</summary>
+[StandIn("the platform's local notifications")]
 public sealed class LocalNotificationManager : ILocalNotificationManager
 {
 }

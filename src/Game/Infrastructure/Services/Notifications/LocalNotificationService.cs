@@ -1,6 +1,9 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.Notifications;
 
-/// <summary>Schedules the idle, gift and earnings notifications; not built yet.</summary>
+/// <summary>Schedules the idle, gift and earnings notifications.</summary>
+[StandIn("the idle, gift and earnings notifications")]
 public sealed class LocalNotificationService
 {
 }

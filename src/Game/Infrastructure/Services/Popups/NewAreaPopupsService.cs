@@ -1,8 +1,10 @@
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Popups;
 
-/// <summary>Offers the new-city and new-district popups once the player can afford them; not built yet.</summary>
+/// <summary>Offers the new-city and new-district popups once the player can afford them.</summary>
+[StandIn("the new-city and new-district popups")]
 public sealed class NewAreaPopupsService : IInitializable, IDisposable
 {
     public void Initialize()

@@ -1,14 +1,16 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.Popups;
 
 /// <summary>
-/// The one entry for popups. Until the popup presenter exists, a request is logged and counts as processed at
-/// once: callers go on as if the player had closed the popup (a terms popup reads as approved).
+/// The one entry for popups. For now a request is logged and counts as processed at once: callers go on as
+/// if the player had closed the popup (a terms popup reads as approved).
 /// </summary>
+[StandIn("the popup presenter and queue")]
 public sealed class PopupService : IInitializable
 {
     private readonly IDebuggerService _debuggerService;

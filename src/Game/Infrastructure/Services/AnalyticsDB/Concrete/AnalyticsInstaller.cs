@@ -1,12 +1,14 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.AnalyticsDB.Concrete;
 
-/// <summary>The analytics services and event commands. Until the analytics subsystem is built it binds the session
-/// service and the one event command the progress load sends.</summary>
+/// <summary>The analytics services and event commands: for now the session service and the event commands
+/// the game already sends.</summary>
+[StandIn("the analytics subsystem's bindings")]
 public sealed class AnalyticsInstaller : Installer
 {
     public override void InstallBindings()

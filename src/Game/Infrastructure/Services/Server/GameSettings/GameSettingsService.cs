@@ -1,13 +1,15 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Network;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.Server.GameSettings;
 
 /// <summary>
-/// Fetches the client game settings. The game-server client is not built yet, so the service answers as on a
-/// device that is offline: it sends nothing and no settings arrive.
+/// Fetches the client game settings. For now it answers as on a device that is offline: it sends nothing
+/// and no settings arrive.
 /// </summary>
+[StandIn("the game-server client's settings fetch")]
 public sealed class GameSettingsService : IGameSettingsService, IDisposable
 {
     private readonly InternetReachabilityService _reachability;

@@ -1,14 +1,16 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Network;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Server.LoginService;
 
 /// <summary>
-/// Logs in through the account service. The account service is not built yet, so the service answers as on
-/// a device that is offline: it waits for a network that never comes, and no session exists.
+/// Logs in through the account service. For now it answers as on a device that is offline: it waits for a
+/// network that never comes, and no session exists.
 /// </summary>
+[StandIn("the account service's login")]
 public sealed class LoginService : ILoginService, IInitializable, IDisposable
 {
     public const string MSG_WAITING_FOR_NETWORK_STATUS_UPDATE = "Waiting for network status update.";

@@ -9,9 +9,10 @@ namespace Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 /// <summary>
 /// Counts the player's sessions: a start-up always opens one, and a resume opens a new one only after more
 /// than 1800 s in the background. The session number is stored, since the daily gift and the start-up event
-/// read it. The "Session_Start" and "Session_End" events themselves come with the analytics events; until
-/// then each is written to the log with its session number and length.
+/// read it. The "Session_Start" and "Session_End" events are written to the log with the session number and
+/// length.
 /// </summary>
+[StandIn("the session start and end analytics events")]
 public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposable
 {
     public const int MAX_SECONDS_SESSION_PAUSED = 1800;

@@ -1,0 +1,138 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Platform.Engine;
+using TestKit;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Every least version of a service whose real subsystem is not built, with what it stands in for. Building
+/// the real service removes its attribute and its line here, until the list is empty.
+/// </summary>
+public sealed partial class StandInListTests
+{
+    private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
+    {
+        ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
+        ["Game.CompositionRoot.UserServiceInstaller"] = "the account service's bindings",
+        ["Game.Domains.BossWheel.BossWheelMegaStripModel"] = "the boss wheel's strip data",
+        ["Game.Domains.BossWheel.LoadBossWheelCommand"] = "the boss wheel",
+        ["Game.Domains.GameWorld.Animations.TextLabelAnimator"] = "the text label's animation",
+        ["Game.Domains.GameWorld.Levels.LevelLoaderService"] = "level loading of the current city's template",
+        ["Game.Domains.GameWorld.Levels.LevelManager"] = "the level manager's bot placement, drops and boss pick",
+        ["Game.Domains.MainUiPanel.MergeTouchUiHandler"] = "drag, drop, merge and delete on the merge board",
+        ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
+        ["Game.Domains.MergeRecord.ShowMergeRecordPopupCommand"] = "the new-highest-bot celebration",
+        ["Game.Domains.Tutorial.TutorialBotShopRvDisabler"] = "the tutorial's hold on the bot shop's free-bot video offer",
+        ["Game.Domains.Tutorial.TutorialService"] = "the tutorial steps",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.AnalyticEventLog"] = "the analytics event pipeline",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.ExtendedAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.FreeEconomyClaimAnalyticCommand"] = "the analytics event pipeline",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.LevelUpAnalyticCommand"] = "the analytics event pipeline",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.MergeMadeAnalyticCommand"] = "the analytics event pipeline",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.NewItemUnlockAnalyticCommand"] = "the analytics event pipeline",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.NoSlotAvailableAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.OpenCrateAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.PremiumPurchaseAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.UseTrashAnalyticsCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.MapCommands.MapToWorldCommand"] = "the map screen",
+        ["Game.Infrastructure.Commands.MapCommands.WorldToMapCommand"] = "the map screen",
+        ["Game.Infrastructure.Commands.OpenGameStoreCommand"] = "the app store page",
+        ["Game.Infrastructure.Commands.ShopCommands.BuyUpgradeCommand"] = "the upgrade purchase",
+        ["Game.Infrastructure.Commands.ShopCommands.CloseIAPShopCommand"] = "the in-app shop scene and its closing",
+        ["Game.Infrastructure.Commands.ShopCommands.OpenIAPShopCommand"] = "the in-app shop scene and its opening",
+        ["Game.Infrastructure.Commands.TryShowRateAppPopupCommand"] = "the rate-app popup",
+        ["Game.Infrastructure.Services.AirStrike.AirStrikeAvailabilityService"] = "the air strike",
+        ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
+        ["Game.Infrastructure.Services.AnalyticsDB.Concrete.AnalyticsInstaller"] = "the analytics subsystem's bindings",
+        ["Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.SessionAnalyticsService"] = "the session start and end analytics events",
+        ["Game.Infrastructure.Services.Audio.AudioService"] = "the sound and music mutes reaching the audio output",
+        ["Game.Infrastructure.Services.Bosses.BossAvailabilityService"] = "the boss summon's availability",
+        ["Game.Infrastructure.Services.Bosses.BossSummonService"] = "the kill count toward the next boss summon",
+        ["Game.Infrastructure.Services.Bosses.BossesImageService"] = "the bosses' pictures",
+        ["Game.Infrastructure.Services.Network.InternetReachabilityService"] = "the internet reachability check",
+        ["Game.Infrastructure.Services.Notifications.AppboyWrapperService"] = "the push-messaging SDK's user id",
+        ["Game.Infrastructure.Services.Notifications.LocalNotificationManager"] = "the platform's local notifications",
+        ["Game.Infrastructure.Services.Notifications.LocalNotificationService"] = "the idle, gift and earnings notifications",
+        ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
+        ["Game.Infrastructure.Services.Popups.BossEscapedPopupService"] = "the lost-battle popup after a boss escapes",
+        ["Game.Infrastructure.Services.Popups.NewAreaPopupsService"] = "the new-city and new-district popups",
+        ["Game.Infrastructure.Services.Popups.PopupService"] = "the popup presenter and queue",
+        ["Game.Infrastructure.Services.RewardedVideos.BotShopRVManager"] = "the bot shop's free-bot video offer",
+        ["Game.Infrastructure.Services.RewardedVideos.VantrelApiWrapper"] = "the ads SDK's videos",
+        ["Game.Infrastructure.Services.RewardedVideos.VideoAdsServiceMediator"] = "the video rewards and their analytics",
+        ["Game.Infrastructure.Services.Server.GameSettings.GameSettingsService"] = "the game-server client's settings fetch",
+        ["Game.Infrastructure.Services.Server.LoginService.LoginService"] = "the account service's login",
+        ["Game.Infrastructure.Services.Snow.SnowService"] = "the seasonal snow effect",
+        ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
+    };
+
+    [Fact]
+    public void The_stand_ins_are_exactly_the_listed_ones_with_what_each_stands_in_for()
+    {
+        var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var type in OurAssemblies().SelectMany(assembly => assembly.GetTypes()))
+        {
+            if (type.GetCustomAttribute<StandInAttribute>() is { } standIn)
+            {
+                // A generic type is listed by its name without the arity.
+                found.Add(type.FullName!.Split('`')[0], standIn.StandsInFor);
+            }
+        }
+
+        var expected = Expected.Select(entry => $"{entry.Key}: {entry.Value}").ToList();
+        var actual = found.Select(entry => $"{entry.Key}: {entry.Value}").ToList();
+        var missing = expected.Except(actual).ToList();
+        var unlisted = actual.Except(expected).ToList();
+        Assert.True(
+            missing.Count == 0 && unlisted.Count == 0,
+            "Not marked (or marked with other words), take the line out if the real service replaced it:\n  "
+            + string.Join("\n  ", missing)
+            + "\nMarked but not listed, add the line:\n  " + string.Join("\n  ", unlisted));
+    }
+
+    [Fact]
+    public void Every_marked_type_in_the_sources_is_in_an_assembly_the_list_sees()
+    {
+        var marks = Directory.EnumerateFiles(RepositoryPaths.Under("src"), "*.cs", SearchOption.AllDirectories)
+            .Where(path => !path.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
+            .Sum(path => StandInMark().Matches(File.ReadAllText(path)).Count);
+
+        Assert.Equal(Expected.Count, marks);
+    }
+
+    [Fact]
+    public void Every_stand_in_says_what_it_stands_in_for()
+    {
+        Assert.All(Expected, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), entry.Key));
+    }
+
+    /// <summary>The game's assembly and every assembly of this repository it stands on.</summary>
+    private static IEnumerable<Assembly> OurAssemblies()
+    {
+        var seen = new Dictionary<string, Assembly>(StringComparer.Ordinal);
+        var pending = new Stack<Assembly>([typeof(global::Game.CompositionRoot.ProjectInstaller).Assembly]);
+        while (pending.Count > 0)
+        {
+            var assembly = pending.Pop();
+            if (!seen.TryAdd(assembly.GetName().Name!, assembly))
+            {
+                continue;
+            }
+
+            foreach (var reference in assembly.GetReferencedAssemblies().Where(IsOurs))
+            {
+                pending.Push(Assembly.Load(reference));
+            }
+        }
+
+        return seen.Values;
+    }
+
+    private static bool IsOurs(AssemblyName name) =>
+        File.Exists(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
+        && Directory.EnumerateFiles(RepositoryPaths.Under("src"), name.Name + ".csproj", SearchOption.AllDirectories).Any();
+
+    [GeneratedRegex(@"\[StandIn\(")]
+    private static partial Regex StandInMark();
+}
