@@ -126,16 +126,37 @@ public static class JsonUtil
     /// </summary>
     private static JsonSerializer CreateSerializer() => JsonSerializer.Create(Settings);
 
+    private const int MaxKeptWriteBufferChars = 256 * 1024;
+
+    [ThreadStatic]
+    private static StringBuilder? t_writeBuffer;
+
     private static string Write(object? value)
     {
         var serializer = CreateSerializer();
-        using var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
-        {
-            serializer.Serialize(writer, value);
-        }
 
-        return text.ToString();
+        // The text is built in a buffer kept per thread: a saved document grows it to its size once, not per save.
+        // It is taken while in use, so a converter that writes JSON itself gets a buffer of its own.
+        var builder = t_writeBuffer ?? new StringBuilder(1024);
+        t_writeBuffer = null;
+        builder.Clear();
+        try
+        {
+            using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
+            using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            {
+                serializer.Serialize(writer, value);
+            }
+
+            return builder.ToString();
+        }
+        finally
+        {
+            if (builder.Capacity <= MaxKeptWriteBufferChars)
+            {
+                t_writeBuffer = builder;
+            }
+        }
     }
 
     private static object? Read(string? text, Type type)

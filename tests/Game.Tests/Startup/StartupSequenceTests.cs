@@ -159,7 +159,9 @@ public sealed class StartupSequenceTests
         boot.RunUntilLoaded();
 
         Assert.Contains(boot.Engine.LinesOn(ConsoleChannel.Error), l => l.Contains("a broken gold counter", StringComparison.Ordinal));
-        // What the next start reads: the reward is in the saved gold and no longer cached.
+        // What the next start reads: the reward is in the saved gold and no longer cached. The frame's one write
+        // runs on the worker; it is on disk once it has been waited for (as the next frame and the quit do).
+        boot.Engine.Host.Runtime.Prefs.WaitForPendingWrite();
         var onDisk = new PrefsStore(boot.Engine.Host.Runtime.Prefs.FilePath);
         Assert.Equal(string.Empty, onDisk.GetString(PrefsVariables.CACHED_BOSS_REWARD_KEY, "missing"));
         var saved = Newtonsoft.Json.Linq.JObject.Parse(onDisk.GetString(PrefsVariables.NEW_SAVE_KEY));

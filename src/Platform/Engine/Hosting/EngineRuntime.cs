@@ -129,6 +129,9 @@ public sealed class EngineRuntime
     /// was none), its cached services are released, and work still posted to it goes to the thread pool.</summary>
     public void Uninstall()
     {
+        // No write of the last frame is left behind when the process ends.
+        Prefs.WaitForPendingWrite();
+
         // Released while still current, so what a service does as it ends still reaches this runtime.
         if (!IsUninstalled)
         {
@@ -156,7 +159,8 @@ public sealed class EngineRuntime
     public bool IsUninstalled { get; private set; }
 
     /// <summary>Runs one frame: input, main-thread work, scene operations, Start, fixed steps, Update,
-    /// routines, LateUpdate, end-of-frame routines and the destroys of the frame.</summary>
+    /// routines, LateUpdate, end-of-frame routines and the destroys of the frame. The preference saves asked for
+    /// during the frame become one durable write as it ends.</summary>
     public void Step(float deltaSeconds)
     {
         if (_shutDown)
@@ -164,6 +168,9 @@ public sealed class EngineRuntime
             return;
         }
 
+        // The last frame's write is on disk before this frame goes on; this frame's saves become one write at its end.
+        Prefs.WaitForPendingWrite();
+        using var saves = Prefs.BeginSaveBatch(writeInBackground: true);
         _manualRealtime += Math.Max(0f, deltaSeconds);
         var realtime = Options.RealtimeSource?.Invoke() ?? _manualRealtime;
         Clock.Advance(deltaSeconds, (float)realtime);
@@ -232,6 +239,7 @@ public sealed class EngineRuntime
             return;
         }
 
+        using var saves = Prefs.BeginSaveBatch();
         App.IsPaused = paused;
         World.Lifecycle.BroadcastPause(paused);
         App.RaisePause(paused);
@@ -246,9 +254,14 @@ public sealed class EngineRuntime
         }
 
         _shutDown = true;
-        App.IsQuitting = true;
-        World.Lifecycle.BroadcastQuit();
-        App.RaiseQuitting();
+        using (Prefs.BeginSaveBatch())
+        {
+            App.IsQuitting = true;
+            World.Lifecycle.BroadcastQuit();
+            App.RaiseQuitting();
+        }
+
+        Prefs.WaitForPendingWrite();
     }
 
     /// <summary>

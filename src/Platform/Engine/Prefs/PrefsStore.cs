@@ -15,14 +15,29 @@ public sealed class PrefsStore
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _mismatchesReported = new(StringComparer.Ordinal);
     private readonly Action<ConsoleChannel, string> _log;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly StringBuilder _text = new(4096);
+    private readonly Encoder _encoder = Utf8.GetEncoder();
+    private readonly ManualResetEventSlim _writeDone = new(initialState: true);
+    private readonly string _directory;
+    private readonly string _tempPath;
+    private readonly string _backupPath;
+    private byte[] _bytes = new byte[8192];
+    private int _pendingLength;
+    private Exception? _writeFailure;
     private bool _dirty;
     private int _batchDepth;
+    private bool _batchWritesInBackground;
     private bool _saveRequestedInBatch;
 
     public PrefsStore(string filePath, Action<ConsoleChannel, string>? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _directory = Path.GetDirectoryName(FilePath)!;
+        _tempPath = FilePath + ".tmp";
+        _backupPath = FilePath + ".bak";
         _log = log ?? ((_, _) => { });
         Load();
     }
@@ -31,7 +46,6 @@ public sealed class PrefsStore
 
     public string BackupPath => FilePath + ".bak";
 
-    private string TempPath => FilePath + ".tmp";
 
     public int Count => _values.Count;
 
@@ -104,10 +118,16 @@ public sealed class PrefsStore
 
     /// <summary>Holds back every <see cref="Save"/> until the returned scope ends, which then saves once if any
     /// was asked for, also when the scope ends by an exception. Values that must never be stored apart (a
-    /// reward and the mark that it was granted) go into the same file write this way. Scopes nest.</summary>
-    public IDisposable BeginSaveBatch()
+    /// reward and the mark that it was granted) go into the same file write this way. Scopes nest; the outermost
+    /// decides whether that write happens at once or on a worker (<paramref name="writeInBackground"/>: the
+    /// frame loop's choice, so the disk's flush does not stall the frame).</summary>
+    public IDisposable BeginSaveBatch(bool writeInBackground = false)
     {
-        _batchDepth++;
+        if (_batchDepth++ == 0)
+        {
+            _batchWritesInBackground = writeInBackground;
+        }
+
         return new SaveBatch(this);
     }
 
@@ -119,10 +139,17 @@ public sealed class PrefsStore
         }
 
         _saveRequestedInBatch = false;
-        Save();
+        if (_batchWritesInBackground)
+        {
+            SaveInBackground();
+        }
+        else
+        {
+            Save();
+        }
     }
 
-    /// <summary>Writes every value to disk atomically.</summary>
+    /// <summary>Writes every value to disk atomically, after any write still running on the worker.</summary>
     public void Save()
     {
         if (_batchDepth > 0)
@@ -130,35 +157,123 @@ public sealed class PrefsStore
             _saveRequestedInBatch = true;
             return;
         }
+        WaitForPendingWrite();
         if (!_dirty && File.Exists(FilePath))
         {
             return;
         }
 
-        var directory = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(directory);
-        var bytes = Encoding.UTF8.GetBytes(Serialize());
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        var length = Encode();
+        _dirty = false;
+        WriteCount++;
+        WriteFile(length);
+    }
+
+    /// <summary>Encodes the values now and writes them on a worker; the next save, <see cref="WaitForPendingWrite"/>
+    /// and the runtime's end wait for it, so writes never overtake each other and none is cut by a quit.</summary>
+    public void SaveInBackground()
+    {
+        if (_batchDepth > 0)
         {
-            stream.Write(bytes);
+            _saveRequestedInBatch = true;
+            return;
+        }
+        WaitForPendingWrite();
+        if (!_dirty && File.Exists(FilePath))
+        {
+            return;
+        }
+
+        _pendingLength = Encode();
+        _dirty = false;
+        WriteCount++;
+        _writeDone.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.RunPendingWrite(), this, preferLocal: false);
+    }
+
+    /// <summary>Blocks until a write started by <see cref="SaveInBackground"/> is on disk. A failed write is logged
+    /// and the values count as unsaved again, so the next save retries.</summary>
+    public void WaitForPendingWrite()
+    {
+        _writeDone.Wait();
+        if (_writeFailure is not { } failure)
+        {
+            return;
+        }
+
+        _writeFailure = null;
+        _dirty = true;
+        _log(ConsoleChannel.Error, $"Preferences could not be written to '{FilePath}': {failure.Message}");
+    }
+
+    /// <summary>Durable writes of the file since the store was opened.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>When the last write on the worker was on disk (a stopwatch timestamp); benchmarks read it.</summary>
+    public long LastWriteFinishedTimestamp { get; private set; }
+
+    private void RunPendingWrite()
+    {
+        try
+        {
+            WriteFile(_pendingLength);
+        }
+        catch (Exception exception)
+        {
+            _writeFailure = exception;
+        }
+        finally
+        {
+            LastWriteFinishedTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+            _writeDone.Set();
+        }
+    }
+
+    private void WriteFile(int length)
+    {
+        Directory.CreateDirectory(_directory);
+        using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(_bytes, 0, length);
             stream.Flush(flushToDisk: true);
         }
         if (File.Exists(FilePath))
         {
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            File.Replace(_tempPath, FilePath, _backupPath, ignoreMetadataErrors: true);
         }
         else
         {
-            File.Move(TempPath, FilePath);
+            File.Move(_tempPath, FilePath);
         }
-
-        _dirty = false;
     }
 
-    private string Serialize()
+    // The text and the bytes are built in buffers kept between saves: a save moment then allocates little.
+    private int Encode()
     {
-        var builder = new StringBuilder(256 + _values.Count * 32);
-        using var writer = new JsonTextWriter(new StringWriter(builder, CultureInfo.InvariantCulture));
+        _text.Clear();
+        using (var writer = new JsonTextWriter(new StringWriter(_text, CultureInfo.InvariantCulture)))
+        {
+            Serialize(writer);
+        }
+        var capacity = Utf8.GetMaxByteCount(_text.Length);
+        if (_bytes.Length < capacity)
+        {
+            _bytes = new byte[Math.Max(capacity, _bytes.Length * 2)];
+        }
+
+        var length = 0;
+        _encoder.Reset();
+        foreach (var chunk in _text.GetChunks())
+        {
+            length += _encoder.GetBytes(chunk.Span, _bytes.AsSpan(length), flush: false);
+        }
+
+        length += _encoder.GetBytes(ReadOnlySpan<char>.Empty, _bytes.AsSpan(length), flush: true);
+        return length;
+    }
+
+    private void Serialize(JsonTextWriter writer)
+    {
         writer.WriteStartObject();
         writer.WritePropertyName("format");
         writer.WriteValue(FormatVersion);
@@ -188,11 +303,8 @@ public sealed class PrefsStore
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();
-        return builder.ToString();
     }
 
-    // The first file that reads whole wins: the main file, else the backup. When neither does, a file that is
-    // sound but for some values of the wrong type is used without them, so one bad value never costs the rest.
     private void Load()
     {
         var primaryProblem = TryRead(FilePath, out var primary, out var primarySkipped);

@@ -156,6 +156,9 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         }
 
         _isInitialized = true;
+
+        // The migration's save, its deleted legacy key and a credited pending grant reach the disk together.
+        using var batch = PlayerPrefs.BeginSaveBatch();
         if (PrefsVariables.IsLegacyProgressData && ReadKeepingUnreadableText(PrefsVariables.LegacySaveData) is { } legacy)
         {
             GameConsole.Log(LEGACY_FOUND_MESSAGE);
@@ -185,6 +188,9 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             GameConsole.LogError(SAVE_BEFORE_LOAD_MESSAGE);
             return;
         }
+
+        // Every key below goes to disk in one write when the batch ends (or when the frame ends, inside a frame).
+        using var batch = PlayerPrefs.BeginSaveBatch();
 
         // After a migration this is the first read of the current document, which may be unreadable as well.
         var document = ReadSavedDocument();
