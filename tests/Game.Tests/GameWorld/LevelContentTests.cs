@@ -58,6 +58,36 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void Every_city_has_a_podium_for_each_enabled_index_and_models_for_its_minion_kinds()
+    {
+        var saga = (WorldSagaData)ContentFiles.Read("Models/WorldSagaData", typeof(WorldSagaData));
+        foreach (var level in saga.Worlds.SelectMany(w => w.Levels))
+        {
+            var data = (LevelTemplateData)ContentFiles.Read(level.LevelTemplatePath, typeof(LevelTemplateData));
+            Assert.True(level.EnabledPodiums.All(i => i >= 0 && i < data.Podiums.Count), $"city {level.LevelIndex} enables a podium its level lacks");
+            Assert.NotEmpty(level.MinionTypes);
+            foreach (var kind in level.MinionTypes)
+            {
+                var model = (Game.Domains.GameWorld.Templates.EnemyModelData)ContentFiles.Read(kind.EnemyTemplate, typeof(Game.Domains.GameWorld.Templates.EnemyModelData));
+                Assert.NotEmpty(model.Parts);
+                Assert.NotNull(ContentFiles.Read(kind.HealthBarManager, typeof(Game.Domains.GameWorld.Templates.HealthBarData)));
+            }
+        }
+    }
+
+    [Fact]
+    public void Minion_kinds_differ_in_shape_or_colour()
+    {
+        var saga = (WorldSagaData)ContentFiles.Read("Models/WorldSagaData", typeof(WorldSagaData));
+        var looks = saga.Worlds.SelectMany(w => w.Levels).SelectMany(l => l.MinionTypes).Select(k => k.EnemyTemplate).Distinct()
+            .Select(path => (Game.Domains.GameWorld.Templates.EnemyModelData)ContentFiles.Read(path, typeof(Game.Domains.GameWorld.Templates.EnemyModelData)))
+            .Select(m => string.Join(";", m.Parts.Select(p => p.Primitive + p.Color)))
+            .ToList();
+        Assert.True(looks.Count >= 2);
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+    }
+
+    [Fact]
     public void The_camera_rig_uses_the_battle_camera_values()
     {
         var rig = (CameraRigData)ContentFiles.Read(CameraRig.ContentPath, typeof(CameraRigData));

@@ -1,4 +1,7 @@
 using Game.Domains.GameWorld.Levels;
+using Game.Domains.GameWorld.Minions;
+using Game.Domains.GameWorld.Targeting;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.Pools;
 using Platform.Injection;
 
@@ -23,6 +26,10 @@ public sealed class GameWorldInstaller : Installer
             Container.BindInstance(_worldElementsLocator).AsSingle();
         }
 
+        Container.Bind<EnemyWalk>().AsSingle().NonLazy();
+        Container.Bind<MinionWaveFactory>().AsSingle();
+        Container.Bind<MinionWaveController.Factory>().AsSingle();
+        Container.Bind<ShootTargetsGameplayService>().AsSingle().NonLazy();
         Container.Bind<TemplatePoolService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LevelLoaderService>().AsSingle().NonLazy();
     }

@@ -4,12 +4,18 @@ using Game.Infrastructure.Utilities;
 namespace Game.Infrastructure.Models;
 
 /// <summary>
-/// The design-time record of one minion kind or boss. The battle world adds its templates
-/// (health bar, model, animation data) when it is built.
+/// The design-time record of one minion kind or boss. Its health bar and model templates are content
+/// paths of world templates, built from primitives when first used.
 /// </summary>
 public sealed class EnemyCatalogItem
 {
     private BigInteger _startingHealthPoints;
+
+    /// <summary>Content path of the health bar shown over the enemy.</summary>
+    public string HealthBarManager { get; set; } = "World/MinionHealthBar";
+
+    /// <summary>Content path of the enemy's model, pooled for minions.</summary>
+    public string EnemyTemplate { get; set; } = string.Empty;
 
     public string Name { get; set; } = string.Empty;
 
@@ -28,6 +34,8 @@ public sealed class EnemyCatalogItem
     public string BossSentence { get; set; } = string.Empty;
 
     public EnemyEconomyData EconomyData { get; set; } = new();
+
+    public EnemyAnimationData AnimationData { get; set; } = new();
 
     /// <summary>Parsed on first use; a cached 0 counts as empty, so a value that parses to 0 is parsed again.</summary>
     public BigInteger StartingHealthPointsBigInteger

@@ -19,6 +19,23 @@ public sealed class KilledEnemiesModel : IKilledEnemiesModelRead, IKilledEnemies
         _enemiesForCurrentSummon = enemiesForCurrentSummon;
     }
 
+    public void CountKill()
+    {
+        KilledEnemiesCounter++;
+        EnemiesLeftToKillUpdated?.Invoke(GetEnemiesLeftToKill());
+    }
+
+    public void SetEnemiesToKill(int enemiesToKill, bool resetCounter)
+    {
+        if (resetCounter)
+        {
+            ResetKilledEnemiesCounter();
+        }
+
+        _enemiesForCurrentSummon = enemiesToKill;
+        EnemiesLeftToKillUpdated?.Invoke(GetEnemiesLeftToKill());
+    }
+
     public void ResetKilledEnemiesCounter()
     {
         KilledEnemiesCounter = 0;

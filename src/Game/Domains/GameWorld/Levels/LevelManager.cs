@@ -1,3 +1,4 @@
+using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
@@ -57,5 +58,9 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDestroy() => _signalBus?.TryUnsubscribe<SpawnBotsInLevelSignal>(OnSpawnBotsInLevel);
 
-    private void OnSpawnBotsInLevel(SpawnBotsInLevelSignal signal) => WavesStartRequested?.Invoke();
+    private void OnSpawnBotsInLevel(SpawnBotsInLevelSignal signal)
+    {
+        WavesStartRequested?.Invoke();
+        GetComponent<MinionWavesManager>()?.Initialize();
+    }
 }

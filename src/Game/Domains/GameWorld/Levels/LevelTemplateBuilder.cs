@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Services.CameraService;
 using Platform.Engine;
@@ -44,6 +45,7 @@ public static class LevelTemplateBuilder
 
         var enemyPaths = root.AddComponent<EnemyPaths>();
         enemyPaths.Pathes = paths;
+        root.AddComponent<MinionWavesManager>().EnemyPaths = enemyPaths;
         var manager = root.AddComponent<LevelManager>();
         manager.SkyColor = Color.FromHex(data.Look.SkyColor);
         return root;

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Game.Infrastructure.EnemiesPool;
+using Game.Infrastructure.Models;
+using Platform.Engine;
+
+namespace Game.Domains.GameWorld.Templates;
+
+/// <summary>
+/// Builds the battle's templates from their content descriptions on first use and keeps them, inactive,
+/// for the life of the engine runtime: minion models by kind and size, health bars, reward texts and
+/// explosions. Pools clone them; a template of a kind and size has one name, so its pool is shared.
+/// </summary>
+public sealed class WorldTemplateLibrary
+{
+    public const string SizeScalesPath = "World/EnemySizes";
+
+    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private GameObject? _root;
+    private EnemySizeScales? _sizes;
+
+    /// <summary>The library of the running engine.</summary>
+    public static WorldTemplateLibrary Current => EngineRuntime.Current.Services.GetOrAdd(() => new WorldTemplateLibrary());
+
+    public GameObject? GetEnemyTemplate(EnemyCatalogItem enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        var key = enemy.EnemyTemplate + "|" + enemy.EnemySizeType;
+        if (_templates.TryGetValue(key, out var cached) && !cached.IsDestroyed)
+        {
+            return cached;
+        }
+
+        var model = Resources.Load<EnemyModelData>(enemy.EnemyTemplate);
+        if (model is null)
+        {
+            GameConsole.LogError("Enemy model not found: " + enemy.EnemyTemplate);
+            return null;
+        }
+
+        var name = System.IO.Path.GetFileName(enemy.EnemyTemplate) + " " + enemy.EnemySizeType;
+        var template = NewTemplate(name, isUi: false);
+        var container = new GameObject("Model");
+        container.Transform.SetParent(template.Transform, worldPositionStays: false);
+        container.Transform.LocalScale = new Vector3(Sizes.ScaleOf(enemy.EnemySizeType));
+        foreach (var part in model.Parts)
+        {
+            part.Build(container.Transform);
+        }
+
+        var minion = template.AddComponent<PooledMinionManager>();
+        minion.ModelContainer = container.Transform;
+        return _templates[key] = template;
+    }
+
+    public GameObject? GetHealthBarTemplate(string path) => GetOrBuild(path, () =>
+    {
+        var data = Resources.Load<HealthBarData>(path) ?? new HealthBarData();
+        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
+        var rect = template.RectTransform!;
+        rect.SizeDelta = new Vector2(data.Width, data.Height);
+
+        var bar = UiChild("Bar", template.Transform);
+        bar.AnchoredPosition = new Vector2(0f, data.OffsetY);
+        bar.SizeDelta = new Vector2(data.Width, data.Height);
+        Filled(UiChild("Background", bar), Color.FromHex(data.BackgroundColor), stretch: true, inset: -2f);
+        var delayed = Filled(UiChild("DelayedFill", bar), Color.FromHex(data.DelayedFillColor), stretch: true, inset: 0f);
+        var fill = Filled(UiChild("Fill", bar), Color.FromHex(data.FillColor), stretch: true, inset: 0f);
+
+        PooledHealthBar component = data.ScaleFills ? template.AddComponent<PooledHealthBarScale>() : template.AddComponent<PooledHealthBar>();
+        component.FillImage = fill;
+        component.DelayedFillImage = delayed;
+        component.BarWidth = data.Width;
+        component.BarRectTransform = bar;
+        return template;
+    });
+
+    public GameObject? GetRewardTextTemplate(string path) => GetOrBuild(path, () =>
+    {
+        var data = Resources.Load<RewardTextData>(path) ?? new RewardTextData();
+        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
+        template.RectTransform!.SizeDelta = new Vector2(data.Width, data.Height);
+        var text = template.AddComponent<Text>();
+        text.FontSize = data.FontSize;
+        text.Color = Color.FromHex(data.Color);
+        template.AddComponent<PooledMinionRewardText>().Label = text;
+        return template;
+    });
+
+    public GameObject? GetExplosionTemplate(string path) => GetOrBuild(path, () =>
+    {
+        var data = Resources.Load<EffectData>(path) ?? new EffectData();
+        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
+        for (var i = 0; i < data.Systems.Count; i++)
+        {
+            var host = template;
+            if (i > 0)
+            {
+                host = new GameObject("Burst " + i);
+                host.Transform.SetParent(template.Transform, worldPositionStays: false);
+            }
+
+            var burst = data.Systems[i];
+            var system = host.AddComponent<ParticleSystem>();
+            system.Duration = burst.Duration;
+            system.BurstCount = burst.BurstCount;
+            system.MaxParticles = Math.Max(1, burst.BurstCount);
+            system.StartLifetime = burst.Lifetime;
+            system.StartSpeed = burst.Speed;
+            system.StartSize = burst.Size;
+            system.GravityModifier = burst.Gravity;
+            system.StartColor = Color.White;
+            system.ColorOverLifetime = new Gradient(Color.FromHex(burst.StartColor), Color.FromHex(burst.EndColor));
+        }
+
+        template.AddComponent<PooledEnemyExplosion>();
+        return template;
+    });
+
+    private EnemySizeScales Sizes => _sizes ??= Resources.Load<EnemySizeScales>(SizeScalesPath) ?? new EnemySizeScales();
+
+    private GameObject? GetOrBuild(string path, Func<GameObject> build)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        if (_templates.TryGetValue(path, out var cached) && !cached.IsDestroyed)
+        {
+            return cached;
+        }
+
+        return _templates[path] = build();
+    }
+
+    private GameObject NewTemplate(string name, bool isUi)
+    {
+        if (_root is null || _root.IsDestroyed)
+        {
+            _root = new GameObject("World Templates");
+            _root.SetActive(false);
+            Platform.Engine.Object.DontDestroyOnLoad(_root);
+        }
+
+        var template = new GameObject(name, isUi);
+        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
+        return template;
+    }
+
+    private static RectTransform UiChild(string name, Transform parent)
+    {
+        var go = new GameObject(name, isUi: true);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return go.RectTransform!;
+    }
+
+    private static Image Filled(RectTransform rect, Color color, bool stretch, float inset)
+    {
+        if (stretch)
+        {
+            rect.StretchToParent();
+            rect.SizeDelta = new Vector2(-2f * inset, -2f * inset);
+        }
+
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        image.Shape = ImageShape.Rect;
+        return image;
+    }
+}
