@@ -4,9 +4,9 @@ using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
-using Game.Tests.Startup;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Tests.GameWorld;
 
@@ -15,7 +15,7 @@ public sealed class WorldBoot : IDisposable
 {
     public WorldBoot()
     {
-        Game = new GameBoot();
+        Game = new GameHost();
         Game.RunUntilLoaded();
         Level = Find<LevelManager>() ?? throw new InvalidOperationException("The world scene has no level.");
         Waves = Level.GetComponent<MinionWavesManager>()!;
@@ -23,7 +23,7 @@ public sealed class WorldBoot : IDisposable
         Targets = SceneContainer.Resolve<ShootTargetsGameplayService>();
     }
 
-    public GameBoot Game { get; }
+    public GameHost Game { get; }
 
     public LevelManager Level { get; }
 
