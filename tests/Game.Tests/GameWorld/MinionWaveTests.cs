@@ -3,7 +3,9 @@ using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Signals;
 using Platform.Engine;
+using Platform.Injection;
 
 namespace Game.Tests.GameWorld;
 
@@ -59,10 +61,45 @@ public sealed class MinionWaveTests : IDisposable
         _world.GiveBots(3);
         _world.RunUntil(() => _world.LiveWaves.Any(), 2.5f, "a wave");
         var wave = _world.LiveWaves.First();
-        var harness = DamageHarness.Create(_world, 1000, 0.05f);
-        _world.RunUntil(() => wave.IsDestroyed, 60f, "the wave to spawn and lose all its minions");
+        var kills = 0;
+        // Only this wave's minions are shot: the next wave of the group may start meanwhile.
+        _world.RunUntil(
+            () =>
+            {
+                foreach (var minion in wave.SpawnedEnemies.Where(m => !m.IsDead).ToList())
+                {
+                    minion.Damage(1000, Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+                    kills++;
+                }
+
+                return wave.IsDestroyed;
+            },
+            60f,
+            "the wave to spawn and lose all its minions");
         Assert.True(wave.SpawnFinished);
-        Assert.Equal(wave.WaveSize, harness.Shots);
+        Assert.Equal(wave.WaveSize, kills);
+    }
+
+    [Fact]
+    public void A_minute_of_fire_pays_every_kill_by_the_city_and_counts_each_one()
+    {
+        _world.GiveBots(3, 2);
+        var signals = new List<MinionKilledSignal>();
+        _world.Resolve<SignalBus>().Subscribe<MinionKilledSignal>(signals.Add);
+        var currency = _world.Resolve<ICurrencyModelRead>();
+        var killed = _world.Resolve<IKilledEnemiesModelRead>();
+        var gold = currency.GetGoldValue();
+        var kills = killed.KilledEnemiesCounter;
+        var harness = DamageHarness.Create(_world, 120, 0.2f);
+
+        _world.RunSeconds(60f);
+        harness.Enabled = false;
+        _world.RunFrames(2);
+
+        Assert.True(signals.Count >= 5, $"only {signals.Count} kills in a minute");
+        var paid = signals.Aggregate(BigInteger.Zero, (sum, s) => sum + s.TotalDamage);
+        Assert.Equal(gold + paid, currency.GetGoldValue());
+        Assert.Equal(kills + signals.Count, killed.KilledEnemiesCounter);
     }
 
     [Fact]
