@@ -17,7 +17,7 @@ public sealed partial class StandInListTests
         ["Game.CompositionRoot.UserServiceInstaller"] = "the account service's bindings",
         ["Game.Domains.BossWheel.BossWheelMegaStripModel"] = "the boss wheel's strip data",
         ["Game.Domains.BossWheel.LoadBossWheelCommand"] = "the boss wheel",
-        ["Game.Domains.GameWorld.Animations.TextLabelAnimator"] = "the text label's animation",
+        ["Game.Domains.GameWorld.Bots.Bot3DController"] = "the bots in the world with their weapons",
         ["Game.Domains.GameWorld.Levels.LevelLoaderService"] = "level loading of the current city's template",
         ["Game.Domains.GameWorld.Levels.LevelManager"] = "the level manager's bot placement, drops and boss pick",
         ["Game.Domains.MainUiPanel.MergeTouchUiHandler"] = "drag, drop, merge and delete on the merge board",

@@ -3,7 +3,6 @@ using Platform.Engine;
 namespace Game.Domains.GameWorld.Animations;
 
 /// <summary>A text label's animator: it takes its label and animates nothing.</summary>
-[StandIn("the text label's animation")]
 public sealed class TextLabelAnimator : Behaviour
 {
     public Text? Label { get; private set; }
