@@ -98,7 +98,7 @@ public sealed class DamagedFilesTests : IDisposable
         }
 
         var content = Path.Combine(_folder, "content");
-        CopyDirectory(Path.Combine(RepositoryPaths.Root, "content"), content);
+        RepositoryPaths.CopyContentTo(content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)
         {
@@ -121,19 +121,5 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Contains("Game.Desktop: cannot start: Content file '" + file + "'", result.Output, StringComparison.Ordinal);
         Assert.Contains(message, result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
     }
 }

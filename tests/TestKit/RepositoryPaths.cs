@@ -15,6 +15,22 @@ public static class RepositoryPaths
     public static string Under(string relativePath) =>
         Path.Combine(Root, relativePath.Replace('/', Path.DirectorySeparatorChar));
 
+    /// <summary>Copies the committed content/ into <paramref name="target"/>, for tests that damage or edit it.</summary>
+    public static void CopyContentTo(string target)
+    {
+        var source = Content;
+        Directory.CreateDirectory(target);
+        foreach (var folder in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(source, folder)));
+        }
+
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetRelativePath(source, file)));
+        }
+    }
+
     private static string FindRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)

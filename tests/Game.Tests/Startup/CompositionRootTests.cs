@@ -66,7 +66,7 @@ public sealed class CompositionRootTests
     public void Missing_assets_are_logged_except_the_hints_model_and_stop_the_start_up()
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(RepositoryPaths.Content, content);
+        RepositoryPaths.CopyContentTo(content);
         File.Delete(Path.Combine(content, "Models", "HintsModel.json"));
         File.Delete(Path.Combine(content, "Models", "TutorialModel.json"));
         try
@@ -109,7 +109,7 @@ public sealed class CompositionRootTests
     public void A_broken_content_file_stops_the_start_up_naming_the_file(string asset, string? text, string message)
     {
         var content = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(RepositoryPaths.Content, content);
+        RepositoryPaths.CopyContentTo(content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)
         {
@@ -135,20 +135,6 @@ public sealed class CompositionRootTests
         {
             ProjectContext.Reset();
             Directory.Delete(content, recursive: true);
-        }
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
         }
     }
 }

@@ -68,8 +68,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void Online_with_no_settings_waits_five_seconds_then_uses_the_cached_variables()
     {
-        using var boot = new GameHost();
-        boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
+        using var boot = new GameHost(overrides: Online);
         boot.RunUntilLoaded();
         var spans = boot.Events.ToDictionary(e => e.Name, e => (long)e.Fields["ElapsedMs"]!);
         Assert.InRange(spans["TryGetGameSettings"], 5000, 5100);
@@ -79,8 +78,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void Settings_arriving_after_one_second_let_the_pre_load_go_on_at_once()
     {
-        using var boot = new GameHost();
-        boot.Resolve<InternetReachabilityService>().IsInternetReachable = true;
+        using var boot = new GameHost(overrides: Online);
         boot.Engine.Host.RunSeconds(1f);
         boot.Resolve<SignalBus>().Fire(new GameSettingsAcquiredSignal(new KezClientVariables { MinGameVersion = "4.2.0" }));
         boot.RunUntilLoaded();
@@ -178,4 +176,8 @@ public sealed class StartupSequenceTests
         Assert.Equal(before + 500, gold.GetGoldValue());
         Assert.Equal(string.Empty, PrefsVariables.CachedBossRewardPrefField.Value);
     }
+
+    // A reachable network in place of the game's offline check, bound before the boot.
+    private static void Online(BindingOverrides overrides) =>
+        overrides.Instance(new InternetReachabilityService { IsInternetReachable = true });
 }
