@@ -6,9 +6,6 @@ namespace FennicTools;
 /// GetValueOrDefault) behave as described here, not as the base library's.</summary>
 public static class CollectionExtensions
 {
-    // One clock-seeded generator for every shuffle; shuffles are cosmetic and need no seed control.
-    private static readonly Random Random = new(Environment.TickCount);
-
     public static void ForEach<T>(this IEnumerable<T> source, Action<T> action)
     {
         foreach (var item in source)
@@ -61,7 +58,8 @@ public static class CollectionExtensions
     public static IEnumerable<T> RandomShuffle<T>(this IEnumerable<T> source)
     {
         ArgumentValidator.AssertNotNull(source, "source");
-        return source.OrderBy(_ => Random.Next());
+        // Shuffles are cosmetic and need no seed control; the shared generator is safe from any thread.
+        return source.OrderBy(_ => Random.Shared.Next());
     }
 
     public static int GetIndexOf(this IEnumerable col, object item)

@@ -93,6 +93,7 @@ public sealed class EngineRuntimeTests
             Assert.Same(first, host.Runtime.Services.GetOrAdd(() => new Probe()));
             Tween.DelayedCall(5f, () => { });
             Assert.Equal(1, Tween.ActiveCount);
+            Rigidbody.Gravity = new System.Numerics.Vector3(0f, -1.62f, 0f);
         }
 
         Assert.True(first.Disposed);
@@ -100,6 +101,7 @@ public sealed class EngineRuntimeTests
         Assert.Null(second.Runtime.Services.Find<Probe>());
         Assert.NotSame(first, second.Runtime.Services.GetOrAdd(() => new Probe()));
         Assert.Equal(0, Tween.ActiveCount);
+        Assert.Equal(-9.81f, Rigidbody.Gravity.Y);
     }
 
     [Fact]

@@ -13,7 +13,14 @@ public sealed class Rigidbody : Behaviour
 
     public bool UseGravity { get; set; }
 
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>The gravity of the current runtime's world; each runtime starts with the earth's.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    private static PhysicsSettings World => EngineRuntime.Current.Services.GetOrAdd(() => new PhysicsSettings());
 
     protected internal override void FixedUpdate()
     {
@@ -33,5 +40,10 @@ public sealed class Rigidbody : Behaviour
         {
             Transform.Rotate(AngularVelocity * MathUtil.Rad2Deg * step);
         }
+    }
+
+    private sealed class PhysicsSettings
+    {
+        public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
     }
 }
