@@ -102,7 +102,7 @@ public sealed class RaylibHost
         while (!_stopRequested && !RL.WindowShouldClose() && !runtime.QuitRequested && !FrameLimitReached())
         {
             // The game may change its frame rate at any time; zero or less means as fast as possible.
-            var wantedRate = _options.TargetFrameRate ?? Application.TargetFrameRate;
+            var wantedRate = _options.TargetFrameRate ?? runtime.App.TargetFrameRate;
             if (wantedRate != frameRate)
             {
                 frameRate = wantedRate;

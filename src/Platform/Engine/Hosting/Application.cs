@@ -20,10 +20,18 @@ public static class Application
 
     public static bool IsEditor => State.IsEditor;
 
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate
+    {
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
+    }
 
     /// <summary>Keeps the screen from dimming while the game runs.</summary>
-    public static bool NeverSleep { get; set; }
+    public static bool NeverSleep
+    {
+        get => State.NeverSleep;
+        set => State.NeverSleep = value;
+    }
 
     /// <summary>Asks the host to end the application after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;

@@ -21,6 +21,11 @@ public sealed class ApplicationState
 
     public bool IsEditor => false;
 
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Keeps the screen from dimming while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
     public event Action? Quitting;
 
     public event Action<bool>? FocusChanged;
