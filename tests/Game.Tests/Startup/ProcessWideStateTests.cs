@@ -35,7 +35,7 @@ public sealed class ProcessWideStateTests
     ];
 
     [Fact]
-    public void EveryStaticThatHoldsStateIsProcessWideForAReasonGiven()
+    public void Every_static_that_holds_state_is_process_wide_for_a_reason_given()
     {
         var found = Assemblies.Select(Assembly.Load).SelectMany(a => a.GetTypes()).SelectMany(StateIn).ToList();
 
@@ -50,15 +50,24 @@ public sealed class ProcessWideStateTests
     private static IEnumerable<string> StateIn(Type type)
     {
         if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.FullName!.StartsWith("System.", StringComparison.Ordinal))
+        {
             yield break;
+        }
+
         const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var field in type.GetFields(all))
         {
             if (field.IsLiteral)
+            {
                 continue;
+            }
+
             var mutableCollection = field.FieldType.IsGenericType && MutableCollections.Contains(field.FieldType.GetGenericTypeDefinition());
             if (field.IsInitOnly && !mutableCollection)
+            {
                 continue;
+            }
+
             yield return $"{type.FullName}.{MemberName(field.Name)}";
         }
     }
