@@ -18,7 +18,6 @@ public sealed class ProcessWideStateTests
 
     private static readonly Dictionary<string, string> ProcessWide = new()
     {
-        ["Platform.Injection.ResolveChain._current"] = "thread-static: the chain of one resolve call on one thread",
         ["Platform.Injection.SignalTypeIndex._next"] = "a dense number per signal type; types are process-wide",
         ["Platform.Promises.Promise.UnhandledRejection"] = "the promise library knows no runtime; the game's logger ignores other runtimes' failures",
         ["FennicTools.ConfigurableTypeRegistry.TypesByFullName"] = "the configurable classes of the process, under a lock",
@@ -57,7 +56,8 @@ public sealed class ProcessWideStateTests
         const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var field in type.GetFields(all))
         {
-            if (field.IsLiteral)
+            // Thread-static fields are scratch of one call on one thread (a resolve chain, a write buffer).
+            if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute)))
             {
                 continue;
             }
