@@ -1,6 +1,8 @@
+using Game.CompositionRoot;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
+using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Progress;
@@ -109,10 +111,12 @@ public sealed class ContentAssetsTests
     }
 
     [Fact]
-    public void The_level_state_asset_plays_the_bound_world_configuration()
+    public void The_level_state_asset_plays_the_world_configuration_the_installer_binds()
     {
         using var engine = new EngineScope(ContentFiles.Root);
-        var levelState = global::Platform.Engine.Resources.Load<LevelStateModel>("Models/LevelStateModel")!;
+        var container = new DiContainer();
+        container.Install(new ModelInstaller());
+        var levelState = (LevelStateModel)container.Resolve<ILevelStateModelRead>();
 
         levelState.SetLevelAsCurrent(2, 7);
 

@@ -176,6 +176,17 @@ public sealed class PlayerModelsTests : IDisposable
     }
 
     [Fact]
+    public void Level_state_without_a_bound_world_configuration_fails_naming_the_asset()
+    {
+        var model = new LevelStateModel();
+
+        var error = Assert.Throws<InvalidOperationException>(() => model.SetLevelAsCurrent(1, 1));
+
+        Assert.Contains("Models/WorldSagaData", error.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentNullException>(() => model.WorldSagaData = null!);
+    }
+
+    [Fact]
     public void Level_state_skips_empty_city_entries()
     {
         var model = LevelState();

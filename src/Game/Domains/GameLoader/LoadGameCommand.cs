@@ -128,12 +128,6 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
         return result;
     }
 
-    public IPromise LoadMainUiScene() => LoadScene(SceneId.MainUiScene);
-
-    public IPromise LoadHudScene() => LoadScene(SceneId.HudScene);
-
-    public IPromise LoadHandHintScene() => _handHintLoader.TryLoadHandHintScene();
-
     private static Func<IPromise> Step(Action action) => () =>
     {
         action();

@@ -17,22 +17,18 @@ public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrit
 
     public event Action<bool>? MinionSpawnStateChanged;
 
-    public const string DEFAULT_WORLD_SAGA_DATA_PATH = "Models/WorldSagaData";
-
     private WorldSagaData? _worldSagaData;
 
-    /// <summary>The content path of the world configuration asset this model refers to.</summary>
-    public string WorldSagaDataPath { get; set; } = DEFAULT_WORLD_SAGA_DATA_PATH;
-
     /// <summary>
-    /// The world configuration: the asset at <see cref="WorldSagaDataPath"/> (the same loaded instance that the
-    /// installer binds), unless one is handed in.
+    /// The world configuration. The model installer binds it from content/; the model never reads it itself,
+    /// so a level state without one fails here instead of playing an empty world.
     /// </summary>
     [JsonIgnore]
     public WorldSagaData WorldSagaData
     {
-        get => _worldSagaData ??= Resources.Load<WorldSagaData>(WorldSagaDataPath) ?? new WorldSagaData();
-        set => _worldSagaData = value;
+        get => _worldSagaData ?? throw new InvalidOperationException(
+            "The level state has no world configuration: the model installer binds it from Models/WorldSagaData.");
+        set => _worldSagaData = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public IntVariable CityIdVariable { get; set; } = new();

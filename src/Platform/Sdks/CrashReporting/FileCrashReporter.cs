@@ -29,10 +29,6 @@ public sealed class FileCrashReporter : ICrashReporter
 
     public string FilePath => _filePath;
 
-    /// <summary>The reporter that writes into the application's data folder.</summary>
-    public static FileCrashReporter CreateInDataFolder() =>
-        new(Path.Combine(Application.PersistentDataPath, DefaultFileName));
-
     public void Initialize() => Append("START", "session started");
 
     public void SetUserId(string? userId)
