@@ -83,6 +83,18 @@ public sealed class BoardContentTests : IDisposable
     }
 
     [Fact]
+    public void The_free_video_bot_stays_inside_the_catalog_after_its_random_bonus()
+    {
+        var catalog = Read<BotsCatalog>("Models/BotsCatalog");
+        var range = Read<EconomyData>("Models/EconomyData").VideoAdData.BotShop.RandomRewardedLevelRange;
+
+        // The bonus is drawn from [minimum, maximum): its largest value is maximum - 1.
+        Assert.True(range.MinValue >= 0 && range.MaxValue >= range.MinValue);
+        var largestBonus = Math.Max(range.MinValue, range.MaxValue - 1);
+        Assert.All(catalog.Bots, bot => Assert.InRange(bot.FreeBotLevelFromRv + largestBonus, 1, catalog.GetBotsCount()));
+    }
+
+    [Fact]
     public void Every_bot_level_has_its_own_look()
     {
         var catalog = Read<BotsCatalog>("Models/BotsCatalog");
