@@ -46,6 +46,7 @@ public sealed partial class ProgressSaveService
 
     private void Load(ProgressPersistentData document)
     {
+        CheckLoadedValues(document);
         var offlineSeconds = LocalClock.SecondsSince(document.LogOutTime);
 
         // A readable document may lack the collections; the models need live ones that later saves write back.

@@ -30,7 +30,8 @@ public sealed partial class ProgressSaveService
         _levelStateModelWrite.SetMinionSpawnState(true);
         _mapModelWrite.Initialize(position.DistrictIndex, position.CityIndex);
 
-        _mergeModelWrite.Initialize(_botsInventoryModel, _goldService, slots, _economyData.GetLevelData(legacy.Level).Slots);
+        // The level model's level, raised to at least 1: an old document without a level would ask for level 0.
+        _mergeModelWrite.Initialize(_botsInventoryModel, _goldService, slots, _economyData.GetLevelData(_playerLevelModel.PlayerLevel).Slots);
         _inAppModel.SetIsPayer(legacy.IsPayer);
         _inAppModel.SetStarterPackOfferPurchased(legacy.StarterPackOfferPurchased);
         _bossesEconomyDynamicModel.Initialize(CopyOfBaseWeights(), 0, 0, 0, "0", "0", new int[BossTierCount], false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -72,6 +73,9 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     private readonly HintsService _hintsService;
     private readonly DeviceVibrationService _deviceVibrationService;
     private readonly AchievementsService _achievementsService;
+    private readonly BotsCatalog _botsCatalog;
+    private readonly UpgradesShopCatalog _upgradesShopCatalog;
+    private readonly IDistrictsCatalogRead _districtsCatalog;
     private bool _isInitialized;
     private bool _isLoaded;
 
@@ -109,7 +113,10 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         DurationTrackerService durationTrackerService,
         HintsService hintsService,
         DeviceVibrationService deviceVibrationService,
-        AchievementsService achievementsService)
+        AchievementsService achievementsService,
+        BotsCatalog botsCatalog,
+        UpgradesShopCatalog upgradesShopCatalog,
+        IDistrictsCatalogRead districtsCatalog)
     {
         _currencyModelRead = currencyModelRead;
         _currencyModelWrite = currencyModelWrite;
@@ -145,6 +152,9 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         _hintsService = hintsService;
         _deviceVibrationService = deviceVibrationService;
         _achievementsService = achievementsService;
+        _botsCatalog = botsCatalog;
+        _upgradesShopCatalog = upgradesShopCatalog;
+        _districtsCatalog = districtsCatalog;
     }
 
     /// <summary>The container's start-up call: loads or migrates the saved progress, once.</summary>
@@ -224,6 +234,14 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
         var coins = PendingGrants.Coins;
         var gems = PendingGrants.Gems;
+        if (coins < 0 || gems < 0)
+        {
+            // Grants are never negative; such a record was edited and pays nothing.
+            Log(PrefsVariables.PENDING_GRANT_COINS_KEY, coins.ToString(CultureInfo.InvariantCulture) + " coins, " + gems.ToString(CultureInfo.InvariantCulture) + " gems", "nothing");
+            coins = BigInteger.Max(coins, BigInteger.Zero);
+            gems = Math.Max(gems, 0);
+        }
+
         GameConsole.Log(string.Format(CultureInfo.InvariantCulture, PENDING_GRANTS_MESSAGE, coins, gems));
         PendingGrants.Clear();
         _currencyModelWrite.AddToGoldValue(coins);
@@ -278,7 +296,16 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         foreach (var type in SavedAchievementTypes)
         {
             var stored = PrefsVariables.GetAchievementProgressField(type)!.Value;
-            progress[type] = new AchievementProgressPersistence(stored?.CurrentProgress ?? 0, stored?.MilestonesCompletedCount ?? 0);
+            var current = stored?.CurrentProgress ?? 0;
+            var milestones = stored?.MilestonesCompletedCount ?? 0;
+            if (current < 0 || milestones < 0)
+            {
+                Log(PrefsVariables.GetAchievementProgressField(type)!.PrefKey, current.ToString(CultureInfo.InvariantCulture) + "/" + milestones.ToString(CultureInfo.InvariantCulture), "no progress below 0");
+                current = BigInteger.Max(current, BigInteger.Zero);
+                milestones = Math.Max(milestones, 0);
+            }
+
+            progress[type] = new AchievementProgressPersistence(current, milestones);
         }
 
         _achievementsService.Initialize(progress);
