@@ -20,9 +20,11 @@ public sealed class WindowSmokeTests : IDisposable
         var screenshot = Path.Combine(_folder, "shots", "loader.png");
         var dataDir = Path.Combine(_folder, "data", "nested");
 
+        ReturningPlayer(dataDir);
+
         var result = RunGame(["--until-loaded", "GameWorldScene", "--screenshot", screenshot, "--data-dir", dataDir]);
 
-        Assert.True(Directory.Exists(dataDir), "--data-dir was not used as the data folder.");
+        Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json.bak")), "--data-dir was not used as the data folder.");
         var image = PngImage.Load(screenshot);
         Assert.Equal((720, 1280), (image.Width, image.Height));
         var (colours, counts) = Count(image, BarFill, WorldSky);
@@ -37,6 +39,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void World_is_alone_on_screen_once_the_loader_has_gone()
     {
         var screenshot = Path.Combine(_folder, "world.png");
+
+        ReturningPlayer(Path.Combine(_folder, "data"));
 
         var result = RunGame(["--until-unloaded", "GameLoaderScene", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")]);
 
@@ -113,6 +117,16 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         return launcher!.Value;
+    }
+
+    /// <summary>A player who accepted the terms on an earlier start, so the start-up runs on without waiting for
+    /// a click (the first start's popup has its own window test).</summary>
+    private static void ReturningPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var prefs = new Platform.Engine.PrefsStore(Path.Combine(dataDir, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
     }
 
     private static ProcessResult RunGame(IEnumerable<string> arguments)

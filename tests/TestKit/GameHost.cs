@@ -1,4 +1,6 @@
 using Game.CompositionRoot;
+using Game.Domains.Popups;
+using Game.Domains.Popups.Service;
 using Game.Infrastructure.Services.SceneNavigationService;
 using KEZ.EventStream;
 using Platform.Engine;
@@ -54,8 +56,47 @@ public sealed class GameHost : IDisposable
 
     public bool LoadingCompleted => EventStream.Saw("LoadingCompleted");
 
+    /// <summary>Runs the start-up to its end; the terms popup of a first start is accepted with a click, as a
+    /// player would.</summary>
     public void RunUntilLoaded(int maxFrames = 60 * 30) =>
-        Host.RunUntil(() => LoadingCompleted, maxFrames, "the start-up to send LoadingCompleted");
+        Host.RunUntil(
+            () =>
+            {
+                AcceptTermsIfShown();
+                return LoadingCompleted;
+            },
+            maxFrames,
+            "the start-up to send LoadingCompleted");
+
+    /// <summary>The presenter of the popups scene, once that scene is up.</summary>
+    public PopupManager? Popups => GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
+
+    /// <summary>The popup of that type on screen now, if any.</summary>
+    public T? Shown<T>()
+        where T : BasePopup => Popups?.ShownPopups.OfType<T>().FirstOrDefault(p => !p.IsClosed);
+
+    /// <summary>Clicks a button the way the mouse does, once its popup has finished opening.</summary>
+    public void Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GetComponentInParent<PopupAnimatorView>() is { } animator)
+        {
+            Host.RunUntil(() => !Tween.IsTweening(animator), 120, "the popup to finish opening");
+        }
+
+        Host.Click(button.GameObject.RectTransform!);
+    }
+
+    private void AcceptTermsIfShown()
+    {
+        var terms = Shown<TermsAgreementPopup>();
+        if (terms is null || Tween.IsTweening(terms.GetComponent<PopupAnimatorView>()!))
+        {
+            return;
+        }
+
+        Host.Click(terms.ApproveButtons[0].GameObject.RectTransform!);
+    }
 
     public bool IsLoaded(SceneId id) => Resolve<SceneNavigationService>().IsSceneLoaded(id);
 

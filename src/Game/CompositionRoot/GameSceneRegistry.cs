@@ -14,11 +14,11 @@ public static class GameSceneRegistry
         ArgumentNullException.ThrowIfNull(map);
         Register(map, SceneId.GameLoaderScene, GameLoaderSceneBuilder.Build);
         Register(map, SceneId.GameWorldScene, Domains.GameWorld.GameWorldSceneBuilder.Build);
-        Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true));
+        Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true, SceneId.MainUiScene));
         Register(map, SceneId.MapScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Map.MapInstaller()));
-        Register(map, SceneId.HudScene, _ => PlaceholderScenes.BuildPanel("Hud", 20, new Domains.Hud.HudInstaller(), bottom: false));
+        Register(map, SceneId.HudScene, _ => PlaceholderScenes.BuildPanel("Hud", 20, new Domains.Hud.HudInstaller(), bottom: false, SceneId.HudScene));
         Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));
-        Register(map, SceneId.PopupsScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Popups.PopupsInstaller()));
+        Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);
         Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
         Register(map, SceneId.MergeRecordScene, _ => PlaceholderScenes.BuildEmpty(new Domains.MergeRecord.MergeRecordInstaller()));
         Register(map, SceneId.BossWheel, _ => PlaceholderScenes.BuildEmpty(new Domains.BossWheel.BossWheelInstaller()));

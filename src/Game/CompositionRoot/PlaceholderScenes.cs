@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Infrastructure.Services.InputLock;
+using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
 using Platform.Injection;
 
@@ -10,9 +12,10 @@ internal static class PlaceholderScenes
 {
     public static void BuildEmpty(IInstaller installer) => SceneContext.Create(installer);
 
-    public static void BuildPanel(string name, int sortingOrder, IInstaller installer, bool bottom)
+    public static void BuildPanel(string name, int sortingOrder, IInstaller installer, bool bottom, SceneId sceneId)
     {
         var canvas = Canvas.Create(name + "Canvas", sortingOrder);
+        canvas.GameObject.AddComponent<InputLockRaycasterSubscriber>().SceneId = sceneId;
         var panel = new GameObject(name + "Panel", isUi: true);
         panel.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var rect = panel.RectTransform!;

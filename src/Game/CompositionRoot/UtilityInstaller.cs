@@ -1,5 +1,7 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;
@@ -29,10 +31,12 @@ public sealed class UtilityInstaller : Installer
         Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
         Container.BindCommand<bool, CloseIAPShopCommand>();
         Container.BindCommand<OpenGameStoreCommand>();
+        Container.BindCommand<GdprAnalyticCommand>();
     }
 
     private void InstallServices()
     {
+        Container.Bind<ExternalLinks>().FromMethod(_ => Resources.Load<ExternalLinks>(ExternalLinks.AssetPath) ?? new ExternalLinks()).AsSingle();
         Container.BindInterfacesAndSelfTo<ApplicationStartupSettingsService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<InternetReachabilityService>().AsSingle().NonLazy();
         Container.Bind<NetworkService>().AsSingle().NonLazy();

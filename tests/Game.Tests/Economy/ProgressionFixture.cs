@@ -1,3 +1,4 @@
+using TestKit;
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -38,11 +39,15 @@ public sealed class ProgressionFixture : IDisposable
         Economy.Container.BindCommand<LevelUpAnalyticCommand>();
         Economy.Container.BindCommand<int, GrantGemsCommand>();
         Economy.Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle();
+        Popups = InstantPopupPresenter.Attach(Economy.Container.Resolve<PopupService>());
         PlayerLevel.Initialize(1, 0);
         Economy.Bus.Subscribe<GemParticlesRequestSignal>(signal => GemGrants.Add(signal.GemParticlesAmount));
     }
 
     public EconomyFixture Economy { get; } = new(podiums: 3);
+
+    /// <summary>Every popup request, counted as closed by the player at once.</summary>
+    public InstantPopupPresenter Popups { get; }
 
     public PlayerLevelModel PlayerLevel { get; } = new();
 

@@ -92,10 +92,14 @@ internal sealed class BoardServicesFixture : IDisposable
         Get<IMergeModelWrite>().Initialize(Inventory, Get<GoldService>(), slots, slotsCount);
 
         Get<BotShopRVManager>().Initialize();
+        PopupsShown = InstantPopupPresenter.Attach(Get<PopupService>());
 
         // The main UI scene makes its chest manager at once, so its timers start with the scene.
         Get<ChestManager>();
     }
+
+    /// <summary>Every popup request, counted as closed by the player at once.</summary>
+    public InstantPopupPresenter PopupsShown { get; }
 
     public EngineScope Engine { get; }
 
@@ -125,11 +129,8 @@ internal sealed class BoardServicesFixture : IDisposable
         set => _ads.RvReady = value;
     }
 
-    /// <summary>Popup types requested so far, in order (the least popup service logs each request).</summary>
-    public IEnumerable<PopupType> Popups =>
-        Debugger.Debug
-            .Where(line => line.StartsWith("Popup ", StringComparison.Ordinal))
-            .Select(line => Enum.Parse<PopupType>(line.Split(' ')[1]));
+    /// <summary>Popup types requested so far, in order.</summary>
+    public IEnumerable<PopupType> Popups => PopupsShown.Types;
 
     /// <summary>Analytics events sent so far: name and properties.</summary>
     public IEnumerable<(string Name, JObject Properties)> Events =>

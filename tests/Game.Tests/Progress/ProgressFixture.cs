@@ -6,6 +6,7 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.MapService;
@@ -148,6 +149,7 @@ public sealed class ProgressFixture : IDisposable
         container.BindInterfacesAndSelfTo<DurationTrackerService>().AsSingle();
         container.BindInterfacesAndSelfTo<AudioService>().AsSingle();
         container.BindInterfacesAndSelfTo<HintsService>().AsSingle();
+        container.Bind<ICoroutineService>().To<CoroutineService>().FromNewComponentOnNewGameObject().AsSingle();
         container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle();
         container.BindInstance<IAchievementsCatalogRead>(new AchievementsCatalog { MinLevel = 1 });
         container.BindInterfacesAndSelfTo<CompleteMergesAchievementService>().AsSingle();

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Variables;
 using KEZ.EventStream;
 using Platform.Engine;
 using TestKit;
@@ -23,7 +24,7 @@ public sealed class GameHostOverrideTests
     public void A_stream_the_test_binds_takes_the_place_of_the_recording_one()
     {
         var own = new RecordingEventStream();
-        using var game = new GameHost(overrides: o => o.Instance<IKezEventStream>(own));
+        using var game = new GameHost(_ => PrefsVariables.HasApprovedTermsAgreement.Value = true, o => o.Instance<IKezEventStream>(own));
         game.Host.RunUntil(() => own.Saw("LoadingCompleted"), 60 * 30, "the start-up to send LoadingCompleted");
 
         Assert.Empty(game.Events);

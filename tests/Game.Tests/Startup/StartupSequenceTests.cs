@@ -1,3 +1,4 @@
+using Game.Domains.Popups.Service;
 using Game.Infrastructure.Services.Network;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Services.Server;
@@ -13,9 +14,10 @@ public sealed class StartupSequenceTests
 {
     private static readonly string[] StepSpans =
     [
-        // A scene's own span ends after its load promise settled, so the next step has begun by then.
+        // A scene's own span ends after its load promise settled, so the next step has begun by then; the terms
+        // span ends when the player has accepted them.
         "TryGetGameSettings", "TryLogin", "SetupGamePreferences", "LoadPopupScene",
-        "ShowTermsAgreementPopupIfNeeded", "LoadScene_PopupsScene", "RunLoader",
+        "LoadScene_PopupsScene", "ShowTermsAgreementPopupIfNeeded", "RunLoader",
     ];
 
     [Fact]
@@ -119,28 +121,72 @@ public sealed class StartupSequenceTests
     public void Minimum_version_opens_the_update_popup_only_when_higher(string? minimum, bool popup, bool malformed)
     {
         using var boot = new GameHost(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
-        // The check has decided once it said so, or once the login began; an update popup may hold the start-up.
-        boot.Host.RunUntil(
-            () => boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal))
-                || boot.Events.Any(e => e.Name == "TryLogin"),
-            600,
-            "the minimum-version check to decide");
+        // The update popup holds the start-up until the player has updated (see below).
+        if (popup)
+        {
+            boot.Engine.Host.RunUntil(() => boot.Shown<UpdateGamePopup>() is not null, 600, "the update popup to show");
+        }
+        else
+        {
+            boot.RunUntilLoaded();
+        }
 
         Assert.Equal(popup, boot.Engine.Lines.Any(l => l.Message.Contains("showing the update game popup", StringComparison.Ordinal)));
         Assert.Equal(popup || malformed || string.IsNullOrEmpty(minimum) ? 0 : 1, boot.Engine.Lines.Count(l => l.Message.Contains("no update game popup shown", StringComparison.Ordinal)));
         Assert.Equal(
             malformed,
             boot.Engine.LinesOn(ConsoleChannel.Error).Any(l => l.Contains("game version \"" + minimum + "\" is not two to four dot-separated non-negative integers", StringComparison.Ordinal)));
+        // The login still runs after any outcome of the check but the update popup.
+        Assert.Equal(!popup, boot.Events.Any(e => e.Name == "TryLogin"));
+    }
+
+    [Theory]
+    [InlineData("4.3.0")]
+    [InlineData("4.10")]
+    public void Higher_minimum_version_holds_the_start_up_on_the_update_popup(string minimum)
+    {
+        using var boot = new GameHost(_ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = minimum });
+        boot.Engine.Host.RunUntil(() => boot.Shown<UpdateGamePopup>() is not null, 600, "the update popup to show");
+        var popup = boot.Shown<UpdateGamePopup>()!;
+
+        boot.Click(popup.UpdateGameButton!);
+        boot.Engine.Host.RunSeconds(3f);
+
+        // The store page opened, the popup stays and the start-up keeps waiting on it.
+        var shell = (RecordingSystemShell)boot.Engine.Host.Runtime.Shell;
+        Assert.Contains(shell.OpenedUrls, u => u.Host == "play.google.com");
+        Assert.Same(popup, boot.Shown<UpdateGamePopup>());
+        Assert.DoesNotContain(boot.Events, e => e.Name == "TryLogin");
+        Assert.False(boot.LoadingCompleted);
     }
 
     [Fact]
-    public void Terms_approval_is_stored_after_the_popup_was_processed()
+    public void Terms_approval_is_stored_only_once_the_player_accepts()
     {
         using var boot = new GameHost();
         Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
+        boot.Engine.Host.RunUntil(() => boot.Shown<TermsAgreementPopup>() is not null, 600, "the terms popup to show");
+        boot.Engine.Host.RunSeconds(5f);
+
+        // The start-up waits on the player: nothing is recorded while the popup is up.
+        var terms = boot.Shown<TermsAgreementPopup>()!;
+        Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
+        Assert.DoesNotContain(boot.Events, e => e.Name == "RunLoader");
+
+        boot.Click(terms.TermsOfService!);
+        boot.Click(terms.ApproveButtons[0]);
         boot.RunUntilLoaded();
         Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
-        Assert.Contains(boot.Events, e => e.Name == "ShowTermsAgreementPopupIfNeeded");
+        Assert.Contains(((RecordingSystemShell)boot.Engine.Host.Runtime.Shell).OpenedUrls, u => u.AbsolutePath == "/terms");
+        Assert.Contains(boot.Engine.Lines, l => l.Message.Contains("GDPR {}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_start_after_approval_shows_no_terms_popup()
+    {
+        using var boot = new GameHost(_ => PrefsVariables.HasApprovedTermsAgreement.Value = true);
+        boot.Engine.Host.RunUntil(() => boot.LoadingCompleted || boot.Shown<TermsAgreementPopup>() is not null, 1800, "the start-up to end");
+        Assert.True(boot.LoadingCompleted);
     }
 
     [Fact]

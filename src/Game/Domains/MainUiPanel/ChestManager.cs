@@ -307,7 +307,7 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
     private void PlayOpenBoxEffects()
     {
         _audioService.PlayAudio(UIAudioType.OpenBox);
-        _deviceVibrationService.Vibrate(VibrationForce.Light, VibrationDuration.Short);
+        _deviceVibrationService.Vibrate(VibrationForceType.Light, VibrationDurationType.Short);
     }
 
     private enum DropTry

@@ -121,7 +121,10 @@ internal sealed class CanvasDrawer : IDisposable
 
         var color = text.Color.WithAlpha(alpha).ToRaylib();
         var box = ToTarget(text.RectTransform.GetWorldRect());
-        var size = Math.Max(1f, text.FontSize);
+        // Text follows the scale of its rectangle, so popups that grow in carry their texts with them.
+        var unscaled = text.RectTransform.RectSize.Y;
+        var scale = unscaled > 0f ? box.Height / unscaled : 1f;
+        var size = Math.Max(1f, text.FontSize * scale);
         var spacing = _font.Spacing(size);
         var measured = RL.MeasureTextEx(_font.Font, text.Value, size, spacing);
         var (horizontal, vertical) = Split(text.Alignment);

@@ -33,6 +33,49 @@ public static class Application
         set => State.NeverSleep = value;
     }
 
+    /// <summary>
+    /// Opens an address with the system's URL handler. Only absolute http and https addresses are handed over
+    /// (as one argument, never through a shell command line); anything else is refused and answers false.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!TryParseWebUrl(url, out var uri))
+        {
+            GameConsole.LogWarning("Refused to open an address that is not an absolute http(s) URL");
+            return false;
+        }
+
+        EngineRuntime.Current.Shell.OpenUrl(uri);
+        return true;
+    }
+
+    public static bool TryParseWebUrl(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+        {
+            return false;
+        }
+
+        if (url.Any(char.IsControl) || string.IsNullOrEmpty(parsed.Host))
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+
+    public static string SystemCopyBuffer
+    {
+        set => EngineRuntime.Current.Shell.SetClipboardText(value ?? string.Empty);
+    }
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 

@@ -95,6 +95,9 @@ public sealed class EngineRuntime
 
     public AudioManager Audio { get; }
 
+    /// <summary>The system's URL handler and clipboard; a window host puts the real one here.</summary>
+    public ISystemShell Shell { get; set; } = new RecordingSystemShell();
+
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }

@@ -115,7 +115,7 @@ public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
         {
             Pay();
             Place();
-            _deviceVibrationService.Vibrate(VibrationForce.Light, VibrationDuration.Short);
+            _deviceVibrationService.Vibrate(VibrationForceType.Light, VibrationDurationType.Short);
             _botsShopModelWrite.IncreasePurchaseAmount(level);
         }
         catch (Exception exception)

@@ -3,26 +3,71 @@ using Platform.Engine;
 namespace Game.Infrastructure.Services.Audio;
 
 /// <summary>
-/// The player's sound and music settings. The mute flags are kept so that the settings survive a save.
+/// The game's only door to sound: named sound groups of the engine's audio manager, played once and stopped,
+/// and the mixer, playlist and bus mutes. The mute flags live in the audio manager.
 /// </summary>
 [StandIn("the sound and music mutes reaching the audio output")]
 public sealed class AudioService
 {
-    public bool IsMusicMuted { get; private set; }
+    public bool IsSfxMuted => Manager.IsMixerMuted;
 
-    public bool IsSfxMuted { get; private set; }
+    public bool IsMusicMuted => Manager.ArePlaylistsMuted;
 
-    public void MuteMusic(bool mute) => IsMusicMuted = mute;
-
-    public void MuteSfx(bool mute) => IsSfxMuted = mute;
+    private static AudioManager Manager => EngineRuntime.Current.Audio;
 
     public void PlayAudio(string groupName)
     {
         ArgumentException.ThrowIfNullOrEmpty(groupName);
-        EngineRuntime.Current.Audio.PlaySoundGroup(groupName);
+        Manager.PlaySoundGroup(groupName);
     }
 
     /// <summary>Plays the group named exactly like the value; a value without a name plays the group of its number.</summary>
     public void PlayAudio<TEnum>(TEnum value)
         where TEnum : struct, Enum => PlayAudio(value.ToString());
+
+    public void StopAudio(string groupName)
+    {
+        ArgumentNullException.ThrowIfNull(groupName);
+        Manager.StopAllOfSound(groupName);
+    }
+
+    public void StopAudio<TEnum>(TEnum value)
+        where TEnum : struct, Enum => StopAudio(value.ToString());
+
+    public void MuteSfx(bool mute)
+    {
+        if (mute)
+        {
+            Manager.MuteMixer();
+        }
+        else
+        {
+            Manager.UnmuteMixer();
+        }
+    }
+
+    public void MuteMusic(bool mute)
+    {
+        if (mute)
+        {
+            Manager.MuteAllPlaylists();
+        }
+        else
+        {
+            Manager.UnmuteAllPlaylists();
+        }
+    }
+
+    public void MuteBus(string busName) => Manager.MuteBus(busName);
+
+    /// <summary>Unmutes the bus only while sound effects are on; with them muted the bus stays muted.</summary>
+    public void UnmuteBus(string busName)
+    {
+        if (IsSfxMuted)
+        {
+            return;
+        }
+
+        Manager.UnmuteBus(busName);
+    }
 }

@@ -1,7 +1,7 @@
 namespace Game.Infrastructure.Services.Audio;
 
 /// <summary>Vibration lengths in milliseconds.</summary>
-public enum VibrationDuration
+public enum VibrationDurationType
 {
     Short = 30,
     Medium = 200,

@@ -1,6 +1,6 @@
 namespace Game.Infrastructure.Services.Audio;
 
-public enum VibrationForce
+public enum VibrationForceType
 {
     Light = 0,
     Medium = 1,
