@@ -242,6 +242,28 @@ public sealed class DebuggerServiceTests : IDisposable
         Assert.Single(_reporter.Reports);
     }
 
+    [Fact]
+    public void Chain_failures_raised_under_another_host_are_left_to_that_host()
+    {
+        var logger = new UnhandledRejectionLogger(Create());
+        logger.Initialize();
+
+        // A thread of its own, as a test running beside this one would be, with its own host installed.
+        var other = new Thread(() =>
+        {
+            using var host = new EngineScope();
+            global::Platform.Promises.Promise.Rejected(new InvalidOperationException("other host's chain")).Done();
+        });
+        other.Start();
+        other.Join();
+        global::Platform.Promises.Promise.Rejected(new InvalidOperationException("own chain")).Done();
+        logger.Dispose();
+
+        var error = Assert.Single(_engine.LinesOn(ConsoleChannel.Error));
+        Assert.Contains("own chain", error);
+        Assert.Single(_reporter.Reports);
+    }
+
     private static LogStatusAndTopic Topic(LogTopic topic, bool enabled, string label) =>
         new() { Topic = topic, Status = new LogStatus { Enabled = enabled, Label = label } };
 
