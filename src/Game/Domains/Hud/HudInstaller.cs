@@ -7,5 +7,6 @@ public sealed class HudInstaller : Installer
 {
     public override void InstallBindings()
     {
+        Container.BindInterfacesAndSelfTo<HudEconomyReadout>().AsSingle().NonLazy();
     }
 }
