@@ -73,7 +73,10 @@ public sealed class SecureStorageTests : IDisposable
     {
         _storage.Set(TokenKey, "secret");
         var bytes = Convert.FromBase64String(_prefs.Values[TokenKey]);
-        bytes[^1] ^= 0x5A;
+        // CBC has no integrity check: a random flip leaves valid padding one time in 256. Flipping the
+        // IV's last byte by the known pad (10 for six bytes) turns the last plain byte into 0, which
+        // PKCS7 always refuses.
+        bytes[15] ^= (byte)(16 - ("secret".Length % 16));
 
         _prefs.Values["flipped"] = Convert.ToBase64String(bytes);
         _prefs.Values["not-base64"] = "%%%";
