@@ -82,6 +82,23 @@ public sealed class BoardCommandsTests
     }
 
     [Fact]
+    public void A_not_enough_coins_popup_already_open_still_refuses_the_purchase_as_shown()
+    {
+        using var board = new BoardServicesFixture(4, 3);
+        board.Currency.Initialize("10", 0);
+        var popups = board.Get<PopupService>();
+
+        // The presenter is busy: the first popup stays open, so the single popup type is refused at once.
+        popups.DisplayPopups.Clear();
+        popups.ShowPopup(PopupType.NOT_ENOUGH_COINS);
+
+        var error = Rejection(Buy(board, 1, 100, CurrencyType.Coins));
+
+        Assert.Equal("Not enough coins when trying to purchase bot level 1", Assert.IsType<BuyBotCommand.BotPurchaseException>(error).ErrorMessage);
+        Assert.Equal(new BigInteger(10), board.Currency.GetGoldValue());
+    }
+
+    [Fact]
     public void A_full_board_refuses_after_the_slot_popup_and_reports_it()
     {
         using var board = new BoardServicesFixture(1, 3, (0, Bot(1)));
@@ -205,7 +222,8 @@ public sealed class BoardCommandsTests
         chests.ClaimGoldChest(2);
 
         Assert.InRange(chests.GoldChestTimer.TimeForNextChest - Time.GameTime, TimeForGoldChest - 0.1f, TimeForGoldChest);
-        Assert.Equal(new[] { PopupType.RV_LOOT_CRATE }, board.Popups);
+        var loot = Assert.IsType<LootCratePopupData>(Assert.Single(board.PopupsShown.Shown));
+        Assert.Equal((2, 5, 6), (loot.CrateSlot, loot.NormalBotLevel, loot.BonusBotLevel));
         Assert.True(board.Board.GetInventorySlotData(2).HasChest);
     }
 
