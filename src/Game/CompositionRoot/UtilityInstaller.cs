@@ -32,6 +32,9 @@ public sealed class UtilityInstaller : Installer
         Container.BindCommand<bool, CloseIAPShopCommand>();
         Container.BindCommand<OpenGameStoreCommand>();
         Container.BindCommand<GdprAnalyticCommand>();
+        Container.BindCommand<CoinsCollectedAnalyticCommand>();
+        Container.BindCommand<RvCompletedAnalyticCommand>();
+        Container.BindCommand<BossEscapePopupAnalyticCommand>();
     }
 
     private void InstallServices()

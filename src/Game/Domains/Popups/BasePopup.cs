@@ -34,6 +34,9 @@ public abstract class BasePopup : Behaviour
 
     public bool IsClosed => _closed;
 
+    /// <summary>True while the approve button closes the popup (its approve action runs right after).</summary>
+    protected bool IsClosingByApprove { get; private set; }
+
     protected AudioService? AudioService { get; private set; }
 
     protected IDebuggerService? DebuggerService { get; private set; }
@@ -141,7 +144,16 @@ public abstract class BasePopup : Behaviour
             return;
         }
 
-        Close();
+        IsClosingByApprove = true;
+        try
+        {
+            Close();
+        }
+        finally
+        {
+            IsClosingByApprove = false;
+        }
+
         ApprovePopupAction?.Invoke();
     }
 

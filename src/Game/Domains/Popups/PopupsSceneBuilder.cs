@@ -1,4 +1,6 @@
+using Game.Domains.Popups.Boss;
 using Game.Domains.Popups.Messages;
+using Game.Domains.Popups.Progress;
 using Game.Domains.Popups.Templates;
 using Game.Infrastructure.Services.Popups;
 using Platform.Engine;
@@ -35,7 +37,25 @@ public static class PopupsSceneBuilder
     public static PopupTemplates CreateTemplates(Transform holder) => new PopupTemplates(holder)
         .Register(PopupTemplatePaths.GenericMessage, MessagePopupTemplates.GenericMessage)
         .Register(PopupTemplatePaths.TermsAgreement, ServicePopupTemplates.TermsAgreement)
-        .Register(PopupTemplatePaths.UpdateGame, ServicePopupTemplates.UpdateGame);
+        .Register(PopupTemplatePaths.UpdateGame, ServicePopupTemplates.UpdateGame)
+        .Register(PopupTemplatePaths.DeleteBot, BoardPopupTemplates.DeleteBot)
+        .Register(PopupTemplatePaths.MergeBlocked, BoardPopupTemplates.MergeBlocked)
+        .Register(PopupTemplatePaths.RvLootCrate, BoardPopupTemplates.RvLootCrate)
+        .Register(PopupTemplatePaths.AfterRvLootCrate, BoardPopupTemplates.AfterRvLootCrate)
+        .Register(PopupTemplatePaths.LevelUp, ProgressPopupTemplates.LevelUp)
+        .Register(PopupTemplatePaths.OfflineGain, ProgressPopupTemplates.OfflineGain)
+        .Register(PopupTemplatePaths.NewCity, () => ProgressPopupTemplates.Announcement<NewCityPopup>("NewCityPopup", "New City!", "star", PopupPalette.Blue, "You can afford the next city. Open the map!"))
+        .Register(PopupTemplatePaths.NewDistrict, () => ProgressPopupTemplates.Announcement<NewDistrictPopup>("NewDistrictPopup", "New District!", "star", PopupPalette.Header, "A new district is within reach. Open the map!"))
+        .Register(PopupTemplatePaths.UnlockedCity, () => ProgressPopupTemplates.Announcement<NewCityUnlockedPopup>("NewCityUnlockedPopup", "City Unlocked!", "check", PopupPalette.Green, "Welcome to your new city!"))
+        .Register(PopupTemplatePaths.FireRateAnnouncement, () => ProgressPopupTemplates.Announcement<FireRateAnnouncementPopup>("FireRateAnnouncementPopup", "Fire Rate x2!", "bolt", PopupPalette.Orange, "Your bots shoot twice as fast for a while."))
+        .Register(PopupTemplatePaths.BossIntroduction, () => ProgressPopupTemplates.Announcement<BossIntroductionPopup>("BossIntroductionPopup", "Boss Ahead!", "heart", PopupPalette.Red, "Defeat enough minions to summon a boss."))
+        .Register(PopupTemplatePaths.BossRevealCommon, () => BossPopupTemplates.WheelReveal("BossWheelRevealCommon", "Common", PopupPalette.Blue))
+        .Register(PopupTemplatePaths.BossRevealRare, () => BossPopupTemplates.WheelReveal("BossWheelRevealRare", "Rare", PopupPalette.Header))
+        .Register(PopupTemplatePaths.BossRevealLegendary, () => BossPopupTemplates.WheelReveal("BossWheelRevealLegendary", "Legendary", PopupPalette.Orange))
+        .Register(PopupTemplatePaths.BossWonCommon, () => BossPopupTemplates.Defeated("BossDefeatedCommon", PopupPalette.Blue))
+        .Register(PopupTemplatePaths.BossWonRare, () => BossPopupTemplates.Defeated("BossDefeatedRare", PopupPalette.Header))
+        .Register(PopupTemplatePaths.BossWonLegendary, () => BossPopupTemplates.Defeated("BossDefeatedLegendary", PopupPalette.Orange))
+        .Register(PopupTemplatePaths.BossEscaped, BossPopupTemplates.Escaped);
 
     private static Transform Container(string name, Transform parent)
     {

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
+using Game.Infrastructure.Variables;
+using Platform.Engine;
+using Platform.Injection;
+using Platform.Promises;
+
+namespace Game.Domains.Popups.Boss;
+
+/// <summary>An escaped boss: give up, or fight it again for gems (the shop opens when the gems are short).</summary>
+public sealed class BossEscapedPopup : BasePopup
+{
+    private ICurrencyModelWrite? _currencyWrite;
+    private ICurrencyModelRead? _currencyRead;
+    private BossesEconomyService? _bossesEconomy;
+    private SignalBus? _signalBus;
+    private OpenIAPShopCommand.Factory? _openShopFactory;
+    private BossEscapePopupAnalyticCommand.Factory? _analyticsFactory;
+    private EnemyCatalogItem? _boss;
+
+    public Text? BossRewardText { get; set; }
+
+    public Text? PriceToTryAgainText { get; set; }
+
+    public Image? BossImage { get; set; }
+
+    public Text? TryAgainButtonText { get; set; }
+
+    public GameObject? BossFailedContent { get; set; }
+
+    public int BossSpriteId { get; private set; }
+
+    public void Initialize(
+        ICurrencyModelWrite currencyModelWrite,
+        ICurrencyModelRead currencyModelRead,
+        BossesEconomyService bossesEconomyService,
+        SignalBus signalBus,
+        OpenIAPShopCommand.Factory openIapShopCommandFactory,
+        BossEscapePopupAnalyticCommand.Factory bossEscapePopupAnalyticCommandFactory)
+    {
+        _currencyWrite = currencyModelWrite;
+        _currencyRead = currencyModelRead;
+        _bossesEconomy = bossesEconomyService;
+        _signalBus = signalBus;
+        _openShopFactory = openIapShopCommandFactory;
+        _analyticsFactory = bossEscapePopupAnalyticCommandFactory;
+    }
+
+    public override IPromise Show(BasePopupData popupData)
+    {
+        ClosePopupAction = GiveUp;
+        ApprovePopupAction = TryAgain;
+        if (popupData is not BossEscapedPopupData data || _bossesEconomy is null)
+        {
+            return HandleFailure("Invalid popup data");
+        }
+
+        BossSpriteId = data.BossAssetId;
+        _boss = _bossesEconomy.CachedBoss;
+        var reward = _bossesEconomy.CalculateCoinRewardForKillingBoss(_boss.EnemyType);
+        if (BossRewardText is not null)
+        {
+            BossRewardText.Value = BigIntegerUtils.ToFormattedString(reward);
+        }
+
+        if (PriceToTryAgainText is not null)
+        {
+            PriceToTryAgainText.Value = _boss.GemsToRefight.ToString(CultureInfo.InvariantCulture);
+        }
+
+        BossFailedContent?.SetActive(false);
+        TryAgainButtonText?.GameObject.SetActive(true);
+        return ShowedPopupPromise;
+    }
+
+    private void GiveUp()
+    {
+        _analyticsFactory?.Create().AddCityBossCount(PrefsVariables.CityBossCount.Value).AddIsRematch(false).Execute();
+        _signalBus?.Fire(new BossSequenceEndedSignal());
+    }
+
+    private void TryAgain()
+    {
+        if (_boss is null || _currencyRead is null || _currencyWrite is null)
+        {
+            return;
+        }
+
+        var price = _boss.GemsToRefight;
+        if (_currencyRead.GetGemsValue() < price)
+        {
+            _signalBus?.Fire(new BossEscapedNotEnoughGemsSignal());
+            _openShopFactory?.Create(new OpenIAPShopCommandData(IAPShopOpenTrigger.BossLosePopup)).Execute();
+            return;
+        }
+
+        _analyticsFactory?.Create().AddCityBossCount(PrefsVariables.CityBossCount.Value).AddIsRematch(true).Execute();
+        _currencyWrite.AddToGemsValue(-price);
+        _signalBus?.Fire(new BossDeploymentSignal(redeployment: true, rematchCost: price));
+    }
+}
