@@ -1,5 +1,12 @@
+using System.Numerics;
 using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.ProgressSave;
+using Game.Infrastructure.Variables;
+using Newtonsoft.Json.Linq;
+using Platform.Engine;
+using Platform.Promises;
 using TestKit;
 
 namespace Game.Tests.MergeBoard;
@@ -29,5 +36,29 @@ public sealed class NewGameBoardTests
             () => board.SlotIndexToData.Values.Count(slot => slot.HasChest) == 2,
             maxFrames: 10,
             because: "the due chest to drop once chests are enabled");
+    }
+
+    [Fact]
+    public void A_quick_buy_in_the_booted_game_pays_fills_the_first_free_slot_and_reaches_the_save()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        var gold = game.Resolve<ICurrencyModelRead>().GetGoldValue();
+
+        var purchase = game.Resolve<BuyBotCommand.Factory>()
+            .Create(new BotPurchaseData(1, new BigInteger(100), CurrencyType.Coins, BuyBotCommand.HOME_TAB_TRIGGER))
+            .Execute();
+        game.Resolve<ProgressSaveService>().SaveProgress();
+        game.Host.RunFrames(1);
+
+        Assert.Equal(PromiseState.Resolved, purchase.State);
+        Assert.Equal(gold - 100, game.Resolve<ICurrencyModelRead>().GetGoldValue());
+        var bot = game.Resolve<IMergeModelRead>().GetInventorySlotData(1);
+        var saved = JObject.Parse(PlayerPrefs.GetString(PrefsVariables.NEW_SAVE_KEY, ""))["InventoryData"]!;
+        Assert.Equal(
+            JToken.Parse("{\"Level\":1,\"BotId\":\"" + bot.BotId + "\",\"SlotState\":3,\"ChestType\":0,\"PodiumIndex\":null}"),
+            saved["1"]!,
+            JToken.EqualityComparer);
+        Assert.Equal(2, (int)saved["0"]!["SlotState"]!);
     }
 }
