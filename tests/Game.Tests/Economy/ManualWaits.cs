@@ -10,15 +10,14 @@ public sealed class ManualWaits : ICoroutineService
 {
     private readonly List<Promise> _pending = new();
 
-    public event Action? EverySecond
-    {
-        add { }
-        remove { }
-    }
+    public event Action? EverySecond;
 
     public List<float> Requested { get; } = new();
 
     public int PendingCount => _pending.Count;
+
+    /// <summary>Raises the once-a-second heartbeat.</summary>
+    public void Beat() => EverySecond?.Invoke();
 
     public IPromise Wait(float seconds)
     {

@@ -60,6 +60,24 @@ public sealed class ProgressMigrationTests : IDisposable
     }
 
     [Fact]
+    public void A_legacy_save_without_a_level_starts_at_level_one_with_its_board()
+    {
+        _device.Store(PrefsVariables.LEGACY_SAVE_KEY, """
+            {
+              "InventoryData": { "0": { "Level": 3, "IsAvailable": true, "TurretId": "", "IsInChest": false } },
+              "Coins": 50, "HighestUpgradeLevel": 3,
+              "LogOutTime": "2026-03-14T09:00:00.000Z", "TurboDueTime": "2026-03-14T09:00:00.000Z"
+            }
+            """);
+
+        _device.Start();
+
+        Assert.Equal(1, _device.Get<PlayerLevelModel>().PlayerLevel);
+        Assert.Equal(3, _device.Get<IMergeModelRead>().SlotIndexToData[0].Level);
+        Assert.False(PlayerPrefs.HasKey(PrefsVariables.LEGACY_SAVE_KEY));
+    }
+
+    [Fact]
     public void Migration_keeps_bot_slots_in_order_under_new_dense_indexes()
     {
         _device.Store(PrefsVariables.LEGACY_SAVE_KEY, """

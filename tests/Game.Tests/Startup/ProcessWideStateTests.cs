@@ -26,6 +26,7 @@ public sealed class ProcessWideStateTests
         ["Kez.Api.Exceptions.HttpStatusNames.Names"] = "a fixed table, never written",
         ["Corvel.Http.Utils.ReflectionUtil.Cache"] = "fields of a type, under a lock; types are process-wide",
         ["Scrivo.LogManager._registered"] = "the maker library's one log registration for the process",
+        ["Game.Infrastructure.Services.ProgressSave.ProgressSaveService.s_serializedZone"] = "the serialised rules of the last time zone saved, keyed by that zone object; zones are process-wide",
     };
 
     private static readonly Type[] MutableCollections =

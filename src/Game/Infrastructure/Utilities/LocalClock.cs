@@ -31,6 +31,24 @@ public static class LocalClock
         }
     }
 
+    /// <summary>A local-clock value of one zone as the same instant on another zone's local clock.</summary>
+    public static DateTime Rezone(DateTime localClock, TimeZoneInfo from, TimeZoneInfo to)
+    {
+        if (from.Equals(to))
+        {
+            return localClock;
+        }
+
+        try
+        {
+            return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(ToUtc(localClock, from), to), localClock.Kind);
+        }
+        catch (ArgumentException)
+        {
+            return localClock;
+        }
+    }
+
     /// <summary>Whole seconds from a local-clock value to now; 0 when the value lies in the future.</summary>
     public static int SecondsSince(DateTime localClock)
     {

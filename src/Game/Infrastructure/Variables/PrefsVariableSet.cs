@@ -63,4 +63,6 @@ internal sealed class PrefsVariableSet
     public StringPrefField PendingGrantCoins { get; set; } = null!;
 
     public IntPrefField PendingGrantGems { get; set; } = null!;
+
+    public StringPrefField SavedTimeZone { get; set; } = null!;
 }

@@ -41,6 +41,7 @@ public static class PrefsVariables
     public const string UDID_KEY = "UDID";
     public const string PENDING_GRANT_COINS_KEY = "PendingGrantCoins";
     public const string PENDING_GRANT_GEMS_KEY = "PendingGrantGems";
+    public const string SAVED_TIME_ZONE_KEY = "SavedTimeZone";
 
     public const int DEFAULT_RATING_REMINDER_COUNT = 3;
 
@@ -101,6 +102,10 @@ public static class PrefsVariables
 
     /// <summary>Gems shown being paid but not credited yet.</summary>
     public static IntPrefField PendingGrantGems => Fields.PendingGrantGems;
+
+    /// <summary>The time zone whose local clock the saved dates hold (its serialised rules), so a move to another
+    /// zone between two runs does not shift the time away.</summary>
+    public static StringPrefField SavedTimeZone => Fields.SavedTimeZone;
 
     /// <summary>Whether the previous generation's save exists, whatever it holds.</summary>
     public static bool IsLegacyProgressData => PlayerPrefs.HasKey(LEGACY_SAVE_KEY);
@@ -172,6 +177,7 @@ public static class PrefsVariables
         fields.AchievementProgressWinCoins = NewAchievementField(ACHIEVEMENT_PROGRESS_WIN_COINS_KEY);
         fields.PendingGrantCoins = new StringPrefField(PENDING_GRANT_COINS_KEY, string.Empty);
         fields.PendingGrantGems = new IntPrefField(PENDING_GRANT_GEMS_KEY, 0);
+        fields.SavedTimeZone = new StringPrefField(SAVED_TIME_ZONE_KEY, string.Empty);
         InitializePersistentIdentifiers(fields);
         return fields;
     }

@@ -54,6 +54,9 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
         _signalBus.TryUnsubscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
     }
 
+    /// <summary>The gain held back while the boss wheel is open, or none.</summary>
+    public BigInteger? DeferredGain => _deferredPopup?.GainAmount;
+
     public BigInteger CalculateOfflineEarnings(int secondsAway) =>
         _calculator.CalculateOfflineEarnings(
             secondsAway,

@@ -47,6 +47,18 @@ public sealed partial class ProgressSaveService
     private void Load(ProgressPersistentData document)
     {
         CheckLoadedValues(document);
+
+        // Dates written on another zone's local clock are moved onto this one's, keeping their instants.
+        if (ReadSavedZone() is { } savedZone)
+        {
+            var zone = Time.LocalZone;
+            document.LogOutTime = LocalClock.Rezone(document.LogOutTime, savedZone, zone);
+            if (document.LastResetTime is { } reset)
+            {
+                document.LastResetTime = LocalClock.Rezone(reset, savedZone, zone);
+            }
+        }
+
         var offlineSeconds = LocalClock.SecondsSince(document.LogOutTime);
 
         // A readable document may lack the collections; the models need live ones that later saves write back.

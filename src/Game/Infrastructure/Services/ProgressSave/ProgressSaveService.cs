@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Serialization;
 using System.Globalization;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -76,6 +77,8 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     private readonly BotsCatalog _botsCatalog;
     private readonly UpgradesShopCatalog _upgradesShopCatalog;
     private readonly IDistrictsCatalogRead _districtsCatalog;
+    // One reference, swapped whole: runs on several threads (tests) never pair one zone with another's text.
+    private static Tuple<TimeZoneInfo, string>? s_serializedZone;
     private bool _isInitialized;
     private bool _isLoaded;
 
@@ -217,6 +220,12 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             field.Value = new AchievementProgressPersistence(progress.CurrentProgress, progress.MilestonesCompletedCount);
         }
 
+        var zone = SerializedZone(Time.LocalZone);
+        if (PrefsVariables.SavedTimeZone.Value != zone)
+        {
+            PrefsVariables.SavedTimeZone.Value = zone;
+        }
+
         // The document goes last, so every key it depends on is already stored.
         PrefsVariables.NewSaveData.Value = document;
     }
@@ -247,6 +256,38 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         _currencyModelWrite.AddToGoldValue(coins);
         _currencyModelWrite.AddToGemsValue(gems);
         SaveProgress();
+    }
+
+    private static string SerializedZone(TimeZoneInfo zone)
+    {
+        var cached = s_serializedZone;
+        if (cached is null || !ReferenceEquals(cached.Item1, zone))
+        {
+            cached = Tuple.Create(zone, zone.ToSerializedString());
+            s_serializedZone = cached;
+        }
+
+        return cached.Item2;
+    }
+
+    /// <summary>The zone the saved dates were written in, when it differs from the device's now.</summary>
+    private static TimeZoneInfo? ReadSavedZone()
+    {
+        var text = PrefsVariables.SavedTimeZone.Value;
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return TimeZoneInfo.FromSerializedString(text);
+        }
+        catch (Exception exception) when (exception is ArgumentException or SerializationException or InvalidTimeZoneException)
+        {
+            Log(PrefsVariables.SAVED_TIME_ZONE_KEY, "unreadable", "the device's zone");
+            return null;
+        }
     }
 
     private void CopyModelsInto(ProgressPersistentData document)
