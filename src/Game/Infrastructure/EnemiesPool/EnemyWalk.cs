@@ -61,18 +61,30 @@ public sealed class EnemyWalk
         var start = Math.Clamp(startPointIndex, 0, points.Count - 1);
         var transform = walker.Transform;
         transform.Position = points[start].Position;
+        var epsilon = (float)ProjectConsts.EPSILON;
         for (var i = start; i < points.Count; i++)
         {
             var target = points[i].Position;
-            while (IsValid(walker) && Vector3.Distance(transform.Position, target) > (float)ProjectConsts.EPSILON)
+            while (IsValid(walker))
             {
                 var old = transform.Position;
-                var next = MathUtil.MoveTowards(old, target, movementSpeed * Time.DeltaTime);
-                var forward = MathUtil.Slerp(transform.Forward, next - old, Time.DeltaTime * 5f);
-                forward.Y = 0f;
-                if (forward.LengthSquared() > 1e-8f)
+                if (Vector3.Distance(old, target) <= epsilon)
                 {
-                    transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+                    break;
+                }
+
+                var next = MathUtil.MoveTowards(old, target, movementSpeed * Time.DeltaTime);
+                var current = transform.Forward;
+                var step = next - old;
+                // Already facing the way it goes: no turn to work out this frame.
+                if (Vector3.Dot(Vector3.Normalize(step), current) < 0.99999f)
+                {
+                    var forward = MathUtil.Slerp(current, step, Time.DeltaTime * 5f);
+                    forward.Y = 0f;
+                    if (forward.LengthSquared() > 1e-8f)
+                    {
+                        transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+                    }
                 }
 
                 transform.Position = next;

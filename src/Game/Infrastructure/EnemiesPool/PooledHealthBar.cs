@@ -154,6 +154,14 @@ public class PooledHealthBar : Behaviour
         }
 
         var screen = _cameraService.WorldToScreenPoint(_target.Transform.Position);
+        if (Transform is RectTransform rect)
+        {
+            // The world point on the canvas plane under the target lands on this very screen point, so the
+            // bar is put there directly rather than projected out and back.
+            rect.ScreenPosition = new Vector2(screen.X, screen.Y);
+            return;
+        }
+
         Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, _canvasPlaneDistance));
     }
 }

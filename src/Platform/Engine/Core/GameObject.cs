@@ -123,6 +123,11 @@ public sealed class GameObject : Object
         component.Attach(this);
         _components.Add(component);
         World.Rendering.OnComponentAdded(component);
+        if (component is Canvas)
+        {
+            World.HierarchyVersion++;
+        }
+
         if (component is Behaviour behaviour && ActiveInHierarchy)
         {
             World.Lifecycle.Activate(behaviour);

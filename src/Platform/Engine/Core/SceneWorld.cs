@@ -25,6 +25,9 @@ public sealed class SceneWorld
 
     public RenderRegistry Rendering { get; }
 
+    /// <summary>Grows whenever a parent changes or a canvas is added, so caches of what lies above a transform know when to look again.</summary>
+    internal int HierarchyVersion { get; set; }
+
     internal void ScheduleDestroy(Object obj) => _destroyQueue.Add(obj);
 
     internal void FlushDestroys()

@@ -180,6 +180,7 @@ public class Transform : Component
             Rotation = rotation;
             _localScale = parent is null ? scale : MathUtil.SafeDivide(scale, parent.LossyScale);
         }
+        world.HierarchyVersion++;
         OnParentChanged();
 
         var isActive = GameObject.ActiveInHierarchy;

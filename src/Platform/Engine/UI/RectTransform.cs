@@ -72,7 +72,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Screen position of the pivot, whatever the canvas.</summary>
+    /// <summary>Screen position of the pivot, whatever the canvas; setting it moves the anchored position.</summary>
     public Vector2 ScreenPosition
     {
         get
@@ -80,10 +80,26 @@ public sealed class RectTransform : Transform
             var (_, _, pivot) = Compute();
             return pivot;
         }
+        set
+        {
+            var (_, _, pivot) = Compute();
+            var scale = ParentScale();
+            var delta = value - pivot;
+            AnchoredPosition += new Vector2(scale.X == 0 ? 0 : delta.X / scale.X, scale.Y == 0 ? 0 : delta.Y / scale.Y);
+        }
     }
+
+    [NonCloned] private Canvas? _rootCanvas;
+    [NonCloned] private int _rootCanvasVersion = -1;
 
     private Canvas? RootCanvas()
     {
+        var version = GameObject.World.HierarchyVersion;
+        if (version == _rootCanvasVersion && (_rootCanvas is null || !_rootCanvas.IsDestroyed))
+        {
+            return _rootCanvas;
+        }
+
         Canvas? found = null;
         for (Transform? t = this; t is not null; t = t.Parent)
         {
@@ -92,6 +108,9 @@ public sealed class RectTransform : Transform
                 found = canvas;
             }
         }
+
+        _rootCanvas = found;
+        _rootCanvasVersion = version;
         return found;
     }
 

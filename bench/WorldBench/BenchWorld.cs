@@ -1,0 +1,221 @@
+using System.Numerics;
+using Game.Domains.GameWorld.Bots;
+using Game.Domains.GameWorld.Levels;
+using Game.Domains.GameWorld.Paths;
+using Game.Domains.GameWorld.Targeting;
+using Game.Domains.GameWorld.Templates;
+using Game.Infrastructure.EnemiesPool;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.CameraService;
+using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.Pools;
+using Game.Infrastructure.Services.Timers;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace WorldBench;
+
+/// <summary>
+/// The first city's world with a fixed number of minions walking its paths, each with its health bar, a
+/// dozen bots asking for targets every frame and hitting them, and every kill turned into a pooled
+/// explosion and gold text while a new minion takes the dead one's place.
+/// </summary>
+internal sealed class BenchWorld : Behaviour
+{
+    private const int BotCount = 12;
+
+    private readonly List<PooledMinionManager> _minions = new();
+    private readonly List<Bot3DController> _bots = new();
+    private readonly Dictionary<PooledMinionManager, Action> _onWalkEnd = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PooledMinionManager, int> _pathOf = new(ReferenceEqualityComparer.Instance);
+    private EnemyPath[] _paths = [];
+    private ShootTargetsGameplayService? _targets;
+    private EnemyWalk? _walk;
+    private CameraService? _cameraService;
+    private PromiseTimerService? _promiseTimer;
+    private SignalBus? _bus;
+    private SpawnPool? _minionPool;
+    private SpawnPool? _barPool;
+    private SpawnPool? _textPool;
+    private SpawnPool? _explosionPool;
+    private EnemyCatalogItem _kind = new();
+    private QuietDebugger _debugger = new();
+
+    public int Kills { get; private set; }
+
+    /// <summary>Damage each bot deals a frame; 0 leaves every minion walking.</summary>
+    public int DamagePerBotFrame { get; set; } = 1;
+
+    public int MinionsOnField => _minions.Count;
+
+    public int Errors => _debugger.Errors;
+
+    public static BenchWorld Build(int minionCount)
+    {
+        var debugger = new QuietDebugger();
+        var camera = CameraRig.BuildFromContent();
+        var coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
+        coroutines.Initialize(debugger);
+        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog());
+        var lights = new LightService();
+        lights.DirectionalLight = new GameObject("Directional Light").AddComponent<Light>();
+
+        var data = Resources.Load<LevelTemplateData>("Levels/District1_City1") ?? throw new InvalidOperationException("The first level template is missing.");
+        var level = LevelTemplateBuilder.Build(data);
+        foreach (var path in level.GetComponentsInChildren<EnemyPath>(includeInactive: true))
+        {
+            path.Initialize(cameraService, debugger);
+        }
+
+        level.GetComponent<CinematicControlHelper>()!.Initialize(cameraService, lights);
+        level.SetActive(true);
+
+        var canvas = Canvas.Create("HpCanvas", sortingOrder: 5);
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 10f;
+        var bars = UiContainer("HpBarsContainer", canvas.Transform);
+        var texts = UiContainer("RewardTextContainer", canvas.Transform);
+
+        var container = new DiContainer();
+        container.Install(new SignalBusInstaller());
+        container.DeclareSignal<MinionKilledSignal>().OptionalSubscriber();
+
+        var saga = Resources.Load<WorldSagaData>("Models/WorldSagaData")!;
+        var explosions = Resources.Load<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem")!;
+        var world = new GameObject("BenchWorld").AddComponent<BenchWorld>();
+        world._debugger = debugger;
+        world._kind = saga.Worlds[0].Levels[0].MinionTypes[0];
+        world._targets = new ShootTargetsGameplayService(debugger);
+        world._walk = new EnemyWalk(coroutines, debugger);
+        world._cameraService = cameraService;
+        world._promiseTimer = new PromiseTimerService();
+        world._bus = container.Resolve<SignalBus>();
+        var pools = new TemplatePoolService();
+        var library = WorldTemplateLibrary.Current;
+        world._minionPool = pools.GetOrCreate(library.GetEnemyTemplate(world._kind)!, world.GameObject);
+        world._barPool = pools.GetOrCreate(library.GetHealthBarTemplate(world._kind.HealthBarManager)!, bars);
+        world._textPool = pools.GetOrCreate(library.GetRewardTextTemplate(explosions.MinionRewardTextTemplate)!, texts);
+        world._explosionPool = pools.GetOrCreate(library.GetExplosionTemplate(explosions.MinionExplosionTemplate)!, world.GameObject);
+        world._explosionDuration = explosions.MinionExplosionDuration;
+        world._textRise = explosions.MinionRewardTextAnimMoveSize;
+        world._textDuration = explosions.MinionRewardTextDuration;
+        world._textOffset = explosions.MinionRewardTextInitialOffset;
+        world._minionCount = minionCount;
+        world._level = level;
+
+        for (var i = 0; i < BotCount; i++)
+        {
+            var bot = new GameObject("Bot " + i).AddComponent<Bot3DController>();
+            bot.Transform.Position = new Vector3(-6f + i, 0f, -2f);
+            world._bots.Add(bot);
+        }
+
+        return world;
+    }
+
+    private int _minionCount;
+    private GameObject? _level;
+    private float _explosionDuration;
+    private float _textRise;
+    private float _textDuration;
+    private Vector3 _textOffset;
+    private readonly List<(GameObject Explosion, float At)> _explosionsLive = new();
+    private readonly Action<GameObject> _noop = _ => { };
+
+    protected override void Start()
+    {
+        _paths = _level!.GetComponent<EnemyPaths>()!.Pathes;
+        for (var i = 0; i < _minionCount; i++)
+        {
+            var path = i % _paths.Length;
+            Spawn(path, GameRandom.Range(0, Math.Max(1, _paths[path].Points.Count - 1)));
+        }
+    }
+
+    protected override void Update()
+    {
+        _promiseTimer!.Tick();
+        foreach (var bot in _bots)
+        {
+            _targets!.RequestTargetAssignment(bot);
+            if (DamagePerBotFrame > 0 && bot.CurrentTarget is { IsDead: false } target)
+            {
+                target.Damage(DamagePerBotFrame, DamageType.ByDamagePoints);
+            }
+        }
+
+        for (var i = _explosionsLive.Count - 1; i >= 0; i--)
+        {
+            if (Time.GameTime >= _explosionsLive[i].At)
+            {
+                _explosionPool!.Despawn(_explosionsLive[i].Explosion);
+                _explosionsLive.RemoveAt(i);
+            }
+        }
+    }
+
+    private void Spawn(int pathIndex, int startPoint)
+    {
+        var path = _paths[pathIndex];
+        var minionObject = _minionPool!.Spawn(path.Points[startPoint].Position, Quaternion.Identity)!;
+        var minion = minionObject.GetComponent<PooledMinionManager>()!;
+        var bar = _barPool!.Spawn()!.GetComponent<PooledHealthBar>()!;
+        minion.Initialize(_bus!, _kind, bar, 400, null);
+        bar.Initialize(minion, _cameraService, _debugger, _promiseTimer!, 10f, bigBar: true);
+        _minions.Add(minion);
+        _targets!.AddShootTarget(minion);
+        if (!_onWalkEnd.ContainsKey(minion))
+        {
+            _onWalkEnd[minion] = () => WalkEnded(minion);
+        }
+
+        Walk(minion, pathIndex, startPoint);
+    }
+
+    private void Walk(PooledMinionManager minion, int pathIndex, int startPoint)
+    {
+        _pathOf[minion] = pathIndex;
+        _walk!.Walk(minion, _kind.MovementSpeed, _paths[pathIndex], startPoint).Then(_onWalkEnd[minion]);
+    }
+
+    private void WalkEnded(PooledMinionManager minion)
+    {
+        var pathIndex = _pathOf[minion];
+        if (!minion.IsDead)
+        {
+            _targets!.RemoveShootTarget(minion);
+            Walk(minion, (pathIndex + 1) % _paths.Length, 0);
+            _targets.AddShootTarget(minion);
+            return;
+        }
+
+        Kills++;
+        var position = minion.Transform.Position;
+        var explosion = _explosionPool!.Spawn(position, Quaternion.Identity)!;
+        explosion.GetComponent<ParticleSystem>()!.Play();
+        _explosionsLive.Add((explosion, Time.GameTime + _explosionDuration));
+
+        var textObject = _textPool!.Spawn()!;
+        var text = textObject.GetComponent<PooledMinionRewardText>()!;
+        var screen = _cameraService!.WorldToScreenPoint(position + _textOffset);
+        text.Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
+        text.StartCollectEffect(minion.TotalDamage, text.Transform.Position.Y + _textRise, _textDuration, () => _textPool.Despawn(textObject));
+
+        _targets!.RemoveShootTarget(minion);
+        _minions.Remove(minion);
+        minion.HealthBar!.Reset();
+        _barPool!.Despawn(minion.HealthBar.GameObject);
+        _minionPool!.Despawn(minion.GameObject);
+        Spawn(pathIndex, 0);
+    }
+
+    private static GameObject UiContainer(string name, Transform parent)
+    {
+        var go = new GameObject(name, isUi: true);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.RectTransform!.StretchToParent();
+        return go;
+    }
+}
