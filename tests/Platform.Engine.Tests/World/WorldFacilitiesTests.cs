@@ -153,6 +153,28 @@ public sealed class WorldFacilitiesTests : IDisposable
         Assert.True(Vector3.Distance(onPlane, rect.Position) < 1e-2f);
     }
 
+    [Fact]
+    public void An_element_moved_to_another_canvas_maps_through_the_new_one()
+    {
+        var camera = new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 10f, -10f);
+        camera.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+        var overlay = Canvas.Create("overlay");
+        var world = Canvas.Create("world");
+        world.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        world.WorldCamera = camera;
+        world.PlaneDistance = 10f;
+        var label = new GameObject("label", isUi: true);
+        label.Transform.SetParent(overlay.Transform, worldPositionStays: false);
+        label.RectTransform!.ScreenPosition = new Vector2(100f, 200f);
+        Assert.Equal(new Vector3(100f, 200f, 0f), label.Transform.Position);
+
+        label.Transform.SetParent(world.Transform, worldPositionStays: false);
+        label.RectTransform.ScreenPosition = new Vector2(100f, 200f);
+        var expected = camera.ScreenToWorldPoint(new Vector3(100f, 200f, 10f));
+        Assert.True(Vector3.Distance(expected, label.Transform.Position) < 1e-2f);
+    }
+
     private static BoxCollider Box(string name, Vector3 position)
     {
         var box = new GameObject(name).AddComponent<BoxCollider>();
