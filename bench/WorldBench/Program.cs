@@ -1,34 +1,16 @@
-using System.Diagnostics;
 using Bench.Shared;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using WorldBench;
 
 // The battle world stepped headless with 200 minions walking the first city's paths: time and bytes per frame
-// once the code has settled, and paced at 60 frames a second. With "window", the same world drawn in the
-// real window for a number of frames as fast as it can go, reporting frames per second.
+// once the code has settled, and paced at 60 frames a second. The window's frame rate is measured on the game
+// itself (see the README), since only the executable draws.
 var minions = int.TryParse(Environment.GetEnvironmentVariable("WORLD_BENCH_MINIONS"), out var asked) ? asked : 200;
 
 if (args.Length > 1 && args[0] == "save")
 {
     ScreenshotSave.Write(Path.GetFullPath(args[1]), 3, 2, 2);
     Console.WriteLine("saved a player with bots of levels 3, 2 and 2 in " + args[1]);
-    return;
-}
-
-if (args.Length > 0 && args[0] == "window")
-{
-    var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
-    var screenshot = args.Length > 2 ? Path.GetFullPath(args[2]) : null;
-    var host = new RaylibHost(new RaylibHostOptions { FrameLimit = frames, TargetFrameRate = 0, ScreenshotPath = screenshot, Title = "World bench" });
-    var options = new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "world-bench"), ScreenWidth = 720, ScreenHeight = 1280 };
-    host.Open(options.ScreenWidth, options.ScreenHeight);
-    var runtime = new EngineRuntime(options).Install();
-    var world = BenchWorld.Build(minions);
-    var clock = Stopwatch.StartNew();
-    host.Run(runtime);
-    clock.Stop();
-    Console.WriteLine($"window: {host.FramesRun} frames of {world.MinionsOnField} minions in {clock.Elapsed.TotalSeconds:F2} s = {host.FramesRun / clock.Elapsed.TotalSeconds:F1} frames per second (uncapped), {world.Kills} kills");
     return;
 }
 
