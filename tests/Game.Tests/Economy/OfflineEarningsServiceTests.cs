@@ -54,8 +54,9 @@ public sealed class OfflineEarningsServiceTests : IDisposable
         _game.Host.RunUntil(() => !navigation.IsSceneLoaded(SceneId.BossWheel), 600);
         _game.Host.RunFrames(5);
 
+        // The popup is up now; its promise settles when the player closes it.
         Assert.Null(Service.DeferredGain);
-        Assert.NotEqual(PromiseState.Pending, second.State);
+        Assert.Same(first, second);
     }
 
     [Fact]
