@@ -13,6 +13,9 @@ namespace Platform.Engine.Raylib;
 public sealed class RaylibHost
 {
     private readonly RaylibHostOptions _options;
+    private FrameTarget? _target;
+    private SceneDrawer? _scene;
+    private CanvasDrawer? _canvases;
     private volatile bool _stopRequested;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
@@ -62,6 +65,16 @@ public sealed class RaylibHost
         FitToMonitor(logicalWidth, logicalHeight);
         RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
         RL.SetExitKey(KeyboardKey.Null);
+
+        // The drawers' fonts, meshes and shaders are made now, and drawn once into the hidden target,
+        // while the caller may still be busy elsewhere; nothing is shown until the first real frame.
+        _target = new FrameTarget(logicalWidth, logicalHeight);
+        _scene = new SceneDrawer();
+        _canvases = new CanvasDrawer(logicalHeight);
+        _target.Begin();
+        _scene.WarmUp();
+        _canvases.WarmUp();
+        _target.End();
     }
 
     /// <summary>Opens the window unless <see cref="Open"/> did, and runs until it is closed, the game
@@ -81,6 +94,10 @@ public sealed class RaylibHost
         {
             // The process ends here either way, so the quit callbacks run even when the window failed.
             runtime.Shutdown();
+            _canvases?.Dispose();
+            _scene?.Dispose();
+            _target?.Dispose();
+            (_canvases, _scene, _target) = (null, null, null);
             if (IsOpen)
             {
                 RL.CloseWindow();
@@ -91,9 +108,9 @@ public sealed class RaylibHost
 
     private void Loop(EngineRuntime runtime, int logicalWidth, int logicalHeight)
     {
-        using var target = new FrameTarget(logicalWidth, logicalHeight);
-        using var scene = new SceneDrawer();
-        using var canvases = new CanvasDrawer(logicalHeight);
+        var target = _target!;
+        var scene = _scene!;
+        var canvases = _canvases!;
 
         var minimized = false;
         var focused = true;

@@ -17,6 +17,19 @@ internal sealed class CanvasDrawer : IDisposable
 
     public CanvasDrawer(int screenHeight) => _screenHeight = screenHeight;
 
+    /// <summary>Draws each kind of UI shape and a line of text once, off screen, so the GL driver has
+    /// built what they need before the first real frame.</summary>
+    public void WarmUp()
+    {
+        var box = new Rectangle(0f, 0f, 64f, 32f);
+        var color = new Raylib_cs.Color(0, 0, 0, 128);
+        RL.DrawRectangleRec(box, color);
+        RL.DrawRectangleRounded(box, 0.5f, 8, color);
+        RL.DrawEllipse(32, 16, 32f, 16f, color);
+        RL.DrawCircleSector(new Vector2(32f, 16f), 16f, -90f, 90f, 48, color);
+        RL.DrawTextEx(_font.Font, "0123456789%", Vector2.Zero, 28f, _font.Spacing(28f), color);
+    }
+
     public void Draw()
     {
         var canvases = Canvas.All;

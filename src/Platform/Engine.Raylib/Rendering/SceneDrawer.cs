@@ -23,6 +23,25 @@ internal sealed class SceneDrawer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>Draws every primitive once, off screen, so the GL driver has compiled the lit shader's
+    /// state before the first real frame.</summary>
+    public unsafe void WarmUp()
+    {
+        _shader.SetLight(WorldAxes.ToRaylib(FallbackLightDirection), new Vector3(0.55f), new Vector3(0.4f));
+        var view = new Camera3D(new Vector3(0f, 0f, 10f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        RL.BeginMode3D(view);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 255);
+        foreach (var primitive in Enum.GetValues<PrimitiveType>())
+        {
+            foreach (var part in _meshes.Get(primitive))
+            {
+                RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * Matrix4x4.CreateScale(0.01f)));
+            }
+        }
+
+        RL.EndMode3D();
+    }
+
     public void Draw()
     {
         var camera = Camera.Main;
