@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 
 // What a player waits for, timed from outside: the published game is started as its own process in the
 // real window (under the display it is given, Xvfb on a machine without one), paced as the window paces
-// its frames. Each run starts on a new data folder, as a first start does, and is timed from just before
+// its frames. Each run starts on a new data folder of a returning player (the terms accepted on an earlier
+// start, so nothing waits for a click), and is timed from just before
 // the process is created to the line the game prints when its first frame is on screen and to the
 // "LoadingCompleted" event. The first runs warm the disk cache and are left out.
 const double fixedWaits = 2.2; // the loader bar (2.0 s) and its fade (0.2 s)
@@ -65,6 +66,9 @@ return 0;
 static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string game)
 {
     var data = Directory.CreateTempSubdirectory("startup-bench-").FullName;
+    var prefs = new Platform.Engine.PrefsStore(Path.Combine(data, "prefs.json"));
+    prefs.SetInt("TermsAgreement", 1);
+    prefs.Save();
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     foreach (var argument in new[] { game, "--data-dir", data })
     {
