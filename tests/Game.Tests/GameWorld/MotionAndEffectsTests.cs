@@ -186,6 +186,36 @@ public sealed class MotionAndEffectsTests : IDisposable
         Assert.False(effect.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hop_walk_stays_idle_until_started_then_hops_to_its_target_and_dies_grey_and_shrunk()
+    {
+        var enemy = new GameObject("enemy");
+        var body = GameObject.CreatePrimitive(PrimitiveType.Sphere, "body");
+        body.Transform.SetParent(enemy.Transform);
+        var piece = new GameObject("plankton").AddComponent<Plankton>();
+        piece.Transform.SetParent(enemy.Transform);
+        var hop = enemy.AddComponent<Game.Infrastructure.EnemiesPool.EnemyAnimation>();
+        hop.Body = body.Transform;
+        hop.Renderers = [body.GetComponent<MeshRenderer>()!];
+        hop.PlanktonPiece = piece;
+        _world.RunFrames(10);
+        Assert.False(hop.IsInitialized);
+        Assert.Equal(System.Numerics.Vector3.Zero, enemy.Transform.Position);
+
+        var kind = new Game.Infrastructure.Models.EnemyCatalogItem();
+        hop.Init(kind, null!, System.Numerics.Vector3.Zero, new System.Numerics.Vector3(0f, 0f, 3f));
+        _world.RunSeconds(1f);
+        Assert.True(enemy.Transform.Position.Z > 2f, $"the enemy hopped only to {enemy.Transform.Position}");
+
+        hop.Kill();
+        Assert.True(piece.InFlight);
+        Assert.Null(piece.Transform.Parent);
+        _world.RunFrames(2);
+        Assert.Equal(0.6f, body.GetComponent<MeshRenderer>()!.Color.R, 3);
+        _world.RunSeconds(kind.AnimationData.PreMinimizeDelay + kind.AnimationData.MinimizeTime + 0.1f);
+        Assert.True(body.Transform.LocalScale.X < 0.01f);
+    }
+
     private (PromisedAnimation Promised, Animation Animation) Animated()
     {
         var animation = new GameObject("animated").AddComponent<Animation>();
