@@ -20,7 +20,6 @@ public sealed partial class StandInListTests
         ["Game.Domains.GameWorld.Bots.Bot3DController"] = "the bots in the world with their weapons",
         ["Game.Domains.GameWorld.Levels.LevelLoaderService"] = "level loading of the current city's template",
         ["Game.Domains.GameWorld.Levels.LevelManager"] = "the level manager's bot placement, drops and boss pick",
-        ["Game.Domains.Hud.HudEconomyReadout"] = "the HUD's currency and level counters",
         ["Game.Domains.MainUiPanel.MergeTouchUiHandler"] = "drag, drop, merge and delete on the merge board",
         ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
         ["Game.Domains.MergeRecord.ShowMergeRecordPopupCommand"] = "the new-highest-bot celebration",

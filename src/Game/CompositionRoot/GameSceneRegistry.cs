@@ -16,7 +16,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.GameWorldScene, Domains.GameWorld.GameWorldSceneBuilder.Build);
         Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true, SceneId.MainUiScene));
         Register(map, SceneId.MapScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Map.MapInstaller()));
-        Register(map, SceneId.HudScene, _ => PlaceholderScenes.BuildPanel("Hud", 20, new Domains.Hud.HudInstaller(), bottom: false, SceneId.HudScene));
+        Register(map, SceneId.HudScene, Domains.Hud.HudSceneBuilder.Build);
         Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));
         Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);
         Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));

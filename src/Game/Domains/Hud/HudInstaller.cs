@@ -2,11 +2,9 @@ using Platform.Injection;
 
 namespace Game.Domains.Hud;
 
-/// <summary>The scene's own bindings; the scene's features add theirs here.</summary>
+/// <summary>The HUD scene: its enemies bar, found among the scene's objects (inactive ones too).</summary>
 public sealed class HudInstaller : Installer
 {
-    public override void InstallBindings()
-    {
-        Container.BindInterfacesAndSelfTo<HudEconomyReadout>().AsSingle().NonLazy();
-    }
+    public override void InstallBindings() =>
+        Container.Bind<EnemiesKilledCounterManager>().FromComponentInHierarchy().AsSingle();
 }

@@ -16,7 +16,7 @@ public static class PopupPalette
     public static readonly Color Blue = Color.FromHex("#2D82C8");
     public static readonly Color Orange = Color.FromHex("#F28C28");
     public static readonly Color Red = Color.FromHex("#E5484D");
-    public static readonly Color Gold = Color.FromHex("#FFC21A");
+    public static readonly Color Gold = Color.FromHex("#FFD43B");
     public static readonly Color Gem = Color.FromHex("#4CC9F0");
     public static readonly Color Slot = Color.FromHex("#EDE0C8");
 }
