@@ -78,6 +78,21 @@ public sealed class PlayerProgressionTests : IDisposable
         Assert.Equal([2, 6], _game.GemGrants);
     }
 
+    [Fact]
+    public void A_refused_level_up_popup_still_pays_the_levels_gems()
+    {
+        // No presenter: the first LEVEL_UP stays up, so the popup service refuses a second one.
+        var popups = _game.Economy.Get<Game.Infrastructure.Services.Popups.PopupService>();
+        popups.DisplayPopups.Clear();
+        popups.ShowPopup(new Game.Infrastructure.Services.Popups.LevelUpPopupData { CurrentLevel = 2 });
+
+        var done = _game.Economy.Get<PlayerLevelUpCommand.Factory>().Create(3).Execute();
+
+        Assert.Equal(global::Platform.Promises.PromiseState.Resolved, done.State);
+        Assert.Equal([6], _game.GemGrants);
+        Assert.Contains(_game.Economy.Debugger.Errors, error => error.StartsWith(PlayerLevelUpCommand.POPUP_FAILED_MESSAGE, StringComparison.Ordinal));
+    }
+
     public static TheoryData<int, int[], int[], RewardType[]> Rewards => new()
     {
         // level, (slots, towers, gems) of the level, of the one before, reward types in order
