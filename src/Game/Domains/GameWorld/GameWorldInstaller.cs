@@ -1,6 +1,8 @@
+using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Targeting;
+using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.Pools;
 using Platform.Injection;
@@ -27,6 +29,9 @@ public sealed class GameWorldInstaller : Installer
         }
 
         Container.Bind<EnemyWalk>().AsSingle().NonLazy();
+        Container.BindFactory<ProjectileManager, ProjectileManager.Factory>();
+        Container.Bind<Bot3DFactory>().AsSingle();
+        Container.Bind<Bot3DController.Factory>().AsSingle();
         Container.Bind<MinionWaveFactory>().AsSingle();
         Container.Bind<MinionWaveController.Factory>().AsSingle();
         Container.Bind<ShootTargetsGameplayService>().AsSingle().NonLazy();

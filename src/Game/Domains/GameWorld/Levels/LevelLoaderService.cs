@@ -6,7 +6,6 @@ using Platform.Injection;
 namespace Game.Domains.GameWorld.Levels;
 
 /// <summary>Builds the current city's level from its template when the world scene's container starts.</summary>
-[StandIn("level loading of the current city's template")]
 public sealed class LevelLoaderService : IInitializable
 {
     private readonly ILevelStateModelRead _levelStateModel;

@@ -48,6 +48,8 @@ public static class LevelTemplateBuilder
         root.AddComponent<MinionWavesManager>().EnemyPaths = enemyPaths;
         var manager = root.AddComponent<LevelManager>();
         manager.SkyColor = Color.FromHex(data.Look.SkyColor);
+        manager.ProjectilesTransform = Child("Projectiles", root.Transform);
+        manager.MinionWavesManager = root.GetComponent<MinionWavesManager>();
         return root;
     }
 

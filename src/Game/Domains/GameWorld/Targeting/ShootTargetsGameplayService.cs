@@ -51,6 +51,20 @@ public sealed class ShootTargetsGameplayService
         _order.Remove(target);
     }
 
+    /// <summary>Forgets a bot that left the world, so no target list keeps it.</summary>
+    public void RemoveBot(Bot3DController bot)
+    {
+        if (bot is null)
+        {
+            return;
+        }
+
+        foreach (var target in _order)
+        {
+            _targets[target].Remove(bot);
+        }
+    }
+
     public void RequestTargetAssignment(Bot3DController bot)
     {
         if (bot is null || _order.Count == 0)

@@ -1,17 +1,40 @@
-using Platform.Engine;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Signals;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Bosses;
 
-/// <summary>Tells when a boss summon becomes available.</summary>
-[StandIn("the boss summon's availability")]
+/// <summary>Whether the summon button may be offered: no boss on the field and no minion left to kill.</summary>
 public sealed class BossAvailabilityService : IInitializable, IDisposable
 {
+    private readonly IKilledEnemiesModelRead _killedEnemiesModel;
+    private readonly SignalBus _signalBus;
+
+    public BossAvailabilityService(IKilledEnemiesModelRead killedEnemiesModel, SignalBus signalBus)
+    {
+        _killedEnemiesModel = killedEnemiesModel;
+        _signalBus = signalBus;
+    }
+
+    public bool IsBossActive { get; private set; }
+
     public void Initialize()
     {
+        _signalBus.Subscribe<BossDroppedSignal>(OnBossDropped);
+        _signalBus.Subscribe<BossKilledSignal>(OnBossGone);
+        _signalBus.Subscribe<BossEscapedSignal>(OnBossGone);
     }
 
     public void Dispose()
     {
+        _signalBus.TryUnsubscribe<BossDroppedSignal>(OnBossDropped);
+        _signalBus.TryUnsubscribe<BossKilledSignal>(OnBossGone);
+        _signalBus.TryUnsubscribe<BossEscapedSignal>(OnBossGone);
     }
+
+    public bool CanSummonBoss() => !IsBossActive && _killedEnemiesModel.GetEnemiesLeftToKill() <= 0;
+
+    private void OnBossDropped() => IsBossActive = true;
+
+    private void OnBossGone() => IsBossActive = false;
 }

@@ -1,0 +1,17 @@
+using System.Numerics;
+using FennicTools;
+using Game.Infrastructure.Services.CoroutineService;
+using Platform.Engine;
+using Platform.Promises;
+
+namespace Game.Domains.GameWorld.Weapons;
+
+/// <summary>The pooled base of projectiles.</summary>
+public abstract class ProjectileFxBase : PoolableComponent<ProjectileFxBase>
+{
+    /// <summary>Flies toward the target and resolves on impact.</summary>
+    public abstract IPromise Fire(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
+        float projectileSpeed, AnimationCurve? progressionCurve, GameObject poolParent, ICoroutineService coroutineService);
+
+    public abstract IPromise CleanupProjectile();
+}
