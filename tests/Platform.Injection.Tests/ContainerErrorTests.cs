@@ -1,4 +1,3 @@
-using Platform.Injection.Tests.Fixtures;
 
 namespace Platform.Injection.Tests;
 

@@ -1,5 +1,3 @@
-using Platform.Injection.Tests.Engine;
-using Platform.Injection.Tests.Fixtures;
 using TestKit;
 
 namespace Platform.Injection.Tests;

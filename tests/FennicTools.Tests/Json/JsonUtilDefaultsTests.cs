@@ -1,4 +1,3 @@
-using FennicTools.Tests.TestSupport;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Serialization;

@@ -1,0 +1,215 @@
+using System.Globalization;
+using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.RewardedVideos;
+using Game.Infrastructure.Signals;
+using Game.Infrastructure.Variables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Platform.Engine;
+using Platform.Injection;
+using TestKit;
+using Game.Tests.Infrastructure.Services.DebuggerService;
+using Game.Tests.Infrastructure.Economy;
+
+namespace Game.Tests.Domains.MainUiPanel;
+
+/// <summary>
+/// The board with its services in a real container on the headless engine: a ten-level catalog, the models
+/// loaded from saved slot records, the chest manager, the bot economy and the purchase commands, over the
+/// least versions of popups, ads and analytics. The ads SDK is scripted: <see cref="VideoReady"/>.
+/// </summary>
+internal sealed class BoardServicesFixture : IDisposable
+{
+    public const int CrateFrequency = 30;
+    public const int TimeForGoldChest = 100;
+    public const int MinLevelForGoldChest = 3;
+
+    private readonly ScriptedAdsSdk _ads = new();
+
+    public BoardServicesFixture(int slotsCount = 4, int highestLevel = 1, params (int Slot, MergeSlotData Data)[] saved)
+    {
+        Engine = new EngineScope();
+        Catalog = TenLevels();
+        ChestData = new ChestManagerData(
+            TimeForGoldChest,
+            MinLevelForGoldChest,
+            CrateFrequency,
+            new List<ChestRewardChanceByLevelRange>
+            {
+                new(new RangeInt(1, 10), ChestChances),
+            });
+
+        Container = new DiContainer();
+        SignalBusInstaller.Install(Container);
+        Container.DeclareSignal<UiMainPanelTabClickedSignal>();
+        Container.DeclareSignal<BotReceivedSignal>().OptionalSubscriber();
+        Container.DeclareSignal<BotGivenSignal>().OptionalSubscriber();
+        Container.DeclareSignal<FreeBotFromRvSignal>().OptionalSubscriber();
+        Container.BindInstance<IDebuggerService>(Debugger);
+        Container.BindInstance(Catalog);
+        var inventory = new BotsInventoryModel(Catalog);
+        var currency = new CurrencyModel();
+        Container.BindInstance(inventory);
+        Container.BindInterfacesAndSelfTo<MergeModel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<BotsShopModel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<CurrencyModel>().FromInstance(currency);
+        Container.BindInterfacesAndSelfTo<MapModel>().AsSingle();
+        Container.BindInstance(StandaloneGoldService.Create(inventory, currency));
+        Container.Bind<IChestManagerData>().FromInstance(ChestData).AsSingle();
+        Container.BindInstance<IEconomyData>(new EconomyData());
+        Container.BindInstance<IVantrelAPIWrapper>(_ads);
+        Container.Bind<PopupService>().AsSingle();
+        Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle();
+        Container.Bind<VideoAdsTriggerService>().AsSingle();
+        Container.Bind<AudioService>().AsSingle();
+        Container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle();
+        Container.Bind<BotShopRVManager>().AsSingle();
+        Container.Bind<BotsEconomyCalculator>().AsSingle();
+        Container.Bind<BotsEconomyService>().AsSingle();
+        Container.Bind<ChestManager>().AsSingle();
+        Container.BindCommand<OpenCrateAnalyticCommand>();
+        Container.BindCommand<UseTrashAnalyticsCommand>();
+        Container.BindCommand<NoSlotAvailableAnalyticCommand>();
+        Container.BindCommand<PremiumPurchaseAnalyticCommand>();
+        Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
+        Container.BindCommand<int, DeleteBotCommand>();
+        Container.BindCommand<ClaimLootCrateCommandData, ClaimLootCrateRewardCommand>();
+        Container.BindCommand<BotPurchaseData, BuyBotCommand>();
+        Container.BindCommand<BotPurchaseData, GiveBotCommand>();
+
+        // The progress load: inventory from the saved records, then the shop model and the board.
+        var slots = saved.ToDictionary(entry => entry.Slot, entry => entry.Data);
+        Inventory.Initialize(slots);
+        Get<IBotsShopModelWrite>().Initialize(highestLevel, new Dictionary<int, int>());
+        Get<IMergeModelWrite>().Initialize(Inventory, Get<GoldService>(), slots, slotsCount);
+
+        Get<BotShopRVManager>().Initialize();
+        PopupsShown = InstantPopupPresenter.Attach(Get<PopupService>());
+
+        // The main UI scene makes its chest manager at once, so its timers start with the scene.
+        Get<ChestManager>();
+    }
+
+    /// <summary>Every popup request, counted as closed by the player at once.</summary>
+    public InstantPopupPresenter PopupsShown { get; }
+
+    public EngineScope Engine { get; }
+
+    public DiContainer Container { get; }
+
+    public RecordingDebuggerService Debugger { get; } = new();
+
+    public BotsCatalog Catalog { get; }
+
+    public ChestManagerData ChestData { get; }
+
+    /// <summary>The one chance of chest levels 1-10: offset 0 unless a test changes it before the first draw.</summary>
+    public List<ChestRewardChanceData> ChestChances { get; } = new() { new() { Chance = 1, BaseLevelOffset = 0 } };
+
+    public BotsInventoryModel Inventory => Get<BotsInventoryModel>();
+
+    public MergeModel Board => Get<MergeModel>();
+
+    public BotsShopModel Shop => Get<BotsShopModel>();
+
+    public CurrencyModel Currency => Get<CurrencyModel>();
+
+    /// <summary>Whether the scripted ads SDK has a rewarded video ready.</summary>
+    public bool VideoReady
+    {
+        get => _ads.RvReady;
+        set => _ads.RvReady = value;
+    }
+
+    /// <summary>Popup types requested so far, in order.</summary>
+    public IEnumerable<PopupType> Popups => PopupsShown.Types;
+
+    /// <summary>Analytics events sent so far: name and properties.</summary>
+    public IEnumerable<(string Name, JObject Properties)> Events =>
+        Debugger.Debug
+            .Where(line => line.Contains(" {", StringComparison.Ordinal) && !line.StartsWith("Popup ", StringComparison.Ordinal))
+            .Select(line =>
+            {
+                var space = line.IndexOf(' ', StringComparison.Ordinal);
+                return (line[..space], JObject.Parse(line[(space + 1)..]));
+            });
+
+    /// <summary>The board as the progress save stores it.</summary>
+    public JObject SavedSlots => JObject.Parse(JsonConvert.SerializeObject(Board.GetSlotsToSave()));
+
+    public T Get<T>() => Container.Resolve<T>();
+
+    /// <summary>Runs frames for the given game time, ticking the chest manager after each frame like the scene does.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var chests = Get<ChestManager>();
+        var frames = (int)MathF.Ceiling(seconds / Engine.Host.FixedStep);
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Host.RunFrame();
+            chests.Tick();
+        }
+    }
+
+    public void ClickTab(UiPanelTabType tab) => Get<SignalBus>().Fire(new UiMainPanelTabClickedSignal { TabType = tab });
+
+    public IReadOnlyList<int> ChestSlots(ChestType type) =>
+        Board.SlotIndexToData.Where(pair => pair.Value.HasChest && pair.Value.ChestType == type).Select(pair => pair.Key).ToList();
+
+    public void Dispose()
+    {
+        Container.Dispose();
+        Engine.Dispose();
+    }
+
+    public static MergeSlotData Bot(int level) => new(MergeSlotState.BOT_IN_UI, "saved", level, null, ChestType.NONE);
+
+    public static MergeSlotData Chest(ChestType type) => new(MergeSlotState.BOT_IN_CHEST, string.Empty, 0, null, type);
+
+    /// <summary>
+    /// Levels 1-10: coin price 100 x 2^(level-1), gem price 5 x level from level 4, unlocking city 1 up to level
+    /// 6 and then one city a level; each level's chest gives that level, its gold chest the level and one above.
+    /// </summary>
+    private static BotsCatalog TenLevels()
+    {
+        var catalog = new BotsCatalog();
+        for (var level = 1; level <= 10; level++)
+        {
+            catalog.Bots.Add(new BotCatalogItem
+            {
+                Name = "Bot " + level,
+                Level = level,
+                Price = (100L << (level - 1)).ToString(CultureInfo.InvariantCulture),
+                GemPrice = level >= 4 ? (5 * level).ToString(CultureInfo.InvariantCulture) : "0",
+                DamagePerSecond = (10 * level).ToString(CultureInfo.InvariantCulture),
+                UnlockedAtCity = Math.Max(1, level - 5),
+                Exponent = 1.07f,
+                Factor = 1.0f,
+                FreeChestLevel = level,
+                FreeBotLevelFromRv = Math.Max(1, level - 1),
+                HighestBotToQuickBuyDIff = Math.Min(level, 3),
+                GoldenChestBotLevel = level,
+                GoldenChestBotLevelFromRv = level + 1,
+            });
+        }
+
+        return catalog;
+    }
+
+    private sealed class ScriptedAdsSdk : IVantrelAPIWrapper
+    {
+        public bool RvReady { get; set; }
+
+        public bool IsRvReady() => RvReady;
+
+        public bool IsInterstitialReady() => false;
+    }
+}

@@ -1,5 +1,0 @@
-namespace Platform.Injection.Tests.Fixtures;
-
-public interface IRoleService
-{
-}

@@ -1,0 +1,5 @@
+namespace Platform.Injection.Tests;
+
+public interface IRoleService
+{
+}
