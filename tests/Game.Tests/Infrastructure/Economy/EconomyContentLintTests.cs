@@ -4,7 +4,7 @@ using Game.Infrastructure.Models;
 using Newtonsoft.Json.Linq;
 using TestKit;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Infrastructure.Economy;
 
 /// <summary>
 /// The economy's design-time tables: no empty list a formula walks, no divisor that is 0 or below, and every price

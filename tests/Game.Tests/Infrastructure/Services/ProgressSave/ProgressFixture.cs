@@ -19,6 +19,9 @@ using Game.Tests.Infrastructure.Services.DebuggerService;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
 
+// The folders mirror the services', so their namespaces would hide the types of the same name.
+using CoroutineService = global::Game.Infrastructure.Services.CoroutineService.CoroutineService;
+
 /// <summary>
 /// One device: a data folder that outlives "processes". Each <see cref="Start"/> is a new process on that
 /// folder: a fresh engine over the stored preferences, a rebuilt registry and a container with the real models.

@@ -1,8 +1,9 @@
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Utilities;
 using Platform.Engine;
+using Game.Tests.Infrastructure.Services.ProgressSave;
 
-namespace Game.Tests.Progress;
+namespace Game.Tests.Infrastructure.Utilities;
 
 /// <summary>Times away are measured on the UTC clock: a daylight-saving change or a move to another zone shifts nothing.</summary>
 public sealed class ClockChangeTests : IDisposable

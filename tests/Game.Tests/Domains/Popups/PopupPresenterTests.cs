@@ -4,7 +4,7 @@ using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
 using Platform.Promises;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Popups;
 
 public sealed class PopupPresenterTests : IDisposable
 {

@@ -10,7 +10,7 @@ using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Popups;
 
 public sealed class GamePopupsTests : IDisposable
 {

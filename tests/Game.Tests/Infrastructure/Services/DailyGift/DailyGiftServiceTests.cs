@@ -5,8 +5,9 @@ using Game.Infrastructure.Services.DailyGift;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
+using Game.Tests.Infrastructure.Services.PlayerProgression;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Infrastructure.Services.DailyGift;
 
 public sealed class DailyGiftServiceTests : IDisposable
 {

@@ -8,7 +8,7 @@ using TestKit;
 using Platform.Engine;
 using Platform.Injection;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Popups;
 
 /// <summary>The real game started past its terms, with a few scripted popup templates added to the presenter.</summary>
 public sealed class PopupsFixture : IDisposable

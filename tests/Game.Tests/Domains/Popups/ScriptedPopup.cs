@@ -2,7 +2,7 @@ using Game.Domains.Popups;
 using Game.Infrastructure.Services.Popups;
 using Platform.Promises;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Popups;
 
 /// <summary>A popup for presenter tests: it stays until closed, or rejects its data, or throws from Show.</summary>
 public sealed class ScriptedPopup : BasePopup

@@ -8,7 +8,10 @@ using Platform.Injection;
 using Platform.Promises;
 using TestKit;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Infrastructure.Services.OfflineEarnings;
+
+// The folders mirror the services', so their namespaces would hide the types of the same name.
+using SceneNavigationService = global::Game.Infrastructure.Services.SceneNavigationService.SceneNavigationService;
 
 /// <summary>Offline gains in the running game: sized by the best line-up, held back while the boss wheel is open.</summary>
 public sealed class OfflineEarningsServiceTests : IDisposable

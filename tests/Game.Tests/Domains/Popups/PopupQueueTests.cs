@@ -1,7 +1,7 @@
 using Game.Infrastructure.Services.Popups;
 using Platform.Promises;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Popups;
 
 public sealed class PopupQueueTests
 {

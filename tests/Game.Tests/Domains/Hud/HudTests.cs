@@ -4,8 +4,9 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
+using Game.Tests.Domains.Popups;
 
-namespace Game.Tests.UiShell;
+namespace Game.Tests.Domains.Hud;
 
 public sealed class HudTests : IDisposable
 {
