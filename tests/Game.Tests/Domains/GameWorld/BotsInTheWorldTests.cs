@@ -5,7 +5,7 @@ using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
 
-namespace Game.Tests.GameWorld;
+namespace Game.Tests.Domains.GameWorld;
 
 /// <summary>Bots dropped onto the booted world's podiums: they turn, shoot projectiles and kill minions for gold.</summary>
 public sealed class BotsInTheWorldTests : IDisposable
