@@ -15,7 +15,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.GameLoaderScene, GameLoaderSceneBuilder.Build);
         Register(map, SceneId.GameWorldScene, Domains.GameWorld.GameWorldSceneBuilder.Build);
         Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true, SceneId.MainUiScene));
-        Register(map, SceneId.MapScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Map.MapInstaller()));
+        Register(map, SceneId.MapScene, Domains.Map.MapSceneBuilder.Build);
         Register(map, SceneId.HudScene, Domains.Hud.HudSceneBuilder.Build);
         Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));
         Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);

@@ -14,4 +14,14 @@ public sealed class NewAreaPopupsService : IInitializable, IDisposable
     public void Dispose()
     {
     }
+
+    /// <summary>After a city purchase the new-city offer may be shown again for the next city.</summary>
+    public void ResetNewCityPopupState()
+    {
+    }
+
+    /// <summary>After a district purchase the new-district offer may be shown again for the next district.</summary>
+    public void ResetNewDistrictPopupState()
+    {
+    }
 }

@@ -23,5 +23,7 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<NewItemUnlockAnalyticCommand>();
         Container.BindCommand<LevelUpAnalyticCommand>();
         Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
+        Container.BindCommand<MapActionAnalyticCommand>();
+        Container.BindCommand<MapsTabAnalyticCommand>();
     }
 }
