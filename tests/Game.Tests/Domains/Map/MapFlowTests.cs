@@ -6,7 +6,7 @@ using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
 using TestKit;
 
-namespace Game.Tests.Map;
+namespace Game.Tests.Domains.Map;
 
 /// <summary>The map in the booted game: opened over the world, a city bought through its tooltip, back in the world.</summary>
 public sealed class MapFlowTests
