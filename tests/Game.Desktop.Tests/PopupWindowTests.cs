@@ -35,8 +35,14 @@ public sealed class PopupWindowTests : IDisposable
             driver = probe.AddComponent<PopupMouseDriver>();
             driver.Initialize(xdotool!, Title);
 
-            // The frame limit only guards against a hang; the test ends when the popup has gone.
-            new RaylibHost(new RaylibHostOptions { FrameLimit = 60 * 120, Title = Title }).Run(runtime);
+            // The ceiling only guards against a hang, in real time so slow frames cannot shorten it;
+            // the test ends when the popup has gone.
+            var ceiling = System.Diagnostics.Stopwatch.StartNew();
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+            }).Run(runtime);
         }
         finally
         {
