@@ -1,0 +1,8 @@
+namespace FennicTools;
+
+public interface IRequestsMarshal : IServerRequestCallbacks
+{
+    void SendRequest(IServerRequest gameServerRequest, Action<IServerRequest> callback);
+
+    void Reset();
+}
