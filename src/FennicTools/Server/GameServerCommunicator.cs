@@ -16,7 +16,12 @@ public class GameServerCommunicator : IServerCommunicator, IFennicLoggable
     private IRequestsMarshal? _marshal;
     private CommunicatorSettings _settings = CommunicatorSettings.DefaultSettings;
 
-    public GameServerCommunicator(string serverBaseAddress, CommunicatorSettings? settings = null)
+    public GameServerCommunicator(string serverBaseAddress)
+        : this(serverBaseAddress, null)
+    {
+    }
+
+    public GameServerCommunicator(string serverBaseAddress, CommunicatorSettings? settings)
     {
         Initialize(serverBaseAddress, settings, null);
     }
