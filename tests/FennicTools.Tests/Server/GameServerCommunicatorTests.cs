@@ -107,6 +107,8 @@ public sealed class GameServerCommunicatorTests : ServerTest
         var communicator = NewCommunicator(timeout: 0.5f, attempts: maxRetries);
         var retries = new List<ServerResponse>();
         communicator.OnRetry += retries.Add;
+        var started = 0;
+        communicator.OnSendRequest += _ => started++;
         Response<Answer>? answer = null;
 
         communicator.SendRequest<Payload, Answer>("slow", null, "GET", r => answer = r, null, null, null);
@@ -117,7 +119,7 @@ public sealed class GameServerCommunicatorTests : ServerTest
         Assert.Equal("Request timed out after 0.5 seconds.", answer.ServerResponse.ErrorMessage);
         Assert.Equal(expectedAttempts - 1, answer.ServerResponse.RetryCount);
         Assert.Equal(expectedAttempts - 1, retries.Count);
-        RunUntil(() => Server.CountRequests("/slow/") == expectedAttempts);
+        Assert.Equal(expectedAttempts, started);
     }
 
     [Fact]
