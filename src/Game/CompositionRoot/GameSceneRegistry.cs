@@ -14,7 +14,7 @@ public static class GameSceneRegistry
         ArgumentNullException.ThrowIfNull(map);
         Register(map, SceneId.GameLoaderScene, GameLoaderSceneBuilder.Build);
         Register(map, SceneId.GameWorldScene, Domains.GameWorld.GameWorldSceneBuilder.Build);
-        Register(map, SceneId.MainUiScene, _ => PlaceholderScenes.BuildPanel("MainUi", 10, new Domains.MainUiPanel.MainUIInstaller(), bottom: true, SceneId.MainUiScene));
+        Register(map, SceneId.MainUiScene, Domains.MainUiPanel.MainUiSceneBuilder.Build);
         Register(map, SceneId.MapScene, Domains.Map.MapSceneBuilder.Build);
         Register(map, SceneId.HudScene, Domains.Hud.HudSceneBuilder.Build);
         Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));

@@ -8,6 +8,7 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;
 using Platform.Injection;
+using Platform.Promises;
 
 namespace Game.Domains.MainUiPanel;
 
@@ -115,14 +116,14 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         TryDrop(_normalChestTimer, _chestManagerData.CrateFrequency, GiveNormalChest, resetTimer: true);
     }
 
-    public void GiveBotFromChest(int slotIndex)
+    public bool GiveBotFromChest(int slotIndex)
     {
         var slot = _mergeModelRead.GetInventorySlotData(slotIndex);
         if (!slot.HasChest)
         {
             // A second tap on a chest that already opened would put a new bot over the first one.
             _debuggerService.LogWarning(string.Format(CultureInfo.InvariantCulture, "No chest to open in slot {0}", slotIndex));
-            return;
+            return false;
         }
 
         var highest = _botsCatalog.GetBotDataOfLevel(_botsShopModel.HighestBotLevelReached);
@@ -130,7 +131,7 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         if (botLevel == INVALID_BOT_LEVEL)
         {
             _debuggerService.LogError(FAILED_TO_GIVE_CHEST);
-            return;
+            return false;
         }
 
         botLevel = ToCatalogLevel(botLevel, "chest");
@@ -140,7 +141,7 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         if (bot is null)
         {
             _debuggerService.LogError(FAILED_TO_GIVE_CHEST);
-            return;
+            return false;
         }
 
         _mergeModelWrite.SetInventorySlot(new SetInventorySlotData
@@ -152,15 +153,16 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         _signalBus.Fire(new BotReceivedSignal());
         PlayOpenBoxEffects();
         _openCrateAnalyticFactory.Create().AddCrateData(botLevel).Execute();
+        return true;
     }
 
-    public void ClaimGoldChest(int slotIndex)
+    public bool ClaimGoldChest(int slotIndex)
     {
         var slot = _mergeModelRead.GetInventorySlotData(slotIndex);
         if (!slot.HasChest || slot.ChestType != ChestType.GOLD)
         {
             _debuggerService.LogWarning(string.Format(CultureInfo.InvariantCulture, "No gold chest to claim in slot {0}", slotIndex));
-            return;
+            return false;
         }
 
         _goldChestTimer.ResetTimer(_chestManagerData.TimeForGoldChest);
@@ -168,13 +170,15 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         if (!TryGetLootLevels(out var normalLevel, out var bonusLevel))
         {
             _debuggerService.LogError(FAILED_TO_GIVE_CHEST);
-            return;
+            return false;
         }
 
         // The gold chest stays in its slot until the player collects from the popup.
-        _popupService
-            .ShowPopup(new LootCratePopupData { CrateSlot = slotIndex, NormalBotLevel = normalLevel, BonusBotLevel = bonusLevel })
-            .Catch(exception => _debuggerService.LogWarning("Loot-crate popup not shown: " + exception.Message));
+        var shown = _popupService
+            .ShowPopup(new LootCratePopupData { CrateSlot = slotIndex, NormalBotLevel = normalLevel, BonusBotLevel = bonusLevel });
+        shown.Catch(exception => _debuggerService.LogWarning("Loot-crate popup not shown: " + exception.Message));
+        // A single popup already in the queue refuses the request at once.
+        return shown.State != PromiseState.Rejected;
     }
 
     public void Dispose() => _signalBus.TryUnsubscribe<UiMainPanelTabClickedSignal>(OnTabClicked);

@@ -1,14 +1,39 @@
 using Game.CompositionRoot;
+using Game.Domains.MainUiPanel.MergeGrid;
+using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Services.Analytics;
 using Platform.Injection;
 
 namespace Game.Domains.MainUiPanel;
 
-/// <summary>The scene's own bindings; the scene's features add theirs here.</summary>
+/// <summary>The scene's own bindings: the chest manager, the tabs and the board's scene objects.</summary>
 public sealed class MainUIInstaller : Installer
 {
+    private readonly MainUiParts? _parts;
+
+    public MainUIInstaller(MainUiParts? parts = null) => _parts = parts;
+
     public override void InstallBindings()
     {
-        Container.DeclareMainUiSceneSignals();
         Container.BindInterfacesAndSelfTo<ChestManager>().AsSingle().NonLazy();
+        if (_parts is not null)
+        {
+            Container.Bind<IMainTabsController>().FromInstance(_parts.TabsController);
+        }
+
+        Container.Bind<TabsAnalyticsService>().AsSingle();
+        Container.DeclareMainUiSceneSignals();
+        if (_parts is null)
+        {
+            return;
+        }
+
+        Container.BindInstance(_parts.SlotContainers);
+        Container.BindInstance(_parts.HomeTab.View);
+        Container.BindInstance(_parts.HomeTab);
+        Container.BindInstance((BotsTab)_parts.Tabs[0]);
+        Container.BindInstance(_parts.PanelArea);
+        Container.BindInstance(_parts.TouchController);
+        Container.BindInstance(_parts.DeleteArea);
     }
 }

@@ -42,6 +42,15 @@ internal static class IconPainter
         ["boost"] = IconKind.Bolt,
         ["chest"] = IconKind.Chest,
         ["box"] = IconKind.Chest,
+        ["trash"] = IconKind.Trash,
+        ["bin"] = IconKind.Trash,
+        ["home"] = IconKind.Home,
+        ["house"] = IconKind.Home,
+        ["robot"] = IconKind.Robot,
+        ["bot"] = IconKind.Robot,
+        ["sound"] = IconKind.Sound,
+        ["sound-off"] = IconKind.SoundOff,
+        ["mute"] = IconKind.SoundOff,
     };
 
     private enum IconKind
@@ -59,6 +68,11 @@ internal static class IconPainter
         Gear,
         Bolt,
         Chest,
+        Trash,
+        Home,
+        Robot,
+        Sound,
+        SoundOff,
     }
 
     private static IconKind Kind(string? name) =>
@@ -117,6 +131,45 @@ internal static class IconPainter
                 RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.85f, center.Y - radius * 0.35f, radius * 1.7f, radius * 1.05f), color);
                 RL.DrawRectangleRounded(new Rectangle(center.X - radius * 0.85f, center.Y - radius * 0.8f, radius * 1.7f, radius * 0.55f), 0.5f, 6, Shade(color, 1.2f));
                 RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.14f, center.Y - radius * 0.4f, radius * 0.28f, radius * 0.4f), Shade(color, 0.6f));
+                break;
+            case IconKind.Trash:
+                RL.DrawRectangleRounded(new Rectangle(center.X - radius * 0.8f, center.Y - radius * 0.78f, radius * 1.6f, radius * 0.22f), 0.5f, 4, color);
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.22f, center.Y - radius * 0.95f, radius * 0.44f, radius * 0.2f), color);
+                RL.DrawRectangleRounded(new Rectangle(center.X - radius * 0.62f, center.Y - radius * 0.48f, radius * 1.24f, radius * 1.42f), 0.2f, 4, color);
+                for (var i = -1; i <= 1; i++)
+                {
+                    RL.DrawRectangleRec(new Rectangle(center.X + i * radius * 0.34f - radius * 0.06f, center.Y - radius * 0.3f, radius * 0.12f, radius * 1.05f), Shade(color, 0.55f));
+                }
+
+                break;
+            case IconKind.Home:
+                Triangle(center + new Vector2(-radius * 0.95f, -radius * 0.05f), center + new Vector2(radius * 0.95f, -radius * 0.05f), center + new Vector2(0f, -radius * 0.95f), color);
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.65f, center.Y - radius * 0.1f, radius * 1.3f, radius * 0.95f), color);
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.18f, center.Y + radius * 0.3f, radius * 0.36f, radius * 0.55f), Shade(color, 0.55f));
+                break;
+            case IconKind.Robot:
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.06f, center.Y - radius * 0.95f, radius * 0.12f, radius * 0.3f), color);
+                RL.DrawCircleV(center + new Vector2(0f, -radius * 0.95f), radius * 0.12f, color);
+                RL.DrawRectangleRounded(new Rectangle(center.X - radius * 0.8f, center.Y - radius * 0.65f, radius * 1.6f, radius * 1.35f), 0.3f, 6, color);
+                RL.DrawCircleV(center + new Vector2(-radius * 0.35f, -radius * 0.1f), radius * 0.18f, Shade(color, 0.45f));
+                RL.DrawCircleV(center + new Vector2(radius * 0.35f, -radius * 0.1f), radius * 0.18f, Shade(color, 0.45f));
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.4f, center.Y + radius * 0.3f, radius * 0.8f, radius * 0.14f), Shade(color, 0.45f));
+                break;
+            case IconKind.Sound:
+            case IconKind.SoundOff:
+                RL.DrawRectangleRec(new Rectangle(center.X - radius * 0.85f, center.Y - radius * 0.3f, radius * 0.45f, radius * 0.6f), color);
+                Triangle(center + new Vector2(-radius * 0.5f, -radius * 0.3f), center + new Vector2(radius * 0.1f, -radius * 0.85f), center + new Vector2(-radius * 0.5f, radius * 0.3f), color);
+                Triangle(center + new Vector2(-radius * 0.5f, radius * 0.3f), center + new Vector2(radius * 0.1f, -radius * 0.85f), center + new Vector2(radius * 0.1f, radius * 0.85f), color);
+                if (Kind(name) == IconKind.Sound)
+                {
+                    RL.DrawRing(center + new Vector2(radius * 0.1f, 0f), radius * 0.42f, radius * 0.56f, -50f, 50f, 12, color);
+                    RL.DrawRing(center + new Vector2(radius * 0.1f, 0f), radius * 0.72f, radius * 0.86f, -50f, 50f, 12, color);
+                }
+                else
+                {
+                    Cross(center + new Vector2(radius * 0.58f, 0f), radius * 0.38f, 45f, color);
+                }
+
                 break;
             case IconKind.Badge:
             default:

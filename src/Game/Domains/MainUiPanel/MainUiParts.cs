@@ -1,0 +1,14 @@
+using Game.Domains.MainUiPanel.MergeGrid;
+using Game.Domains.MainUiPanel.Tabs;
+
+namespace Game.Domains.MainUiPanel;
+
+/// <summary>The scene objects of the main UI that its installer binds.</summary>
+public sealed record MainUiParts(
+    MainPanelArea PanelArea,
+    MergeSlotContainersManager SlotContainers,
+    MainTabsController TabsController,
+    IReadOnlyList<BaseTab> Tabs,
+    HomeTab HomeTab,
+    MergeTouchController TouchController,
+    DeleteArea DeleteArea);

@@ -1,0 +1,6 @@
+namespace Game.Domains.MainUiPanel.Tabs;
+
+public interface IMainTabsController
+{
+    void InitTabs();
+}
