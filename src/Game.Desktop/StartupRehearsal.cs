@@ -19,28 +19,22 @@ internal static class StartupRehearsal
 
     private static void Rehearse(EngineOptions real)
     {
+        var folder = Path.Combine(Path.GetTempPath(), "mergedefense-rehearsal-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(real with
-            {
-                DataPath = Path.Combine(Path.GetTempPath(), "mergedefense-rehearsal-" + Guid.NewGuid().ToString("N")),
-                ConsoleSinks = [],
-                RealtimeSource = null,
-            });
-            try
-            {
-                Game.CompositionRoot.GameBootstrap.Boot();
-                host.RunFrames(Frames);
-                host.Runtime.Shutdown();
-            }
-            finally
-            {
-                TryDelete(host.Runtime.App.PersistentDataPath);
-            }
+            using var host = new HeadlessHost(real with { DataPath = folder, ConsoleSinks = [], RealtimeSource = null });
+            Game.CompositionRoot.GameBootstrap.Boot();
+            host.RunFrames(Frames);
+            host.Runtime.Shutdown();
         }
         catch (Exception)
         {
             // The real start-up meets the same fault and says what it is.
+        }
+        finally
+        {
+            // Only once the host is gone: its runtime may still write into the folder as it ends.
+            TryDelete(folder);
         }
     }
 
@@ -48,6 +42,11 @@ internal static class StartupRehearsal
     {
         try
         {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
             Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
