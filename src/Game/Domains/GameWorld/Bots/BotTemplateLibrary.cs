@@ -11,8 +11,8 @@ namespace Game.Domains.GameWorld.Bots;
 /// </summary>
 public sealed class BotTemplateLibrary
 {
-    private const float BodyHeight = 1.1f;
-    private const float BodyWidth = 0.9f;
+    private const float BodyHeight = 1.4f;
+    private const float BodyWidth = 1.15f;
 
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private GameObject? _root;

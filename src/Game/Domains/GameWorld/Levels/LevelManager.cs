@@ -243,6 +243,12 @@ public sealed class LevelManager : Behaviour
 
     public void SpawnBotOnLocation(BotData bot, Transform podium, bool dropOnNewLevel)
     {
+        // A bot dropped before the start-up's spawn signal is already standing; it gets no second model.
+        if (_placedBots.Exists(placed => ReferenceEquals(placed.BotData, bot)))
+        {
+            return;
+        }
+
         _audioService?.PlayAudio(UIAudioType.BotToPod);
         _vibrationService?.VibrateMulti(VIBRATION_TIMES_ON_PLACEMENT, VibrationForceType.Light, VibrationDurationType.Short);
         var controller = _botFactory?.Create(new BotFactoryCreateData(bot, podium, ReturnParticleSystem, ProjectilesTransform ?? Transform, dropOnNewLevel));

@@ -1,0 +1,141 @@
+using Game.CompositionRoot;
+using Game.Domains.GameWorld.Levels;
+using Game.Domains.GameWorld.Minions;
+using Game.Domains.GameWorld.Weapons;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The battle in a real window: bots dropped onto the podiums stand there, minions walk the paths and
+/// projectiles fly; the screenshot shows the bots' own colours.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BattleWindowTests : IDisposable
+{
+    private const string Title = "battle window test";
+    private static readonly int[] BotLevels = [6, 11, 16];
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-battle-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void Bots_on_podiums_shoot_at_minions_on_the_paths_and_the_window_shows_them()
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but DISPLAY is unset: run the tests under xvfb-run.");
+            Skip.If(true, "The battle window test needs a display.");
+        }
+
+        var screenshot = Path.Combine(_folder, "battle.png");
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 3 }).Install();
+        BattleProbe? probe = null;
+        try
+        {
+            runtime.Prefs.SetInt("TermsAgreement", 1);
+            runtime.Prefs.Save();
+            GameBootstrap.Boot();
+            var probeObject = new GameObject("BattleProbe");
+            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
+            probe = probeObject.AddComponent<BattleProbe>();
+            var ceiling = System.Diagnostics.Stopwatch.StartNew();
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = screenshot,
+                StopWhen = () => probe.SawBattle || ceiling.Elapsed > TimeSpan.FromMinutes(2),
+            }).Run(runtime);
+        }
+        finally
+        {
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(probe!.Placed, "The bots were never placed on the podiums.");
+        Assert.True(probe.SawBattle, "No frame showed bots on podiums, minions on the paths and projectiles in flight together.");
+        var image = PngImage.Load(screenshot);
+        var catalog = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog");
+        foreach (var level in BotLevels)
+        {
+            var look = catalog.GetBotDataOfLevel(level)!.Look;
+            Assert.True(CountNear(image, Color.FromHex(look.Color)) > 20, $"The level {level} bot's colour {look.Color} is not on screen.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    // Lit colours vary with the light, so a generous distance per channel.
+    private static int CountNear(PngImage image, Color color)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Drops the bots once the level has started and watches for the battle.</summary>
+    public sealed class BattleProbe : Behaviour
+    {
+        public bool Placed { get; private set; }
+
+        public bool SawBattle { get; private set; }
+
+        protected override void Update()
+        {
+            var level = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                .Select(r => r.GetComponentInChildren<LevelManager>()).FirstOrDefault(l => l is not null && l.Podiums.Length > 0);
+            if (level is null)
+            {
+                return;
+            }
+
+            if (!Placed)
+            {
+                Place(level);
+                return;
+            }
+
+            var minions = level.GetComponent<MinionWavesManager>()!.Waves.Where(w => !w.IsDestroyed).SelectMany(w => w.SpawnedEnemies)
+                .Count(m => !m.IsDead && m.GameObject.ActiveInHierarchy);
+            var projectiles = level.ProjectilesTransform!.GameObject.GetComponentsInChildren<ProjectileFx>().Count(p => p.GameObject.ActiveInHierarchy);
+            SawBattle = level.PlacedBots.Count == BotLevels.Length && minions > 0 && projectiles > 0;
+        }
+
+        private void Place(LevelManager level)
+        {
+            var container = ProjectContext.Container;
+            var inventory = container.Resolve<BotsInventoryModel>();
+            var merge = container.Resolve<IMergeModelWrite>();
+            var bus = container.Resolve<SignalBus>();
+            for (var i = 0; i < BotLevels.Length && i < level.Podiums.Length; i++)
+            {
+                var slot = 11 - i;
+                var bot = inventory.AddBot(BotLevels[i], slot, null)!;
+                merge.SetInventorySlot(new SetInventorySlotData { SlotIndex = slot, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
+                bus.Fire(new DropBotOnWorldPointSignal(bot.BotID, default, level.Podiums[i].Index));
+            }
+
+            Placed = true;
+        }
+    }
+}
