@@ -37,7 +37,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.OpenCrateAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.PremiumPurchaseAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.UseTrashAnalyticsCommand"] = "the analytics event commands and their local storage",
-        ["Game.Infrastructure.Commands.ShopCommands.BuyUpgradeCommand"] = "the upgrade purchase",
         ["Game.Infrastructure.Commands.ShopCommands.CloseIAPShopCommand"] = "the in-app shop scene and its closing",
         ["Game.Infrastructure.Commands.ShopCommands.OpenIAPShopCommand"] = "the in-app shop scene and its opening",
         ["Game.Infrastructure.Commands.TryShowRateAppPopupCommand"] = "the rate-app popup",

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.RewardedVideos;
+using Game.Infrastructure.Utilities;
 
 namespace Game.Infrastructure.Economy;
 
@@ -21,6 +22,8 @@ public sealed class BotsEconomyService
     private readonly BotsEconomyCalculator _botsEconomyCalculator;
     private readonly BotShopRVManager _botShopRvManager;
     private readonly IMapModelRead _mapModel;
+    private readonly IUpgradesShopModelRead _upgradesModel;
+    private readonly UpgradesShopCatalog _upgradesCatalog;
 
     public BotsEconomyService(
         IBotsShopModelRead botsShopModel,
@@ -28,7 +31,9 @@ public sealed class BotsEconomyService
         BotsCatalog botsCatalog,
         BotsEconomyCalculator botsEconomyCalculator,
         BotShopRVManager botShopRvManager,
-        IMapModelRead mapModel)
+        IMapModelRead mapModel,
+        IUpgradesShopModelRead upgradesModel,
+        UpgradesShopCatalog upgradesCatalog)
     {
         _botsShopModel = botsShopModel;
         _currencyModel = currencyModel;
@@ -36,6 +41,8 @@ public sealed class BotsEconomyService
         _botsEconomyCalculator = botsEconomyCalculator;
         _botShopRvManager = botShopRvManager;
         _mapModel = mapModel;
+        _upgradesModel = upgradesModel;
+        _upgradesCatalog = upgradesCatalog;
     }
 
     /// <summary>The cheapest entry from the quick-buy gap below the highest level upwards; equal prices keep catalog order.</summary>
@@ -72,14 +79,40 @@ public sealed class BotsEconomyService
         return cheapest;
     }
 
-    /// <summary>The coin price after this level's purchases so far; stored into the entry's current price.</summary>
+    /// <summary>
+    /// The coin price after this level's purchases so far, less the bought discount; stored into the entry's
+    /// current price.
+    /// </summary>
     public BigInteger GetBotPrice(BotCatalogItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
         var purchases = _botsShopModel.PurchaseAmount.GetValueOrDefault(item.Level);
-        var price = _botsEconomyCalculator.CalculateBotPrice(item.BasePrice, item.Exponent, item.Factor, purchases);
+        var price = ApplyDiscount(_botsEconomyCalculator.CalculateBotPrice(item.BasePrice, item.Exponent, item.Factor, purchases));
         item.CurrentPrice = price;
         return price;
+    }
+
+    /// <summary>The percentage the bought Discount level takes off every coin price: 0 while none is bought.</summary>
+    public int GetDiscountPercentage()
+    {
+        var level = _upgradesModel.CurrentDiscountUpgradeLevel;
+        if (level <= 0)
+        {
+            return 0;
+        }
+
+        return Math.Clamp(_upgradesCatalog.GetCatalogItem(UpgradeTypes.Discount, level)?.BoostPercentage ?? 0, 0, 100);
+    }
+
+    private BigInteger ApplyDiscount(BigInteger price)
+    {
+        var percentage = GetDiscountPercentage();
+        if (percentage == 0)
+        {
+            return price;
+        }
+
+        return BigIntegerUtils.MultiplyBigIntegerByDouble(price, (100 - percentage) / 100.0);
     }
 
     public bool IsQuickBuyAvailable(BotCatalogItem? item) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -53,6 +54,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.DeclareSignal<BotReceivedSignal>().OptionalSubscriber();
         Container.DeclareSignal<BotGivenSignal>().OptionalSubscriber();
         Container.DeclareSignal<FreeBotFromRvSignal>().OptionalSubscriber();
+        Container.DeclareSignal<UpgradeBoughtSignal>().OptionalSubscriber();
+        Container.DeclareSignal<DamageUpgradeWasPurchasedSignal>().OptionalSubscriber();
         Container.BindInstance<IDebuggerService>(Debugger);
         Container.BindInstance(Catalog);
         var inventory = new BotsInventoryModel(Catalog);
@@ -73,6 +76,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle();
         Container.Bind<BotShopRVManager>().AsSingle();
         Container.Bind<BotsEconomyCalculator>().AsSingle();
+        Container.BindInterfacesAndSelfTo<UpgradesShopModel>().AsSingle();
+        Container.BindInstance(UpgradesCatalog);
         Container.Bind<BotsEconomyService>().AsSingle();
         Container.Bind<ChestManager>().AsSingle();
         Container.BindCommand<OpenCrateAnalyticCommand>();
@@ -83,6 +88,7 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.BindCommand<int, DeleteBotCommand>();
         Container.BindCommand<ClaimLootCrateCommandData, ClaimLootCrateRewardCommand>();
         Container.BindCommand<BotPurchaseData, BuyBotCommand>();
+        Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
         Container.BindCommand<BotPurchaseData, GiveBotCommand>();
 
         // The progress load: inventory from the saved records, then the shop model and the board.
@@ -108,6 +114,20 @@ internal sealed class BoardServicesFixture : IDisposable
     public RecordingDebuggerService Debugger { get; } = new();
 
     public BotsCatalog Catalog { get; }
+
+    /// <summary>Two levels of each upgrade: Discount 10 % then 25 %, Damage 25 % then 50 %.</summary>
+    public UpgradesShopCatalog UpgradesCatalog { get; } = new()
+    {
+        Upgrades =
+        {
+            Upgrade(UpgradeTypes.Discount, 1, 1.1f, "1000"),
+            Upgrade(UpgradeTypes.Discount, 2, 1.25f, "5000"),
+            Upgrade(UpgradeTypes.Damage, 1, 1.25f, "2000"),
+            Upgrade(UpgradeTypes.Damage, 2, 1.5f, "8000"),
+        },
+    };
+
+    public UpgradesShopModel Upgrades => Get<UpgradesShopModel>();
 
     public ChestManagerData ChestData { get; }
 
@@ -178,6 +198,13 @@ internal sealed class BoardServicesFixture : IDisposable
     /// Levels 1-10: coin price 100 x 2^(level-1), gem price 5 x level from level 4, unlocking city 1 up to level
     /// 6 and then one city a level; each level's chest gives that level, its gold chest the level and one above.
     /// </summary>
+    public static UpgradesShopCatalogItem Upgrade(UpgradeTypes type, int level, float multiplier, string price)
+    {
+        var item = new UpgradesShopCatalogItem { Type = type, Level = level, BoostMultiplier = multiplier };
+        item.Price = BigInteger.Parse(price, CultureInfo.InvariantCulture);
+        return item;
+    }
+
     private static BotsCatalog TenLevels()
     {
         var catalog = new BotsCatalog();

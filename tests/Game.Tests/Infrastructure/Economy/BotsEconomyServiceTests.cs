@@ -93,6 +93,40 @@ public sealed class BotsEconomyServiceTests
         Assert.True(expected > 200);
     }
 
+    public static TheoryData<int, long> Discounts => new()
+    {
+        // Level 4 costs 800 before any discount; levels 1 and 2 take 10 % and 25 % off.
+        { 0, 800 },
+        { 1, 720 },
+        { 2, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Discounts))]
+    public void The_bought_discount_lowers_every_coin_price_by_its_percentage(int discountLevel, long expected)
+    {
+        using var board = new BoardServicesFixture(4, 4);
+        var item = board.Catalog.GetBotDataOfLevel(4)!;
+        board.Upgrades.Initialize(discountLevel, 0);
+
+        Assert.Equal(new BigInteger(expected), Economy(board).GetBotPrice(item));
+        Assert.Equal(new BigInteger(expected), item.CurrentPrice);
+    }
+
+    [Fact]
+    public void A_discount_bought_through_the_shop_reaches_the_next_bot_purchase()
+    {
+        using var board = new BoardServicesFixture(4, 4);
+        board.Currency.Initialize("100000", 0);
+        var item = board.Catalog.GetBotDataOfLevel(4)!;
+        var before = Economy(board).GetBotPrice(item);
+
+        board.Get<Game.Infrastructure.Commands.ShopCommands.BuyUpgradeCommand.Factory>()
+            .Create(new UpgradePurchaseData(1, 1000, CurrencyType.Coins, UpgradeTypes.Discount)).Execute();
+
+        Assert.Equal(Game.Infrastructure.Utilities.BigIntegerUtils.MultiplyBigIntegerByDouble(before, 0.9), Economy(board).GetBotPrice(item));
+    }
+
     public static TheoryData<string, int, int, long, int, bool> Availability => new()
     {
         // Priced before judging: a never-priced row is not bought on a stored price of 0.

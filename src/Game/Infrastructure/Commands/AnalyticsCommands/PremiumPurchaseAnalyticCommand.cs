@@ -1,11 +1,12 @@
 using System.Globalization;
 using Game.Infrastructure.Commands.ShopCommands;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Premium_Purchase": a bot was bought or given for a video.</summary>
+/// <summary>"Premium_Purchase": a bot was bought or given for a video, or an upgrade level was bought.</summary>
 [StandIn("the analytics event commands and their local storage")]
 public sealed class PremiumPurchaseAnalyticCommand : ExtendedAnalyticCommand<PremiumPurchaseAnalyticCommand>
 {
@@ -21,6 +22,15 @@ public sealed class PremiumPurchaseAnalyticCommand : ExtendedAnalyticCommand<Pre
     {
         ArgumentNullException.ThrowIfNull(data);
         Properties["ItemType"] = string.Format(CultureInfo.InvariantCulture, "Robot.{0}", data.BotLevel);
+        Properties["RenewedItemPrice"] = data.Price.ToString(CultureInfo.InvariantCulture);
+        Properties["PriceType"] = data.CurrencyType.ToString();
+        return this;
+    }
+
+    public PremiumPurchaseAnalyticCommand AddUpgradePurchaseData(UpgradePurchaseData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Properties["ItemType"] = string.Format(CultureInfo.InvariantCulture, "Upgrade.{0}.{1}", data.UpgradeType, data.UpgradeLevel);
         Properties["RenewedItemPrice"] = data.Price.ToString(CultureInfo.InvariantCulture);
         Properties["PriceType"] = data.CurrencyType.ToString();
         return this;
