@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Promises;
@@ -15,6 +16,7 @@ public sealed class DeleteBotCommand : Command<int, DeleteBotCommand>
     private readonly BotsInventoryModel _botsInventory;
     private readonly UseTrashAnalyticsCommand.Factory _useTrashAnalyticsFactory;
     private readonly IDebuggerService _debuggerService;
+    private readonly GoldService _goldService;
 
     public DeleteBotCommand(
         int slotIndex,
@@ -22,7 +24,8 @@ public sealed class DeleteBotCommand : Command<int, DeleteBotCommand>
         IMergeModelWrite mergeModelWrite,
         BotsInventoryModel botsInventory,
         UseTrashAnalyticsCommand.Factory useTrashAnalyticsFactory,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService,
+        GoldService goldService)
     {
         _slotIndex = slotIndex;
         _mergeModelRead = mergeModelRead;
@@ -30,6 +33,7 @@ public sealed class DeleteBotCommand : Command<int, DeleteBotCommand>
         _botsInventory = botsInventory;
         _useTrashAnalyticsFactory = useTrashAnalyticsFactory;
         _debuggerService = debuggerService;
+        _goldService = goldService;
     }
 
     public int SlotIndex => _slotIndex;
@@ -46,6 +50,8 @@ public sealed class DeleteBotCommand : Command<int, DeleteBotCommand>
 
         _mergeModelWrite.SetInventorySlotEmpty(_slotIndex);
         _botsInventory.RemoveBot(record.BotId);
+        // The slot change above still counted the bot; count again now that it is gone.
+        _goldService.UpdateGoldPerSecond();
         _useTrashAnalyticsFactory.Create().AddBotLevel(record.Level).Execute();
         return Promise.Resolved();
     }

@@ -12,7 +12,7 @@ namespace Game.Domains.MainUiPanel.MergeGrid;
 /// </summary>
 public sealed class BotPictureView : Behaviour
 {
-    public const float BaseBodySize = 62f;
+    public const float BaseBodySize = 70f;
     private const int MaxBarrels = 4;
 
     private readonly Image[] _barrels = new Image[MaxBarrels];

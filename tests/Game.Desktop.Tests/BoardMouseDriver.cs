@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Game.Domains.MainUiPanel;
+using Game.Domains.MainUiPanel.MergeGrid;
+using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// Plays the board through the X display: opens the first chest, buys two bots with the Home tab, drags one
+/// onto the other and quits. Each mouse action is sent only once the game shows the result of the one before;
+/// a button goes up only after the engine has seen it down. Nothing waits on frames or time.
+/// </summary>
+internal sealed class BoardMouseDriver : Behaviour
+{
+    private string _xdotool = string.Empty;
+    private string _title = string.Empty;
+    private Step _step = Step.WaitForBoard;
+    private Process? _pending;
+    private MergeSlotContainersManager? _slots;
+    private HomeTab? _home;
+    private int _dragFrom = -1;
+    private int _dragTo = -1;
+    private int _mergedLevel;
+
+    private enum Step
+    {
+        WaitForBoard,
+        ChestPressed,
+        WaitForChestBot,
+        FirstBuyPressed,
+        WaitForFirstBuy,
+        SecondBuyPressed,
+        WaitForSecondBuy,
+        DragPressed,
+        DragMoved,
+        WaitForMerge,
+        Done,
+    }
+
+    public string Progress => _step.ToString();
+
+    public int BotsAfterBuying { get; private set; }
+
+    /// <summary>The slot the merged bot landed in and the level it has, -1 and 0 until it has merged.</summary>
+    public (int Slot, int Level) Merged { get; private set; } = (-1, 0);
+
+    public int ExpectedMergedLevel => _mergedLevel;
+
+    public Vector2 MergedSlotCenter { get; private set; }
+
+    public void Initialize(string xdotool, string title)
+    {
+        _xdotool = xdotool;
+        _title = title;
+    }
+
+    protected override void Update()
+    {
+        if (_pending is { HasExited: false })
+        {
+            return;
+        }
+
+        var model = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<IMergeModelRead>() : null;
+        var inventory = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<BotsInventoryModel>() : null;
+        switch (_step)
+        {
+            case Step.WaitForBoard:
+                _slots = FindComponent<MergeSlotContainersManager>();
+                _home = FindComponent<HomeTab>();
+                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                if (_slots is null || _home is null || model is null || navigation is null || navigation.IsSceneLoaded(SceneId.GameLoaderScene)
+                    || _slots.Containers.Count == 0 || !model.GetInventorySlotData(0).HasChest || !_home.IsSelected)
+                {
+                    return;
+                }
+
+                Click(Center(_slots.Containers[0].Transform));
+                _step = Step.ChestPressed;
+                return;
+            case Step.ChestPressed:
+                ReleaseOnceSeen(Step.WaitForChestBot);
+                return;
+            case Step.WaitForChestBot:
+                if (!model!.GetInventorySlotData(0).HasBot)
+                {
+                    return;
+                }
+
+                Click(Center(_home!.Transform));
+                _step = Step.FirstBuyPressed;
+                return;
+            case Step.FirstBuyPressed:
+                ReleaseOnceSeen(Step.WaitForFirstBuy);
+                return;
+            case Step.WaitForFirstBuy:
+                if (inventory!.BotsList.Count < 2 || _home!.IsPurchaseRunning)
+                {
+                    return;
+                }
+
+                Click(Center(_home.Transform));
+                _step = Step.SecondBuyPressed;
+                return;
+            case Step.SecondBuyPressed:
+                ReleaseOnceSeen(Step.WaitForSecondBuy);
+                return;
+            case Step.WaitForSecondBuy:
+                if (inventory!.BotsList.Count < 3 || _home!.IsPurchaseRunning)
+                {
+                    return;
+                }
+
+                BotsAfterBuying = inventory.BotsList.Count;
+                (_dragFrom, _dragTo) = SameLevelPair(model!, inventory);
+                _mergedLevel = inventory.GetBotDataById(model!.GetInventorySlotData(_dragTo).BotId)!.Level + 1;
+                Click(Center(_slots!.Containers[_dragFrom].Transform));
+                _step = Step.DragPressed;
+                return;
+            case Step.DragPressed:
+                // Held down: the drag has started once the slot shows as dragged.
+                if (!model!.GetInventorySlotData(_dragFrom).IsBeingDragged)
+                {
+                    return;
+                }
+
+                MergedSlotCenter = Center(_slots!.Containers[_dragTo].Transform);
+                Move(MergedSlotCenter);
+                _step = Step.DragMoved;
+                return;
+            case Step.DragMoved:
+                if (Vector2.Distance(Input.MousePosition, MergedSlotCenter) > 6f)
+                {
+                    return;
+                }
+
+                Run("mouseup", "1");
+                _step = Step.WaitForMerge;
+                return;
+            case Step.WaitForMerge:
+                var record = model!.GetInventorySlotData(_dragTo);
+                if (!record.HasBot || record.IsBeingDragged || inventory!.GetBotDataById(record.BotId)?.Level != _mergedLevel)
+                {
+                    return;
+                }
+
+                Merged = (_dragTo, _mergedLevel);
+                _step = Step.Done;
+                return;
+            case Step.Done:
+                // The screenshot shows the slot once its merge animation has played out.
+                var container = _slots!.Containers[_dragTo];
+                if (container.GameObject.GetComponent<MergeAnimationController>()!.IsPlaying
+                    || Tween.IsTweening(container.SlotView.BotImage.Transform))
+                {
+                    return;
+                }
+
+                Application.Quit();
+                return;
+        }
+    }
+
+    private void ReleaseOnceSeen(Step next)
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                Run("mouseup", "1");
+                _step = next;
+                return;
+            }
+        }
+    }
+
+    private static (int From, int To) SameLevelPair(IMergeModelRead model, BotsInventoryModel inventory)
+    {
+        var pair = model.TryGetTwoSlotsWithSameLevelBots()
+            ?? throw new InvalidOperationException("No two bots of one level after the purchases.");
+        _ = inventory;
+        return (pair[1].SlotIndex, pair[0].SlotIndex);
+    }
+
+    private static T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                if (root.GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
+
+    private void Click(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+            "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
+    }
+
+    private void Move(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "mousemove", "--window", "%1", window.X, window.Y);
+    }
+
+    private void Run(params string[] arguments) => _pending = Start(arguments);
+
+    private static (string X, string Y) ToWindowText(Vector2 window) =>
+        (((int)MathF.Round(window.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(window.Y)).ToString(CultureInfo.InvariantCulture));
+
+    private static (string X, string Y) ToWindow(Vector2 logical)
+    {
+        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        return ToWindowText(layout.LogicalToWindow(logical));
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    public void StopXdotool()
+    {
+        if (_pending is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!_pending.HasExited)
+            {
+                _pending.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _pending.Dispose();
+        _pending = null;
+    }
+}
