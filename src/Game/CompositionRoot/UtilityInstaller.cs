@@ -6,6 +6,7 @@ using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.Feedback;
 using Game.Infrastructure.Services.Network;
 using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.PlayerProgression;
@@ -39,6 +40,8 @@ public sealed class UtilityInstaller : Installer
 
     private void InstallServices()
     {
+        Container.Bind<FeedbackMailSettings>().FromMethod(_ => Resources.Load<FeedbackMailSettings>(FeedbackMailSettings.AssetPath) ?? new FeedbackMailSettings()).AsSingle();
+        Container.Bind<FeedbackMailSender>().AsSingle();
         Container.Bind<ExternalLinks>().FromMethod(_ => Resources.Load<ExternalLinks>(ExternalLinks.AssetPath) ?? new ExternalLinks()).AsSingle();
         Container.BindInterfacesAndSelfTo<ApplicationStartupSettingsService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<InternetReachabilityService>().AsSingle().NonLazy();
