@@ -44,6 +44,7 @@ public sealed class UtilityInstaller : Installer
         Container.Bind<FeedbackMailSender>().AsSingle();
         Container.Bind<ExternalLinks>().FromMethod(_ => Resources.Load<ExternalLinks>(ExternalLinks.AssetPath) ?? new ExternalLinks()).AsSingle();
         Container.BindInterfacesAndSelfTo<ApplicationStartupSettingsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<ServerNetworkVerifier>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<InternetReachabilityService>().AsSingle().NonLazy();
         Container.Bind<NetworkService>().AsSingle().NonLazy();
         Container.Bind<SnowService>().AsSingle().NonLazy();

@@ -1,4 +1,7 @@
 using Game.Infrastructure.Services.Server;
+using Game.Infrastructure.Variables;
+using Newtonsoft.Json.Linq;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.Server.GameSettings;
 
@@ -8,6 +11,23 @@ public sealed class GameSettingsAcquiredSignal
     public GameSettingsAcquiredSignal(KezClientVariables? clientVariables)
     {
         ClientVariables = clientVariables;
+    }
+
+    /// <summary>Reads data.value of the reply and caches its minimum version in the preferences.</summary>
+    public GameSettingsAcquiredSignal(string? rawJson)
+    {
+        try
+        {
+            var value = rawJson is null ? null : JObject.Parse(rawJson).SelectToken("data.value");
+            ClientVariables = value is JObject ? value.ToObject<KezClientVariables>() : null;
+            PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = ClientVariables?.MinGameVersion };
+            PlayerPrefs.Save();
+            GameConsole.Log("Game settings received\nMinGameVersion:" + ClientVariables?.MinGameVersion);
+        }
+        catch (Exception exception)
+        {
+            GameConsole.LogError(exception.ToString());
+        }
     }
 
     public KezClientVariables? ClientVariables { get; }

@@ -1,0 +1,5 @@
+namespace Game.Infrastructure.Services.Server.Common;
+
+public sealed class GetEconomyRequest : BaseKEZRequest
+{
+}
