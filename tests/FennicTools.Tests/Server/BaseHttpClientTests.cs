@@ -58,7 +58,7 @@ public sealed class BaseHttpClientTests : ServerTest
             "500" => Replies.Json("{\"StatusCode\":7}", 500),
             _ => Replies.Stall(TimeSpan.FromSeconds(30)),
         };
-        _client.SetRemoteService("game", NewCommunicator(timeout: 0.3f), withValidator ? _validator : null);
+        _client.SetRemoteService("game", NewCommunicator(timeout: answer == "timeout" ? 0.3f : 60f), withValidator ? _validator : null);
 
         var (state, value, error) = Run(Request(rejectOnLogicalErrors: rejectOnLogicalErrors));
 

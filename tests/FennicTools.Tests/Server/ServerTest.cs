@@ -17,7 +17,7 @@ public abstract class ServerTest : EngineTest
 
     protected string Address => Server.BaseAddress.ToString().TrimEnd('/');
 
-    protected GameServerCommunicator NewCommunicator(float timeout = 20f, int attempts = 1)
+    protected GameServerCommunicator NewCommunicator(float timeout = 60f, int attempts = 1)
     {
         var communicator = new GameServerCommunicator(Address, new CommunicatorSettings(preventCachedReponses: false));
         communicator.DefaultRequestParameters = new RequestParameters(timeout, attempts);

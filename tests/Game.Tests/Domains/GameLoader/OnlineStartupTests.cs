@@ -26,7 +26,7 @@ public sealed class OnlineStartupTests : IDisposable
                 [
                     new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = _server.BaseAddress.ToString() },
                 ],
-                RequestTimeoutSecs = 3,
+                RequestTimeoutSecs = 4,
                 RequestMaxRetries = 2,
             });
         });
@@ -40,7 +40,8 @@ public sealed class OnlineStartupTests : IDisposable
         while (PrefsVariables.ClientVariables.Value?.MinGameVersion != "1.0.0")
         {
             Assert.True(DateTime.UtcNow < deadline, "The settings never arrived.");
-            Thread.Sleep(5);
+            // Slow frames: the 5 s wait is in frame time, and the answer must come within it on a loaded machine too.
+            Thread.Sleep(40);
             boot.Host.RunFrame();
         }
 

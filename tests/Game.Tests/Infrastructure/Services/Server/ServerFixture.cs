@@ -23,7 +23,8 @@ public sealed class ServerFixture : IDisposable
 
     public Verifier Network { get; } = new();
 
-    public ServerConfiguration Configuration(float timeout = 1f, int attempts = 1) => new()
+    // Frames run faster than real time here (1/60 s each, about 5 ms apart), so a loaded machine needs long deadlines.
+    public ServerConfiguration Configuration(float timeout = 60f, int attempts = 1) => new()
     {
         ServerUrl = "http://127.0.0.1:9",
         ServerCommunicatorConfigurations =

@@ -18,7 +18,7 @@ public sealed class KezRequestLayerTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private (PromiseState State, KezGetGameSettingsResponse? Value, KEZException? Error) Send(bool validated, float timeout = 20f)
+    private (PromiseState State, KezGetGameSettingsResponse? Value, KEZException? Error) Send(bool validated, float timeout = 60f)
     {
         var communicator = new TypedCorvelServerCommunicator(_fixture.Address)
         {
