@@ -21,6 +21,7 @@ public sealed class MainUIInstaller : Installer
             Container.Bind<IMainTabsController>().FromInstance(_parts.TabsController);
         }
 
+        Container.BindInterfacesAndSelfTo<MergeGridHintsController>().AsSingle().NonLazy();
         Container.Bind<TabsAnalyticsService>().AsSingle();
         Container.DeclareMainUiSceneSignals();
         if (_parts is null)

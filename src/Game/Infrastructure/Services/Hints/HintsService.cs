@@ -1,20 +1,43 @@
+using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Hints;
 
-/// <summary>The player's hints setting. The cycling hint timers come with the hints themselves.</summary>
+/// <summary>The player's hints setting and the cycling timers of the repeating hints.</summary>
 public sealed class HintsService
 {
-    private readonly SignalBus _signalBus;
+    public const string ZeroIntervalMessage = "Attempting to run hint timer with interval = 0";
 
-    public HintsService(SignalBus signalBus)
+    private readonly SignalBus _signalBus;
+    private readonly HintsModel? _hintsModel;
+    private readonly ITimersService? _timersService;
+
+    /// <summary>Without the hint intervals or the timers (a scope that only reads the setting) no hint timer runs.</summary>
+    public HintsService(SignalBus signalBus, HintsModel? hintsModel = null, ITimersService? timersService = null)
     {
         _signalBus = signalBus;
+        _hintsModel = hintsModel;
+        _timersService = timersService;
     }
 
     /// <summary>False until the progress load sets it.</summary>
     public bool HintsEnabled { get; private set; }
+
+    /// <summary>A cycling timer at the hint type's interval that runs the action at the end of every cycle; none,
+    /// with an error line, for a type without a positive interval.</summary>
+    public ICycleTimerObject? RunCyclingHintTimer(HintType hintType, Action onEveryCycle)
+    {
+        if (_hintsModel is null || _timersService is null
+            || !_hintsModel.HintsIntervals.TryGetValue(hintType, out var interval) || !(interval > 0f))
+        {
+            GameConsole.LogError(ZeroIntervalMessage);
+            return null;
+        }
+
+        return _timersService.RunCyclingTimer(interval, onEveryCycle);
+    }
 
     public void SetHintsState(bool enabled)
     {
