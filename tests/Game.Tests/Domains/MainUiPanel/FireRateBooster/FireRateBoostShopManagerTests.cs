@@ -1,0 +1,173 @@
+using Game.Domains.MainUiPanel;
+using Game.Domains.MainUiPanel.FireRateBooster;
+using Game.Infrastructure.Commands;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.Timers;
+using Game.Infrastructure.Signals;
+using Game.Tests.Infrastructure.Services.Timers;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Tests.Domains.MainUiPanel.FireRateBooster;
+
+public sealed class FireRateBoostShopManagerTests : IDisposable
+{
+    private readonly BoardServicesFixture _board = new();
+    private readonly ManualHeartbeat _heartbeat = new();
+    private readonly FireRateModel _fireRate = new();
+
+    public FireRateBoostShopManagerTests()
+    {
+        _board.Engine.Host.AdvanceWallClock = false;
+        var container = _board.Container;
+        container.DeclareSignal<StarterPackOfferPurchasedSignal>().OptionalSubscriber();
+        container.DeclareSignal<FireRateBoughtSignal>().OptionalSubscriber();
+        container.DeclareSignal<FireRateTimerTickSignal>().OptionalSubscriber();
+        container.BindInstance<Game.Infrastructure.Services.CoroutineService.ICoroutineService>(_heartbeat);
+        container.Bind<ITimersService>().To<TimersService>().AsSingle();
+        container.BindInstance(_fireRate);
+        container.BindInstance(new FireRateBoostShopModel());
+        container.BindCommand<RvCompletedAnalyticCommand>();
+    }
+
+    public void Dispose() => _board.Dispose();
+
+    public static TheoryData<int, string> Countdowns => new()
+    {
+        { 0, "00:00" },
+        { 59, "00:59" },
+        { 600, "10:00" },
+        { 3599, "59:59" },
+        { 3600, "1:00:00" },
+        { 5400, "1:30:00" },
+        { 90061, "25:01:01" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Countdowns))]
+    public void Countdown_texts_keep_the_hours_from_one_hour_on(int seconds, string expected)
+    {
+        Assert.Equal(expected, BoostCountdownText.Format(seconds));
+    }
+
+    [Fact]
+    public void The_first_video_tap_adds_three_minutes_without_a_video_and_starts_the_boost()
+    {
+        var shop = Start();
+
+        shop.OnVideoButtonClicked();
+
+        Assert.Equal(180, _fireRate.BoostRemainingSeconds);
+        Assert.Equal(2, _fireRate.FireRateMultiplier);
+        Assert.True(_fireRate.IsInitialFireRateBoostClaimed);
+        Assert.Equal("03:00", shop.TimeLeft);
+        Assert.Equal(new[] { PopupType.FIRE_RATE_ANNOUNCEMENT }, _board.Popups);
+    }
+
+    [Fact]
+    public void Gems_buy_ten_minutes_and_a_second_purchase_extends_with_one_stack_and_no_second_popup()
+    {
+        _board.Currency.Initialize("0", 40);
+        var shop = Start();
+
+        shop.OnGemButtonClicked();
+        shop.OnGemButtonClicked();
+
+        Assert.Equal(10, _board.Currency.GetGemsValue());
+        Assert.Equal(1200, _fireRate.BoostRemainingSeconds);
+        Assert.Equal(1, _fireRate.FireRateStacks);
+        Assert.Single(_board.Popups);
+        Assert.Equal("20:00", shop.TimeLeft);
+    }
+
+    [Fact]
+    public void Too_few_gems_open_the_in_app_shop_and_buy_nothing()
+    {
+        _board.Currency.Initialize("0", 14);
+        var shop = Start();
+
+        shop.OnGemButtonClicked();
+
+        Assert.Equal((14, 0), (_board.Currency.GetGemsValue(), _fireRate.BoostRemainingSeconds));
+        Assert.Contains(_board.Debugger.Debug, line => line.StartsWith("In-app shop requested (FireRateBoostShop)", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, bool, bool> ButtonLimits => new()
+    {
+        { 2999, true, true },
+        { 3000, false, true },
+        { 3419, false, true },
+        { 3420, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonLimits))]
+    public void The_buttons_stay_usable_while_their_time_still_fits_the_bar(int remaining, bool gem, bool video)
+    {
+        _fireRate.BoostRemainingSeconds = remaining;
+        var shop = Start();
+
+        Assert.Equal((gem, video), (shop.IsGemButtonInteractable, shop.IsVideoButtonInteractable));
+    }
+
+    [Fact]
+    public void The_starter_pack_during_a_boost_adds_an_hour_and_fills_the_bar()
+    {
+        _fireRate.BoostRemainingSeconds = 1800;
+        var shop = Start();
+
+        _board.Get<SignalBus>().Fire(new StarterPackOfferPurchasedSignal());
+
+        Assert.Equal(5400, _fireRate.BoostRemainingSeconds);
+        Assert.Equal(1f, shop.Fill);
+        Assert.Equal("1:30:00", shop.TimeLeft);
+        Assert.False(shop.IsGemButtonInteractable || shop.IsVideoButtonInteractable);
+    }
+
+    [Fact]
+    public void The_countdown_ticks_each_second_and_its_end_drops_the_multiplier()
+    {
+        _fireRate.IsInitialFireRateBoostClaimed = false;
+        var shop = Start();
+        var ticks = new List<int>();
+        _board.Get<SignalBus>().Subscribe<FireRateTimerTickSignal>(signal => ticks.Add(signal.RemainingSeconds));
+        shop.OnVideoButtonClicked();
+
+        for (var second = 0; second < 180; second++)
+        {
+            _board.Engine.Clock.Advance(TimeSpan.FromSeconds(1));
+            _heartbeat.Beat();
+        }
+
+        Assert.Equal(179, ticks[0]);
+        Assert.Equal(0, ticks[^1]);
+        Assert.Equal("00:00", shop.TimeLeft);
+        Assert.Equal(1, _fireRate.FireRateMultiplier);
+        Assert.False(shop.IsCountdownRunning);
+    }
+
+    [Fact]
+    public void A_saved_boost_resumes_its_countdown_at_start_and_the_panel_follows_the_tabs()
+    {
+        _fireRate.BoostRemainingSeconds = 3600;
+        var shop = Start();
+
+        Assert.True(shop.IsCountdownRunning);
+        Assert.Equal(("1:00:00", 2), (shop.TimeLeft, _fireRate.FireRateMultiplier));
+        Assert.False(shop.IsShown);
+
+        _board.ClickTab(UiPanelTabType.PowerUps);
+        Assert.True(shop.IsShown);
+        _board.ClickTab(UiPanelTabType.Home);
+        Assert.False(shop.IsShown);
+    }
+
+    private FireRateBoostShopManager Start()
+    {
+        var shop = _board.Container.InstantiateComponent<FireRateBoostShopManager>(new GameObject("FireRateBoostShop"));
+        _board.Engine.Host.RunFrame();
+        return shop;
+    }
+}
