@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel.MergeGrid;
+using Game.Domains.MainUiPanel.FireRateBooster;
 using Game.Domains.MainUiPanel.Tabs;
+using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Domains.Popups;
 using Game.Domains.UiWidgets;
 using Game.Infrastructure.Services.InputLock;
@@ -97,6 +99,12 @@ public static class MainUiSceneBuilder
         var sound = BuildSoundButton(background, new Vector2(sideX, TabBarHeight + boardHeight - 40f));
 
         var tabs = BuildTabBar(background, out var homeTab, out var tabsController);
+
+        // The shop panels take the board's place while their tab is selected.
+        var shopPosition = new Vector2(16f, TabBarHeight + 18f);
+        var shopSize = new Vector2(720f - 32f, PanelHeight - TabBarHeight - 36f);
+        UpgradesPanelBuilder.Build(background, shopPosition, shopSize);
+        FireRateBoostPanelBuilder.Build(background, shopPosition, shopSize);
 
         var manager = board.GameObject.AddComponent<MergeSlotContainersManager>();
         manager.GridParent = grid;

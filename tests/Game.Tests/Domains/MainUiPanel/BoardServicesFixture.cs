@@ -56,6 +56,14 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.DeclareSignal<FreeBotFromRvSignal>().OptionalSubscriber();
         Container.DeclareSignal<UpgradeBoughtSignal>().OptionalSubscriber();
         Container.DeclareSignal<DamageUpgradeWasPurchasedSignal>().OptionalSubscriber();
+        Container.DeclareSignal<StarterPackOfferPurchasedSignal>().OptionalSubscriber();
+        Container.DeclareSignal<FireRateBoughtSignal>().OptionalSubscriber();
+        Container.DeclareSignal<FireRateTimerTickSignal>().OptionalSubscriber();
+        Container.BindInstance<Game.Infrastructure.Services.CoroutineService.ICoroutineService>(Heartbeat);
+        Container.Bind<Game.Infrastructure.Services.Timers.ITimersService>().To<Game.Infrastructure.Services.Timers.TimersService>().AsSingle();
+        Container.BindInstance(FireRate);
+        Container.BindInstance(new FireRateBoostShopModel());
+        Container.BindCommand<RvCompletedAnalyticCommand>();
         Container.BindInstance<IDebuggerService>(Debugger);
         Container.BindInstance(Catalog);
         var inventory = new BotsInventoryModel(Catalog);
@@ -114,6 +122,11 @@ internal sealed class BoardServicesFixture : IDisposable
     public RecordingDebuggerService Debugger { get; } = new();
 
     public BotsCatalog Catalog { get; }
+
+    /// <summary>The once-a-second heartbeat of the timers service, beaten by hand.</summary>
+    public Game.Tests.Infrastructure.Services.Timers.ManualHeartbeat Heartbeat { get; } = new();
+
+    public FireRateModel FireRate { get; } = new();
 
     /// <summary>Two levels of each upgrade: Discount 10 % then 25 %, Damage 25 % then 50 %.</summary>
     public UpgradesShopCatalog UpgradesCatalog { get; } = new()

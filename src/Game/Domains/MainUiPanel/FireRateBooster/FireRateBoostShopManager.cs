@@ -50,6 +50,9 @@ public sealed class FireRateBoostShopManager : Behaviour
 
     public Image? VideoImage { get; set; }
 
+    /// <summary>The "free" mark the video button carries until the first boost has been taken.</summary>
+    public GameObject? FreeLabel { get; set; }
+
     public string TimeLeft { get; private set; } = BoostCountdownText.IDLE_TEXT;
 
     public float Fill { get; private set; }
@@ -271,7 +274,12 @@ public sealed class FireRateBoostShopManager : Behaviour
         _goldService!.UpdateGoldPerSecond();
     }
 
-    private void ShowVideoImage() => VideoImage?.GameObject.SetActive(_fireRate!.IsInitialFireRateBoostClaimed);
+    private void ShowVideoImage()
+    {
+        var claimed = _fireRate!.IsInitialFireRateBoostClaimed;
+        VideoImage?.GameObject.SetActive(claimed);
+        FreeLabel?.SetActive(!claimed);
+    }
 
     private static void SetText(Text? text, string value)
     {

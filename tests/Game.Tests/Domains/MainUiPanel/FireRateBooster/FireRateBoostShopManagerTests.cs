@@ -15,22 +15,15 @@ namespace Game.Tests.Domains.MainUiPanel.FireRateBooster;
 public sealed class FireRateBoostShopManagerTests : IDisposable
 {
     private readonly BoardServicesFixture _board = new();
-    private readonly ManualHeartbeat _heartbeat = new();
-    private readonly FireRateModel _fireRate = new();
 
     public FireRateBoostShopManagerTests()
     {
         _board.Engine.Host.AdvanceWallClock = false;
-        var container = _board.Container;
-        container.DeclareSignal<StarterPackOfferPurchasedSignal>().OptionalSubscriber();
-        container.DeclareSignal<FireRateBoughtSignal>().OptionalSubscriber();
-        container.DeclareSignal<FireRateTimerTickSignal>().OptionalSubscriber();
-        container.BindInstance<Game.Infrastructure.Services.CoroutineService.ICoroutineService>(_heartbeat);
-        container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        container.BindInstance(_fireRate);
-        container.BindInstance(new FireRateBoostShopModel());
-        container.BindCommand<RvCompletedAnalyticCommand>();
     }
+
+    private FireRateModel FireRate => _board.FireRate;
+
+    private ManualHeartbeat Heartbeat => _board.Heartbeat;
 
     public void Dispose() => _board.Dispose();
 
@@ -59,9 +52,9 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
 
         shop.OnVideoButtonClicked();
 
-        Assert.Equal(180, _fireRate.BoostRemainingSeconds);
-        Assert.Equal(2, _fireRate.FireRateMultiplier);
-        Assert.True(_fireRate.IsInitialFireRateBoostClaimed);
+        Assert.Equal(180, FireRate.BoostRemainingSeconds);
+        Assert.Equal(2, FireRate.FireRateMultiplier);
+        Assert.True(FireRate.IsInitialFireRateBoostClaimed);
         Assert.Equal("03:00", shop.TimeLeft);
         Assert.Equal(new[] { PopupType.FIRE_RATE_ANNOUNCEMENT }, _board.Popups);
     }
@@ -76,8 +69,8 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
         shop.OnGemButtonClicked();
 
         Assert.Equal(10, _board.Currency.GetGemsValue());
-        Assert.Equal(1200, _fireRate.BoostRemainingSeconds);
-        Assert.Equal(1, _fireRate.FireRateStacks);
+        Assert.Equal(1200, FireRate.BoostRemainingSeconds);
+        Assert.Equal(1, FireRate.FireRateStacks);
         Assert.Single(_board.Popups);
         Assert.Equal("20:00", shop.TimeLeft);
     }
@@ -90,7 +83,7 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
 
         shop.OnGemButtonClicked();
 
-        Assert.Equal((14, 0), (_board.Currency.GetGemsValue(), _fireRate.BoostRemainingSeconds));
+        Assert.Equal((14, 0), (_board.Currency.GetGemsValue(), FireRate.BoostRemainingSeconds));
         Assert.Contains(_board.Debugger.Debug, line => line.StartsWith("In-app shop requested (FireRateBoostShop)", StringComparison.Ordinal));
     }
 
@@ -106,7 +99,7 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
     [MemberData(nameof(ButtonLimits))]
     public void The_buttons_stay_usable_while_their_time_still_fits_the_bar(int remaining, bool gem, bool video)
     {
-        _fireRate.BoostRemainingSeconds = remaining;
+        FireRate.BoostRemainingSeconds = remaining;
         var shop = Start();
 
         Assert.Equal((gem, video), (shop.IsGemButtonInteractable, shop.IsVideoButtonInteractable));
@@ -115,12 +108,12 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
     [Fact]
     public void The_starter_pack_during_a_boost_adds_an_hour_and_fills_the_bar()
     {
-        _fireRate.BoostRemainingSeconds = 1800;
+        FireRate.BoostRemainingSeconds = 1800;
         var shop = Start();
 
         _board.Get<SignalBus>().Fire(new StarterPackOfferPurchasedSignal());
 
-        Assert.Equal(5400, _fireRate.BoostRemainingSeconds);
+        Assert.Equal(5400, FireRate.BoostRemainingSeconds);
         Assert.Equal(1f, shop.Fill);
         Assert.Equal("1:30:00", shop.TimeLeft);
         Assert.False(shop.IsGemButtonInteractable || shop.IsVideoButtonInteractable);
@@ -129,7 +122,7 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
     [Fact]
     public void The_countdown_ticks_each_second_and_its_end_drops_the_multiplier()
     {
-        _fireRate.IsInitialFireRateBoostClaimed = false;
+        FireRate.IsInitialFireRateBoostClaimed = false;
         var shop = Start();
         var ticks = new List<int>();
         _board.Get<SignalBus>().Subscribe<FireRateTimerTickSignal>(signal => ticks.Add(signal.RemainingSeconds));
@@ -138,24 +131,24 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
         for (var second = 0; second < 180; second++)
         {
             _board.Engine.Clock.Advance(TimeSpan.FromSeconds(1));
-            _heartbeat.Beat();
+            Heartbeat.Beat();
         }
 
         Assert.Equal(179, ticks[0]);
         Assert.Equal(0, ticks[^1]);
         Assert.Equal("00:00", shop.TimeLeft);
-        Assert.Equal(1, _fireRate.FireRateMultiplier);
+        Assert.Equal(1, FireRate.FireRateMultiplier);
         Assert.False(shop.IsCountdownRunning);
     }
 
     [Fact]
     public void A_saved_boost_resumes_its_countdown_at_start_and_the_panel_follows_the_tabs()
     {
-        _fireRate.BoostRemainingSeconds = 3600;
+        FireRate.BoostRemainingSeconds = 3600;
         var shop = Start();
 
         Assert.True(shop.IsCountdownRunning);
-        Assert.Equal(("1:00:00", 2), (shop.TimeLeft, _fireRate.FireRateMultiplier));
+        Assert.Equal(("1:00:00", 2), (shop.TimeLeft, FireRate.FireRateMultiplier));
         Assert.False(shop.IsShown);
 
         _board.ClickTab(UiPanelTabType.PowerUps);
