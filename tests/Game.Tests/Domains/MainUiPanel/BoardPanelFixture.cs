@@ -35,7 +35,6 @@ internal sealed class BoardPanelFixture : IDisposable
         container.BindInterfacesAndSelfTo<MainPanelModel>().AsSingle();
         container.Bind<ICameraService>().FromInstance(Camera);
         container.BindInstance(new HintsModel());
-        container.Bind<Game.Infrastructure.Services.Timers.ITimersService>().FromInstance(new NoTimers());
         container.Bind<HintsService>().AsSingle();
         container.Bind<PlayerLevelModel>().AsSingle();
         ((EconomyData)Services.Get<IEconomyData>()).PlayerLevels.AddRange(ContentFiles.Read<EconomyData>("Models/EconomyData").PlayerLevels);
@@ -112,28 +111,6 @@ internal sealed class BoardPanelFixture : IDisposable
     }
 
     public void Dispose() => Services.Dispose();
-
-    /// <summary>The board's own tests run no hint timers.</summary>
-    internal sealed class NoTimers : Game.Infrastructure.Services.Timers.ITimersService
-    {
-        public Game.Infrastructure.Services.Timers.ITimerObject RunTimerFor(ulong seconds) => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-        }
-
-        public Game.Infrastructure.Services.Timers.ITimerObject RunTimerObjectFor(ulong seconds, Action<ulong>? onEveryTick, Action? onDone) =>
-            throw new NotSupportedException();
-
-        public Game.Infrastructure.Services.Timers.ICycleTimerObject RunCyclingTimer(float cycleSeconds, Action? onEveryCycle) =>
-            throw new NotSupportedException();
-
-        public Game.Infrastructure.Services.Timers.INamedTimerObject RunNamedTimerFor(string name, ulong seconds) =>
-            throw new NotSupportedException();
-
-        public Game.Infrastructure.Services.Timers.INamedTimerObject RunNamedTimerFor(string name, ulong seconds, Action<string, ulong>? onEveryTick, Action<string>? onDone) =>
-            throw new NotSupportedException();
-    }
 
     /// <summary>A camera whose ray from the pointer hits the world or not, as a test says.</summary>
     internal sealed class ScriptedCamera : ICameraService
