@@ -45,7 +45,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.Analytics.TabsAnalyticsService"] = "the tab analytics events",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.AnalyticsInstaller"] = "the analytics subsystem's bindings",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.SessionAnalyticsService"] = "the session start and end analytics events",
-        ["Game.Infrastructure.Services.Audio.AudioService"] = "the sound and music mutes reaching the audio output",
         ["Game.Infrastructure.Services.Bosses.BossesImageService"] = "the bosses' pictures",
         ["Game.Infrastructure.Services.Notifications.AppboyWrapperService"] = "the push-messaging SDK's user id",
         ["Game.Infrastructure.Services.Notifications.LocalNotificationManager"] = "the platform's local notifications",

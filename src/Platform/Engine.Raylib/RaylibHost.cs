@@ -85,15 +85,19 @@ public sealed class RaylibHost
         ArgumentNullException.ThrowIfNull(runtime);
         var logicalWidth = runtime.ScreenWidth;
         var logicalHeight = runtime.ScreenHeight;
+        RaylibAudioOutput? audio = null;
         try
         {
             Open(logicalWidth, logicalHeight);
+            runtime.Shell = new DesktopSystemShell();
+            audio = new RaylibAudioOutput(runtime);
             Loop(runtime, logicalWidth, logicalHeight);
         }
         finally
         {
             // The process ends here either way, so the quit callbacks run even when the window failed.
             runtime.Shutdown();
+            audio?.Dispose();
             _canvases?.Dispose();
             _scene?.Dispose();
             _target?.Dispose();

@@ -6,9 +6,14 @@ namespace Game.Infrastructure.Services.Audio;
 /// The game's only door to sound: named sound groups of the engine's audio manager, played once and stopped,
 /// and the mixer, playlist and bus mutes. The mute flags live in the audio manager.
 /// </summary>
-[StandIn("the sound and music mutes reaching the audio output")]
 public sealed class AudioService
 {
+    /// <summary>Defines the game's sound groups in the engine's audio manager, where an output plays them.</summary>
+    public AudioService()
+    {
+        Resources.Load<SoundGroupsAsset>(SoundGroupsAsset.AssetPath)?.DefineIn(Manager);
+    }
+
     public bool IsSfxMuted => Manager.IsMixerMuted;
 
     public bool IsMusicMuted => Manager.ArePlaylistsMuted;
