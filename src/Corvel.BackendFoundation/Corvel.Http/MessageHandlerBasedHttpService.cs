@@ -69,8 +69,9 @@ public sealed class MessageHandlerBasedHttpService : HttpService
             // The caller did not cancel, so the client's own time-out ran out.
             throw new NoResponseException("Http response timeout.", e);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or System.IO.IOException or System.Net.Sockets.SocketException)
         {
+            // A connection reset just after it was accepted can escape the system client as a bare socket error.
             throw new NoResponseException("Failed to send http request.", e);
         }
     }
