@@ -56,6 +56,9 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.RewardedVideos.VantrelApiWrapper"] = "the ads SDK's videos",
         ["Game.Infrastructure.Services.RewardedVideos.VideoAdsServiceMediator"] = "the video rewards and their analytics",
         ["Game.Infrastructure.Services.Server.LoginService.LoginService"] = "the account service's login",
+        ["Game.Infrastructure.Services.Server.Kibana.DefaultClientLogDataCreator"] = "the analytics subsystem's log record creator",
+        ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
+        ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
         ["Game.Infrastructure.Services.Snow.SnowService"] = "the seasonal snow effect",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };

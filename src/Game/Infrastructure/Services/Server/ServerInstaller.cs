@@ -1,6 +1,7 @@
 using FennicTools;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.GameSettings;
+using Game.Infrastructure.Services.Server.Kibana;
 using Game.Infrastructure.Services.Server.LoginService;
 using Platform.Injection;
 
@@ -14,6 +15,7 @@ public sealed class ServerInstaller : Installer
         BindKEZComponents();
         BindServices();
         BindAPIs();
+        BindLogging();
         BindSignals();
     }
 
@@ -33,6 +35,12 @@ public sealed class ServerInstaller : Installer
     private void BindAPIs()
     {
         Container.BindInterfacesTo<KezGameSettingsApi>().AsSingle();
+    }
+
+    private void BindLogging()
+    {
+        Container.Bind<InfraLoggingConfiguration>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<KibanaLoggingService>().AsSingle().NonLazy();
     }
 
     private void BindSignals()

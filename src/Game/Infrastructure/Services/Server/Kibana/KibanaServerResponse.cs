@@ -1,0 +1,7 @@
+using FennicTools;
+
+namespace Game.Infrastructure.Services.Server.Kibana;
+
+public sealed class KibanaServerResponse : BaseServerResponse
+{
+}

@@ -1,0 +1,10 @@
+namespace Game.Infrastructure.Services.Server.Kibana;
+
+public enum LoggingLevelType
+{
+    Debug = 0,
+    Warn = 1,
+    Error = 2,
+    Fatal = 3,
+    None = 4,
+}
