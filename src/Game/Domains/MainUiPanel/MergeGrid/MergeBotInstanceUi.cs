@@ -32,8 +32,8 @@ public sealed class MergeBotInstanceUi : Behaviour
 
     public bool IsButtonLocked { get; private set; }
 
-    /// <summary>Plate colour of a bot that sits only on the board.</summary>
-    public Color AvailableColor { get; set; } = Color.FromHex("#7BD389");
+    /// <summary>Plate colour of a bot that sits only on the board: light and neutral, so every level's colour reads on it.</summary>
+    public Color AvailableColor { get; set; } = Color.FromHex("#DCE7F0");
 
     /// <summary>Plate colour of a bot that stands in the world.</summary>
     public Color UnavailableColor { get; set; } = Color.White;
