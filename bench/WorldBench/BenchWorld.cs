@@ -49,6 +49,13 @@ internal sealed class BenchWorld : Behaviour
 
     public int MinionsOnField => _minions.Count;
 
+    /// <summary>Bots with their real models and weapons, firing pooled projectiles at their cooldown.</summary>
+    public bool WithWeapons { get; set; }
+
+    public int Shots { get; private set; }
+
+    public int ProjectilesInFlight => _projectiles is null ? 0 : _projectiles.GameObject.GetComponentsInChildren<Game.Domains.GameWorld.Weapons.ProjectileFx>().Length;
+
     public int Errors => _debugger.Errors;
 
     public static BenchWorld Build(int minionCount)
@@ -81,6 +88,7 @@ internal sealed class BenchWorld : Behaviour
         var container = new DiContainer();
         container.Install(new SignalBusInstaller());
         container.DeclareSignal<MinionKilledSignal>().OptionalSubscriber();
+        container.DeclareSignal<BossDroppedSignal>();
 
         var saga = Resources.Load<WorldSagaData>("Models/WorldSagaData")!;
         var explosions = Resources.Load<EnemyExplosionTemplateItem>("Models/EnemyExplosionTemplateItem")!;
@@ -112,10 +120,20 @@ internal sealed class BenchWorld : Behaviour
             world._bots.Add(bot);
         }
 
+        world._weaponContainer = new DiContainer();
+        world._weaponContainer.Bind<Game.Infrastructure.Services.DebuggerService.IDebuggerService>().FromInstance(debugger);
+        world._weaponContainer.Bind<ICoroutineService>().FromInstance(coroutines);
+        world._weaponContainer.BindFactory<Game.Domains.GameWorld.Weapons.ProjectileManager, Game.Domains.GameWorld.Weapons.ProjectileManager.Factory>();
+        world._catalog = Resources.Load<BotsCatalog>("Models/BotsCatalog")!;
         return world;
     }
 
     private int _minionCount;
+    private DiContainer? _weaponContainer;
+    private BotsCatalog? _catalog;
+    private Transform? _projectiles;
+    private readonly List<(Bot3DView View, float Cooldown, bool All)> _views = new();
+    private readonly List<float> _nextShot = new();
     private GameObject? _level;
     private float _explosionDuration;
     private float _textRise;
@@ -132,6 +150,48 @@ internal sealed class BenchWorld : Behaviour
             var path = i % _paths.Length;
             Spawn(path, GameRandom.Range(0, Math.Max(1, _paths[path].Points.Count - 1)));
         }
+
+    }
+
+    private void BuildWeaponBots()
+    {
+        _projectiles = new GameObject("Projectiles").Transform;
+        var audio = new Game.Infrastructure.Services.Audio.AudioService();
+        var podiums = _level!.GetComponentsInChildren<MergePodiumBase>(includeInactive: true);
+        for (var i = 0; i < BotCount; i++)
+        {
+            var item = _catalog!.GetBotDataOfLevel(1 + i * 3)!;
+            var template = BotTemplateLibrary.Current.GetTemplate("Bots/Bot " + item.Level, item);
+            var instance = Platform.Engine.Object.Instantiate(template);
+            instance.Transform.Position = i < podiums.Length ? podiums[i].Transform.Position : new Vector3(-6f + i, 0f, -2f);
+            instance.SetActive(true);
+            var view = instance.GetComponent<Bot3DView>()!;
+            view.Initialize(_promiseTimer!);
+            foreach (var weapon in view.ProjectileWeaponManagers)
+            {
+                weapon.Initialize(audio, _weaponContainer!);
+            }
+
+            view.InitializeView(_bus!, new Vector3(0f, 5f, -20f), _projectiles, () => { });
+            _views.Add((view, item.CooldownTime, item.ShootAllWeapons));
+            _nextShot.Add(Time.GameTime + 0.5f);
+            _bots[i].View = view.Transform;
+        }
+    }
+
+    private void FireWeaponBots()
+    {
+        for (var i = 0; i < _views.Count; i++)
+        {
+            if (Time.GameTime < _nextShot[i] || _bots[i].CurrentTarget is not { IsDead: false } target)
+            {
+                continue;
+            }
+
+            _nextShot[i] = Time.GameTime + _views[i].Cooldown;
+            Shots++;
+            _views[i].View.FireAtTarget(target, _views[i].All);
+        }
     }
 
     protected override void Update()
@@ -140,9 +200,35 @@ internal sealed class BenchWorld : Behaviour
         foreach (var bot in _bots)
         {
             _targets!.RequestTargetAssignment(bot);
-            if (DamagePerBotFrame > 0 && bot.CurrentTarget is { IsDead: false } target)
+            if (!WithWeapons && DamagePerBotFrame > 0 && bot.CurrentTarget is { IsDead: false } target)
             {
                 target.Damage(DamagePerBotFrame, DamageType.ByDamagePoints);
+            }
+        }
+
+        if (WithWeapons)
+        {
+            // Built on the first frame with weapons, after the caller has chosen the mode.
+            if (_views.Count == 0)
+            {
+                try
+                {
+                    BuildWeaponBots();
+                }
+                catch (Exception exception)
+                {
+                    Console.Error.WriteLine("weapon bots failed: " + exception);
+                    WithWeapons = false;
+                }
+            }
+
+            FireWeaponBots();
+            foreach (var bot in _bots)
+            {
+                if (DamagePerBotFrame > 0 && bot.CurrentTarget is { IsDead: false } hit)
+                {
+                    hit.Damage(DamagePerBotFrame, DamageType.ByDamagePoints);
+                }
             }
         }
 

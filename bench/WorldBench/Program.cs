@@ -18,11 +18,18 @@ using var headless = new HeadlessHost();
 var bench = BenchWorld.Build(minions);
 // "walk": the bots still ask for targets every frame but deal no damage, so nothing dies.
 var walkOnly = args.Length > 0 && args[0] == "walk";
+// "battle": the twelve bots get their real models and weapons and fire pooled projectiles with muzzle flashes and
+// impacts at their cooldowns, besides the per-frame damage that keeps the kills coming.
+bench.WithWeapons = args.Length > 0 && args[0] == "battle";
 bench.DamagePerBotFrame = walkOnly ? 0 : 1;
 Console.WriteLine(walkOnly ? "mode: walking, targeting, health bars; no kills" : "mode: walking, targeting, health bars, kills with explosions and gold texts");
 headless.RunFrames(120);
 var settled = SettledMeasurement.Run(headless.RunFrame);
 var paced = FramePacing.Run(headless.RunFrame, 600);
 Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills}, errors logged: {bench.Errors}");
+if (bench.WithWeapons)
+{
+    Console.WriteLine($"bot shots so far: {bench.Shots}, projectile objects pooled or flying: {bench.ProjectilesInFlight}");
+}
 Console.WriteLine($"frame, back to back: {settled.MillisecondsPerOperation:F4} ms {settled.BytesPerOperation,8:F1} B/frame {settled.Quality} (target <= 0.3 ms, 0 B)");
 Console.WriteLine($"frame, paced at 60 Hz: median {paced.MedianMs:F4} ms, 95th percentile {paced.P95Ms:F4} ms {paced.BytesPerFrame,8:F1} B/frame (600 frames)");
