@@ -50,8 +50,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.Notifications.LocalNotificationManager"] = "the platform's local notifications",
         ["Game.Infrastructure.Services.Notifications.LocalNotificationService"] = "the idle, gift and earnings notifications",
         ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
-        ["Game.Infrastructure.Services.Popups.BossEscapedPopupService"] = "the lost-battle popup after a boss escapes",
-        ["Game.Infrastructure.Services.Popups.NewAreaPopupsService"] = "the new-city and new-district popups",
         ["Game.Infrastructure.Services.RewardedVideos.BotShopRVManager"] = "the bot shop's free-bot video offer",
         ["Game.Infrastructure.Services.RewardedVideos.VantrelApiWrapper"] = "the ads SDK's videos",
         ["Game.Infrastructure.Services.RewardedVideos.VideoAdsServiceMediator"] = "the video rewards and their analytics",

@@ -1,3 +1,4 @@
+using Game.Domains.Popups.Progress;
 using Game.Domains.Map;
 using Game.Infrastructure.Commands.MapCommands;
 using Game.Infrastructure.Models;
@@ -17,6 +18,10 @@ public sealed class MapFlowTests
         using var game = new GameHost();
         game.RunUntilLoaded();
         game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+        // Enough gold for the next city: its popup comes first and holds the input until the player closes it.
+        game.Host.RunUntil(() => game.Shown<NewCityPopup>() is not null, 600, "the new-city popup to show");
+        game.Click(game.Shown<NewCityPopup>()!.ApproveButtons[0]);
+        game.Host.RunUntil(() => !game.Resolve<IInputLockService<SceneId>>().IsInputLockedById(SceneId.MapScene), 600, "the popup to let go of the input");
 
         game.Resolve<WorldToMapCommand.Factory>().Create().Execute();
         game.Host.RunUntil(() => game.IsLoaded(SceneId.MapScene) && Markers().Count > 0, 600, "the map to show its markers");

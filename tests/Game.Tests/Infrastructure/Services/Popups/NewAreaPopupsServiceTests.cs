@@ -1,0 +1,49 @@
+using Game.Domains.Popups.Progress;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.MapService;
+using Game.Infrastructure.Signals;
+using Game.Tests.Domains.Popups;
+using Platform.Injection;
+
+namespace Game.Tests.Infrastructure.Services.Popups;
+
+public sealed class NewAreaPopupsServiceTests : IDisposable
+{
+    private readonly PopupsFixture _game = new();
+    private readonly List<string> _marks = new();
+
+    public NewAreaPopupsServiceTests()
+    {
+        _game.Start();
+        var bus = _game.Boot.Resolve<SignalBus>();
+        bus.Subscribe<DisplayNewCityIndicationOnMapButtonSignal>(() => _marks.Add("display"));
+        bus.Subscribe<HideNewCityIndicationOnMapButtonSignal>(() => _marks.Add("hide"));
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_new_city_popup_shows_once_then_only_the_map_mark_follows_the_gold()
+    {
+        var map = _game.Boot.Resolve<IMapCrossContextServiceRead>();
+        Assert.False(map.IsCurrentCityLastOnDistrict());
+        var price = map.GetNextCityPrice();
+        Assert.True(price > 0);
+        var gold = _game.Boot.Resolve<ICurrencyModelWrite>();
+
+        gold.UpdateGoldValue(price);
+        _game.Settle();
+        var popup = Assert.IsType<NewCityPopup>(Assert.Single(_game.Shown));
+        _game.Boot.Click(popup.ApproveButtons[0]);
+        _game.Settle();
+        Assert.Equal(["display"], _marks);
+
+        gold.UpdateGoldValue(price + 1);
+        gold.UpdateGoldValue(price - 1);
+        gold.UpdateGoldValue(price * 2);
+        _game.Settle();
+
+        Assert.Empty(_game.Shown);
+        Assert.Equal(["display", "display", "hide", "display"], _marks);
+    }
+}
