@@ -55,7 +55,8 @@ public static class PopupsSceneBuilder
         .Register(PopupTemplatePaths.BossWonCommon, () => BossPopupTemplates.Defeated("BossDefeatedCommon", PopupPalette.Blue))
         .Register(PopupTemplatePaths.BossWonRare, () => BossPopupTemplates.Defeated("BossDefeatedRare", PopupPalette.Header))
         .Register(PopupTemplatePaths.BossWonLegendary, () => BossPopupTemplates.Defeated("BossDefeatedLegendary", PopupPalette.Orange))
-        .Register(PopupTemplatePaths.BossEscaped, BossPopupTemplates.Escaped);
+        .Register(PopupTemplatePaths.BossEscaped, BossPopupTemplates.Escaped)
+        .Register(PopupTemplatePaths.NewDistrictInMap, MapPopupTemplates.NewDistrictInMap);
 
     private static Transform Container(string name, Transform parent)
     {

@@ -24,4 +24,5 @@ public static class PopupTemplatePaths
     public const string BossWonRare = "Popups/BossDefeatedRare";
     public const string BossWonLegendary = "Popups/BossDefeatedLegendary";
     public const string BossEscaped = "Popups/BossEscapedPopup";
+    public const string NewDistrictInMap = "Popups/NewDistrictInMapPopup";
 }

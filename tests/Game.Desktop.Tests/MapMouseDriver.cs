@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Game.Domains.Map;
+using Game.Domains.Popups;
+using Game.Domains.Popups.Progress;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// Plays the map in the real game with the mouse: opens it with the map button, waits for the next city's tooltip,
+/// then (unless it only looks) buys the city and closes the new-city popup. Each click waits on what the game shows
+/// and lets the button go only once the engine has seen it down; no step counts frames.
+/// </summary>
+internal sealed class MapMouseDriver : Behaviour
+{
+    private string _xdotool = string.Empty;
+    private string _title = string.Empty;
+    private bool _pressing;
+    private Process? _process;
+    private CityIndicatorController? _nextCity;
+    private RectTransform? _clickTarget;
+    private readonly Stopwatch _sincePress = new();
+
+    public bool OnlyLook { get; set; }
+
+    public string Step { get; private set; } = "waiting for the world and the map button";
+
+    public bool MapShown { get; private set; }
+
+    public bool PurchaseEnded { get; private set; }
+
+    public int CityAfterPurchase { get; private set; }
+
+    public int LevelCityAfterPurchase { get; private set; }
+
+    public void Initialize(string xdotool, string title)
+    {
+        _xdotool = xdotool;
+        _title = title;
+    }
+
+    public void StopXdotool()
+    {
+        if (_process is { HasExited: false })
+        {
+            _process.Kill();
+        }
+
+        _process?.Dispose();
+    }
+
+    protected override void Update()
+    {
+        ReleaseOnceSeen();
+        if (_pressing)
+        {
+            // A press the window never got (not mapped or raised yet) is sent again, however long that takes.
+            if (_sincePress.Elapsed > TimeSpan.FromSeconds(10) && _process is { HasExited: true } && _clickTarget is { IsDestroyed: false })
+            {
+                Run("mouseup", "1");
+                Click(_clickTarget);
+            }
+
+            return;
+        }
+
+        var navigation = ProjectContext.Container.Resolve<SceneNavigationService>();
+        switch (Step)
+        {
+            case "waiting for the world and the map button":
+                var button = GameObject.Find(OpenMapButtonBuilder.ButtonName);
+                if (button is null || !navigation.IsSceneLoaded(SceneId.GameWorldScene) || AnyPopupShown())
+                {
+                    return;
+                }
+
+                ProjectContext.Container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+                Click(button.RectTransform!);
+                Step = "waiting for the next city's tooltip";
+                return;
+            case "waiting for the next city's tooltip":
+                _nextCity = (GameObject.Find("MapCanvas")?.GetComponentsInChildren<CityIndicatorController>() ?? [])
+                    .FirstOrDefault(m => m.State == CityIndicatorState.Locked);
+                var manager = GameObject.Find(nameof(MapManager))?.GetComponent<MapManager>();
+                if (_nextCity?.Tooltip is not { IsTooltipDisplayed: true, IsAvailableForPurchase: true } || manager is null || manager.MaxNormalizedPosition is null)
+                {
+                    return;
+                }
+
+                MapShown = true;
+                if (OnlyLook)
+                {
+                    Application.Quit();
+                    return;
+                }
+
+                Click(_nextCity.Tooltip.ButtonView!.BuyButton!.GameObject.RectTransform!);
+                Step = "waiting for the new city's popup";
+                return;
+            case "waiting for the new city's popup":
+                var unlocked = Popups()?.ShownPopups.OfType<NewCityUnlockedPopup>().FirstOrDefault(p => !p.IsClosed);
+                if (unlocked is null || navigation.IsSceneLoaded(SceneId.MapScene) || Tween.IsTweening(unlocked.GetComponent<PopupAnimatorView>()!))
+                {
+                    return;
+                }
+
+                Click(unlocked.ApproveButtons[0].GameObject.RectTransform!);
+                Step = "waiting for the popup to close";
+                return;
+            case "waiting for the popup to close":
+                if (AnyPopupShown() || !navigation.IsSceneLoaded(SceneId.GameWorldScene))
+                {
+                    return;
+                }
+
+                PurchaseEnded = true;
+                CityAfterPurchase = ProjectContext.Container.Resolve<IMapModelRead>().CurrentCityId;
+                LevelCityAfterPurchase = ProjectContext.Container.Resolve<ILevelStateModelRead>().CityId;
+                Step = "done";
+                Application.Quit();
+                return;
+            default:
+                return;
+        }
+    }
+
+    private static PopupManager? Popups() => GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
+
+    private static bool AnyPopupShown() => Popups()?.ShownPopups.Any(p => !p.IsClosed) ?? false;
+
+    private void ReleaseOnceSeen()
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began && _pressing)
+            {
+                _pressing = false;
+                Run("mouseup", "1");
+            }
+        }
+    }
+
+    private void Click(RectTransform target)
+    {
+        _clickTarget = target;
+        _sincePress.Restart();
+        var logical = target.GetWorldRect().Center;
+        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var window = layout.LogicalToWindow(logical);
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+        foreach (var argument in new[]
+        {
+            "search", "--sync", "--name", _title,
+            "windowraise", "%1",
+            "mousemove", "--sync", "--window", "%1", Number(window.X), Number(window.Y),
+            "mousedown", "1",
+        })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        _pressing = true;
+        _process?.Dispose();
+        _process = Process.Start(start);
+    }
+
+    private void Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start);
+    }
+
+    private static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+}
