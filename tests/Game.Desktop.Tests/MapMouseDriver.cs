@@ -76,7 +76,7 @@ internal sealed class MapMouseDriver : Behaviour
         {
             case "waiting for the world and the map button":
                 var button = GameObject.Find(OpenMapButtonBuilder.ButtonName);
-                if (button is null || !navigation.IsSceneLoaded(SceneId.GameWorldScene) || AnyPopupShown())
+                if (button is null || !navigation.IsSceneLoaded(SceneId.GameWorldScene) || AnyPopupShown() || HudLocked())
                 {
                     return;
                 }
@@ -86,6 +86,14 @@ internal sealed class MapMouseDriver : Behaviour
                 Step = "waiting for the next city's tooltip";
                 return;
             case "waiting for the next city's tooltip":
+                // A press the locked HUD swallowed is made again once the HUD takes input.
+                if (!navigation.IsSceneLoaded(SceneId.MapScene) && _sincePress.Elapsed > TimeSpan.FromSeconds(10) && !HudLocked()
+                    && GameObject.Find(OpenMapButtonBuilder.ButtonName) is { } again)
+                {
+                    Click(again.RectTransform!);
+                    return;
+                }
+
                 _nextCity = (GameObject.Find("MapCanvas")?.GetComponentsInChildren<CityIndicatorController>() ?? [])
                     .FirstOrDefault(m => m.State == CityIndicatorState.Locked);
                 var manager = GameObject.Find(nameof(MapManager))?.GetComponent<MapManager>();
@@ -132,6 +140,9 @@ internal sealed class MapMouseDriver : Behaviour
     }
 
     private static PopupManager? Popups() => GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
+
+    private static bool HudLocked() =>
+        ProjectContext.Container.Resolve<Game.Infrastructure.Services.InputLock.IInputLockService<SceneId>>().IsInputLockedById(SceneId.HudScene);
 
     private static bool AnyPopupShown() => Popups()?.ShownPopups.Any(p => !p.IsClosed) ?? false;
 

@@ -15,6 +15,9 @@ public sealed class BackButtonView : Behaviour
 
     public Button? Button { get; set; }
 
+    /// <summary>The shadow under the button, hidden with it.</summary>
+    public GameObject? Lip { get; set; }
+
     public void Initialize(MapToWorldCommand.Factory mapToWorldFactory, SignalBus signalBus, AudioService audioService)
     {
         _mapToWorldFactory = mapToWorldFactory;
@@ -29,9 +32,15 @@ public sealed class BackButtonView : Behaviour
         _mapToWorldFactory?.Create().Execute();
     }
 
-    public void HideButton() => GameObject.SetActive(false);
+    public void HideButton() => SetShown(false);
 
-    public void ShowButton() => GameObject.SetActive(true);
+    public void ShowButton() => SetShown(true);
+
+    private void SetShown(bool shown)
+    {
+        GameObject.SetActive(shown);
+        Lip?.SetActive(shown);
+    }
 
     protected override void Start()
     {

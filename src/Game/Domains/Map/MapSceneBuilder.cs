@@ -64,6 +64,7 @@ public static class MapSceneBuilder
 
         var back = backButton.GameObject.AddComponent<BackButtonView>();
         back.Button = backButton;
+        back.Lip = lip?.GameObject;
 
         var holder = new GameObject("MapTemplates");
         holder.SetActive(false);
