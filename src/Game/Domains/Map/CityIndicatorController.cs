@@ -232,6 +232,9 @@ public sealed class CityIndicatorController : Behaviour
         _newCityTooltip = tooltip;
         if (tooltip.Transform is RectTransform tooltipRect && Transform is RectTransform markerRect)
         {
+            // Same anchoring as the marker, so the offset is from the marker and not from the picture's centre.
+            tooltipRect.AnchorMin = markerRect.AnchorMin;
+            tooltipRect.AnchorMax = markerRect.AnchorMax;
             tooltipRect.AnchoredPosition = markerRect.AnchoredPosition + new Vector2(OffsetVector.X, OffsetVector.Y);
         }
         else
