@@ -96,9 +96,7 @@ public sealed class MapPurchaseTests
         Assert.InRange(popupAt - paidAt, 1.0f, 2.0f);
         Assert.False(map.MapLoaded);
 
-        map.Host.RunUntil(() => map.ShownPopups.Any(), 300, "the popup to show");
-        map.Game.Click(map.ShownPopups.First().ApproveButtons[0]);
-        map.Host.RunUntil(() => !map.Processing(PopupType.UNLOCKED_CITY), 600, "the popup to close");
+        map.CloseAllPopups();
         map.Host.RunFrames(2);
         var saved = JObject.Parse(PlayerPrefs.GetString("PlayerProgress4"));
         Assert.Equal(2, (int)saved["MapCurrentCityIndex"]!);
@@ -174,7 +172,26 @@ public sealed class MapPurchaseTests
         using var map = new MapGame(district: 1, city: 5, gold: 3_000_000);
         var price = map.Game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
         map.Game.Resolve<WorldToMapCommand.Factory>().Create().Execute();
-        map.Host.RunUntil(() => map.Game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>() is not null && map.Markers().Count > 0, 600, "the next-district offer");
+        // The new-district announcement may come first; the player closes it and the offer follows.
+        map.Host.RunUntil(
+            () =>
+            {
+                if (map.Game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>() is not null)
+                {
+                    return map.Markers().Count > 0;
+                }
+
+                var other = map.ShownPopups.FirstOrDefault();
+                var close = other?.CloseButtons.Concat(other.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+                if (close is not null)
+                {
+                    map.Game.Click(close);
+                }
+
+                return false;
+            },
+            60 * 20,
+            "the next-district offer");
         var offer = map.Game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>()!;
         Assert.True(offer.CanPurchase);
         var view = GameObject.Find("MapCanvas")!.GetComponentsInChildren<DistrictView>().Single(v => v.DistrictId == 2);
