@@ -22,6 +22,9 @@ public sealed class WebRequest : IDisposable
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = DecompressionMethods.All,
+
+        // Redirects are followed here, so credentials never follow one to another origin.
+        AllowAutoRedirect = false,
     })
     {
         // Each request keeps its own deadline; the client's would report a time-out as a cancellation.
@@ -235,8 +238,7 @@ public sealed class WebRequest : IDisposable
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, deadline.Token);
         try
         {
-            using var response = await SharedClient.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token)
-                .ConfigureAwait(false);
+            using var response = await SendFollowingRedirectsAsync(message, linked.Token).ConfigureAwait(false);
             var data = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -283,6 +285,84 @@ public sealed class WebRequest : IDisposable
             message.Dispose();
         }
     }
+
+    private const int MaxRedirects = 10;
+
+    // Headers that prove who the caller is; they are dropped when a redirect leads to another origin.
+    private static bool IsCredentialHeader(string name) =>
+        name.Equals("Authorization", StringComparison.OrdinalIgnoreCase) || name.Equals("Cookie", StringComparison.OrdinalIgnoreCase) ||
+        name.Equals("Proxy-Authorization", StringComparison.OrdinalIgnoreCase) || name.Equals("SessionToken", StringComparison.OrdinalIgnoreCase) ||
+        name.Equals("RefreshToken", StringComparison.OrdinalIgnoreCase);
+
+    private static async Task<HttpResponseMessage> SendFollowingRedirectsAsync(HttpRequestMessage first, CancellationToken cancel)
+    {
+        var origin = first.RequestUri!;
+        var current = first;
+        try
+        {
+            for (var hop = 0; ; hop++)
+            {
+                var response = await SharedClient.SendAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                var code = (int)response.StatusCode;
+                var location = response.Headers.Location;
+                if (code is not (301 or 302 or 303 or 307 or 308) || location is null || hop >= MaxRedirects)
+                {
+                    return response;
+                }
+
+                var target = location.IsAbsoluteUri ? location : new Uri(current.RequestUri!, location);
+                if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
+                {
+                    return response;
+                }
+
+                response.Dispose();
+                var next = Redirected(current, target, code, SameOrigin(origin, target));
+                if (!ReferenceEquals(current, first))
+                {
+                    // The body belongs to the first message, which its owner disposes.
+                    current.Content = null;
+                    current.Dispose();
+                }
+
+                current = next;
+            }
+        }
+        finally
+        {
+            if (!ReferenceEquals(current, first))
+            {
+                current.Content = null;
+                current.Dispose();
+            }
+        }
+    }
+
+    private static HttpRequestMessage Redirected(HttpRequestMessage from, Uri target, int code, bool sameOrigin)
+    {
+        var toGet = code == 303 || (code is 301 or 302 && from.Method == HttpMethod.Post);
+        var next = new HttpRequestMessage(toGet ? HttpMethod.Get : from.Method, target);
+        if (!toGet && from.Content is not null)
+        {
+            next.Content = from.Content;
+        }
+
+        foreach (var (name, values) in from.Headers)
+        {
+            if (!sameOrigin && IsCredentialHeader(name))
+            {
+                continue;
+            }
+
+            next.Headers.TryAddWithoutValidation(name, values);
+        }
+
+        return next;
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) &&
+        string.Equals(a.Host, b.Host, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private static string Decode(byte[] data, string? charset)
     {
