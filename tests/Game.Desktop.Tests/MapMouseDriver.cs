@@ -26,6 +26,7 @@ internal sealed class MapMouseDriver : Behaviour
     private Process? _process;
     private CityIndicatorController? _nextCity;
     private RectTransform? _clickTarget;
+    private bool _goldGiven;
     private readonly Stopwatch _sincePress = new();
 
     public bool OnlyLook { get; set; }
@@ -72,6 +73,11 @@ internal sealed class MapMouseDriver : Behaviour
         }
 
         var navigation = ProjectContext.Container.Resolve<SceneNavigationService>();
+        if (Step != "waiting for the new city's popup" && CloseAnnouncement())
+        {
+            return;
+        }
+
         switch (Step)
         {
             case "waiting for the world and the map button":
@@ -81,7 +87,19 @@ internal sealed class MapMouseDriver : Behaviour
                     return;
                 }
 
-                ProjectContext.Container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+                if (!_goldGiven)
+                {
+                    // The gold comes first, so the announcement it brings is closed before the map opens.
+                    ProjectContext.Container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+                    _goldGiven = true;
+                    return;
+                }
+
+                if (ProjectContext.Container.Resolve<Game.Infrastructure.Services.Popups.PopupService>().ArePopupsProcessing())
+                {
+                    return;
+                }
+
                 Click(button.RectTransform!);
                 Step = "waiting for the next city's tooltip";
                 return;
@@ -137,6 +155,25 @@ internal sealed class MapMouseDriver : Behaviour
             default:
                 return;
         }
+    }
+
+    /// <summary>Closes a popup that came in between (the new-area announcements follow the gold), as a player would.</summary>
+    private bool CloseAnnouncement()
+    {
+        var popup = Popups()?.ShownPopups.FirstOrDefault(p => !p.IsClosed);
+        if (popup is null || Tween.IsTweening(popup.GetComponent<PopupAnimatorView>()!))
+        {
+            return popup is not null;
+        }
+
+        var button = popup.CloseButtons.Concat(popup.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        if (button is null)
+        {
+            return false;
+        }
+
+        Click(button.GameObject.RectTransform!);
+        return true;
     }
 
     private static PopupManager? Popups() => GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
