@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
+using Game.Domains.GameWorld.Weapons;
 using Platform.Engine;
 
 namespace Game.Domains.GameWorld.Templates;
@@ -90,27 +91,7 @@ public sealed class WorldTemplateLibrary
     {
         var data = Resources.Load<EffectData>(path) ?? new EffectData();
         var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
-        for (var i = 0; i < data.Systems.Count; i++)
-        {
-            var host = template;
-            if (i > 0)
-            {
-                host = new GameObject("Burst " + i);
-                host.Transform.SetParent(template.Transform, worldPositionStays: false);
-            }
-
-            var burst = data.Systems[i];
-            var system = host.AddComponent<ParticleSystem>();
-            system.Duration = burst.Duration;
-            system.BurstCount = burst.BurstCount;
-            system.MaxParticles = Math.Max(1, burst.BurstCount);
-            system.StartLifetime = burst.Lifetime;
-            system.StartSpeed = burst.Speed;
-            system.StartSize = burst.Size;
-            system.GravityModifier = burst.Gravity;
-            system.StartColor = Color.White;
-            system.ColorOverLifetime = new Gradient(Color.FromHex(burst.StartColor), Color.FromHex(burst.EndColor));
-        }
+        EffectTemplateBuilder.AddSystems(template, data);
 
         template.AddComponent<PooledEnemyExplosion>();
         return template;
