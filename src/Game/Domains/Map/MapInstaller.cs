@@ -27,6 +27,7 @@ public sealed class MapInstaller : Installer
         Container.BindInterfacesAndSelfTo<MapService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CityIndicatorClickService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<MapPurchaseApplier>().AsSingle();
+        Container.Bind<MapPurchaseServices>().AsSingle();
         Container.BindCommand<NextCityPurchaseData, BuyNextCityInMapCommand>();
         Container.BindCommand<NextDistrictPurchaseData, BuyNextDistrictInMapCommand>();
         Container.DeclareMapSceneSignals();
