@@ -33,7 +33,7 @@ public sealed class BotCatalogItem
     /// <summary>How the level is drawn; the remote catalog update leaves it alone, like the thumbnail.</summary>
     public BotLook Look = new();
 
-    // Parsed on first non-zero read and never cleared: a zero counts as not parsed yet.
+    // Parsed on first non-zero read: a zero counts as not parsed yet. Cleared when the texts change at run time.
     private BigInteger _damagePerSecondCache;
     private BigInteger _gemPriceCache;
     private BigInteger _priceCache;
@@ -50,6 +50,14 @@ public sealed class BotCatalogItem
 
     [JsonIgnore]
     public BigInteger BasePrice => Parse(ref _priceCache, Price);
+
+    /// <summary>Drops the parsed amounts, so the next read parses the current texts.</summary>
+    public void ForgetParsedAmounts()
+    {
+        _damagePerSecondCache = BigInteger.Zero;
+        _gemPriceCache = BigInteger.Zero;
+        _priceCache = BigInteger.Zero;
+    }
 
     private static BigInteger Parse(ref BigInteger cache, string text)
     {

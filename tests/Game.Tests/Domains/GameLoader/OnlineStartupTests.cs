@@ -1,6 +1,14 @@
+using System.Numerics;
 using FennicTools;
+using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Server;
+using Game.Infrastructure.Services.Server.LoginService;
+using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
+using Platform.Engine;
+using Platform.Injection;
 using Game.Tests.Infrastructure.Services.Server;
 using TestKit;
 using TestServers;
@@ -11,6 +19,7 @@ namespace Game.Tests.Domains.GameLoader;
 public sealed class OnlineStartupTests : IDisposable
 {
     private const string SettingsPath = "/gamesettings/ClientGameSettings/";
+    private const string EconomyPath = "/segmented-values/variations/batch";
     private readonly LoopbackServer _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
 
     public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
@@ -25,6 +34,7 @@ public sealed class OnlineStartupTests : IDisposable
                 ServerCommunicatorConfigurations =
                 [
                     new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = _server.BaseAddress.ToString() },
+                    new CommunicatorConfiguration { Name = "KEZ_Economy", ServerAddressUrl = _server.BaseAddress.ToString() },
                 ],
                 RequestTimeoutSecs = 4,
                 RequestMaxRetries = 2,
@@ -72,5 +82,56 @@ public sealed class OnlineStartupTests : IDisposable
         var span = boot.Events.First(e => e.Name == "TryGetGameSettings");
         Assert.InRange((long)span.Fields["ElapsedMs"]!, 0, 5100);
         Assert.Equal("0.9.0", PrefsVariables.ClientVariables.Value?.MinGameVersion);
+    }
+
+    [Fact]
+    public void A_remote_bot_price_changes_the_quick_buy_price_the_home_tab_shows()
+    {
+        _server.MapGet(SettingsPath, Replies.Json("{\"data\":{\"value\":{\"min game version\":\"1.0.0\"}}}"));
+        _server.MapGet(EconomyPath, Replies.Json("{\"values\":{\"Bots\":[{\"number\":\"1\",\"base price\":\"50\"}]}}"));
+        using var boot = Boot();
+        boot.RunUntilLoaded();
+        var economy = boot.Resolve<BotsEconomyService>();
+        var level1 = boot.Resolve<BotsCatalog>().Bots[0];
+        var contentPrice = economy.GetBotPrice(level1);
+        var home = FindHomeTab();
+        Assert.Same(level1, home.OfferedBot);
+        Assert.Equal(BigIntegerUtils.BigNumberToString(contentPrice), home.View.PriceText.Value);
+
+        boot.Resolve<SignalBus>().Fire(new LoginDataAcquiredSignal("refresh", "session"));
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (level1.Price != "50")
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The remote economy never arrived.");
+            Thread.Sleep(10);
+            boot.Host.RunFrame();
+        }
+
+        // The home tab shows its offer again whenever the gold changes.
+        boot.Resolve<ICurrencyModelWrite>().AddToGoldValue(BigInteger.One);
+        boot.Host.RunFrame();
+
+        var remotePrice = economy.GetBotPrice(level1);
+        Assert.NotEqual(contentPrice, remotePrice);
+        Assert.Equal(BigIntegerUtils.ToBigInteger("50"), level1.BasePrice);
+        Assert.Same(level1, home.OfferedBot);
+        Assert.Equal(BigIntegerUtils.BigNumberToString(remotePrice), home.View.PriceText.Value);
+        Assert.Equal("session", _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
+    }
+
+    private static HomeTab FindHomeTab()
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                if (root.GetComponentInChildren<HomeTab>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("No home tab in the loaded scenes.");
     }
 }

@@ -1,5 +1,6 @@
 using FennicTools;
 using Game.Infrastructure.Services.Server.Common;
+using Game.Infrastructure.Services.Server.EconomyService;
 using Game.Infrastructure.Services.Server.GameSettings;
 using Game.Infrastructure.Services.Server.Kibana;
 using Game.Infrastructure.Services.Server.LoginService;
@@ -15,6 +16,7 @@ public sealed class ServerInstaller : Installer
         BindKEZComponents();
         BindServices();
         BindAPIs();
+        BindEconomyTools();
         BindLogging();
         BindSignals();
     }
@@ -30,11 +32,20 @@ public sealed class ServerInstaller : Installer
         Container.Bind<IConnectivityService>().To<ConnectivityService>().AsSingle();
         Container.BindInterfacesAndSelfTo<GameSettingsService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LoginService.LoginService>().AsSingle().NonLazy();
+        Container.BindInterfacesTo<RemoteEconomyService>().AsSingle().NonLazy();
     }
 
     private void BindAPIs()
     {
         Container.BindInterfacesTo<KezGameSettingsApi>().AsSingle();
+        Container.BindInterfacesTo<SegmentedValuesApi>().AsSingle();
+    }
+
+    private void BindEconomyTools()
+    {
+        Container.Bind<IEconomyDataProcessor>().To<BotsEconomyUpdater>().AsSingle();
+        Container.Bind<IEconomyDataProcessor>().To<CitiesEconomyUpdater>().AsSingle();
+        Container.Bind<IEconomyDataProcessor>().To<CrateEconomyUpdater>().AsSingle();
     }
 
     private void BindLogging()
