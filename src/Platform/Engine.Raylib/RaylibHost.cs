@@ -194,6 +194,23 @@ public sealed class RaylibHost
                 input.SubmitKeyDown(engine);
             }
         }
+
+        // Raylib queues the characters typed since the last frame; backspace and return come as keys,
+        // with the system's key repeat for a held backspace.
+        for (var codePoint = RL.GetCharPressed(); codePoint != 0; codePoint = RL.GetCharPressed())
+        {
+            input.SubmitCharacter(codePoint);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.SubmitCharacter('\b');
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            input.SubmitCharacter('\n');
+        }
     }
 
     // Timed from the process's own start, so it counts the runtime's start-up and the JIT too.

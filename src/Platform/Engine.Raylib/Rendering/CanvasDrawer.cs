@@ -14,6 +14,7 @@ internal sealed class CanvasDrawer : IDisposable
 {
     private readonly UiFont _font = new();
     private readonly int _screenHeight;
+    private readonly List<string> _lines = new(4);
 
     public CanvasDrawer(int screenHeight) => _screenHeight = screenHeight;
 
@@ -38,12 +39,12 @@ internal sealed class CanvasDrawer : IDisposable
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
-                DrawNode(canvas.Transform, isCanvasRoot: true);
+                DrawNode(canvas.Transform, isCanvasRoot: true, field: null);
             }
         }
     }
 
-    private void DrawNode(Transform node, bool isCanvasRoot)
+    private void DrawNode(Transform node, bool isCanvasRoot, InputField? field)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy)
@@ -65,6 +66,12 @@ internal sealed class CanvasDrawer : IDisposable
                 case Image image when image.IsActiveAndEnabled:
                     DrawImage(image);
                     break;
+                case InputField input when input.IsActiveAndEnabled:
+                    field = input;
+                    break;
+                case Text text when text.IsActiveAndEnabled && field is not null && ReferenceEquals(field.TextComponent, text):
+                    DrawFieldText(text, field);
+                    break;
                 case Text text when text.IsActiveAndEnabled:
                     DrawText(text);
                     break;
@@ -73,7 +80,7 @@ internal sealed class CanvasDrawer : IDisposable
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            DrawNode(node.GetChild(i), isCanvasRoot: false);
+            DrawNode(node.GetChild(i), isCanvasRoot: false, field);
         }
     }
 
@@ -144,6 +151,51 @@ internal sealed class CanvasDrawer : IDisposable
         var x = box.X + (box.Width - measured.X) * horizontal;
         var y = box.Y + (box.Height - measured.Y) * vertical;
         RL.DrawTextEx(_font.Font, text.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+
+    /// <summary>A field's text: clipped to its rectangle, wrapped when it takes several lines, the end
+    /// (where the caret is) kept in sight, and the caret after the last character.</summary>
+    private void DrawFieldText(Text text, InputField field)
+    {
+        var alpha = text.GetEffectiveAlpha();
+        var box = ToTarget(text.RectTransform.GetWorldRect());
+        if (alpha <= 0f || box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        var color = text.Color.WithAlpha(alpha).ToRaylib();
+        var unscaled = text.RectTransform.RectSize.Y;
+        var scale = unscaled > 0f ? box.Height / unscaled : 1f;
+        var size = Math.Max(1f, text.FontSize * scale);
+        var spacing = _font.Spacing(size);
+        var lineHeight = size * 1.2f;
+        _lines.Clear();
+        TextWrapper.Wrap(text.Value, field.MultiLine ? box.Width : float.PositiveInfinity, line => RL.MeasureTextEx(_font.Font, line, size, spacing).X, _lines);
+        var shown = Math.Clamp((int)(box.Height / lineHeight), 1, _lines.Count);
+        var first = _lines.Count - shown;
+        var (horizontal, vertical) = Split(text.Alignment);
+        var top = box.Y + (box.Height - shown * lineHeight) * vertical;
+
+        RL.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        var caret = new Vector2(box.X + box.Width * horizontal, top);
+        for (var i = first; i < _lines.Count; i++)
+        {
+            var width = RL.MeasureTextEx(_font.Font, _lines[i], size, spacing).X;
+            var x = width > box.Width ? (box.X + box.Width) - width : box.X + (box.Width - width) * horizontal;
+            var y = top + (i - first) * lineHeight;
+            RL.DrawTextEx(_font.Font, _lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            caret = new Vector2(x + width, y);
+        }
+
+        if (field.CaretVisible)
+        {
+            var caretWidth = MathF.Max(2f, size * 0.07f);
+            var caretX = MathF.Min(caret.X + spacing, (box.X + box.Width) - caretWidth);
+            RL.DrawRectangleRec(new Rectangle(caretX, caret.Y + size * 0.05f, caretWidth, size * 0.95f), color);
+        }
+
+        RL.EndScissorMode();
     }
 
     /// <summary>A pie from twelve o'clock, clockwise, inside the ellipse of the rectangle.</summary>

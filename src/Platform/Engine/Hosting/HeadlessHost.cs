@@ -155,6 +155,18 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(RectTransform from, RectTransform to, int steps = 5) =>
         Drag(from.GetWorldRect().Center, to.GetWorldRect().Center, steps);
 
+    /// <summary>Types the text as the keyboard would in one frame ("\b" is backspace, "\n" return).</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Runtime.Input.SubmitCharacter(rune.Value);
+        }
+
+        RunFrame();
+    }
+
     public void Pause() => Runtime.NotifyPause(true);
 
     public void Resume() => Runtime.NotifyPause(false);

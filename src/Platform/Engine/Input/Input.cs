@@ -25,6 +25,10 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.MouseReleasedThisFrame;
 
-    /// <summary>True in the frame after the key was pressed.</summary>
-    public static bool GetKeyDown(KeyCode key) => State.IsKeyDown(key);
+    /// <summary>True in the frame after the key was pressed; false while a text field takes the keyboard,
+    /// so typing never fires a shortcut.</summary>
+    public static bool GetKeyDown(KeyCode key) => State.IsKeyDown(key) && !EngineRuntime.Current.Ui.IsTyping;
+
+    /// <summary>What was typed since the last frame: characters, "\b" for backspace, "\n" for return.</summary>
+    public static string InputString => State.InputString;
 }

@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly List<int> _scratch = new(4);
     private readonly HashSet<KeyCode> _keysSubmitted = new();
     private readonly HashSet<KeyCode> _keysDown = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -35,6 +36,18 @@ public sealed class InputState
 
     public bool IsKeyDown(KeyCode key) => _keysDown.Contains(key);
 
+    /// <summary>Text typed since the last frame, in order: characters, "\b" for backspace, "\n" for return.</summary>
+    public string InputString { get; private set; } = string.Empty;
+
+    /// <summary>Reports one typed character (a Unicode code point); invalid code points are dropped.</summary>
+    public void SubmitCharacter(int codePoint)
+    {
+        if (System.Text.Rune.TryCreate(codePoint, out var rune))
+        {
+            _typed.Append(rune.ToString());
+        }
+    }
+
     /// <summary>Turns this frame's submissions into touches. Pointers not submitted keep their last state.</summary>
     internal void BeginFrame()
     {
@@ -45,6 +58,8 @@ public sealed class InputState
         }
 
         _keysSubmitted.Clear();
+        InputString = _typed.Length == 0 ? string.Empty : _typed.ToString();
+        _typed.Clear();
         _touches.Clear();
         foreach (var pair in _submitted)
         {

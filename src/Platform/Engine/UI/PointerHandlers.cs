@@ -44,3 +44,15 @@ public interface IDropHandler
 {
     void OnDrop(PointerEventData eventData);
 }
+
+/// <summary>Told when a press makes its object the selected one of the event system.</summary>
+public interface ISelectHandler
+{
+    void OnSelect();
+}
+
+/// <summary>Told when its object stops being the selected one.</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect();
+}

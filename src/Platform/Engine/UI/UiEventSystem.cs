@@ -10,6 +10,7 @@ public sealed class UiEventSystem
     private readonly RenderRegistry _rendering;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<Graphic> _hits = new(8);
+    private GameObject? _selected;
 
     internal UiEventSystem(RenderRegistry rendering) => _rendering = rendering;
 
@@ -18,6 +19,49 @@ public sealed class UiEventSystem
 
     /// <summary>Turns every pointer event off, for example while a scene forbids touches.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The object a press last selected (a text field), while it is alive and active.</summary>
+    public GameObject? SelectedGameObject =>
+        _selected is { IsDestroyed: false, ActiveInHierarchy: true } selected ? selected : null;
+
+    /// <summary>True while a focused text field takes the keyboard.</summary>
+    public bool IsTyping => SelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };
+
+    /// <summary>Makes the object the selected one (null for none), telling the old one first.</summary>
+    public void SetSelectedGameObject(GameObject? target)
+    {
+        // Selecting it again is told too: a field that refused the focus may take it now.
+        if (ReferenceEquals(target, _selected))
+        {
+            if (target is { IsDestroyed: false })
+            {
+                InvokeSelection<ISelectHandler>(target, static h => h.OnSelect());
+            }
+
+            return;
+        }
+
+        var previous = _selected;
+        _selected = target;
+        if (previous is { IsDestroyed: false })
+        {
+            InvokeSelection<IDeselectHandler>(previous, static h => h.OnDeselect());
+        }
+
+        if (target is not null)
+        {
+            InvokeSelection<ISelectHandler>(target, static h => h.OnSelect());
+        }
+    }
+
+    /// <summary>Clears the selection if it is that object, even while the object is inactive.</summary>
+    internal void Deselect(GameObject target)
+    {
+        if (ReferenceEquals(_selected, target))
+        {
+            SetSelectedGameObject(null);
+        }
+    }
 
     internal void Process(IReadOnlyList<Touch> touches, float time)
     {
@@ -111,6 +155,8 @@ public sealed class UiEventSystem
         var hit = RaycastTop(touch.Position);
         data.HitObject = hit;
         data.PointerEnter = hit;
+        // A press anywhere else takes the focus off a text field, as a tap beside it does on a phone.
+        SetSelectedGameObject(FindHandler<ISelectHandler>(hit));
         var downTarget = Execute<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.PointerPress = downTarget ?? FindHandler<IPointerClickHandler>(hit);
         data.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
@@ -181,6 +227,26 @@ public sealed class UiEventSystem
         data.Dragging = false;
         data.EligibleForClick = false;
         _ = time;
+    }
+
+    private static void InvokeSelection<T>(GameObject target, Action<T> call) where T : class
+    {
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is not T handler)
+            {
+                continue;
+            }
+
+            try
+            {
+                call(handler);
+            }
+            catch (Exception exception)
+            {
+                GameConsole.LogException(exception);
+            }
+        }
     }
 
     private PointerEventData GetData(int id)
