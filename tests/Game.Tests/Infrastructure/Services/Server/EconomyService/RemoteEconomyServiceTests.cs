@@ -20,6 +20,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
     private readonly ServerFixture _fixture = new();
     private readonly SignalBus _bus;
     private readonly KEZHTTPClient _client = new();
+    private RemoteEconomyService? _service;
 
     public RemoteEconomyServiceTests()
     {
@@ -32,15 +33,6 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         Catalog.Bots.RemoveRange(3, Catalog.Bots.Count - 3);
         Districts = ContentFiles.Read<DistrictsCatalog>("Map/DistrictsCatalog");
         Chests = ContentFiles.Read<ChestManagerData>("Models/ChestManagerData");
-        var api = new SegmentedValuesApi(_client, new KEZResponseValidator(), new BuildConfiguration { BundleVersion = "4.2.0" },
-            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, _fixture.Configuration(timeout: 3));
-        Service = new RemoteEconomyService(_bus, api, Debugger,
-        [
-            new BotsEconomyUpdater(Catalog, Districts, Debugger),
-            new CitiesEconomyUpdater(Districts, Debugger),
-            new CrateEconomyUpdater(Chests, Debugger),
-        ]);
-        Service.Initialize();
     }
 
     private BotsCatalog Catalog { get; }
@@ -49,11 +41,26 @@ public sealed class RemoteEconomyServiceTests : IDisposable
 
     private ChestManagerData Chests { get; }
 
-    private RemoteEconomyService Service { get; }
+    private RemoteEconomyService Service => _service ??= Start();
 
     private RecordingDebuggerService Debugger { get; } = new();
 
     public void Dispose() => _fixture.Dispose();
+
+    // A loaded machine can take seconds to answer, so only the stalling server gets a short deadline.
+    private RemoteEconomyService Start(float timeout = 60f)
+    {
+        var api = new SegmentedValuesApi(_client, new KEZResponseValidator(), new BuildConfiguration { BundleVersion = "4.2.0" },
+            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, _fixture.Configuration(timeout));
+        _service = new RemoteEconomyService(_bus, api, Debugger,
+        [
+            new BotsEconomyUpdater(Catalog, Districts, Debugger),
+            new CitiesEconomyUpdater(Districts, Debugger),
+            new CrateEconomyUpdater(Chests, Debugger),
+        ]);
+        _service.Initialize();
+        return _service;
+    }
 
     private static string Reply(string bots = "[]", string? cities = null, string? crate = null)
     {
@@ -71,13 +78,18 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         return "{\"values\":{" + string.Join(",", parts) + "}}";
     }
 
-    private void Login(string token = "session-1") => _bus.Fire(new LoginDataAcquiredSignal("refresh-1", token));
+    private void Login(string token = "session-1")
+    {
+        _ = Service;
+        _bus.Fire(new LoginDataAcquiredSignal("refresh-1", token));
+    }
 
+    // The request is counted in flight from the signal on, so its end is seen whatever became of it.
     private void LoginAndWaitForReplies(int replies, string token = "session-1")
     {
         Login(token);
-        _fixture.RunUntil(() => _fixture.Server.CountRequests(Path) >= replies && !_client.HasRequestsInQueue);
-        _fixture.RunFor(TimeSpan.FromMilliseconds(30));
+        _fixture.RunUntil(() => !_client.HasRequestsInQueue, seconds: 90);
+        Assert.Equal(replies, _fixture.Server.CountRequests(Path));
     }
 
     private static object? Field(BotCatalogItem item, string name) =>
@@ -280,6 +292,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_fetch_changes_nothing_and_the_next_login_fetches_again(string kind)
     {
+        Start(timeout: kind == "stall" ? 3f : 60f);
         var good = Replies.Json(Reply("[{\"base price\":\"777\"}]"));
         _fixture.Server.MapGet(Path, Replies.Sequence(kind switch
         {
@@ -330,7 +343,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
 
         Login();
         Login();
-        _fixture.RunUntil(() => _fixture.Server.CountRequests(Path) == 2 && !_client.HasRequestsInQueue);
+        _fixture.RunUntil(() => !_client.HasRequestsInQueue, seconds: 90);
         Login();
         _fixture.RunFor(TimeSpan.FromMilliseconds(100));
 
