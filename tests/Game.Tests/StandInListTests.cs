@@ -18,7 +18,6 @@ public sealed partial class StandInListTests
         ["Game.Domains.BossWheel.BossWheelMegaStripModel"] = "the boss wheel's strip data",
         ["Game.Domains.BossWheel.LoadBossWheelCommand"] = "the boss wheel",
         ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
-        ["Game.Domains.MergeRecord.ShowMergeRecordPopupCommand"] = "the new-highest-bot celebration",
         ["Game.Domains.Tutorial.TutorialBotShopRvDisabler"] = "the tutorial's hold on the bot shop's free-bot video offer",
         ["Game.Domains.Tutorial.TutorialService"] = "the tutorial steps",
         ["Game.Infrastructure.Commands.AnalyticsCommands.AnalyticEventLog"] = "the analytics event pipeline",

@@ -1,0 +1,80 @@
+using Game.Domains.MergeRecord;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.InputLock;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Promises;
+using TestKit;
+
+namespace Game.Tests.Domains.MergeRecord;
+
+public sealed class MergeRecordFlowTests
+{
+    [Fact]
+    public void The_record_locks_the_scenes_underneath_not_its_own_and_its_close_button_ends_the_flow()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        game.Resolve<IBotsShopModelWrite>().ChangeHighestBotLevelReached(5);
+        var locks = game.Resolve<IInputLockService<SceneId>>();
+
+        var flow = game.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false).Execute();
+        game.Host.RunUntil(() => game.IsLoaded(SceneId.MergeRecordScene) && Controller() is not null, because: "the merge record never loaded");
+        game.Host.RunFrames(2);
+
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.True(locks.IsInputLockedById(id), id + " is not locked"));
+        Assert.False(locks.IsInputLockedById(SceneId.MergeRecordScene));
+        var controller = Controller()!;
+        Assert.Equal(MergeRecordController.UNLOCKED_TITLE, controller.TitleText!.Value);
+        Assert.True(controller.NewInShop!.ActiveSelf);
+        Assert.Equal(3, controller.NewInShopPicture!.ShownLevel);
+        Assert.Equal(PromiseState.Pending, flow.State);
+
+        game.Click(controller.CloseButton!);
+        game.Host.RunUntil(() => flow.State != PromiseState.Pending, because: "the flow never ended after the close button");
+
+        Assert.Equal(PromiseState.Resolved, flow.State);
+        Assert.False(game.IsLoaded(SceneId.MergeRecordScene));
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+    }
+
+    [Fact]
+    public void A_level_below_five_shows_no_new_bot_in_the_shop()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        game.Resolve<IBotsShopModelWrite>().ChangeHighestBotLevelReached(4);
+
+        var command = game.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false);
+        command.Execute();
+        game.Host.RunUntil(() => Controller() is not null, because: "the merge record never loaded");
+        game.Host.RunFrames(2);
+
+        Assert.Null(command.Data!.NewBotInShopThumbnail);
+        Assert.False(Controller()!.NewInShop!.ActiveSelf);
+        Controller()!.Close();
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_load_still_releases_the_lock_and_resolves()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        var locks = game.Resolve<IInputLockService<SceneId>>();
+        var navigation = game.Resolve<SceneNavigationService>();
+
+        // The scene is not loaded, so unloading it in the flow's last step fails; the close comes first.
+        var command = game.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false);
+        var flow = command.Execute();
+        game.Host.RunUntil(() => Controller() is not null, because: "the merge record never loaded");
+        navigation.UnloadScene(SceneId.MergeRecordScene);
+        game.Host.RunUntil(() => !game.IsLoaded(SceneId.MergeRecordScene), because: "the scene never unloaded");
+        command.ClosedPromise!.Resolve();
+        game.Host.RunUntil(() => flow.State != PromiseState.Pending, because: "the flow never ended");
+
+        Assert.Equal(PromiseState.Resolved, flow.State);
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+    }
+
+    private static MergeRecordController? Controller() => GameObject.Find("MergeRecordBackdrop")?.GetComponent<MergeRecordController>();
+}
