@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Game.Domains.GameWorld.Bots;
 using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
+using Game.Domains.MergeRecord;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
@@ -15,7 +17,8 @@ namespace Game.Desktop.Tests;
 
 /// <summary>
 /// Plays the board through the X display: opens the first chest, buys two bots with the Home tab, drags one
-/// onto the other and quits. Each mouse action is sent only once the game shows the result of the one before;
+/// onto the other, closes the merge record that the new highest level opens, and quits once the merged bot
+/// stands in the world. Each mouse action is sent only once the game shows the result of the one before;
 /// a button goes up only after the engine has seen it down. Nothing waits on frames or time.
 /// </summary>
 internal sealed class BoardMouseDriver : Behaviour
@@ -42,6 +45,9 @@ internal sealed class BoardMouseDriver : Behaviour
         DragPressed,
         DragMoved,
         WaitForMerge,
+        WaitForRecord,
+        RecordClosePressed,
+        WaitForPlacement,
         Done,
     }
 
@@ -55,6 +61,16 @@ internal sealed class BoardMouseDriver : Behaviour
     public int ExpectedMergedLevel => _mergedLevel;
 
     public Vector2 MergedSlotCenter { get; private set; }
+
+    public bool SawRecord { get; private set; }
+
+    public string RecordTitle { get; private set; } = string.Empty;
+
+    /// <summary>The podium the merged bot went to once the record closed, -1 until then.</summary>
+    public int PlacedPodium { get; private set; } = -1;
+
+    /// <summary>Where the placed bot stands on screen (logical pixels, origin bottom-left).</summary>
+    public Vector2 PlacedBotScreenPoint { get; private set; }
 
     public void Initialize(string xdotool, string title)
     {
@@ -153,17 +169,50 @@ internal sealed class BoardMouseDriver : Behaviour
                 }
 
                 Merged = (_dragTo, _mergedLevel);
-                _step = Step.Done;
+                _step = Step.WaitForRecord;
                 return;
-            case Step.Done:
-                // The screenshot shows the slot once its merge animation has played out.
-                var container = _slots!.Containers[_dragTo];
-                if (container.GameObject.GetComponent<MergeAnimationController>()!.IsPlaying
-                    || Tween.IsTweening(container.SlotView.BotImage.Transform))
+            case Step.WaitForRecord:
+                // A first merge reaches a new highest level: the record opens over the game and is closed with its button.
+                var recordView = FindComponent<MergeRecordController>();
+                if (recordView is not { IsShown: true } || recordView.IsAnimating)
                 {
                     return;
                 }
 
+                SawRecord = true;
+                RecordTitle = recordView.TitleText?.Value ?? string.Empty;
+                Click(Center(recordView.CloseButton!.Transform));
+                _step = Step.RecordClosePressed;
+                return;
+            case Step.RecordClosePressed:
+                ReleaseOnceSeen(Step.WaitForPlacement);
+                return;
+            case Step.WaitForPlacement:
+                // On its close the merged bot goes out onto a podium; its slot keeps it, marked as in the world.
+                var placed = model!.GetInventorySlotData(_dragTo);
+                var recordNavigation = ProjectContext.Container.TryResolve<SceneNavigationService>();
+                if (recordNavigation is null || recordNavigation.IsSceneLoaded(SceneId.MergeRecordScene) || !placed.IsBotInWorld
+                    || inventory!.GetBotDataById(placed.BotId) is not { IsInWorld: true } placedBot)
+                {
+                    return;
+                }
+
+                PlacedPodium = placedBot.PodiumIndex!.Value;
+                _step = Step.Done;
+                return;
+            case Step.Done:
+                // The screenshot shows the slot once its merge animation has played out, and the bot standing on its podium.
+                var container = _slots!.Containers[_dragTo];
+                var worldBot = WorldBot(model!.GetInventorySlotData(_dragTo).BotId);
+                if (container.GameObject.GetComponent<MergeAnimationController>()!.IsPlaying
+                    || Tween.IsTweening(container.SlotView.BotImage.Transform)
+                    || worldBot is null || Tween.IsTweening(worldBot.View) || Camera.Main is not { } camera)
+                {
+                    return;
+                }
+
+                var screen = camera.WorldToScreenPoint(worldBot.View.Position);
+                PlacedBotScreenPoint = new Vector2(screen.X, screen.Y);
                 Application.Quit();
                 return;
         }
@@ -180,6 +229,25 @@ internal sealed class BoardMouseDriver : Behaviour
                 return;
             }
         }
+    }
+
+    private static Bot3DController? WorldBot(string botId)
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                foreach (var bot in root.GetComponentsInChildren<Bot3DController>())
+                {
+                    if (bot.BotData?.BotID == botId)
+                    {
+                        return bot;
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     private static (int From, int To) SameLevelPair(IMergeModelRead model, BotsInventoryModel inventory)

@@ -7,7 +7,8 @@ using Platform.Injection;
 namespace Game.Desktop.Tests;
 
 /// <summary>The real game in a real window, played with the real mouse: open the first chest, buy two bots
-/// with the Home tab, drag one onto the other; the merged bot is in the saved slots and on the screen.</summary>
+/// with the Home tab, drag one onto the other, close the merge record it opens; the merged bot is in its saved
+/// slot and stands in the world.</summary>
 [Collection(RaylibWindowCollection.Name)]
 public sealed class BoardWindowTests : IDisposable
 {
@@ -58,35 +59,49 @@ public sealed class BoardWindowTests : IDisposable
         Assert.True(driver!.Merged.Slot >= 0, $"No merge was seen within {ceiling.Elapsed}; the driver got to {driver.Progress}.");
         Assert.Equal(3, driver.BotsAfterBuying);
 
-        // The quit saved the progress: the merged bot's record is in the slots.
+        // The first merge reached a new highest level: the record showed it and was closed with the mouse.
+        Assert.True(driver.SawRecord, "The merge record did not open on the first merge.");
+        Assert.Equal(Game.Domains.MergeRecord.MergeRecordController.UNLOCKED_TITLE, driver.RecordTitle);
+        Assert.True(driver.PlacedPodium >= 0, $"The merged bot never went out onto a podium after the record closed; the driver got to {driver.Progress}.");
+
+        // The quit saved the progress: the merged bot's record is in its slot, marked as standing on that podium.
         var prefs = JObject.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         var progress = JObject.Parse((string)prefs["values"]!["PlayerProgress4"]![1]!);
         var slots = (JObject)progress["InventoryData"]!;
         var merged = slots[driver.Merged.Slot.ToString(System.Globalization.CultureInfo.InvariantCulture)]!;
         Assert.Equal(driver.ExpectedMergedLevel, (int)merged["Level"]!);
+        Assert.Equal((int)Game.Infrastructure.Models.MergeSlotState.BOT_IN_WORLD, (int)merged["SlotState"]!);
+        Assert.Equal(driver.PlacedPodium, (int?)merged["PodiumIndex"]);
         Assert.Equal(2, slots.Properties().Count(slot => !string.IsNullOrEmpty((string?)slot.Value["BotId"])));
 
-        // And on screen: the merged level's body colour fills the middle of its slot.
+        // And on screen: the merged level's body colour stands where the bot is in the world.
         var look = TestKit.ContentFiles.Read<Game.Infrastructure.Models.BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(driver.ExpectedMergedLevel)!.Look;
         var colour = Color.FromHex(look.Color);
         var image = PngImage.Load(screenshot);
-        var center = driver.MergedSlotCenter;
-        var x0 = (int)(center.X * image.Width / 720f);
-        var y0 = (int)((1280f - center.Y) * image.Height / 1280f);
+        var point = driver.PlacedBotScreenPoint;
+        var x0 = (int)(point.X * image.Width / 720f);
+        var y0 = (int)((1280f - point.Y) * image.Height / 1280f);
         var matching = 0;
-        for (var dy = -20; dy <= 20; dy++)
+        for (var dy = -60; dy <= 60; dy++)
         {
-            for (var dx = -20; dx <= 20; dx++)
+            for (var dx = -60; dx <= 60; dx++)
             {
-                var (r, g, b) = image[x0 + dx, y0 + dy];
-                if (Math.Abs(r - (colour.R * 255f)) < 30 && Math.Abs(g - (colour.G * 255f)) < 30 && Math.Abs(b - (colour.B * 255f)) < 30)
+                var (x, y) = (x0 + dx, y0 + dy);
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
+                {
+                    continue;
+                }
+
+                // Lit colours vary with the light, so a generous distance per channel.
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - (colour.R * 255f)) < 40 && Math.Abs(g - (colour.G * 255f)) < 40 && Math.Abs(b - (colour.B * 255f)) < 40)
                 {
                     matching++;
                 }
             }
         }
 
-        Assert.True(matching > 200, $"Only {matching} pixels of level {driver.ExpectedMergedLevel}'s colour {look.Color} around {center} in the screenshot.");
+        Assert.True(matching > 20, $"Only {matching} pixels of level {driver.ExpectedMergedLevel}'s colour {look.Color} around the placed bot at {point} in the screenshot.");
     }
 
     private static void ReturningPlayer(string dataDir)

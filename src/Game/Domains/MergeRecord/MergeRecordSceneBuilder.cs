@@ -32,6 +32,8 @@ public static class MergeRecordSceneBuilder
         var size = new Vector2(600f, 760f);
         var panel = PopupLayout.Box(backdrop, "RecordPanel", PopupPalette.Panel, Vector2.Zero, size, 40f).RectTransform;
         var controller = backdrop.GameObject.AddComponent<MergeRecordController>();
+        controller.Group = backdrop.GameObject.AddComponent<CanvasGroup>();
+        controller.Panel = panel;
         PopupLayout.Box(panel, "Band", PopupPalette.Header, new Vector2(0f, (size.Y / 2f) - 60f), new Vector2(size.X, 120f), 40f);
         PopupLayout.Label(panel, "NEW BOT", 34f, PopupPalette.Gold, new Vector2(0f, (size.Y / 2f) - 36f), new Vector2(size.X - 40f, 40f));
         controller.TitleText = PopupLayout.Label(panel, string.Empty, 48f, Color.White, new Vector2(0f, (size.Y / 2f) - 82f), new Vector2(size.X - 60f, 60f));

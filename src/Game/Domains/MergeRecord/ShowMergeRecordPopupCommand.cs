@@ -4,6 +4,7 @@ using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
 using Platform.Injection;
 using Platform.Promises;
 
@@ -28,7 +29,10 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
     private readonly IDebuggerService _debuggerService;
     private readonly AudioService _audioService;
     private readonly IInputLockService<SceneId> _inputLockService;
+    private readonly SignalBus _signalBus;
     private InputLockKey? _lockKey;
+    private bool _sceneWasOpen;
+    private Promise? _closed;
 
     public ShowMergeRecordPopupCommand(
         bool isRvCelebration,
@@ -37,7 +41,8 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
         SceneNavigationService sceneNavigation,
         IDebuggerService debuggerService,
         AudioService audioService,
-        IInputLockService<SceneId> inputLockService)
+        IInputLockService<SceneId> inputLockService,
+        SignalBus signalBus)
     {
         _isRvCelebration = isRvCelebration;
         _botsShopModel = botsShopModel;
@@ -46,6 +51,7 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
         _debuggerService = debuggerService;
         _audioService = audioService;
         _inputLockService = inputLockService;
+        _signalBus = signalBus;
     }
 
     public bool IsVideoCelebration => _isRvCelebration;
@@ -69,11 +75,12 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
         Data = data;
         ClosedPromise = closed;
 
+        _closed = closed;
         var result = new Promise();
         LoadScene(data, closed)
             .Then(() => _audioService.PlayAudio(NEW_BOT_UNLOCKED_SOUND))
             .Then(() => (IPromise)closed)
-            .Then(() => _sceneNavigation.UnloadScene(SceneId.MergeRecordScene))
+            .Then(() => _sceneWasOpen ? Promise.Resolved() : _sceneNavigation.UnloadScene(SceneId.MergeRecordScene))
             .Catch(exception =>
             {
                 _debuggerService.LogError(exception.ToString());
@@ -84,6 +91,7 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
             })
             .Finally(() =>
             {
+                _signalBus.TryUnsubscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
                 _inputLockService.UnlockInputWithKey(_lockKey);
                 _lockKey = null;
                 result.Resolve();
@@ -95,6 +103,10 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
     {
         if (_sceneNavigation.IsSceneLoaded(SceneId.MergeRecordScene))
         {
+            // Another flow's record is open (two records released at once): this one shows with it and ends
+            // when that scene goes, since nobody else would resolve this flow's closed promise or unlock its key.
+            _sceneWasOpen = true;
+            _signalBus.Subscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
             return Promise.Resolved();
         }
 
@@ -103,5 +115,13 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
             container.BindInstance(data);
             container.BindInstance(closed);
         }).Then(_ => { });
+    }
+
+    private void OnSceneUnloaded(OnSceneUnloadedSignal signal)
+    {
+        if (signal.SceneId == SceneId.MergeRecordScene && _closed is { State: PromiseState.Pending })
+        {
+            _closed.Resolve();
+        }
     }
 }

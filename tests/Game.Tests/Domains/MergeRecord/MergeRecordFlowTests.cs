@@ -56,23 +56,64 @@ public sealed class MergeRecordFlowTests
     }
 
     [Fact]
-    public void A_scene_that_fails_to_load_still_releases_the_lock_and_resolves()
+    public void A_record_unloaded_from_elsewhere_ends_the_flow_and_releases_the_lock()
     {
         using var game = new GameHost();
         game.RunUntilLoaded();
         var locks = game.Resolve<IInputLockService<SceneId>>();
         var navigation = game.Resolve<SceneNavigationService>();
 
-        // The scene is not loaded, so unloading it in the flow's last step fails; the close comes first.
+        // Someone else unloads the scene: the record going away ends the wait, and unloading it in the flow's
+        // last step then fails.
         var command = game.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false);
         var flow = command.Execute();
-        game.Host.RunUntil(() => Controller() is not null, because: "the merge record never loaded");
+        game.Host.RunUntil(() => game.IsLoaded(SceneId.MergeRecordScene) && Controller() is { IsShown: true }, because: "the merge record never loaded");
         navigation.UnloadScene(SceneId.MergeRecordScene);
-        game.Host.RunUntil(() => !game.IsLoaded(SceneId.MergeRecordScene), because: "the scene never unloaded");
-        command.ClosedPromise!.Resolve();
         game.Host.RunUntil(() => flow.State != PromiseState.Pending, because: "the flow never ended");
 
         Assert.Equal(PromiseState.Resolved, flow.State);
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+        game.Host.RunUntil(() => !game.IsLoaded(SceneId.MergeRecordScene), because: "the other unload never finished");
+    }
+
+    [Fact]
+    public void A_second_record_while_one_is_open_goes_on_and_ends_with_it_so_no_lock_is_left()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        var locks = game.Resolve<IInputLockService<SceneId>>();
+        var factory = game.Resolve<ShowMergeRecordPopupCommand.Factory>();
+
+        var first = factory.Create(false).Execute();
+        game.Host.RunUntil(() => game.IsLoaded(SceneId.MergeRecordScene) && Controller() is { IsShown: true }, because: "the merge record never loaded");
+        var second = factory.Create(false).Execute();
+        game.Host.RunFrames(2);
+        Assert.Equal(PromiseState.Pending, second.State);
+
+        game.Click(Controller()!.CloseButton!);
+        game.Host.RunUntil(() => first.State != PromiseState.Pending && second.State != PromiseState.Pending, because: "a flow never ended");
+
+        Assert.Equal(PromiseState.Resolved, second.State);
+        Assert.False(game.IsLoaded(SceneId.MergeRecordScene));
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+    }
+
+    [Fact]
+    public void A_record_asked_for_while_the_scene_is_still_loading_fails_alone_and_releases_its_lock()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        var locks = game.Resolve<IInputLockService<SceneId>>();
+        var factory = game.Resolve<ShowMergeRecordPopupCommand.Factory>();
+
+        var first = factory.Create(false).Execute();
+        var second = factory.Create(false).Execute();
+        game.Host.RunUntil(() => second.State != PromiseState.Pending, because: "the refused flow never ended");
+        game.Host.RunUntil(() => Controller() is { IsShown: true }, because: "the first record never opened");
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.True(locks.IsInputLockedById(id), id + " was unlocked under the open record"));
+
+        game.Click(Controller()!.CloseButton!);
+        game.Host.RunUntil(() => first.State != PromiseState.Pending, because: "the first flow never ended");
         Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
     }
 

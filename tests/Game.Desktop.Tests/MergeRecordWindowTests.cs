@@ -1,0 +1,174 @@
+using Game.CompositionRoot;
+using Game.Domains.MergeRecord;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window: a new highest level of 5 opens the merge record over the game with
+/// the bot, its texts and the bot that became buyable; the screenshot shows them once the record has opened.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class MergeRecordWindowTests : IDisposable
+{
+    private const string Title = "merge record window test";
+    private const int RecordLevel = 5;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-record-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_new_highest_level_shows_the_record_with_its_bot_and_the_bot_new_in_the_shop()
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but the merge record window test has no display.");
+            Skip.If(true, "The merge record window test needs a display.");
+        }
+
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+
+        var shot = Path.Combine(_folder, "record.png");
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
+        RecordProbe? probe = null;
+        try
+        {
+            GameBootstrap.Boot();
+            var probeObject = new GameObject(nameof(RecordProbe));
+            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
+            probe = probeObject.AddComponent<RecordProbe>();
+            var ceiling = System.Diagnostics.Stopwatch.StartNew();
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = shot,
+                StopWhen = () => probe.Ready || ceiling.Elapsed > TimeSpan.FromMinutes(3),
+            }).Run(runtime);
+        }
+        finally
+        {
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(probe!.Ready, "The merge record never finished opening (" + probe.Step + ").");
+        Assert.Equal(MergeRecordController.UNLOCKED_TITLE, probe.Title);
+        Assert.True(probe.ShowsNewInShop, "The record of level 5 does not show the bot new in the shop.");
+
+        var image = PngImage.Load(shot);
+        var catalog = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog");
+        Assert.True(CountNear(image, probe.StageRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel)!.Look.Color)) > 200,
+            "The level 5 bot's colour is not on the record's stage.");
+        Assert.True(CountNear(image, probe.InShopRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel - 2)!.Look.Color)) > 40,
+            "The level 3 bot's colour is not beside \"NEW IN SHOP\".");
+        Assert.True(CountNear(image, probe.CloseRect, probe.CloseColor) > 2000, "The close button is not drawn.");
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
+        {
+            foreach (var png in Directory.GetFiles(_folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    // Lit and blended colours vary, so a generous distance per channel.
+    private static int CountNear(PngImage image, Rect logical, Color color)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var x0 = (int)(logical.X * image.Width / 720f);
+        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
+        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
+        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Once the game has loaded, raises the highest level and runs the record's flow as a merge would;
+    /// ready once the record has opened (the frame drawn after this update shows it settled).</summary>
+    public sealed class RecordProbe : Behaviour
+    {
+        private MergeRecordController? _record;
+
+        public string Step { get; private set; } = "waiting for the game";
+
+        public bool Ready { get; private set; }
+
+        public string Title { get; private set; } = string.Empty;
+
+        public bool ShowsNewInShop { get; private set; }
+
+        public Rect StageRect { get; private set; }
+
+        public Rect InShopRect { get; private set; }
+
+        public Rect CloseRect { get; private set; }
+
+        public Color CloseColor { get; private set; }
+
+        protected override void Update()
+        {
+            if (!ProjectContext.HasContainer || ProjectContext.Container.TryResolve<SceneNavigationService>() is not { } navigation)
+            {
+                return;
+            }
+
+            if (_record is null)
+            {
+                if (Step == "waiting for the game")
+                {
+                    if (navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !navigation.IsSceneLoaded(SceneId.MainUiScene)
+                        || !navigation.IsSceneLoaded(SceneId.HudScene))
+                    {
+                        return;
+                    }
+
+                    ProjectContext.Container.Resolve<IBotsShopModelWrite>().ChangeHighestBotLevelReached(RecordLevel);
+                    ProjectContext.Container.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false).Execute();
+                    Step = "waiting for the record";
+                }
+
+                _record = GameObject.Find("MergeRecordBackdrop")?.GetComponent<MergeRecordController>();
+                return;
+            }
+
+            if (!_record.IsShown || _record.IsAnimating)
+            {
+                return;
+            }
+
+            Title = _record.TitleText!.Value;
+            ShowsNewInShop = _record.NewInShop!.ActiveInHierarchy;
+            StageRect = ((RectTransform)_record.BotPicture!.Transform).GetWorldRect();
+            InShopRect = ((RectTransform)_record.NewInShopPicture!.Transform).GetWorldRect();
+            CloseRect = ((RectTransform)_record.CloseButton!.Transform).GetWorldRect();
+            CloseColor = _record.CloseButton.GameObject.GetComponent<Image>()!.Color;
+            Ready = true;
+        }
+    }
+}
