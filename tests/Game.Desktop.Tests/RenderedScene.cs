@@ -92,7 +92,9 @@ public sealed class RenderedScene : IDisposable
     }
 
     /// <summary>Bottom-left corner: a low canvas made first, a high one made second; the high one must
-    /// win. Bottom-right: two siblings, the later on top. Top-left: white at half group alpha.</summary>
+    /// win. Bottom-right: two siblings, the later on top. Top-left: white at half group alpha. Top-right:
+    /// a 100 px masked viewport over a green strip three times as tall, then a blue square drawn after it
+    /// where the strip is clipped away (the clip must end with the mask).</summary>
     private static void BuildCanvases()
     {
         var high = Canvas.Create("High", sortingOrder: 5);
@@ -105,6 +107,13 @@ public sealed class RenderedScene : IDisposable
 
         var faded = Square(low.Transform, new Vector2(0f, 1f), Color.White);
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        var viewport = Square(low.Transform, new Vector2(1f, 1f), Background);
+        viewport.GameObject.AddComponent<RectMask>();
+        var strip = Square(viewport, new Vector2(0.5f, 1f), Color.FromHex("#00FF00"));
+        strip.SizeDelta = new Vector2(100f, 300f);
+        var after = Square(low.Transform, new Vector2(1f, 1f), Color.FromHex("#0000FF"));
+        after.AnchoredPosition = new Vector2(0f, -200f);
     }
 
     private static RectTransform Square(Transform parent, Vector2 corner, Color color)

@@ -79,6 +79,18 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
         }
     }
 
+    [SkippableFact]
+    public void A_mask_clips_its_children_and_the_clip_ends_with_it()
+    {
+        RequireImage();
+
+        Assert.Equal((0, 255, 0), Bytes(_scene.At(new Vector2(720f - 50f, 1280f - 50f))));
+        // The strip runs on below the mask, where only the background may show.
+        var (r, g, b) = _scene.At(new Vector2(720f - 50f, 1280f - 150f));
+        Assert.True(r < 60 && g < 60 && b < 60, $"Expected the strip clipped away below its mask, got ({r}, {g}, {b}).");
+        Assert.Equal((0, 0, 255), Bytes(_scene.At(new Vector2(720f - 50f, 1280f - 250f))));
+    }
+
     private void RequireImage()
     {
         if (_scene.Unavailable is not null)

@@ -146,6 +146,7 @@ public sealed class RaylibHost
 
             var layout = new LetterboxLayout(logicalWidth, logicalHeight, RL.GetScreenWidth(), RL.GetScreenHeight());
             runtime.Input.SubmitPointer(0, layout.WindowToLogical(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
+            runtime.Input.SubmitScroll(RL.GetMouseWheelMoveV());
             SubmitKeys(runtime.Input);
 
             runtime.Step(Math.Clamp(RL.GetFrameTime(), 0f, _options.MaxFrameSeconds));

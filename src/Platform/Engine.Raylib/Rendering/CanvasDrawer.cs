@@ -39,12 +39,12 @@ internal sealed class CanvasDrawer : IDisposable
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
-                DrawNode(canvas.Transform, isCanvasRoot: true, field: null);
+                DrawNode(canvas.Transform, isCanvasRoot: true, field: null, clip: null);
             }
         }
     }
 
-    private void DrawNode(Transform node, bool isCanvasRoot, InputField? field)
+    private void DrawNode(Transform node, bool isCanvasRoot, InputField? field, Rect? clip)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy)
@@ -56,6 +56,15 @@ internal sealed class CanvasDrawer : IDisposable
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null)
         {
             return;
+        }
+
+        var outerClip = clip;
+        var masked = false;
+        if (go.GetComponent<RectMask>() is { ClipRect: { } mask })
+        {
+            masked = true;
+            clip = outerClip is { } outer ? RectMask.Intersect(outer, mask) : mask;
+            BeginClip(clip.Value);
         }
 
         var components = go.Components;
@@ -80,8 +89,33 @@ internal sealed class CanvasDrawer : IDisposable
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            DrawNode(node.GetChild(i), isCanvasRoot: false, field);
+            DrawNode(node.GetChild(i), isCanvasRoot: false, field, clip);
         }
+
+        if (!masked)
+        {
+            return;
+        }
+
+        // Scissor rectangles do not nest in GL; the outer one is set again.
+        if (outerClip is { } restore)
+        {
+            BeginClip(restore);
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    private void BeginClip(Rect clip)
+    {
+        var box = ToTarget(clip);
+        var x = (int)MathF.Floor(box.X);
+        var y = (int)MathF.Floor(box.Y);
+        var width = Math.Max(0, (int)MathF.Ceiling(box.X + box.Width) - x);
+        var height = Math.Max(0, (int)MathF.Ceiling(box.Y + box.Height) - y);
+        RL.BeginScissorMode(x, y, width, height);
     }
 
     private void DrawImage(Image image)

@@ -183,6 +183,7 @@ public sealed class EngineRuntime
         World.Scenes.ProcessPending();
         World.Lifecycle.RunStarts();
         Ui.Process(Input.Touches, Clock.UnscaledTime);
+        Ui.ProcessScroll(Input.MousePosition, Input.MouseScrollDelta);
 
         _fixedAccumulator += Clock.DeltaTime;
         var fixedSteps = 0;

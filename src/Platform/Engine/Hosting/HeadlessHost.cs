@@ -167,6 +167,14 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Turns the mouse wheel over a point for one frame; positive notches turn it away from the user.</summary>
+    public void Scroll(Vector2 position, float notches)
+    {
+        _pointerPosition = position;
+        Runtime.Input.SubmitScroll(new Vector2(0f, notches));
+        RunFrame();
+    }
+
     public void Pause() => Runtime.NotifyPause(true);
 
     public void Resume() => Runtime.NotifyPause(false);

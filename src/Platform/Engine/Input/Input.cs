@@ -19,6 +19,9 @@ public static class Input
 
     public static Vector2 MousePosition => State.MousePosition;
 
+    /// <summary>The mouse wheel's turn this frame in notches; positive y is away from the user.</summary>
+    public static Vector2 MouseScrollDelta => State.MouseScrollDelta;
+
     public static bool GetMouseButton(int button) => button == 0 && State.MouseHeld;
 
     public static bool GetMouseButtonDown(int button) => button == 0 && State.MousePressedThisFrame;

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keysSubmitted = new();
     private readonly HashSet<KeyCode> _keysDown = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private Vector2 _scrollSubmitted;
 
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -26,10 +27,22 @@ public sealed class InputState
 
     public bool MouseReleasedThisFrame { get; private set; }
 
+    /// <summary>The wheel's turn this frame in notches; positive y is away from the user.</summary>
+    public Vector2 MouseScrollDelta { get; private set; }
+
     public void SubmitPointer(int pointerId, Vector2 screenPosition, bool pressed) =>
         _submitted[pointerId] = (screenPosition, pressed);
 
     public void ClearPointers() => _submitted.Clear();
+
+    /// <summary>Adds a wheel turn since the last frame; turns submitted between two frames add up.</summary>
+    public void SubmitScroll(Vector2 notches)
+    {
+        if (float.IsFinite(notches.X) && float.IsFinite(notches.Y))
+        {
+            _scrollSubmitted += notches;
+        }
+    }
 
     /// <summary>Reports a key pressed since the last frame; it reads as down for the next frame only.</summary>
     public void SubmitKeyDown(KeyCode key) => _keysSubmitted.Add(key);
@@ -60,6 +73,8 @@ public sealed class InputState
         _keysSubmitted.Clear();
         InputString = _typed.Length == 0 ? string.Empty : _typed.ToString();
         _typed.Clear();
+        MouseScrollDelta = _scrollSubmitted;
+        _scrollSubmitted = Vector2.Zero;
         _touches.Clear();
         foreach (var pair in _submitted)
         {

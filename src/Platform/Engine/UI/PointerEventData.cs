@@ -28,6 +28,9 @@ public sealed class PointerEventData
 
     public float ClickTime { get; internal set; }
 
+    /// <summary>The wheel's turn this frame in notches; positive y is away from the user (towards the list's top).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>A handler may mark the event used so outer handlers can tell.</summary>
     public bool Used { get; private set; }
 

@@ -6,9 +6,10 @@ namespace Platform.Engine;
 /// A viewport over a larger content rectangle that the pointer drags. The content follows the finger on the
 /// enabled axes and never leaves the viewport: an edge of content larger than the viewport stops at the
 /// viewport's edge, and content smaller than the viewport rests at its top-left. Released content keeps
-/// gliding with its last speed and slows down when <see cref="Inertia"/> is on.
+/// gliding with its last speed and slows down when <see cref="Inertia"/> is on. The mouse wheel moves it
+/// by <see cref="ScrollSensitivity"/> pixels a notch.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     [NonCloned] private bool _dragging;
     [NonCloned] private Vector2 _pointerStart;
@@ -39,6 +40,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     public bool IsDragging => _dragging;
+
+    /// <summary>Pixels the content moves for one notch of the mouse wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> OnValueChanged { get; } = new();
@@ -139,6 +143,24 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
         _dragging = false;
         OnDragEnd.Invoke();
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (Content is null || !IsActiveAndEnabled || _dragging)
+        {
+            return;
+        }
+
+        // Turning the wheel away from the user brings the top of the list (or its left) into view.
+        var delta = eventData.ScrollDelta;
+        var move = Vertical && !Horizontal
+            ? new Vector2(0f, -(delta.Y != 0f ? delta.Y : delta.X))
+            : new Vector2(delta.X, -delta.Y);
+        _velocity = Vector2.Zero;
+        MoveContentBy(Mask(move * ScrollSensitivity));
+        ClampContent(stopVelocity: true);
+        eventData.Use();
     }
 
     protected internal override void OnDisable()

@@ -12,6 +12,9 @@ public sealed class UiEventSystem
     private readonly List<Graphic> _hits = new(8);
     private GameObject? _selected;
 
+    // The wheel keeps its own event data, so a turn during a drag does not disturb the drag's.
+    private const int ScrollPointerId = -1;
+
     internal UiEventSystem(RenderRegistry rendering) => _rendering = rendering;
 
     /// <summary>Distance in pixels a pressed pointer moves before a drag begins.</summary>
@@ -89,6 +92,23 @@ public sealed class UiEventSystem
         }
     }
 
+    /// <summary>Hands a wheel turn to the nearest scroll handler above the top-most target under the mouse.</summary>
+    internal void ProcessScroll(Vector2 mousePosition, Vector2 scrollDelta)
+    {
+        if (!Enabled || scrollDelta == Vector2.Zero)
+        {
+            return;
+        }
+
+        var data = GetData(ScrollPointerId);
+        data.ResetUsed();
+        data.Position = mousePosition;
+        data.ScrollDelta = scrollDelta;
+        var hit = RaycastTop(mousePosition);
+        data.HitObject = hit;
+        Execute<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
+    }
+
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 point)
     {
@@ -118,6 +138,12 @@ public sealed class UiEventSystem
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // What a mask clips away is not there for the pointer either.
+        if (go.GetComponent<RectMask>() is { ClipRect: { } clip } && !clip.Contains(point))
         {
             return;
         }
