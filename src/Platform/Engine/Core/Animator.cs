@@ -1,9 +1,11 @@
 namespace Platform.Engine;
 
 /// <summary>Named trigger, bool, int and float parameters, and the state last asked to play.
+/// A trigger bound to a clip of <see cref="Animation"/> plays that clip and is used up by it.
 /// Animation events call back through <see cref="AnimationEvent"/>.</summary>
 public sealed class Animator : Behaviour
 {
+    private readonly Dictionary<string, string> _triggerClips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -13,15 +15,34 @@ public sealed class Animator : Behaviour
 
     public float Speed { get; set; } = 1f;
 
+    /// <summary>The legacy clips that bound triggers play.</summary>
+    public Animation? Animation { get; set; }
+
     /// <summary>Raised when a named animation event fires (the backend or a test fires them).</summary>
     public event Action<string>? AnimationEvent;
 
     /// <summary>Raised for every parameter change: name and new value.</summary>
     public event Action<string, object>? ParameterChanged;
 
+    /// <summary>Makes the trigger play the clip of that name on <see cref="Animation"/>.</summary>
+    public void BindTrigger(string trigger, string clipName)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        ArgumentNullException.ThrowIfNull(clipName);
+        _triggerClips[trigger] = clipName;
+    }
+
     public void SetTrigger(string name)
     {
-        _triggers.Add(name);
+        if (_triggerClips.TryGetValue(name, out var clip) && Animation is { IsDestroyed: false } animation && animation.Play(clip))
+        {
+            CurrentState = clip;
+        }
+        else
+        {
+            _triggers.Add(name);
+        }
+
         ParameterChanged?.Invoke(name, true);
     }
 
@@ -73,6 +94,11 @@ public sealed class Animator : Behaviour
         foreach (var pair in other._bools)
         {
             _bools[pair.Key] = pair.Value;
+        }
+
+        foreach (var pair in other._triggerClips)
+        {
+            _triggerClips[pair.Key] = pair.Value;
         }
 
         CurrentState = other.CurrentState;

@@ -1,14 +1,19 @@
 namespace Platform.Engine;
 
-/// <summary>A legacy animation component: clips by name, a default clip, and one clip playing at a time.</summary>
+/// <summary>A legacy animation component: clips by name, a default clip, and one clip playing at a time. A clip that
+/// plays once returns the object to the last looping clip played (an idle pose, a dance), when there is one.</summary>
 public sealed class Animation : Behaviour
 {
     private List<AnimationClip> _clips = new();
     private AnimationClip? _playing;
+    private AnimationClip? _resume;
     private float _time;
 
     /// <summary>The default clip, played when no name is given.</summary>
     public AnimationClip? Clip { get; set; }
+
+    /// <summary>Plays the default clip when the object starts.</summary>
+    public bool PlayAutomatically { get; set; }
 
     public bool IsPlaying => _playing is not null;
 
@@ -55,12 +60,40 @@ public sealed class Animation : Behaviour
         }
     }
 
-    public void Stop() => _playing = null;
+    /// <summary>Stops every clip, the looping one it would return to included.</summary>
+    public void Stop()
+    {
+        _playing = null;
+        _resume = null;
+    }
+
+    protected internal override void Start()
+    {
+        if (!PlayAutomatically || Clip is null)
+        {
+            return;
+        }
+
+        // A clip asked for before the start plays first and hands over to the default one.
+        if (_playing is null)
+        {
+            Play();
+        }
+        else if (Clip.Loop)
+        {
+            _resume ??= Clip;
+        }
+    }
 
     private bool Begin(AnimationClip clip)
     {
         _playing = clip;
         _time = 0f;
+        if (clip.Loop)
+        {
+            _resume = clip;
+        }
+
         clip.Sample?.Invoke(GameObject, 0f);
         return true;
     }
@@ -73,11 +106,24 @@ public sealed class Animation : Behaviour
         }
 
         _time += Time.DeltaTime;
+        if (clip.Loop && clip.Length > 0f)
+        {
+            _time %= clip.Length;
+            clip.Sample?.Invoke(GameObject, _time);
+            return;
+        }
+
         var at = MathF.Min(_time, clip.Length);
         clip.Sample?.Invoke(GameObject, at);
-        if (_time >= clip.Length)
+        if (_time < clip.Length)
         {
-            _playing = null;
+            return;
+        }
+
+        _playing = null;
+        if (_resume is { } resume && !ReferenceEquals(resume, clip))
+        {
+            Begin(resume);
         }
     }
 }

@@ -3,12 +3,13 @@ namespace Platform.Engine;
 /// <summary>A named clip of a legacy animation: its length and what it does to its object over that time.</summary>
 public sealed class AnimationClip
 {
-    public AnimationClip(string name, float length, Action<GameObject, float>? sample = null)
+    public AnimationClip(string name, float length, Action<GameObject, float>? sample = null, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
         Length = length;
         Sample = sample;
+        Loop = loop;
     }
 
     public string Name { get; }
@@ -18,4 +19,8 @@ public sealed class AnimationClip
 
     /// <summary>Applies the clip at a time from 0 to its length; none for a clip that only takes time.</summary>
     public Action<GameObject, float>? Sample { get; }
+
+    /// <summary>A looping clip starts over at its end and plays until another clip takes over; a clip that plays
+    /// once hands back to the last looping clip of its animation.</summary>
+    public bool Loop { get; }
 }

@@ -37,6 +37,7 @@ public sealed class Bot3DController : Behaviour
     [NonCloned] private ICameraService? _cameraService;
     [NonCloned] private DeviceVibrationService? _vibrationService;
     [NonCloned] private ICycleTimerObject? _searchTimer;
+    [NonCloned] private ParticleSystem? _returnParticles;
     [NonCloned] private float _shootingTimer;
     [NonCloned] private bool _isShooting;
     [NonCloned] private bool _subscribed;
@@ -81,8 +82,9 @@ public sealed class Bot3DController : Behaviour
         _vibrationService = vibrationService;
     }
 
-    public void Initialize(Bot3DView view, BotData botData, Transform? projectileTransform)
+    public void Initialize(Bot3DView view, BotData botData, Transform? projectileTransform, ParticleSystem? returnParticles = null)
     {
+        _returnParticles = returnParticles;
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(botData);
         BotView = view;
@@ -151,12 +153,25 @@ public sealed class Bot3DController : Behaviour
         Unsubscribe();
         if (BotView is { IsDestroyed: false } view)
         {
+            PlayReturnParticles(view.Transform.Position);
             Destroy(view.GameObject);
         }
         else
         {
             Destroy(GameObject);
         }
+    }
+
+    // The level's one return burst moves to where the bot stood, so a tap shows where the bot left from.
+    private void PlayReturnParticles(Vector3 position)
+    {
+        if (_returnParticles is not { IsDestroyed: false } particles)
+        {
+            return;
+        }
+
+        particles.Transform.Position = position;
+        particles.Play();
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
@@ -39,12 +40,22 @@ public sealed class Bot3DFactory : IFactory<BotFactoryCreateData, Bot3DControlle
             instance.SetActive(true);
             var view = instance.GetComponent<Bot3DView>()!;
             var controller = _container.InstantiateComponent<Bot3DController>(instance);
-            controller.Initialize(view, data.BotData, data.ProjectileTransform);
-            if (data.DropOnNewLevel)
+            controller.Initialize(view, data.BotData, data.ProjectileTransform, data.ReturnParticlesSystem);
+            if (!data.DropOnNewLevel)
             {
-                view.SummonBotEffect?.SetActive(false);
+                view.PlayTrigger(Bot3DView.CHARACTER_PLACED_ANIMATION_TRIGGER);
+                return controller;
             }
 
+            view.SummonBotEffect?.SetActive(false);
+            if (WorldTemplateLibrary.Current.GetTeleportEffectTemplate(_templatePathMap.NewLevelTeleportEffect) is { } teleport)
+            {
+                var effect = _container.InstantiatePrefab(teleport, data.BotTransform);
+                effect.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                effect.SetActive(true);
+            }
+
+            view.PlayTrigger(Bot3DView.CHARACTER_DROPPED_ANIMATION_TRIGGER);
             return controller;
         }
         catch (Exception exception)

@@ -20,6 +20,8 @@ public sealed class Bot3DView : Behaviour
     public const string CHARACTER_SHOOT_ANIMATION_TRIGGER = "Shoot";
     public const string CHARACTER_DANCE_ANIMATION_TRIGGER = "Dance";
     public const string CHARACTER_IDLE_ANIMATION_TRIGGER = "Idle";
+    public const string CHARACTER_PLACED_ANIMATION_TRIGGER = "Placed";
+    public const string CHARACTER_DROPPED_ANIMATION_TRIGGER = "Dropped";
     public const string WeaponIndexMessage = "{0} has {1} weapons, and had an access attempt to index {2}";
     private const float TurnRate = 6f;
 

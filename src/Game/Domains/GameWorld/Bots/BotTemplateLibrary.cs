@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Domains.GameWorld.Effects;
+using Game.Domains.GameWorld.Templates;
 using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Models;
 using Platform.Engine;
@@ -11,6 +13,7 @@ namespace Game.Domains.GameWorld.Bots;
 /// </summary>
 public sealed class BotTemplateLibrary
 {
+    public const string SummonEffectPath = "World/BotSummonEffect";
     private const float BodyHeight = 1.4f;
     private const float BodyWidth = 1.15f;
 
@@ -41,8 +44,11 @@ public sealed class BotTemplateLibrary
         var view = template.AddComponent<Bot3DView>();
         view.CharacterAnimator = template.AddComponent<Animator>();
 
-        var model = Child("Model", template.Transform, Vector3.Zero);
-        view.ModelContainer = model;
+        var container = Child("Model", template.Transform, Vector3.Zero);
+        view.ModelContainer = container;
+        // The clips move the rig; the container above it turns toward the target.
+        var model = Child("Rig", container, Vector3.Zero);
+        BotAnimationClips.AddTo(model.GameObject, view.CharacterAnimator, size);
         var body = Part(BodyShapeOf(look.BodyShape), "Body", model, new Vector3(0f, BodyHeight * size / 2f, 0f),
             new Vector3(BodyWidth * size, BodyHeight * size / HeightDivisor(look.BodyShape), BodyWidth * size), color);
         view.BodyTransform = body.Transform;
@@ -60,6 +66,10 @@ public sealed class BotTemplateLibrary
         }
 
         view.ProjectileWeaponManagers = weapons;
+
+        var summon = WorldTemplateLibrary.BuildBurst(SummonEffectPath, "SummonEffect", template.Transform);
+        summon.GameObject.AddComponent<WorldEffect>().Particles = summon;
+        view.SummonBotEffect = summon.GameObject;
         return template;
     }
 

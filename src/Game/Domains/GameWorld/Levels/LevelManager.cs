@@ -53,6 +53,9 @@ public sealed class LevelManager : Behaviour
 
     public MinionWavesManager? MinionWavesManager { get; set; }
 
+    /// <summary>The podium level the podiums upgrade from when the level is entered as new; none keeps them as built.</summary>
+    public int? PodiumUpgradeFromLevel { get; set; }
+
     public MergePodiumBase[] Podiums => _podiums;
 
     public EnemyPaths? EnemyPaths => GetComponent<EnemyPaths>();
@@ -193,6 +196,14 @@ public sealed class LevelManager : Behaviour
 
             MinionWavesManager?.Initialize();
             return;
+        }
+
+        if (PodiumUpgradeFromLevel is { } fromLevel)
+        {
+            foreach (var podium in _podiums)
+            {
+                podium.GetComponentInChildren<PodController>()?.PlayPodUpgrade(fromLevel);
+            }
         }
 
         var delay = 0f;

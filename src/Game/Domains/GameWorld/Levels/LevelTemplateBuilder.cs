@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
+using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Services.CameraService;
 using Platform.Engine;
 
@@ -10,6 +11,10 @@ namespace Game.Domains.GameWorld.Levels;
 /// strips on the ground, decorations, the level's look, and the root components.</summary>
 public static class LevelTemplateBuilder
 {
+    public const string ReturnEffectPath = "World/BotReturnEffect";
+    public const string PodUpgradeTrigger = "Upgrade";
+    public const int PodiumLevels = 3;
+    public const float PodUpgradeLength = 0.7f;
     private const float PodiumHeight = 0.6f;
     private const float PodiumDiameter = 2.4f;
 
@@ -49,7 +54,9 @@ public static class LevelTemplateBuilder
         var manager = root.AddComponent<LevelManager>();
         manager.SkyColor = Color.FromHex(data.Look.SkyColor);
         manager.ProjectilesTransform = Child("Projectiles", root.Transform);
+        manager.ReturnParticleSystem = WorldTemplateLibrary.BuildBurst(ReturnEffectPath, "ReturnParticles", root.Transform);
         manager.MinionWavesManager = root.GetComponent<MinionWavesManager>();
+        manager.PodiumUpgradeFromLevel = data.UpgradePodiumsOnArrival && data.PodiumLevel > 0 ? data.PodiumLevel - 1 : null;
         return root;
     }
 
@@ -66,24 +73,77 @@ public static class LevelTemplateBuilder
             collider.Size = new Vector3(PodiumDiameter, PodiumHeight, PodiumDiameter);
             collider.Center = new Vector3(0f, PodiumHeight / 2f, 0f);
 
-            new PrimitivePart
-            {
-                Name = "Base",
-                Primitive = PrimitiveType.Cylinder,
-                Position = new Vector3(0f, PodiumHeight / 2f, 0f),
-                Scale = new Vector3(PodiumDiameter, PodiumHeight / 2f, PodiumDiameter),
-                Color = data.PodiumColor,
-            }.Build(podium.Transform);
-            new PrimitivePart
-            {
-                Name = "Top",
-                Primitive = PrimitiveType.Cylinder,
-                Position = new Vector3(0f, PodiumHeight + 0.05f, 0f),
-                Scale = new Vector3(PodiumDiameter * 0.8f, 0.05f, PodiumDiameter * 0.8f),
-                Color = data.PodiumTopColor,
-            }.Build(podium.Transform);
+            BuildPodiumModel(data, podium.Transform);
         }
     }
+
+    /// <summary>One model per podium level, settled and incoming; the incoming ones rise in through the upgrade clip.</summary>
+    private static void BuildPodiumModel(LevelTemplateData data, Transform podium)
+    {
+        var model = Child("Model", podium);
+        var controller = model.GameObject.AddComponent<PodController>();
+        var animator = model.GameObject.AddComponent<Animator>();
+        controller.PodAnimator = animator;
+        controller.PodAnimatorPlayTrigger = PodUpgradeTrigger;
+
+        var settled = Child("Levels", model);
+        var incoming = Child("Upgrade", model);
+        for (var level = 0; level < PodiumLevels; level++)
+        {
+            controller.PreviousPodModels.Add(BuildPodiumLevel(data, level, Child("Level " + level, settled)));
+            controller.NextPodModels.Add(BuildPodiumLevel(data, level, Child("Next " + level, incoming)));
+        }
+
+        var animation = incoming.GameObject.AddComponent<Animation>();
+        animation.AddClip(new AnimationClip(PodUpgradeTrigger, PodUpgradeLength, (go, t) =>
+        {
+            var p = Math.Clamp(t / PodUpgradeLength, 0f, 1f);
+            var rise = 1f - (1f - p) * (1f - p);
+            var swell = MathF.Sin(p * MathF.PI) * 0.15f;
+            go.Transform.LocalPosition = new Vector3(0f, -PodiumHeight * (1f - rise) + swell * 0.5f, 0f);
+            go.Transform.LocalScale = new Vector3(1f + swell, 1f, 1f + swell);
+        }));
+        animator.Animation = animation;
+        animator.BindTrigger(PodUpgradeTrigger, PodUpgradeTrigger);
+        controller.ShowLevel(Math.Clamp(data.PodiumLevel, 0, PodiumLevels - 1));
+    }
+
+    private static Transform BuildPodiumLevel(LevelTemplateData data, int level, Transform parent)
+    {
+        switch (level)
+        {
+            case 0:
+                Part("Base", PrimitiveType.Cylinder, new Vector3(0f, PodiumHeight / 2f, 0f),
+                    new Vector3(PodiumDiameter, PodiumHeight / 2f, PodiumDiameter), data.PodiumColor).Build(parent);
+                Part("Top", PrimitiveType.Cylinder, new Vector3(0f, PodiumHeight + 0.05f, 0f),
+                    new Vector3(PodiumDiameter * 0.8f, 0.05f, PodiumDiameter * 0.8f), data.PodiumTopColor).Build(parent);
+                break;
+            case 1:
+                Part("Trim", PrimitiveType.Cylinder, new Vector3(0f, PodiumHeight * 0.55f, 0f),
+                    new Vector3(PodiumDiameter * 1.08f, 0.07f, PodiumDiameter * 1.08f), data.PodiumTrimColor).Build(parent);
+                break;
+            default:
+                for (var i = 0; i < 4; i++)
+                {
+                    var angle = i * MathF.PI / 2f + MathF.PI / 4f;
+                    var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (PodiumDiameter * 0.5f);
+                    Part("Lamp " + i, PrimitiveType.Sphere, at + new Vector3(0f, PodiumHeight + 0.12f, 0f), new Vector3(0.28f), data.PodiumLampColor).Build(parent);
+                }
+
+                break;
+        }
+
+        return parent;
+    }
+
+    private static PrimitivePart Part(string name, PrimitiveType primitive, Vector3 position, Vector3 scale, string color) => new()
+    {
+        Name = name,
+        Primitive = primitive,
+        Position = position,
+        Scale = scale,
+        Color = color,
+    };
 
     private static EnemyPath[] BuildPaths(LevelTemplateData data, Transform root)
     {

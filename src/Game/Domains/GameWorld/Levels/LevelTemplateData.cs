@@ -18,6 +18,16 @@ public sealed class LevelTemplateData
 
     public string PodiumTopColor { get; set; } = "#C9D1DC";
 
+    /// <summary>How far the podiums are built up: 0 the plain podium, 1 with its trim ring, 2 with its lamps too.</summary>
+    public int PodiumLevel { get; set; }
+
+    /// <summary>Whether the podiums play their upgrade to <see cref="PodiumLevel"/> when the level is entered as new.</summary>
+    public bool UpgradePodiumsOnArrival { get; set; }
+
+    public string PodiumTrimColor { get; set; } = "#E9C46A";
+
+    public string PodiumLampColor { get; set; } = "#4CC9F0";
+
     public List<LevelPathData> Paths { get; set; } = new();
 
     public string PathColor { get; set; } = "#C9A66B";

@@ -97,6 +97,46 @@ public sealed class WorldTemplateLibrary
         return template;
     });
 
+    /// <summary>A bot's arrival on a new level: the beam narrows and fades over the effect's lifetime.</summary>
+    public GameObject? GetTeleportEffectTemplate(string path) => GetOrBuild(path, () =>
+    {
+        var data = Resources.Load<TeleportEffectData>(path) ?? new TeleportEffectData();
+        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
+        var bursts = new GameObject("Bursts");
+        bursts.Transform.SetParent(template.Transform, worldPositionStays: false);
+        EffectTemplateBuilder.AddSystems(bursts, new EffectData { Systems = data.Systems });
+
+        var beam = GameObject.CreatePrimitive(PrimitiveType.Cylinder, "Beam");
+        beam.Transform.SetParent(template.Transform, worldPositionStays: false);
+        beam.GetComponent<MeshRenderer>()!.Color = Color.FromHex(data.BeamColor);
+        var width = data.BeamWidth;
+        var height = data.BeamHeight;
+        var lifetime = Math.Max(0.05f, data.Lifetime);
+        var animation = beam.AddComponent<Animation>();
+        animation.Clip = new AnimationClip("Beam", lifetime, (go, t) =>
+        {
+            var left = 1f - Math.Clamp(t / lifetime, 0f, 1f);
+            go.Transform.LocalScale = new Vector3(width * left, height / 2f, width * left);
+            go.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
+        });
+        animation.PlayAutomatically = true;
+
+        var effect = template.AddComponent<Game.Domains.GameWorld.Effects.WorldEffect>();
+        effect.Lifetime = lifetime;
+        effect.Particles = bursts.GetComponent<ParticleSystem>();
+        return template;
+    });
+
+    /// <summary>A burst that plays once where it is put: a bot's placement sparkle, the level's return burst.</summary>
+    public static ParticleSystem BuildBurst(string path, string name, Transform parent)
+    {
+        var data = Resources.Load<EffectData>(path) ?? new EffectData();
+        var burst = new GameObject(name);
+        burst.Transform.SetParent(parent, worldPositionStays: false);
+        EffectTemplateBuilder.AddSystems(burst, data);
+        return burst.GetComponent<ParticleSystem>() ?? burst.AddComponent<ParticleSystem>();
+    }
+
     private EnemySizeScales Sizes => _sizes ??= Resources.Load<EnemySizeScales>(SizeScalesPath) ?? new EnemySizeScales();
 
     private GameObject? GetOrBuild(string path, Func<GameObject> build)
