@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Domains.GameWorld.AirStrike;
+using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
@@ -31,7 +33,9 @@ public static class GameWorldSceneBuilder
         locator.RewardTextContainer = Container("RewardTextContainer", canvas.Transform);
         locator.AirStrikeContainer = new GameObject("AirStrikeContainer");
 
-        SceneContext.Create(new GameWorldInstaller(locator));
+        var settings = Resources.Load<AirStrikeSettings>(AirStrikeSettings.Path) ?? new AirStrikeSettings();
+        var chestView = new GameObject(nameof(BossRewardChestView)).AddComponent<BossRewardChestView>();
+        SceneContext.Create(new GameWorldInstaller(locator, settings, chestView));
     }
 
     private static GameObject Container(string name, Transform parent)

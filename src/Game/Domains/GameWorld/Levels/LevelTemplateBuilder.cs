@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
 using Game.Domains.GameWorld.Templates;
@@ -51,6 +52,7 @@ public static class LevelTemplateBuilder
         var enemyPaths = root.AddComponent<EnemyPaths>();
         enemyPaths.Pathes = paths;
         root.AddComponent<MinionWavesManager>().EnemyPaths = enemyPaths;
+        root.AddComponent<BossSpawnManager>().EnemyPaths = enemyPaths;
         var manager = root.AddComponent<LevelManager>();
         manager.SkyColor = Color.FromHex(data.Look.SkyColor);
         manager.ProjectilesTransform = Child("Projectiles", root.Transform);
