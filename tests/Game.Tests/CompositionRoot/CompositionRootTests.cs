@@ -59,7 +59,8 @@ public sealed class CompositionRootTests
         bus.Fire(new BossSummonButtonClickedSignal());
 
         Assert.Same(command, boot.Resolve<LoadBossWheelCommand>());
-        Assert.Equal(2, boot.Engine.LinesOn(ConsoleChannel.Error).Count(l => l.Contains("The boss wheel is not built yet.", StringComparison.Ordinal)));
+        // With no boss cached, each click ends in the command's own error.
+        Assert.Equal(2, boot.Engine.LinesOn(ConsoleChannel.Error).Count(l => l.Contains(LoadBossWheelCommand.NoCachedBossMessage, StringComparison.Ordinal)));
     }
 
     [Fact]
