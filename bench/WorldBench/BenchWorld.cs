@@ -27,8 +27,7 @@ internal sealed class BenchWorld : Behaviour
 
     private readonly List<PooledMinionManager> _minions = new();
     private readonly List<Bot3DController> _bots = new();
-    private readonly Dictionary<PooledMinionManager, Action> _onWalkEnd = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<PooledMinionManager, int> _pathOf = new(ReferenceEqualityComparer.Instance);
+    private WalkEnds? _walkEnds;
     private EnemyPath[] _paths = [];
     private ShootTargetsGameplayService? _targets;
     private EnemyWalk? _walk;
@@ -43,6 +42,8 @@ internal sealed class BenchWorld : Behaviour
     private QuietDebugger _debugger = new();
 
     public int Kills { get; private set; }
+
+    public long TargetQueries { get; private set; }
 
     /// <summary>Damage each bot deals a frame; 0 leaves every minion walking.</summary>
     public int DamagePerBotFrame { get; set; } = 1;
@@ -199,7 +200,14 @@ internal sealed class BenchWorld : Behaviour
         _promiseTimer!.Tick();
         foreach (var bot in _bots)
         {
-            _targets!.RequestTargetAssignment(bot);
+            // As a bot does: it asks for a target when it has none or its target has died.
+            if (bot.CurrentTarget is not { IsDead: false })
+            {
+                bot.CurrentTarget = null;
+                _targets!.RequestTargetAssignment(bot);
+                TargetQueries++;
+            }
+
             if (!WithWeapons && DamagePerBotFrame > 0 && bot.CurrentTarget is { IsDead: false } target)
             {
                 target.Damage(DamagePerBotFrame, DamageType.ByDamagePoints);
@@ -252,23 +260,15 @@ internal sealed class BenchWorld : Behaviour
         bar.Initialize(minion, _cameraService, _debugger, _promiseTimer!, 10f, bigBar: true);
         _minions.Add(minion);
         _targets!.AddShootTarget(minion);
-        if (!_onWalkEnd.ContainsKey(minion))
-        {
-            _onWalkEnd[minion] = () => WalkEnded(minion);
-        }
-
         Walk(minion, pathIndex, startPoint);
     }
 
-    private void Walk(PooledMinionManager minion, int pathIndex, int startPoint)
-    {
-        _pathOf[minion] = pathIndex;
-        _walk!.Walk(minion, _kind.MovementSpeed, _paths[pathIndex], startPoint).Then(_onWalkEnd[minion]);
-    }
+    // As a wave does: the walk's end comes back with the index of the path walked.
+    private void Walk(PooledMinionManager minion, int pathIndex, int startPoint) =>
+        _walk!.Walk(minion, _kind.MovementSpeed, _paths[pathIndex], startPoint, _walkEnds ??= new WalkEnds(this), pathIndex);
 
-    private void WalkEnded(PooledMinionManager minion)
+    private void WalkEnded(PooledMinionManager minion, int pathIndex)
     {
-        var pathIndex = _pathOf[minion];
         if (!minion.IsDead)
         {
             _targets!.RemoveShootTarget(minion);
@@ -282,12 +282,7 @@ internal sealed class BenchWorld : Behaviour
         var explosion = _explosionPool!.Spawn(position, Quaternion.Identity)!;
         explosion.GetComponent<ParticleSystem>()!.Play();
         _explosionsLive.Add((explosion, Time.GameTime + _explosionDuration));
-
-        var textObject = _textPool!.Spawn()!;
-        var text = textObject.GetComponent<PooledMinionRewardText>()!;
-        var screen = _cameraService!.WorldToScreenPoint(position + _textOffset);
-        text.Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
-        text.StartCollectEffect(minion.TotalDamage, text.Transform.Position.Y + _textRise, _textDuration, () => _textPool.Despawn(textObject));
+        ShowReward(minion, position);
 
         _targets!.RemoveShootTarget(minion);
         _minions.Remove(minion);
@@ -295,6 +290,22 @@ internal sealed class BenchWorld : Behaviour
         _barPool!.Despawn(minion.HealthBar.GameObject);
         _minionPool!.Despawn(minion.GameObject);
         Spawn(pathIndex, 0);
+    }
+
+    private sealed class WalkEnds(BenchWorld world) : IWalkEndListener
+    {
+        public void OnWalkEnded(Game.Domains.GameWorld.Targeting.IWalkable walker, int tag) => world.WalkEnded((PooledMinionManager)walker, tag);
+
+        public void OnWalkFailed(Exception exception) => Console.Error.WriteLine("walk failed: " + exception.Message);
+    }
+
+    private void ShowReward(PooledMinionManager minion, Vector3 position)
+    {
+        var textObject = _textPool!.Spawn()!;
+        var text = textObject.GetComponent<PooledMinionRewardText>()!;
+        var screen = _cameraService!.WorldToScreenPoint(position + _textOffset);
+        text.Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
+        text.StartCollectEffect(minion.TotalDamage, text.Transform.Position.Y + _textRise, _textDuration, () => _textPool.Despawn(textObject));
     }
 
     private static GameObject UiContainer(string name, Transform parent)

@@ -26,7 +26,22 @@ Console.WriteLine(walkOnly ? "mode: walking, targeting, health bars; no kills" :
 headless.RunFrames(120);
 var settled = SettledMeasurement.Run(headless.RunFrame);
 var paced = FramePacing.Run(headless.RunFrame, 600);
-Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills}, errors logged: {bench.Errors}");
+if (Environment.GetEnvironmentVariable("WORLD_BENCH_ALLOC_TYPES") == "1")
+{
+    // Which types the steady-state frames allocate, from the runtime's allocation samples.
+    using var sampler = new AllocationSampler();
+    sampler.Start();
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    headless.RunFrames(20_000);
+    var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 20_000.0;
+    Console.WriteLine($"allocation samples over 20000 frames ({perFrame:F1} B/frame):");
+    foreach (var (type, bytes) in sampler.Stop().Take(25))
+    {
+        Console.WriteLine($"  {bytes / 20_000.0,8:F1} B/frame  {type}");
+    }
+}
+
+Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills}, target queries so far: {bench.TargetQueries}, errors logged: {bench.Errors}");
 if (bench.WithWeapons)
 {
     Console.WriteLine($"bot shots so far: {bench.Shots}, projectile objects pooled or flying: {bench.ProjectilesInFlight}");

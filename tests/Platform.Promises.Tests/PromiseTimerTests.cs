@@ -24,6 +24,30 @@ public sealed class PromiseTimerTests
     }
 
     [Fact]
+    public void Callback_waits_fire_in_step_with_promise_waits_and_reuse_only_finished_records()
+    {
+        var timer = new PromiseTimer();
+        var order = new List<string>();
+        Action<object?> note = state => order.Add((string)state!);
+        timer.WaitFor(0.2f).Then(() => order.Add("promise 0.2"));
+        timer.WaitFor(0.2f, note, "callback 0.2");
+        timer.WaitFor(0.1f, state =>
+        {
+            order.Add((string)state!);
+            // Begun inside the pass: starts with the next advance, as a promise wait does.
+            timer.WaitFor(0.1f, note, "callback begun at 0.1");
+        }, "callback 0.1");
+
+        timer.Update(0.1f);
+        timer.WaitFor(0.1f, note, "callback begun after 0.1");
+        timer.Update(0.1f);
+        timer.Update(0.1f);
+
+        Assert.Equal(["callback 0.1", "promise 0.2", "callback 0.2", "callback begun at 0.1", "callback begun after 0.1"], order);
+        Assert.Equal(0, timer.PendingCount);
+    }
+
+    [Fact]
     public void A_zero_delta_holds_timed_waits_but_still_polls_predicates()
     {
         var timer = new PromiseTimer();

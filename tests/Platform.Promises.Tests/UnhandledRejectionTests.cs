@@ -49,5 +49,19 @@ public sealed class UnhandledRejectionTests : IDisposable
         Assert.Empty(_reported);
     }
 
+    [Fact]
+    public void A_failing_callback_wait_is_reported_and_the_other_waits_still_advance()
+    {
+        var timer = new PromiseTimer();
+        var failure = new InvalidOperationException("callback failed");
+        timer.WaitFor(0.1f, _ => throw failure, null);
+        var after = timer.WaitFor(0.1f);
+
+        timer.Update(0.1f);
+
+        Assert.Same(failure, Assert.Single(_reported));
+        Assert.Equal(PromiseState.Resolved, after.State);
+    }
+
     private void OnUnhandled(object? sender, PromiseRejectedEventArgs e) => _reported.Add(e.Exception);
 }

@@ -59,6 +59,13 @@ public sealed class ObjectPool<TObjectType>
             return null;
         }
 
+        return Create(pools, template, externalContainer, startingCount, isUiElement, owner);
+    }
+
+    // Apart from the lookup so the lookup, called for every pooled shot, builds no closure.
+    private static ObjectPool<TObjectType> Create(Dictionary<TObjectType, ObjectPool<TObjectType>> pools, TObjectType template,
+        GameObject? externalContainer, int startingCount, bool isUiElement, object? owner)
+    {
         var containerObject = externalContainer is null || externalContainer.IsDestroyed
             ? new GameObject(template.GameObject.Name + " object pool")
             : externalContainer;

@@ -6,6 +6,11 @@ public interface IPromiseTimer
     /// <summary>Resolves at the first advance at which the accumulated time reaches <paramref name="seconds"/>.</summary>
     IPromise WaitFor(float seconds);
 
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> at the first advance at which the accumulated
+    /// time reaches <paramref name="seconds"/>, exactly when a promise of <see cref="WaitFor(float)"/> begun at the same
+    /// moment would resolve. No promise: for frequent waits that nobody chains on or cancels.</summary>
+    void WaitFor(float seconds, Action<object?> callback, object? state) => WaitFor(seconds).Then(() => callback(state));
+
     /// <summary>Resolves at the first advance at which <paramref name="predicate"/> holds.</summary>
     IPromise WaitUntil(Func<TimeData, bool> predicate);
 

@@ -7,11 +7,21 @@ namespace Platform.Promises;
 public sealed class PromiseTimer : IPromiseTimer
 {
     private readonly List<Wait> _waits = new();
+    // Finished callback waits, reused: nothing outside the timer refers to them.
+    private readonly Stack<Wait> _spare = new();
     private bool _updating;
 
     public int PendingCount => _waits.Count(w => !w.Finished);
 
     public IPromise WaitFor(float seconds) => Add(new Wait(null, seconds, untilHolds: true));
+
+    public void WaitFor(float seconds, Action<object?> callback, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var wait = _spare.Count > 0 ? _spare.Pop() : new Wait();
+        wait.StartCallback(seconds, callback, state);
+        _waits.Add(wait);
+    }
 
     public IPromise WaitUntil(Func<TimeData, bool> predicate)
     {
@@ -50,7 +60,7 @@ public sealed class PromiseTimer : IPromiseTimer
         }
         finally
         {
-            _waits.RemoveAll(w => w.Finished);
+            RemoveFinished();
             _updating = false;
         }
     }
@@ -71,7 +81,7 @@ public sealed class PromiseTimer : IPromiseTimer
                 _waits.Remove(wait);
             }
 
-            wait.Promise.Reject(new PromiseCancelledException("The wait was cancelled by its timer."));
+            wait.Promise!.Reject(new PromiseCancelledException("The wait was cancelled by its timer."));
             return true;
         }
 
@@ -81,27 +91,76 @@ public sealed class PromiseTimer : IPromiseTimer
     private Promise Add(Wait wait)
     {
         _waits.Add(wait);
-        return wait.Promise;
+        return wait.Promise!;
+    }
+
+    // Keeps the order of the waits left.
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _waits.Count; i++)
+        {
+            var wait = _waits[i];
+            if (!wait.Finished)
+            {
+                _waits[kept++] = wait;
+                continue;
+            }
+
+            if (wait.Promise is null)
+            {
+                wait.Release();
+                _spare.Push(wait);
+            }
+        }
+
+        _waits.RemoveRange(kept, _waits.Count - kept);
     }
 
     private sealed class Wait
     {
-        private readonly Func<TimeData, bool>? _predicate;
-        private readonly float _seconds;
-        private readonly bool _untilHolds;
+        private Func<TimeData, bool>? _predicate;
+        private float _seconds;
+        private bool _untilHolds;
         private float _elapsed;
         private int _updates;
+        private Action<object?>? _callback;
+        private object? _state;
+
+        public Wait()
+        {
+        }
 
         public Wait(Func<TimeData, bool>? predicate, float seconds, bool untilHolds)
         {
             _predicate = predicate;
             _seconds = seconds;
             _untilHolds = untilHolds;
+            Promise = new Promise();
         }
 
-        public Promise Promise { get; } = new();
+        /// <summary>The promise it settles; null for a callback wait.</summary>
+        public Promise? Promise { get; }
 
         public bool Finished { get; set; }
+
+        public void StartCallback(float seconds, Action<object?> callback, object? state)
+        {
+            _predicate = null;
+            _seconds = seconds;
+            _untilHolds = true;
+            _elapsed = 0f;
+            _updates = 0;
+            _callback = callback;
+            _state = state;
+            Finished = false;
+        }
+
+        public void Release()
+        {
+            _callback = null;
+            _state = null;
+        }
 
         public void Advance(float deltaTime)
         {
@@ -117,7 +176,7 @@ public sealed class PromiseTimer : IPromiseTimer
             catch (Exception ex)
             {
                 Finished = true;
-                Promise.Reject(ex);
+                Promise!.Reject(ex);
                 return;
             }
 
@@ -127,7 +186,22 @@ public sealed class PromiseTimer : IPromiseTimer
             }
 
             Finished = true;
-            Promise.Resolve();
+            if (Promise is not null)
+            {
+                Promise.Resolve();
+                return;
+            }
+
+            // Nobody chains on a callback wait, so a failing callback is reported as an unhandled rejection
+            // and the other waits of this pass still advance.
+            try
+            {
+                _callback!(_state);
+            }
+            catch (Exception ex)
+            {
+                Promise.ReportUnhandled(ex);
+            }
         }
     }
 }

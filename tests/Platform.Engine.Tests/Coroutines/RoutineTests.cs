@@ -34,6 +34,37 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Routines_run_without_a_handle_reuse_their_records_but_never_a_handed_out_one()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var steps = new List<string>();
+        var kept = host.StartCoroutine(Steps("kept", 1, steps));
+        host.RunCoroutine(Steps("a", 1, steps));
+        host.RunCoroutine(Steps("b", 3, steps));
+        _host.RunFrames(2);
+        Assert.True(kept.IsFinished);
+
+        // Started while "b" still runs: a finished record may be reused, the running one and the handle may not.
+        host.RunCoroutine(Steps("c", 2, steps));
+        host.RunCoroutine(Steps("d", 1, steps));
+        Assert.True(kept.IsFinished);
+        _host.RunFrames(3);
+
+        Assert.Equal(["kept0", "a0", "b0", "kept1", "a1", "b1", "b2", "c0", "d0", "b3", "c1", "d1", "c2"], steps);
+
+        static IEnumerator Steps(string name, int yields, List<string> steps)
+        {
+            for (var i = 0; i < yields; i++)
+            {
+                steps.Add(name + i);
+                yield return null;
+            }
+
+            steps.Add(name + yields);
+        }
+    }
+
+    [Fact]
     public void Wait_for_seconds_follows_time_scale_and_realtime_wait_does_not()
     {
         var host = new GameObject("h").AddComponent<Host>();

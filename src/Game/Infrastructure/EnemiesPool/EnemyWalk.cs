@@ -17,6 +17,8 @@ public sealed class EnemyWalk
 
     private readonly ICoroutineService _coroutineService;
     private readonly IDebuggerService _debuggerService;
+    // Routines whose walk has ended; every minion walks again and again, so they are reused.
+    private readonly Stack<WalkRoutine> _spare = new();
 
     public EnemyWalk(ICoroutineService coroutineService, IDebuggerService debuggerService)
     {
@@ -25,6 +27,32 @@ public sealed class EnemyWalk
     }
 
     public IPromise Walk(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex)
+    {
+        if (!IsValidWalk(walker, movementSpeed, path))
+        {
+            return Promise.Rejected(new ArgumentException(INVALID_PARAMETER_MESSAGE));
+        }
+
+        var promise = new Promise();
+        Start(walker, movementSpeed, path, startPointIndex, promise, null, 0);
+        return promise;
+    }
+
+    /// <summary>The same walk told to <paramref name="listener"/> instead of a promise, with <paramref name="tag"/>
+    /// handed back; nothing is allocated once earlier walks have ended.</summary>
+    public void Walk(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, IWalkEndListener listener, int tag)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (!IsValidWalk(walker, movementSpeed, path))
+        {
+            listener.OnWalkFailed(new ArgumentException(INVALID_PARAMETER_MESSAGE));
+            return;
+        }
+
+        Start(walker, movementSpeed, path, startPointIndex, null, listener, tag);
+    }
+
+    private bool IsValidWalk(IWalkable? walker, float movementSpeed, EnemyPath? path)
     {
         var valid = true;
         if (walker is null)
@@ -45,35 +73,83 @@ public sealed class EnemyWalk
             valid = false;
         }
 
-        if (!valid)
-        {
-            return Promise.Rejected(new ArgumentException(INVALID_PARAMETER_MESSAGE));
-        }
-
-        var promise = new Promise();
-        _coroutineService.LaunchCoroutine(WalkRoutine(walker!, movementSpeed, path!, startPointIndex, promise));
-        return promise;
+        return valid;
     }
 
-    private static IEnumerator WalkRoutine(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, Promise promise)
+    private void Start(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, Promise? promise, IWalkEndListener? listener, int tag)
     {
-        var points = path.Points;
-        var start = Math.Clamp(startPointIndex, 0, points.Count - 1);
-        var transform = walker.Transform;
-        transform.Position = points[start].Position;
-        var epsilon = (float)ProjectConsts.EPSILON;
-        for (var i = start; i < points.Count; i++)
+        var routine = _spare.Count > 0 ? _spare.Pop() : new WalkRoutine(_spare);
+        routine.Begin(walker, movementSpeed, path, startPointIndex, promise, listener, tag);
+        _coroutineService.RunRoutine(routine);
+    }
+
+    private static bool IsValid(IWalkable walker) => walker is not Platform.Engine.Object { IsDestroyed: true } && walker.IsValidToWalk;
+
+    /// <summary>
+    /// One walk as a frame routine: the first step runs when it starts, then one step a frame toward each point
+    /// in turn; it ends at the last point or as soon as its walker is no longer valid to walk.
+    /// </summary>
+    private sealed class WalkRoutine : IEnumerator
+    {
+        private readonly Stack<WalkRoutine> _spare;
+        private IWalkable? _walker;
+        private float _movementSpeed;
+        private List<Transform>? _points;
+        private Transform? _transform;
+        private int _startPointIndex;
+        private int _index;
+        private Vector3 _target;
+        private bool _started;
+        private Promise? _promise;
+        private IWalkEndListener? _listener;
+        private int _tag;
+
+        public WalkRoutine(Stack<WalkRoutine> spare) => _spare = spare;
+
+        public object? Current => null;
+
+        public void Begin(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, Promise? promise, IWalkEndListener? listener, int tag)
         {
-            var target = points[i].Position;
-            while (IsValid(walker))
+            _walker = walker;
+            _movementSpeed = movementSpeed;
+            _points = path.Points;
+            _startPointIndex = startPointIndex;
+            _promise = promise;
+            _listener = listener;
+            _tag = tag;
+            _started = false;
+        }
+
+        public bool MoveNext()
+        {
+            var walker = _walker!;
+            var points = _points!;
+            if (!_started)
+            {
+                _started = true;
+                _index = Math.Clamp(_startPointIndex, 0, points.Count - 1);
+                _transform = walker.Transform;
+                _transform.Position = points[_index].Position;
+                _target = points[_index].Position;
+            }
+
+            var transform = _transform!;
+            var epsilon = (float)ProjectConsts.EPSILON;
+            while (_index < points.Count && IsValid(walker))
             {
                 var old = transform.Position;
-                if (Vector3.Distance(old, target) <= epsilon)
+                if (Vector3.Distance(old, _target) <= epsilon)
                 {
-                    break;
+                    _index++;
+                    if (_index < points.Count)
+                    {
+                        _target = points[_index].Position;
+                    }
+
+                    continue;
                 }
 
-                var next = MathUtil.MoveTowards(old, target, movementSpeed * Time.DeltaTime);
+                var next = MathUtil.MoveTowards(old, _target, _movementSpeed * Time.DeltaTime);
                 var current = transform.Forward;
                 var step = next - old;
                 // Already facing the way it goes: no turn to work out this frame.
@@ -88,17 +164,43 @@ public sealed class EnemyWalk
                 }
 
                 transform.Position = next;
-                yield return null;
+                return true;
             }
 
-            if (!IsValid(walker))
-            {
-                break;
-            }
+            End();
+            return false;
         }
 
-        promise.Resolve();
-    }
+        public void Reset() => throw new NotSupportedException();
 
-    private static bool IsValid(IWalkable walker) => walker is not Platform.Engine.Object { IsDestroyed: true } && walker.IsValidToWalk;
+        // Settles the walk, then goes back to the spare list: a new walk started by whoever hears the end gets
+        // another routine, since this one is still being stepped.
+        private void End()
+        {
+            var walker = _walker!;
+            var promise = _promise;
+            var listener = _listener;
+            var tag = _tag;
+            _walker = null;
+            _promise = null;
+            _listener = null;
+            _transform = null;
+            _points = null;
+            try
+            {
+                if (promise is not null)
+                {
+                    promise.Resolve();
+                }
+                else
+                {
+                    listener?.OnWalkEnded(walker, tag);
+                }
+            }
+            finally
+            {
+                _spare.Push(this);
+            }
+        }
+    }
 }

@@ -96,6 +96,19 @@ public abstract class Behaviour : Component
         return GameObject.World.Coroutines.Start(this, routine);
     }
 
+    /// <summary>Starts a routine like <see cref="StartCoroutine"/> but gives out no handle, so the engine reuses its
+    /// bookkeeping once it ends; for frequent short routines that nobody stops or waits for.</summary>
+    public void RunCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!HasOwner || !GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Coroutine couldn't be started because the scene object '{Name}' is inactive.");
+        }
+
+        GameObject.World.Coroutines.Run(this, routine);
+    }
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is null || !HasOwner)

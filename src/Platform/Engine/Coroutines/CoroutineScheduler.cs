@@ -7,6 +7,7 @@ internal sealed class CoroutineScheduler
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Coroutine> _running = new(64);
+    private readonly Stack<Coroutine> _spare = new();
 
     public CoroutineScheduler(EngineRuntime runtime) => _runtime = runtime;
 
@@ -14,10 +15,29 @@ internal sealed class CoroutineScheduler
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine);
+        var coroutine = new Coroutine(owner, routine, recycled: false);
         _running.Add(coroutine);
         Advance(coroutine);
         return coroutine;
+    }
+
+    /// <summary>Starts a routine whose handle nobody keeps: its record goes back to a spare list once it ends and
+    /// has left the running list, so frequent short routines cost no allocation of their own.</summary>
+    public void Run(Behaviour owner, IEnumerator routine)
+    {
+        Coroutine coroutine;
+        if (_spare.Count > 0)
+        {
+            coroutine = _spare.Pop();
+            coroutine.Reuse(owner, routine);
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine, recycled: true);
+        }
+
+        _running.Add(coroutine);
+        Advance(coroutine);
     }
 
     public void Stop(Coroutine coroutine) => Finish(coroutine);
@@ -53,7 +73,29 @@ internal sealed class CoroutineScheduler
                 Advance(coroutine);
             }
         }
-        _running.RemoveAll(static c => c.IsFinished);
+        RemoveFinished();
+    }
+
+    // Keeps the running order; a finished record started without a handle is kept for reuse.
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var coroutine = _running[i];
+            if (!coroutine.IsFinished)
+            {
+                _running[kept++] = coroutine;
+                continue;
+            }
+
+            if (coroutine.IsRecycled)
+            {
+                _spare.Push(coroutine);
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsReady(Coroutine coroutine)
@@ -96,7 +138,7 @@ internal sealed class CoroutineScheduler
         var clock = _runtime.Clock;
         while (!coroutine.IsFinished)
         {
-            var top = coroutine.Stack.Peek();
+            var top = coroutine.Top!;
             bool moved;
             try
             {
@@ -115,8 +157,8 @@ internal sealed class CoroutineScheduler
 
             if (!moved)
             {
-                coroutine.Stack.Pop();
-                if (coroutine.Stack.Count == 0)
+                coroutine.Pop();
+                if (coroutine.Top is null)
                 {
                     Finish(coroutine);
                     return;
@@ -127,7 +169,7 @@ internal sealed class CoroutineScheduler
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                coroutine.Stack.Push(nested);
+                coroutine.Push(nested);
                 continue;
             }
             coroutine.Waiting = yielded;
@@ -151,7 +193,7 @@ internal sealed class CoroutineScheduler
     private static void Finish(Coroutine coroutine)
     {
         coroutine.IsFinished = true;
-        coroutine.Stack.Clear();
+        coroutine.Clear();
         coroutine.Waiting = null;
     }
 }

@@ -49,6 +49,8 @@ public sealed class MinionWaveController : Behaviour
     [NonCloned] private Platform.Engine.SpawnPool? _healthBarPool;
     [NonCloned] private Platform.Engine.SpawnPool? _rewardTextPool;
     [NonCloned] private Platform.Engine.SpawnPool? _explosionPool;
+    [NonCloned] private WalkEnds? _walkEnds;
+    [NonCloned] private Action<object?>? _despawnExplosion;
 
     public EnemyCatalogItem? SpawnedEnemy { get; private set; }
 
@@ -245,16 +247,9 @@ public sealed class MinionWaveController : Behaviour
 
     private float PlaneDistance => _locator?.HpCanvas is { } canvas ? canvas.PlaneDistance : 10f;
 
-    private void WalkMinion(PooledMinionManager minion, int pathIndex)
-    {
-        _enemyWalk!.Walk(minion, SpawnedEnemy!.MovementSpeed, _paths[pathIndex], 0)
-            .Then(() =>
-            {
-                HandleEnemyExpired(minion, pathIndex);
-                TryDestroyWave();
-            })
-            .Catch(exception => _debuggerService!.LogError(exception));
-    }
+    // Every minion walks again and again, so the walk's end is heard without a promise per walk.
+    private void WalkMinion(PooledMinionManager minion, int pathIndex) =>
+        _enemyWalk!.Walk(minion, SpawnedEnemy!.MovementSpeed, _paths[pathIndex], 0, _walkEnds ??= new WalkEnds(this), pathIndex);
 
     private void HandleEnemyExpired(PooledMinionManager minion, int pathIndex)
     {
@@ -299,14 +294,15 @@ public sealed class MinionWaveController : Behaviour
         }
 
         explosion.GetComponent<ParticleSystem>()?.Play(withChildren: true);
-        var pool = _explosionPool!;
-        _promiseTimer!.PromiseTimer.WaitFor(_explosions!.MinionExplosionDuration).Then(() =>
+        _promiseTimer!.PromiseTimer.WaitFor(_explosions!.MinionExplosionDuration, _despawnExplosion ??= DespawnExplosion, explosion);
+    }
+
+    private void DespawnExplosion(object? state)
+    {
+        if (state is GameObject { IsDestroyed: false } explosion && _explosionPool is { } pool && pool.IsSpawned(explosion))
         {
-            if (!explosion.IsDestroyed && pool.IsSpawned(explosion))
-            {
-                pool.Despawn(explosion);
-            }
-        });
+            pool.Despawn(explosion);
+        }
     }
 
     private void ShowReward(PooledMinionManager minion, Vector3 position)
@@ -364,6 +360,25 @@ public sealed class MinionWaveController : Behaviour
             minion.HealthBar?.Reset();
             minion.Reset();
         }
+    }
+
+    /// <summary>The end of each minion's walk, tagged with the index of the path it walked.</summary>
+    private sealed class WalkEnds(MinionWaveController wave) : IWalkEndListener
+    {
+        public void OnWalkEnded(IWalkable walker, int tag)
+        {
+            try
+            {
+                wave.HandleEnemyExpired((PooledMinionManager)walker, tag);
+                wave.TryDestroyWave();
+            }
+            catch (Exception exception)
+            {
+                wave._debuggerService!.LogError(exception);
+            }
+        }
+
+        public void OnWalkFailed(Exception exception) => wave._debuggerService!.LogError(exception);
     }
 
     /// <summary>Makes waves through the factory bound in the world scene.</summary>

@@ -45,6 +45,21 @@ public sealed class CoroutineService : Behaviour, ICoroutineService
         return result;
     }
 
+    public void RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsStarted)
+        {
+            RunCoroutine(routine);
+            return;
+        }
+
+        RunAfterStart(routine);
+    }
+
+    // Apart, so the started case builds no closure.
+    private void RunAfterStart(IEnumerator routine) => _initialized.Then(() => RunCoroutine(routine));
+
     public void TerminateCoroutine(Coroutine? coroutine)
     {
         if (coroutine is null)

@@ -13,6 +13,10 @@ public interface ICoroutineService
     /// <summary>Starts the routine (at once, or when the service has started) and resolves with its handle.</summary>
     IPromise<Coroutine> LaunchCoroutine(IEnumerator routine);
 
+    /// <summary>Starts the routine like <see cref="LaunchCoroutine"/> for a caller that needs no handle; the service
+    /// may then reuse its bookkeeping, so a frequent routine allocates nothing of its own.</summary>
+    void RunRoutine(IEnumerator routine) => LaunchCoroutine(routine);
+
     void TerminateCoroutine(Coroutine? coroutine);
 
     IPromise LerpBetweenValue(LerpBetweenValuesData data);
