@@ -92,17 +92,27 @@ public static class Program
         var rehearsal = StartupRehearsal.Start(engineOptions);
         try
         {
+            return Play(host, scenes, engineOptions, rehearsal, ref folderLock);
+        }
+        finally
+        {
+            // It must not be cut off while it cleans up its folder.
+            rehearsal.Stop();
+            rehearsal.Finished.GetAwaiter().GetResult();
+        }
+    }
+
+    private static int Play(RaylibHost host, SceneWatch scenes, EngineOptions engineOptions, StartupRehearsal rehearsal, ref DataFolderLock? folderLock)
+    {
+        var dataPath = engineOptions.DataPath;
+        try
+        {
             host.Open(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
         }
         catch (HostStartException e)
         {
             Console.Error.WriteLine($"Game.Desktop: {e.Message}");
             return 1;
-        }
-        finally
-        {
-            // Joined either way: it must not race the real start-up, nor be cut off while it cleans up.
-            rehearsal.GetAwaiter().GetResult();
         }
 
         try
@@ -119,6 +129,11 @@ public static class Program
         {
             return 1;
         }
+
+        // The folder is ours before anything is shown, so a frame on screen means this copy holds it.
+        LoaderPreview.Show(host, engineOptions);
+        // The real start-up begins once the rehearsed one has made the composition root warm.
+        rehearsal.Booted.GetAwaiter().GetResult();
 
         var runtime = new EngineRuntime(engineOptions).Install();
         if (folderLock!.PreviousOwner is { } previous)

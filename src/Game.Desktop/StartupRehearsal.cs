@@ -1,30 +1,69 @@
+using Game.CompositionRoot;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Variables;
 using Platform.Engine;
 
 namespace Game.Desktop;
 
 /// <summary>
-/// Runs the game's start-up once off screen, on a worker thread with an engine runtime of its own in a
-/// temporary folder, while the main thread opens the window. The first pass through the composition
-/// root pays for what the code does only once per process (the JIT's late methods, the JSON
-/// serializer's contracts, the container's reflection), so the real start-up that follows runs warm
-/// and the first frame comes sooner. The rehearsal shows nothing, writes nothing outside its folder,
-/// and any failure in it is left to the real start-up to meet and report.
+/// Runs the game's start-up off screen, on a worker thread with an engine runtime of its own in a temporary
+/// folder, while the real one starts. The first pass through the composition root, and through each scene's
+/// build, pays for what the code does only once per process (the JIT's late methods, the JSON serializer's
+/// contracts, the container's reflection), so the real start-up that follows runs warm. It goes in two parts:
+/// the composition root with the loader's first frames while the window opens, which the real start waits
+/// for (<see cref="Booted"/>); then the rest of the start-up, the game's scenes included, while the real
+/// loader bar runs. The rehearsal shows nothing, writes nothing outside its folder, and any failure in it is
+/// left to the real start-up to meet and report.
 /// </summary>
-internal static class StartupRehearsal
+internal sealed class StartupRehearsal
 {
-    // Enough frames to load the loader scene and start its start-up commands.
-    private const int Frames = 3;
+    // Enough frames to load the loader scene, start its start-up commands and load the popups scene.
+    private const int BootFrames = 3;
 
-    public static Task Start(EngineOptions real) => Task.Run(() => Rehearse(real));
+    // The rest of the start-up takes about 150 frames at 60 a second; this bounds a start-up that stalls.
+    private const int MaxFrames = 600;
 
-    private static void Rehearse(EngineOptions real)
+    private readonly TaskCompletionSource _booted = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool _stopRequested;
+
+    private StartupRehearsal()
+    {
+    }
+
+    /// <summary>Done once the composition root and the loader's first frames have been rehearsed.</summary>
+    public Task Booted => _booted.Task;
+
+    /// <summary>Done once the rehearsal has ended and cleaned up.</summary>
+    public Task Finished { get; private set; } = Task.CompletedTask;
+
+    public static StartupRehearsal Start(EngineOptions real)
+    {
+        var rehearsal = new StartupRehearsal();
+        rehearsal.Finished = Task.Run(() => rehearsal.Rehearse(real));
+        return rehearsal;
+    }
+
+    /// <summary>Ends the rehearsal after its current frame; the game is quitting.</summary>
+    public void Stop() => _stopRequested = true;
+
+    private void Rehearse(EngineOptions real)
     {
         var folder = Path.Combine(Path.GetTempPath(), "mergedefense-rehearsal-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var host = new HeadlessHost(real with { DataPath = folder, ConsoleSinks = [], RealtimeSource = null });
-            Game.CompositionRoot.GameBootstrap.Boot();
-            host.RunFrames(Frames);
+            // Nobody is there to accept the terms, and the start-up waits for that before the game's scenes.
+            PrefsVariables.HasApprovedTermsAgreement.Value = true;
+            GameBootstrap.Boot();
+            host.RunFrames(BootFrames);
+            _booted.TrySetResult();
+
+            var loader = Resources.LoadRequired<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath).GetSceneIndexById(SceneId.GameLoaderScene);
+            for (var frame = 0; frame < MaxFrames && !_stopRequested && SceneManager.IsLoaded(loader); frame++)
+            {
+                host.RunFrame();
+            }
+
             host.Runtime.Shutdown();
         }
         catch (Exception)
@@ -33,6 +72,7 @@ internal static class StartupRehearsal
         }
         finally
         {
+            _booted.TrySetResult();
             // Only once the host is gone: its runtime may still write into the folder as it ends.
             TryDelete(folder);
         }

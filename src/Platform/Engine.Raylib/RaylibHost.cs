@@ -17,6 +17,7 @@ public sealed class RaylibHost
     private SceneDrawer? _scene;
     private CanvasDrawer? _canvases;
     private volatile bool _stopRequested;
+    private bool _firstFrameReported;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -77,6 +78,22 @@ public sealed class RaylibHost
         _target.End();
     }
 
+    /// <summary>Draws what the current runtime holds, as it is and without stepping it, and shows it in the
+    /// window, so a first frame can be on screen before the game behind it is built. Reported as the first
+    /// frame on <paramref name="runtime"/>'s console when it is the first.</summary>
+    public void PresentNow(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!IsOpen)
+        {
+            throw new InvalidOperationException("The window is not open; call Open first.");
+        }
+
+        var layout = new LetterboxLayout(runtime.ScreenWidth, runtime.ScreenHeight, RL.GetScreenWidth(), RL.GetScreenHeight());
+        DrawAndPresent(layout);
+        ReportFirstFrame(runtime);
+    }
+
     /// <summary>Opens the window unless <see cref="Open"/> did, and runs until it is closed, the game
     /// quits, the frame limit is reached or <see cref="RaylibHostOptions.StopWhen"/> holds; raises the
     /// quit callbacks once on the way out.</summary>
@@ -112,10 +129,6 @@ public sealed class RaylibHost
 
     private void Loop(EngineRuntime runtime, int logicalWidth, int logicalHeight)
     {
-        var target = _target!;
-        var scene = _scene!;
-        var canvases = _canvases!;
-
         var minimized = false;
         var focused = true;
         var frameRate = -1;
@@ -152,19 +165,8 @@ public sealed class RaylibHost
             runtime.Step(Math.Clamp(RL.GetFrameTime(), 0f, _options.MaxFrameSeconds));
             FramesRun++;
 
-            target.Begin();
-            scene.Draw();
-            canvases.Draw();
-            target.End();
-
-            RL.BeginDrawing();
-            target.Present(layout);
-            RL.EndDrawing();
-            if (FramesRun == 1)
-            {
-                runtime.Console.Write(ConsoleChannel.Log, FirstFrameReport());
-            }
-
+            DrawAndPresent(layout);
+            ReportFirstFrame(runtime);
             if (_options.StopWhen?.Invoke() == true)
             {
                 break;
@@ -173,8 +175,32 @@ public sealed class RaylibHost
 
         if (_options.ScreenshotPath is { } path)
         {
-            target.SavePng(path);
+            _target!.SavePng(path);
         }
+    }
+
+    private void DrawAndPresent(LetterboxLayout layout)
+    {
+        var target = _target!;
+        target.Begin();
+        _scene!.Draw();
+        _canvases!.Draw();
+        target.End();
+
+        RL.BeginDrawing();
+        target.Present(layout);
+        RL.EndDrawing();
+    }
+
+    private void ReportFirstFrame(EngineRuntime runtime)
+    {
+        if (_firstFrameReported)
+        {
+            return;
+        }
+
+        _firstFrameReported = true;
+        runtime.Console.Write(ConsoleChannel.Log, FirstFrameReport());
     }
 
     private static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys =

@@ -92,8 +92,102 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(SceneManager.IsLoaded(1));
     }
 
+    [Fact]
+    public void A_load_asked_for_during_a_frame_is_done_and_started_by_its_end_and_its_routine_goes_on_in_the_next()
+    {
+        Starter? started = null;
+        SceneRegistry.Register(4, "Started", _ => started = new GameObject("started").AddComponent<Starter>());
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        _host.RunFrame();
+        var asked = Time.FrameCount + 1;
+        runner.LoadOnNextUpdate = 4;
+        _host.RunFrame();
+
+        Assert.Equal(asked, Time.FrameCount);
+        Assert.True(runner.Operation!.Succeeded);
+        Assert.True(SceneManager.IsLoaded(4));
+        Assert.Equal(asked, started!.StartedAt);
+        // The routine that waited on the load went on in the frame it finished; its next wait is one frame.
+        Assert.Equal(asked, runner.SawLoadAt);
+        Assert.Null(runner.DoneAt);
+        _host.RunFrame();
+        Assert.Equal(asked + 1, runner.DoneAt);
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_the_frames_loads_run_waits_for_the_next_frame()
+    {
+        AsyncOperation? second = null;
+        SceneRegistry.Register(5, "Second", _ => new GameObject("second"));
+        SceneRegistry.Register(6, "First", _ => second = SceneManager.LoadSceneAsync(5));
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        _host.RunFrame();
+        runner.LoadOnNextUpdate = 6;
+        _host.RunFrame();
+
+        Assert.True(SceneManager.IsLoaded(6));
+        Assert.False(second!.IsDone);
+        _host.RunFrame();
+        Assert.True(second.Succeeded);
+    }
+
+    [Fact]
+    public void An_unload_asked_for_during_a_frame_is_done_by_its_end()
+    {
+        _host.Await(SceneManager.LoadSceneAsync(1));
+        var root = SceneManager.GetScene(1)!.RootObjects[0];
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        runner.UnloadOnNextUpdate = 1;
+        _host.RunFrame();
+
+        Assert.True(runner.Operation!.Succeeded);
+        Assert.True(root.IsDestroyed);
+        Assert.False(SceneManager.IsLoaded(1));
+    }
+
+    private sealed class Starter : Behaviour
+    {
+        public int? StartedAt { get; private set; }
+
+        protected override void Start() => StartedAt = Time.FrameCount;
+    }
+
     private sealed class Runner : Behaviour
     {
+        public int? LoadOnNextUpdate { get; set; }
+
+        public int? UnloadOnNextUpdate { get; set; }
+
+        public AsyncOperation? Operation { get; private set; }
+
+        public int? SawLoadAt { get; private set; }
+
+        public int? DoneAt { get; private set; }
+
+        protected override void Update()
+        {
+            if (LoadOnNextUpdate is { } load)
+            {
+                LoadOnNextUpdate = null;
+                Operation = SceneManager.LoadSceneAsync(load);
+                StartCoroutine(Follow(Operation));
+            }
+
+            if (UnloadOnNextUpdate is { } unload)
+            {
+                UnloadOnNextUpdate = null;
+                Operation = SceneManager.UnloadSceneAsync(unload);
+            }
+        }
+
+        private System.Collections.IEnumerator Follow(AsyncOperation operation)
+        {
+            yield return operation;
+            SawLoadAt = Time.FrameCount;
+            yield return null;
+            DoneAt = Time.FrameCount;
+        }
+
         public bool Done { get; private set; }
 
         public System.Collections.IEnumerator LoadWorld()

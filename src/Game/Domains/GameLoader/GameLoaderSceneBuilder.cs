@@ -22,6 +22,20 @@ public static class GameLoaderSceneBuilder
 
     public static void Build(Scene scene)
     {
+        var look = BuildLook();
+        var controller = look.Canvas.GameObject.AddComponent<LoadingController>();
+        controller.CanvasGroup = look.Group;
+        controller.SliderView = look.Slider;
+        controller.Backdrop = look.Backdrop;
+
+        new GameObject(nameof(LoadGameInitializer)).AddComponent<LoadGameInitializer>();
+        SceneContext.Create(new GameLoaderInstaller(controller));
+    }
+
+    /// <summary>The loader screen as its first frame shows it (backdrop, title, empty bar), made of nothing that
+    /// needs the game's services, so the window can show it before the game is built.</summary>
+    public static LoaderLook BuildLook()
+    {
         var backdrop = BuildBackdrop();
         var canvas = Canvas.Create("LoaderCanvas", sortingOrder: 100);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
@@ -68,14 +82,7 @@ public static class GameLoaderSceneBuilder
         slider.Label = percentText;
         slider.LabelFormat = "Loading {0}%";
         slider.SetValue(0);
-
-        var controller = canvas.GameObject.AddComponent<LoadingController>();
-        controller.CanvasGroup = group;
-        controller.SliderView = slider;
-        controller.Backdrop = backdrop;
-
-        new GameObject(nameof(LoadGameInitializer)).AddComponent<LoadGameInitializer>();
-        SceneContext.Create(new GameLoaderInstaller(controller));
+        return new LoaderLook(backdrop, canvas, group, slider);
     }
 
     private static GameObject BuildBackdrop()

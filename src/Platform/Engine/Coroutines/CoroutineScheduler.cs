@@ -2,7 +2,8 @@ using System.Collections;
 
 namespace Platform.Engine;
 
-/// <summary>Steps engine routines once per frame after Update, and end-of-frame waits after LateUpdate.</summary>
+/// <summary>Steps engine routines once per frame after Update, and after LateUpdate the end-of-frame waits and
+/// the routines whose scene operation finished during the frame, so they go on in that same frame.</summary>
 internal sealed class CoroutineScheduler
 {
     private readonly EngineRuntime _runtime;
@@ -63,12 +64,15 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < count; i++)
         {
             var coroutine = _running[i];
-            if (coroutine.IsFinished || coroutine.AtEndOfFrame != endOfFrame)
+            if (coroutine.IsFinished)
             {
                 continue;
             }
 
-            if (IsReady(coroutine))
+            var ready = coroutine.AtEndOfFrame == endOfFrame
+                ? IsReady(coroutine)
+                : endOfFrame && coroutine.Waiting is AsyncOperation { IsDone: true };
+            if (ready)
             {
                 Advance(coroutine);
             }

@@ -161,8 +161,9 @@ public sealed class EngineRuntime
 
     public bool IsUninstalled { get; private set; }
 
-    /// <summary>Runs one frame: input, main-thread work, scene operations, Start, fixed steps, Update,
-    /// routines, LateUpdate, end-of-frame routines and the destroys of the frame. The preference saves asked for
+    /// <summary>Runs one frame: input, main-thread work, scene operations asked for before it, Start, fixed steps,
+    /// Update, routines, LateUpdate, the scene operations asked for during it, end-of-frame routines and the
+    /// destroys of the frame. The preference saves asked for
     /// during the frame become one durable write as it ends.</summary>
     public void Step(float deltaSeconds)
     {
@@ -207,6 +208,12 @@ public sealed class EngineRuntime
         World.Lifecycle.RunStarts();
         World.Lifecycle.RunLateUpdate();
         Loop.RaisePostLateUpdate();
+        if (World.Scenes.ProcessRequestedThisFrame())
+        {
+            // A scene made now starts before it is first drawn, as one made at the frame's start does.
+            World.Lifecycle.RunStarts();
+        }
+
         World.Coroutines.StepEndOfFrame();
         Loop.RaiseEndOfFrame();
         World.FlushDestroys();

@@ -83,6 +83,20 @@ public sealed class SceneSystem
         RunReady(_world.Runtime.Clock.FrameCount);
     }
 
+    /// <summary>Runs, in order, the operations asked for during this frame, once its updates are over, so a
+    /// load costs no more than the frame it was asked in. An operation asked for while these run waits for the
+    /// next frame. True when any ran.</summary>
+    internal bool ProcessRequestedThisFrame()
+    {
+        if (_pending.Count == 0)
+        {
+            return false;
+        }
+
+        RunReady(_world.Runtime.Clock.FrameCount + 1);
+        return true;
+    }
+
     // Kept apart so the closure is only made when something is pending.
     private void RunReady(int frame)
     {

@@ -112,9 +112,10 @@ public sealed class SceneNavigationService
         }
         _loadOperation = operation;
 
-        while (!operation.IsDone)
+        // Waiting on the operation itself goes on in the frame it finishes, so only the extra frame below is spent.
+        if (!operation.IsDone)
         {
-            yield return null;
+            yield return operation;
         }
 
         if (operation.Exception is not null)
@@ -184,9 +185,9 @@ public sealed class SceneNavigationService
         {
             operation = AsyncOperation.Failed(exception);
         }
-        while (!operation.IsDone)
+        if (!operation.IsDone)
         {
-            yield return null;
+            yield return operation;
         }
 
         yield return null;
