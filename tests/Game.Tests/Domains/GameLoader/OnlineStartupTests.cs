@@ -4,7 +4,8 @@ using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Server;
-using Game.Infrastructure.Services.Server.LoginService;
+using Game.Infrastructure.Services.UserService;
+using Game.Tests.Infrastructure.Services.Server.LoginService;
 using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
@@ -24,11 +25,17 @@ public sealed class OnlineStartupTests : IDisposable
 
     public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
 
-    private GameHost Boot() => new(
+    private GameHost Boot(LoopbackAccountService? account = null) => new(
         beforeBoot: _ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = "0.9.0" },
         overrides: o =>
         {
             o.Instance<INetworkVerifier>(new ServerFixture.Verifier());
+            if (account is not null)
+            {
+                o.Instance<IUserServiceFacade>(account);
+                o.Instance<IAuthorizationContextProvider>(account.Contexts);
+            }
+
             o.Instance(new ServerConfiguration
             {
                 ServerCommunicatorConfigurations =
@@ -85,20 +92,15 @@ public sealed class OnlineStartupTests : IDisposable
     }
 
     [Fact]
-    public void A_remote_bot_price_changes_the_quick_buy_price_the_home_tab_shows()
+    public void A_login_at_start_brings_a_remote_bot_price_that_the_home_tab_then_shows()
     {
+        var token = SessionTokens.Make();
         _server.MapGet(SettingsPath, Replies.Json("{\"data\":{\"value\":{\"min game version\":\"1.0.0\"}}}"));
+        _server.MapPost("/login", Replies.Json($"{{\"sessionToken\":\"{token}\",\"refreshToken\":\"r\"}}"));
         _server.MapGet(EconomyPath, Replies.Json("{\"values\":{\"Bots\":[{\"number\":\"1\",\"base price\":\"50\"}]}}"));
-        using var boot = Boot();
+        using var boot = Boot(new LoopbackAccountService(_server.BaseAddress));
         boot.RunUntilLoaded();
-        var economy = boot.Resolve<BotsEconomyService>();
         var level1 = boot.Resolve<BotsCatalog>().Bots[0];
-        var contentPrice = economy.GetBotPrice(level1);
-        var home = FindHomeTab();
-        Assert.Same(level1, home.OfferedBot);
-        Assert.Equal(BigIntegerUtils.BigNumberToString(contentPrice), home.View.PriceText.Value);
-
-        boot.Resolve<SignalBus>().Fire(new LoginDataAcquiredSignal("refresh", "session"));
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (level1.Price != "50")
         {
@@ -111,12 +113,15 @@ public sealed class OnlineStartupTests : IDisposable
         boot.Resolve<ICurrencyModelWrite>().AddToGoldValue(BigInteger.One);
         boot.Host.RunFrame();
 
+        var economy = boot.Resolve<BotsEconomyService>();
         var remotePrice = economy.GetBotPrice(level1);
-        Assert.NotEqual(contentPrice, remotePrice);
         Assert.Equal(BigIntegerUtils.ToBigInteger("50"), level1.BasePrice);
+        Assert.True(remotePrice < 100, $"The quick-buy price {remotePrice} is not the remote one.");
+        var home = FindHomeTab();
         Assert.Same(level1, home.OfferedBot);
         Assert.Equal(BigIntegerUtils.BigNumberToString(remotePrice), home.View.PriceText.Value);
-        Assert.Equal("session", _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
+        Assert.Equal(token, _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
+        Assert.Equal(token, boot.Resolve<global::Game.Infrastructure.Services.Server.LoginService.ILoginService>().SessionToken);
     }
 
     private static HomeTab FindHomeTab()

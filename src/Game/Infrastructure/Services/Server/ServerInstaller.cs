@@ -31,6 +31,7 @@ public sealed class ServerInstaller : Installer
     {
         Container.Bind<IConnectivityService>().To<ConnectivityService>().AsSingle();
         Container.BindInterfacesAndSelfTo<GameSettingsService>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<UserServiceProvider>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LoginService.LoginService>().AsSingle().NonLazy();
         Container.BindInterfacesTo<RemoteEconomyService>().AsSingle().NonLazy();
     }

@@ -1,0 +1,6 @@
+namespace Game.Infrastructure.Services.UserService;
+
+public interface IClientTypeProvider
+{
+    string GetClientType();
+}
