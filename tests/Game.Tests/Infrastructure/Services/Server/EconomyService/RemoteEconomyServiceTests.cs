@@ -147,7 +147,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
 
             LoginAndWaitForReplies(1);
 
-            Assert.True(Service.HasUpdatedEconomy, @case);
+            Assert.True(Service.HasUpdatedEconomy, @case + ": " + string.Join(" | ", Debugger.Errors));
             Assert.Equal(expected, Field(Catalog.Bots[index], field));
         }
         finally
