@@ -28,6 +28,7 @@ internal sealed class BenchWorld : Behaviour
     private readonly List<PooledMinionManager> _minions = new();
     private readonly List<Bot3DController> _bots = new();
     private WalkEnds? _walkEnds;
+    private readonly ShotCounter _shotCounter = new();
     private EnemyPath[] _paths = [];
     private ShootTargetsGameplayService? _targets;
     private EnemyWalk? _walk;
@@ -54,6 +55,10 @@ internal sealed class BenchWorld : Behaviour
     public bool WithWeapons { get; set; }
 
     public int Shots { get; private set; }
+
+    public int ShotsLanded => _shotCounter.Landed;
+
+    public int ShotsFailed => _shotCounter.Failed;
 
     public int ProjectilesInFlight => _projectiles is null ? 0 : _projectiles.GameObject.GetComponentsInChildren<Game.Domains.GameWorld.Weapons.ProjectileFx>().Length;
 
@@ -191,7 +196,7 @@ internal sealed class BenchWorld : Behaviour
 
             _nextShot[i] = Time.GameTime + _views[i].Cooldown;
             Shots++;
-            _views[i].View.FireAtTarget(target, _views[i].All);
+            _views[i].View.FireAtTarget(target, _views[i].All, _shotCounter);
         }
     }
 
@@ -290,6 +295,18 @@ internal sealed class BenchWorld : Behaviour
         _barPool!.Despawn(minion.HealthBar.GameObject);
         _minionPool!.Despawn(minion.GameObject);
         Spawn(pathIndex, 0);
+    }
+
+    // As a bot does: one listener hears every shot land (the bench deals its damage per frame instead).
+    private sealed class ShotCounter : Game.Domains.GameWorld.Weapons.IShotListener
+    {
+        public int Landed { get; private set; }
+
+        public int Failed { get; private set; }
+
+        public void OnShotHit() => Landed++;
+
+        public void OnShotFailed(Exception exception) => Failed++;
     }
 
     private sealed class WalkEnds(BenchWorld world) : IWalkEndListener

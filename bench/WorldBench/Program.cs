@@ -44,7 +44,7 @@ if (Environment.GetEnvironmentVariable("WORLD_BENCH_ALLOC_TYPES") == "1")
 Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills}, target queries so far: {bench.TargetQueries}, errors logged: {bench.Errors}");
 if (bench.WithWeapons)
 {
-    Console.WriteLine($"bot shots so far: {bench.Shots}, projectile objects pooled or flying: {bench.ProjectilesInFlight}");
+    Console.WriteLine($"bot shots so far: {bench.Shots} ({bench.ShotsLanded} landed, {bench.ShotsFailed} failed), projectile objects pooled or flying: {bench.ProjectilesInFlight}");
 }
 Console.WriteLine($"frame, back to back: {settled.MillisecondsPerOperation:F4} ms {settled.BytesPerOperation,8:F1} B/frame {settled.Quality} (target <= 0.3 ms, 0 B)");
 Console.WriteLine($"frame, paced at 60 Hz: median {paced.MedianMs:F4} ms, 95th percentile {paced.P95Ms:F4} ms {paced.BytesPerFrame,8:F1} B/frame (600 frames)");

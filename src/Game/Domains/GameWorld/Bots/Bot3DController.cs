@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Targeting;
+using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
@@ -9,7 +10,6 @@ using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
-using Platform.Promises;
 
 namespace Game.Domains.GameWorld.Bots;
 
@@ -39,6 +39,7 @@ public sealed class Bot3DController : Behaviour
     [NonCloned] private ICycleTimerObject? _searchTimer;
     [NonCloned] private ParticleSystem? _returnParticles;
     [NonCloned] private float _shootingTimer;
+    [NonCloned] private ShotLanding? _shotLanding;
     [NonCloned] private bool _isShooting;
     [NonCloned] private bool _subscribed;
 
@@ -215,11 +216,16 @@ public sealed class Bot3DController : Behaviour
             }
         }
 
-        var fire = BotView is { IsDestroyed: false } view
-            ? view.FireAtTarget(CurrentTarget, BotData?.BotCatalogItem?.ShootAllWeapons ?? false)
-            : Promise.Resolved();
         ShotsFired++;
-        fire.Then(OnShotLanded).Catch(OnShotFailed);
+        // A bot fires all battle long: its shots are heard by one listener instead of a promise chain each.
+        var landing = _shotLanding ??= new ShotLanding(this);
+        if (BotView is { IsDestroyed: false } view)
+        {
+            view.FireAtTarget(CurrentTarget, BotData?.BotCatalogItem?.ShootAllWeapons ?? false, landing);
+            return;
+        }
+
+        landing.OnShotHit();
     }
 
     // One shot deals its damage once, to the target the bot has when the projectiles land.
@@ -304,6 +310,24 @@ public sealed class Bot3DController : Behaviour
         {
             BotData.BotRemovedFromWorld -= RemoveBot;
         }
+    }
+
+    /// <summary>Where every shot of this bot lands: its damage once, or the failure logged.</summary>
+    private sealed class ShotLanding(Bot3DController bot) : IShotListener
+    {
+        public void OnShotHit()
+        {
+            try
+            {
+                bot.OnShotLanded();
+            }
+            catch (Exception exception)
+            {
+                bot.OnShotFailed(exception);
+            }
+        }
+
+        public void OnShotFailed(Exception exception) => bot.OnShotFailed(exception);
     }
 
     /// <summary>Makes bots through the factory bound in the world scene.</summary>

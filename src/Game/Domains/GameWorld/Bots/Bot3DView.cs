@@ -29,6 +29,7 @@ public sealed class Bot3DView : Behaviour
     [NonCloned] private SignalBus? _signalBus;
     [NonCloned] private int _weaponIndex;
     [NonCloned] private Transform? _lookTarget;
+    [NonCloned] private Stack<AllWeaponsShot>? _spareShots;
 
     public ProjectileWeaponManager[] ProjectileWeaponManagers { get; set; } = [];
 
@@ -82,63 +83,84 @@ public sealed class Bot3DView : Behaviour
 
     public IPromise FireAtTarget(IShootTarget target, bool shootAllWeapons)
     {
+        var shot = new PromiseShotListener();
+        FireAtTarget(target, shootAllWeapons, shot);
+        return shot.Promise;
+    }
+
+    /// <summary>The same shot told to <paramref name="listener"/> instead of a promise: a bot fires all battle long,
+    /// so its shots allocate nothing once its pools are warm.</summary>
+    public void FireAtTarget(IShootTarget target, bool shootAllWeapons, IShotListener listener)
+    {
         _lookTarget = target.Transform;
         var targetSpeed = target.Enemy?.MovementSpeed ?? 0f;
         PlayTrigger(CHARACTER_SHOOT_ANIMATION_TRIGGER);
-        return FireWeapons(target.Transform, targetSpeed, shootAllWeapons);
+        FireWeapons(target.Transform, targetSpeed, shootAllWeapons, listener);
     }
 
     /// <summary>A shot of the next weapon in turn, or of all of them.</summary>
     public IPromise FireWeapons(Transform target, float targetSpeed, bool shootAllWeapons)
     {
+        var shot = new PromiseShotListener();
+        FireWeapons(target, targetSpeed, shootAllWeapons, shot);
+        return shot.Promise;
+    }
+
+    public void FireWeapons(Transform target, float targetSpeed, bool shootAllWeapons, IShotListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
         var count = ProjectileWeaponManagers.Length;
         if (_weaponIndex >= count)
         {
-            return Promise.Rejected(new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            listener.OnShotFailed(new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 WeaponIndexMessage, GameObject.Name, count, _weaponIndex)));
+            return;
         }
 
         if (shootAllWeapons)
         {
-            return FireAllWeapons(target, targetSpeed);
+            FireAllWeapons(target, targetSpeed, listener);
+            return;
         }
 
-        var shot = FireWeapon(ProjectileWeaponManagers[_weaponIndex], target, targetSpeed);
-        _weaponIndex = (_weaponIndex + 1) % count;
-        return shot;
+        var index = _weaponIndex;
+        FireWeapon(ProjectileWeaponManagers[index], target, targetSpeed, listener);
+        _weaponIndex = (index + 1) % count;
     }
 
-    private IPromise FireAllWeapons(Transform target, float targetSpeed)
+    // Weapon 0 at once, the others together a moment later; the shot lands when every weapon has hit.
+    private void FireAllWeapons(Transform target, float targetSpeed, IShotListener listener)
     {
         var weapons = ProjectileWeaponManagers;
-        var shots = new IPromise[weapons.Length];
-        shots[0] = FireWeapon(weapons[0], target, targetSpeed);
         if (weapons.Length == 1)
         {
-            return shots[0];
+            FireWeapon(weapons[0], target, targetSpeed, listener);
+            return;
         }
 
-        var later = _promiseTimerService is null
-            ? Promise.Resolved()
-            : _promiseTimerService.PromiseTimer.WaitFor(DELAY_BETWEEN_MULTIPLE_WEAPONS_SHOT);
-        for (var i = 1; i < weapons.Length; i++)
+        var spare = _spareShots ??= new Stack<AllWeaponsShot>();
+        var shot = spare.Count > 0 ? spare.Pop() : new AllWeaponsShot(this);
+        shot.Begin(weapons, target, targetSpeed, listener);
+        FireWeapon(weapons[0], target, targetSpeed, shot);
+        if (_promiseTimerService is null)
         {
-            var weapon = weapons[i];
-            shots[i] = later.Then(() => FireWeapon(weapon, target, targetSpeed));
+            shot.FireRest(null);
+            return;
         }
 
-        return Promise.All(shots);
+        _promiseTimerService.PromiseTimer.WaitFor(DELAY_BETWEEN_MULTIPLE_WEAPONS_SHOT, shot.FireRestCallback, null);
     }
 
-    private IPromise FireWeapon(ProjectileWeaponManager weapon, Transform target, float targetSpeed)
+    private void FireWeapon(ProjectileWeaponManager weapon, Transform target, float targetSpeed, IShotListener listener)
     {
         if (IsDestroyed || GameObject.IsDestroyed || target is null || target.IsDestroyed)
         {
-            return Promise.Resolved();
+            listener.OnShotHit();
+            return;
         }
 
         weapon.MuzzleParticles?.Play();
-        return weapon.Shoot(target, targetSpeed);
+        weapon.Shoot(target, targetSpeed, listener);
     }
 
     protected override void Update()
@@ -181,4 +203,97 @@ public sealed class Bot3DView : Behaviour
     }
 
     private void OnBossDropped() => Transform.TweenJump(Transform.Position, BOT_JUMP_POWER_DUE_BOSS, 1, BOT_JUMP_DURATION_DUE_BOSS);
+
+    /// <summary>
+    /// One shot of all weapons, heard by each of them; it tells its listener once every weapon has hit, or at the
+    /// first failure. It goes back to the view's spare list only when every weapon has been heard from, so a shot
+    /// still in flight never shares it with a newer one.
+    /// </summary>
+    private sealed class AllWeaponsShot : IShotListener
+    {
+        private readonly Bot3DView _view;
+        private ProjectileWeaponManager[] _weapons = [];
+        private Transform? _target;
+        private float _targetSpeed;
+        private IShotListener? _listener;
+        private int _remaining;
+        private bool _failed;
+
+        public AllWeaponsShot(Bot3DView view)
+        {
+            _view = view;
+            FireRestCallback = FireRest;
+        }
+
+        public Action<object?> FireRestCallback { get; }
+
+        public void Begin(ProjectileWeaponManager[] weapons, Transform target, float targetSpeed, IShotListener listener)
+        {
+            _weapons = weapons;
+            _target = target;
+            _targetSpeed = targetSpeed;
+            _listener = listener;
+            _remaining = weapons.Length;
+            _failed = false;
+        }
+
+        public void FireRest(object? state)
+        {
+            // Read first: the last weapon may land at once and hand this shot to the next one.
+            var weapons = _weapons;
+            var target = _target!;
+            var targetSpeed = _targetSpeed;
+            for (var i = 1; i < weapons.Length; i++)
+            {
+                try
+                {
+                    _view.FireWeapon(weapons[i], target, targetSpeed, this);
+                }
+                catch (Exception exception)
+                {
+                    OnShotFailed(exception);
+                }
+            }
+        }
+
+        public void OnShotHit()
+        {
+            var listener = _listener!;
+            var landed = !_failed;
+            if (--_remaining > 0)
+            {
+                return;
+            }
+
+            Release();
+            if (landed)
+            {
+                listener.OnShotHit();
+            }
+        }
+
+        public void OnShotFailed(Exception exception)
+        {
+            var listener = _listener!;
+            var first = !_failed;
+            _failed = true;
+            if (--_remaining == 0)
+            {
+                Release();
+            }
+
+            if (first)
+            {
+                listener.OnShotFailed(exception);
+            }
+        }
+
+        private void Release()
+        {
+            _weapons = [];
+            _target = null;
+            _listener = null;
+            (_view._spareShots ??= new Stack<AllWeaponsShot>()).Push(this);
+        }
+    }
 }

@@ -22,10 +22,12 @@ public sealed class ProjectileFx : ProjectileFxBase
     private GameObject? _disableOnDelaySceneObject;
 
     [NonCloned] private ICoroutineService? _coroutineService;
-    [NonCloned] private Coroutine? _flightRoutine;
     [NonCloned] private Coroutine? _serviceRecycleRoutine;
     [NonCloned] private Coroutine? _ownRecycleRoutine;
     [NonCloned] private Promise? _hit;
+    [NonCloned] private IShotListener? _hitListener;
+    [NonCloned] private FlightRoutine? _flight;
+    [NonCloned] private OwnRecycleRoutine? _ownRecycle;
     [NonCloned] private GameObject? _poolParent;
     [NonCloned] private Vector3 _origin;
     [NonCloned] private Vector3 _estimatedTarget;
@@ -68,12 +70,40 @@ public sealed class ProjectileFx : ProjectileFxBase
             return Promise.Resolved();
         }
 
+        StartFlight(origin, targetPosition, targetForward, isSlerped, targetSpeed, projectileSpeed, progressionCurve, poolParent, coroutineService, hit, null);
+        return hit;
+    }
+
+    public override void Fire(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
+        float projectileSpeed, AnimationCurve? progressionCurve, GameObject poolParent, ICoroutineService coroutineService, IShotListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _coroutineService = coroutineService;
+        if (IsDestroyed || GameObject.IsDestroyed)
+        {
+            listener.OnShotHit();
+            return;
+        }
+
+        StartFlight(origin, targetPosition, targetForward, isSlerped, targetSpeed, projectileSpeed, progressionCurve, poolParent, coroutineService, null, listener);
+    }
+
+    // Every shot flies a pooled projectile, so its flight routine is reused; a projectile fired again while still
+    // flying (not from its pool) gets a routine of its own and the older flight is left to end by itself.
+    private void StartFlight(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
+        float projectileSpeed, AnimationCurve? progressionCurve, GameObject poolParent, ICoroutineService coroutineService, Promise? hit, IShotListener? listener)
+    {
         _hit = hit;
+        _hitListener = listener;
         _poolParent = poolParent;
         Transform.Position = origin;
-        var flight = coroutineService.LaunchCoroutine(Flight(origin, targetPosition, targetForward, isSlerped, targetSpeed, projectileSpeed, progressionCurve));
-        flight.Then(routine => _flightRoutine = routine);
-        return hit;
+        if (_flight is not { IsRunning: false })
+        {
+            _flight = new FlightRoutine(this);
+        }
+
+        _flight.Begin(origin, targetPosition, targetForward, isSlerped, targetSpeed, projectileSpeed, progressionCurve);
+        coroutineService.RunRoutine(_flight);
     }
 
     public override IPromise CleanupProjectile()
@@ -96,7 +126,8 @@ public sealed class ProjectileFx : ProjectileFxBase
         }
 
         _coroutineService?.TerminateCoroutine(_serviceRecycleRoutine);
-        _coroutineService?.TerminateCoroutine(_flightRoutine);
+        // The flight runs without a handle: it ends at its next step, before it lands.
+        _flight?.Cancel();
     }
 
     /// <summary>The point a projectile aims at: the target's position moved along its forward by the distance
@@ -123,8 +154,8 @@ public sealed class ProjectileFx : ProjectileFxBase
     private static float FlightTime(Vector3 origin, Vector3 targetPosition, float projectileSpeed) =>
         projectileSpeed > 0f ? Vector3.Distance(targetPosition, origin) / projectileSpeed : 0f;
 
-    private IEnumerator Flight(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
-        float projectileSpeed, AnimationCurve? progressionCurve)
+    private void Aim(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed, float projectileSpeed,
+        AnimationCurve? progressionCurve)
     {
         var toTarget = targetPosition - origin;
         _forward = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : Vector3.UnitZ;
@@ -133,30 +164,26 @@ public sealed class ProjectileFx : ProjectileFxBase
         _origin = origin;
         _isSlerped = isSlerped;
         _estimatedTarget = LeadTarget(origin, targetPosition, targetForward, targetSpeed, projectileSpeed);
+    }
 
-        // A linear value from 0 to 1 over the flight time in scaled game time.
-        var duration = FlightTime(origin, targetPosition, projectileSpeed);
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            Place(MathF.Min(1f, elapsed / duration));
-        }
-
-        if (duration <= 0f)
-        {
-            Place(1f);
-        }
-
-        _flightRoutine = null;
+    private void Land()
+    {
         MakeImpact();
         var hit = _hit;
+        var listener = _hitListener;
         _hit = null;
+        _hitListener = null;
         hit?.Resolve();
+        listener?.OnShotHit();
         if (!IsDestroyed && GameObject.ActiveInHierarchy)
         {
-            _ownRecycleRoutine = StartCoroutine(RecycleRoutine());
+            if (_ownRecycle is not { IsRunning: false })
+            {
+                _ownRecycle = new OwnRecycleRoutine(this);
+            }
+
+            _ownRecycle.Begin();
+            RunCoroutine(_ownRecycle);
         }
     }
 
@@ -211,6 +238,7 @@ public sealed class ProjectileFx : ProjectileFxBase
         impact.Play();
     }
 
+    // The cleanup of a projectile that could not fly, run by the frame-routine service.
     private IEnumerator RecycleRoutine()
     {
         if (_impactDelay <= 0f)
@@ -225,5 +253,111 @@ public sealed class ProjectileFx : ProjectileFxBase
         _disableOnDelaySceneObject?.SetActive(true);
         _ownRecycleRoutine = null;
         Recycle();
+    }
+
+    /// <summary>
+    /// The flight as a reusable frame routine: a linear value from 0 to 1 over the flight time in scaled game
+    /// time, one placement a frame, then the impact.
+    /// </summary>
+    private sealed class FlightRoutine(ProjectileFx projectile) : IEnumerator
+    {
+        private float _duration;
+        private float _elapsed;
+        private int _step;
+        private bool _cancelled;
+
+        public bool IsRunning { get; private set; }
+
+        public object? Current => null;
+
+        public void Begin(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed, float projectileSpeed,
+            AnimationCurve? progressionCurve)
+        {
+            projectile.Aim(origin, targetPosition, targetForward, isSlerped, targetSpeed, projectileSpeed, progressionCurve);
+            _duration = FlightTime(origin, targetPosition, projectileSpeed);
+            _elapsed = 0f;
+            _step = 0;
+            _cancelled = false;
+            IsRunning = true;
+        }
+
+        public void Cancel() => _cancelled = true;
+
+        public bool MoveNext()
+        {
+            if (_cancelled)
+            {
+                IsRunning = false;
+                return false;
+            }
+
+            if (_step > 0)
+            {
+                _elapsed += Time.DeltaTime;
+                projectile.Place(MathF.Min(1f, _elapsed / _duration));
+            }
+
+            _step++;
+            if (_elapsed < _duration)
+            {
+                return true;
+            }
+
+            if (_duration <= 0f)
+            {
+                projectile.Place(1f);
+            }
+
+            IsRunning = false;
+            projectile.Land();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>The projectile's own way back to its pool after an impact, reused from shot to shot: at once without
+    /// an impact delay, otherwise with its marked object hidden for the delay.</summary>
+    private sealed class OwnRecycleRoutine(ProjectileFx projectile) : IEnumerator
+    {
+        private WaitForSeconds? _wait;
+        private int _step;
+
+        public bool IsRunning { get; private set; }
+
+        public object? Current => _wait;
+
+        public void Begin()
+        {
+            _step = 0;
+            IsRunning = true;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0 && projectile._impactDelay > 0f)
+            {
+                _step = 1;
+                projectile._disableOnDelaySceneObject?.SetActive(false);
+                if (_wait is null || _wait.Seconds != projectile._impactDelay)
+                {
+                    _wait = new WaitForSeconds(projectile._impactDelay);
+                }
+
+                return true;
+            }
+
+            if (_step == 1)
+            {
+                projectile._disableOnDelaySceneObject?.SetActive(true);
+            }
+
+            IsRunning = false;
+            projectile._ownRecycleRoutine = null;
+            projectile.Recycle();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

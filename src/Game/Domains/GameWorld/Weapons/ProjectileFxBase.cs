@@ -13,5 +13,9 @@ public abstract class ProjectileFxBase : PoolableComponent<ProjectileFxBase>
     public abstract IPromise Fire(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
         float projectileSpeed, AnimationCurve? progressionCurve, GameObject poolParent, ICoroutineService coroutineService);
 
+    /// <summary>The same flight told to <paramref name="listener"/> on impact instead of a promise.</summary>
+    public abstract void Fire(Vector3 origin, Vector3 targetPosition, Vector3 targetForward, bool isSlerped, float targetSpeed,
+        float projectileSpeed, AnimationCurve? progressionCurve, GameObject poolParent, ICoroutineService coroutineService, IShotListener listener);
+
     public abstract IPromise CleanupProjectile();
 }

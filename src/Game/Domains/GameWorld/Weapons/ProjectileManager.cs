@@ -77,6 +77,31 @@ public sealed class ProjectileManager
 
     public IPromise CreateProjectileFromWeapon(Transform target, float targetSpeed) => FireProjectile(target, targetSpeed, CreateProjectile());
 
+    /// <summary>The same shot told to <paramref name="listener"/> instead of a promise.</summary>
+    public void FireProjectile(Transform target, float targetSpeed, ProjectileFxBase? projectile, IShotListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (projectile is null || _weaponData is null)
+        {
+            listener.OnShotFailed(new InvalidOperationException(NoProjectileMessage + (_weaponData?.Name ?? "a weapon without data")));
+            return;
+        }
+
+        if (_gunTransform is null || _gunTransform.IsDestroyed)
+        {
+            // The cleanup's promise resolves as soon as the cleanup is launched.
+            projectile.CleanupProjectile();
+            listener.OnShotHit();
+            return;
+        }
+
+        projectile.Fire(_gunTransform.Position, target.Position, target.Forward, _weaponData.IsSlerped, targetSpeed,
+            _weaponData.ProjectileSpeed, _weaponData.ProgressionCurve, PoolParent, _coroutineService, listener);
+    }
+
+    public void CreateProjectileFromWeapon(Transform target, float targetSpeed, IShotListener listener) =>
+        FireProjectile(target, targetSpeed, CreateProjectile(), listener);
+
     private GameObject PoolParent => _projectileParent?.GameObject ?? _gunTransform!.GameObject;
 
     private ObjectPool<ProjectileFxBase>? GetOrCreatePool() =>

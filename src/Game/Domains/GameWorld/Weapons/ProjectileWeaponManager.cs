@@ -75,6 +75,15 @@ public sealed class ProjectileWeaponManager : Behaviour
 
     public IPromise Shoot(Transform target, float targetSpeed)
     {
+        var shot = new PromiseShotListener();
+        Shoot(target, targetSpeed, shot);
+        return shot.Promise;
+    }
+
+    /// <summary>The same shot told to <paramref name="listener"/> instead of a promise.</summary>
+    public void Shoot(Transform target, float targetSpeed, IShotListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
         if (ProjectileWeaponData is { AudioType: not Game.Infrastructure.Models.BotWeaponType.None } data)
         {
             _audioService?.PlayAudio(data.AudioType);
@@ -82,10 +91,11 @@ public sealed class ProjectileWeaponManager : Behaviour
 
         if (ProjectileManager is null)
         {
-            return Promise.Rejected(new InvalidOperationException(ProjectileManager.NoProjectileMessage + GameObject.Name));
+            listener.OnShotFailed(new InvalidOperationException(ProjectileManager.NoProjectileMessage + GameObject.Name));
+            return;
         }
 
-        return ProjectileManager.CreateProjectileFromWeapon(target, targetSpeed);
+        ProjectileManager.CreateProjectileFromWeapon(target, targetSpeed, listener);
     }
 
     public void PointWeaponForwardTo(Vector3 direction) => WeaponAnimation?.PointWeaponForwardTo(direction);

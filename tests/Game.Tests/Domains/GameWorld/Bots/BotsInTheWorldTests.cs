@@ -119,6 +119,43 @@ public sealed class BotsInTheWorldTests : IDisposable
     }
 
     [Fact]
+    public void Shots_of_all_weapons_in_flight_together_each_land_once_on_their_own_listener()
+    {
+        var (_, controller, target) = Turret(21, cooldown: 30f, shootAll: true, targetDistance: 28f);
+        var view = controller.BotView!;
+        var first = new CountingShot();
+        var second = new CountingShot();
+        view.FireAtTarget(target, shootAllWeapons: true, first);
+        _world.RunSeconds(0.05f);
+        // The second starts while the first's later weapons still wait and its first projectile flies.
+        view.FireAtTarget(target, shootAllWeapons: true, second);
+        var third = view.FireAtTarget(target, shootAllWeapons: true);
+
+        _world.RunUntil(() => first.Hits > 0 && second.Hits > 0 && third.State != Platform.Promises.PromiseState.Pending, 3f, "the three shots to land");
+        _world.RunUntil(() => ActiveProjectiles == 0, 3f, "every projectile to land");
+        var late = new CountingShot();
+        view.FireAtTarget(target, shootAllWeapons: true, late);
+        _world.RunUntil(() => late.Hits > 0, 3f, "a shot after the others");
+        _world.RunUntil(() => ActiveProjectiles == 0, 3f, "the last projectiles to land");
+
+        Assert.Equal((1, 0), (first.Hits, first.Failures));
+        Assert.Equal((1, 0), (second.Hits, second.Failures));
+        Assert.Equal(Platform.Promises.PromiseState.Resolved, third.State);
+        Assert.Equal((1, 0), (late.Hits, late.Failures));
+    }
+
+    private sealed class CountingShot : IShotListener
+    {
+        public int Hits { get; private set; }
+
+        public int Failures { get; private set; }
+
+        public void OnShotHit() => Hits++;
+
+        public void OnShotFailed(Exception exception) => Failures++;
+    }
+
+    [Fact]
     public void A_bot_with_two_weapons_fires_them_in_turn()
     {
         var (_, controller, _) = Turret(11, cooldown: 0.2f, shootAll: false);
