@@ -16,6 +16,8 @@ public static class LevelTemplateBuilder
     public const string PodUpgradeTrigger = "Upgrade";
     public const int PodiumLevels = 3;
     public const float PodUpgradeLength = 0.7f;
+    public const float TerrainSampleSpacing = 0.5f;
+    public const float TerrainPlateauHeight = 2f;
     private const float PodiumHeight = 0.6f;
     private const float PodiumDiameter = 2.4f;
 
@@ -37,6 +39,7 @@ public static class LevelTemplateBuilder
 
         BuildPodiums(data, root.Transform);
         var paths = BuildPaths(data, root.Transform);
+        root.AddComponent<LevelController>().Terrain = BuildTerrain(data, root.Transform);
         var decorations = Child("Decorations", root.Transform);
         foreach (var part in data.Decorations)
         {
@@ -146,6 +149,67 @@ public static class LevelTemplateBuilder
         Scale = scale,
         Color = color,
     };
+
+    /// <summary>The level's height field: a plateau at the ground's top, carved down to the bottom along every path
+    /// (half the path's width to each side), so the path test reads the same strips the player sees.</summary>
+    public static Terrain BuildTerrain(LevelTemplateData data, Transform root)
+    {
+        var ground = data.Ground;
+        var radians = ground.Rotation.Y * MathF.PI / 180f;
+        var cos = MathF.Abs(MathF.Cos(radians));
+        var sin = MathF.Abs(MathF.Sin(radians));
+        // The axis-aligned box around the ground, however it is turned about y.
+        var halfX = Math.Max(1f, (ground.Scale.X * cos + ground.Scale.Z * sin) / 2f);
+        var halfZ = Math.Max(1f, (ground.Scale.X * sin + ground.Scale.Z * cos) / 2f);
+        var resolutionX = (int)MathF.Ceiling(halfX * 2f / TerrainSampleSpacing) + 1;
+        var resolutionZ = (int)MathF.Ceiling(halfZ * 2f / TerrainSampleSpacing) + 1;
+        var terrainData = new TerrainData(resolutionX, resolutionZ, new Vector3(halfX * 2f, TerrainPlateauHeight, halfZ * 2f));
+
+        var top = ground.Position.Y + ground.Scale.Y / 2f;
+        var corner = new Vector3(ground.Position.X - halfX, top - TerrainPlateauHeight, ground.Position.Z - halfZ);
+        var halfWidth = data.PathWidth / 2f;
+        for (var x = 0; x < resolutionX; x++)
+        {
+            for (var z = 0; z < resolutionZ; z++)
+            {
+                var at = corner + terrainData.SamplePosition(x, z);
+                terrainData.SetHeight(x, z, IsNearAnyPath(data, new Vector2(at.X, at.Z), halfWidth) ? 0f : 1f);
+            }
+        }
+
+        var go = new GameObject("Terrain");
+        go.Transform.SetParent(root, worldPositionStays: false);
+        go.Transform.LocalPosition = corner;
+        var terrain = go.AddComponent<Terrain>();
+        terrain.TerrainData = terrainData;
+        return terrain;
+    }
+
+    private static bool IsNearAnyPath(LevelTemplateData data, Vector2 point, float halfWidth)
+    {
+        foreach (var path in data.Paths)
+        {
+            for (var i = 1; i < path.Points.Count; i++)
+            {
+                var a = new Vector2(path.Points[i - 1].X, path.Points[i - 1].Z);
+                var b = new Vector2(path.Points[i].X, path.Points[i].Z);
+                if (DistanceToSegment(point, a, b) <= halfWidth)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        return Vector2.Distance(point, a + ab * t);
+    }
 
     private static EnemyPath[] BuildPaths(LevelTemplateData data, Transform root)
     {

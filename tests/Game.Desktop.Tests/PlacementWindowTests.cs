@@ -1,0 +1,136 @@
+using Game.CompositionRoot;
+using Game.Domains.GameWorld.Bots;
+using Game.Domains.GameWorld.Levels;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>A bot placed on a podium in a real window: the frame is taken while its landing squashes the model, and
+/// the bot's own colour stands on screen.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class PlacementWindowTests : IDisposable
+{
+    private const string Title = "placement window test";
+    private const int BotLevel = 9;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-placement-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but DISPLAY is unset: run the tests under xvfb-run.");
+            Skip.If(true, "The placement window test needs a display.");
+        }
+
+        var screenshot = Path.Combine(_folder, "placement.png");
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 5 }).Install();
+        PlacementProbe? probe = null;
+        try
+        {
+            runtime.Prefs.SetInt("TermsAgreement", 1);
+            runtime.Prefs.Save();
+            GameBootstrap.Boot();
+            var probeObject = new GameObject("PlacementProbe");
+            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
+            probe = probeObject.AddComponent<PlacementProbe>();
+            var ceiling = System.Diagnostics.Stopwatch.StartNew();
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = screenshot,
+                StopWhen = () => probe.SawSquash || ceiling.Elapsed > TimeSpan.FromMinutes(2),
+            }).Run(runtime);
+        }
+        finally
+        {
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        // Set to a folder to look at the frame.
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, "placement.png"), overwrite: true);
+        }
+        Assert.True(probe!.Placed, "The bot was never placed.");
+        Assert.True(probe.SawSquash, "No frame showed the placed bot squashed by its landing clip.");
+        var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;
+        var image = PngImage.Load(screenshot);
+        Assert.True(CountNear(image, Color.FromHex(look.Color)) > 20, $"The placed bot's colour {look.Color} is not on screen.");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private static int CountNear(PngImage image, Color color)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Drops one bot once the level has started and watches its landing clip.</summary>
+    public sealed class PlacementProbe : Behaviour
+    {
+        private Bot3DController? _bot;
+
+        public bool Placed { get; private set; }
+
+        public bool SawSquash { get; private set; }
+
+        protected override void Update()
+        {
+            var level = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                .Select(r => r.GetComponentInChildren<LevelManager>()).FirstOrDefault(l => l is not null && l.Podiums.Length > 1);
+            // Placed once the loader has gone, so the landing is in view.
+            if (level is null || ProjectContext.Container.Resolve<SceneNavigationService>().IsSceneLoaded(SceneId.GameLoaderScene))
+            {
+                return;
+            }
+
+            if (!Placed)
+            {
+                var container = ProjectContext.Container;
+                var bot = container.Resolve<BotsInventoryModel>().AddBot(BotLevel, 11, null)!;
+                container.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = 11, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
+                container.Resolve<SignalBus>().Fire(new DropBotOnWorldPointSignal(bot.BotID, default, level.Podiums[1].Index));
+                _bot = level.PlacedBots.FirstOrDefault(b => ReferenceEquals(b.BotData, bot));
+                Placed = true;
+                return;
+            }
+
+            if (_bot?.BotView?.ModelContainer is not { } container2 || container2.ChildCount == 0)
+            {
+                return;
+            }
+
+            var rig = container2.GetChild(0);
+            SawSquash |= rig.GameObject.GetComponent<Animation>()?.PlayingClipName == BotAnimationClips.PlacedClip && rig.LocalScale.Y < 0.8f;
+        }
+    }
+}
