@@ -62,8 +62,9 @@ public sealed class MergeRecordWindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         var catalog = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog");
-        Assert.True(CountNear(image, probe.StageRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel)!.Look.Color)) > 200,
-            "The level 5 bot's colour is not on the record's stage.");
+        // The stage's bot is lit from above and the side, so its faces are darker than the catalog colour.
+        Assert.True(CountNear(image, probe.StageRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel)!.Look.Color), tolerance: 70) > 2000,
+            "The level 5 bot's 3D model is not on the record's stage.");
         Assert.True(CountNear(image, probe.InShopRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel - 2)!.Look.Color)) > 40,
             "The level 3 bot's colour is not beside \"NEW IN SHOP\".");
         Assert.True(CountNear(image, probe.CloseRect, probe.CloseColor) > 2000, "The close button is not drawn.");
@@ -85,8 +86,7 @@ public sealed class MergeRecordWindowTests : IDisposable
         }
     }
 
-    // Lit and blended colours vary, so a generous distance per channel.
-    private static int CountNear(PngImage image, Rect logical, Color color)
+    private static int CountNear(PngImage image, Rect logical, Color color, int tolerance = 40)
     {
         var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
         var x0 = (int)(logical.X * image.Width / 720f);
@@ -99,7 +99,7 @@ public sealed class MergeRecordWindowTests : IDisposable
             for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
             {
                 var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                if (Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance)
                 {
                     count++;
                 }
@@ -164,7 +164,7 @@ public sealed class MergeRecordWindowTests : IDisposable
 
             Title = _record.TitleText!.Value;
             ShowsNewInShop = _record.NewInShop!.ActiveInHierarchy;
-            StageRect = ((RectTransform)_record.BotPicture!.Transform).GetWorldRect();
+            StageRect = ((RectTransform)_record.BotImage!.Transform).GetWorldRect();
             InShopRect = ((RectTransform)_record.NewInShopPicture!.Transform).GetWorldRect();
             CloseRect = ((RectTransform)_record.CloseButton!.Transform).GetWorldRect();
             CloseColor = _record.CloseButton.GameObject.GetComponent<Image>()!.Color;

@@ -16,6 +16,7 @@ public sealed class RaylibHost
     private FrameTarget? _target;
     private SceneDrawer? _scene;
     private CanvasDrawer? _canvases;
+    private CameraTextures? _cameraTextures;
     private volatile bool _stopRequested;
     private bool _firstFrameReported;
 
@@ -71,7 +72,8 @@ public sealed class RaylibHost
         // while the caller may still be busy elsewhere; nothing is shown until the first real frame.
         _target = new FrameTarget(logicalWidth, logicalHeight);
         _scene = new SceneDrawer();
-        _canvases = new CanvasDrawer(logicalHeight);
+        _cameraTextures = new CameraTextures();
+        _canvases = new CanvasDrawer(logicalHeight, _cameraTextures);
         _target.Begin();
         _scene.WarmUp();
         _canvases.WarmUp();
@@ -116,9 +118,10 @@ public sealed class RaylibHost
             runtime.Shutdown();
             audio?.Dispose();
             _canvases?.Dispose();
+            _cameraTextures?.Dispose();
             _scene?.Dispose();
             _target?.Dispose();
-            (_canvases, _scene, _target) = (null, null, null);
+            (_canvases, _scene, _target, _cameraTextures) = (null, null, null, null);
             if (IsOpen)
             {
                 RL.CloseWindow();
@@ -182,8 +185,9 @@ public sealed class RaylibHost
     private void DrawAndPresent(LetterboxLayout layout)
     {
         var target = _target!;
+        _scene!.DrawCameraTextures(_cameraTextures!);
         target.Begin();
-        _scene!.Draw();
+        _scene.Draw();
         _canvases!.Draw();
         target.End();
 

@@ -54,4 +54,27 @@ public sealed class CameraTests : IDisposable
         Assert.True(right.X > low.X);
         Assert.Same(camera, Camera.Main);
     }
+
+    [Fact]
+    public void A_camera_drawing_into_a_texture_is_never_the_main_one_and_measures_in_its_pixels()
+    {
+        var picture = new GameObject("picture") { Tag = "MainCamera" }.AddComponent<Camera>();
+        picture.TargetTexture = new RenderTexture(400, 200);
+        Assert.Null(Camera.Main);
+
+        var screen = new GameObject("screen").AddComponent<Camera>();
+        Assert.Same(screen, Camera.Main);
+        Assert.Equal(2, Camera.AllCameras.Count);
+
+        Assert.Equal(2f, picture.Aspect);
+        var centre = picture.WorldToScreenPoint(picture.Transform.Position + picture.Transform.Forward * 5f);
+        Assert.Equal(200f, centre.X, 3);
+        Assert.Equal(100f, centre.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(10, 0)]
+    public void A_render_texture_needs_a_size(int width, int height) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(width, height));
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Domains.GameWorld.Bots;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
@@ -9,7 +11,8 @@ using Platform.Promises;
 
 namespace Game.Domains.MergeRecord;
 
-/// <summary>Fills the merge-record scene from its data and resolves the closed promise when the player closes it.</summary>
+/// <summary>Fills the merge-record scene from its data, puts the bot's 3D model on the stage framed for its level,
+/// and resolves the closed promise when the player closes it.</summary>
 public sealed class MergeRecordController : Behaviour
 {
     public const string UNLOCKED_TITLE = "unlocked!";
@@ -17,13 +20,22 @@ public sealed class MergeRecordController : Behaviour
     public const float OpenSeconds = 0.32f;
     public const float CloseSeconds = 0.16f;
 
+    /// <summary>Degrees a second the bot turns on its stage.</summary>
+    public const float TurnSpeed = 30f;
+
     private MergeRecordData? _data;
     private Promise? _closed;
     private BotsCatalog? _catalog;
+    private DiContainer? _container;
+    private IDebuggerService? _debuggerService;
+    private BotLevelToTemplatePathMap? _templatePathMap;
+    private BotsCameraSettings? _cameraSettings;
 
     public Text? TitleText { get; set; }
 
     public Text? LevelText { get; set; }
+
+    public Text? LevelBadge { get; set; }
 
     public Text? DamagePerSecondText { get; set; }
 
@@ -31,7 +43,13 @@ public sealed class MergeRecordController : Behaviour
 
     public BotPictureView? NewInShopPicture { get; set; }
 
-    public BotPictureView? BotPicture { get; set; }
+    /// <summary>Where the bot's model is put; it turns slowly.</summary>
+    public Transform? BotContainer { get; set; }
+
+    public Camera? BotCamera { get; set; }
+
+    /// <summary>The picture on the panel that shows what the bot camera draws.</summary>
+    public RawImage? BotImage { get; set; }
 
     public Button? CloseButton { get; set; }
 
@@ -39,6 +57,9 @@ public sealed class MergeRecordController : Behaviour
     public RectTransform? Panel { get; set; }
 
     public CanvasGroup? Group { get; set; }
+
+    /// <summary>The model on the stage, none when it could not be made.</summary>
+    public GameObject? BotModel { get; private set; }
 
     /// <summary>The texts are filled and the close button is wired.</summary>
     public bool IsShown { get; private set; }
@@ -48,11 +69,16 @@ public sealed class MergeRecordController : Behaviour
     public bool IsAnimating => Tween.IsTweening(this);
 
     [Inject]
-    public void Construct(MergeRecordData data, Promise closed, BotsCatalog catalog)
+    public void Construct(MergeRecordData data, Promise closed, BotsCatalog catalog, DiContainer container, IDebuggerService debuggerService,
+        BotLevelToTemplatePathMap templatePathMap, BotsCameraSettings cameraSettings)
     {
         _catalog = catalog;
         _data = data;
         _closed = closed;
+        _container = container;
+        _debuggerService = debuggerService;
+        _templatePathMap = templatePathMap;
+        _cameraSettings = cameraSettings;
     }
 
     protected override void Start()
@@ -64,8 +90,9 @@ public sealed class MergeRecordController : Behaviour
             var name = string.IsNullOrEmpty(entry.Name)
                 ? string.Format(CultureInfo.InvariantCulture, "Level {0}", entry.Level)
                 : entry.Name;
-            BotPicture?.Show(entry);
+            CreateBotModel(entry);
             SetText(LevelText, name);
+            SetText(LevelBadge, entry.Level.ToString(CultureInfo.InvariantCulture));
             SetText(DamagePerSecondText, BigIntegerUtils.ToFormattedString(entry.DamagePerSecondBigInteger));
         }
 
@@ -84,6 +111,56 @@ public sealed class MergeRecordController : Behaviour
         CloseButton?.OnClick.AddListener(Close);
         PlayOpen();
         IsShown = true;
+    }
+
+    protected override void Update()
+    {
+        if (BotContainer is not null)
+        {
+            BotContainer.LocalRotation *= MathUtil.Euler(0f, TurnSpeed * Time.UnscaledDeltaTime, 0f);
+        }
+    }
+
+    /// <summary>Frames the camera for the level and puts the level's model, with its components injected, on the
+    /// stage; a model that cannot be made leaves the stage empty and the rest of the record working.</summary>
+    private void CreateBotModel(BotCatalogItem entry)
+    {
+        if (BotCamera is not null && _cameraSettings is not null)
+        {
+            var framing = _cameraSettings.GetBotCameraParams(entry.Level);
+            BotCamera.FieldOfView = framing.CameraFOV;
+            var position = BotCamera.Transform.LocalPosition;
+            BotCamera.Transform.LocalPosition = new Vector3(position.X, framing.CameraPositionY, position.Z);
+        }
+
+        if (BotContainer is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var path = _templatePathMap!.GetTemplatePathByLevel(entry.Level);
+            var template = BotTemplateLibrary.Current.GetTemplate(path, entry);
+            var model = _container!.InstantiatePrefab(template, BotContainer);
+            model.Transform.LocalPosition = Vector3.Zero;
+            SetLayer(model.Transform, BotContainer.GameObject.Layer);
+            model.SetActive(true);
+            BotModel = model;
+        }
+        catch (Exception exception)
+        {
+            _debuggerService?.LogError(exception);
+        }
+    }
+
+    private static void SetLayer(Transform node, int layer)
+    {
+        node.GameObject.Layer = layer;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            SetLayer(node.GetChild(i), layer);
+        }
     }
 
     /// <summary>Unwires the button and, once the panel has shrunk away, resolves the closed promise.</summary>
@@ -122,6 +199,7 @@ public sealed class MergeRecordController : Behaviour
     protected override void OnDestroy()
     {
         Tween.KillAll(this);
+        BotCamera?.TargetTexture?.Release();
         ResolveClosed();
     }
 

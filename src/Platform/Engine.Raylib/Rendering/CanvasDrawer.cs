@@ -15,8 +15,13 @@ internal sealed class CanvasDrawer : IDisposable
     private readonly UiFont _font = new();
     private readonly int _screenHeight;
     private readonly List<string> _lines = new(4);
+    private readonly CameraTextures _cameraTextures;
 
-    public CanvasDrawer(int screenHeight) => _screenHeight = screenHeight;
+    public CanvasDrawer(int screenHeight, CameraTextures cameraTextures)
+    {
+        _screenHeight = screenHeight;
+        _cameraTextures = cameraTextures;
+    }
 
     /// <summary>Draws each kind of UI shape and a line of text once, off screen, so the GL driver has
     /// built what they need before the first real frame.</summary>
@@ -83,6 +88,9 @@ internal sealed class CanvasDrawer : IDisposable
                     break;
                 case Text text when text.IsActiveAndEnabled:
                     DrawText(text);
+                    break;
+                case RawImage raw when raw.IsActiveAndEnabled:
+                    DrawRawImage(raw);
                     break;
             }
         }
@@ -158,6 +166,20 @@ internal sealed class CanvasDrawer : IDisposable
                 RL.DrawRectangleRec(box, color);
                 break;
         }
+    }
+
+    private void DrawRawImage(RawImage raw)
+    {
+        var alpha = raw.GetEffectiveAlpha();
+        if (alpha <= 0f || raw.Texture is not { } texture || _cameraTextures.Find(texture) is not { } target)
+        {
+            return;
+        }
+
+        var box = ToTarget(raw.RectTransform.GetWorldRect());
+        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
+        RL.DrawTexturePro(target.Texture, source, box, Vector2.Zero, 0f, raw.Color.WithAlpha(alpha).ToRaylib());
     }
 
     private void DrawText(Text text)

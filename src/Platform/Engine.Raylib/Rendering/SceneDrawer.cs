@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Engine.Raylib.Rendering;
 
 /// <summary>Draws the 3D scene: the main camera's view of every visible mesh renderer on its layers, lit by the
-/// active directional light.</summary>
+/// active directional light, and the views of the cameras that draw into textures.</summary>
 internal sealed class SceneDrawer : IDisposable
 {
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
@@ -52,6 +52,41 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         RL.ClearBackground(camera.BackgroundColor.ToRaylib());
+        DrawView(camera, withParticles: true);
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>Draws what every enabled camera with a target texture sees into that texture; call outside any
+    /// other texture mode, before the frame. Their backgrounds keep their alpha, so a clear background lets the
+    /// UI under the texture show through.</summary>
+    public void DrawCameraTextures(CameraTextures textures)
+    {
+        textures.Prune();
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } texture || !camera.IsActiveAndEnabled || textures.GetOrCreate(texture) is not { } target)
+            {
+                continue;
+            }
+
+            RL.BeginTextureMode(target);
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            RL.ClearBackground(camera.BackgroundColor.ToRaylib());
+            DrawView(camera, withParticles: false);
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+        }
+    }
+
+    private void DrawView(Camera camera, bool withParticles)
+    {
         SetLight();
 
         var transform = camera.Transform;
@@ -77,7 +112,11 @@ internal sealed class SceneDrawer : IDisposable
             DrawRenderer(renderer);
         }
 
-        DrawParticles();
+        if (withParticles)
+        {
+            DrawParticles();
+        }
+
         RL.EndMode3D();
     }
 

@@ -18,10 +18,21 @@ public sealed class Camera : Behaviour
     /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>; all by default.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>Where the camera draws: the screen when null, else this texture (shown through a <see cref="RawImage"/>).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera that draws to the screen.</summary>
+    /// <summary>Every enabled camera, those drawing into textures too.</summary>
+    public static IReadOnlyList<Camera> AllCameras => EngineRuntime.Current.World.Rendering.Cameras;
+
     public static Camera? Main => EngineRuntime.Current.World.Rendering.MainCamera;
 
-    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+    public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+
+    /// <summary>Size of what the camera draws into: its texture, else the screen; screen points are in these pixels.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
     /// <summary>Whether this camera draws the renderer: visible, not fully transparent, on a layer of its mask.</summary>
     public bool Draws(Renderer renderer)
@@ -36,8 +47,8 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var ndcX = screenPoint.X / Screen.Width * 2f - 1f;
-        var ndcY = screenPoint.Y / Screen.Height * 2f - 1f;
+        var ndcX = screenPoint.X / PixelWidth * 2f - 1f;
+        var ndcY = screenPoint.Y / PixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
         var direction = Vector3.Normalize(Transform.TransformDirection(local));
         return new Ray(Transform.Position + direction * NearClipPlane, direction);
@@ -53,15 +64,15 @@ public sealed class Camera : Behaviour
         var z = local.Z == 0f ? 1e-6f : local.Z;
         var ndcX = local.X / (z * tan * Aspect);
         var ndcY = local.Y / (z * tan);
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, local.Z);
+        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, local.Z);
     }
 
     /// <summary>World point at the given depth (z) in front of the camera under a screen point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
     {
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var ndcX = screenPoint.X / Screen.Width * 2f - 1f;
-        var ndcY = screenPoint.Y / Screen.Height * 2f - 1f;
+        var ndcX = screenPoint.X / PixelWidth * 2f - 1f;
+        var ndcY = screenPoint.Y / PixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * tan * Aspect * screenPoint.Z, ndcY * tan * screenPoint.Z, screenPoint.Z);
         return Transform.Position + Transform.TransformDirection(local);
     }

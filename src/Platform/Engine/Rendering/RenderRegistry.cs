@@ -30,6 +30,11 @@ public sealed class RenderRegistry
             Camera? first = null;
             foreach (var camera in _cameras)
             {
+                if (camera.TargetTexture is not null)
+                {
+                    continue;
+                }
+
                 if (camera.GameObject.Tag == "MainCamera")
                 {
                     return camera;

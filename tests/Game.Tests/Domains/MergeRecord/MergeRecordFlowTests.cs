@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
@@ -115,6 +116,45 @@ public sealed class MergeRecordFlowTests
         game.Click(Controller()!.CloseButton!);
         game.Host.RunUntil(() => first.State != PromiseState.Pending, because: "the first flow never ended");
         Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+    }
+
+    [Fact]
+    public void The_record_stands_the_levels_model_on_its_stage_framed_for_its_level_and_names_an_unnamed_bot_by_level()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        game.Resolve<IBotsShopModelWrite>().ChangeHighestBotLevelReached(7);
+        game.Resolve<BotsCatalog>().GetBotDataOfLevel(7)!.Name = string.Empty;
+
+        var flow = game.Resolve<ShowMergeRecordPopupCommand.Factory>().Create(false).Execute();
+        game.Host.RunUntil(() => game.IsLoaded(SceneId.MergeRecordScene) && Controller() is { IsShown: true }, because: "the merge record never opened");
+
+        var controller = Controller()!;
+        Assert.Equal("Level 7", controller.LevelText!.Value);
+        var model = controller.BotModel;
+        Assert.NotNull(model);
+        Assert.Same(controller.BotContainer, model.Transform.Parent);
+        Assert.All(model.GetComponentsInChildren<MeshRenderer>(), renderer =>
+            Assert.Equal(MergeRecordSceneBuilder.StageLayer, renderer.GameObject.Layer));
+        Assert.Equal(Color.FromHex(game.Resolve<BotsCatalog>().GetBotDataOfLevel(7)!.Look.Color),
+            model.GetComponentInChildren<MeshRenderer>()!.Color);
+
+        var framing = ContentFiles.Read<BotsCameraSettings>(BotsCameraSettings.ContentPath).GetBotCameraParams(7);
+        var camera = controller.BotCamera!;
+        Assert.Equal(framing.CameraFOV, camera.FieldOfView);
+        Assert.Equal(framing.CameraPositionY, camera.Transform.LocalPosition.Y);
+        Assert.True(camera.Draws(model.GetComponentInChildren<MeshRenderer>()!));
+        Assert.NotSame(camera, Camera.Main);
+        Assert.Same(camera.TargetTexture, controller.BotImage!.Texture);
+
+        // The world's camera never sees the stage: it lies past its far plane.
+        var world = Camera.Main!;
+        Assert.True(Vector3.Distance(world.Transform.Position, model.Transform.Position) > world.FarClipPlane);
+
+        var texture = camera.TargetTexture!;
+        controller.Close();
+        game.Host.RunUntil(() => flow.State != PromiseState.Pending, because: "the record never closed");
+        Assert.True(texture.IsReleased);
     }
 
     private static MergeRecordController? Controller() => GameObject.Find("MergeRecordBackdrop")?.GetComponent<MergeRecordController>();

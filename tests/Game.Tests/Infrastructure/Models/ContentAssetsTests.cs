@@ -22,6 +22,7 @@ public sealed class ContentAssetsTests
         { "Models/IndexToThemeKitList", typeof(IndexToStringList) },
         { "Economy/BossesEconomyData", typeof(BossesEconomyData) },
         { "Models/AchievementsCatalog", typeof(AchievementsCatalog) },
+        { "MergeRecord/BotsCameraSettings", typeof(Game.Domains.MergeRecord.BotsCameraSettings) },
     };
 
     [Theory]
