@@ -1,14 +1,26 @@
+using System.Collections;
+using Platform.Engine;
+
 namespace FennicTools;
 
-/// <summary>The game-server layer's view of the reachability verifier.</summary>
+/// <summary>
+/// The game-server layer's view of the reachability verifier. From the end of its first frame it runs the
+/// verifier's wait-for-verified routine on the engine helper.
+/// </summary>
 public sealed class ConnectivityService : IConnectivityService
 {
     private readonly INetworkVerifier _verifier;
+    private Coroutine? _verification;
 
     public ConnectivityService(INetworkVerifier verifier)
     {
         _verifier = ArgumentValidator.AssertNotNull(verifier, nameof(verifier));
         _verifier.StatusChanged += OnStatusChanged;
+        // Without an engine there are no frames to run the routine on; the status still follows the verifier.
+        if (EngineRuntime.CurrentOrNull is not null)
+        {
+            _verification = VxEngineHelper.HelperSceneObject.StartCoroutine(Verify());
+        }
     }
 
     public event Action<NetStatus>? ConnectivityChanged;
@@ -17,7 +29,25 @@ public sealed class ConnectivityService : IConnectivityService
 
     public NetStatus NetStatus => _verifier.Status;
 
-    public void Destroy() => _verifier.StatusChanged -= OnStatusChanged;
+    /// <summary>True while the verifier's routine runs.</summary>
+    public bool IsVerifying => _verification is { IsFinished: false };
+
+    public void Destroy()
+    {
+        _verifier.StatusChanged -= OnStatusChanged;
+        if (_verification is { IsFinished: false } && EngineRuntime.CurrentOrNull is not null)
+        {
+            VxEngineHelper.HelperSceneObject.StopCoroutine(_verification);
+        }
+
+        _verification = null;
+    }
+
+    private IEnumerator Verify()
+    {
+        yield return new WaitForEndOfFrame();
+        yield return _verifier.WaitForVerified();
+    }
 
     // The status read now, not the one carried: a later change may already have happened.
     private void OnStatusChanged(NetStatus _) => ConnectivityChanged?.Invoke(_verifier.Status);

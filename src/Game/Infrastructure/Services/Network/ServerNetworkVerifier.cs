@@ -1,3 +1,4 @@
+using System.Collections;
 using FennicTools;
 using Platform.Engine;
 using Platform.Injection;
@@ -40,6 +41,25 @@ public sealed class ServerNetworkVerifier : INetworkVerifier, IInitializable, IT
         }
 
         StartProbe();
+    }
+
+    /// <summary>Starts a probe at once when none is running, then waits for the verified status; with no address it ends at once.</summary>
+    public IEnumerator WaitForVerified()
+    {
+        if (_address is null)
+        {
+            yield break;
+        }
+
+        if (_probe is null && _status != NetStatus.Verified)
+        {
+            StartProbe();
+        }
+
+        while (_status != NetStatus.Verified)
+        {
+            yield return null;
+        }
     }
 
     public void Tick()

@@ -64,13 +64,36 @@ public sealed class InternetReachabilityServiceTests : IDisposable
         refused.Dispose();
     }
 
-    private ServerNetworkVerifier Verifier(string address)
+    [Fact]
+    public void The_connectivity_services_routine_starts_the_first_probe_and_ends_once_verified()
+    {
+        _fixture.Server.Fallback = Replies.Status(204);
+        var verifier = Verifier(_fixture.Address, initialize: false);
+        var unset = Verifier("", initialize: false);
+        var connectivity = new ConnectivityService(verifier);
+        var offline = new ConnectivityService(unset);
+
+        Assert.Empty(_fixture.Server.Requests);
+        _fixture.RunUntil(() => connectivity.IsInternetReachable && !connectivity.IsVerifying);
+
+        Assert.Single(_fixture.Server.Requests);
+        Assert.False(offline.IsVerifying);
+        Assert.Equal(NetStatus.Offline, offline.NetStatus);
+        connectivity.Destroy();
+        verifier.Dispose();
+    }
+
+    private ServerNetworkVerifier Verifier(string address, bool initialize = true)
     {
         var verifier = new ServerNetworkVerifier(new ServerConfiguration
         {
             ServerCommunicatorConfigurations = [new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = address }],
         });
-        verifier.Initialize();
+        if (initialize)
+        {
+            verifier.Initialize();
+        }
+
         _fixture.Engine.Host.Runtime.Loop.PostUpdate += verifier.Tick;
         return verifier;
     }
