@@ -34,6 +34,8 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.CoinsCollectedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.MapActionAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.MapsTabAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreClosedAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreOpenAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.RvCompletedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.GdprAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.FreeEconomyClaimAnalyticCommand"] = "the analytics event pipeline",

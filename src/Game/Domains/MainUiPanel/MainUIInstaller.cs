@@ -1,4 +1,5 @@
 using Game.CompositionRoot;
+using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Services.Analytics;
@@ -36,5 +37,10 @@ public sealed class MainUIInstaller : Installer
         Container.BindInstance(_parts.PanelArea);
         Container.BindInstance(_parts.TouchController);
         Container.BindInstance(_parts.DeleteArea);
+        if (_parts.BotShop is not null)
+        {
+            Container.BindInstance(_parts.BotShop);
+            Container.BindInterfacesAndSelfTo<BotShopAnalytics>().AsSingle();
+        }
     }
 }

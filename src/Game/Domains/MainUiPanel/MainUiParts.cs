@@ -1,3 +1,4 @@
+using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 
@@ -11,4 +12,8 @@ public sealed record MainUiParts(
     IReadOnlyList<BaseTab> Tabs,
     HomeTab HomeTab,
     MergeTouchController TouchController,
-    DeleteArea DeleteArea);
+    DeleteArea DeleteArea)
+{
+    /// <summary>The Bots tab's shop list.</summary>
+    public BotShopManager? BotShop { get; init; }
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.FireRateBooster;
 using Game.Domains.MainUiPanel.Tabs;
@@ -103,6 +104,9 @@ public static class MainUiSceneBuilder
         // The shop panels take the board's place while their tab is selected.
         var shopPosition = new Vector2(16f, TabBarHeight + 18f);
         var shopSize = new Vector2(720f - 32f, PanelHeight - TabBarHeight - 36f);
+        var botShopLook = Resources.Load<BotShopItemVisualSettings>(BotShopItemVisualSettings.AssetPath) ?? new BotShopItemVisualSettings();
+        var botShop = BotShopPanelBuilder.Build(background, shopPosition, shopSize, botShopLook, homeTab.View, canvas);
+        BotShopPanelBuilder.AddFreeSplat((BotsTab)tabs[0]);
         UpgradesPanelBuilder.Build(background, shopPosition, shopSize);
         FireRateBoostPanelBuilder.Build(background, shopPosition, shopSize);
 
@@ -121,7 +125,7 @@ public static class MainUiSceneBuilder
         touch.DragIcon = drag;
         touch.DeleteArea = deleteArea;
 
-        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea);
+        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea) { BotShop = botShop };
     }
 
     private static GameObject BuildTrash(Transform parent, Vector2 position, out DeleteArea deleteArea)

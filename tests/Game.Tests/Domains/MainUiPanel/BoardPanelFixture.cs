@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Commands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Hints;
@@ -46,8 +47,16 @@ internal sealed class BoardPanelFixture : IDisposable
 
         var canvas = Canvas.Create("MainUiCanvas", MainUiSceneBuilder.CanvasSortingOrder);
         Parts = MainUiSceneBuilder.BuildPanel(canvas.Transform);
+        container.BindInstance<IDistrictsCatalogRead>(ContentFiles.Read<DistrictsCatalog>("Map/DistrictsCatalog"));
+        container.Bind<Game.Infrastructure.Services.Timers.PromiseTimerService>().AsSingle();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreOpenAnalyticCommand>();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreClosedAnalyticCommand>();
+        container.BindInstance(Parts.BotShop!);
+        container.BindInterfacesAndSelfTo<Game.Domains.MainUiPanel.BotShop.BotShopAnalytics>().AsSingle();
         container.InjectGameObject(canvas.GameObject);
         container.InjectGameObject(Parts.TouchController.GameObject);
+        // As the scene context does for the scene's initialisable services.
+        container.Resolve<Game.Domains.MainUiPanel.BotShop.BotShopAnalytics>().Initialize();
         Host.RunFrame();
         Signals.Subscribe<SlotsMergedSignal>(signal => Merges.Add(signal));
         Signals.Subscribe<MergeBlockedByMinCitySignal>(signal => Blocked.Add(signal));

@@ -54,6 +54,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.DeclareSignal<BotReceivedSignal>().OptionalSubscriber();
         Container.DeclareSignal<BotGivenSignal>().OptionalSubscriber();
         Container.DeclareSignal<FreeBotFromRvSignal>().OptionalSubscriber();
+        Container.DeclareSignal<BotPurchasedSignal>().OptionalSubscriber();
+        Container.DeclareSignal<BotShopItemInRvModeSignal>().OptionalSubscriber();
         Container.DeclareSignal<UpgradeBoughtSignal>().OptionalSubscriber();
         Container.DeclareSignal<DamageUpgradeWasPurchasedSignal>().OptionalSubscriber();
         Container.DeclareSignal<StarterPackOfferPurchasedSignal>().OptionalSubscriber();

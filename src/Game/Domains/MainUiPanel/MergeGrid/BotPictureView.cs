@@ -14,6 +14,8 @@ public sealed class BotPictureView : Behaviour
 {
     public const float BaseBodySize = 70f;
     private const int MaxBarrels = 4;
+    private static readonly Color BarrelColor = Color.FromHex("#4A4E69");
+    private static readonly Color EyeColor = Color.FromHex("#7FFFD4");
 
     private readonly Image[] _barrels = new Image[MaxBarrels];
     private Image _body = null!;
@@ -69,6 +71,8 @@ public sealed class BotPictureView : Behaviour
             _ => width * 0.5f,
         };
         _body.Color = color;
+        _leftEye.Color = EyeColor;
+        _rightEye.Color = EyeColor;
         Place(_body, new Vector2(0f, -6f), new Vector2(width, height));
 
         _visor.Color = Color.Lerp(color, Color.FromHex("#1B1F3B"), 0.7f);
@@ -81,6 +85,7 @@ public sealed class BotPictureView : Behaviour
         for (var i = 0; i < MaxBarrels; i++)
         {
             var barrel = _barrels[i];
+            barrel.Color = BarrelColor;
             barrel.GameObject.SetActive(i < barrels);
             if (i >= barrels)
             {
@@ -97,6 +102,22 @@ public sealed class BotPictureView : Behaviour
         _badge.Color = Color.Lerp(color, Color.FromHex("#1B1F3B"), 0.45f);
     }
 
+    /// <summary>Draws the shown bot as a flat shape of one colour, eyes and badge included, for a bot not met yet.</summary>
+    public void ShowSilhouette(Color color)
+    {
+        foreach (var part in new[] { _body, _visor, _leftEye, _rightEye, _badge })
+        {
+            part.Color = color;
+        }
+
+        foreach (var barrel in _barrels)
+        {
+            barrel.Color = color;
+        }
+
+        _level.Value = string.Empty;
+    }
+
     public void Clear()
     {
         ShownLevel = 0;
@@ -109,7 +130,7 @@ public sealed class BotPictureView : Behaviour
         var root = Transform;
         for (var i = 0; i < MaxBarrels; i++)
         {
-            _barrels[i] = PopupLayout.Box(root, "Barrel", Color.FromHex("#4A4E69"), Vector2.Zero, new Vector2(10f, 18f), radius: 3f);
+            _barrels[i] = PopupLayout.Box(root, "Barrel", BarrelColor, Vector2.Zero, new Vector2(10f, 18f), radius: 3f);
         }
 
         _body = PopupLayout.Box(root, "Body", Color.White, Vector2.Zero, new Vector2(BaseBodySize, BaseBodySize));
@@ -133,7 +154,7 @@ public sealed class BotPictureView : Behaviour
 
     private static Image Eye(Transform parent)
     {
-        var eye = PopupLayout.Box(parent, "Eye", Color.FromHex("#7FFFD4"), Vector2.Zero, new Vector2(10f, 10f));
+        var eye = PopupLayout.Box(parent, "Eye", EyeColor, Vector2.Zero, new Vector2(10f, 10f));
         eye.Shape = ImageShape.Circle;
         return eye;
     }

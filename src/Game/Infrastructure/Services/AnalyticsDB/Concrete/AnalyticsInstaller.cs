@@ -25,5 +25,7 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
         Container.BindCommand<MapActionAnalyticCommand>();
         Container.BindCommand<MapsTabAnalyticCommand>();
+        Container.BindCommand<RobotStoreOpenAnalyticCommand>();
+        Container.BindCommand<RobotStoreClosedAnalyticCommand>();
     }
 }

@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Game.Domains.MainUiPanel.BotShop;
+using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// Shops through the X display: opens the Bots tab, turns the wheel down the list, drags it back to its top
+/// and buys the level 1 bot with its buy button, then quits once the row has played its feedback. Each action
+/// waits for the game to show the result of the one before; nothing waits on frames or time.
+/// </summary>
+internal sealed class BotShopMouseDriver : Behaviour
+{
+    private const int WheelNotches = 6;
+
+    private string _xdotool = string.Empty;
+    private string _title = string.Empty;
+    private Step _step = Step.WaitForGame;
+    private Process? _pending;
+    private BotsTab? _tab;
+    private BotShopManager? _shop;
+    private BotShopItemController? _row;
+    private Vector2 _dragFrom;
+    private Vector2 _dragTo;
+    private int _botsBefore;
+
+    private enum Step
+    {
+        WaitForGame,
+        TabPressed,
+        WaitForShop,
+        WaitForWheel,
+        DragPressed,
+        DragMoved,
+        WaitForTop,
+        BuyPressed,
+        WaitForPurchase,
+        WaitForFeedback,
+        Done,
+    }
+
+    public string Progress => _step.ToString();
+
+    /// <summary>The first row in view after the wheel turned, -1 until then.</summary>
+    public int FirstRowAfterWheel { get; private set; } = -1;
+
+    /// <summary>The first row in view after the drag back, -1 until then.</summary>
+    public int FirstRowAfterDrag { get; private set; } = -1;
+
+    public int RowObjects { get; private set; }
+
+    public int BotsAfterPurchase { get; private set; }
+
+    public int BotsBeforePurchase => _botsBefore;
+
+    public string PriceBefore { get; private set; } = string.Empty;
+
+    public string PriceAfter { get; private set; } = string.Empty;
+
+    /// <summary>Where the bought row's face stands on the screen, for the screenshot check.</summary>
+    public Rect BoughtRow { get; private set; }
+
+    public void Initialize(string xdotool, string title)
+    {
+        _xdotool = xdotool;
+        _title = title;
+    }
+
+    protected override void Update()
+    {
+        if (_pending is { HasExited: false })
+        {
+            return;
+        }
+
+        var inventory = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<BotsInventoryModel>() : null;
+        switch (_step)
+        {
+            case Step.WaitForGame:
+                _tab = FindComponent<BotsTab>();
+                _shop = FindComponent<BotShopManager>();
+                var home = FindComponent<HomeTab>();
+                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                if (_tab is null || _shop is null || home is null || inventory is null || navigation is null
+                    || navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !home.IsSelected)
+                {
+                    return;
+                }
+
+                Press(Center(_tab.Transform));
+                _step = Step.TabPressed;
+                return;
+            case Step.TabPressed:
+                ReleaseOnceSeen(Step.WaitForShop);
+                return;
+            case Step.WaitForShop:
+                var list = _shop!.ScrollView!;
+                if (!_shop.IsShown || list.GetRowObject(0) is null)
+                {
+                    return;
+                }
+
+                var view = ((RectTransform)list.Transform).GetWorldRect();
+                var window = ToWindow(view.Center);
+                _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+                    "mousemove", "--window", "%1", window.X, window.Y,
+                    "click", "--repeat", WheelNotches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
+                _step = Step.WaitForWheel;
+                return;
+            case Step.WaitForWheel:
+                if (_shop!.GetFirstVisibleItem() < 2)
+                {
+                    return;
+                }
+
+                FirstRowAfterWheel = _shop.GetFirstVisibleItem();
+                var viewport = ((RectTransform)_shop.ScrollView!.Transform).GetWorldRect();
+                // On a row's strip, clear of its button; the finger goes down the screen, so the list runs back up.
+                _dragFrom = new Vector2(viewport.X + 60f, viewport.YMax - 40f);
+                _dragTo = _dragFrom - new Vector2(0f, viewport.Height - 20f);
+                Press(_dragFrom);
+                _step = Step.DragPressed;
+                return;
+            case Step.DragPressed:
+                if (!SawPress())
+                {
+                    return;
+                }
+
+                Move(_dragTo);
+                _step = Step.DragMoved;
+                return;
+            case Step.DragMoved:
+                if (Vector2.Distance(Input.MousePosition, _dragTo) > 6f || !_shop!.ScrollView!.ScrollRect!.IsDragging)
+                {
+                    return;
+                }
+
+                Run("mouseup", "1");
+                _step = Step.WaitForTop;
+                return;
+            case Step.WaitForTop:
+                var scroll = _shop!.ScrollView!.ScrollRect!;
+                if (scroll.IsDragging || scroll.Velocity != Vector2.Zero || _shop.GetFirstVisibleItem() != 0
+                    || _shop.GetRowOfLevel(1) is not { } row || row.View.BuyButton is not { IsInteractable: true })
+                {
+                    return;
+                }
+
+                FirstRowAfterDrag = _shop.GetFirstVisibleItem();
+                RowObjects = _shop.ScrollView.RowObjects.Count;
+                _row = row;
+                _botsBefore = inventory!.BotsList.Count;
+                PriceBefore = row.View.BuyButton.PriceText!.Value;
+                Press(Center(row.View.BuyButton.Button!.Transform));
+                _step = Step.BuyPressed;
+                return;
+            case Step.BuyPressed:
+                ReleaseOnceSeen(Step.WaitForPurchase);
+                return;
+            case Step.WaitForPurchase:
+                if (inventory!.BotsList.Count <= _botsBefore || _row!.IsButtonLocked)
+                {
+                    return;
+                }
+
+                BotsAfterPurchase = inventory.BotsList.Count;
+                PriceAfter = _row.View.BuyButton!.PriceText!.Value;
+                BoughtRow = ((RectTransform)_row.View.Background!.Transform).GetWorldRect();
+                _step = Step.WaitForFeedback;
+                return;
+            case Step.WaitForFeedback:
+                // The screenshot shows the row once its gloss has swept over it.
+                if (_row!.View.Gloss is { } gloss && gloss.GameObject.ActiveSelf)
+                {
+                    return;
+                }
+
+                _step = Step.Done;
+                Application.Quit();
+                return;
+        }
+    }
+
+    private bool SawPress()
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReleaseOnceSeen(Step next)
+    {
+        if (!SawPress())
+        {
+            return;
+        }
+
+        Run("mouseup", "1");
+        _step = next;
+    }
+
+    private static T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
+
+    private void Press(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+            "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
+    }
+
+    private void Move(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "mousemove", "--window", "%1", window.X, window.Y);
+    }
+
+    private void Run(params string[] arguments) => _pending = Start(arguments);
+
+    private static (string X, string Y) ToWindow(Vector2 logical)
+    {
+        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var window = layout.LogicalToWindow(logical);
+        return (((int)MathF.Round(window.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(window.Y)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    public void StopXdotool()
+    {
+        if (_pending is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!_pending.HasExited)
+            {
+                _pending.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _pending.Dispose();
+        _pending = null;
+    }
+}

@@ -1,0 +1,95 @@
+using Game.CompositionRoot;
+using Game.Domains.MainUiPanel.BotShop;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window, shopped with the real mouse: the Bots tab opens its list, the wheel
+/// scrolls it down, a drag brings it back, and the level 1 row's button buys a bot.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BotShopWindowTests : IDisposable
+{
+    private const string Title = "bot shop window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-botshop-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_wheel_and_a_drag_scroll_the_bot_list_and_its_button_buys_a_bot()
+    {
+        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
+        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
+        if (missing is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the bot shop window test cannot run: {missing}.");
+            Skip.If(true, $"The bot shop window test needs a display and xdotool: {missing}.");
+        }
+
+        var data = Path.Combine(_folder, "data");
+        var screenshot = Path.Combine(_folder, "shop.png");
+        Directory.CreateDirectory(data);
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
+        BotShopMouseDriver? driver = null;
+        var ceiling = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            GameBootstrap.Boot();
+            var probe = new GameObject(nameof(BotShopMouseDriver));
+            Platform.Engine.Object.DontDestroyOnLoad(probe);
+            driver = probe.AddComponent<BotShopMouseDriver>();
+            driver.Initialize(xdotool!, Title);
+
+            // The ceiling only guards against a hang, in real time; the driver quits once the purchase is seen.
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = screenshot,
+                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+            }).Run(runtime);
+        }
+        finally
+        {
+            driver?.StopXdotool();
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(driver!.BotsAfterPurchase > 0, $"No purchase was seen within {ceiling.Elapsed}; the driver got to {driver.Progress}.");
+        Assert.True(driver.FirstRowAfterWheel >= 2, $"The wheel left row {driver.FirstRowAfterWheel} first in view.");
+        Assert.Equal(0, driver.FirstRowAfterDrag);
+        Assert.InRange(driver.RowObjects, 1, BotShopManager.WIDE_CULLING_AMOUNT);
+        Assert.Equal(driver.BotsBeforePurchase + 1, driver.BotsAfterPurchase);
+        Assert.NotEqual(driver.PriceBefore, driver.PriceAfter);
+
+        // On screen: the bought row's face shows in the standard row colour beside its strip.
+        var face = Color.FromHex(new BotShopItemVisualSettings().StandardBackgroundColor);
+        var image = PngImage.Load(screenshot);
+        var row = driver.BoughtRow;
+        var matching = 0;
+        for (var x = (int)row.X + 140; x < (int)row.X + 400; x += 4)
+        {
+            for (var y = (int)row.Y + 8; y < (int)row.YMax - 8; y += 4)
+            {
+                var (r, g, b) = image[x * image.Width / 720, (1280 - y) * image.Height / 1280];
+                if (Math.Abs(r - (face.R * 255f)) < 24 && Math.Abs(g - (face.G * 255f)) < 24 && Math.Abs(b - (face.B * 255f)) < 24)
+                {
+                    matching++;
+                }
+            }
+        }
+
+        Assert.True(matching > 200, $"Only {matching} pixels of the row colour in the bought row at {row}.");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
