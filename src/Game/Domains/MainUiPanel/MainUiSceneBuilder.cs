@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel.BotShop;
-using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.FireRateBooster;
+using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Domains.Popups;

@@ -12,13 +12,13 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
+using Game.Tests.Infrastructure.Economy;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Injection;
 using TestKit;
-using Game.Tests.Infrastructure.Services.DebuggerService;
-using Game.Tests.Infrastructure.Economy;
 
 namespace Game.Tests.Domains.MainUiPanel;
 
