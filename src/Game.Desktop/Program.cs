@@ -26,6 +26,30 @@ public static class Program
             return 0;
         }
 
+        // The composition root's first, slow pass starts off screen now, beside everything up to the first frame.
+        var rehearsal = StartupRehearsal.Start(new EngineOptions
+        {
+            // Not used: the rehearsal runs in a temporary folder of its own.
+            DataPath = Path.GetTempPath(),
+            ContentPath = ContentDirectory(),
+            Version = Version(),
+            ProductName = ProductName,
+        });
+        try
+        {
+            return Start(options, rehearsal);
+        }
+        finally
+        {
+            // It must not be cut off while it cleans up its folder.
+            rehearsal.Stop();
+            rehearsal.Finished.GetAwaiter().GetResult();
+        }
+    }
+
+    private static int Start(DesktopOptions options, StartupRehearsal rehearsal)
+    {
+        string? error;
         string? screenshot = null;
         if (options.ScreenshotPath is { } asked)
         {
@@ -55,7 +79,7 @@ public static class Program
                 return 1;
             }
 
-            return Run(options, dataPath, screenshot, ref folderLock);
+            return Run(options, dataPath, screenshot, rehearsal, ref folderLock);
         }
         finally
         {
@@ -63,7 +87,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, string dataPath, string? screenshot, ref DataFolderLock? folderLock)
+    private static int Run(DesktopOptions options, string dataPath, string? screenshot, StartupRehearsal rehearsal, ref DataFolderLock? folderLock)
     {
         var scenes = new SceneWatch(options.UntilLoaded?.ToString(), options.UntilUnloaded?.ToString());
         var host = new RaylibHost(new RaylibHostOptions
@@ -88,23 +112,6 @@ public static class Program
                 new CrashReportConsoleSink(new FileCrashReporter(Path.Combine(dataPath, FileCrashReporter.DefaultFileName))),
             ],
         };
-        // The composition root's first, slow pass runs off screen while the window opens.
-        var rehearsal = StartupRehearsal.Start(engineOptions);
-        try
-        {
-            return Play(host, scenes, engineOptions, rehearsal, ref folderLock);
-        }
-        finally
-        {
-            // It must not be cut off while it cleans up its folder.
-            rehearsal.Stop();
-            rehearsal.Finished.GetAwaiter().GetResult();
-        }
-    }
-
-    private static int Play(RaylibHost host, SceneWatch scenes, EngineOptions engineOptions, StartupRehearsal rehearsal, ref DataFolderLock? folderLock)
-    {
-        var dataPath = engineOptions.DataPath;
         try
         {
             host.Open(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
@@ -145,6 +152,8 @@ public static class Program
         {
             scenes.Attach(runtime.World.Scenes);
             Game.CompositionRoot.GameBootstrap.Boot();
+            // The rest of the rehearsal runs beside the loader bar, not beside the real composition root.
+            rehearsal.Resume();
             // Ctrl+C or a kill ends the loop like closing the window, so quit callbacks run on the main thread.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);

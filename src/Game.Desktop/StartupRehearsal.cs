@@ -11,8 +11,8 @@ namespace Game.Desktop;
 /// build, pays for what the code does only once per process (the JIT's late methods, the JSON serializer's
 /// contracts, the container's reflection), so the real start-up that follows runs warm. It goes in two parts:
 /// the composition root with the loader's first frames while the window opens, which the real start waits
-/// for (<see cref="Booted"/>); then the rest of the start-up, the game's scenes included, while the real
-/// loader bar runs. The rehearsal shows nothing, writes nothing outside its folder, and any failure in it is
+/// for (<see cref="Booted"/>); then, once the real composition root is built (<see cref="Resume"/>), the rest
+/// of the start-up, the game's scenes included, while the real loader bar runs. The rehearsal shows nothing, writes nothing outside its folder, and any failure in it is
 /// left to the real start-up to meet and report.
 /// </summary>
 internal sealed class StartupRehearsal
@@ -24,6 +24,7 @@ internal sealed class StartupRehearsal
     private const int MaxFrames = 600;
 
     private readonly TaskCompletionSource _booted = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ManualResetEventSlim _resumed = new();
     private volatile bool _stopRequested;
 
     private StartupRehearsal()
@@ -43,8 +44,16 @@ internal sealed class StartupRehearsal
         return rehearsal;
     }
 
+    /// <summary>Lets the rest of the start-up be rehearsed, now that it no longer competes with the real
+    /// composition root for the processor.</summary>
+    public void Resume() => _resumed.Set();
+
     /// <summary>Ends the rehearsal after its current frame; the game is quitting.</summary>
-    public void Stop() => _stopRequested = true;
+    public void Stop()
+    {
+        _stopRequested = true;
+        _resumed.Set();
+    }
 
     private void Rehearse(EngineOptions real)
     {
@@ -57,6 +66,7 @@ internal sealed class StartupRehearsal
             GameBootstrap.Boot();
             host.RunFrames(BootFrames);
             _booted.TrySetResult();
+            _resumed.Wait();
 
             var loader = Resources.LoadRequired<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath).GetSceneIndexById(SceneId.GameLoaderScene);
             for (var frame = 0; frame < MaxFrames && !_stopRequested && SceneManager.IsLoaded(loader); frame++)

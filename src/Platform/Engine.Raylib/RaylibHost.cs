@@ -19,6 +19,7 @@ public sealed class RaylibHost
     private CameraTextures? _cameraTextures;
     private volatile bool _stopRequested;
     private bool _firstFrameReported;
+    private bool _warmedUp;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -68,16 +69,12 @@ public sealed class RaylibHost
         RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
         RL.SetExitKey(KeyboardKey.Null);
 
-        // The drawers' fonts, meshes and shaders are made now, and drawn once into the hidden target,
-        // while the caller may still be busy elsewhere; nothing is shown until the first real frame.
+        // The drawers' fonts, meshes and shaders are made now; what the first frame does not draw is drawn
+        // once off screen right after it, so the first frame is not kept waiting for it.
         _target = new FrameTarget(logicalWidth, logicalHeight);
         _scene = new SceneDrawer();
         _cameraTextures = new CameraTextures();
         _canvases = new CanvasDrawer(logicalHeight, _cameraTextures);
-        _target.Begin();
-        _scene.WarmUp();
-        _canvases.WarmUp();
-        _target.End();
     }
 
     /// <summary>Draws what the current runtime holds, as it is and without stepping it, and shows it in the
@@ -194,6 +191,19 @@ public sealed class RaylibHost
         RL.BeginDrawing();
         target.Present(layout);
         RL.EndDrawing();
+        if (_warmedUp)
+        {
+            return;
+        }
+
+        // Drawn into a small target of its own, so the frame just shown stays whole for a screenshot; the GL
+        // driver builds what each shape needs now rather than in a later frame.
+        _warmedUp = true;
+        using var scratch = new FrameTarget(64, 64);
+        scratch.Begin();
+        _scene!.WarmUp();
+        _canvases!.WarmUp();
+        scratch.End();
     }
 
     private void ReportFirstFrame(EngineRuntime runtime)
