@@ -48,10 +48,17 @@ public sealed class RemoteEconomyServiceTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     // A loaded machine can take seconds to answer, so only the stalling server gets a short deadline.
-    private RemoteEconomyService Start(float timeout = 60f)
+    private RemoteEconomyService Start(float timeout = 60f, string? economyAddress = null)
     {
+        var configuration = _fixture.Configuration(timeout);
+        if (economyAddress is not null)
+        {
+            configuration.ServerCommunicatorConfigurations =
+                [new CommunicatorConfiguration { Name = SegmentedValuesApi.ServiceName, ServerAddressUrl = economyAddress }];
+        }
+
         var api = new SegmentedValuesApi(_client, new KEZResponseValidator(), new BuildConfiguration { BundleVersion = "4.2.0" },
-            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, _fixture.Configuration(timeout));
+            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, configuration);
         _service = new RemoteEconomyService(_bus, api, Debugger,
         [
             new BotsEconomyUpdater(Catalog, Districts, Debugger),
@@ -315,6 +322,18 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         Assert.True(Service.HasUpdatedEconomy);
         Assert.Equal("777", Catalog.Bots[0].Price);
         Assert.Equal("session-2", _fixture.Server.Requests[^1].Header("SessionToken"));
+    }
+
+    [Fact]
+    public void The_session_token_is_never_sent_over_plain_http_to_another_machine()
+    {
+        Start(economyAddress: "http://192.0.2.1:9");
+
+        LoginAndWaitForReplies(0);
+
+        Assert.False(Service.HasUpdatedEconomy);
+        Assert.Empty(_fixture.Server.Requests);
+        Assert.Contains(Debugger.Errors, error => error.Contains(RequestResponseBusWebRequest.InsecureCredentialsError, StringComparison.Ordinal));
     }
 
     [Fact]
