@@ -99,6 +99,26 @@ public abstract class BaseEconomyUpdater<T> : IEconomyDataProcessor
         var row = default(T);
         string? propertyName = null;
         string? value = null;
+        try
+        {
+            if (!reader.Read())
+            {
+                return rows;
+            }
+
+            if (reader.TokenType != JsonToken.StartArray)
+            {
+                // Not an array of rows: passed over whole, so it cannot swallow the economies after it.
+                reader.Skip();
+                return rows;
+            }
+        }
+        catch (JsonReaderException exception)
+        {
+            HandleJsonReaderException(propertyName, value, exception);
+            return rows;
+        }
+
         while (true)
         {
             var position = Position(reader);
@@ -113,6 +133,10 @@ public abstract class BaseEconomyUpdater<T> : IEconomyDataProcessor
                 {
                     case JsonToken.StartObject:
                         row = new T();
+                        break;
+                    case JsonToken.StartArray:
+                        // Rows are objects; an array among them is passed over.
+                        reader.Skip();
                         break;
                     case JsonToken.PropertyName:
                         propertyName = ValueText(reader);

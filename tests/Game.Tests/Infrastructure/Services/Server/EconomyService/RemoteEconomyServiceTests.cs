@@ -283,6 +283,19 @@ public sealed class RemoteEconomyServiceTests : IDisposable
     }
 
     [Fact]
+    public void An_economy_that_is_not_an_array_of_rows_takes_nothing_from_the_economies_after_it()
+    {
+        _fixture.Server.MapGet(Path, Replies.Json("{\"values\":{\"Bots\":{\"base price\":\"5\"},\"Cities\":[[1,2]],\"Crate\":[{\"crate frequency\":\"45\"}]}}"));
+
+        LoginAndWaitForReplies(1);
+
+        Assert.Equal("100", Catalog.Bots[0].Price);
+        Assert.Contains(BotsEconomyUpdater.InvalidDataMessage, Debugger.Debug);
+        Assert.Contains("parsed 0 cities economy data from server", Debugger.Debug);
+        Assert.Equal(45, Chests.CrateFrequency);
+    }
+
+    [Fact]
     public void Bots_without_rows_are_reported_and_nothing_changes()
     {
         _fixture.Server.MapGet(Path, Replies.Json(Reply("[]")));
