@@ -11,6 +11,8 @@ public static class CommandLine
         Usage: Game.Desktop [options]
           --data-dir DIR       keep saved data in DIR instead of the user's data folder
           --frames N           quit after N frames (N >= 1)
+          --seconds S          quit S seconds (S > 0) of real time after the first frame
+          --frame-times FILE   on quitting, write each frame's step, draw and present milliseconds to FILE (CSV)
           --screenshot FILE    save the last frame as a PNG file (FILE must end in .png)
           --until-loaded SCENE    quit once the scene SCENE is up and drawn (GameWorldScene, ...)
           --until-unloaded SCENE  quit once the scene SCENE has gone and a frame without it is drawn
@@ -44,7 +46,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--until-loaded" or "--until-unloaded"))
+            if (name is not ("--data-dir" or "--frames" or "--seconds" or "--frame-times" or "--screenshot" or "--until-loaded" or "--until-unloaded"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -86,6 +88,24 @@ public static class CommandLine
                     }
 
                     options = options with { FrameLimit = frames };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
+                    {
+                        error = $"--seconds needs a number of seconds above 0, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { RunSeconds = seconds };
+                    break;
+                case "--frame-times":
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.GetFileName(value).Length == 0)
+                    {
+                        error = $"--frame-times needs a file name, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { FrameTimesPath = value };
                     break;
                 case "--until-loaded" or "--until-unloaded":
                     if (!Enum.TryParse<SceneId>(value, ignoreCase: false, out var scene) || !Enum.IsDefined(scene) || char.IsDigit(value[0]))

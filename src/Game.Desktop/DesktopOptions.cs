@@ -17,5 +17,11 @@ public sealed record DesktopOptions
     /// <summary>Quit once this scene has unloaded and a frame without it has been drawn.</summary>
     public SceneId? UntilUnloaded { get; init; }
 
+    /// <summary>Quit after this many seconds of real time from the first frame.</summary>
+    public double? RunSeconds { get; init; }
+
+    /// <summary>Write each frame's step, draw and present times (milliseconds, one CSV line a frame) here on quitting.</summary>
+    public string? FrameTimesPath { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -90,11 +90,13 @@ public static class Program
     private static int Run(DesktopOptions options, string dataPath, string? screenshot, StartupRehearsal rehearsal, ref DataFolderLock? folderLock)
     {
         var scenes = new SceneWatch(options.UntilLoaded?.ToString(), options.UntilUnloaded?.ToString());
+        var session = options.RunSeconds is not null || options.FrameTimesPath is not null ? new FrameTimesRecorder(options.RunSeconds) : null;
         var host = new RaylibHost(new RaylibHostOptions
         {
             FrameLimit = options.FrameLimit,
             ScreenshotPath = screenshot,
-            StopWhen = scenes.IsReached,
+            StopWhen = session is null ? scenes.IsReached : () => scenes.IsReached() || session.IsOver(),
+            FrameTimed = session is null ? null : session.Add,
         });
         var clock = Stopwatch.StartNew();
         var engineOptions = new EngineOptions
@@ -158,6 +160,11 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             host.Run(runtime);
+            if (options.FrameTimesPath is { } frameTimes)
+            {
+                session!.Write(frameTimes);
+            }
+
             return 0;
 
             void Stop(PosixSignalContext context)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Engine;
 using Platform.Engine.Raylib.Rendering;
 using Raylib_cs;
@@ -157,6 +158,7 @@ public sealed class RaylibHost
                 runtime.NotifyFocus(focused);
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             var layout = new LetterboxLayout(logicalWidth, logicalHeight, RL.GetScreenWidth(), RL.GetScreenHeight());
             runtime.Input.SubmitPointer(0, layout.WindowToLogical(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
             runtime.Input.SubmitScroll(RL.GetMouseWheelMoveV());
@@ -164,8 +166,17 @@ public sealed class RaylibHost
 
             runtime.Step(Math.Clamp(RL.GetFrameTime(), 0f, _options.MaxFrameSeconds));
             FramesRun++;
+            var stepped = Stopwatch.GetTimestamp();
 
-            DrawAndPresent(layout);
+            var drawn = DrawAndPresent(layout);
+            if (_options.FrameTimed is { } timed)
+            {
+                timed(new FrameTiming(
+                    Stopwatch.GetElapsedTime(frameStart, stepped).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(drawn).TotalMilliseconds));
+            }
+
             ReportFirstFrame(runtime);
             if (_options.StopWhen?.Invoke() == true)
             {
@@ -179,7 +190,9 @@ public sealed class RaylibHost
         }
     }
 
-    private void DrawAndPresent(LetterboxLayout layout)
+    /// <summary>Draws and presents the frame; answers when the drawing was handed over, before the buffer swap and
+    /// the wait for the frame rate.</summary>
+    private long DrawAndPresent(LetterboxLayout layout)
     {
         var target = _target!;
         _scene!.DrawCameraTextures(_cameraTextures!);
@@ -190,10 +203,11 @@ public sealed class RaylibHost
 
         RL.BeginDrawing();
         target.Present(layout);
+        var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         if (_warmedUp)
         {
-            return;
+            return drawn;
         }
 
         // Drawn into a small target of its own, so the frame just shown stays whole for a screenshot; the GL
@@ -204,6 +218,7 @@ public sealed class RaylibHost
         _scene!.WarmUp();
         _canvases!.WarmUp();
         scratch.End();
+        return drawn;
     }
 
     private void ReportFirstFrame(EngineRuntime runtime)

@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions
     /// stop on what it observed (a scene is up) instead of on a frame count.</summary>
     public Func<bool>? StopWhen { get; init; }
 
+    /// <summary>Told after each frame where its time went; for benchmarks of a whole session.</summary>
+    public Action<FrameTiming>? FrameTimed { get; init; }
+
     /// <summary>Where to save the last frame as PNG when the loop ends; nothing is saved when null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -37,6 +37,28 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void Plays_without_a_handle_reuse_their_records_only_once_ended_and_out_of_the_history()
+    {
+        var audio = new AudioManager(() => _now, historyCapacity: 4);
+        audio.DefineGroup(new SoundGroup("Shot", LengthSeconds: 0.1f));
+        var kept = audio.PlaySoundGroup("Shot");
+        for (var i = 0; i < 20; i++)
+        {
+            _now += i % 3 == 0 ? 1f : 0.01f;
+            audio.PlaySoundGroupOnce(i % 5 == 0 ? "Undefined" : "Shot");
+
+            // Every recorded event still shows the play it recorded: a record reused too early would carry a
+            // later play's number in an earlier event, or one play twice.
+            var ids = audio.History.Where(e => e.Kind == AudioEventKind.Played).Select(e => e.Sound!.Id).ToList();
+            Assert.Equal(ids.Order().Distinct(), ids);
+            Assert.All(audio.Playing, playing => Assert.True(playing.IsPlaying));
+        }
+
+        Assert.Equal((1, 0f, 0.1f), (kept.Id, kept.StartTime, kept.EndTime));
+        Assert.Equal(21, audio.History.Count == 4 ? audio.History[^1].Sound!.Id : -1);
+    }
+
+    [Fact]
     public void Stop_ends_every_running_play_of_that_group_only()
     {
         var first = _audio.PlaySoundGroup("BossWheelAmbience");

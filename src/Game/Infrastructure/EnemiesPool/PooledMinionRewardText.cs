@@ -9,6 +9,10 @@ public sealed class PooledMinionRewardText : Behaviour
 {
     public const float FadeDurationFactor = 1.4f;
 
+    // A pooled text mostly shows the same reward again: its label is only formatted when the amount changes.
+    [NonCloned] private BigInteger _shownAmount;
+    [NonCloned] private string? _shownText;
+
     public Text? Label { get; set; }
 
     public void StartCollectEffect(BigInteger amount, float targetHeight, float duration, Action? onComplete)
@@ -16,7 +20,13 @@ public sealed class PooledMinionRewardText : Behaviour
         Tween.KillAll(this);
         if (Label is not null)
         {
-            Label.Value = "+" + BigIntegerUtils.BigNumberToString(amount);
+            if (_shownText is null || amount != _shownAmount)
+            {
+                _shownAmount = amount;
+                _shownText = "+" + BigIntegerUtils.BigNumberToString(amount);
+            }
+
+            Label.Value = _shownText;
             Label.Color = Label.Color.WithAlpha(1f);
             Tween.To(() => Label.Color.A, a => Label.Color = Label.Color.WithAlpha(a), 0f, duration * FadeDurationFactor)
                 .SetEase(Ease.InOutCubic)

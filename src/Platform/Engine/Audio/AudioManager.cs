@@ -16,6 +16,10 @@ public sealed class AudioManager
     private readonly Dictionary<string, float> _busVolumes = new(StringComparer.Ordinal);
     private readonly List<PlayingSound> _playing = [];
     private readonly Queue<AudioEvent> _history = new();
+    // Groups played without being defined, made once each; a later definition takes over.
+    private readonly Dictionary<string, SoundGroup> _undefinedGroups = new(StringComparer.Ordinal);
+    // Ended plays that nobody holds and no recorded event refers to.
+    private readonly Stack<PlayingSound> _spareSounds = new();
     private readonly int _maxVoices;
     private readonly int _historyCapacity;
     private float _masterVolume = 1f;
@@ -33,7 +37,9 @@ public sealed class AudioManager
         _historyCapacity = historyCapacity;
     }
 
-    /// <summary>Raised for each recorded event, for an output backend to follow.</summary>
+    /// <summary>Raised for each recorded event, for an output backend to follow. A play started by
+    /// <see cref="PlaySoundGroupOnce"/> is reused once it has ended and left the history: read it during the
+    /// event, do not keep it.</summary>
     public event Action<AudioEvent>? EventRaised;
 
     public bool IsMixerMuted { get; private set; }
@@ -67,7 +73,13 @@ public sealed class AudioManager
     /// <summary>The latest events, oldest first; older ones fall off past the capacity.</summary>
     public IReadOnlyList<AudioEvent> History => _history.ToArray();
 
-    public void ClearHistory() => _history.Clear();
+    public void ClearHistory()
+    {
+        while (_history.Count > 0)
+        {
+            Forget(_history.Dequeue());
+        }
+    }
 
     /// <summary>Adds or replaces a group. Groups not defined still play, on no bus and at full volume.</summary>
     public void DefineGroup(SoundGroup group)
@@ -102,17 +114,57 @@ public sealed class AudioManager
             throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "The delay cannot be negative.");
         }
 
+        return Play(name, volume, pitch, delaySeconds, variation, reusable: false);
+    }
+
+    /// <summary>Plays the group once at its own volume and pitch for a caller that keeps no handle (a shot's sound);
+    /// the play's record is reused once it has ended and left the history, so frequent plays allocate nothing.</summary>
+    public void PlaySoundGroupOnce(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Play(name, 1f, 1f, 0f, null, reusable: true);
+    }
+
+    private PlayingSound Play(string name, float volume, float pitch, float delaySeconds, string? variation, bool reusable)
+    {
         EndFinished();
         if (_playing.Count >= _maxVoices)
         {
             End(_playing[0], AudioEventKind.Stopped);
         }
 
-        var group = _groups.TryGetValue(name, out var known) ? known : new SoundGroup(name);
-        var sound = new PlayingSound(++_nextId, group, volume, pitch, delaySeconds, variation, _now());
+        var group = GroupOf(name);
+        PlayingSound sound;
+        if (reusable && _spareSounds.Count > 0)
+        {
+            sound = _spareSounds.Pop();
+            sound.Start(++_nextId, group, volume, pitch, delaySeconds, variation, _now());
+        }
+        else
+        {
+            sound = new PlayingSound(++_nextId, group, volume, pitch, delaySeconds, variation, _now());
+        }
+
+        sound.IsReusable = reusable;
         _playing.Add(sound);
         Record(AudioEventKind.Played, name, sound);
         return sound;
+    }
+
+    private SoundGroup GroupOf(string name)
+    {
+        if (_groups.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        if (!_undefinedGroups.TryGetValue(name, out var undefined))
+        {
+            undefined = new SoundGroup(name);
+            _undefinedGroups[name] = undefined;
+        }
+
+        return undefined;
     }
 
     /// <summary>Stops every running play of the group; answers how many there were.</summary>
@@ -236,6 +288,7 @@ public sealed class AudioManager
 
             sound.EndTime = end;
             _playing.RemoveAt(i);
+            TryReuse(sound);
         }
     }
 
@@ -244,18 +297,45 @@ public sealed class AudioManager
         sound.EndTime = _now();
         _playing.Remove(sound);
         Record(kind, sound.GroupName, sound);
+        TryReuse(sound);
     }
 
     private void Record(AudioEventKind kind, string? name, PlayingSound? sound = null)
     {
         var entry = new AudioEvent(kind, name, _now(), sound);
+        if (sound is not null)
+        {
+            sound.HistoryReferences++;
+        }
+
         _history.Enqueue(entry);
         while (_history.Count > _historyCapacity)
         {
-            _history.Dequeue();
+            Forget(_history.Dequeue());
         }
 
         EventRaised?.Invoke(entry);
+    }
+
+    private void Forget(AudioEvent entry)
+    {
+        if (entry.Sound is not { } sound)
+        {
+            return;
+        }
+
+        sound.HistoryReferences--;
+        TryReuse(sound);
+    }
+
+    private void TryReuse(PlayingSound sound)
+    {
+        if (sound.IsReusable && !sound.IsPlaying && sound.HistoryReferences == 0)
+        {
+            // Taken off the list so a second look at it cannot put it there twice.
+            sound.IsReusable = false;
+            _spareSounds.Push(sound);
+        }
     }
 
     private static float CheckVolume(float volume)

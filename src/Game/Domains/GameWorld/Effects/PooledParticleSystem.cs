@@ -9,6 +9,7 @@ public sealed class PooledParticleSystem : PoolableComponent<PooledParticleSyste
 {
     [NonCloned] private ParticleSystem[] _particleSystems = [];
     [NonCloned] private float _duration;
+    [NonCloned] private RecycleRoutine? _recycle;
 
     public float Duration => _duration;
 
@@ -19,7 +20,15 @@ public sealed class PooledParticleSystem : PoolableComponent<PooledParticleSyste
             system.Play(withChildren: false);
         }
 
-        StartCoroutine(RecycleAfter(_duration));
+        // Impacts play on every hit, so the wait back to the pool is reused; an effect played again before it went
+        // back gets a wait of its own, as before.
+        if (_recycle is not { IsRunning: false })
+        {
+            _recycle = new RecycleRoutine(this);
+        }
+
+        _recycle.Begin(_duration);
+        RunCoroutine(_recycle);
     }
 
     public override void ResetObject()
@@ -36,9 +45,40 @@ public sealed class PooledParticleSystem : PoolableComponent<PooledParticleSyste
         }
     }
 
-    private IEnumerator RecycleAfter(float seconds)
+    /// <summary>Waits the effect's duration in game time, then sends it back to its pool.</summary>
+    private sealed class RecycleRoutine(PooledParticleSystem effect) : IEnumerator
     {
-        yield return new WaitForSeconds(seconds);
-        Recycle();
+        private WaitForSeconds? _wait;
+        private bool _waited;
+
+        public bool IsRunning { get; private set; }
+
+        public object? Current => _wait;
+
+        public void Begin(float seconds)
+        {
+            if (_wait is null || _wait.Seconds != seconds)
+            {
+                _wait = new WaitForSeconds(seconds);
+            }
+
+            _waited = false;
+            IsRunning = true;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+
+            IsRunning = false;
+            effect.Recycle();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -23,12 +23,12 @@ public sealed class AudioService
     public void PlayAudio(string groupName)
     {
         ArgumentException.ThrowIfNullOrEmpty(groupName);
-        Manager.PlaySoundGroup(groupName);
+        Manager.PlaySoundGroupOnce(groupName);
     }
 
     /// <summary>Plays the group named exactly like the value; a value without a name plays the group of its number.</summary>
     public void PlayAudio<TEnum>(TEnum value)
-        where TEnum : struct, Enum => PlayAudio(value.ToString());
+        where TEnum : struct, Enum => PlayAudio(EnumNames<TEnum>.Of(value));
 
     public void StopAudio(string groupName)
     {
@@ -37,7 +37,7 @@ public sealed class AudioService
     }
 
     public void StopAudio<TEnum>(TEnum value)
-        where TEnum : struct, Enum => StopAudio(value.ToString());
+        where TEnum : struct, Enum => StopAudio(EnumNames<TEnum>.Of(value));
 
     public void MuteSfx(bool mute)
     {
@@ -74,5 +74,14 @@ public sealed class AudioService
         }
 
         Manager.UnmuteBus(busName);
+    }
+
+    // Every shot plays its weapon's sound by enumeration value; the names are worked out once per value.
+    private static class EnumNames<TEnum>
+        where TEnum : struct, Enum
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<TEnum, string> Names = new();
+
+        public static string Of(TEnum value) => Names.GetOrAdd(value, static v => v.ToString());
     }
 }
