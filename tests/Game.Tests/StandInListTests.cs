@@ -33,6 +33,8 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.BossEscapePopupAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.CoinsCollectedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.MapActionAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.BoosterActivatedAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.BoosterEndAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.MapsTabAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreClosedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreOpenAnalyticCommand"] = "the analytics event commands and their local storage",

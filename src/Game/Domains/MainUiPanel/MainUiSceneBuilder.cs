@@ -71,6 +71,7 @@ public static class MainUiSceneBuilder
         var area = mainPanel.GameObject.AddComponent<MainPanelArea>();
         area.MainPanel = mainPanel;
         area.PanelBackground = background;
+        BoostIndicatorsBuilder.Build(mainPanel, PanelHeight);
 
         // The board and its side column, above the tab bar.
         var board = PopupLayout.Node("Board", background);

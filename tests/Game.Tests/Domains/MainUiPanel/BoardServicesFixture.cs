@@ -66,6 +66,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.BindInstance(FireRate);
         Container.BindInstance(new FireRateBoostShopModel());
         Container.BindCommand<RvCompletedAnalyticCommand>();
+        Container.BindCommand<BoosterActivatedAnalyticCommand>();
+        Container.BindCommand<BoosterEndAnalyticCommand>();
         Container.BindInstance<IDebuggerService>(Debugger);
         Container.BindInstance(Catalog);
         var inventory = new BotsInventoryModel(Catalog);

@@ -29,6 +29,8 @@ public sealed class FireRateBoostShopManager : Behaviour
     private GoldService? _goldService;
     private IVideoAdService? _videoAds;
     private RvCompletedAnalyticCommand.Factory? _rvCompletedFactory;
+    private BoosterActivatedAnalyticCommand.Factory? _boosterActivatedFactory;
+    private BoosterEndAnalyticCommand.Factory? _boosterEndFactory;
     private ITimerObject? _countdown;
     private bool _videoRunning;
 
@@ -79,7 +81,9 @@ public sealed class FireRateBoostShopManager : Behaviour
         ICurrencyModelWrite currencyWrite,
         GoldService goldService,
         IVideoAdService videoAds,
-        RvCompletedAnalyticCommand.Factory rvCompletedFactory)
+        RvCompletedAnalyticCommand.Factory rvCompletedFactory,
+        BoosterActivatedAnalyticCommand.Factory boosterActivatedFactory,
+        BoosterEndAnalyticCommand.Factory boosterEndFactory)
     {
         _signalBus = signalBus;
         _timers = timers;
@@ -92,6 +96,8 @@ public sealed class FireRateBoostShopManager : Behaviour
         _goldService = goldService;
         _videoAds = videoAds;
         _rvCompletedFactory = rvCompletedFactory;
+        _boosterActivatedFactory = boosterActivatedFactory;
+        _boosterEndFactory = boosterEndFactory;
     }
 
     protected override void Start()
@@ -136,6 +142,7 @@ public sealed class FireRateBoostShopManager : Behaviour
 
         _currencyWrite!.AddToGemsValue(-_shopModel.PriceInGems);
         AddBoostTime(_shopModel.GemUnitDuration);
+        SendBoosterActivated(CurrencyType.Gems, _shopModel.PriceInGems);
     }
 
     public void OnVideoButtonClicked()
@@ -145,6 +152,7 @@ public sealed class FireRateBoostShopManager : Behaviour
         if (!fireRate.IsInitialFireRateBoostClaimed)
         {
             AddBoostTime(duration);
+            SendBoosterActivated(CurrencyType.None, null);
             fireRate.IsInitialFireRateBoostClaimed = true;
             ShowVideoImage();
             return;
@@ -166,6 +174,7 @@ public sealed class FireRateBoostShopManager : Behaviour
 
             AddBoostTime(duration);
             _rvCompletedFactory!.Create().AddReward(RewardType.FireRate, duration).AddTriggeredBy(VideoAdTriggerType.BoosterFireRate).Execute();
+            SendBoosterActivated(CurrencyType.RV, null);
         });
     }
 
@@ -237,7 +246,14 @@ public sealed class FireRateBoostShopManager : Behaviour
         _countdown?.Dispose();
         _countdown = null;
         SetMultiplier(1);
+        _boosterEndFactory!.Create().AddBoosterTypeFireRate().Execute();
     }
+
+    /// <summary>The total is the time left once the boost has been added; the stack count comes from the model.</summary>
+    private void SendBoosterActivated(CurrencyType currency, int? gemPrice) =>
+        _boosterActivatedFactory!.Create()
+            .AddFireRateParameters(currency, _fireRate!.BoostRemainingSeconds, gemPrice, _fireRate.FireRateStacks)
+            .Execute();
 
     private void ShowProgress(int remaining)
     {

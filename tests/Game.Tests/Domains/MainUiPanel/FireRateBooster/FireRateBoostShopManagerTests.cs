@@ -157,6 +157,90 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
         Assert.False(shop.IsShown);
     }
 
+    [Fact]
+    public void Every_boost_granted_reports_its_price_type_the_time_left_and_the_stacks_and_its_end_is_reported_once()
+    {
+        _board.Currency.Initialize("0", 40);
+        var shop = Start();
+
+        shop.OnVideoButtonClicked();
+        shop.OnGemButtonClicked();
+        shop.OnGemButtonClicked();
+
+        var activated = _board.Events.Where(e => e.Name == BoosterActivatedAnalyticCommand.EVENT_NAME).Select(e => e.Properties).ToList();
+        Assert.Equal(3, activated.Count);
+        Assert.All(activated, e => Assert.Equal(("Fire_Rate", true), ((string)e["BoosterType"]!, (bool)e["IsInstrumentation"]!)));
+        Assert.Equal(
+            new[] { ("None", 180, (string?)null, 0), ("Gems", 780, "15", 1), ("Gems", 1380, "15", 2) },
+            activated.Select(e => ((string)e["PriceType"]!, (int)e["TotalTime"]!, (string?)e["ItemPrice"], (int)e["StackCount"]!)));
+        Assert.DoesNotContain(_board.Events, e => e.Name == BoosterEndAnalyticCommand.EVENT_NAME);
+
+        for (var second = 0; second < 1380; second++)
+        {
+            _board.Engine.Clock.Advance(TimeSpan.FromSeconds(1));
+            Heartbeat.Beat();
+        }
+
+        var ended = Assert.Single(_board.Events, e => e.Name == BoosterEndAnalyticCommand.EVENT_NAME).Properties;
+        Assert.Equal("Fire_Rate", (string)ended["BoosterType"]!);
+    }
+
+    [Fact]
+    public void The_starter_pack_boost_sends_no_booster_event()
+    {
+        var shop = Start();
+
+        _board.Get<SignalBus>().Fire(new StarterPackOfferPurchasedSignal());
+
+        Assert.Equal(3600, FireRate.BoostRemainingSeconds);
+        Assert.DoesNotContain(_board.Events, e => e.Name == BoosterActivatedAnalyticCommand.EVENT_NAME);
+        _ = shop;
+    }
+
+    [Fact]
+    public void The_fire_rate_mark_shows_the_time_left_on_each_tick_and_hides_when_the_boost_ends()
+    {
+        var shop = Start();
+        var mark = StartMark(out var text);
+        Assert.False(mark.GameObject.ActiveSelf);
+
+        shop.OnVideoButtonClicked();
+        _board.Engine.Clock.Advance(TimeSpan.FromSeconds(1));
+        Heartbeat.Beat();
+        Assert.True(mark.GameObject.ActiveSelf);
+        Assert.Equal("02:59", text.Value);
+
+        for (var second = 1; second < 180; second++)
+        {
+            _board.Engine.Clock.Advance(TimeSpan.FromSeconds(1));
+            Heartbeat.Beat();
+        }
+
+        Assert.False(mark.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_boost_of_an_hour_shows_its_hours_on_the_mark_at_start()
+    {
+        FireRate.BoostRemainingSeconds = 3600;
+        Start();
+
+        var mark = StartMark(out var text);
+
+        Assert.True(mark.GameObject.ActiveSelf);
+        Assert.Equal("1:00:00", text.Value);
+    }
+
+    private FireRateIndicatorView StartMark(out Text text)
+    {
+        var node = new GameObject(nameof(FireRateIndicatorView), isUi: true);
+        text = node.AddComponent<Text>();
+        var mark = _board.Container.InstantiateComponent<FireRateIndicatorView>(node);
+        mark.IndicatorText = text;
+        _board.Engine.Host.RunFrame();
+        return mark;
+    }
+
     private FireRateBoostShopManager Start()
     {
         var shop = _board.Container.InstantiateComponent<FireRateBoostShopManager>(new GameObject("FireRateBoostShop"));

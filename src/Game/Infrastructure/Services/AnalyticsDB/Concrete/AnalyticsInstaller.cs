@@ -27,5 +27,7 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<MapsTabAnalyticCommand>();
         Container.BindCommand<RobotStoreOpenAnalyticCommand>();
         Container.BindCommand<RobotStoreClosedAnalyticCommand>();
+        Container.BindCommand<BoosterActivatedAnalyticCommand>();
+        Container.BindCommand<BoosterEndAnalyticCommand>();
     }
 }

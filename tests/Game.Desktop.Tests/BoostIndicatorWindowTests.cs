@@ -1,0 +1,217 @@
+using Game.CompositionRoot;
+using Game.Domains.MainUiPanel.FireRateBooster;
+using Game.Domains.MainUiPanel.UpgradesShop;
+using Game.Domains.Popups;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Models;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window: a free fire-rate boost and a bought damage upgrade show their marks
+/// just above the main panel, with the boost's time left counting down.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BoostIndicatorWindowTests : IDisposable
+{
+    private const string Title = "boost indicator window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-boosts-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_running_boost_and_a_damage_upgrade_show_their_marks_over_the_world()
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Assert.False(DisplayEnvironment.IsCi, "CI=true but the boost indicator window test has no display.");
+            Skip.If(true, "The boost indicator window test needs a display.");
+        }
+
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+
+        var shot = Path.Combine(_folder, "boosts.png");
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
+        BoostProbe? probe = null;
+        try
+        {
+            GameBootstrap.Boot();
+            var probeObject = new GameObject(nameof(BoostProbe));
+            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
+            probe = probeObject.AddComponent<BoostProbe>();
+            var ceiling = System.Diagnostics.Stopwatch.StartNew();
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = shot,
+                StopWhen = () => probe.Ready || ceiling.Elapsed > TimeSpan.FromMinutes(3),
+            }).Run(runtime);
+        }
+        finally
+        {
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(probe!.Ready, "The boost marks never showed (" + probe.Step + ").");
+        var boost = TestKit.ContentFiles.Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog").GetCatalogItem(UpgradeTypes.Damage, 1)!.BoostPercentage;
+        Assert.Equal($"+{boost}% Damage", probe.DamageText);
+        Assert.Matches("^0[23]:[0-5][0-9]$", probe.FireRateText);
+
+        var image = PngImage.Load(shot);
+        Assert.True(CountNear(image, probe.FireRateRect, PopupPalette.Orange) > 60, $"The fire-rate mark's bolt is not drawn in {probe.FireRateRect} ({CountNear(image, probe.FireRateRect, PopupPalette.Orange)}); the damage mark is at {probe.DamageRect}.");
+        Assert.True(CountNear(image, probe.DamageRect, PopupPalette.Gold) > 100, "The damage mark's star is not drawn.");
+        Assert.True(CountNear(image, probe.DamageRect, Color.White) > 150, "The damage mark's text is not drawn.");
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
+        {
+            foreach (var png in Directory.GetFiles(_folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private static int CountNear(PngImage image, Rect logical, Color color)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var x0 = (int)(logical.X * image.Width / 720f);
+        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
+        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
+        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Once the game has loaded, buys the first damage level through its row and takes the free boost,
+    /// closes the boost's announcement, and is ready once both marks show and the countdown has ticked.</summary>
+    public sealed class BoostProbe : Behaviour
+    {
+        private FireRateBoostShopManager? _shop;
+        private FireRateIndicatorView? _fireRate;
+        private DamageIndicatorView? _damage;
+
+        public string Step { get; private set; } = "waiting for the game";
+
+        public bool Ready { get; private set; }
+
+        public string FireRateText { get; private set; } = string.Empty;
+
+        public string DamageText { get; private set; } = string.Empty;
+
+        public Rect FireRateRect { get; private set; }
+
+        public Rect DamageRect { get; private set; }
+
+        protected override void Update()
+        {
+            if (!ProjectContext.HasContainer || ProjectContext.Container.TryResolve<SceneNavigationService>() is not { } navigation)
+            {
+                return;
+            }
+
+            if (_shop is null)
+            {
+                if (navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !navigation.IsSceneLoaded(SceneId.MainUiScene)
+                    || !navigation.IsSceneLoaded(SceneId.HudScene))
+                {
+                    return;
+                }
+
+                _shop = Find<FireRateBoostShopManager>();
+                _fireRate = Find<FireRateIndicatorView>();
+                _damage = Find<DamageIndicatorView>();
+                if (_shop is null || _fireRate is null || _damage is null)
+                {
+                    _shop = null;
+                    return;
+                }
+
+                // The first damage level, bought through its row with just the gold it costs; the free first boost.
+                var upgrades = Find<UpgradesShopManager>()!;
+                var damageRow = upgrades.RowViews.First(row => row.Type == UpgradeTypes.Damage).View;
+                var price = ProjectContext.Container.Resolve<UpgradesShopCatalog>().GetCatalogItem(UpgradeTypes.Damage, 1)!.Price;
+                ProjectContext.Container.Resolve<ICurrencyModelWrite>().AddToGoldValue(price);
+                damageRow.BuyButton!.OnClick.Invoke();
+                _shop.OnVideoButtonClicked();
+                Step = "boost and upgrade taken";
+                return;
+            }
+
+            // The boost's announcement opens over the game; it is closed as its button would, and gone before the shot.
+            var popups = GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
+            if (popups is not null && popups.ShownPopups.Count > 0)
+            {
+                var popup = popups.ShownPopups[0];
+                var opening = popup.GetComponentInChildren<PopupAnimatorView>() is { } animator && Tween.IsTweening(animator);
+                if (!popup.IsClosed && !opening && popup.ApproveButtons.Length > 0)
+                {
+                    popup.ApproveButtons[0].OnClick.Invoke();
+                    Step = "announcement closed";
+                }
+
+                return;
+            }
+
+            var fireText = _fireRate!.IndicatorText!.Value;
+            if (!_fireRate.GameObject.ActiveInHierarchy || !_damage!.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(fireText))
+            {
+                return;
+            }
+
+            // The row lays its marks out after the update that showed them: ready once they stand where they stood.
+            var fireRect = ((RectTransform)_fireRate.Transform).GetWorldRect();
+            var damageRect = ((RectTransform)_damage.Transform).GetWorldRect();
+            if (fireRect != FireRateRect || damageRect != DamageRect)
+            {
+                (FireRateRect, DamageRect) = (fireRect, damageRect);
+                return;
+            }
+
+            FireRateText = fireText;
+            DamageText = _damage.IndicatorText!.Value;
+            Ready = true;
+        }
+
+        private static T? Find<T>()
+            where T : class
+        {
+            foreach (var scene in SceneManager.LoadedScenes)
+            {
+                foreach (var root in scene.GetRootGameObjects())
+                {
+                    if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                    {
+                        return found;
+                    }
+                }
+            }
+
+            return null;
+        }
+    }
+}
