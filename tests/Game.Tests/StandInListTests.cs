@@ -31,6 +31,7 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.AnalyticEventLog"] = "the analytics event pipeline",
         ["Game.Infrastructure.Commands.AnalyticsCommands.ExtendedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.BossEscapePopupAnalyticCommand"] = "the analytics event commands and their local storage",
+        ["Game.Infrastructure.Commands.AnalyticsCommands.RateUsPopUpAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.CoinsCollectedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.MapActionAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.BoosterActivatedAnalyticCommand"] = "the analytics event commands and their local storage",
@@ -50,7 +51,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.UseTrashAnalyticsCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.ShopCommands.CloseIAPShopCommand"] = "the in-app shop scene and its closing",
         ["Game.Infrastructure.Commands.ShopCommands.OpenIAPShopCommand"] = "the in-app shop scene and its opening",
-        ["Game.Infrastructure.Commands.TryShowRateAppPopupCommand"] = "the rate-app popup",
         ["Game.Infrastructure.Services.AirStrike.AirStrikeAvailabilityService"] = "the air strike",
         ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
         ["Game.Infrastructure.Services.Analytics.TabsAnalyticsService"] = "the tab analytics events",
@@ -72,7 +72,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.Server.Kibana.DefaultClientLogDataCreator"] = "the analytics subsystem's log record creator",
         ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
         ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
-        ["Game.Infrastructure.Services.Snow.SnowService"] = "the seasonal snow effect",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 

@@ -36,6 +36,7 @@ public sealed class UtilityInstaller : Installer
         Container.BindCommand<CoinsCollectedAnalyticCommand>();
         Container.BindCommand<RvCompletedAnalyticCommand>();
         Container.BindCommand<BossEscapePopupAnalyticCommand>();
+        Container.BindCommand<RateUsPopUpAnalyticCommand>();
     }
 
     private void InstallServices()

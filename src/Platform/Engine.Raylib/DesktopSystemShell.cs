@@ -12,9 +12,9 @@ public sealed class DesktopSystemShell : ISystemShell
     public void OpenUrl(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps)
+        if (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps && url.Scheme != Uri.UriSchemeMailto)
         {
-            throw new ArgumentException("Only http(s) addresses are opened.", nameof(url));
+            throw new ArgumentException("Only http(s) addresses and mail drafts are opened.", nameof(url));
         }
 
         var info = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
@@ -31,7 +31,8 @@ public sealed class DesktopSystemShell : ISystemShell
             info.FileName = "xdg-open";
         }
 
-        info.ArgumentList.Add(url.AbsoluteUri);
+        // A mail draft goes as it was checked: the parsed form may undo some of its percent-encoding.
+        info.ArgumentList.Add(url.Scheme == Uri.UriSchemeMailto ? url.OriginalString : url.AbsoluteUri);
         try
         {
             using var process = Process.Start(info);

@@ -99,6 +99,7 @@ public static class MainUiSceneBuilder
         var sideX = 16f + boardWidth + ((720f - 16f - boardWidth) / 2f);
         var trash = BuildTrash(background, new Vector2(sideX, TabBarHeight + 90f), out var deleteArea);
         var sound = BuildSoundButton(background, new Vector2(sideX, TabBarHeight + boardHeight - 40f));
+        BuildSettingsButton(background, new Vector2(sideX, TabBarHeight + 25f + (boardHeight / 2f)));
 
         var tabs = BuildTabBar(background, out var homeTab, out var tabsController);
 
@@ -158,6 +159,18 @@ public static class MainUiSceneBuilder
         var icon = PopupLayout.Icon(button.Transform, "sound", Color.White, Vector2.Zero, new Vector2(44f, 44f));
         button.GameObject.AddComponent<SoundToggleButton>().Icon = icon;
         return button;
+    }
+
+    private static void BuildSettingsButton(Transform parent, Vector2 position)
+    {
+        var node = PopupLayout.Node("SettingsButtonHolder", parent);
+        node.AnchorMin = Vector2.Zero;
+        node.AnchorMax = Vector2.Zero;
+        node.SizeDelta = new Vector2(84f, 84f);
+        node.AnchoredPosition = position;
+        var button = PopupLayout.Button(node, "SettingsButton", string.Empty, Color.FromHex("#6D597A"), Vector2.Zero, new Vector2(80f, 80f));
+        PopupLayout.Icon(button.Transform, "gear", Color.White, Vector2.Zero, new Vector2(48f, 48f));
+        button.GameObject.AddComponent<SettingsButton>();
     }
 
     private static List<BaseTab> BuildTabBar(Transform parent, out HomeTab homeTab, out MainTabsController controller)

@@ -131,6 +131,38 @@ public static class PopupLayout
     public static Button Button(Transform parent, string name, string label, Color color, Vector2 position, Vector2 size) =>
         Button(parent, name, label, color, position, size, out _);
 
+    /// <summary>A typed text field: a light box with a frame, its text and a dimmed placeholder inside.</summary>
+    public static InputField TextField(Transform parent, string name, string placeholder, Vector2 position, Vector2 size,
+        int characterLimit, bool multiLine = false, float fontSize = 30f)
+    {
+        var frame = Node(name + "Frame", parent);
+        Place(frame, position, size + new Vector2(6f, 6f));
+        var frameImage = frame.GameObject.AddComponent<Image>();
+        frameImage.Shape = ImageShape.RoundedRect;
+        frameImage.CornerRadius = 18f;
+        frameImage.Color = PopupPalette.PanelEdge.WithAlpha(0.55f);
+        frameImage.RaycastTarget = false;
+
+        var node = Node(name, parent);
+        Place(node, position, size);
+        var image = node.GameObject.AddComponent<Image>();
+        image.Shape = ImageShape.RoundedRect;
+        image.CornerRadius = 16f;
+        image.Color = Color.White;
+        var alignment = multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
+        var inner = size - new Vector2(36f, multiLine ? 28f : 8f);
+        var text = Label(node, string.Empty, fontSize, PopupPalette.Body, Vector2.Zero, inner, alignment);
+        text.GameObject.Name = "Text";
+        var hint = Label(node, placeholder, fontSize, PopupPalette.Muted.WithAlpha(0.7f), Vector2.Zero, inner, alignment);
+        hint.GameObject.Name = "Placeholder";
+        var field = node.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.CharacterLimit = characterLimit;
+        field.MultiLine = multiLine;
+        return field;
+    }
+
     /// <summary>The round close button in the panel's top-right corner.</summary>
     public static Button CloseX(RectTransform panel)
     {

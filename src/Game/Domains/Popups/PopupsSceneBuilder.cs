@@ -56,7 +56,10 @@ public static class PopupsSceneBuilder
         .Register(PopupTemplatePaths.BossWonRare, () => BossPopupTemplates.Defeated("BossDefeatedRare", PopupPalette.Header))
         .Register(PopupTemplatePaths.BossWonLegendary, () => BossPopupTemplates.Defeated("BossDefeatedLegendary", PopupPalette.Orange))
         .Register(PopupTemplatePaths.BossEscaped, BossPopupTemplates.Escaped)
-        .Register(PopupTemplatePaths.NewDistrictInMap, MapPopupTemplates.NewDistrictInMap);
+        .Register(PopupTemplatePaths.NewDistrictInMap, MapPopupTemplates.NewDistrictInMap)
+        .Register(PopupTemplatePaths.Prestige, ProgressPopupTemplates.Prestige)
+        .Register(PopupTemplatePaths.Settings, ServicePopupTemplates.Settings)
+        .Register(PopupTemplatePaths.RateApp, ServicePopupTemplates.RateApp);
 
     private static Transform Container(string name, Transform parent)
     {

@@ -34,20 +34,71 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens an address with the system's URL handler. Only absolute http and https addresses are handed over
-    /// (as one argument, never through a shell command line); anything else is refused and answers false.
+    /// Opens an address with the system's URL handler. Only absolute http and https addresses and plain mail
+    /// drafts (see <see cref="TryParseMailDraftUrl"/>) are handed over (as one argument, never through a shell
+    /// command line); anything else is refused and answers false.
     /// </summary>
     public static bool OpenURL(string? url)
     {
-        if (!TryParseWebUrl(url, out var uri))
+        if (!TryParseWebUrl(url, out var uri) && !TryParseMailDraftUrl(url, out uri))
         {
-            GameConsole.LogWarning("Refused to open an address that is not an absolute http(s) URL");
+            GameConsole.LogWarning("Refused to open an address that is not an absolute http(s) URL or a mail draft");
             return false;
         }
 
         EngineRuntime.Current.Shell.OpenUrl(uri);
         return true;
     }
+
+    /// <summary>
+    /// A "mailto:" address for the system mail client: exactly one recipient (no list, no display name, no
+    /// control characters) and at most a subject and a body, percent-encoded. Headers that would add
+    /// recipients or change the mail (cc, bcc, to, from, ...) are refused.
+    /// </summary>
+    public static bool TryParseMailDraftUrl(string? url, out Uri uri)
+    {
+        uri = null!;
+        const string scheme = "mailto:";
+        if (string.IsNullOrEmpty(url) || !url.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) || url.Any(char.IsControl)
+            || url.Any(char.IsWhiteSpace))
+        {
+            return false;
+        }
+
+        var rest = url[scheme.Length..];
+        var question = rest.IndexOf('?', StringComparison.Ordinal);
+        var recipient = Uri.UnescapeDataString(question < 0 ? rest : rest[..question]);
+        var at = recipient.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0 || at != recipient.LastIndexOf('@') || at == recipient.Length - 1
+            || recipient.Any(c => char.IsControl(c) || char.IsWhiteSpace(c) || c is ',' or ';' or '<' or '>' or '"' or '(' or ')' or '?' or '&' or '%'))
+        {
+            return false;
+        }
+
+        if (question >= 0)
+        {
+            foreach (var pair in rest[(question + 1)..].Split('&'))
+            {
+                var name = pair.Split('=', 2)[0];
+                if (!string.Equals(name, "subject", StringComparison.OrdinalIgnoreCase) && !string.Equals(name, "body", StringComparison.OrdinalIgnoreCase))
+                {
+                    return false;
+                }
+            }
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed) || parsed.Scheme != Uri.UriSchemeMailto)
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>The mail draft address for one recipient, with the subject and body percent-encoded.</summary>
+    public static string ComposeMailDraftUrl(string recipient, string subject, string body) =>
+        "mailto:" + recipient + "?subject=" + Uri.EscapeDataString(subject ?? string.Empty) + "&body=" + Uri.EscapeDataString(body ?? string.Empty);
 
     public static bool TryParseWebUrl(string? url, out Uri uri)
     {

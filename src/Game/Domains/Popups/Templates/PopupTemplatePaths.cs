@@ -25,4 +25,7 @@ public static class PopupTemplatePaths
     public const string BossWonLegendary = "Popups/BossDefeatedLegendary";
     public const string BossEscaped = "Popups/BossEscapedPopup";
     public const string NewDistrictInMap = "Popups/NewDistrictInMapPopup";
+    public const string Prestige = "Popups/PrestigePopup";
+    public const string Settings = "Popups/SettingsPopup";
+    public const string RateApp = "Popups/RateAppPopup";
 }

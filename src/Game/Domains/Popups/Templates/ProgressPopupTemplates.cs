@@ -79,4 +79,21 @@ public static class ProgressPopupTemplates
         popup.PopupAnimatorView = PopupLayout.Animate(popup, panel, group);
         return root;
     }
+
+    public static GameObject Prestige()
+    {
+        var root = PopupLayout.Root("PrestigePopup", out var group);
+        var panel = PopupLayout.Panel(root, new Vector2(600f, 600f), "Prestige!", PopupPalette.Orange, out _);
+        PopupLayout.Box(panel, "RankPlate", PopupPalette.Slot, new Vector2(0f, 100f), new Vector2(190f, 190f), 95f);
+        var rank = PopupLayout.Icon(panel, "star", PopupPalette.Gold, new Vector2(0f, 100f), new Vector2(150f, 150f));
+        rank.GameObject.Name = "RankImage";
+        PopupLayout.Label(panel, "You reached a new rank!", 34f, PopupPalette.Body, new Vector2(0f, -55f), new Vector2(540f, 56f));
+        var ok = PopupLayout.Button(panel, "OkButton", "GREAT!", PopupPalette.Green, new Vector2(0f, -190f), new Vector2(300f, 96f));
+        var popup = root.AddComponent<PrestigePopup>();
+        popup.RankImage = rank;
+        popup.ApproveButtons = [ok];
+        popup.CloseButtons = [PopupLayout.CloseX(panel)];
+        popup.PopupAnimatorView = PopupLayout.Animate(popup, panel, group);
+        return root;
+    }
 }

@@ -34,7 +34,7 @@ public abstract class ExtendedAnalyticCommand<T> : Command<T>
         try
         {
             AddPropertiesOnSend();
-            _debuggerService.LogDebug(EventName + " " + Properties.ToString(Formatting.None), LogTopic.General);
+            _debuggerService.LogDebug(EventName + " " + PropertiesForLog().ToString(Formatting.None), LogTopic.General);
         }
         catch (Exception exception)
         {
@@ -43,6 +43,9 @@ public abstract class ExtendedAnalyticCommand<T> : Command<T>
 
         return Promise.Resolved();
     }
+
+    /// <summary>The properties as the log may show them; an event carrying the player's own words hides them.</summary>
+    protected virtual JObject PropertiesForLog() => Properties;
 
     /// <summary>Properties the event takes only when it is sent.</summary>
     protected virtual void AddPropertiesOnSend()

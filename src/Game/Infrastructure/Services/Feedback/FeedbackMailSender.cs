@@ -4,6 +4,7 @@ using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using MailKit.Net.Smtp;
 using MailKit.Security;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.Feedback;
@@ -20,6 +21,7 @@ public sealed class FeedbackMailSender
     private readonly Func<FeedbackMailCredentials?> _credentials;
     private readonly X509Certificate2? _extraTrustAnchor;
 
+    [Inject]
     public FeedbackMailSender(FeedbackMailSettings settings, IDebuggerService debuggerService)
         : this(settings, debuggerService, () => FeedbackMailCredentials.FromEnvironment(settings), null)
     {
