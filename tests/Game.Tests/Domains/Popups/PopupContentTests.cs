@@ -74,11 +74,23 @@ public sealed class PopupContentTests : IDisposable
         { "example.com", false },
         { "", false },
         { null, false },
+        { "mailto:feedback@example.com?subject=Hi%20there&body=Line%0Anext", true },
+        { "mailto:feedback@example.com", true },
+        { "MAILTO:feedback@example.com?Subject=x", true },
+        { "mailto:a@example.com,b@example.com?subject=x", false },
+        { "mailto:feedback@example.com?subject=x&bcc=spy@example.com", false },
+        { "mailto:feedback@example.com?cc=spy@example.com", false },
+        { "mailto:feedback@example.com?subject=x\r\nBcc: spy@example.com", false },
+        { "mailto:feedback@example.com?subject=two words", false },
+        { "mailto:Boss%20%3Cfeedback@example.com%3E", false },
+        { "mailto:feedback%2C@example.com", false },
+        { "mailto:?subject=x", false },
+        { "mailto:@example.com", false },
     };
 
     [Theory]
     [MemberData(nameof(Urls))]
-    public void Only_absolute_web_addresses_reach_the_system_opener(string? url, bool opened)
+    public void Only_absolute_web_addresses_and_plain_mail_drafts_reach_the_system_opener(string? url, bool opened)
     {
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? 1 : 0, ((RecordingSystemShell)_engine.Host.Runtime.Shell).OpenedUrls.Count);

@@ -13,13 +13,15 @@ namespace Game.Tests.Domains.Popups;
 /// <summary>The real game started past its terms, with a few scripted popup templates added to the presenter.</summary>
 public sealed class PopupsFixture : IDisposable
 {
-    public PopupsFixture(Action<GameHost>? beforeBoot = null)
+    public PopupsFixture(Action<GameHost>? beforeBoot = null, Action<BindingOverrides>? overrides = null)
     {
-        Boot = new GameHost(boot =>
-        {
-            PrefsVariables.HasApprovedTermsAgreement.Value = true;
-            beforeBoot?.Invoke(boot);
-        });
+        Boot = new GameHost(
+            boot =>
+            {
+                PrefsVariables.HasApprovedTermsAgreement.Value = true;
+                beforeBoot?.Invoke(boot);
+            },
+            overrides);
     }
 
     public GameHost Boot { get; }
