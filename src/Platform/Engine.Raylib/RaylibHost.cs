@@ -200,6 +200,10 @@ public sealed class RaylibHost
         _scene.Draw();
         _canvases!.Draw();
         target.End();
+        if (_options.ScreenshotRequest?.Invoke() is { Length: > 0 } requested)
+        {
+            target.SavePng(requested);
+        }
 
         RL.BeginDrawing();
         target.Present(layout);
@@ -243,29 +247,38 @@ public sealed class RaylibHost
 
     private static void SubmitKeys(InputState input)
     {
-        foreach (var (raylib, engine) in Keys)
+        // Raylib queues every key press of the frame, so a key pressed and released between two frames (a fast
+        // typist, a scripted keyboard) still counts; the characters typed come through their own queue.
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
         {
-            if (RL.IsKeyPressed(raylib))
+            switch (key)
             {
-                input.SubmitKeyDown(engine);
+                case KeyboardKey.Backspace:
+                    input.SubmitCharacter('\b');
+                    continue;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.SubmitCharacter('\n');
+                    continue;
+            }
+
+            foreach (var (raylib, engine) in Keys)
+            {
+                if (raylib == key)
+                {
+                    input.SubmitKeyDown(engine);
+                }
             }
         }
 
-        // Raylib queues the characters typed since the last frame; backspace and return come as keys,
-        // with the system's key repeat for a held backspace.
         for (var codePoint = RL.GetCharPressed(); codePoint != 0; codePoint = RL.GetCharPressed())
         {
             input.SubmitCharacter(codePoint);
         }
 
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // A held backspace repeats with the system's key repeat.
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.SubmitCharacter('\b');
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            input.SubmitCharacter('\n');
         }
     }
 

@@ -17,6 +17,10 @@ public sealed class RaylibHostOptions
     /// <summary>Where to save the last frame as PNG when the loop ends; nothing is saved when null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asked after each frame is drawn; a path it returns gets that frame as PNG. Lets a caller keep
+    /// pictures of several moments of one run.</summary>
+    public Func<string?>? ScreenshotRequest { get; init; }
+
     /// <summary>A fixed frame rate; the game's Application.TargetFrameRate when null.</summary>
     public int? TargetFrameRate { get; init; }
 

@@ -137,6 +137,11 @@ public sealed class RateAppPopup : BasePopup
         if (AcceptButton is not null)
         {
             AcceptButton.Interactable = rating > 0;
+            // Dimmed until a star is chosen, so it reads as waiting for one.
+            if (AcceptButton.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = rating > 0 ? 1f : 0.45f;
+            }
         }
     }
 

@@ -73,7 +73,7 @@ public static class ServicePopupTemplates
     public static GameObject RateApp()
     {
         var root = PopupLayout.Root("RateAppPopup", out var group);
-        var panel = PopupLayout.Panel(root, new Vector2(640f, 860f), "Rate Us", PopupPalette.Blue, out _);
+        var panel = PopupLayout.Panel(root, new Vector2(640f, 920f), "Rate Us", PopupPalette.Blue, out _);
         var popup = root.AddComponent<RateAppPopup>();
         popup.XButton = PopupLayout.CloseX(panel);
 
@@ -97,6 +97,7 @@ public static class ServicePopupTemplates
         popup.StarButtons = stars;
         popup.StarImages = starImages;
         popup.AcceptButton = PopupLayout.Button(main, "AcceptButton", "RATE", PopupPalette.Green, new Vector2(0f, -200f), new Vector2(340f, 100f), out _, 44f);
+        popup.AcceptButton.GameObject.AddComponent<CanvasGroup>();
         popup.LaterButton = PopupLayout.Button(main, "LaterButton", "Later", PopupPalette.Muted, new Vector2(0f, -315f), new Vector2(260f, 76f), out _, 32f);
 
         var market = Page(panel, "RatingMarketPanel");
@@ -116,8 +117,8 @@ public static class ServicePopupTemplates
         popup.UserMessage = PopupLayout.TextField(feedback, "UserMessage", "Tell us what you think...", new Vector2(0f, -40f), new Vector2(540f, 210f), RateAppPopup.MessageCharacterLimit, multiLine: true, fontSize: 28f);
         popup.FeedbackStatusText = PopupLayout.Label(feedback, string.Empty, 24f, PopupPalette.Red, new Vector2(0f, -170f), new Vector2(560f, 36f));
         popup.FeedbackStatusText.GameObject.Name = "FeedbackStatus";
-        popup.SendMailButton = PopupLayout.Button(feedback, "SendMailButton", "SEND", PopupPalette.Green, new Vector2(0f, -250f), new Vector2(320f, 96f), out _, 42f);
-        popup.CloseFeedbackPanelButton = PopupLayout.Button(feedback, "CloseFeedbackPanelButton", "No, thanks", PopupPalette.Muted, new Vector2(0f, -352f), new Vector2(260f, 70f), out _, 30f);
+        popup.SendMailButton = PopupLayout.Button(feedback, "SendMailButton", "SEND", PopupPalette.Green, new Vector2(0f, -240f), new Vector2(320f, 96f), out _, 42f);
+        popup.CloseFeedbackPanelButton = PopupLayout.Button(feedback, "CloseFeedbackPanelButton", "No, thanks", PopupPalette.Muted, new Vector2(0f, -340f), new Vector2(260f, 70f), out _, 30f);
 
         PopupLayout.Animate(popup, panel, group);
         return root;

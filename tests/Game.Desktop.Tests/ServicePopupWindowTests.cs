@@ -1,0 +1,111 @@
+using Game.CompositionRoot;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window: the gear opens the settings and its X closes them, with the mouse;
+/// the rate-app popup's feedback form takes an address and a message typed on the keyboard, and with no mail
+/// login on this machine the send hands a draft to the mail client.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class ServicePopupWindowTests : IDisposable
+{
+    private const string Title = "service popups window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-service-popups-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void Settings_open_and_close_with_the_mouse_and_the_feedback_form_takes_typed_text()
+    {
+        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
+        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
+        if (missing is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the service popups window test cannot run: {missing}.");
+            Skip.If(true, $"The service popups window test needs a display and xdotool: {missing}.");
+        }
+
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
+        ServicePopupsMouseDriver? driver = null;
+        var ceiling = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            GameBootstrap.Boot();
+            var probe = new GameObject(nameof(ServicePopupsMouseDriver));
+            Platform.Engine.Object.DontDestroyOnLoad(probe);
+            driver = probe.AddComponent<ServicePopupsMouseDriver>();
+            driver.Initialize(xdotool!, Title, _folder);
+
+            // The ceiling only guards against a hang, in real time; the driver quits once the form is sent.
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotRequest = driver.TakeScreenshotRequest,
+                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+            }).Run(runtime);
+        }
+        finally
+        {
+            driver?.StopXdotool();
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(driver!.Progress == "done", $"The driver got to \"{driver.Progress}\" within {ceiling.Elapsed}; {driver.LastSeen}; {driver.TypedSoFar}");
+        Assert.True(driver.SettingsOpened && driver.SettingsClosed);
+        Assert.Equal(ServicePopupsMouseDriver.TypedAddress, driver.MailTyped);
+        Assert.Equal(ServicePopupsMouseDriver.TypedMessage, driver.MessageTyped);
+        Assert.NotNull(driver.Draft);
+        Assert.Contains("subject=Feedback%20Mail%20%28player%40example.org%29", driver.Draft, StringComparison.Ordinal);
+        Assert.Contains("Great%20game%0AMore%20bosses", driver.Draft, StringComparison.Ordinal);
+
+        // What a player must see: the settings panel face, and the typed address drawn dark on the white field.
+        var settings = PngImage.Load(driver.Screenshots[0]);
+        Assert.True(CountNear(settings, Color.FromHex("#FFF6E5"), 360, 640, 200) > 2000, "The settings panel is not on screen.");
+        var stars = PngImage.Load(driver.Screenshots[1]);
+        // The stars' row lies 115 px below the panel's centre: two lit on the left, three dimmed on the right.
+        var lit = CountNear(stars, Color.FromHex("#FFD43B"), 360 - 168, 755, 45, halfWidth: 100);
+        var dim = CountNear(stars, Color.FromHex("#C9C2B3"), 360 + 112, 755, 45, halfWidth: 150);
+        Assert.True(lit > 1500 && dim > 2000, $"Two stars should be lit and three dimmed ({lit} gold, {dim} grey pixels).");
+        var feedback = PngImage.Load(driver.Screenshots[2]);
+        // The mail field sits 95 px above the panel's centre; its text starts at its left edge.
+        var darkInField = CountNear(feedback, Color.FromHex("#2B2D42"), 255, 545, 25, halfWidth: 145);
+        Assert.True(darkInField > 80, $"The typed address is not drawn in its field ({darkInField} dark pixels).");
+    }
+
+    /// <summary>Pixels close to a colour in a box around a point of the 720x1280 screen, from the top-left.</summary>
+    private static int CountNear(PngImage image, Color colour, int x, int y, int halfHeight, int halfWidth = 200)
+    {
+        var scaleX = image.Width / 720f;
+        var scaleY = image.Height / 1280f;
+        var count = 0;
+        for (var py = (int)((y - halfHeight) * scaleY); py < (int)((y + halfHeight) * scaleY); py++)
+        {
+            for (var px = (int)((x - halfWidth) * scaleX); px < (int)((x + halfWidth) * scaleX); px++)
+            {
+                var (r, g, b) = image[px, py];
+                if (Math.Abs(r - (colour.R * 255f)) < 40 && Math.Abs(g - (colour.G * 255f)) < 40 && Math.Abs(b - (colour.B * 255f)) < 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    public void Dispose()
+    {
+
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
