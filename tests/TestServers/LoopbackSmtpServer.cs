@@ -38,9 +38,18 @@ public sealed class LoopbackSmtpServer : IAsyncDisposable, IDisposable
         var services = new ServiceProvider();
         services.Add(new Store(this));
         services.Add(new Authenticator(this, user, password));
+        // A client connecting the moment the constructor returns must find the port listening.
+        using var listening = new ManualResetEventSlim();
+        var listeners = new SmtpServer.Net.EndpointListenerFactory();
+        listeners.EndpointStarted += (_, _) => listening.Set();
+        services.Add(listeners);
         _server = new SmtpServer.SmtpServer(options, services);
         // On the thread pool, so the server never runs on a test's frame-loop context.
         _running = Task.Run(() => _server.StartAsync(_stop.Token));
+        if (!listening.Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("The loopback mail server did not start listening within 30 s.");
+        }
     }
 
     public int Port { get; }
