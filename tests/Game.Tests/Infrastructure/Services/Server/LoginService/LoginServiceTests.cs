@@ -177,6 +177,43 @@ public sealed class LoginServiceTests : IDisposable
     }
 
     [Fact]
+    public void Connectivity_coming_back_after_a_failed_refresh_logs_in_although_the_old_session_is_held()
+    {
+        var first = SessionTokens.With(2_000_000_000L, "a");
+        var later = SessionTokens.With(2_000_000_000L, "b");
+        _fixture.Server.MapPost(Path, Replies.Sequence(Tokens(first), Replies.Status(502), Tokens(later)));
+        _service.TryLogin();
+        Settle(1);
+        Advance(600f);
+        Settle(2);
+        Assert.Equal(first, _service.SessionToken);
+
+        _fixture.Network.Status = NetStatus.Offline;
+        _fixture.Network.Status = NetStatus.Verified;
+        Settle(3);
+
+        Assert.Equal(later, _service.SessionToken);
+        Assert.Equal(2, _signals.Count);
+    }
+
+    [Fact]
+    public void Once_a_retry_has_succeeded_connectivity_changes_log_in_no_more()
+    {
+        _fixture.Server.MapPost(Path, Replies.Sequence(Replies.Status(500), Tokens(SessionTokens.Make())));
+        _service.TryLogin();
+        Settle(1);
+        Advance(LoginServiceClass.FIRST_RETRY_SECONDS);
+        Settle(2);
+
+        _fixture.Network.Status = NetStatus.Offline;
+        _fixture.Network.Status = NetStatus.Verified;
+        _fixture.RunFor(TimeSpan.FromMilliseconds(50));
+
+        Assert.Equal(2, Requests);
+        Assert.Single(_signals);
+    }
+
+    [Fact]
     public void Offline_the_login_waits_for_the_network_and_starts_when_it_is_back()
     {
         _fixture.Server.MapPost(Path, Tokens(SessionTokens.Make()));
