@@ -23,21 +23,33 @@ internal static class BattleSave
         var board = container.Resolve<IMergeModelWrite>();
         var bus = container.Resolve<SignalBus>();
         var podiums = container.Resolve<ILevelStateModelRead>().EnabledTurretIndexes;
-        var placed = 0;
+        var bots = new List<BotData>();
         for (var i = 0; i < botLevels.Count && i < podiums.Count; i++)
         {
-            var bot = inventory.AddBot(botLevels[i], i, null);
-            if (bot is null)
+            if (inventory.AddBot(botLevels[i], i, null) is not { } bot)
             {
                 continue;
             }
 
             board.SetInventorySlot(new SetInventorySlotData { SlotIndex = i, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
-            bus.Fire(new DropBotOnWorldPointSignal(bot.BotID, default, podiums[i]));
-            host.RunFrames(1);
-            placed += bot.PodiumIndex is null ? 0 : 1;
+            bots.Add(bot);
         }
 
+        // The world takes the drops once its level is up, a few seconds into the start.
+        for (var frame = 0; frame < 60 * 30 && bots.Any(b => b.PodiumIndex is null); frame += 30)
+        {
+            for (var i = 0; i < bots.Count; i++)
+            {
+                if (bots[i].PodiumIndex is null)
+                {
+                    bus.Fire(new DropBotOnWorldPointSignal(bots[i].BotID, default, podiums[i]));
+                }
+            }
+
+            host.RunFrames(30);
+        }
+
+        var placed = bots.Count(b => b.PodiumIndex is not null);
         host.RunFrames(30);
         container.Resolve<ProgressSaveService>().SaveProgress();
         host.RunFrames(2);

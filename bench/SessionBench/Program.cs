@@ -40,7 +40,7 @@ var times = Path.Combine(data, "frame-times.csv");
 try
 {
     var placed = BattleSave.Write(data, [9, 8, 7, 6, 5, 4, 3, 2]);
-    Console.WriteLine($"battle save: {placed} bots on the first city's podiums");
+    Console.WriteLine($"battle save: {placed} bots on the enabled podiums of the first city");
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     foreach (var argument in new[] { game, "--data-dir", data, "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--frame-times", times })
     {

@@ -8,7 +8,9 @@ namespace Platform.Engine;
 public sealed class RuntimeServices
 {
     private readonly object _gate = new();
-    private readonly Dictionary<Type, object> _services = new();
+    // Read without the gate: particle systems, pools and tweens look their service up every frame. Changes still
+    // go through the gate, so a service is made once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _services = new();
     private readonly HashSet<Type> _creating = new();
 
     public int Count
@@ -27,6 +29,11 @@ public sealed class RuntimeServices
         where T : class
     {
         ArgumentNullException.ThrowIfNull(create);
+        if (_services.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+
         lock (_gate)
         {
             if (_services.TryGetValue(typeof(T), out var existing))
@@ -42,7 +49,7 @@ public sealed class RuntimeServices
             try
             {
                 var made = create() ?? throw new InvalidOperationException($"The factory of the runtime service {typeof(T).Name} returned null.");
-                _services.Add(typeof(T), made);
+                _services[typeof(T)] = made;
                 return made;
             }
             finally
@@ -53,13 +60,7 @@ public sealed class RuntimeServices
     }
 
     public T? Find<T>()
-        where T : class
-    {
-        lock (_gate)
-        {
-            return _services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
-        }
-    }
+        where T : class => _services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
 
     /// <summary>Replaces the service of type T.</summary>
     public void Set<T>(T service)
@@ -78,7 +79,7 @@ public sealed class RuntimeServices
     {
         lock (_gate)
         {
-            return _services.Remove(typeof(T), out var removed) ? (T)removed : null;
+            return _services.TryRemove(typeof(T), out var removed) ? (T)removed : null;
         }
     }
 
