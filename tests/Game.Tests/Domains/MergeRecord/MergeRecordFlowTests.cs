@@ -157,5 +157,37 @@ public sealed class MergeRecordFlowTests
         Assert.True(texture.IsReleased);
     }
 
+    [Fact]
+    public void A_first_merge_by_drag_opens_the_record_over_the_locked_game_and_its_close_puts_the_merged_bot_on_a_podium()
+    {
+        using var game = new GameHost();
+        game.RunUntilLoaded();
+        var board = game.Resolve<IMergeModelRead>();
+        var inventory = game.Resolve<BotsInventoryModel>();
+        var locks = game.Resolve<IInputLockService<SceneId>>();
+        var player = new Game.Tests.Domains.GameWorld.ScriptedPlayer(game);
+        player.OpenChests();
+        player.QuickBuy(1);
+        var pair = board.TryGetTwoSlotsWithSameLevelBots()!;
+        var slots = Game.Tests.Domains.GameWorld.BattleLoopTests.SceneResolve<Game.Domains.MainUiPanel.MergeGrid.MergeSlotContainersManager>().Containers;
+        var (target, dragged) = (pair[0].SlotIndex, pair[1].SlotIndex);
+
+        game.Host.Drag((RectTransform)slots[dragged].Transform, (RectTransform)slots[target].Transform);
+        game.Host.RunUntil(() => game.IsLoaded(SceneId.MergeRecordScene) && Controller() is { IsShown: true }, because: "the first merge opened no record");
+
+        var merged = board.GetInventorySlotData(target);
+        Assert.Equal(2, merged.Level);
+        Assert.True(merged.HasBotInUi);
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.True(locks.IsInputLockedById(id), id + " is not locked under the record"));
+        Assert.Equal("2", Controller()!.LevelBadge!.Value);
+
+        game.Click(Controller()!.CloseButton!);
+        game.Host.RunUntil(() => !game.IsLoaded(SceneId.MergeRecordScene) && board.GetInventorySlotData(target).IsBotInWorld,
+            because: "the merged bot never went out onto a podium after the record closed");
+
+        Assert.NotNull(inventory.GetBotDataById(board.GetInventorySlotData(target).BotId)!.PodiumIndex);
+        Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+    }
+
     private static MergeRecordController? Controller() => GameObject.Find("MergeRecordBackdrop")?.GetComponent<MergeRecordController>();
 }
