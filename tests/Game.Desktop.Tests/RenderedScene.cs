@@ -17,6 +17,7 @@ public sealed class RenderedScene : IDisposable
     public static readonly Color BehindColor = Color.FromHex("#E0E020");
 
     private const int HiddenLayer = 9;
+    private const int PictureLayer = 12;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-render-" + Guid.NewGuid().ToString("N"));
 
@@ -61,6 +62,12 @@ public sealed class RenderedScene : IDisposable
     /// <summary>Where the object behind the camera would land if depth were mirrored.</summary>
     public Vector2 MirroredBehindPoint { get; private set; }
 
+    /// <summary>Middle and corner of the picture a second camera drew into a texture, shown by a raw image over a
+    /// magenta square: its cube in the middle, the square through its clear background at the corner.</summary>
+    public Vector2 PictureCenter { get; } = new(360f, 50f);
+
+    public Vector2 PictureCorner { get; } = new(360f - 45f, 5f);
+
     /// <summary>The pixel at a screen point (origin bottom-left, y up).</summary>
     public (byte R, byte G, byte B) At(Vector2 screen) =>
         Image![(int)Math.Clamp(screen.X, 0, Image.Width - 1), (int)Math.Clamp(Image.Height - 1 - screen.Y, 0, Image.Height - 1)];
@@ -89,6 +96,26 @@ public sealed class RenderedScene : IDisposable
         MirroredBehindPoint = Flat(camera.WorldToScreenPoint(new Vector3(0f, -3.5f, 8f)));
 
         BuildCanvases();
+        BuildPicture();
+    }
+
+    private static void BuildPicture()
+    {
+        var picture = new GameObject("PictureCamera") { Layer = PictureLayer }.AddComponent<Camera>();
+        picture.Transform.Position = new Vector3(100f, 0f, 0f);
+        picture.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+        picture.CullingMask = 1 << PictureLayer;
+        picture.TargetTexture = new RenderTexture(128, 128);
+        Primitive(PrimitiveType.Cube, new Vector3(100f, 0f, 4f), new Vector3(1.2f), Color.FromHex("#FFFF00")).GameObject.Layer = PictureLayer;
+
+        var canvas = Canvas.Create("Picture", sortingOrder: 2);
+        Square(canvas.Transform, new Vector2(0.5f, 0f), Color.FromHex("#FF00FF"));
+        var shown = new GameObject("Shown", isUi: true);
+        shown.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var rect = shown.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(100f, 100f);
+        shown.AddComponent<RawImage>().Texture = picture.TargetTexture;
     }
 
     /// <summary>Bottom-left corner: a low canvas made first, a high one made second; the high one must

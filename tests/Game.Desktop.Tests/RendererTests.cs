@@ -4,7 +4,7 @@ namespace Game.Desktop.Tests;
 
 /// <summary>What the Raylib backend draws, pixel by pixel, for a scene whose answer the engine's own
 /// camera maths gives: handedness, culling, shading, canvas order, sibling order, group alpha and the
-/// y-up screen.</summary>
+/// y-up screen, and a camera drawing into a texture that a raw image shows.</summary>
 [Collection(RaylibWindowCollection.Name)]
 public sealed class RendererTests : IClassFixture<RenderedScene>
 {
@@ -89,6 +89,17 @@ public sealed class RendererTests : IClassFixture<RenderedScene>
         var (r, g, b) = _scene.At(new Vector2(720f - 50f, 1280f - 150f));
         Assert.True(r < 60 && g < 60 && b < 60, $"Expected the strip clipped away below its mask, got ({r}, {g}, {b}).");
         Assert.Equal((0, 0, 255), Bytes(_scene.At(new Vector2(720f - 50f, 1280f - 250f))));
+    }
+
+    [SkippableFact]
+    public void A_camera_drawing_into_a_texture_shows_through_a_raw_image_with_its_clear_background_see_through()
+    {
+        RequireImage();
+
+        var (r, g, b) = _scene.At(_scene.PictureCenter);
+        Assert.True(r > 150 && g > 150 && b < 90, $"Expected the picture camera's yellow cube in the raw image, got ({r}, {g}, {b}).");
+        var corner = _scene.At(_scene.PictureCorner);
+        Assert.True(corner.R > 200 && corner.G < 60 && corner.B > 200, $"Expected the magenta square through the picture's clear background, got {corner}.");
     }
 
     private void RequireImage()
