@@ -19,7 +19,7 @@ namespace Game.Desktop.Tests;
 /// </summary>
 internal sealed class BotShopMouseDriver : Behaviour
 {
-    private const int WheelNotches = 6;
+    private const int WheelNotches = 3;
 
     private string _xdotool = string.Empty;
     private string _title = string.Empty;
@@ -108,16 +108,14 @@ internal sealed class BotShopMouseDriver : Behaviour
                     return;
                 }
 
-                var view = ((RectTransform)list.Transform).GetWorldRect();
-                var window = ToWindow(view.Center);
-                _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
-                    "mousemove", "--window", "%1", window.X, window.Y,
-                    "click", "--repeat", WheelNotches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
+                Wheel(((RectTransform)list.Transform).GetWorldRect().Center);
                 _step = Step.WaitForWheel;
                 return;
             case Step.WaitForWheel:
                 if (_shop!.GetFirstVisibleItem() < 2)
                 {
+                    // Turns that arrive within one frame count once, so the wheel turns on until the list has moved.
+                    Wheel(((RectTransform)_shop.ScrollView!.Transform).GetWorldRect().Center);
                     return;
                 }
 
@@ -188,6 +186,14 @@ internal sealed class BotShopMouseDriver : Behaviour
                 Application.Quit();
                 return;
         }
+    }
+
+    private void Wheel(Vector2 over)
+    {
+        var window = ToWindow(over);
+        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+            "mousemove", "--window", "%1", window.X, window.Y,
+            "click", "--repeat", WheelNotches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
     }
 
     private bool SawPress()

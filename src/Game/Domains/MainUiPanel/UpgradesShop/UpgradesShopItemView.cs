@@ -23,11 +23,17 @@ public sealed class UpgradesShopItemView : Behaviour
 
     public Button? BuyButton { get; set; }
 
+    /// <summary>What shows and hides with the buy button (the button with its lip); the button itself when not set.</summary>
+    public GameObject? BuyButtonRoot { get; set; }
+
     public Image? BuyButtonImage { get; set; }
 
     public Text? PriceText { get; set; }
 
     public GameObject? OwnedIndicator { get; set; }
+
+    /// <summary>A light band that sweeps over the row after a purchase.</summary>
+    public Image? Gloss { get; set; }
 
     public Color RegularButtonColor { get; set; } = PopupPalette.Green;
 
@@ -58,6 +64,23 @@ public sealed class UpgradesShopItemView : Behaviour
         }
     }
 
+    public void PlayGlossEffect()
+    {
+        if (Gloss is null || Transform is not RectTransform row)
+        {
+            return;
+        }
+
+        var width = row.RectSize.X;
+        Tween.KillAll(Gloss);
+        Gloss.GameObject.SetActive(true);
+        Gloss.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-width / 2f, 0f);
+        Gloss.RectTransform.TweenAnchoredPosition(new System.Numerics.Vector2(width / 2f, 0f), 0.45f)
+            .SetEase(Ease.OutSine)
+            .SetTarget(Gloss)
+            .OnComplete(() => Gloss.GameObject.SetActive(false));
+    }
+
     private void Setup(bool locked, bool affordable)
     {
         if (Background is not null)
@@ -67,7 +90,7 @@ public sealed class UpgradesShopItemView : Behaviour
 
         LockImage?.GameObject.SetActive(locked);
         OwnedIndicator?.SetActive(false);
-        BuyButton?.GameObject.SetActive(!locked);
+        ShowBuyButton(!locked);
         if (BuyButton is not null)
         {
             BuyButton.Interactable = affordable;
@@ -87,9 +110,11 @@ public sealed class UpgradesShopItemView : Behaviour
         }
 
         OwnedIndicator?.SetActive(true);
-        BuyButton?.GameObject.SetActive(false);
+        ShowBuyButton(false);
         LockImage?.GameObject.SetActive(false);
     }
+
+    private void ShowBuyButton(bool shown) => (BuyButtonRoot ?? BuyButton?.GameObject)?.SetActive(shown);
 
     private static void SetText(Text? text, string value)
     {

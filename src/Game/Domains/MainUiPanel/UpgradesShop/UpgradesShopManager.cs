@@ -1,6 +1,4 @@
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
@@ -8,121 +6,46 @@ using Platform.Injection;
 namespace Game.Domains.MainUiPanel.UpgradesShop;
 
 /// <summary>
-/// The Upgrades panel: one row per upgrade type, each showing the next level of its type (the last one,
-/// owned, once all are bought), shown while the Upgrades tab is selected.
+/// The Upgrades tab's shop: a recycling list with one row per catalog entry (each upgrade level of each
+/// type, in catalog order), shown while the Upgrades tab is selected.
 /// </summary>
-public sealed class UpgradesShopManager : Behaviour
+public sealed class UpgradesShopManager : UiShopManager
 {
-    private readonly List<(UpgradeTypes Type, UpgradesShopItemView View, UpgradesShopItemController Row)> _rows = new();
-    private SignalBus? _signalBus;
-    private UpgradesShopCatalog? _catalog;
-    private IUpgradesShopModelRead? _model;
-    private Func<UpgradesShopItemController>? _createRow;
+    private UpgradesShopCatalog _catalog = null!;
+    private DiContainer _container = null!;
 
-    public GameObject? Panel { get; set; }
-
-    public List<(UpgradeTypes Type, UpgradesShopItemView View)> RowViews { get; } = new();
-
-    public bool IsShown { get; private set; }
-
-    public IReadOnlyList<UpgradesShopItemController> Rows => _rows.Select(row => row.Row).ToList();
+    /// <summary>Builds one row object under the list's content; the manager injects it.</summary>
+    public Func<Transform, RectTransform>? RowTemplate { get; set; }
 
     [Inject]
-    public void Construct(
-        SignalBus signalBus,
-        UpgradesShopCatalog catalog,
-        IUpgradesShopModelRead model,
-        IDebuggerService debuggerService,
-        ICurrencyModelRead currencyModel,
-        BuyUpgradeCommand.Factory buyUpgradeFactory)
+    public void Construct(SignalBus signalBus, UpgradesShopCatalog catalog, DiContainer container)
     {
-        _signalBus = signalBus;
+        SignalBus = signalBus;
         _catalog = catalog;
-        _model = model;
-        _createRow = () => new UpgradesShopItemController(catalog, model, debuggerService, currencyModel, signalBus, buyUpgradeFactory);
+        _container = container;
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
-        HideShop();
-        _signalBus!.Subscribe<UiMainPanelTabClickedSignal>(OnTabClick);
-        foreach (var (type, view) in RowViews)
+        base.OnStart();
+        if (ScrollView is null)
         {
-            var row = _createRow!();
-            row.Changed += () => view.Show(row);
-            row.Start();
-            view.BuyButton?.OnClick.AddListener(() => row.OnBuyButtonClicked());
-            _rows.Add((type, view, row));
+            return;
         }
 
-        _model!.DamageUpgradeLevelChanged += BindRows;
-        _model.DiscountUpgradeLevelChanged += BindRows;
-        BindRows();
+        ScrollView.CreateRow = CreateRow;
+        ScrollView.ItemCount = _catalog.Upgrades.Count;
     }
 
-    protected override void OnDestroy()
-    {
-        _signalBus?.TryUnsubscribe<UiMainPanelTabClickedSignal>(OnTabClick);
-        if (_model is not null)
-        {
-            _model.DamageUpgradeLevelChanged -= BindRows;
-            _model.DiscountUpgradeLevelChanged -= BindRows;
-        }
+    /// <summary>The row object bound to a catalog index now, or null.</summary>
+    public UpgradesShopItemRow? GetRow(int index) =>
+        ScrollView?.GetRowObject(index)?.GameObject.GetComponent<UpgradesShopItemRow>();
 
-        foreach (var (_, _, row) in _rows)
-        {
-            row.Dispose();
-        }
-    }
+    /// <summary>The catalog index of an upgrade level, or -1.</summary>
+    public int IndexOf(UpgradeTypes type, int level) =>
+        _catalog.Upgrades.FindIndex(entry => entry.Type == type && entry.Level == level);
 
-    public void DisplayShop()
-    {
-        IsShown = true;
-        Panel?.SetActive(true);
-    }
-
-    public void HideShop()
-    {
-        IsShown = false;
-        Panel?.SetActive(false);
-    }
-
-    /// <summary>The catalog index of the level a row of that type offers now.</summary>
-    public int IndexToShow(UpgradeTypes type)
-    {
-        var upgrades = _catalog!.Upgrades;
-        var current = type == UpgradeTypes.Damage ? _model!.CurrentDamageUpgradeLevel : _model!.CurrentDiscountUpgradeLevel;
-        var last = -1;
-        for (var index = 0; index < upgrades.Count; index++)
-        {
-            if (upgrades[index].Type != type)
-            {
-                continue;
-            }
-
-            last = index;
-            if (upgrades[index].Level == current + 1)
-            {
-                return index;
-            }
-        }
-
-        return last;
-    }
-
-    private void BindRows()
-    {
-        foreach (var (type, _, row) in _rows)
-        {
-            var index = IndexToShow(type);
-            if (row.Entry is null || _catalog!.Upgrades.IndexOf(row.Entry) != index)
-            {
-                row.Setup(index);
-            }
-        }
-    }
-
-    private void OnTabClick(UiMainPanelTabClickedSignal signal)
+    protected override void OnTabClick(UiMainPanelTabClickedSignal signal)
     {
         if (signal.TabType == UiPanelTabType.Upgrades)
         {
@@ -131,5 +54,13 @@ public sealed class UpgradesShopManager : Behaviour
         }
 
         HideShop();
+    }
+
+    private RectTransform CreateRow()
+    {
+        var parent = ScrollView!.ScrollRect!.Content!;
+        var row = RowTemplate?.Invoke(parent) ?? throw new InvalidOperationException("The upgrades shop has no row template.");
+        _container.InjectGameObject(row.GameObject);
+        return row;
     }
 }

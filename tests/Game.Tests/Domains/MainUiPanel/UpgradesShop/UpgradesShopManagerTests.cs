@@ -16,7 +16,7 @@ public sealed class UpgradesShopManagerTests : IDisposable
     [Fact]
     public void The_panel_shows_only_on_the_upgrades_tab()
     {
-        var shop = Start();
+        var shop = Start(open: false);
 
         Assert.False(shop.IsShown);
         _board.ClickTab(UiPanelTabType.Upgrades);
@@ -26,26 +26,30 @@ public sealed class UpgradesShopManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_bought_level_moves_its_row_to_the_next_level_and_the_last_one_stays_owned()
+    public void Every_upgrade_level_has_its_row_in_catalog_order_and_a_purchase_moves_the_buyable_row_on()
     {
         _board.Currency.Initialize("100000", 0);
         var shop = Start();
-        var damage = shop.Rows[0];
+        Assert.Equal(_board.UpgradesCatalog.Upgrades.Count, shop.ScrollView!.ItemCount);
 
-        Assert.Equal(("Damage", "LEVEL 1", BotItemAvailabilityType.Coins), (damage.Title, damage.LevelText, damage.Mode));
-        var buy = shop.RowViews[0].View.BuyButton!;
-        Assert.Equal("2.00 K", shop.RowViews[0].View.PriceText!.Value);
+        var first = Row(shop, UpgradeTypes.Damage, 1);
+        var second = Row(shop, UpgradeTypes.Damage, 2);
+        Assert.Equal(("Damage", "LEVEL 1", BotItemAvailabilityType.Coins), (first.Controller!.Title, first.Controller.LevelText, first.Controller.Mode));
+        Assert.Equal("2.00 K", first.View.PriceText!.Value);
+        Assert.Equal(BotItemAvailabilityType.Locked, second.Controller!.Mode);
+        Assert.True(second.View.LockImage!.GameObject.ActiveSelf);
+        Assert.False(second.View.BuyButton!.GameObject.ActiveSelf);
 
-        buy.OnClick.Invoke();
-        Assert.Equal(("LEVEL 2", BotItemAvailabilityType.Coins), (damage.LevelText, damage.Mode));
-        Assert.Equal("+50% total damage", shop.RowViews[0].View.DescriptionText!.Value);
+        _board.Engine.Host.Click((RectTransform)first.View.BuyButton!.Transform);
 
-        buy.OnClick.Invoke();
-        Assert.Equal(("LEVEL 2", BotItemAvailabilityType.Owned), (damage.LevelText, damage.Mode));
-        Assert.False(buy.GameObject.ActiveSelf);
-        Assert.True(shop.RowViews[0].View.OwnedIndicator!.ActiveSelf);
-        Assert.Equal(new BigInteger(90000), _board.Currency.GetGoldValue());
-        Assert.Equal("LEVEL 1", shop.Rows[1].LevelText);
+        Assert.Equal(BotItemAvailabilityType.Owned, first.Controller.Mode);
+        Assert.True(first.View.OwnedIndicator!.ActiveSelf);
+        Assert.False(first.View.BuyButton.GameObject.ActiveSelf);
+        Assert.Equal(BotItemAvailabilityType.Coins, second.Controller.Mode);
+        Assert.Equal("+50% total damage", second.View.DescriptionText!.Value);
+        Assert.True(second.View.BuyButton.GameObject.ActiveSelf);
+        Assert.Equal(new BigInteger(98000), _board.Currency.GetGoldValue());
+        Assert.Equal(BotItemAvailabilityType.Coins, Row(shop, UpgradeTypes.Discount, 1).Controller!.Mode);
     }
 
     [Fact]
@@ -53,7 +57,7 @@ public sealed class UpgradesShopManagerTests : IDisposable
     {
         _board.Currency.Initialize("500", 0);
         var shop = Start();
-        var view = shop.RowViews[1].View;
+        var view = Row(shop, UpgradeTypes.Discount, 1).View;
 
         Assert.True(view.BuyButton!.GameObject.ActiveSelf);
         Assert.False(view.BuyButton.Interactable);
@@ -62,12 +66,47 @@ public sealed class UpgradesShopManagerTests : IDisposable
         Assert.True(view.BuyButton.Interactable);
     }
 
-    private UpgradesShopManager Start()
+    [Fact]
+    public void A_long_catalog_scrolls_with_the_wheel_and_keeps_a_few_row_objects()
+    {
+        for (var level = 3; level <= 12; level++)
+        {
+            _board.UpgradesCatalog.Upgrades.Add(BoardServicesFixture.Upgrade(UpgradeTypes.Damage, level, 1f + (level / 4f), (1000 * level).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        var shop = Start();
+        var list = shop.ScrollView!;
+        var viewport = ((RectTransform)list.Transform).GetWorldRect();
+
+        _board.Engine.Host.Scroll(viewport.Center, -100f);
+
+        Assert.Equal(0f, list.ScrollRect!.VerticalNormalizedPosition);
+        Assert.NotNull(list.GetRowObject(list.ItemCount - 1));
+        Assert.InRange(list.RowObjects.Count, 1, 5);
+        var last = list.GetRowObject(list.ItemCount - 1)!.GameObject.GetComponent<UpgradesShopItemRow>()!;
+        Assert.Equal(("LEVEL 12", BotItemAvailabilityType.Locked), (last.Controller!.LevelText, last.Controller.Mode));
+    }
+
+    private UpgradesShopItemRow Row(UpgradesShopManager shop, UpgradeTypes type, int level)
+    {
+        var index = shop.IndexOf(type, level);
+        shop.ScrollView!.ScrollToIndex(index);
+        _board.Engine.Host.RunFrame();
+        return shop.GetRow(index) ?? throw new Xunit.Sdk.XunitException($"{type} level {level} has no row object.");
+    }
+
+    private UpgradesShopManager Start(bool open = true)
     {
         var canvas = Canvas.Create("TestCanvas", 0);
-        var shop = UpgradesPanelBuilder.Build(canvas.Transform, Vector2.Zero, new Vector2(688f, 432f));
+        var shop = UpgradesPanelBuilder.Build(canvas.Transform, new Vector2(16f, 150f), new Vector2(688f, 432f));
         _board.Container.InjectGameObject(shop.GameObject);
         _board.Engine.Host.RunFrame();
+        if (open)
+        {
+            _board.ClickTab(UiPanelTabType.Upgrades);
+            _board.Engine.Host.RunFrame();
+        }
+
         return shop;
     }
 }

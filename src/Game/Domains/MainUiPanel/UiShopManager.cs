@@ -2,7 +2,7 @@ using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
 
-namespace Game.Domains.MainUiPanel.BotShop;
+namespace Game.Domains.MainUiPanel;
 
 /// <summary>A shop panel of the main panel: hidden from the start, shown and hidden as the tabs are clicked.</summary>
 public abstract class UiShopManager : Behaviour

@@ -1,0 +1,255 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Game.Domains.MainUiPanel.Tabs;
+using Game.Domains.MainUiPanel.UpgradesShop;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// Shops the upgrades through the X display: opens the Upgrades tab, turns the wheel down to the Damage rows
+/// and buys Damage level 1 with its button, then quits once the row has played its gloss. Each action waits
+/// for the game to show the result of the one before; nothing waits on frames or time.
+/// </summary>
+internal sealed class UpgradesMouseDriver : Behaviour
+{
+    private const int WheelNotches = 4;
+
+    private string _xdotool = string.Empty;
+    private string _title = string.Empty;
+    private Step _step = Step.WaitForGame;
+    private Process? _pending;
+    private UpgradesTab? _tab;
+    private UpgradesShopManager? _shop;
+    private UpgradesShopItemRow? _row;
+    private int _index = -1;
+
+    private enum Step
+    {
+        WaitForGame,
+        TabPressed,
+        WaitForShop,
+        WaitForWheel,
+        BuyPressed,
+        WaitForPurchase,
+        WaitForFeedback,
+        Done,
+    }
+
+    public string Progress => _step.ToString();
+
+    /// <summary>The first row in view after the wheel turned, -1 until then.</summary>
+    public int FirstRowAfterWheel { get; private set; } = -1;
+
+    public int RowObjects { get; private set; }
+
+    public int DamageLevelAfterPurchase { get; private set; }
+
+    public string ModeAfterPurchase { get; private set; } = string.Empty;
+
+    public Rect BoughtRow { get; private set; }
+
+    public void Initialize(string xdotool, string title)
+    {
+        _xdotool = xdotool;
+        _title = title;
+    }
+
+    protected override void Update()
+    {
+        if (_pending is { HasExited: false })
+        {
+            return;
+        }
+
+        var model = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<IUpgradesShopModelRead>() : null;
+        switch (_step)
+        {
+            case Step.WaitForGame:
+                _tab = FindComponent<UpgradesTab>();
+                _shop = FindComponent<UpgradesShopManager>();
+                var home = FindComponent<HomeTab>();
+                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                if (_tab is null || _shop is null || home is null || model is null || navigation is null
+                    || navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !home.IsSelected)
+                {
+                    return;
+                }
+
+                _index = _shop.IndexOf(UpgradeTypes.Damage, 1);
+                Press(Center(_tab.Transform));
+                _step = Step.TabPressed;
+                return;
+            case Step.TabPressed:
+                ReleaseOnceSeen(Step.WaitForShop);
+                return;
+            case Step.WaitForShop:
+                var list = _shop!.ScrollView!;
+                if (!_shop.IsShown || list.GetRowObject(0) is null)
+                {
+                    return;
+                }
+
+                Wheel(((RectTransform)list.Transform).GetWorldRect().Center);
+                _step = Step.WaitForWheel;
+                return;
+            case Step.WaitForWheel:
+                var viewport = ((RectTransform)_shop!.ScrollView!.Transform).GetWorldRect();
+                if (_shop.GetRow(_index) is not { } row || !Inside(((RectTransform)row.Transform).GetWorldRect(), viewport)
+                    || row.View.BuyButton is not { Interactable: true } button)
+                {
+                    // Turns that arrive within one frame count once, so the wheel turns on until the row is in view.
+                    if (_shop.ScrollView.FirstVisibleIndex < _index)
+                    {
+                        Wheel(viewport.Center);
+                    }
+
+                    return;
+                }
+
+                FirstRowAfterWheel = _shop.ScrollView.FirstVisibleIndex;
+                RowObjects = _shop.ScrollView.RowObjects.Count;
+                _row = row;
+                Press(Center(button.Transform));
+                _step = Step.BuyPressed;
+                return;
+            case Step.BuyPressed:
+                ReleaseOnceSeen(Step.WaitForPurchase);
+                return;
+            case Step.WaitForPurchase:
+                if (model!.CurrentDamageUpgradeLevel < 1)
+                {
+                    return;
+                }
+
+                DamageLevelAfterPurchase = model.CurrentDamageUpgradeLevel;
+                ModeAfterPurchase = _row!.Controller!.Mode.ToString();
+                BoughtRow = ((RectTransform)_row.Transform).GetWorldRect();
+                _step = Step.WaitForFeedback;
+                return;
+            case Step.WaitForFeedback:
+                if (_row!.View.Gloss is { } gloss && gloss.GameObject.ActiveSelf)
+                {
+                    return;
+                }
+
+                _step = Step.Done;
+                Application.Quit();
+                return;
+        }
+    }
+
+    private void Wheel(Vector2 over)
+    {
+        var window = ToWindow(over);
+        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+            "mousemove", "--window", "%1", window.X, window.Y,
+            "click", "--repeat", WheelNotches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
+    }
+
+    private static bool Inside(Rect inner, Rect outer) => inner.Y >= outer.Y && inner.YMax <= outer.YMax;
+
+    private bool SawPress()
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            if (Input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReleaseOnceSeen(Step next)
+    {
+        if (!SawPress())
+        {
+            return;
+        }
+
+        Run("mouseup", "1");
+        _step = next;
+    }
+
+    private static T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
+
+    private void Press(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
+            "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
+    }
+
+    private void Move(Vector2 logical)
+    {
+        var window = ToWindow(logical);
+        _pending = Start("search", "--sync", "--name", _title, "mousemove", "--window", "%1", window.X, window.Y);
+    }
+
+    private void Run(params string[] arguments) => _pending = Start(arguments);
+
+    private static (string X, string Y) ToWindow(Vector2 logical)
+    {
+        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var window = layout.LogicalToWindow(logical);
+        return (((int)MathF.Round(window.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(window.Y)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    public void StopXdotool()
+    {
+        if (_pending is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!_pending.HasExited)
+            {
+                _pending.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _pending.Dispose();
+        _pending = null;
+    }
+}

@@ -1,0 +1,94 @@
+using Game.CompositionRoot;
+using Game.Domains.MainUiPanel.UpgradesShop;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window: the Upgrades tab opens its list of every upgrade level, the wheel
+/// scrolls it down to the Damage rows, and the Damage level 1 row's button buys it.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class UpgradesWindowTests : IDisposable
+{
+    private const string Title = "upgrades window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-upgrades-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_wheel_scrolls_the_upgrades_list_to_the_damage_rows_and_a_button_buys_damage_level_1()
+    {
+        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
+        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
+        if (missing is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the upgrades window test cannot run: {missing}.");
+            Skip.If(true, $"The upgrades window test needs a display and xdotool: {missing}.");
+        }
+
+        var data = Path.Combine(_folder, "data");
+        var screenshot = Path.Combine(_folder, "shop.png");
+        Directory.CreateDirectory(data);
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
+        UpgradesMouseDriver? driver = null;
+        var ceiling = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            GameBootstrap.Boot();
+            var probe = new GameObject(nameof(UpgradesMouseDriver));
+            Platform.Engine.Object.DontDestroyOnLoad(probe);
+            driver = probe.AddComponent<UpgradesMouseDriver>();
+            driver.Initialize(xdotool!, Title);
+
+            // The ceiling only guards against a hang, in real time; the driver quits once the purchase is seen.
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = Title,
+                ScreenshotPath = screenshot,
+                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+            }).Run(runtime);
+        }
+        finally
+        {
+            driver?.StopXdotool();
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        Assert.True(driver!.DamageLevelAfterPurchase > 0, $"No purchase was seen within {ceiling.Elapsed}; the driver got to {driver.Progress}.");
+        Assert.True(driver.FirstRowAfterWheel >= 8, $"The wheel left row {driver.FirstRowAfterWheel} first in view.");
+        Assert.InRange(driver.RowObjects, 1, 5);
+        Assert.Equal(1, driver.DamageLevelAfterPurchase);
+        Assert.Equal("Owned", driver.ModeAfterPurchase);
+
+        // On screen: the bought row shows its green owned mark at the right.
+        var green = Color.FromHex("#3BB273");
+        var image = PngImage.Load(screenshot);
+        var row = driver.BoughtRow;
+        var matching = 0;
+        for (var x = (int)row.XMax - 220; x < (int)row.XMax - 10; x += 2)
+        {
+            for (var y = (int)row.Y + 10; y < (int)row.YMax - 10; y += 2)
+            {
+                var (r, g, b) = image[x * image.Width / 720, (1280 - y) * image.Height / 1280];
+                if (Math.Abs(r - (green.R * 255f)) < 30 && Math.Abs(g - (green.G * 255f)) < 30 && Math.Abs(b - (green.B * 255f)) < 30)
+                {
+                    matching++;
+                }
+            }
+        }
+
+        Assert.True(matching > 80, $"Only {matching} pixels of the owned mark's green in the bought row at {row}.");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
