@@ -38,16 +38,18 @@ public sealed class UpgradesShopManagerTests : IDisposable
         Assert.Equal("2.00 K", first.View.PriceText!.Value);
         Assert.Equal(BotItemAvailabilityType.Locked, second.Controller!.Mode);
         Assert.True(second.View.LockImage!.GameObject.ActiveSelf);
-        Assert.False(second.View.BuyButton!.GameObject.ActiveSelf);
+        Assert.False(second.View.BuyButton!.GameObject.ActiveInHierarchy);
 
         _board.Engine.Host.Click((RectTransform)first.View.BuyButton!.Transform);
 
         Assert.Equal(BotItemAvailabilityType.Owned, first.Controller.Mode);
         Assert.True(first.View.OwnedIndicator!.ActiveSelf);
-        Assert.False(first.View.BuyButton.GameObject.ActiveSelf);
+        // The button's lip goes with it.
+        Assert.False(first.View.BuyButtonRoot!.ActiveSelf);
+        Assert.False(first.View.BuyButton.GameObject.ActiveInHierarchy);
         Assert.Equal(BotItemAvailabilityType.Coins, second.Controller.Mode);
         Assert.Equal("+50% total damage", second.View.DescriptionText!.Value);
-        Assert.True(second.View.BuyButton.GameObject.ActiveSelf);
+        Assert.True(second.View.BuyButton.GameObject.ActiveInHierarchy);
         Assert.Equal(new BigInteger(98000), _board.Currency.GetGoldValue());
         Assert.Equal(BotItemAvailabilityType.Coins, Row(shop, UpgradeTypes.Discount, 1).Controller!.Mode);
     }
@@ -59,7 +61,7 @@ public sealed class UpgradesShopManagerTests : IDisposable
         var shop = Start();
         var view = Row(shop, UpgradeTypes.Discount, 1).View;
 
-        Assert.True(view.BuyButton!.GameObject.ActiveSelf);
+        Assert.True(view.BuyButton!.GameObject.ActiveInHierarchy);
         Assert.False(view.BuyButton.Interactable);
 
         _board.Currency.AddToGoldValue(500);
