@@ -153,7 +153,9 @@ public sealed class BoostIndicatorWindowTests : IDisposable
 
                 // The first damage level, bought through its row with just the gold it costs; the free first boost.
                 var upgrades = Find<UpgradesShopManager>()!;
-                var damageRow = upgrades.RowViews.First(row => row.Type == UpgradeTypes.Damage).View;
+                var damageIndex = upgrades.IndexOf(UpgradeTypes.Damage, 1);
+                upgrades.ScrollView!.ScrollToIndex(damageIndex);
+                var damageRow = upgrades.GetRow(damageIndex)!.View;
                 var price = ProjectContext.Container.Resolve<UpgradesShopCatalog>().GetCatalogItem(UpgradeTypes.Damage, 1)!.Price;
                 ProjectContext.Container.Resolve<ICurrencyModelWrite>().AddToGoldValue(price);
                 damageRow.BuyButton!.OnClick.Invoke();
