@@ -60,6 +60,8 @@ internal sealed class StartupRehearsal
         var folder = Path.Combine(Path.GetTempPath(), "mergedefense-rehearsal-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The JSON serializer's first use is most of the first content read: it warms beside the runtime being made.
+            _ = Task.Run(() => WarmSerializer(real.ContentPath));
             using var host = new HeadlessHost(real with { DataPath = folder, ConsoleSinks = [], RealtimeSource = null });
             // Nobody is there to accept the terms, and the start-up waits for that before the game's scenes.
             PrefsVariables.HasApprovedTermsAgreement.Value = true;
@@ -85,6 +87,18 @@ internal sealed class StartupRehearsal
             _booted.TrySetResult();
             // Only once the host is gone: its runtime may still write into the folder as it ends.
             TryDelete(folder);
+        }
+    }
+
+    private static void WarmSerializer(string? contentPath)
+    {
+        try
+        {
+            new ContentStore(contentPath ?? ContentStore.Discover()).Load<SceneIdToIndexMap>(GameBootstrap.SceneMapAssetPath);
+        }
+        catch (Exception)
+        {
+            // The boot reads the same file and reports what is wrong with it.
         }
     }
 
