@@ -102,6 +102,10 @@ public sealed class EngineRuntime
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>The part of the screen free of notches and rounded corners; the whole screen when the host sets
+    /// none (a desktop window has no insets).</summary>
+    public Rect? SafeArea { get; set; }
+
     public int MainThreadId { get; private set; } = -1;
 
     public bool QuitRequested => App.QuitRequested;
