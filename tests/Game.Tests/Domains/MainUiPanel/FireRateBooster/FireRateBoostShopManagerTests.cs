@@ -4,11 +4,13 @@ using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Game.Tests.Infrastructure.Services.Timers;
 using Platform.Engine;
 using Platform.Injection;
+using Platform.Promises;
 
 namespace Game.Tests.Domains.MainUiPanel.FireRateBooster;
 
@@ -186,6 +188,33 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_video_adds_its_boost_and_reports_it_as_a_video_boost_once()
+    {
+        FireRate.IsInitialFireRateBoostClaimed = true;
+        var videos = new WatchedVideos();
+        var scope = _board.Container.CreateSubContainer();
+        scope.BindInstance<IVideoAdService>(videos);
+        var shop = scope.InstantiateComponent<FireRateBoostShopManager>(new GameObject("FireRateBoostShop"));
+        _board.Engine.Host.RunFrame();
+
+        shop.OnVideoButtonClicked();
+        shop.OnVideoButtonClicked();
+        videos.Finish(VideoShowResponseType.Success);
+
+        Assert.Equal(1, videos.Shown);
+        Assert.Equal(180, FireRate.BoostRemainingSeconds);
+        var activated = Assert.Single(_board.Events, e => e.Name == BoosterActivatedAnalyticCommand.EVENT_NAME).Properties;
+        Assert.Equal(("RV", 180, 0), ((string)activated["PriceType"]!, (int)activated["TotalTime"]!, (int)activated["StackCount"]!));
+        Assert.Null(activated["ItemPrice"]);
+        Assert.Single(_board.Events, e => e.Name == RvCompletedAnalyticCommand.EVENT_NAME);
+
+        shop.OnVideoButtonClicked();
+        videos.Finish(VideoShowResponseType.FailedNoVideoAvailable);
+        Assert.Equal(180, FireRate.BoostRemainingSeconds);
+        Assert.Single(_board.Events, e => e.Name == BoosterActivatedAnalyticCommand.EVENT_NAME);
+    }
+
+    [Fact]
     public void The_starter_pack_boost_sends_no_booster_event()
     {
         var shop = Start();
@@ -246,5 +275,43 @@ public sealed class FireRateBoostShopManagerTests : IDisposable
         var shop = _board.Container.InstantiateComponent<FireRateBoostShopManager>(new GameObject("FireRateBoostShop"));
         _board.Engine.Host.RunFrame();
         return shop;
+    }
+
+    /// <summary>A video service whose video plays until the test says how it ended.</summary>
+    private sealed class WatchedVideos : IVideoAdService
+    {
+        private Promise<VideoShowResponseType>? _playing;
+
+        public event Action<AdType>? OnVideoCompleted;
+
+        public int Shown { get; private set; }
+
+        public bool IsInterstitialDisabled => false;
+
+        public IPromise<VideoShowResponseType> TryShowVideo(AdType adType, VideoAdTriggerType adTriggerType)
+        {
+            Shown++;
+            _playing = new Promise<VideoShowResponseType>();
+            return _playing;
+        }
+
+        public void Finish(VideoShowResponseType result)
+        {
+            var playing = _playing!;
+            _playing = null;
+            playing.Resolve(result);
+            if (result == VideoShowResponseType.Success)
+            {
+                OnVideoCompleted?.Invoke(AdType.RewardedVideo);
+            }
+        }
+
+        public bool IsVideoAvailable(AdType adType) => true;
+
+        public void SetVideosAvailability(AdType adType, bool isAvailable)
+        {
+        }
+
+        public bool IsVideoBeingShown(AdType adType) => _playing is not null;
     }
 }
