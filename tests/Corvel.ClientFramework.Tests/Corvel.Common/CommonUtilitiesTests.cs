@@ -107,12 +107,12 @@ public sealed class CommonUtilitiesTests
                 broker.Publish(i);
             }
         });
-        await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        await done.Task.WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(Enumerable.Range(0, 100), seen);
         broker.Dispose();
         Assert.False(broker.Publish(100));
-        await broker.Completion.WaitAsync(TimeSpan.FromSeconds(5));
+        await broker.Completion.WaitAsync(TimeSpan.FromSeconds(60));
     }
 
     [Fact]

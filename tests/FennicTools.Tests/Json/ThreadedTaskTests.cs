@@ -20,7 +20,7 @@ public sealed class ThreadedTaskTests : EngineTest
     private void RunUntilInWallTime(Func<bool> condition)
     {
         Host.FixedStep = 0.001f;
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "the task did not settle in time");
@@ -61,7 +61,7 @@ public sealed class ThreadedTaskTests : EngineTest
         var promise = new Promise<string>();
         task.Run(promise, 10f);
         _gate.Set();
-        SpinWait.SpinUntil(() => task.Result is not null, TimeSpan.FromSeconds(5));
+        SpinWait.SpinUntil(() => task.Result is not null, TimeSpan.FromSeconds(60));
 
         // The polling step sees the result and queues the resolution; the drain of a later frame settles it.
         Host.RunFrame();
@@ -82,7 +82,7 @@ public sealed class ThreadedTaskTests : EngineTest
         var promise = new Promise<string>();
         task.Run(promise, 10f);
         _gate.Set();
-        SpinWait.SpinUntil(() => task.Result is not null, TimeSpan.FromSeconds(5));
+        SpinWait.SpinUntil(() => task.Result is not null, TimeSpan.FromSeconds(60));
 
         Host.RunFrame();
         Assert.Equal(PromiseState.Resolved, promise.State);

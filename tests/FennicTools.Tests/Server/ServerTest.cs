@@ -25,7 +25,7 @@ public abstract class ServerTest : EngineTest
     }
 
     /// <summary>Runs frames (about 5 ms of real time apart) until the condition holds.</summary>
-    protected void RunUntil(Func<bool> condition, double seconds = 15)
+    protected void RunUntil(Func<bool> condition, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

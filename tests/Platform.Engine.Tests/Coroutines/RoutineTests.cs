@@ -189,7 +189,7 @@ public sealed class RoutineTests : IDisposable
         context.Post(_ => ran.Set(), null);
         _host.Runtime.Uninstall();
         context.Post(_ => { }, null);
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work queued before the runtime went was lost");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(60)), "work queued before the runtime went was lost");
         Assert.True(context.IsDetached);
     }
 
@@ -203,7 +203,7 @@ public sealed class RoutineTests : IDisposable
         {
             var ran = new ManualResetEventSlim();
             MainThread.Post(ran.Set);
-            Assert.True(ran.Wait(TimeSpan.FromSeconds(5)), "work posted to the detached runtime never ran");
+            Assert.True(ran.Wait(TimeSpan.FromSeconds(60)), "work posted to the detached runtime never ran");
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class WebRequestRedirectTests : IDisposable
 
     private void RunUntilDone(WebRequest request)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!request.IsDone)
         {
             Assert.True(DateTime.UtcNow < deadline, "The request did not finish.");

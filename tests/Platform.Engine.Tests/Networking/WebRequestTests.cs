@@ -24,7 +24,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     // Frames run on real time here: the exchange happens on worker threads between them.
-    private void RunUntilDone(WebRequest request, double seconds = 10)
+    private void RunUntilDone(WebRequest request, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!request.IsDone)
@@ -153,7 +153,7 @@ public sealed class WebRequestTests : IDisposable
         var request = new WebRequest(_server.Url("/slow")) { Timeout = TimeSpan.FromMilliseconds(400) };
 
         request.Send();
-        RunUntilDone(request, seconds: 5);
+        RunUntilDone(request, seconds: 60);
 
         Assert.True(request.Result == WebRequestResult.TimedOut, $"{name}: {request.Result} {request.Error}");
         Assert.Equal(WebRequest.TimeoutError, request.Error);

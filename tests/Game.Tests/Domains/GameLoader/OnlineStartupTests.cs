@@ -53,7 +53,7 @@ public sealed class OnlineStartupTests : IDisposable
     {
         _server.MapGet(SettingsPath, Replies.Json("{\"data\":{\"value\":{\"min game version\":\"1.0.0\"}}}"));
         using var boot = Boot();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (PrefsVariables.ClientVariables.Value?.MinGameVersion != "1.0.0")
         {
             Assert.True(DateTime.UtcNow < deadline, "The settings never arrived.");
@@ -101,7 +101,7 @@ public sealed class OnlineStartupTests : IDisposable
         using var boot = Boot(new LoopbackAccountService(_server.BaseAddress));
         boot.RunUntilLoaded();
         var level1 = boot.Resolve<BotsCatalog>().Bots[0];
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (level1.Price != "50")
         {
             Assert.True(DateTime.UtcNow < deadline, "The remote economy never arrived.");

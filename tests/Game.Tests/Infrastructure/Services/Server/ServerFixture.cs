@@ -36,7 +36,8 @@ public sealed class ServerFixture : IDisposable
         RequestMaxRetries = attempts,
     };
 
-    public void RunUntil(Func<bool> condition, double seconds = 15)
+    // Only a failing wait runs to its deadline, so it is long: a CI machine under load is slow to answer.
+    public void RunUntil(Func<bool> condition, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

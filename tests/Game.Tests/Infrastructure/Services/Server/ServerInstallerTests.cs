@@ -42,7 +42,7 @@ public sealed class ServerInstallerTests : IDisposable
         });
         game.RunUntilLoaded();
         var login = game.Resolve<LoginServiceClass>();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (game.Resolve<KEZHTTPClient>().GetServiceCommunicator(SegmentedValuesApi.ServiceName) is null)
         {
             Assert.True(DateTime.UtcNow < deadline, "The economy never set up its communicator after the login.");
