@@ -56,7 +56,7 @@ public sealed class BaseHttpClientTests : ServerTest
             "recoverable" => Replies.Json("{\"StatusCode\":1,\"Message\":\"later\"}"),
             "unrecoverable" => Replies.Json("{\"StatusCode\":7,\"Message\":\"no\"}"),
             "500" => Replies.Json("{\"StatusCode\":7}", 500),
-            _ => Replies.Stall(TimeSpan.FromSeconds(30)),
+            _ => Replies.Stall(TimeSpan.FromSeconds(300)),
         };
         _client.SetRemoteService("game", NewCommunicator(timeout: answer == "timeout" ? 0.3f : 60f), withValidator ? _validator : null);
 

@@ -103,7 +103,7 @@ public sealed class GameServerCommunicatorTests : ServerTest
     [MemberData(nameof(Attempts))]
     public void A_stalled_server_times_each_attempt_out_and_the_attempts_follow_at_once(int maxRetries, int expectedAttempts)
     {
-        Server.Fallback = Replies.Stall(TimeSpan.FromSeconds(30));
+        Server.Fallback = Replies.Stall(TimeSpan.FromSeconds(300));
         var communicator = NewCommunicator(timeout: 0.5f, attempts: maxRetries);
         var retries = new List<ServerResponse>();
         communicator.OnRetry += retries.Add;

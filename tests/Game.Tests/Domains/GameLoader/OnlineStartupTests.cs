@@ -78,7 +78,7 @@ public sealed class OnlineStartupTests : IDisposable
     {
         _server.MapGet(SettingsPath, kind switch
         {
-            "stall" => Replies.Stall(TimeSpan.FromSeconds(30)),
+            "stall" => Replies.Stall(TimeSpan.FromSeconds(300)),
             "500" => Replies.Json("{\"code\":10999,\"message\":\"down\",\"incidentId\":\"x\"}", 500),
             _ => Replies.Close(),
         });

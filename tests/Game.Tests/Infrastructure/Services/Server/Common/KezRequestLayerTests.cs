@@ -79,7 +79,7 @@ public sealed class KezRequestLayerTests : IDisposable
     [Fact]
     public void A_time_out_rejects_with_code_504()
     {
-        _fixture.Server.Fallback = Replies.Stall(TimeSpan.FromSeconds(30));
+        _fixture.Server.Fallback = Replies.Stall(TimeSpan.FromSeconds(300));
 
         var (state, _, error) = Send(validated: true, timeout: 0.5f);
 

@@ -317,7 +317,8 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         _fixture.Server.MapGet(Path, Replies.Sequence(kind switch
         {
             "500" => Replies.Json("{\"code\":10999,\"message\":\"down\",\"incidentId\":\"i-1\"}", 500),
-            "stall" => Replies.Stall(TimeSpan.FromSeconds(10)),
+            // Far past the 3 s deadline even when loaded frames stretch it; the client's abort ends the stall.
+            "stall" => Replies.Stall(TimeSpan.FromSeconds(300)),
             "drop" => Replies.Close(),
             "undecodable" => Replies.Json("[1,2,3]"),
             "malformed" => Replies.Json("{\"values\":{\"Bots\":[{\"base price\":\"5\" \"name\":\"X\"}]}}"),
