@@ -16,11 +16,21 @@ public sealed class RaylibAudioOutput : IDisposable
     private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
     private readonly bool _ready;
 
-    public RaylibAudioOutput(EngineRuntime runtime)
+    /// <summary>Opens the audio device, or takes the one <paramref name="deviceOpening"/> is opening (started
+    /// earlier on another thread) once it is open.</summary>
+    public RaylibAudioOutput(EngineRuntime runtime, Task? deviceOpening = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
-        RL.InitAudioDevice();
+        if (deviceOpening is null)
+        {
+            RL.InitAudioDevice();
+        }
+        else
+        {
+            deviceOpening.GetAwaiter().GetResult();
+        }
+
         _ready = RL.IsAudioDeviceReady();
         if (!_ready)
         {

@@ -21,6 +21,7 @@ public sealed class RaylibHost
     private volatile bool _stopRequested;
     private bool _firstFrameReported;
     private bool _warmedUp;
+    private Task? _audioDevice;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -70,6 +71,10 @@ public sealed class RaylibHost
         RL.SetWindowMinSize(logicalWidth / 8, logicalHeight / 8);
         RL.SetExitKey(KeyboardKey.Null);
 
+        // The audio device takes tens of milliseconds to open and needs neither the window's thread nor the game:
+        // it opens on a worker while the first frame is drawn and the game is built.
+        _audioDevice = Task.Run(RL.InitAudioDevice);
+
         // The drawers' fonts, meshes and shaders are made now; what the first frame does not draw is drawn
         // once off screen right after it, so the first frame is not kept waiting for it.
         _target = new FrameTarget(logicalWidth, logicalHeight);
@@ -107,7 +112,8 @@ public sealed class RaylibHost
         {
             Open(logicalWidth, logicalHeight);
             runtime.Shell = new DesktopSystemShell();
-            audio = new RaylibAudioOutput(runtime);
+            audio = new RaylibAudioOutput(runtime, _audioDevice);
+            _audioDevice = null;
             Loop(runtime, logicalWidth, logicalHeight);
         }
         finally
@@ -115,6 +121,7 @@ public sealed class RaylibHost
             // The process ends here either way, so the quit callbacks run even when the window failed.
             runtime.Shutdown();
             audio?.Dispose();
+            CloseUnusedAudioDevice();
             _canvases?.Dispose();
             _cameraTextures?.Dispose();
             _scene?.Dispose();
@@ -223,6 +230,22 @@ public sealed class RaylibHost
         _canvases!.WarmUp();
         scratch.End();
         return drawn;
+    }
+
+    // Opened in Open for an output that was never made: closed with the window.
+    private void CloseUnusedAudioDevice()
+    {
+        if (_audioDevice is not { } opening)
+        {
+            return;
+        }
+
+        _audioDevice = null;
+        opening.GetAwaiter().GetResult();
+        if (RL.IsAudioDeviceReady())
+        {
+            RL.CloseAudioDevice();
+        }
     }
 
     private void ReportFirstFrame(EngineRuntime runtime)
