@@ -35,24 +35,7 @@ public sealed class ContentStore
     public object? Load(string path, Type type) => _cache.GetOrAdd((Normalize(path), type), key =>
     {
         var text = LoadText(key.Path);
-        if (text is null)
-        {
-            return null;
-        }
-
-        if (key.Type == typeof(string))
-        {
-            return text;
-        }
-
-        try
-        {
-            return JsonConvert.DeserializeObject(text, key.Type, Settings);
-        }
-        catch (JsonException exception)
-        {
-            throw new ContentFileException(FileOf(key.Path), $"is not a valid {key.Type.Name}: {exception.Message}", exception);
-        }
+        return text is null ? null : Parse(key.Path, key.Type, text);
     });
 
     /// <summary>Loads an asset the game cannot do without: a missing, empty, null or malformed file fails with
@@ -65,17 +48,21 @@ public sealed class ContentStore
             throw new ContentFileException(file, "is missing: no content folder was found");
         }
 
-        if (!Exists(path))
+        var key = (Normalize(path), typeof(T));
+        if (!_cache.TryGetValue(key, out var value) || value is null)
         {
-            throw new ContentFileException(file, "is missing");
+            // Read once: the emptiness check and the parse share the text.
+            var text = LoadText(path) ?? throw new ContentFileException(file, "is missing");
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                throw new ContentFileException(file, "is empty");
+            }
+
+            value = Parse(key.Item1, key.Item2, text);
+            _cache[key] = value;
         }
 
-        if (string.IsNullOrWhiteSpace(LoadText(path)))
-        {
-            throw new ContentFileException(file, "is empty");
-        }
-
-        return Load<T>(path) ?? throw new ContentFileException(file, $"holds null instead of its {typeof(T).Name} data");
+        return value as T ?? throw new ContentFileException(file, $"holds null instead of its {typeof(T).Name} data");
     }
 
     /// <summary>The file an asset path names, for messages; relative to "content" when there is no content folder.</summary>
@@ -108,6 +95,23 @@ public sealed class ContentStore
             .Select(f => Path.ChangeExtension(Path.GetRelativePath(Root, f), null).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToArray();
+    }
+
+    private object? Parse(string path, Type type, string text)
+    {
+        if (type == typeof(string))
+        {
+            return text;
+        }
+
+        try
+        {
+            return JsonConvert.DeserializeObject(text, type, Settings);
+        }
+        catch (JsonException exception)
+        {
+            throw new ContentFileException(FileOf(path), $"is not a valid {type.Name}: {exception.Message}", exception);
+        }
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
