@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.MainUiPanel;
@@ -9,9 +7,7 @@ using Game.Domains.MergeRecord;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
-using RL = Raylib_cs.Raylib;
 
 namespace Game.Desktop.Tests;
 
@@ -21,12 +17,9 @@ namespace Game.Desktop.Tests;
 /// stands in the world. Each mouse action is sent only once the game shows the result of the one before;
 /// a button goes up only after the engine has seen it down. Nothing waits on frames or time.
 /// </summary>
-internal sealed class BoardMouseDriver : Behaviour
+internal sealed class BoardMouseDriver : XdotoolDriver
 {
-    private string _xdotool = string.Empty;
-    private string _title = string.Empty;
     private Step _step = Step.WaitForBoard;
-    private Process? _pending;
     private MergeSlotContainersManager? _slots;
     private HomeTab? _home;
     private int _dragFrom = -1;
@@ -72,15 +65,9 @@ internal sealed class BoardMouseDriver : Behaviour
     /// <summary>Where the placed bot stands on screen (logical pixels, origin bottom-left).</summary>
     public Vector2 PlacedBotScreenPoint { get; private set; }
 
-    public void Initialize(string xdotool, string title)
-    {
-        _xdotool = xdotool;
-        _title = title;
-    }
-
     protected override void Update()
     {
-        if (_pending is { HasExited: false })
+        if (IsBusy)
         {
             return;
         }
@@ -90,8 +77,8 @@ internal sealed class BoardMouseDriver : Behaviour
         switch (_step)
         {
             case Step.WaitForBoard:
-                _slots = FindComponent<MergeSlotContainersManager>();
-                _home = FindComponent<HomeTab>();
+                _slots = FindComponent<MergeSlotContainersManager>(includeInactive: false);
+                _home = FindComponent<HomeTab>(includeInactive: false);
                 var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
                 if (_slots is null || _home is null || model is null || navigation is null || navigation.IsSceneLoaded(SceneId.GameLoaderScene)
                     || _slots.Containers.Count == 0 || !model.GetInventorySlotData(0).HasChest || !_home.IsSelected)
@@ -99,7 +86,7 @@ internal sealed class BoardMouseDriver : Behaviour
                     return;
                 }
 
-                Click(Center(_slots.Containers[0].Transform));
+                Press(Center(_slots.Containers[0].Transform));
                 _step = Step.ChestPressed;
                 return;
             case Step.ChestPressed:
@@ -111,7 +98,7 @@ internal sealed class BoardMouseDriver : Behaviour
                     return;
                 }
 
-                Click(Center(_home!.Transform));
+                Press(Center(_home!.Transform));
                 _step = Step.FirstBuyPressed;
                 return;
             case Step.FirstBuyPressed:
@@ -123,7 +110,7 @@ internal sealed class BoardMouseDriver : Behaviour
                     return;
                 }
 
-                Click(Center(_home.Transform));
+                Press(Center(_home.Transform));
                 _step = Step.SecondBuyPressed;
                 return;
             case Step.SecondBuyPressed:
@@ -138,7 +125,7 @@ internal sealed class BoardMouseDriver : Behaviour
                 BotsAfterBuying = inventory.BotsList.Count;
                 (_dragFrom, _dragTo) = SameLevelPair(model!, inventory);
                 _mergedLevel = inventory.GetBotDataById(model!.GetInventorySlotData(_dragTo).BotId)!.Level + 1;
-                Click(Center(_slots!.Containers[_dragFrom].Transform));
+                Press(Center(_slots!.Containers[_dragFrom].Transform));
                 _step = Step.DragPressed;
                 return;
             case Step.DragPressed:
@@ -173,7 +160,7 @@ internal sealed class BoardMouseDriver : Behaviour
                 return;
             case Step.WaitForRecord:
                 // A first merge reaches a new highest level: the record opens over the game and is closed with its button.
-                var recordView = FindComponent<MergeRecordController>();
+                var recordView = FindComponent<MergeRecordController>(includeInactive: false);
                 if (recordView is not { IsShown: true } || recordView.IsAnimating)
                 {
                     return;
@@ -181,7 +168,7 @@ internal sealed class BoardMouseDriver : Behaviour
 
                 SawRecord = true;
                 RecordTitle = recordView.TitleText?.Value ?? string.Empty;
-                Click(Center(recordView.CloseButton!.Transform));
+                Press(Center(recordView.CloseButton!.Transform));
                 _step = Step.RecordClosePressed;
                 return;
             case Step.RecordClosePressed:
@@ -258,79 +245,4 @@ internal sealed class BoardMouseDriver : Behaviour
         return (pair[1].SlotIndex, pair[0].SlotIndex);
     }
 
-    private static T? FindComponent<T>()
-        where T : class
-    {
-        foreach (var scene in SceneManager.LoadedScenes)
-        {
-            foreach (var root in scene.GetRootGameObjects())
-            {
-                if (root.GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
-
-    private void Click(Vector2 logical)
-    {
-        var window = ToWindow(logical);
-        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
-            "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
-    }
-
-    private void Move(Vector2 logical)
-    {
-        var window = ToWindow(logical);
-        _pending = Start("search", "--sync", "--name", _title, "mousemove", "--window", "%1", window.X, window.Y);
-    }
-
-    private void Run(params string[] arguments) => _pending = Start(arguments);
-
-    private static (string X, string Y) ToWindowText(Vector2 window) =>
-        (((int)MathF.Round(window.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(window.Y)).ToString(CultureInfo.InvariantCulture));
-
-    private static (string X, string Y) ToWindow(Vector2 logical)
-    {
-        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
-        return ToWindowText(layout.LogicalToWindow(logical));
-    }
-
-    private Process Start(params string[] arguments)
-    {
-        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    public void StopXdotool()
-    {
-        if (_pending is null)
-        {
-            return;
-        }
-
-        try
-        {
-            if (!_pending.HasExited)
-            {
-                _pending.Kill(entireProcessTree: true);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        _pending.Dispose();
-        _pending = null;
-    }
 }

@@ -1,14 +1,10 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
-using RL = Raylib_cs.Raylib;
 
 namespace Game.Desktop.Tests;
 
@@ -17,14 +13,11 @@ namespace Game.Desktop.Tests;
 /// and buys Damage level 1 with its button, then quits once the row has played its gloss. Each action waits
 /// for the game to show the result of the one before; nothing waits on frames or time.
 /// </summary>
-internal sealed class UpgradesMouseDriver : Behaviour
+internal sealed class UpgradesMouseDriver : XdotoolDriver
 {
     private const int WheelNotches = 4;
 
-    private string _xdotool = string.Empty;
-    private string _title = string.Empty;
     private Step _step = Step.WaitForGame;
-    private Process? _pending;
     private UpgradesTab? _tab;
     private UpgradesShopManager? _shop;
     private UpgradesShopItemRow? _row;
@@ -55,15 +48,9 @@ internal sealed class UpgradesMouseDriver : Behaviour
 
     public Rect BoughtRow { get; private set; }
 
-    public void Initialize(string xdotool, string title)
-    {
-        _xdotool = xdotool;
-        _title = title;
-    }
-
     protected override void Update()
     {
-        if (_pending is { HasExited: false })
+        if (IsBusy)
         {
             return;
         }
@@ -72,9 +59,9 @@ internal sealed class UpgradesMouseDriver : Behaviour
         switch (_step)
         {
             case Step.WaitForGame:
-                _tab = FindComponent<UpgradesTab>();
-                _shop = FindComponent<UpgradesShopManager>();
-                var home = FindComponent<HomeTab>();
+                _tab = FindComponent<UpgradesTab>(includeInactive: true);
+                _shop = FindComponent<UpgradesShopManager>(includeInactive: true);
+                var home = FindComponent<HomeTab>(includeInactive: true);
                 var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
                 if (_tab is null || _shop is null || home is null || model is null || navigation is null
                     || navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !home.IsSelected)
@@ -96,7 +83,7 @@ internal sealed class UpgradesMouseDriver : Behaviour
                     return;
                 }
 
-                Wheel(((RectTransform)list.Transform).GetWorldRect().Center);
+                Wheel(((RectTransform)list.Transform).GetWorldRect().Center, WheelNotches);
                 _step = Step.WaitForWheel;
                 return;
             case Step.WaitForWheel:
@@ -107,7 +94,7 @@ internal sealed class UpgradesMouseDriver : Behaviour
                     // Turns that arrive within one frame count once, so the wheel turns on until the row is in view.
                     if (_shop.ScrollView.FirstVisibleIndex < _index)
                     {
-                        Wheel(viewport.Center);
+                        Wheel(viewport.Center, WheelNotches);
                     }
 
                     return;
@@ -145,14 +132,6 @@ internal sealed class UpgradesMouseDriver : Behaviour
         }
     }
 
-    private void Wheel(Vector2 over)
-    {
-        var window = ToWindow(over);
-        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
-            "mousemove", "--window", "%1", window.X, window.Y,
-            "click", "--repeat", WheelNotches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
-    }
-
     private static bool Inside(Rect inner, Rect outer) => inner.Y >= outer.Y && inner.YMax <= outer.YMax;
 
     private bool SawPress()
@@ -179,77 +158,4 @@ internal sealed class UpgradesMouseDriver : Behaviour
         _step = next;
     }
 
-    private static T? FindComponent<T>()
-        where T : class
-    {
-        foreach (var scene in SceneManager.LoadedScenes)
-        {
-            foreach (var root in scene.GetRootGameObjects())
-            {
-                if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
-
-    private void Press(Vector2 logical)
-    {
-        var window = ToWindow(logical);
-        _pending = Start("search", "--sync", "--name", _title, "windowraise", "%1",
-            "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
-    }
-
-    private void Move(Vector2 logical)
-    {
-        var window = ToWindow(logical);
-        _pending = Start("search", "--sync", "--name", _title, "mousemove", "--window", "%1", window.X, window.Y);
-    }
-
-    private void Run(params string[] arguments) => _pending = Start(arguments);
-
-    private static (string X, string Y) ToWindow(Vector2 logical)
-    {
-        var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
-        var window = layout.LogicalToWindow(logical);
-        return (((int)MathF.Round(window.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(window.Y)).ToString(CultureInfo.InvariantCulture));
-    }
-
-    private Process Start(params string[] arguments)
-    {
-        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    public void StopXdotool()
-    {
-        if (_pending is null)
-        {
-            return;
-        }
-
-        try
-        {
-            if (!_pending.HasExited)
-            {
-                _pending.Kill(entireProcessTree: true);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        _pending.Dispose();
-        _pending = null;
-    }
 }
