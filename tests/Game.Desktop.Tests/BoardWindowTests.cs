@@ -1,8 +1,6 @@
-using Game.CompositionRoot;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Engine.Raylib;
-using Platform.Injection;
 
 namespace Game.Desktop.Tests;
 
@@ -18,45 +16,14 @@ public sealed class BoardWindowTests : IDisposable
     [SkippableFact]
     public void A_chest_two_quick_buys_and_a_drag_make_a_bot_of_the_next_level()
     {
-        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
-        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
-        if (missing is not null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the board window test cannot run: {missing}.");
-            Skip.If(true, $"The board window test needs a display and xdotool: {missing}.");
-        }
+        var xdotool = XdotoolWindowGame.RequireXdotool("board window test");
 
         var data = Path.Combine(_folder, "data");
         var screenshot = Path.Combine(_folder, "board.png");
         ReturningPlayer(data);
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
-        BoardMouseDriver? driver = null;
-        var ceiling = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            GameBootstrap.Boot();
-            var probe = new GameObject(nameof(BoardMouseDriver));
-            Platform.Engine.Object.DontDestroyOnLoad(probe);
-            driver = probe.AddComponent<BoardMouseDriver>();
-            driver.Initialize(xdotool!, Title);
+        var (driver, elapsed) = XdotoolWindowGame.Play<BoardMouseDriver>(xdotool, Title, data, screenshot);
 
-            // The ceiling only guards against a hang, in real time; the driver quits once the merge is seen.
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = screenshot,
-                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
-            }).Run(runtime);
-        }
-        finally
-        {
-            driver?.StopXdotool();
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
-
-        Assert.True(driver!.Merged.Slot >= 0, $"No merge was seen within {ceiling.Elapsed}; the driver got to {driver.Progress}.");
+        Assert.True(driver.Merged.Slot >= 0, $"No merge was seen within {elapsed}; the driver got to {driver.Progress}.");
         Assert.Equal(3, driver.BotsAfterBuying);
 
         // The first merge reached a new highest level: the record showed it and was closed with the mouse.

@@ -1,8 +1,6 @@
-using Game.CompositionRoot;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Platform.Engine;
 using Platform.Engine.Raylib;
-using Platform.Injection;
 
 namespace Game.Desktop.Tests;
 
@@ -17,13 +15,7 @@ public sealed class UpgradesWindowTests : IDisposable
     [SkippableFact]
     public void The_wheel_scrolls_the_upgrades_list_to_the_damage_rows_and_a_button_buys_damage_level_1()
     {
-        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
-        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
-        if (missing is not null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the upgrades window test cannot run: {missing}.");
-            Skip.If(true, $"The upgrades window test needs a display and xdotool: {missing}.");
-        }
+        var xdotool = XdotoolWindowGame.RequireXdotool("upgrades window test");
 
         var data = Path.Combine(_folder, "data");
         var screenshot = Path.Combine(_folder, "shop.png");
@@ -31,34 +23,9 @@ public sealed class UpgradesWindowTests : IDisposable
         var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
         prefs.SetInt("TermsAgreement", 1);
         prefs.Save();
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
-        UpgradesMouseDriver? driver = null;
-        var ceiling = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            GameBootstrap.Boot();
-            var probe = new GameObject(nameof(UpgradesMouseDriver));
-            Platform.Engine.Object.DontDestroyOnLoad(probe);
-            driver = probe.AddComponent<UpgradesMouseDriver>();
-            driver.Initialize(xdotool!, Title);
+        var (driver, elapsed) = XdotoolWindowGame.Play<UpgradesMouseDriver>(xdotool, Title, data, screenshot);
 
-            // The ceiling only guards against a hang, in real time; the driver quits once the purchase is seen.
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = screenshot,
-                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
-            }).Run(runtime);
-        }
-        finally
-        {
-            driver?.StopXdotool();
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
-
-        Assert.True(driver!.DamageLevelAfterPurchase > 0, $"No purchase was seen within {ceiling.Elapsed}; the driver got to {driver.Progress}.");
+        Assert.True(driver.DamageLevelAfterPurchase > 0, $"No purchase was seen within {elapsed}; the driver got to {driver.Progress}.");
         Assert.True(driver.FirstRowAfterWheel >= 8, $"The wheel left row {driver.FirstRowAfterWheel} first in view.");
         Assert.InRange(driver.RowObjects, 1, 5);
         Assert.Equal(1, driver.DamageLevelAfterPurchase);
