@@ -38,11 +38,14 @@ internal sealed class BenchWorld : Behaviour
     private SpawnPool? _minionPool;
     private SpawnPool? _barPool;
     private SpawnPool? _textPool;
+    private Action<PooledMinionRewardText>? _despawnText;
     private SpawnPool? _explosionPool;
     private EnemyCatalogItem _kind = new();
     private QuietDebugger _debugger = new();
 
     public int Kills { get; private set; }
+
+    public int KillSignals { get; private set; }
 
     public long TargetQueries { get; private set; }
 
@@ -106,6 +109,9 @@ internal sealed class BenchWorld : Behaviour
         world._cameraService = cameraService;
         world._promiseTimer = new PromiseTimerService();
         world._bus = container.Resolve<SignalBus>();
+
+        // As the gold service does in the game: it reads each kill signal while it is delivered.
+        world._bus.SubscribeBorrowing<MinionKilledSignal>(world.OnMinionKilled);
         var pools = new TemplatePoolService();
         var library = WorldTemplateLibrary.Current;
         world._minionPool = pools.GetOrCreate(library.GetEnemyTemplate(world._kind)!, world.GameObject);
@@ -322,8 +328,12 @@ internal sealed class BenchWorld : Behaviour
         var text = textObject.GetComponent<PooledMinionRewardText>()!;
         var screen = _cameraService!.WorldToScreenPoint(position + _textOffset);
         text.Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
-        text.StartCollectEffect(minion.TotalDamage, text.Transform.Position.Y + _textRise, _textDuration, () => _textPool.Despawn(textObject));
+        text.StartCollectEffect(minion.TotalDamage, text.Transform.Position.Y + _textRise, _textDuration, _despawnText ??= DespawnText);
     }
+
+    private void OnMinionKilled(MinionKilledSignal signal) => KillSignals++;
+
+    private void DespawnText(PooledMinionRewardText text) => _textPool!.Despawn(text.GameObject);
 
     private static GameObject UiContainer(string name, Transform parent)
     {

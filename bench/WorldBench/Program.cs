@@ -41,7 +41,7 @@ if (Environment.GetEnvironmentVariable("WORLD_BENCH_ALLOC_TYPES") == "1")
     }
 }
 
-Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills}, target queries so far: {bench.TargetQueries}, errors logged: {bench.Errors}");
+Console.WriteLine($"minions on the field: {bench.MinionsOnField}, kills so far: {bench.Kills} ({bench.KillSignals} signalled), target queries so far: {bench.TargetQueries}, errors logged: {bench.Errors}");
 if (bench.WithWeapons)
 {
     Console.WriteLine($"bot shots so far: {bench.Shots} ({bench.ShotsLanded} landed, {bench.ShotsFailed} failed), projectile objects pooled or flying: {bench.ProjectilesInFlight}");

@@ -46,11 +46,11 @@ public sealed partial class DiContainer
     internal SignalDeclaration<TSignal>? FindSignalDeclaration<TSignal>() =>
         (SignalDeclaration<TSignal>?)FindSignalDeclaration(typeof(TSignal));
 
-    internal void SubscribeOwned<TSignal>(Action<TSignal> invoke, Delegate original)
+    internal void SubscribeOwned<TSignal>(Action<TSignal> invoke, Delegate original, bool borrows = false)
     {
         ThrowIfDisposed();
         var declaration = FindSignalDeclaration<TSignal>() ?? throw SignalBus.NotDeclared(typeof(TSignal), "subscribe to");
-        declaration.Add(new SignalSubscription<TSignal>(invoke, original, this));
+        declaration.Add(new SignalSubscription<TSignal>(invoke, original, this, borrows));
         _subscribedDeclarations.Add(declaration);
     }
 

@@ -30,6 +30,51 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_restarted_running_tween_drops_its_old_completion_and_plays_once_a_frame_from_the_start()
+    {
+        var values = new List<float>();
+        var completions = new List<string>();
+        var tween = Tween.Value(0f, 10f, 0.4f, values.Add).SetEase(Ease.Linear).OnComplete(() => completions.Add("first"));
+        _host.RunFrames(2);
+
+        Tween.KillAll();
+        ((ValueTween<float>)tween).Restart(0f, 20f, 0.4f).OnComplete(() => completions.Add("second"));
+        values.Clear();
+        _host.RunFrames(6);
+
+        Assert.Equal(new[] { 5f, 10f, 15f, 20f }, values.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(["second"], completions);
+        Assert.Equal(0, Tween.ActiveCount);
+
+        // Played out and swept from the list, it plays again when restarted.
+        ((ValueTween<float>)tween).Restart(20f, 0f, 0.2f).OnComplete(() => completions.Add("third"));
+        _host.RunFrames(3);
+        Assert.Equal(0f, values[^1]);
+        Assert.Equal(["second", "third"], completions);
+    }
+
+    [Fact]
+    public void A_tween_restarted_by_its_own_completion_keeps_the_handlers_of_its_new_play()
+    {
+        var completions = 0;
+        ValueTween<float>? tween = null;
+        void Again()
+        {
+            if (++completions < 3)
+            {
+                tween!.Restart(0f, 1f, 0.2f).OnComplete(Again);
+            }
+        }
+
+        tween = Tween.Value(0f, 1f, 0.2f, _ => { });
+        tween.OnComplete(Again);
+        _host.RunFrames(10);
+
+        Assert.Equal(3, completions);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void Game_time_tweens_stop_at_time_scale_zero_and_unscaled_ones_run_on()
     {
         var game = 0f;

@@ -32,6 +32,30 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
+    public void A_signal_may_be_reused_only_while_no_subscriber_can_keep_it_in_any_scope()
+    {
+        _project.DeclareSignal<Merged>();
+        var bus = _project.Resolve<SignalBus>();
+        var kept = new List<Merged>();
+        Action<Merged> keep = kept.Add;
+        bus.SubscribeBorrowing<Merged>(_ => { });
+        bus.Subscribe<Merged>(() => { });
+        Assert.True(bus.MayReuseSignal<Merged>());
+
+        var scene = _project.CreateSubContainer();
+        var sceneBus = scene.Resolve<SignalBus>();
+        sceneBus.Subscribe(keep);
+        Assert.False(bus.MayReuseSignal<Merged>());
+        Assert.False(sceneBus.MayReuseSignal<Merged>());
+
+        sceneBus.Unsubscribe(keep);
+        Assert.True(bus.MayReuseSignal<Merged>());
+        sceneBus.Subscribe(keep);
+        scene.Dispose();
+        Assert.True(bus.MayReuseSignal<Merged>());
+    }
+
+    [Fact]
     public void Firing_an_undeclared_signal_fails_and_the_tolerant_form_does_nothing()
     {
         var bus = _project.Resolve<SignalBus>();

@@ -43,7 +43,7 @@ public sealed class GoldService : IInitializable, IDisposable
         _mapCrossContextServiceRead = mapCrossContextServiceRead;
     }
 
-    public void Initialize() => _signalBus.Subscribe<MinionKilledSignal>(OnMinionKilled);
+    public void Initialize() => _signalBus.SubscribeBorrowing<MinionKilledSignal>(OnMinionKilled);
 
     public void Dispose() => _signalBus.TryUnsubscribe<MinionKilledSignal>(OnMinionKilled);
 

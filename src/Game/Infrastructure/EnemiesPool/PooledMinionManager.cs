@@ -14,6 +14,9 @@ public sealed class PooledMinionManager : Behaviour, IShootTarget, IWalkable
     [NonCloned] private SignalBus? _signalBus;
     [NonCloned] private AudioService? _audioService;
 
+    // Fired again on this minion's later kills when no subscriber keeps kill signals; a pooled minion dies often.
+    [NonCloned] private MinionKilledSignal? _killedSignal;
+
     public Animator? CharacterAnimator { get; set; }
 
     public Transform? ModelContainer { get; set; }
@@ -72,8 +75,30 @@ public sealed class PooledMinionManager : Behaviour, IShootTarget, IWalkable
         }
 
         IsDead = true;
-        _signalBus?.Fire(new MinionKilledSignal(Enemy!, TotalDamage));
+        if (_signalBus is { } bus)
+        {
+            bus.Fire(KilledSignalFor(bus));
+        }
+
         _audioService?.PlayAudio(EnemyAudioType.EnemyDeath);
+    }
+
+    private MinionKilledSignal KilledSignalFor(SignalBus bus)
+    {
+        // A signal some subscriber may keep is never reused, then or later.
+        if (!bus.MayReuseSignal<MinionKilledSignal>())
+        {
+            return new MinionKilledSignal(Enemy!, TotalDamage);
+        }
+
+        if (_killedSignal is null)
+        {
+            return _killedSignal = new MinionKilledSignal(Enemy!, TotalDamage);
+        }
+
+        _killedSignal.Enemy = Enemy!;
+        _killedSignal.TotalDamage = TotalDamage;
+        return _killedSignal;
     }
 
     /// <summary>Marks the minion dead without any payout.</summary>

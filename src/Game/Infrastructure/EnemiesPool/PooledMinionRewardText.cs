@@ -13,11 +13,19 @@ public sealed class PooledMinionRewardText : Behaviour
     [NonCloned] private BigInteger _shownAmount;
     [NonCloned] private string? _shownText;
 
+    // Every kill shows a text: each pooled text keeps its two tweens and their handlers and restarts them.
+    [NonCloned] private ValueTween<float>? _fade;
+    [NonCloned] private ValueTween<float>? _rise;
+    [NonCloned] private Action? _riseEnded;
+    [NonCloned] private Action<PooledMinionRewardText>? _onComplete;
+
     public Text? Label { get; set; }
 
-    public void StartCollectEffect(BigInteger amount, float targetHeight, float duration, Action? onComplete)
+    /// <summary>Shows the amount and plays the effect; <paramref name="onComplete"/> gets this text when it has risen.</summary>
+    public void StartCollectEffect(BigInteger amount, float targetHeight, float duration, Action<PooledMinionRewardText>? onComplete)
     {
         Tween.KillAll(this);
+        _onComplete = null;
         if (Label is not null)
         {
             if (_shownText is null || amount != _shownAmount)
@@ -28,18 +36,33 @@ public sealed class PooledMinionRewardText : Behaviour
 
             Label.Value = _shownText;
             Label.Color = Label.Color.WithAlpha(1f);
-            Tween.To(() => Label.Color.A, a => Label.Color = Label.Color.WithAlpha(a), 0f, duration * FadeDurationFactor)
+            var fadeDuration = duration * FadeDurationFactor;
+            (_fade is null ? _fade = Tween.To(ReadAlpha, WriteAlpha, 0f, fadeDuration) : _fade.Restart(0f, fadeDuration))
                 .SetEase(Ease.InOutCubic)
                 .SetTarget(this);
         }
 
         var start = Transform.Position;
-        Tween.Value(start.Y, targetHeight, duration, y =>
-            {
-                var position = Transform.Position;
-                Transform.Position = new Vector3(position.X, y, position.Z);
-            })
+        (_rise is null ? _rise = Tween.Value(start.Y, targetHeight, duration, WriteHeight) : _rise.Restart(start.Y, targetHeight, duration))
             .SetTarget(this)
-            .OnComplete(() => onComplete?.Invoke());
+            .OnComplete(_riseEnded ??= RiseEnded);
+        _onComplete = onComplete;
+    }
+
+    private float ReadAlpha() => Label!.Color.A;
+
+    private void WriteAlpha(float alpha) => Label!.Color = Label.Color.WithAlpha(alpha);
+
+    private void WriteHeight(float y)
+    {
+        var position = Transform.Position;
+        Transform.Position = new Vector3(position.X, y, position.Z);
+    }
+
+    private void RiseEnded()
+    {
+        var onComplete = _onComplete;
+        _onComplete = null;
+        onComplete?.Invoke(this);
     }
 }

@@ -64,10 +64,30 @@ public sealed class ParticleSystem : Behaviour
 
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            foreach (var child in Transform.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>())
+            StartTree(Transform.GetChild(i).GameObject);
+        }
+    }
+
+    // Every kill plays an explosion: the children are walked in place rather than gathered into an array.
+    private static void StartTree(GameObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem { IsDestroyed: false } system)
             {
-                child.StartOwn();
+                system.StartOwn();
             }
+        }
+
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            StartTree(node.Transform.GetChild(i).GameObject);
         }
     }
 

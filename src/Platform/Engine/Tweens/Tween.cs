@@ -17,6 +17,9 @@ public abstract partial class Tween
     private bool _started;
     private bool _paused;
 
+    // Counts restarts, so a handler that restarts the tween keeps the handlers it added for the new play.
+    private int _play;
+
     protected Tween(float duration)
     {
         if (float.IsNaN(duration) || duration < 0f)
@@ -57,6 +60,9 @@ public abstract partial class Tween
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
     internal bool OwnedBySequence { get; set; }
+
+    /// <summary>In its manager's list (a finished tween stays there until the manager's next sweep).</summary>
+    internal bool IsListed { get; set; }
 
     public Tween SetEase(Ease ease)
     {
@@ -211,7 +217,8 @@ public abstract partial class Tween
         }
 
         Elapsed += IgnoresTimeScale ? unscaledDelta : gameDelta;
-        if (Evaluate(Elapsed))
+        var play = _play;
+        if (Evaluate(Elapsed) && play == _play)
         {
             Finish();
         }
@@ -245,6 +252,35 @@ public abstract partial class Tween
         Apply(Shape(t), cycle);
         _onUpdate?.Invoke();
         return false;
+    }
+
+    /// <summary>
+    /// Makes a played, killed or running tween play again from its start over <paramref name="duration"/>; a
+    /// running play is killed first (its kill handlers run, its completion never does). Its settings stay; its
+    /// handlers are gone, so add them again. It plays from the next frame, as a new tween would.
+    /// </summary>
+    protected void Replay(float duration)
+    {
+        if (float.IsNaN(duration) || duration < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
+        }
+
+        if (OwnedBySequence)
+        {
+            throw new InvalidOperationException("A tween in a sequence plays with its sequence; restart the sequence instead.");
+        }
+
+        Kill();
+        ClearCallbacks();
+        _play++;
+        Duration = duration;
+        Elapsed = 0f;
+        IsComplete = false;
+        IsKilled = false;
+        _started = false;
+        _paused = false;
+        TweenManager.Current.Requeue(this);
     }
 
     /// <summary>For sequences: rewinds a finished child so the next cycle plays it again.</summary>
@@ -304,8 +340,12 @@ public abstract partial class Tween
 
     private void Finish()
     {
+        var play = _play;
         FireComplete();
-        ClearCallbacks();
+        if (play == _play)
+        {
+            ClearCallbacks();
+        }
     }
 
     private void ClearCallbacks()

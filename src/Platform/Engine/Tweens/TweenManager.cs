@@ -5,7 +5,8 @@ namespace Platform.Engine;
 internal sealed class TweenManager
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<Tween> _tweens = new();
+    // A slot is null once its tween moved to the end by a restart; the next sweep drops it.
+    private readonly List<Tween?> _tweens = new();
 
     private TweenManager(EngineRuntime runtime)
     {
@@ -13,25 +14,50 @@ internal sealed class TweenManager
         runtime.Loop.PostUpdate += Update;
     }
 
+    // Looked up on every tween made, killed or restarted: the found path makes no closure.
     public static TweenManager Current
     {
         get
         {
             var runtime = EngineRuntime.Current;
-            return runtime.Services.GetOrAdd(() => new TweenManager(runtime));
+            return runtime.Services.Find<TweenManager>() ?? Create(runtime);
         }
     }
 
-    public int ActiveCount => _tweens.Count(t => t.IsActive && !t.OwnedBySequence);
+    private static TweenManager Create(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new TweenManager(runtime));
 
-    public void Add(Tween tween) => _tweens.Add(tween);
+    public int ActiveCount => _tweens.Count(t => t is { IsActive: true, OwnedBySequence: false });
+
+    public void Add(Tween tween)
+    {
+        tween.IsListed = true;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>Moves a restarted tween to the end of the list, where a new one would go, so it first plays next frame.</summary>
+    public void Requeue(Tween tween)
+    {
+        if (tween.IsListed)
+        {
+            var index = _tweens.LastIndexOf(tween);
+            if (index >= 0)
+            {
+                _tweens[index] = null;
+            }
+        }
+
+        Add(tween);
+    }
 
     public int Kill(object? target, bool complete)
     {
+        // Handlers may add tweens while this runs; those are new and stay alive, as they were not asked about.
         var killed = 0;
-        foreach (var tween in _tweens.ToArray())
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (!tween.IsActive || tween.OwnedBySequence || (target is not null && !Matches(tween, target)))
+            var tween = _tweens[i];
+            if (tween is null || !tween.IsActive || tween.OwnedBySequence || (target is not null && !Matches(tween, target)))
             {
                 continue;
             }
@@ -44,7 +70,7 @@ internal sealed class TweenManager
     }
 
     public bool IsTweening(object target) =>
-        _tweens.Any(t => t.IsActive && !t.OwnedBySequence && Matches(t, target));
+        _tweens.Any(t => t is { IsActive: true, OwnedBySequence: false } && Matches(t, target));
 
     private static void KillQuietly(Tween tween)
     {
@@ -69,7 +95,7 @@ internal sealed class TweenManager
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive || tween.OwnedBySequence)
+            if (tween is null || !tween.IsActive || tween.OwnedBySequence)
             {
                 continue;
             }
@@ -86,6 +112,22 @@ internal sealed class TweenManager
             }
         }
 
-        _tweens.RemoveAll(t => !t.IsActive || t.OwnedBySequence);
+        _tweens.RemoveAll(static t => Sweep(t));
+    }
+
+    private static bool Sweep(Tween? tween)
+    {
+        if (tween is null)
+        {
+            return true;
+        }
+
+        if (tween.IsActive && !tween.OwnedBySequence)
+        {
+            return false;
+        }
+
+        tween.IsListed = false;
+        return true;
     }
 }

@@ -21,12 +21,34 @@ public sealed class ValueTween<T> : Tween
     /// <summary>The value at progress 0: given, or read from the getter when play begins.</summary>
     public T StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
 
     /// <summary>Starts from <paramref name="start"/> instead of the value read when play begins.</summary>
     public ValueTween<T> From(T start)
     {
         StartValue = start;
+        _fromSet = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays again towards <paramref name="end"/>, from the value read when play begins (a tween made with a
+    /// getter) or from the last start value: a pooled object keeps one tween instead of making one per play.
+    /// </summary>
+    public ValueTween<T> Restart(T end, float duration)
+    {
+        Replay(duration);
+        EndValue = end;
+        _fromSet = false;
+        return this;
+    }
+
+    /// <summary>Plays again from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public ValueTween<T> Restart(T start, T end, float duration)
+    {
+        Replay(duration);
+        StartValue = start;
+        EndValue = end;
         _fromSet = true;
         return this;
     }

@@ -57,12 +57,28 @@ public sealed class SignalBus
         _container.SubscribeOwned(handler, handler);
     }
 
+    /// <summary>
+    /// Subscribes a handler that reads the signal only while it runs and keeps no reference to it, so a firer
+    /// that asks <see cref="MayReuseSignal{TSignal}"/> may hand it the same object again with new values.
+    /// </summary>
+    public void SubscribeBorrowing<TSignal>(Action<TSignal> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _container.SubscribeOwned(handler, handler, borrows: true);
+    }
+
     /// <summary>Subscribes a handler that does not need the signal object.</summary>
     public void Subscribe<TSignal>(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        _container.SubscribeOwned<TSignal>(_ => handler(), handler);
+        _container.SubscribeOwned<TSignal>(_ => handler(), handler, borrows: true);
     }
+
+    /// <summary>
+    /// True when firing the signal now hands it only to subscribers that keep no reference to it (or to none):
+    /// a firer on a hot path may then fire one object of its own again instead of a new one per fire.
+    /// </summary>
+    public bool MayReuseSignal<TSignal>() => Find<TSignal>() is not { AllBorrow: false };
 
     /// <summary>
     /// Removes a subscription; fails when the handler is not subscribed (see <see cref="TryUnsubscribe{TSignal}(Action{TSignal})"/>).

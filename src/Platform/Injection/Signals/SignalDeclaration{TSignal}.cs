@@ -13,13 +13,16 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 
     public SignalSubscription<TSignal>[] Subscribers { get; private set; } = Array.Empty<SignalSubscription<TSignal>>();
 
+    /// <summary>No subscriber keeps the signal object past its call (true with none).</summary>
+    public bool AllBorrow { get; private set; } = true;
+
     public void Add(SignalSubscription<TSignal> subscription)
     {
         var current = Subscribers;
         var next = new SignalSubscription<TSignal>[current.Length + 1];
         current.CopyTo(next, 0);
         next[^1] = subscription;
-        Subscribers = next;
+        Replace(next);
     }
 
     public override bool Remove(Delegate handler)
@@ -54,6 +57,12 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
         var next = new SignalSubscription<TSignal>[current.Length - 1];
         Array.Copy(current, 0, next, 0, index);
         Array.Copy(current, index + 1, next, index, current.Length - index - 1);
+        Replace(next);
+    }
+
+    private void Replace(SignalSubscription<TSignal>[] next)
+    {
         Subscribers = next;
+        AllBorrow = Array.TrueForAll(next, static s => s.Borrows);
     }
 }

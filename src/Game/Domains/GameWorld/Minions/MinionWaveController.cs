@@ -51,6 +51,7 @@ public sealed class MinionWaveController : Behaviour
     [NonCloned] private Platform.Engine.SpawnPool? _explosionPool;
     [NonCloned] private WalkEnds? _walkEnds;
     [NonCloned] private Action<object?>? _despawnExplosion;
+    [NonCloned] private Action<PooledMinionRewardText>? _despawnRewardText;
 
     public EnemyCatalogItem? SpawnedEnemy { get; private set; }
 
@@ -323,14 +324,15 @@ public sealed class MinionWaveController : Behaviour
             text.Transform.Rotation = canvas.Transform.Rotation;
         }
 
-        var pool = _rewardTextPool!;
-        text.StartCollectEffect(reward, text.Transform.Position.Y + _explosions.MinionRewardTextAnimMoveSize, _explosions.MinionRewardTextDuration, () =>
+        text.StartCollectEffect(reward, text.Transform.Position.Y + _explosions.MinionRewardTextAnimMoveSize, _explosions.MinionRewardTextDuration, _despawnRewardText ??= DespawnRewardText);
+    }
+
+    private void DespawnRewardText(PooledMinionRewardText text)
+    {
+        if (_rewardTextPool is { } pool && pool.IsSpawned(text.GameObject))
         {
-            if (pool.IsSpawned(textObject!))
-            {
-                pool.Despawn(textObject!);
-            }
-        });
+            pool.Despawn(text.GameObject);
+        }
     }
 
     private void TryDestroyWave()
