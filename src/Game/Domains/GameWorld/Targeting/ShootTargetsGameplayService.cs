@@ -10,6 +10,10 @@ namespace Game.Domains.GameWorld.Targeting;
 /// </summary>
 public sealed class ShootTargetsGameplayService
 {
+    // A kill sends every bot that shot the minion to the same weakest one, so a list can hold a whole line-up
+    // (twelve podiums at most): made that big, the pooled lists never grow during play.
+    private const int BotsPerTargetCapacity = 16;
+
     private static readonly BigInteger Hundred = new(100);
 
     private readonly IDebuggerService _debuggerService;
@@ -29,7 +33,7 @@ public sealed class ShootTargetsGameplayService
             return;
         }
 
-        _targets[target] = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Bot3DController>(2);
+        _targets[target] = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Bot3DController>(BotsPerTargetCapacity);
         _order.Add(target);
     }
 
