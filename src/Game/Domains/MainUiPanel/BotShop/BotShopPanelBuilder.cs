@@ -25,34 +25,7 @@ public static class BotShopPanelBuilder
     public static BotShopManager Build(Transform parent, Vector2 position, Vector2 size, BotShopItemVisualSettings settings,
         HomeTabView? homeTabView, Transform? effectParent)
     {
-        var panel = PopupLayout.Node("BotShopPanel", parent);
-        panel.AnchorMin = Vector2.Zero;
-        panel.AnchorMax = Vector2.Zero;
-        panel.Pivot = Vector2.Zero;
-        panel.SizeDelta = size;
-        panel.AnchoredPosition = position;
-        var card = panel.GameObject.AddComponent<Image>();
-        card.Shape = ImageShape.RoundedRect;
-        card.CornerRadius = 26f;
-        card.Color = CardColor;
-
-        var viewport = PopupLayout.Node("Viewport", panel);
-        viewport.StretchToParent();
-        viewport.SizeDelta = new Vector2(-2f * ListInset, -2f * ListInset);
-        // Clear, but a raycast target, so a drag that starts between two rows still scrolls.
-        viewport.GameObject.AddComponent<Image>().Color = CardColor.WithAlpha(0f);
-        viewport.GameObject.AddComponent<RectMask>();
-        var content = PopupLayout.Node("Content", viewport);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.ScrollSensitivity = (RowHeight + RowSpacing) / 2f;
-        var list = viewport.GameObject.AddComponent<RecyclingScrollView>();
-        list.ScrollRect = scroll;
-        list.RowHeight = RowHeight;
-        list.Spacing = RowSpacing;
-        list.Padding = 4f;
+        var (panel, list) = ShopListPanelBuilder.Build("BotShopPanel", parent, position, size, CardColor, ListInset, RowHeight, RowSpacing);
 
         var launcher = panel.GameObject.AddComponent<BotShopBuyEffectLauncher>();
         launcher.HomeTabView = homeTabView;

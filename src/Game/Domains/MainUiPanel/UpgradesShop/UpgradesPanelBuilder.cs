@@ -18,33 +18,7 @@ public static class UpgradesPanelBuilder
 
     public static UpgradesShopManager Build(Transform parent, Vector2 position, Vector2 size)
     {
-        var panel = PopupLayout.Node("UpgradesPanel", parent);
-        panel.AnchorMin = Vector2.Zero;
-        panel.AnchorMax = Vector2.Zero;
-        panel.Pivot = Vector2.Zero;
-        panel.SizeDelta = size;
-        panel.AnchoredPosition = position;
-        var card = panel.GameObject.AddComponent<Image>();
-        card.Shape = ImageShape.RoundedRect;
-        card.CornerRadius = 26f;
-        card.Color = CardColor;
-
-        var viewport = PopupLayout.Node("Viewport", panel);
-        viewport.StretchToParent();
-        viewport.SizeDelta = new Vector2(-2f * ListInset, -2f * ListInset);
-        // Clear, but a raycast target, so a drag that starts between two rows still scrolls.
-        viewport.GameObject.AddComponent<Image>().Color = CardColor.WithAlpha(0f);
-        viewport.GameObject.AddComponent<RectMask>();
-        var content = PopupLayout.Node("Content", viewport);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = (RowHeight + RowSpacing) / 2f;
-        var list = viewport.GameObject.AddComponent<RecyclingScrollView>();
-        list.ScrollRect = scroll;
-        list.RowHeight = RowHeight;
-        list.Spacing = RowSpacing;
-        list.Padding = 4f;
+        var (panel, list) = ShopListPanelBuilder.Build("UpgradesPanel", parent, position, size, CardColor, ListInset, RowHeight, RowSpacing);
 
         var manager = panel.GameObject.AddComponent<UpgradesShopManager>();
         manager.ShopCanvas = panel.GameObject;
