@@ -1,4 +1,3 @@
-using Game.CompositionRoot;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Weapons;
@@ -22,39 +21,13 @@ public sealed class BattleWindowTests : IDisposable
     [SkippableFact]
     public void Bots_on_podiums_shoot_at_minions_on_the_paths_and_the_window_shows_them()
     {
-        if (!DisplayEnvironment.HasDisplay)
-        {
-            Assert.False(DisplayEnvironment.IsCi, "CI=true but DISPLAY is unset: run the tests under xvfb-run.");
-            Skip.If(true, "The battle window test needs a display.");
-        }
+        WindowGame.RequireDisplay("battle window test");
 
         var screenshot = Path.Combine(_folder, "battle.png");
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 3 }).Install();
-        BattleProbe? probe = null;
-        try
-        {
-            runtime.Prefs.SetInt("TermsAgreement", 1);
-            runtime.Prefs.Save();
-            GameBootstrap.Boot();
-            var probeObject = new GameObject("BattleProbe");
-            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
-            probe = probeObject.AddComponent<BattleProbe>();
-            var ceiling = System.Diagnostics.Stopwatch.StartNew();
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = screenshot,
-                StopWhen = () => probe.SawBattle || ceiling.Elapsed > TimeSpan.FromMinutes(2),
-            }).Run(runtime);
-        }
-        finally
-        {
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
+        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
+        var (probe, _) = WindowGame.Run<BattleProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawBattle, TimeSpan.FromMinutes(2), seed: 3);
 
-        Assert.True(probe!.Placed, "The bots were never placed on the podiums.");
+        Assert.True(probe.Placed, "The bots were never placed on the podiums.");
         Assert.True(probe.SawBattle, "No frame showed bots on podiums, minions on the paths and projectiles in flight together.");
         var image = PngImage.Load(screenshot);
         var catalog = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog");

@@ -16,12 +16,12 @@ public sealed class BoardWindowTests : IDisposable
     [SkippableFact]
     public void A_chest_two_quick_buys_and_a_drag_make_a_bot_of_the_next_level()
     {
-        var xdotool = XdotoolWindowGame.RequireXdotool("board window test");
+        var xdotool = WindowGame.RequireXdotool("board window test");
 
         var data = Path.Combine(_folder, "data");
         var screenshot = Path.Combine(_folder, "board.png");
         ReturningPlayer(data);
-        var (driver, elapsed) = XdotoolWindowGame.Play<BoardMouseDriver>(xdotool, Title, data, screenshot);
+        var (driver, elapsed) = WindowGame.Play<BoardMouseDriver>(xdotool, Title, data, screenshot);
 
         Assert.True(driver.Merged.Slot >= 0, $"No merge was seen within {elapsed}; the driver got to {driver.Progress}.");
         Assert.Equal(3, driver.BotsAfterBuying);

@@ -1,4 +1,3 @@
-using Game.CompositionRoot;
 using Game.Domains.MainUiPanel.FireRateBooster;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Domains.Popups;
@@ -21,43 +20,15 @@ public sealed class BoostIndicatorWindowTests : IDisposable
     [SkippableFact]
     public void A_running_boost_and_a_damage_upgrade_show_their_marks_over_the_world()
     {
-        if (!DisplayEnvironment.HasDisplay)
-        {
-            Assert.False(DisplayEnvironment.IsCi, "CI=true but the boost indicator window test has no display.");
-            Skip.If(true, "The boost indicator window test needs a display.");
-        }
+        WindowGame.RequireDisplay("boost indicator window test");
 
         var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "boosts.png");
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
-        BoostProbe? probe = null;
-        try
-        {
-            GameBootstrap.Boot();
-            var probeObject = new GameObject(nameof(BoostProbe));
-            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
-            probe = probeObject.AddComponent<BoostProbe>();
-            var ceiling = System.Diagnostics.Stopwatch.StartNew();
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = shot,
-                StopWhen = () => probe.Ready || ceiling.Elapsed > TimeSpan.FromMinutes(3),
-            }).Run(runtime);
-        }
-        finally
-        {
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
+        var (probe, _) = WindowGame.Run<BoostProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
 
-        Assert.True(probe!.Ready, "The boost marks never showed (" + probe.Step + ").");
+        Assert.True(probe.Ready, "The boost marks never showed (" + probe.Step + ").");
         var boost = TestKit.ContentFiles.Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog").GetCatalogItem(UpgradeTypes.Damage, 1)!.BoostPercentage;
         Assert.Equal($"+{boost}% Damage", probe.DamageText);
         Assert.Matches("^0[23]:[0-5][0-9]$", probe.FireRateText);

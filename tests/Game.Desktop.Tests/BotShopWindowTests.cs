@@ -15,15 +15,12 @@ public sealed class BotShopWindowTests : IDisposable
     [SkippableFact]
     public void The_wheel_and_a_drag_scroll_the_bot_list_and_its_button_buys_a_bot()
     {
-        var xdotool = XdotoolWindowGame.RequireXdotool("bot shop window test");
+        var xdotool = WindowGame.RequireXdotool("bot shop window test");
 
         var data = Path.Combine(_folder, "data");
         var screenshot = Path.Combine(_folder, "shop.png");
-        Directory.CreateDirectory(data);
-        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
-        var (driver, elapsed) = XdotoolWindowGame.Play<BotShopMouseDriver>(xdotool, Title, data, screenshot);
+        WindowGame.AcceptTerms(data);
+        var (driver, elapsed) = WindowGame.Play<BotShopMouseDriver>(xdotool, Title, data, screenshot);
 
         Assert.True(driver.BotsAfterPurchase > 0, $"No purchase was seen within {elapsed}; the driver got to {driver.Progress}.");
         Assert.True(driver.FirstRowAfterWheel >= 2, $"The wheel left row {driver.FirstRowAfterWheel} first in view.");

@@ -1,4 +1,3 @@
-using Game.CompositionRoot;
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
@@ -20,43 +19,15 @@ public sealed class MergeRecordWindowTests : IDisposable
     [SkippableFact]
     public void A_new_highest_level_shows_the_record_with_its_bot_and_the_bot_new_in_the_shop()
     {
-        if (!DisplayEnvironment.HasDisplay)
-        {
-            Assert.False(DisplayEnvironment.IsCi, "CI=true but the merge record window test has no display.");
-            Skip.If(true, "The merge record window test needs a display.");
-        }
+        WindowGame.RequireDisplay("merge record window test");
 
         var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "record.png");
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
-        RecordProbe? probe = null;
-        try
-        {
-            GameBootstrap.Boot();
-            var probeObject = new GameObject(nameof(RecordProbe));
-            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
-            probe = probeObject.AddComponent<RecordProbe>();
-            var ceiling = System.Diagnostics.Stopwatch.StartNew();
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = shot,
-                StopWhen = () => probe.Ready || ceiling.Elapsed > TimeSpan.FromMinutes(3),
-            }).Run(runtime);
-        }
-        finally
-        {
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
+        var (probe, _) = WindowGame.Run<RecordProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
 
-        Assert.True(probe!.Ready, "The merge record never finished opening (" + probe.Step + ").");
+        Assert.True(probe.Ready, "The merge record never finished opening (" + probe.Step + ").");
         Assert.Equal(MergeRecordController.UNLOCKED_TITLE, probe.Title);
         Assert.True(probe.ShowsNewInShop, "The record of level 5 does not show the bot new in the shop.");
 

@@ -1,4 +1,3 @@
-using Game.CompositionRoot;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Models;
@@ -22,37 +21,11 @@ public sealed class PlacementWindowTests : IDisposable
     [SkippableFact]
     public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
     {
-        if (!DisplayEnvironment.HasDisplay)
-        {
-            Assert.False(DisplayEnvironment.IsCi, "CI=true but DISPLAY is unset: run the tests under xvfb-run.");
-            Skip.If(true, "The placement window test needs a display.");
-        }
+        WindowGame.RequireDisplay("placement window test");
 
         var screenshot = Path.Combine(_folder, "placement.png");
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 5 }).Install();
-        PlacementProbe? probe = null;
-        try
-        {
-            runtime.Prefs.SetInt("TermsAgreement", 1);
-            runtime.Prefs.Save();
-            GameBootstrap.Boot();
-            var probeObject = new GameObject("PlacementProbe");
-            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
-            probe = probeObject.AddComponent<PlacementProbe>();
-            var ceiling = System.Diagnostics.Stopwatch.StartNew();
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotPath = screenshot,
-                StopWhen = () => probe.SawSquash || ceiling.Elapsed > TimeSpan.FromMinutes(2),
-            }).Run(runtime);
-        }
-        finally
-        {
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
+        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
+        var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, TimeSpan.FromMinutes(2), seed: 5);
 
         // Set to a folder to look at the frame.
         var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
@@ -60,7 +33,7 @@ public sealed class PlacementWindowTests : IDisposable
         {
             File.Copy(screenshot, Path.Combine(keep, "placement.png"), overwrite: true);
         }
-        Assert.True(probe!.Placed, "The bot was never placed.");
+        Assert.True(probe.Placed, "The bot was never placed.");
         Assert.True(probe.SawSquash, "No frame showed the placed bot squashed by its landing clip.");
         var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;
         var image = PngImage.Load(screenshot);

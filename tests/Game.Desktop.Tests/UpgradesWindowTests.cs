@@ -15,15 +15,12 @@ public sealed class UpgradesWindowTests : IDisposable
     [SkippableFact]
     public void The_wheel_scrolls_the_upgrades_list_to_the_damage_rows_and_a_button_buys_damage_level_1()
     {
-        var xdotool = XdotoolWindowGame.RequireXdotool("upgrades window test");
+        var xdotool = WindowGame.RequireXdotool("upgrades window test");
 
         var data = Path.Combine(_folder, "data");
         var screenshot = Path.Combine(_folder, "shop.png");
-        Directory.CreateDirectory(data);
-        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
-        var (driver, elapsed) = XdotoolWindowGame.Play<UpgradesMouseDriver>(xdotool, Title, data, screenshot);
+        WindowGame.AcceptTerms(data);
+        var (driver, elapsed) = WindowGame.Play<UpgradesMouseDriver>(xdotool, Title, data, screenshot);
 
         Assert.True(driver.DamageLevelAfterPurchase > 0, $"No purchase was seen within {elapsed}; the driver got to {driver.Progress}.");
         Assert.True(driver.FirstRowAfterWheel >= 8, $"The wheel left row {driver.FirstRowAfterWheel} first in view.");

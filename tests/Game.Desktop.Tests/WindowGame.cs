@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Game.CompositionRoot;
+using Platform.Engine;
+using Platform.Engine.Raylib;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game booted in a real window on a prepared data folder, with a behaviour of the test inside it
+/// that watches (or plays) the game until it has seen what it waits for; a ceiling in real time only guards
+/// against a hang.</summary>
+internal static class WindowGame
+{
+    public static readonly TimeSpan XdotoolCeiling = TimeSpan.FromMinutes(4);
+
+    /// <summary>Skips the test, or fails it under CI, when there is no display.</summary>
+    public static void RequireDisplay(string testName)
+    {
+        if (!DisplayEnvironment.HasDisplay)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the {testName} has no display: run the tests under xvfb-run.");
+            Skip.If(true, $"The {testName} needs a display.");
+        }
+    }
+
+    /// <summary>The xdotool to drive the window with; skips the test, or fails it under CI, when it cannot run.</summary>
+    public static string RequireXdotool(string testName)
+    {
+        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
+        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
+        if (missing is not null)
+        {
+            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the {testName} cannot run: {missing}.");
+            Skip.If(true, $"The {testName} needs a display and xdotool: {missing}.");
+        }
+
+        return xdotool!;
+    }
+
+    /// <summary>A data folder of a player who accepted the terms before, so no popup waits for a click.</summary>
+    public static void AcceptTerms(string dataPath)
+    {
+        Directory.CreateDirectory(dataPath);
+        var prefs = new PrefsStore(Path.Combine(dataPath, "prefs.json"));
+        prefs.SetInt("TermsAgreement", 1);
+        prefs.Save();
+    }
+
+    /// <summary>Runs the game until <paramref name="done"/> holds for the probe, or the ceiling has passed.</summary>
+    public static (TProbe Probe, TimeSpan Elapsed) Run<TProbe>(
+        string title,
+        string dataPath,
+        string screenshotPath,
+        Func<TProbe, bool> done,
+        TimeSpan ceiling,
+        int seed = 1,
+        Action<TProbe>? initialize = null,
+        Action<TProbe>? cleanUp = null)
+        where TProbe : Behaviour, new()
+    {
+        ProjectContext.Reset();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = dataPath, Seed = seed }).Install();
+        TProbe? probe = null;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            GameBootstrap.Boot();
+            var probeObject = new GameObject(typeof(TProbe).Name);
+            Platform.Engine.Object.DontDestroyOnLoad(probeObject);
+            probe = probeObject.AddComponent<TProbe>();
+            initialize?.Invoke(probe);
+            new RaylibHost(new RaylibHostOptions
+            {
+                Title = title,
+                ScreenshotPath = screenshotPath,
+                StopWhen = () => done(probe) || clock.Elapsed > ceiling,
+            }).Run(runtime);
+        }
+        finally
+        {
+            if (probe is not null)
+            {
+                cleanUp?.Invoke(probe);
+            }
+
+            ProjectContext.Reset();
+            runtime.Uninstall();
+        }
+
+        return (probe!, clock.Elapsed);
+    }
+
+    /// <summary>Runs the game played by an xdotool driver until the driver quits it.</summary>
+    public static (TDriver Driver, TimeSpan Elapsed) Play<TDriver>(string xdotool, string title, string dataPath, string screenshotPath)
+        where TDriver : XdotoolDriver, new() =>
+        Run<TDriver>(title, dataPath, screenshotPath, _ => false, XdotoolCeiling,
+            initialize: driver => driver.Initialize(xdotool, title),
+            cleanUp: driver => driver.StopXdotool());
+}
