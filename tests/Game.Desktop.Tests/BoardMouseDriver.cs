@@ -72,14 +72,14 @@ internal sealed class BoardMouseDriver : XdotoolDriver
             return;
         }
 
-        var model = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<IMergeModelRead>() : null;
-        var inventory = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<BotsInventoryModel>() : null;
+        var model = Resolve<IMergeModelRead>();
+        var inventory = Resolve<BotsInventoryModel>();
         switch (_step)
         {
             case Step.WaitForBoard:
                 _slots = FindComponent<MergeSlotContainersManager>(includeInactive: false);
                 _home = FindComponent<HomeTab>(includeInactive: false);
-                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                var navigation = Resolve<SceneNavigationService>();
                 if (_slots is null || _home is null || model is null || navigation is null || navigation.IsSceneLoaded(SceneId.GameLoaderScene)
                     || _slots.Containers.Count == 0 || !model.GetInventorySlotData(0).HasChest || !_home.IsSelected)
                 {

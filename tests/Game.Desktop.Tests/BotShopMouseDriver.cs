@@ -4,7 +4,6 @@ using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Injection;
 
 namespace Game.Desktop.Tests;
 
@@ -68,14 +67,14 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
             return;
         }
 
-        var inventory = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<BotsInventoryModel>() : null;
+        var inventory = Resolve<BotsInventoryModel>();
         switch (_step)
         {
             case Step.WaitForGame:
                 _tab = FindComponent<BotsTab>(includeInactive: true);
                 _shop = FindComponent<BotShopManager>(includeInactive: true);
                 var home = FindComponent<HomeTab>(includeInactive: true);
-                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                var navigation = Resolve<SceneNavigationService>();
                 if (_tab is null || _shop is null || home is null || inventory is null || navigation is null
                     || navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !home.IsSelected)
                 {

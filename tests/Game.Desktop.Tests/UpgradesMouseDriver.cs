@@ -4,7 +4,6 @@ using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Injection;
 
 namespace Game.Desktop.Tests;
 
@@ -55,14 +54,14 @@ internal sealed class UpgradesMouseDriver : XdotoolDriver
             return;
         }
 
-        var model = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<IUpgradesShopModelRead>() : null;
+        var model = Resolve<IUpgradesShopModelRead>();
         switch (_step)
         {
             case Step.WaitForGame:
                 _tab = FindComponent<UpgradesTab>(includeInactive: true);
                 _shop = FindComponent<UpgradesShopManager>(includeInactive: true);
                 var home = FindComponent<HomeTab>(includeInactive: true);
-                var navigation = ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<SceneNavigationService>() : null;
+                var navigation = Resolve<SceneNavigationService>();
                 if (_tab is null || _shop is null || home is null || model is null || navigation is null
                     || navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !home.IsSelected)
                 {

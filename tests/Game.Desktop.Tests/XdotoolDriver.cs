@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using Platform.Injection;
 using RL = Raylib_cs.Raylib;
 
 namespace Game.Desktop.Tests;
@@ -66,6 +67,11 @@ internal abstract class XdotoolDriver : Behaviour
 
         return null;
     }
+
+    /// <summary>A service of the game's project container, once it exists.</summary>
+    protected static T? Resolve<T>()
+        where T : class =>
+        ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<T>() : null;
 
     protected static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
 
