@@ -55,6 +55,7 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
         ["Game.Infrastructure.Services.Analytics.TabsAnalyticsService"] = "the tab analytics events",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.AnalyticsInstaller"] = "the analytics subsystem's bindings",
+        ["Game.Infrastructure.Services.AnalyticsDB.Concrete.ZbxAnalyticsService"] = "the analytics storage's database queue and bulk posts",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.SessionAnalyticsService"] = "the session start and end analytics events",
         ["Game.Infrastructure.Services.Bosses.BossesImageService"] = "the bosses' pictures",
         ["Game.Infrastructure.Services.Notifications.AppboyWrapperService"] = "the push-messaging SDK's user id",

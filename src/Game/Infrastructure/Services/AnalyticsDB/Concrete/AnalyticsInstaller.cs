@@ -13,6 +13,7 @@ public sealed class AnalyticsInstaller : Installer
 {
     public override void InstallBindings()
     {
+        Container.BindInterfacesTo<ZbxAnalyticsService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SessionAnalyticsService>().AsSingle().NonLazy();
         Container.BindCommand<InitializationSuccessAnalyticCommand>();
         Container.BindCommand<OpenCrateAnalyticCommand>();
