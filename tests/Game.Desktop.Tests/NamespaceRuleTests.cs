@@ -35,6 +35,7 @@ public sealed partial class NamespaceRuleTests
         ["src/Platform/Injection"] = (Rule.Flat, "Platform.Injection"),
         ["src/Platform/Promises"] = (Rule.Flat, "Platform.Promises"),
         ["src/Platform/Sdks"] = (Rule.FolderPath, "Platform.Sdks"),
+        ["src/UserService"] = (Rule.FolderPath, "UserService"),
     };
 
     public static TheoryData<string> Projects => new(Rules.Keys.Order(StringComparer.Ordinal));

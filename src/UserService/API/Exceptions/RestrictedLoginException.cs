@@ -1,0 +1,11 @@
+using Corvel.Http.Response;
+
+namespace UserService.API.Exceptions;
+
+public sealed class RestrictedLoginException : UserServiceApiException
+{
+    public RestrictedLoginException(string methodName, string? errorCode, string? errorDescription, string? incidentId, HttpResponse response)
+        : base(methodName, errorCode, errorDescription, incidentId, response)
+    {
+    }
+}

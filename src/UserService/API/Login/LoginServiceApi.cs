@@ -1,0 +1,92 @@
+using System.Globalization;
+using Corvel.Http;
+using Corvel.Http.Request;
+using Corvel.Http.Response;
+using Corvel.Serialization;
+using Kez.Api;
+using UserService.API.Exceptions;
+using UserService.API.Login.Models;
+using HttpMethod = Corvel.Http.Request.HttpMethod;
+
+namespace UserService.API.Login;
+
+/// <summary>
+/// The login service of the account back end: a login token or a refresh token becomes a session. The tokens'
+/// lifetimes come from the answer's headers; a missing or unreadable lifetime means the token never expires here.
+/// </summary>
+public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
+{
+    public const string LoginPath = "/login-service/v2/login/mobile";
+    public const string RefreshPath = "/login-service/v2/refresh/mobile";
+    public const string SessionTokenTtlHeader = "X-SessionToken-Ttl";
+    public const string RefreshTokenTtlHeader = "X-RefreshToken-Ttl";
+
+    public LoginServiceApi(string serviceUrl, IHttpService httpService, IDtoFormatter dtoFormatter)
+        : base(serviceUrl, httpService, dtoFormatter)
+    {
+    }
+
+    public async Task<LoginResponse> LoginAsync(string loginToken, ClientInformationRequestParameters clientInformation,
+        CancellationToken cancellationToken)
+    {
+        if (string.IsNullOrEmpty(loginToken))
+        {
+            throw new ArgumentNullException(nameof(loginToken));
+        }
+
+        CheckClientInformation(clientInformation);
+        return await SendAsync(LoginPath, new LoginRequestBody(loginToken, clientInformation), "LoginAsync", cancellationToken)
+            .ConfigureAwait(false);
+    }
+
+    public async Task<LoginResponse> RefreshAsync(string refreshToken, ClientInformationRequestParameters clientInformation,
+        CancellationToken cancellationToken)
+    {
+        if (string.IsNullOrEmpty(refreshToken))
+        {
+            throw new ArgumentNullException(nameof(refreshToken));
+        }
+
+        CheckClientInformation(clientInformation);
+        return await SendAsync(RefreshPath, new RefreshRequestBody(refreshToken, clientInformation), "RefreshAsync", cancellationToken)
+            .ConfigureAwait(false);
+    }
+
+    /// <summary>Now plus the header's seconds; the largest date-time when the header is missing or not a number.</summary>
+    public static DateTime GetTokenExpirationTime(HttpResponse response, string header)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        if (!response.TryGetHeader(header, out var values) ||
+            !double.TryParse(values![0], NumberStyles.Float, CultureInfo.CurrentCulture, out var seconds))
+        {
+            return DateTime.MaxValue;
+        }
+
+        return DateTime.UtcNow.AddSeconds(seconds);
+    }
+
+    protected override UserServiceApiException CreateUserServiceApiException(string methodName, string? errorCode,
+        string? errorDescription, string? incidentId, HttpResponse response) =>
+        UserServiceErrorCatalogue.Create(UserServiceErrorCatalogue.Login, methodName, errorCode, errorDescription, incidentId, response);
+
+    private static void CheckClientInformation(ClientInformationRequestParameters clientInformation)
+    {
+        ArgumentNullException.ThrowIfNull(clientInformation);
+        if (!clientInformation.Validate(out var missing))
+        {
+            throw new ArgumentException("Missing required field '" + missing + "' in parameters.", nameof(clientInformation));
+        }
+    }
+
+    private async Task<LoginResponse> SendAsync(string path, LoginRequestBody body, string methodName, CancellationToken cancellationToken)
+    {
+        var url = CompleteUrl(path);
+        var request = new HttpRequest(HttpMethod.Post, url).WithJsonContent(DtoFormatter.Serialize(body));
+        var response = await HttpService.GetStringResponseAsync(request, cancellationToken).WrapWithApiExceptionsAsync(WithoutQuery(url))
+            .ConfigureAwait(false);
+        var answer = ValidateAndParseResponse<ResponseBody?>(response, methodName);
+        var sessionExpiry = GetTokenExpirationTime(response, SessionTokenTtlHeader);
+        var refreshExpiry = GetTokenExpirationTime(response, RefreshTokenTtlHeader);
+        return new LoginResponse(new Token(answer?.sessionToken, sessionExpiry), new Token(answer?.refreshToken, refreshExpiry));
+    }
+}

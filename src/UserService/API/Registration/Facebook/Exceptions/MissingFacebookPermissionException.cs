@@ -1,0 +1,12 @@
+using Corvel.Http.Response;
+using UserService.API.Exceptions;
+
+namespace UserService.API.Registration.Facebook.Exceptions;
+
+public sealed class MissingFacebookPermissionException : UserServiceApiException
+{
+    public MissingFacebookPermissionException(string methodName, string? errorCode, string? errorDescription, string? incidentId, HttpResponse response)
+        : base(methodName, errorCode, errorDescription, incidentId, response)
+    {
+    }
+}

@@ -1,0 +1,129 @@
+using Newtonsoft.Json.Linq;
+using TestServers;
+using UserService.API.Login;
+
+namespace UserService.Tests.API.Login;
+
+public sealed class LoginServiceApiTests : AccountServerTest
+{
+    private const string Tokens = "{\"sessionToken\":\"s-1\",\"refreshToken\":\"r-1\"}";
+
+    [Fact]
+    public async Task A_login_posts_the_client_and_token_and_reads_both_lifetimes()
+    {
+        Server.MapPost(LoginServiceApi.LoginPath, JsonWithHeaders(Tokens, ("x-sessiontoken-ttl", "3600")));
+        var api = new LoginServiceApi(BaseUrl + "//", Http, Formatter);
+
+        var before = DateTime.UtcNow;
+        var login = await api.LoginAsync("login-token", LoginTestData.Client(), default);
+        var after = DateTime.UtcNow;
+
+        var request = Server.Requests.Single();
+        Assert.Equal(("POST", LoginServiceApi.LoginPath), (request.Method, request.Path));
+        Assert.StartsWith("application/json; charset=utf-8", request.Header("Content-Type"), StringComparison.Ordinal);
+        var body = JObject.Parse(request.BodyText);
+        Assert.Equal(
+            ["clientLanguage", "clientType", "clientVersion", "containerType", "loginToken", "marketType", "platformType", "timeZone"],
+            body.Properties().Select(p => p.Name).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal("login-token", (string?)body["loginToken"]);
+        Assert.Equal("googleplay", (string?)body["marketType"]);
+        Assert.Equal("s-1", login.SessionToken.Value);
+        Assert.InRange(login.SessionToken.ExpirationTimeUtc, before.AddHours(1), after.AddHours(1));
+        Assert.Equal(DateTime.MaxValue, login.RefreshToken.ExpirationTimeUtc);
+        Assert.True(login.RefreshToken.IsValid);
+    }
+
+    [Fact]
+    public async Task A_refresh_posts_the_refresh_token_to_its_own_path()
+    {
+        Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(Tokens));
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+
+        var refreshed = await api.RefreshAsync("refresh-token", LoginTestData.Client(), default);
+
+        var body = JObject.Parse(Server.Requests.Single(r => r.Path == LoginServiceApi.RefreshPath).BodyText);
+        Assert.Equal("refresh-token", (string?)body["refreshToken"]);
+        Assert.Equal(JTokenType.Null, body["loginToken"]!.Type);
+        Assert.Equal(("s-1", "r-1"), (refreshed.SessionToken.Value, refreshed.RefreshToken.Value));
+    }
+
+    public static TheoryData<string[], bool, bool> Lifetimes => new()
+    {
+        { ["abc"], true, true },
+        { ["0"], false, false },
+        { ["-5"], false, false },
+        { ["1.5"], false, true },
+        { ["-1", "3600"], false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lifetimes))]
+    public async Task A_lifetime_header_sets_the_expiry_or_none(string[] values, bool never, bool valid)
+    {
+        Server.MapPost(LoginServiceApi.LoginPath, JsonWithHeaders(Tokens, values.Select(v => ("X-SessionToken-Ttl", v)).ToArray()));
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+
+        var login = await api.LoginAsync("l", LoginTestData.Client(), default);
+
+        Assert.Equal(never, login.SessionToken.ExpirationTimeUtc == DateTime.MaxValue);
+        Assert.Equal(valid, login.SessionToken.IsValid);
+    }
+
+    [Fact]
+    public async Task An_answer_without_tokens_gives_tokens_without_values()
+    {
+        Server.MapPost(LoginServiceApi.LoginPath, Replies.Json("{}"));
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+
+        var login = await api.LoginAsync("l", LoginTestData.Client(), default);
+
+        Assert.Null(login.SessionToken.Value);
+        Assert.Null(login.RefreshToken.Value);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public async Task A_missing_token_fails_through_the_task_and_sends_nothing(string? token)
+    {
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+
+        var refresh = api.RefreshAsync(token!, LoginTestData.Client(), default);
+        var login = api.LoginAsync(token!, LoginTestData.Client(), default);
+
+        Assert.Equal("refreshToken", (await Assert.ThrowsAsync<ArgumentNullException>(() => refresh)).ParamName);
+        Assert.Equal("loginToken", (await Assert.ThrowsAsync<ArgumentNullException>(() => login)).ParamName);
+        Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
+    public async Task Client_information_names_its_first_empty_field()
+    {
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var client = LoginTestData.Client();
+        client.timeZone = "";
+        client.marketType = null;
+
+        var missing = await Assert.ThrowsAsync<ArgumentException>(() => api.LoginAsync("l", client, default));
+        var none = await Assert.ThrowsAsync<ArgumentNullException>(() => api.LoginAsync("l", null!, default));
+
+        Assert.Equal("clientInformation", missing.ParamName);
+        Assert.StartsWith("Missing required field 'timeZone' in parameters.", missing.Message, StringComparison.Ordinal);
+        Assert.Equal("clientInformation", none.ParamName);
+        Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
+    public async Task The_current_user_call_reads_the_user()
+    {
+        Server.MapGet(UserInfoServiceApi.MePath,
+            Replies.Json("{\"userId\":\"u1\",\"sessionId\":\"s\",\"credentialType\":\"device\",\"activeCredentialTypes\":[\"device\",\"google\"]}"));
+        var api = new UserInfoServiceApi(BaseUrl, Http, Formatter);
+
+        var user = await api.GetUserInfoAsync(default);
+
+        Assert.Equal("u1", user.userId);
+        Assert.Equal(["device", "google"], user.activeCredentialTypes!);
+        Assert.Equal("GET", Server.Requests.Single().Method);
+    }
+}
