@@ -1,0 +1,7 @@
+namespace FennicTools.Facebook;
+
+public enum FacebookPermissionAction
+{
+    Read = 0,
+    Publish = 1,
+}

@@ -1,0 +1,4 @@
+namespace Platform.Sdks.Facebook;
+
+/// <summary>The answer of a Graph API call.</summary>
+public interface IGraphResult : IFacebookResult;
