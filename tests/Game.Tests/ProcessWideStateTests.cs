@@ -25,6 +25,8 @@ public sealed class ProcessWideStateTests
         ["FennicTools.BasicLogger.LevelNames"] = "a fixed table, never written",
         ["Kez.Api.Exceptions.HttpStatusNames.Names"] = "a fixed table, never written",
         ["Corvel.Http.Utils.ReflectionUtil.Cache"] = "fields of a type, under a lock; types are process-wide",
+        ["Corvel.ControllerTree.RootController.Instance"] = "the maker library's running root, process-wide and unguarded by its design",
+        ["Corvel.ControllerTree.RootController.Initialized"] = "raised when the process-wide running root changes",
         ["Scrivo.LogManager._registered"] = "the maker library's one log registration for the process",
         ["Game.Infrastructure.Services.ProgressSave.ProgressSaveService.s_serializedZone"] = "the serialised rules of the last time zone saved, keyed by that zone object; zones are process-wide",
     };

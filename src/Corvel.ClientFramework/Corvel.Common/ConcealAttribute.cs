@@ -1,6 +1,6 @@
 namespace Corvel.Common;
 
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Method)]
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Method | AttributeTargets.Parameter)]
 public sealed class ConcealAttribute : Attribute
 {
 }

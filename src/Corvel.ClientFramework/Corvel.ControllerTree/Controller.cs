@@ -1,0 +1,10 @@
+using Corvel.Common;
+
+namespace Corvel.ControllerTree;
+
+public abstract class Controller : Controller<Unit>
+{
+    protected sealed override Task OnInitialize(Unit args, CancellationToken token) => OnInitialize(token);
+
+    protected abstract Task OnInitialize(CancellationToken token);
+}

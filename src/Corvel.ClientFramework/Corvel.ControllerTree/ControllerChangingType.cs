@@ -1,0 +1,7 @@
+namespace Corvel.ControllerTree;
+
+public enum ControllerChangingType
+{
+    Attach = 0,
+    Detach = 1,
+}

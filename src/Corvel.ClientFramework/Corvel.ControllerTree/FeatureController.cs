@@ -1,0 +1,5 @@
+namespace Corvel.ControllerTree;
+
+public abstract class FeatureController<TModel, TView> : Controller
+{
+}

@@ -1,0 +1,8 @@
+namespace Corvel.ControllerTree;
+
+public interface IControllerChildren : IControllerCreator, IDisposable
+{
+    IReadOnlyList<ControllerBase> Controllers { get; }
+
+    void Remove(ControllerBase controller);
+}

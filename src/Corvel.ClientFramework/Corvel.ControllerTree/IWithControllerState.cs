@@ -1,0 +1,9 @@
+using Corvel.Common;
+
+namespace Corvel.ControllerTree;
+
+public interface IWithControllerState
+{
+    [Dump]
+    ControllerState State { get; }
+}

@@ -1,0 +1,5 @@
+namespace Corvel.ControllerTree;
+
+public interface IWithOptionalParameters<T>
+{
+}

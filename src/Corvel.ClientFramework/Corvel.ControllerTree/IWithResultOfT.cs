@@ -1,0 +1,6 @@
+namespace Corvel.ControllerTree;
+
+public interface IWithResult<T> : IWithResult
+{
+    IControllerResult<T> Result { get; }
+}

@@ -1,0 +1,8 @@
+namespace Corvel.PerformanceMonitor;
+
+public interface ITracker
+{
+    void AddObject(object? target);
+
+    void RemoveObject(object? target);
+}

@@ -1,0 +1,6 @@
+namespace Corvel.PerformanceMonitor;
+
+public interface ITrackerOptions
+{
+    bool IsEnabled { get; }
+}

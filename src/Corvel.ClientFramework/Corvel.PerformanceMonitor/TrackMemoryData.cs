@@ -1,0 +1,3 @@
+namespace Corvel.PerformanceMonitor;
+
+public readonly record struct TrackMemoryData(TrackMemoryState State, TimeSpan TrackingStartTime, long TotalMemory);

@@ -1,0 +1,7 @@
+namespace Corvel.PerformanceMonitor;
+
+public enum TrackMemoryState
+{
+    Created = 0,
+    Destroyed = 1,
+}

@@ -1,0 +1,6 @@
+namespace Corvel.PerformanceMonitor;
+
+public sealed class TrackType
+{
+    public List<TrackObject> Objects { get; } = new();
+}

@@ -1,0 +1,5 @@
+namespace Corvel.ClientFramework.Tests.Corvel.ControllerTree;
+
+public sealed class SessionController : LoginController
+{
+}
