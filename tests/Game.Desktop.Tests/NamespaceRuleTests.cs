@@ -27,6 +27,7 @@ public sealed partial class NamespaceRuleTests
         ["src/Corvel.BackendFoundation"] = (Rule.FolderIsNamespace, string.Empty),
         ["src/Corvel.ClientFramework"] = (Rule.FolderIsNamespace, string.Empty),
         ["src/FennicTools"] = (Rule.Flat, "FennicTools"),
+        ["src/FennicTools.Billing"] = (Rule.FolderPath, "FennicTools.Billing"),
         ["src/FennicTools.Facebook"] = (Rule.FolderPath, "FennicTools.Facebook"),
         ["src/Game"] = (Rule.FolderPath, "Game"),
         ["src/Game.Desktop"] = (Rule.FolderPath, "Game.Desktop"),

@@ -1,0 +1,8 @@
+namespace Platform.Sdks.Purchasing;
+
+public enum ProductType
+{
+    Consumable = 0,
+    NonConsumable = 1,
+    Subscription = 2,
+}

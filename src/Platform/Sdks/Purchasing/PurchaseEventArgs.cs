@@ -1,0 +1,11 @@
+namespace Platform.Sdks.Purchasing;
+
+public sealed class PurchaseEventArgs
+{
+    internal PurchaseEventArgs(Product purchasedProduct)
+    {
+        PurchasedProduct = purchasedProduct;
+    }
+
+    public Product PurchasedProduct { get; }
+}
