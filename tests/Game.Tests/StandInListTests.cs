@@ -15,8 +15,6 @@ public sealed partial class StandInListTests
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
         ["Game.CompositionRoot.UserServiceInstaller"] = "the account service's bindings",
-        ["Game.Domains.BossWheel.BossWheelMegaStripModel"] = "the boss wheel's strip data",
-        ["Game.Domains.BossWheel.LoadBossWheelCommand"] = "the boss wheel",
         ["Game.Domains.GameWorld.AirStrike.AirStrikeManager"] = "the air strike",
         ["Game.Domains.GameWorld.AirStrike.AirStrikeSettings"] = "the air strike",
         ["Game.Domains.GameWorld.Bosses.BossFactory"] = "the boss fight",
@@ -57,7 +55,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.AnalyticsInstaller"] = "the analytics subsystem's bindings",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.ZbxAnalyticsService"] = "the analytics storage's database queue and bulk posts",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.SessionAnalyticsService"] = "the session start and end analytics events",
-        ["Game.Infrastructure.Services.Bosses.BossesImageService"] = "the bosses' pictures",
         ["Game.Infrastructure.Services.Notifications.AppboyWrapperService"] = "the push-messaging SDK's user id",
         ["Game.Infrastructure.Services.Notifications.LocalNotificationManager"] = "the platform's local notifications",
         ["Game.Infrastructure.Services.Notifications.LocalNotificationService"] = "the idle, gift and earnings notifications",

@@ -21,7 +21,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);
         Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
         Register(map, SceneId.MergeRecordScene, Domains.MergeRecord.MergeRecordSceneBuilder.Build);
-        Register(map, SceneId.BossWheel, _ => PlaceholderScenes.BuildEmpty(new Domains.BossWheel.BossWheelInstaller()));
+        Register(map, SceneId.BossWheel, Domains.BossWheel.BossWheelSceneBuilder.Build);
         Register(map, SceneId.HandHintScene, _ => PlaceholderScenes.BuildEmpty(new Domains.HandHints.HandHintInstaller()));
     }
 

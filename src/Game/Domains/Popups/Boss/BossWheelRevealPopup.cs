@@ -11,7 +11,8 @@ public sealed class BossWheelRevealPopup : BaseAnimatedPopup
 
     public Text? BossRewardText { get; set; }
 
-    public Image? BossImage { get; set; }
+    /// <summary>The boss's portrait.</summary>
+    public RawImage? BossImage { get; set; }
 
     public override IPromise Show(BasePopupData popupData)
     {
@@ -31,9 +32,10 @@ public sealed class BossWheelRevealPopup : BaseAnimatedPopup
             BossRewardText.Value = data.BossRewardAmount;
         }
 
-        if (BossImage is not null && data.BossImage.Length > 0)
+        if (BossImage is not null)
         {
-            BossImage.IconName = data.BossImage;
+            BossImage.Texture = data.BossImage;
+            BossImage.Enabled = data.BossImage is not null;
         }
 
         return ShowAnimated(data.PopupType);

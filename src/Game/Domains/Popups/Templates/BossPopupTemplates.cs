@@ -11,7 +11,11 @@ public static class BossPopupTemplates
     {
         var root = PopupLayout.Root(name, out var group);
         var panel = PopupLayout.Panel(root, new Vector2(600f, 620f), tier + " Boss!", color, out _);
-        var image = PopupLayout.Icon(panel, "heart", color, new Vector2(0f, 110f), new Vector2(170f, 170f));
+        PopupLayout.Box(panel, "PortraitFrame", color, new Vector2(0f, 110f), new Vector2(196f, 196f), 28f);
+        var portrait = PopupLayout.Node("BossPortrait", panel);
+        PopupLayout.Place(portrait, new Vector2(0f, 110f), new Vector2(180f, 180f));
+        var image = portrait.GameObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
         var bossName = PopupLayout.Label(panel, "Boss", 44f, PopupPalette.Body, new Vector2(0f, -20f), new Vector2(540f, 60f));
         PopupLayout.Icon(panel, "coin", PopupPalette.Gold, new Vector2(-90f, -100f), new Vector2(60f, 60f));
         var reward = PopupLayout.Label(panel, "0", 40f, PopupPalette.Body, new Vector2(30f, -100f), new Vector2(220f, 60f));

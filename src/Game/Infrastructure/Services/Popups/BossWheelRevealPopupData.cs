@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.Popups;
 
 public sealed class BossWheelRevealPopupData : BasePopupData
@@ -12,6 +14,6 @@ public sealed class BossWheelRevealPopupData : BasePopupData
     /// <summary>Already formatted for display.</summary>
     public string BossRewardAmount = string.Empty;
 
-    /// <summary>Name of the generated picture of the boss.</summary>
-    public string BossImage = string.Empty;
+    /// <summary>The boss's portrait, none when it has no picture.</summary>
+    public RenderTexture? BossImage;
 }

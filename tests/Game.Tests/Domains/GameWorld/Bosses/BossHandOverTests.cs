@@ -11,6 +11,7 @@ using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
+using Game.Tests.Domains.BossWheel;
 using Platform.Engine;
 using Platform.Injection;
 
@@ -63,6 +64,7 @@ public sealed class BossHandOverTests : IDisposable
         var calls = LevelState.NumberOfBossCalls;
 
         Bus.Fire(new BossSummonButtonClickedSignal());
+        BossWheelSteps.SpinAndStop(_world.Game);
         _world.RunUntil(() => _world.Game.Shown<BossWheelRevealPopup>() is not null, 5f, "the boss reveal");
         Assert.True(InputLock.IsInputLockedById(SceneId.GameWorldScene));
         Assert.True(LevelState.IsMinionSpawnEnabled, "spawning stays on until the boss is chosen");
@@ -177,6 +179,7 @@ public sealed class BossHandOverTests : IDisposable
         _world.GiveBots(5);
         Economy.CalculateAndCacheBossDataOnOptionToSummon(_world.Level.EnemyPaths);
         Bus.Fire(new BossSummonButtonClickedSignal());
+        BossWheelSteps.SpinAndStop(_world.Game);
         _world.RunUntil(() => _world.Game.Shown<BossWheelRevealPopup>() is not null, 5f, "the boss reveal");
         Bus.Fire(new BossSummonButtonClickedSignal());
         _world.RunFrames(10);

@@ -1,0 +1,161 @@
+using Game.Domains.BossWheel;
+using Game.Domains.GameWorld.Levels;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window: a summon opens the boss wheel over the game; the screenshot is taken while
+/// its reel spins, with the bosses' portraits on the cards, the frame, the countdown and the stop button.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BossWheelWindowTests : IDisposable
+{
+    private const string Title = "boss wheel window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-wheel-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_summon_shows_the_wheel_spinning_its_boss_cards_under_the_city_s_bosses()
+    {
+        WindowGame.RequireDisplay(Title);
+        var data = Path.Combine(_folder, "data");
+        WindowGame.AcceptTerms(data);
+
+        var shot = Path.Combine(_folder, "wheel.png");
+        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
+
+        Assert.True(probe.Ready, "The boss wheel never spun (" + probe.Step + ").");
+        var image = PngImage.Load(shot);
+        var settings = TestKit.ContentFiles.Read<BossWheelSceneSettings>(BossWheelSceneSettings.ContentPath);
+        Assert.True(CountNear(image, probe.FrameRect, Color.FromHex(settings.WindowFrame)) > 3000, "The reel's gold frame is not drawn.");
+        Assert.True(CountNear(image, probe.StopRect, probe.StopColor) > 3000, "The stop button is not drawn.");
+        Assert.True(probe.CardsWithPortraits >= 3, "The reel's cards show no portraits.");
+        Assert.True(CountNear(image, probe.TopBarRect, Color.FromHex(probe.FirstPortraitBackdrop), tolerance: 30) > 1500,
+            "The top bar shows no boss portrait.");
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
+        {
+            foreach (var png in Directory.GetFiles(_folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private static int CountNear(PngImage image, Rect logical, Color color, int tolerance = 40)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var x0 = (int)(logical.X * image.Width / 720f);
+        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
+        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
+        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Once the game has loaded, gives the player two bots, caches a boss and presses summon; ready a few
+    /// frames into the spin, once every card has its portrait drawn.</summary>
+    public sealed class WheelProbe : Behaviour
+    {
+        private int _spinFrames;
+
+        public string Step { get; private set; } = "waiting for the game";
+
+        public bool Ready { get; private set; }
+
+        public Rect FrameRect { get; private set; }
+
+        public Rect StopRect { get; private set; }
+
+        public Rect TopBarRect { get; private set; }
+
+        public Color StopColor { get; private set; }
+
+        public int CardsWithPortraits { get; private set; }
+
+        public string FirstPortraitBackdrop { get; private set; } = "#000000";
+
+        protected override void Update()
+        {
+            if (!ProjectContext.HasContainer || ProjectContext.Container.TryResolve<SceneNavigationService>() is not { } navigation)
+            {
+                return;
+            }
+
+            if (Step == "waiting for the game")
+            {
+                if (navigation.IsSceneLoaded(SceneId.GameLoaderScene) || !navigation.IsSceneLoaded(SceneId.MainUiScene)
+                    || !navigation.IsSceneLoaded(SceneId.HudScene) || FindLevel() is not { } level)
+                {
+                    return;
+                }
+
+                var container = ProjectContext.Container;
+                var inventory = container.Resolve<BotsInventoryModel>();
+                inventory.AddBot(5, 0, null);
+                inventory.AddBot(5, 1, null);
+                container.Resolve<BossesEconomyService>().CalculateAndCacheBossDataOnOptionToSummon(level.EnemyPaths);
+                container.Resolve<SignalBus>().Fire(new BossSummonButtonClickedSignal());
+                Step = "waiting for the spin";
+                return;
+            }
+
+            var view = GameObject.Find("BossWheelRoot")?.GetComponent<BossWheelView>();
+            if (view is not { IsSpinning: true } || view.StopButton!.Transform.LocalScale.X < 1f)
+            {
+                return;
+            }
+
+            // The portraits are drawn a frame or two after they are asked for; the reel is mid-spin by then.
+            if (++_spinFrames < 20)
+            {
+                return;
+            }
+
+            var reel = FindInScenes<SceneContext>().First(c => c.Container?.HasBinding<BossWheelLoopingGroupController>() == true)
+                .Container!.Resolve<BossWheelLoopingGroupController>();
+            CardsWithPortraits = reel.AllItems.Count(i => i.BossImage?.Texture is not null);
+            FrameRect = ((RectTransform)GameObject.Find("ReelFrame")!.Transform).GetWorldRect();
+            StopRect = ((RectTransform)view.StopButton.Transform).GetWorldRect();
+            StopColor = view.StopButton.GameObject.GetComponent<Image>()!.Color;
+            TopBarRect = ((RectTransform)view.TopBar!.Portraits[0].Transform).GetWorldRect();
+            var portraits = TestKit.ContentFiles.Read<Game.Infrastructure.Services.Bosses.BossPortraitsData>(
+                Game.Infrastructure.Services.Bosses.BossPortraitsData.ContentPath);
+            var firstBoss = ProjectContext.Container.Resolve<ILevelStateModelRead>().CurrentLevelData!.Tiers[0].BossCatalogItems[0];
+            FirstPortraitBackdrop = portraits.Find(firstBoss.AssetId)!.Backdrop;
+            Step = "spinning";
+            Ready = true;
+        }
+
+        private static LevelManager? FindLevel() => FindInScenes<LevelManager>().FirstOrDefault();
+
+        private static IEnumerable<T> FindInScenes<T>()
+            where T : class =>
+            SceneManager.LoadedScenes
+                .SelectMany(s => s.GetRootGameObjects())
+                .SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
+    }
+}
