@@ -175,14 +175,15 @@ public static class BossWheelSceneBuilder
     private static void SetY(RectTransform rect, float from, float to, float p) =>
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, from + ((to - from) * p));
 
-    /// <summary>The selection point: a bright frame across the window's middle and a pointer on its left.</summary>
+    /// <summary>The selection point: bright rails above and below the window's middle slot and a pointer on its left.</summary>
     private static void BuildSelectionMark(RectTransform root, BossWheelSceneSettings settings)
     {
         var mark = PopupLayout.Node("SelectionMark", root);
         PopupLayout.Place(mark, WindowPosition, new Vector2(WindowSize.X + 60f, 200f));
-        var band = PopupLayout.Box(mark, "SelectionBand", Color.FromHex(settings.WindowFrame).WithAlpha(0.18f), Vector2.Zero, new Vector2(WindowSize.X, 186f), 20f);
-        _ = band;
-        PopupLayout.Icon(mark, "play", Color.FromHex(settings.WindowFrame), new Vector2(-(WindowSize.X / 2f) - 30f, 0f), new Vector2(56f, 56f));
+        var color = Color.FromHex(settings.WindowFrame);
+        PopupLayout.Box(mark, "SelectionRailTop", color, new Vector2(0f, 96f), new Vector2(WindowSize.X - 10f, 6f), 3f);
+        PopupLayout.Box(mark, "SelectionRailBottom", color, new Vector2(0f, -96f), new Vector2(WindowSize.X - 10f, 6f), 3f);
+        PopupLayout.Icon(mark, "play", color, new Vector2(-(WindowSize.X / 2f) - 30f, 0f), new Vector2(56f, 56f));
     }
 
     private static Button BuildExitButton(RectTransform root)
