@@ -182,7 +182,9 @@ public sealed class BossWheelView : Behaviour
     private IPromise SetupWheelRun()
     {
         var parent = ScrollingParent ?? (RectTransform)Transform;
-        return _loopingController!.SetupWheelRun(parent).Then(() => PlaceStage(parent));
+        var portraitsShown = _loopingController!.SetupWheelRun(parent);
+        PlaceStage(parent);
+        return portraitsShown;
     }
 
     /// <summary>Aims the stage clips: first at the start group, then the spinning cards, last the chosen boss.</summary>
