@@ -26,6 +26,7 @@ public sealed partial class NamespaceRuleTests
     {
         ["src/Corvel.BackendFoundation"] = (Rule.FolderIsNamespace, string.Empty),
         ["src/Corvel.ClientFramework"] = (Rule.FolderIsNamespace, string.Empty),
+        ["src/Corvel.GoogleSignIn"] = (Rule.FolderIsNamespace, string.Empty),
         ["src/FennicTools"] = (Rule.Flat, "FennicTools"),
         ["src/FennicTools.Billing"] = (Rule.FolderPath, "FennicTools.Billing"),
         ["src/FennicTools.Facebook"] = (Rule.FolderPath, "FennicTools.Facebook"),

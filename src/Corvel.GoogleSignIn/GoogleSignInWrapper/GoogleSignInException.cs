@@ -1,0 +1,14 @@
+namespace GoogleSignInWrapper;
+
+public class GoogleSignInException : Exception
+{
+    public GoogleSignInException(string message)
+        : base(message)
+    {
+    }
+
+    public GoogleSignInException(string message, Exception? innerException)
+        : base(message, innerException)
+    {
+    }
+}

@@ -1,0 +1,5 @@
+namespace GoogleSignInWrapper;
+
+public sealed class GoogleSignInSettings
+{
+}

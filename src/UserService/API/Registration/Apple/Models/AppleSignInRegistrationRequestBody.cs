@@ -1,0 +1,6 @@
+namespace UserService.API.Registration.Apple.Models;
+
+public sealed class AppleSignInRegistrationRequestBody
+{
+    public string? identityToken;
+}

@@ -1,0 +1,6 @@
+namespace UserService.API.Registration.Facebook.Models;
+
+public sealed class SignedRequestRegistrationRequestBody
+{
+    public string? facebookSignedRequest;
+}

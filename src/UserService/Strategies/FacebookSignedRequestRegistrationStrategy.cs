@@ -1,0 +1,26 @@
+using UserService.API.Registration.Facebook;
+using UserService.Authenticators;
+using UserService.Registration;
+
+namespace UserService.Strategies;
+
+public sealed class FacebookSignedRequestRegistrationStrategy : IRegistrationStrategy
+{
+    private readonly IFacebookUserRegistrationService _api;
+    private readonly FacebookRegistrationModuleConfig _config;
+
+    public FacebookSignedRequestRegistrationStrategy(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(api);
+        ArgumentNullException.ThrowIfNull(config);
+        _api = api;
+        _config = config;
+    }
+
+    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(authenticator);
+        return RegistrationResults.From(
+            await _api.RegisterWithSignedRequestAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
+    }
+}
