@@ -14,7 +14,6 @@ public sealed partial class StandInListTests
     private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.CompositionRoot.UserServiceInstaller"] = "the account service's bindings",
         ["Game.Domains.GameWorld.AirStrike.AirStrikeManager"] = "the air strike",
         ["Game.Domains.GameWorld.AirStrike.AirStrikeSettings"] = "the air strike",
         ["Game.Domains.GameWorld.Bosses.BossFactory"] = "the boss fight",
@@ -62,14 +61,11 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.RewardedVideos.BotShopRVManager"] = "the bot shop's free-bot video offer",
         ["Game.Infrastructure.Services.RewardedVideos.VantrelApiWrapper"] = "the ads SDK's videos",
         ["Game.Infrastructure.Services.RewardedVideos.VideoAdsServiceMediator"] = "the video rewards and their analytics",
-        ["Game.Infrastructure.Services.UserService.AuthorizationContext"] = "the account service's authorization context",
-        ["Game.Infrastructure.Services.UserService.AuthorizationContextProvider"] = "the account service's stored authorization context",
-        ["Game.Infrastructure.Services.UserService.ClientTypeProvider"] = "the account service's client description",
-        ["Game.Infrastructure.Services.UserService.StandaloneUserAuthenticator"] = "the account service's device authenticator",
-        ["Game.Infrastructure.Services.UserService.UserServiceFacade"] = "the account service's login road",
         ["Game.Infrastructure.Services.Server.Kibana.DefaultClientLogDataCreator"] = "the analytics subsystem's log record creator",
         ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
         ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
+        ["UserService.Builder.UnbuiltConnectFlow"] = "the account service's connect flow",
+        ["UserService.Builder.UnbuiltExternalConnectStrategy"] = "the account service's external connect strategy",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 

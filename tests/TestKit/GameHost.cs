@@ -15,9 +15,12 @@ namespace TestKit;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(Action<GameHost>? beforeBoot = null, Action<BindingOverrides>? overrides = null)
+    /// <param name="engine">Engine options beyond the usual ones; a <c>DataPath</c> set here outlives the host, so a
+    /// second host on the same folder is the same install started again.</param>
+    public GameHost(Action<GameHost>? beforeBoot = null, Action<BindingOverrides>? overrides = null,
+        Func<EngineOptions, EngineOptions>? engine = null)
     {
-        Engine = new EngineScope();
+        Engine = new EngineScope(configure: engine);
         try
         {
             var bindings = new BindingOverrides();

@@ -4,8 +4,6 @@ using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Server;
-using Game.Infrastructure.Services.UserService;
-using Game.Tests.Infrastructure.Services.Server.LoginService;
 using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
@@ -25,19 +23,14 @@ public sealed class OnlineStartupTests : IDisposable
 
     public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
 
-    private GameHost Boot(LoopbackAccountService? account = null) => new(
+    private GameHost Boot(string? dataFolder = null) => new(
         beforeBoot: _ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = "0.9.0" },
         overrides: o =>
         {
             o.Instance<INetworkVerifier>(new ServerFixture.Verifier());
-            if (account is not null)
-            {
-                o.Instance<IUserServiceFacade>(account);
-                o.Instance<IAuthorizationContextProvider>(account.Contexts);
-            }
-
             o.Instance(new ServerConfiguration
             {
+                ServerUrl = _server.BaseAddress.ToString(),
                 ServerCommunicatorConfigurations =
                 [
                     new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = _server.BaseAddress.ToString() },
@@ -46,7 +39,8 @@ public sealed class OnlineStartupTests : IDisposable
                 RequestTimeoutSecs = 4,
                 RequestMaxRetries = 2,
             });
-        });
+        },
+        engine: dataFolder is null ? null : o => o with { DataPath = dataFolder });
 
     [Fact]
     public void Settings_from_the_server_arrive_within_the_wait_and_are_cached()
@@ -94,20 +88,13 @@ public sealed class OnlineStartupTests : IDisposable
     [Fact]
     public void A_login_at_start_brings_a_remote_bot_price_that_the_home_tab_then_shows()
     {
-        var token = SessionTokens.Make();
+        var account = new LoopbackAccountBackend(_server);
         _server.MapGet(SettingsPath, Replies.Json("{\"data\":{\"value\":{\"min game version\":\"1.0.0\"}}}"));
-        _server.MapPost("/login", Replies.Json($"{{\"sessionToken\":\"{token}\",\"refreshToken\":\"r\"}}"));
         _server.MapGet(EconomyPath, Replies.Json("{\"values\":{\"Bots\":[{\"number\":\"1\",\"base price\":\"50\"}]}}"));
-        using var boot = Boot(new LoopbackAccountService(_server.BaseAddress));
+        using var boot = Boot();
         boot.RunUntilLoaded();
         var level1 = boot.Resolve<BotsCatalog>().Bots[0];
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (level1.Price != "50")
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The remote economy never arrived.");
-            Thread.Sleep(10);
-            boot.Host.RunFrame();
-        }
+        WaitFor(boot, () => level1.Price == "50", "The remote economy never arrived.");
 
         // The home tab shows its offer again whenever the gold changes.
         boot.Resolve<ICurrencyModelWrite>().AddToGoldValue(BigInteger.One);
@@ -120,8 +107,57 @@ public sealed class OnlineStartupTests : IDisposable
         var home = FindHomeTab();
         Assert.Same(level1, home.OfferedBot);
         Assert.Equal(BigIntegerUtils.BigNumberToString(remotePrice), home.View.PriceText.Value);
-        Assert.Equal(token, _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
-        Assert.Equal(token, boot.Resolve<global::Game.Infrastructure.Services.Server.LoginService.ILoginService>().SessionToken);
+        var session = account.CurrentSessions.Single();
+        Assert.Equal(session, _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
+        Assert.Equal(session, boot.Resolve<global::Game.Infrastructure.Services.Server.LoginService.ILoginService>().SessionToken);
+    }
+
+    [Fact]
+    public void The_first_start_registers_the_device_and_the_next_refreshes_its_session()
+    {
+        var account = new LoopbackAccountBackend(_server);
+        _server.MapGet(EconomyPath, Replies.Json("{\"values\":{}}"));
+        var folder = Path.Combine(Path.GetTempPath(), "mergedefense-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = Boot(folder))
+            {
+                first.RunUntilLoaded();
+                WaitFor(first, () => _server.CountRequests(EconomyPath) == 1 && account.Trackings() == 1, "The first start never logged in.");
+                Assert.Equal((1, 1, 0), (account.Registrations(), account.Logins, account.Refreshes));
+                Assert.Equal(account.CurrentSessions.Single(), _server.Requests.Single(r => r.Path == EconomyPath).Header("SessionToken"));
+            }
+
+            using (var second = Boot(folder))
+            {
+                second.RunUntilLoaded();
+                WaitFor(second, () => _server.CountRequests(EconomyPath) == 2 && account.Trackings() == 2, "The next start never logged in.");
+                Assert.Equal((1, 1, 1), (account.Registrations(), account.Logins, account.Refreshes));
+                Assert.Equal(1, account.Users);
+                var session = account.CurrentSessions.Single();
+                Assert.Equal(session, _server.Requests.Last(r => r.Path == EconomyPath).Header("SessionToken"));
+                Assert.Equal(session, second.Resolve<global::Game.Infrastructure.Services.Server.LoginService.ILoginService>().SessionToken);
+            }
+
+            var stored = File.ReadAllText(Path.Combine(folder, "UserService.AuthorizationContext"));
+            Assert.DoesNotContain("refresh-", stored, StringComparison.Ordinal);
+            Assert.DoesNotContain("RefreshToken", stored, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void WaitFor(GameHost boot, Func<bool> done, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(10);
+            boot.Host.RunFrame();
+        }
     }
 
     private static HomeTab FindHomeTab()

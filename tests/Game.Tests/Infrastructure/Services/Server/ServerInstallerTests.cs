@@ -1,8 +1,6 @@
 using FennicTools;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.EconomyService;
-using Game.Infrastructure.Services.UserService;
-using Game.Tests.Infrastructure.Services.Server.LoginService;
 using TestKit;
 using TestServers;
 using LoginServiceClass = Game.Infrastructure.Services.Server.LoginService.LoginService;
@@ -22,16 +20,14 @@ public sealed class ServerInstallerTests : IDisposable
     [Fact]
     public void The_settings_economy_and_remote_log_services_share_one_platform_client_and_one_login()
     {
-        _server.MapPost("/login", Replies.Json($"{{\"sessionToken\":\"{SessionTokens.Make()}\",\"refreshToken\":\"r\"}}"));
+        var account = new LoopbackAccountBackend(_server);
         _server.Fallback = Replies.Json("{\"values\":{}}");
-        var account = new LoopbackAccountService(_server.BaseAddress);
         using var game = new GameHost(overrides: o =>
         {
             o.Instance<INetworkVerifier>(new ServerFixture.Verifier());
-            o.Instance<IUserServiceFacade>(account);
-            o.Instance<IAuthorizationContextProvider>(account.Contexts);
             o.Instance(new ServerConfiguration
             {
+                ServerUrl = _server.BaseAddress.ToString(),
                 ServerCommunicatorConfigurations =
                 [
                     .. Communicators.Select(name => new CommunicatorConfiguration { Name = name, ServerAddressUrl = _server.BaseAddress.ToString() }),
@@ -53,7 +49,7 @@ public sealed class ServerInstallerTests : IDisposable
         var client = game.Resolve<KEZHTTPClient>();
         Assert.All(Communicators, name => Assert.NotNull(client.GetServiceCommunicator(name)));
         Assert.Same(login, game.Resolve<global::Game.Infrastructure.Services.Server.LoginService.ILoginService>());
-        Assert.NotNull(login.SessionToken);
+        Assert.Equal(account.CurrentSessions.Single(), login.SessionToken);
         Assert.Equal(["Bots", "Cities", "Crate"], game.Container.ResolveAll<IEconomyDataProcessor>().Select(p => p.Name));
         Assert.Same(game.Resolve<IConnectivityService>(), game.Resolve<IConnectivityService>());
     }

@@ -1,4 +1,7 @@
-using Game.Infrastructure.Services.UserService;
+using UserService;
+using UserService.Authenticators;
+using UserService.Authorization;
+using UserService.Engine;
 
 namespace Game.Infrastructure.Services.Server.LoginService;
 

@@ -1,12 +1,12 @@
 using FennicTools;
 using Game.Infrastructure.Services.Server.LoginService;
 using Game.Infrastructure.Services.Timers;
-using Game.Infrastructure.Services.UserService;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using Microsoft.AspNetCore.Http;
 using Platform.Injection;
 using TestServers;
+using UserService.Engine;
 using LoginServiceClass = Game.Infrastructure.Services.Server.LoginService.LoginService;
 
 namespace Game.Tests.Infrastructure.Services.Server.LoginService;
@@ -304,19 +304,6 @@ public sealed class LoginServiceTests : IDisposable
         Assert.Empty(_signals);
         Assert.Contains(LoginServiceClass.ERROR_UNKNOWN_KEZ_EXCEPTION, _debugger.Warnings);
         Assert.Equal(LoginServiceClass.FIRST_RETRY_SECONDS, _service.PendingRetrySeconds);
-    }
-
-    [Fact]
-    public async Task Without_an_account_service_the_stand_in_road_fails_and_a_held_session_is_kept()
-    {
-        var contexts = new AuthorizationContextProvider();
-        var facade = new UserServiceFacade(contexts);
-        var device = new StandaloneUserAuthenticator("static-android-google");
-
-        await Assert.ThrowsAsync<NotSupportedException>(() => facade.LoginAsync(device, CancellationToken.None));
-        contexts.AuthorizationContext = new AuthorizationContext { SessionToken = new Token("s", DateTime.MaxValue) };
-
-        Assert.False(await facade.LoginAsync(device, CancellationToken.None));
     }
 
     private sealed class FixedClientType : IClientTypeProvider

@@ -1,13 +1,17 @@
 using System.Net.Http.Json;
-using Game.Infrastructure.Services.UserService;
 using Newtonsoft.Json.Linq;
+using UserService;
+using UserService.API.Login.Models;
+using UserService.Authenticators;
+using UserService.Connect;
 
 namespace Game.Tests.Infrastructure.Services.Server.LoginService;
 
 /// <summary>
-/// The account service's login road played over real HTTP: each login posts to the loopback server's "/login" and
-/// keeps the tokens of its answer, the way the account service keeps its authorization context. Failures are the
-/// transport's and the server's own.
+/// A login road of its own over real HTTP, for tests of the login service's timing and retries: each login posts
+/// to the loopback server's "/login" and keeps the tokens of its answer in memory. Failures are the transport's
+/// and the server's own. Tests of the game's real road use the account service against a
+/// <see cref="TestServers.LoopbackAccountBackend"/> instead.
 /// </summary>
 public sealed class LoopbackAccountService : IUserServiceFacade
 {
@@ -19,7 +23,7 @@ public sealed class LoopbackAccountService : IUserServiceFacade
         _address = new Uri(serverAddress, "login");
     }
 
-    public AuthorizationContextProvider Contexts { get; } = new();
+    public MemoryAuthorizationContexts Contexts { get; } = new();
 
     public int Calls { get; private set; }
 
@@ -32,12 +36,23 @@ public sealed class LoopbackAccountService : IUserServiceFacade
             .ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
         var body = JObject.Parse(await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false));
-        Contexts.AuthorizationContext = new AuthorizationContext
-        {
-            ClientType = authenticator.ClientType,
-            SessionToken = new Token((string?)body["sessionToken"], DateTime.MaxValue),
-            RefreshToken = new Token((string?)body["refreshToken"], DateTime.MaxValue),
-        };
+        var session = (string?)body["sessionToken"];
+        var refresh = (string?)body["refreshToken"];
+        Contexts.CreateContext(authenticator.GetPersistentHash(), authenticator.ClientType,
+            session is null ? null : new Token(session, DateTime.MaxValue), refresh is null ? null : new Token(refresh, DateTime.MaxValue));
         return false;
     }
+
+    public Task ReloginAsync(CancellationToken cancellationToken) => throw new NotSupportedException();
+
+    public Task<UserResponse> GetUserInfoAsync(CancellationToken cancellationToken) => throw new NotSupportedException();
+
+    public Task<ConnectEvaluationResult> EvaluateConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken) =>
+        throw new NotSupportedException();
+
+    public Task ConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken) => throw new NotSupportedException();
+
+    public Task ConnectExternalUserAsync(string externalId, CancellationToken cancellationToken) => throw new NotSupportedException();
+
+    public Task DeleteAccountAsync(IAuthenticator authenticator, CancellationToken cancellationToken) => throw new NotSupportedException();
 }

@@ -1,9 +1,0 @@
-namespace Game.Infrastructure.Services.UserService;
-
-/// <summary>The credential a login is made with.</summary>
-public interface IAuthenticator
-{
-    string? Token { get; }
-
-    string ClientType { get; }
-}

@@ -1,6 +1,0 @@
-namespace Game.Infrastructure.Services.UserService;
-
-public interface IClientTypeProvider
-{
-    string GetClientType();
-}

@@ -1,0 +1,6 @@
+namespace UserService.Device;
+
+public interface IAdvertisingIdProvider
+{
+    Task<string?> GetAdvertisingIdAsync();
+}

@@ -1,0 +1,10 @@
+namespace UserService.Device;
+
+public interface IAndroidAuthenticationContext : IAuthenticationContext
+{
+    string? AndroidId { get; }
+
+    string? Imei { get; }
+
+    string? SerialNumber { get; }
+}

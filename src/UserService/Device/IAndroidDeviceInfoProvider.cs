@@ -1,0 +1,10 @@
+namespace UserService.Device;
+
+public interface IAndroidDeviceInfoProvider : IDeviceInfoProvider
+{
+    string? GetAndroidId();
+
+    string? GetImei();
+
+    string? GetSerialNumber();
+}

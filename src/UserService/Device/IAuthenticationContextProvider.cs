@@ -1,0 +1,7 @@
+namespace UserService.Device;
+
+public interface IAuthenticationContextProvider<TContext>
+    where TContext : IAuthenticationContext
+{
+    Task<TContext> GetAuthenticationContextAsync();
+}

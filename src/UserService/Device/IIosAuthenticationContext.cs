@@ -1,0 +1,6 @@
+namespace UserService.Device;
+
+public interface IIosAuthenticationContext : IAuthenticationContext
+{
+    string? IdForVendor { get; }
+}

@@ -1,0 +1,6 @@
+namespace UserService.Device;
+
+public interface IWindowsAuthenticationContext : IAuthenticationContext
+{
+    string? Udid { get; }
+}

@@ -1,0 +1,6 @@
+namespace UserService.Engine;
+
+public interface IClientTypeProvider
+{
+    string GetClientType();
+}
