@@ -65,7 +65,7 @@ internal sealed class StartupRehearsal
             using var host = new HeadlessHost(real with { DataPath = folder, ConsoleSinks = [], RealtimeSource = null });
             // Nobody is there to accept the terms, and the start-up waits for that before the game's scenes.
             PrefsVariables.HasApprovedTermsAgreement.Value = true;
-            GameBootstrap.Boot();
+            GameBootstrap.Boot(new OfflineRehearsalInstaller());
             host.RunFrames(BootFrames);
             _booted.TrySetResult();
             _resumed.Wait();
