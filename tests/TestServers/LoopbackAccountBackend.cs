@@ -48,6 +48,9 @@ public sealed class LoopbackAccountBackend
     /// <summary>The "X-RefreshToken-Ttl" sent with new tokens (seconds), or null for none.</summary>
     public string? RefreshTtl { get; set; } = "2592000";
 
+    /// <summary>How long a refresh waits before it answers, to let callers overlap it.</summary>
+    public TimeSpan RefreshDelay { get; set; }
+
     /// <summary>Unix seconds written into a session token's "exp" claim.</summary>
     public long SessionExpiry { get; set; } = 2_000_000_000L;
 
@@ -116,6 +119,11 @@ public sealed class LoopbackAccountBackend
 
     private async Task RefreshAsync(HttpContext context)
     {
+        if (RefreshDelay > TimeSpan.Zero)
+        {
+            await Task.Delay(RefreshDelay);
+        }
+
         var body = await ReadAsync(context);
         if (!_refreshTokens.TryRemove((string?)body?["refreshToken"] ?? string.Empty, out var user))
         {

@@ -41,7 +41,7 @@ public sealed class InstallationTokenProvider : IInstallationTokenProvider
         catch (Exception e)
         {
             _logger.Log(LogLevel.Warn, "Failed to get InstallationToken from SecureStorage. Error: " + e.Message);
-            return _cached;
+            return string.IsNullOrEmpty(_cached) ? null : _cached;
         }
     }
 

@@ -25,6 +25,11 @@ public sealed class EngineModule : IModule
     public void Load(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        if (_platform is not (ServicePlatform.Android or ServicePlatform.Uwp))
+        {
+            throw new InvalidOperationException("Unsupported platform: " + _platform);
+        }
+
         builder.Register(new InternalSettings
         {
             PersistentDataPath = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
@@ -40,13 +45,11 @@ public sealed class EngineModule : IModule
                 builder.RegisterDecorator<IAuthenticationContextProvider<IAndroidAuthenticationContext>>((_, inner) =>
                     new AuthenticationContextProviderUIThreadDecorator<IAndroidAuthenticationContext>(_uiScheduler, inner));
                 break;
-            case ServicePlatform.Uwp:
+            default:
                 builder.Register<IWindowsDeviceInfoProvider>(new WindowsDeviceInfoProvider());
                 builder.RegisterDecorator<IAuthenticationContextProvider<IWindowsAuthenticationContext>>((_, inner) =>
                     new AuthenticationContextProviderUIThreadDecorator<IWindowsAuthenticationContext>(_uiScheduler, inner));
                 break;
-            default:
-                throw new InvalidOperationException("Unsupported platform: " + _platform);
         }
     }
 }

@@ -51,9 +51,13 @@ public sealed class PrefsPersistentStorage : IPersistentStorage
         return true;
     });
 
+    private bool IsEngineMainThread() =>
+        EngineRuntime.CurrentOrNull is { } runtime && runtime.SyncContext == _mainThread &&
+        Environment.CurrentManagedThreadId == runtime.MainThreadId;
+
     private TResult OnMainThread<TResult>(Func<TResult> work)
     {
-        if (SynchronizationContext.Current == _mainThread)
+        if (SynchronizationContext.Current == _mainThread || IsEngineMainThread())
         {
             return work();
         }

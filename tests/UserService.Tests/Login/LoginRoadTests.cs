@@ -1,0 +1,222 @@
+using Bindra;
+using ClientLibraries.Common.Logger;
+using Kez.Api.Exceptions;
+using Newtonsoft.Json.Linq;
+using TestServers;
+using UserService.API.Exceptions;
+using UserService.Authenticators;
+using UserService.Authorization;
+using UserService.Device;
+
+namespace UserService.Tests.Login;
+
+/// <summary>The game's one road through the account service, end to end against a loopback account back end.</summary>
+public sealed class LoginRoadTests : IAsyncLifetime, IDisposable
+{
+    private readonly AccountInstall _install = new();
+    private readonly StandaloneUserAuthenticator _device = new("static-android-google");
+    private LoopbackServer _server = null!;
+    private LoopbackAccountBackend _backend = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await LoopbackServer.StartAsync();
+        _backend = new LoopbackAccountBackend(_server);
+    }
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    public void Dispose() => _install.Dispose();
+
+    private Container Start() => _install.Start(_server.BaseAddress.ToString());
+
+    private async Task WaitForTrackingAsync(int count)
+    {
+        await _server.WaitForRequestsAsync(LoopbackAccountBackend.TrackingPrefix + "windows", count, TimeSpan.FromSeconds(30));
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (Volatile.Read(ref _install.TrackingSuccesses) + _install.TrackingFailures.Count < count)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The tracking never ended.");
+            await Task.Delay(10);
+        }
+    }
+
+    [Fact]
+    public async Task A_first_start_registers_logs_in_and_tracks_the_device()
+    {
+        var service = Start();
+
+        var first = await service.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        Assert.True(first);
+        Assert.Equal((1, 1, 0), (_backend.Registrations(), _backend.Logins, _backend.Refreshes));
+        Assert.Contains("Login: failed to refresh session via refreshToken: Refresh_token corresponds to another user authenticator. Trying full registration flow.",
+            _install.Logger.At(LogLevel.Info));
+        var registration = JObject.Parse(_server.Requests.Single(r => r.Path.StartsWith(LoopbackAccountBackend.RegistrationPrefix, StringComparison.Ordinal)).BodyText);
+        Assert.Equal("static-android-google", (string?)registration["clientTypeName"]);
+        Assert.Equal(JTokenType.Null, registration["installationToken"]!.Type);
+        var tracking = _server.Requests.Single(r => r.Path == LoopbackAccountBackend.TrackingPrefix + "windows");
+        var context = service.Resolve<IAuthorizationContextProvider>().AuthorizationContext;
+        Assert.Equal(context.SessionToken!.Value, tracking.Header("sessionToken"));
+        Assert.Equal("udid-1", (string?)JObject.Parse(tracking.BodyText)["udid"]);
+        Assert.Equal(_device.GetPersistentHash(), context.AuthenticatorHash);
+        Assert.Equal("static-android-google", context.ClientType);
+        Assert.Equal(1, _install.TrackingSuccesses);
+    }
+
+    [Fact]
+    public async Task A_valid_session_in_memory_ends_the_road_without_a_call()
+    {
+        var facade = Start().Resolve<IUserServiceFacade>();
+        await facade.LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        var requests = _server.Requests.Count;
+
+        Assert.False(await facade.LoginAsync(_device, default));
+
+        Assert.Equal(requests, _server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task A_new_process_refreshes_the_stored_session_with_the_stored_client_type()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        var next = Start();
+        Assert.False(next.Resolve<IAuthorizationContextProvider>().IsLoggedIn(false));
+        var first = await next.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(2);
+
+        Assert.False(first);
+        Assert.Equal((1, 1, 1), (_backend.Registrations(), _backend.Logins, _backend.Refreshes));
+        var refresh = JObject.Parse(_server.Requests.Single(r => r.Path == LoopbackAccountBackend.RefreshPath).BodyText);
+        Assert.Equal("static-android-google", (string?)refresh["clientType"]);
+        Assert.Equal(_backend.CurrentSessions.Single(), next.Resolve<IAuthorizationContextProvider>().AuthorizationContext.SessionToken!.Value);
+    }
+
+    [Fact]
+    public async Task A_refused_refresh_token_is_dropped_and_the_device_registers_again_with_its_installation_token()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Json("{\"code\":\"10101\",\"message\":\"expired\"}", 400));
+
+        var first = await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+
+        Assert.False(first);
+        Assert.Equal(2, _backend.Registrations());
+        var again = JObject.Parse(_server.Requests.Where(r => r.Path.StartsWith(LoopbackAccountBackend.RegistrationPrefix, StringComparison.Ordinal)).Last().BodyText);
+        Assert.Equal("install-user-1", (string?)again["installationToken"]);
+        Assert.Contains("Invalid RefreshToken is removed from storage", _install.Logger.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public async Task A_refresh_without_an_answer_fails_the_login_and_keeps_the_stored_session()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        var stored = File.ReadAllText(_install.ContextFile);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Close());
+
+        await Assert.ThrowsAsync<NoApiResponseException>(() => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default));
+
+        Assert.Equal(1, _backend.Registrations());
+        Assert.Equal(stored, File.ReadAllText(_install.ContextFile));
+    }
+
+    [Fact]
+    public async Task A_banned_user_loses_the_stored_session_and_the_ban_is_the_failure()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Json("{\"code\":\"10102\",\"message\":\"banned\"}", 403));
+
+        await Assert.ThrowsAsync<UserIsBannedException>(() => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default));
+
+        Assert.False(File.Exists(_install.ContextFile));
+        Assert.Equal(1, _backend.Registrations());
+    }
+
+    [Fact]
+    public async Task An_expired_refresh_token_is_removed_before_any_call_and_the_device_registers_again()
+    {
+        _backend.RefreshTtl = "0";
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+
+        Assert.Equal((2, 0), (_backend.Registrations(), _backend.Refreshes));
+        Assert.Contains("RefreshToken is expired and removed from storage", _install.Logger.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public async Task A_failed_tracking_reaches_the_observer_alone()
+    {
+        _server.MapPost(LoopbackAccountBackend.TrackingPrefix + "windows", Replies.Json("{\"code\":\"10101\"}", 400));
+
+        var first = await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        Assert.True(first);
+        var failure = Assert.IsType<UserServiceApiException>(Assert.Single(_install.TrackingFailures));
+        Assert.Equal(("TrackLogin", "10101"), (failure.MethodName, failure.ErrorCode));
+    }
+
+    [Fact]
+    public async Task Another_client_type_does_not_match_the_stored_session_and_registers()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(new StandaloneUserAuthenticator("static-ios-apple"), default);
+
+        Assert.Equal((2, 0), (_backend.Registrations(), _backend.Refreshes));
+    }
+
+    [Fact]
+    public async Task Operations_beyond_the_login_need_a_session_and_fail_through_their_task()
+    {
+        var facade = Start().Resolve<IUserServiceFacade>();
+
+        var delete = facade.DeleteAccountAsync(_device, default);
+        var connect = facade.ConnectExternalUserAsync("ext", default);
+
+        Assert.Equal(UserServiceFacade.LoginRequiredMessage, (await Assert.ThrowsAsync<InvalidOperationException>(() => delete)).Message);
+        Assert.Equal(UserServiceFacade.LoginRequiredMessage, (await Assert.ThrowsAsync<InvalidOperationException>(() => connect)).Message);
+        Assert.Empty(_server.Requests);
+    }
+
+    [Fact]
+    public async Task Secrets_stay_out_of_the_log_and_the_context_file()
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Json("{\"code\":\"10101\"}", 400));
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+
+        var file = File.ReadAllText(_install.ContextFile);
+        var secrets = _server.Requests.SelectMany(r => new[] { r.Header("sessionToken") })
+            .Concat(_backend.CurrentSessions).Where(s => !string.IsNullOrEmpty(s)).ToList();
+        Assert.NotEmpty(secrets);
+        Assert.All(secrets, secret => Assert.DoesNotContain(secret!, file, StringComparison.Ordinal));
+        Assert.DoesNotContain("refresh-", file, StringComparison.Ordinal);
+        Assert.All(_install.Logger.Lines, line => Assert.DoesNotContain("refresh-", line.Message, StringComparison.Ordinal));
+        Assert.All(_install.Logger.Lines, line => Assert.DoesNotContain("login-", line.Message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_device_context_is_asked_once_per_process()
+    {
+        var service = Start();
+        await service.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+
+        Assert.Equal(1, _install.Device.Queries);
+        Assert.Contains("Failed to get advertisingId. Reason: User has disabled advertising tracking", _install.Logger.At(LogLevel.Warn));
+        Assert.Same(await service.Resolve<IAuthenticationContextProvider<IWindowsAuthenticationContext>>().GetAuthenticationContextAsync(),
+            await service.Resolve<IAuthenticationContextProvider<IWindowsAuthenticationContext>>().GetAuthenticationContextAsync());
+    }
+}
