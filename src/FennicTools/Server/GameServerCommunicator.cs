@@ -165,7 +165,8 @@ public class GameServerCommunicator : IServerCommunicator, IFennicLoggable
     protected virtual byte[] SerializeRequest(object? request) =>
         request is null ? [] : Encoding.UTF8.GetBytes(GetRequestString(request) ?? "");
 
-    protected virtual string? GetRequestString(object? request) => JsonUtil.Serialize(request);
+    protected virtual string? GetRequestString(object? request) =>
+        request is BaseServerRequest serverRequest ? serverRequest.GetRequestString() : JsonUtil.Serialize(request);
 
     protected virtual void ApplyLogger(IFennicLogger? logger)
     {

@@ -25,9 +25,11 @@ public sealed class RequestResponseBusWebRequest : IRequestResponseBus
         }
 
         _request = new WebRequest(url, method);
-        if (!string.Equals(method, "GET", StringComparison.OrdinalIgnoreCase) && hasBody)
+        // An empty upload still carries the asked content type: some servers read the type of an empty form.
+        var namesContentType = headers?.Keys.Any(key => key.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)) == true;
+        if (!string.Equals(method, "GET", StringComparison.OrdinalIgnoreCase) && (hasBody || namesContentType))
         {
-            _request.UploadData = body;
+            _request.UploadData = body ?? [];
             _request.UploadContentType = WebRequest.FormContentType;
         }
 
