@@ -37,6 +37,23 @@ public sealed class BossWheelWindowTests : IDisposable
             "The top bar shows no boss portrait.");
     }
 
+    [SkippableFact]
+    public void A_stopped_wheel_reveals_the_boss_with_its_portrait()
+    {
+        WindowGame.RequireDisplay(Title);
+        var data = Path.Combine(_folder, "data");
+        WindowGame.AcceptTerms(data);
+
+        var shot = Path.Combine(_folder, "reveal.png");
+        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3),
+            initialize: p => p.StopAndReveal = true);
+
+        Assert.True(probe.Ready, "The boss was never revealed (" + probe.Step + ").");
+        var image = PngImage.Load(shot);
+        Assert.True(CountNear(image, probe.RevealRect, Color.FromHex(probe.CachedPortraitBackdrop), tolerance: 30) > 3000,
+            "The reveal popup does not show the boss's portrait.");
+    }
+
     public void Dispose()
     {
         if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
@@ -98,6 +115,13 @@ public sealed class BossWheelWindowTests : IDisposable
 
         public string FirstPortraitBackdrop { get; private set; } = "#000000";
 
+        /// <summary>Goes on past the spin: stops the reel as its button does and waits for the reveal.</summary>
+        public bool StopAndReveal { get; set; }
+
+        public Rect RevealRect { get; private set; }
+
+        public string CachedPortraitBackdrop { get; private set; } = "#000000";
+
         protected override void Update()
         {
             if (!ProjectContext.HasContainer || ProjectContext.Container.TryResolve<SceneNavigationService>() is not { } navigation)
@@ -123,8 +147,31 @@ public sealed class BossWheelWindowTests : IDisposable
                 return;
             }
 
+            if (Step == "waiting for the reveal")
+            {
+                var popups = GameObject.Find(nameof(Game.Domains.Popups.PopupManager))?.GetComponent<Game.Domains.Popups.PopupManager>();
+                var reveal = popups?.ShownPopups.OfType<Game.Domains.Popups.Boss.BossWheelRevealPopup>().FirstOrDefault();
+                if (reveal?.BossImage is not { } portrait || Tween.IsTweening(reveal.GetComponent<Game.Domains.Popups.PopupAnimatorView>()!))
+                {
+                    return;
+                }
+
+                // The portrait is drawn while the wheel lands; a few frames more let the popup's picture settle.
+                if (++_spinFrames < 20)
+                {
+                    return;
+                }
+
+                RevealRect = ((RectTransform)portrait.Transform).GetWorldRect();
+                var boss = ProjectContext.Container.Resolve<BossesEconomyService>().CachedBoss;
+                CachedPortraitBackdrop = TestKit.ContentFiles.Read<Game.Infrastructure.Services.Bosses.BossPortraitsData>(
+                    Game.Infrastructure.Services.Bosses.BossPortraitsData.ContentPath).Find(boss.AssetId)!.Backdrop;
+                Ready = true;
+                return;
+            }
+
             var view = GameObject.Find("BossWheelRoot")?.GetComponent<BossWheelView>();
-            if (view is not { IsSpinning: true } || view.StopButton!.Transform.LocalScale.X < 1f)
+            if (view is not { IsSpinning: true } || view.StopButtonAnimation!.Transform.LocalScale.X < 1f)
             {
                 return;
             }
@@ -139,7 +186,7 @@ public sealed class BossWheelWindowTests : IDisposable
                 .Container!.Resolve<BossWheelLoopingGroupController>();
             CardsWithPortraits = reel.AllItems.Count(i => i.BossImage?.Texture is not null);
             FrameRect = ((RectTransform)GameObject.Find("ReelFrame")!.Transform).GetWorldRect();
-            StopRect = ((RectTransform)view.StopButton.Transform).GetWorldRect();
+            StopRect = ((RectTransform)view.StopButton!.Transform).GetWorldRect();
             StopColor = view.StopButton.GameObject.GetComponent<Image>()!.Color;
             TopBarRect = ((RectTransform)view.TopBar!.Portraits[0].Transform).GetWorldRect();
             var portraits = TestKit.ContentFiles.Read<Game.Infrastructure.Services.Bosses.BossPortraitsData>(
@@ -147,6 +194,14 @@ public sealed class BossWheelWindowTests : IDisposable
             var firstBoss = ProjectContext.Container.Resolve<ILevelStateModelRead>().CurrentLevelData!.Tiers[0].BossCatalogItems[0];
             FirstPortraitBackdrop = portraits.Find(firstBoss.AssetId)!.Backdrop;
             Step = "spinning";
+            if (StopAndReveal)
+            {
+                view.StopSpin(false);
+                Step = "waiting for the reveal";
+                _spinFrames = 0;
+                return;
+            }
+
             Ready = true;
         }
 

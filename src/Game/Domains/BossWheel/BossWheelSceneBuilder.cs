@@ -61,10 +61,12 @@ public static class BossWheelSceneBuilder
             WindowPosition + new Vector2(0f, -(WindowSize.Y / 2f) - 50f), new Vector2(420f, 50f));
         animations.CountdownText.GameObject.Name = "Countdown";
 
-        view.StopButton = PopupLayout.Button(root, "StopButton", "STOP!", PopupPalette.Green,
-            WindowPosition + new Vector2(0f, -(WindowSize.Y / 2f) - 160f), new Vector2(340f, 120f), out _, 56f);
-        view.StopButtonAnimation = BuildPopAnimation(view.StopButton.GameObject, settings.ButtonSeconds);
-        view.StopButton.Transform.LocalScale = Vector3.Zero;
+        // The button and its lip pop in and out together.
+        var stop = PopupLayout.Node("StopButtonRoot", root);
+        PopupLayout.Place(stop, WindowPosition + new Vector2(0f, -(WindowSize.Y / 2f) - 160f), new Vector2(340f, 130f));
+        view.StopButton = PopupLayout.Button(stop, "StopButton", "STOP!", PopupPalette.Green, Vector2.Zero, new Vector2(340f, 120f), out _, 56f);
+        view.StopButtonAnimation = BuildPopAnimation(stop.GameObject, settings.ButtonSeconds);
+        stop.LocalScale = Vector3.Zero;
 
         view.ExitButton = BuildExitButton(root);
         return view;
@@ -181,8 +183,17 @@ public static class BossWheelSceneBuilder
         var mark = PopupLayout.Node("SelectionMark", root);
         PopupLayout.Place(mark, WindowPosition, new Vector2(WindowSize.X + 60f, 200f));
         var color = Color.FromHex(settings.WindowFrame);
-        PopupLayout.Box(mark, "SelectionRailTop", color, new Vector2(0f, 96f), new Vector2(WindowSize.X - 10f, 6f), 3f);
-        PopupLayout.Box(mark, "SelectionRailBottom", color, new Vector2(0f, -96f), new Vector2(WindowSize.X - 10f, 6f), 3f);
+        // Brackets at the window's sides, clear of the cards' texts.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var edge in new[] { -1f, 1f })
+            {
+                var x = side * ((WindowSize.X / 2f) - 34f);
+                PopupLayout.Box(mark, "SelectionBracket", color, new Vector2(x, edge * 96f), new Vector2(56f, 7f), 3f);
+                PopupLayout.Box(mark, "SelectionBracket", color, new Vector2(x + (side * 24.5f), edge * 80f), new Vector2(7f, 39f), 3f);
+            }
+        }
+
         PopupLayout.Icon(mark, "play", color, new Vector2(-(WindowSize.X / 2f) - 30f, 0f), new Vector2(56f, 56f));
     }
 

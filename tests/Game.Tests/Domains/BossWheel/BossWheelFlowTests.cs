@@ -38,6 +38,8 @@ public sealed class BossWheelFlowTests : IDisposable
         Assert.True(InputLock.IsInputLockedById(SceneId.MainUiScene));
         Assert.True(LevelState.IsMinionSpawnEnabled, "spawning stays on while the wheel is open");
 
+        Assert.True(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.WeaponsBus));
+        Assert.True(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.EnemiesBus));
         _game.PressStop(view);
         var reveal = _game.WaitForReveal();
 
@@ -58,6 +60,8 @@ public sealed class BossWheelFlowTests : IDisposable
         Assert.False(LevelState.IsMinionSpawnEnabled);
         Assert.DoesNotContain(_game.Signals, s => s is BossDeploymentSignal);
         Assert.False(InputLock.IsInputLockedById(SceneId.MainUiScene));
+        Assert.False(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.WeaponsBus));
+        Assert.False(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.EnemiesBus));
         _game.RunUntil(() => _game.Signals.OfType<BossDeploymentSignal>().Any(), LoadBossWheelCommand.DEPLOYMENT_DELAY + 0.5f, "the deployment");
 
         var deployment = _game.Signals.OfType<BossDeploymentSignal>().Single();
@@ -163,5 +167,25 @@ public sealed class BossWheelFlowTests : IDisposable
         Assert.Contains("GetRandomBossByTierAndIndex failed. Tier: Legendary, index: 0", error, StringComparison.Ordinal);
         // The popup still names the boss that will come.
         Assert.Equal(boss.Name, reveal.BossNameText!.Value);
+    }
+
+    [Fact]
+    public void A_summon_whose_scene_cannot_load_is_logged_deploys_nothing_and_gives_the_input_back()
+    {
+        _game.CacheBoss();
+        // Another load of the wheel is under way: the summon's own load is refused.
+        _game.Game.Resolve<SceneNavigationService>().LoadScene(SceneId.BossWheel);
+        var run = _game.Command.Execute();
+        _game.RunUntil(() => run.State != PromiseState.Pending, 2f, "the summon to end");
+        _game.Game.Host.RunSeconds(LoadBossWheelCommand.DEPLOYMENT_DELAY + 0.5f);
+
+        Assert.Contains(_game.Game.Engine.ErrorLines, l => l.Contains("Scene is loading, cannot load scene that is loading", StringComparison.Ordinal));
+        var verdict = true;
+        _game.Command.SceneClosedPromise!.Then(v => verdict = v);
+        Assert.False(verdict);
+        Assert.False(_game.Command.IsRunning);
+        Assert.False(InputLock.IsInputLockedById(SceneId.MainUiScene));
+        Assert.DoesNotContain(_game.Signals, s => s is BossDeploymentSignal);
+        Assert.True(LevelState.IsMinionSpawnEnabled);
     }
 }

@@ -15,9 +15,9 @@ namespace Game.Tests.Domains.BossWheel;
 /// reveal. Signals of the encounter are recorded.</summary>
 public sealed class BossWheelGame : IDisposable
 {
-    public BossWheelGame()
+    public BossWheelGame(Action<BindingOverrides>? overrides = null)
     {
-        Game = new GameHost();
+        Game = new GameHost(overrides: overrides);
         Game.RunUntilLoaded();
         Bus.Subscribe<BossDeploymentSignal>(Signals.Add);
         Bus.Subscribe<BossSummonedSignal>(Signals.Add);

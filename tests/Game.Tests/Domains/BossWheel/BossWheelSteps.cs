@@ -13,7 +13,7 @@ public static class BossWheelSteps
     public static BossWheelView WaitForSpin(GameHost game, float maxSeconds = 10f)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Host.RunUntil(() => View is { IsSpinning: true } view && view.StopButton!.Transform.LocalScale.X >= 1f, (int)(maxSeconds * 60), "the boss wheel to spin");
+        game.Host.RunUntil(() => View is { IsSpinning: true } view && view.StopButtonAnimation!.Transform.LocalScale.X >= 1f, (int)(maxSeconds * 60), "the boss wheel to spin");
         return View!;
     }
 
