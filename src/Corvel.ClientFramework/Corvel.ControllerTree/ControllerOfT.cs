@@ -1,3 +1,5 @@
+using Corvel.Common;
+
 namespace Corvel.ControllerTree;
 
 /// <summary>A controller initialised with arguments of type <typeparamref name="T"/>.</summary>
@@ -8,7 +10,7 @@ public abstract class Controller<T> : ControllerBase, IControllerLike<T>
     /// <summary>The arguments of the latest Initialize call.</summary>
     protected T Args => _args;
 
-    public Task Initialize(T args, CancellationToken token = default)
+    public Task Initialize(T args, [Conceal] CancellationToken token = default)
     {
         var linked = GetCancellationToken(token);
         _args = args;

@@ -134,6 +134,27 @@ public sealed class SupervisionTests : IDisposable
         Assert.Equal(2, _tree.Lines(LogLevel.Warning).Count(l => l == "Controller '/Login'"));
     }
 
+    [Fact]
+    public void A_controller_made_outside_any_tree_reports_its_skipped_steps_as_warnings()
+    {
+        var loose = new LoginController();
+        var warnings = new List<string>();
+        loose.LogMessageReceived += (_, level, text) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+
+        _tree.Complete(loose.Initialize("x"));
+        _tree.Complete(loose.Execute());
+
+        Assert.Equal(ControllerState.None, loose.State);
+        Assert.Empty(loose.Calls);
+        Assert.Equal(new[] { "Controller '/Login'", "Controller '/Login'" }, warnings);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
