@@ -1,5 +1,7 @@
 using Game.Infrastructure.Services.RewardedVideos;
+using Platform.Engine;
 using Platform.Injection;
+using Platform.Sdks.Ads;
 
 namespace Game.CompositionRoot;
 
@@ -7,6 +9,8 @@ public sealed class VideoServicesInstaller : Installer
 {
     public override void InstallBindings()
     {
+        Container.Bind<DesktopAdsSettings>().FromMethod(_ => Resources.LoadRequired<DesktopAdsSettings>(AdsSdkPlatform.SettingsPath)).AsSingle();
+        Container.Bind<AdsSdkPlatform>().AsSingle();
         Container.BindInterfacesAndSelfTo<VantrelApiWrapper>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<VideoAdsTriggerService>().AsSingle().NonLazy();

@@ -122,6 +122,11 @@ public static class Application
         return true;
     }
 
+    /// <summary>Whether any network interface other than the loopback is up. It says nothing about whether a
+    /// particular server answers.</summary>
+    public static NetworkReachability InternetReachability =>
+        State.InternetReachabilityOverride ?? SystemInfo.InternetReachability;
+
     public static string SystemCopyBuffer
     {
         set => EngineRuntime.Current.Shell.SetClipboardText(value ?? string.Empty);

@@ -26,6 +26,10 @@ public sealed class ApplicationState
     /// <summary>Keeps the screen from dimming while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>A fixed answer for <see cref="Application.InternetReachability"/> (tests, a machine told to play
+    /// offline); null asks the network interfaces.</summary>
+    public NetworkReachability? InternetReachabilityOverride { get; set; }
+
     public event Action? Quitting;
 
     public event Action<bool>? FocusChanged;

@@ -1,5 +1,6 @@
 namespace Platform.Engine;
 
+/// <summary>How the device can reach the internet, as far as its network interfaces tell.</summary>
 public enum NetworkReachability
 {
     NotReachable = 0,

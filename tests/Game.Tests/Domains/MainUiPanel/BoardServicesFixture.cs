@@ -81,6 +81,13 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.Bind<IChestManagerData>().FromInstance(ChestData).AsSingle();
         Container.BindInstance<IEconomyData>(new EconomyData());
         Container.BindInstance<IVantrelAPIWrapper>(_ads);
+        Container.BindInstance<IVantrelVideosEvents>(_ads);
+        Container.BindInstance<IVantrelInterstitialVideosEvents>(_ads);
+        Container.BindInstance(new InAppModel());
+        Container.BindCommand<NoAdsAnalyticCommand>();
+        Container.BindCommand<RVShownAnalyticCommand>();
+        Container.BindCommand<AdShownAnalyticCommand>();
+        Container.BindCommand<AdClickedAnalyticCommand>();
         Container.Bind<PopupService>().AsSingle();
         Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle();
         Container.Bind<VideoAdsTriggerService>().AsSingle();
@@ -109,6 +116,8 @@ internal sealed class BoardServicesFixture : IDisposable
         Get<IBotsShopModelWrite>().Initialize(highestLevel, new Dictionary<int, int>());
         Get<IMergeModelWrite>().Initialize(Inventory, Get<GoldService>(), slots, slotsCount);
 
+        Engine.Host.Runtime.App.InternetReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Get<VideoAdService>().Initialize();
         Get<BotShopRVManager>().Initialize();
         PopupsShown = InstantPopupPresenter.Attach(Get<PopupService>());
 
@@ -159,11 +168,22 @@ internal sealed class BoardServicesFixture : IDisposable
 
     public CurrencyModel Currency => Get<CurrencyModel>();
 
-    /// <summary>Whether the scripted ads SDK has a rewarded video ready.</summary>
+    /// <summary>The rewarded videos asked of the scripted SDK so far.</summary>
+    public int VideosStarted => _ads.RvShows;
+
+    /// <summary>Ends the rewarded video on screen: watched to its end (then closed) or closed early.</summary>
+    public void FinishVideo(bool watched) => _ads.Finish(watched);
+
+    /// <summary>Whether the scripted ads SDK has a rewarded video ready, and with it whether the free-bot offer is
+    /// open (as the debug panel opens it; otherwise it opens at the first second's tick after its cooldown).</summary>
     public bool VideoReady
     {
         get => _ads.RvReady;
-        set => _ads.RvReady = value;
+        set
+        {
+            _ads.RvReady = value;
+            Get<BotShopRVManager>().IsRvAvailable = value;
+        }
     }
 
     /// <summary>Popup types requested so far, in order.</summary>
@@ -248,12 +268,66 @@ internal sealed class BoardServicesFixture : IDisposable
         return catalog;
     }
 
-    private sealed class ScriptedAdsSdk : IVantrelAPIWrapper
+    private sealed class ScriptedAdsSdk : IVantrelAPIWrapper, IVantrelVideosEvents, IVantrelInterstitialVideosEvents
     {
+        public event Action? RewardedVideoAdClosedEvent;
+
+        public event Action? RewardedVideoAdRewardedEvent;
+
+        public event Action? RewardedVideoAdShowFailedEvent;
+
+        public event Action? RewardedVideoAdOpenEvent;
+
+        public event Action? InterstitialAdShowSucceededEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? InterstitialAdShowFailedEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? InterstitialAdClickedEvent
+        {
+            add { }
+            remove { }
+        }
+
         public bool RvReady { get; set; }
+
+        public int RvShows { get; private set; }
 
         public bool IsRvReady() => RvReady;
 
         public bool IsInterstitialReady() => false;
+
+        public void ShowRV(VideoAdTriggerType adTriggerType)
+        {
+            if (!RvReady)
+            {
+                RewardedVideoAdShowFailedEvent?.Invoke();
+                return;
+            }
+
+            RvShows++;
+            RewardedVideoAdOpenEvent?.Invoke();
+        }
+
+        public void ShowInterstitial(VideoAdTriggerType adTriggerType)
+        {
+        }
+
+        public void Finish(bool watched)
+        {
+            if (watched)
+            {
+                RewardedVideoAdRewardedEvent?.Invoke();
+            }
+
+            RewardedVideoAdClosedEvent?.Invoke();
+        }
     }
 }

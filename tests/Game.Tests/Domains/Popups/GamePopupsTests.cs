@@ -88,19 +88,11 @@ public sealed class GamePopupsTests : IDisposable
         Assert.Equal("1.23 K", popup.GainAmountText!.Value);
         Assert.True(_popups.Lock.IsInputLockedById(SceneId.GameWorldScene));
 
-        _popups.Boot.Click(popup.RvButton!);
-        _popups.Settle();
-        Assert.False(popup.IsClosed, string.Join("\n", _popups.Boot.Engine.Lines.TakeLast(15).Select(l => l.Message)));
-
         _popups.Boot.Click(popup.GetButton!);
         _popups.RunUntil(() => _popups.Boot.Resolve<ICurrencyModelRead>().GetGoldValue() != gold, "the offline gold to be granted");
         _popups.Settle();
         Assert.Equal(gold + 1234, _popups.Boot.Resolve<ICurrencyModelRead>().GetGoldValue());
-
-        // The tap on the video button asked for the no-video notice, which waited for this popup to end.
-        var notice = Assert.Single(_popups.Shown);
-        notice.Close();
-        _popups.Settle();
+        Assert.Empty(_popups.Shown);
         Assert.False(_popups.Lock.IsInputLockedById(SceneId.GameWorldScene));
     }
 

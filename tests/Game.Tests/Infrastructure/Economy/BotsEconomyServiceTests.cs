@@ -69,7 +69,9 @@ public sealed class BotsEconomyServiceTests
 
         // A new highest level draws the offer from its own entry: here a level above it.
         board.Catalog.GetBotDataOfLevel(6)!.FreeBotLevelFromRv = 8;
+        // It reopens at the next second's tick, since no cooldown is running.
         board.Shop.ChangeHighestBotLevelReached(6);
+        board.Heartbeat.Beat();
         Assert.Equal(BotItemAvailabilityType.RV, economy.GetItemAvailabilityType(board.Catalog.GetBotDataOfLevel(8)!));
 
         // The city lock comes first.

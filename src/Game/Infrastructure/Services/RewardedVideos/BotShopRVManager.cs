@@ -1,11 +1,12 @@
 using System.Numerics;
-using FennicTools;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
@@ -13,71 +14,102 @@ using Platform.Promises;
 namespace Game.Infrastructure.Services.RewardedVideos;
 
 /// <summary>
-/// The bot shop's free-bot video: which level it gives, and whether it can be watched now (a video is
-/// ready and the cooldown between videos has passed). A new highest level draws a new offer and restarts
-/// the cooldown. Without an ads SDK no video is ever ready, so the offer never shows.
+/// The bot shop's free bot for a rewarded video: which level it gives, when it can be taken again (a cooldown
+/// whose start is saved, so a restart resumes the wait), and the show itself. A watched video gives the bot
+/// through the give-bot command.
 /// </summary>
-[StandIn("the bot shop's free-bot video offer")]
 public sealed class BotShopRVManager : IInitializable, IDisposable
 {
+    private readonly ITimersService _timersService;
     private readonly IBotsShopModelRead _botsShopModel;
-    private readonly BotsCatalog _botsCatalog;
-    private readonly IEconomyData _economyData;
-    private readonly IVideoAdService _videoAdService;
     private readonly SignalBus _signalBus;
     private readonly IMergeModelRead _mergeModel;
     private readonly PopupService _popupService;
+    private readonly BotsCatalog _botsCatalog;
+    private readonly IVideoAdService _videoAdService;
+    private readonly IEconomyData _economyData;
     private readonly GiveBotCommand.Factory _giveBotFactory;
+    private readonly RvCompletedAnalyticCommand.Factory _rvCompletedFactory;
     private readonly NoSlotAvailableAnalyticCommand.Factory _noSlotAnalyticFactory;
     private readonly IDebuggerService _debuggerService;
-    private float _availableFrom;
+    private ITimerObject? _timer;
+    private bool _isRvAvailable;
+    private bool _listening;
 
     public BotShopRVManager(
+        ITimersService timersService,
         IBotsShopModelRead botsShopModel,
-        BotsCatalog botsCatalog,
-        IEconomyData economyData,
-        IVideoAdService videoAdService,
         SignalBus signalBus,
         IMergeModelRead mergeModel,
         PopupService popupService,
+        BotsCatalog botsCatalog,
+        IVideoAdService videoAdService,
+        IEconomyData economyData,
         GiveBotCommand.Factory giveBotFactory,
+        RvCompletedAnalyticCommand.Factory rvCompletedFactory,
         NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory,
         IDebuggerService debuggerService)
     {
+        _timersService = timersService;
         _botsShopModel = botsShopModel;
-        _botsCatalog = botsCatalog;
-        _economyData = economyData;
-        _videoAdService = videoAdService;
         _signalBus = signalBus;
         _mergeModel = mergeModel;
         _popupService = popupService;
+        _botsCatalog = botsCatalog;
+        _videoAdService = videoAdService;
+        _economyData = economyData;
         _giveBotFactory = giveBotFactory;
+        _rvCompletedFactory = rvCompletedFactory;
         _noSlotAnalyticFactory = noSlotAnalyticFactory;
         _debuggerService = debuggerService;
     }
 
-    public bool IsRvAvailable =>
-        FreeBotLevelFromRv > 0
-        && Time.RealtimeSinceStartup >= _availableFrom
-        && !_videoAdService.IsVideoBeingShown(AdType.RewardedVideo)
-        && _videoAdService.IsVideoAvailable(AdType.RewardedVideo);
+    /// <summary>The offer can be taken now. Every assignment tells the shop, also of an unchanged value.</summary>
+    public bool IsRvAvailable
+    {
+        get => _isRvAvailable;
+        set
+        {
+            _isRvAvailable = value;
+            _signalBus.TryFire(new FreeBotFromRvSignal(value));
+        }
+    }
 
-    /// <summary>The level the video gives; 0: none.</summary>
-    public int FreeBotLevelFromRv { get; private set; }
+    /// <summary>The level the next video gives; 0: no offer.</summary>
+    public int FreeBotLevelFromRv { get; set; }
+
+    private RvBotShopData Settings => _economyData.VideoAdData.BotShop;
 
     public void Initialize()
     {
-        _botsShopModel.HighestBotLevelChanged += OnHighestBotLevelChanged;
+        FreeBotLevelFromRv = GetRvBotLevelFromCatalog();
+        IsRvAvailable = false;
+        InitTimer();
+        if (_listening)
+        {
+            _botsShopModel.HighestBotLevelChanged -= OnHighestBotLevelChanged;
+        }
 
-        // The first offer of a session is there at once; only a new level or a watched video waits.
-        DrawOffer();
-        _availableFrom = 0f;
+        _botsShopModel.HighestBotLevelChanged += OnHighestBotLevelChanged;
+        _listening = true;
     }
 
-    /// <summary>Shows the video and gives the bot when it completes; resolves whether a bot was given.</summary>
+    public void Dispose()
+    {
+        if (_listening)
+        {
+            _botsShopModel.HighestBotLevelChanged -= OnHighestBotLevelChanged;
+            _listening = false;
+        }
+
+        _timer?.Dispose();
+        _timer = null;
+    }
+
+    /// <summary>Shows the video; resolves true once it was watched and the bot was asked for. Never rejects.</summary>
     public IPromise<bool> ShowRv(int botLevel)
     {
-        if (_mergeModel.GetRandomEmptySlotId() == _mergeModel.InvalidSlotId)
+        if (!_mergeModel.HasEmptySlot())
         {
             _noSlotAnalyticFactory.Create().AddBotLevel(botLevel).Execute();
             _popupService.ShowPopup(PopupType.NO_SLOT_AVAILABLE).Catch(_ => { });
@@ -90,7 +122,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
         }
 
         var result = new Promise<bool>();
-        _videoAdService.TryShowVideo(AdType.RewardedVideo, VideoAdTriggerType.FreeRobot).Done(
+        _videoAdService.TryShowVideo(AdType.RewardedVideo, VideoAdTriggerType.FreeRobot).Then(
             response =>
             {
                 if (response != VideoShowResponseType.Success)
@@ -99,8 +131,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
                     return;
                 }
 
-                RestartCooldown();
-                _giveBotFactory.Create(new BotPurchaseData(FreeBotLevelFromRv, BigInteger.Zero, CurrencyType.RV, GiveBotCommand.VIDEO_TRIGGER)).Execute();
+                Complete();
                 result.Resolve(true);
             },
             exception =>
@@ -111,28 +142,65 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
         return result;
     }
 
-    public void Dispose() => _botsShopModel.HighestBotLevelChanged -= OnHighestBotLevelChanged;
+    private void Complete()
+    {
+        var level = FreeBotLevelFromRv;
+        _rvCompletedFactory.Create().AddBotReward(level).AddTriggeredBy(VideoAdTriggerType.FreeRobot).Execute();
 
-    private void OnHighestBotLevelChanged(int oldLevel, int newLevel) => DrawOffer();
+        IsRvAvailable = false;
+        RunCooldown((ulong)Math.Max(0, Settings.CooldownBetweenRvsSec));
+        PrefsVariables.BotShopRvCooldownStart.Value = Time.LocalNow;
 
-    private void DrawOffer()
+        // Not awaited: a board that filled up meanwhile makes the command report it and give nothing.
+        _giveBotFactory.Create(new BotPurchaseData(level, BigInteger.Zero, CurrencyType.RV, GiveBotCommand.VIDEO_TRIGGER)).Execute();
+    }
+
+    private void OnHighestBotLevelChanged(int oldLevel, int newLevel)
+    {
+        FreeBotLevelFromRv = GetRvBotLevelFromCatalog();
+        IsRvAvailable = false;
+        InitTimer();
+    }
+
+    private int GetRvBotLevelFromCatalog()
     {
         var count = _botsCatalog.GetBotsCount();
         var highest = _botsShopModel.HighestBotLevelReached;
         var entry = _botsCatalog.GetBotDataOfLevel(highest >= count ? count - 1 : highest);
+
+        // A level the catalog lacks offers nothing.
         var level = entry?.FreeBotLevelFromRv ?? 0;
-        var range = _economyData.VideoAdData.BotShop.RandomRewardedLevelRange;
-        if (level > 0 && range.MaxValue > range.MinValue)
+        if (level > 0)
         {
+            var range = Settings.RandomRewardedLevelRange;
             level += GameRandom.Range(range.MinValue, range.MaxValue);
         }
 
-        FreeBotLevelFromRv = level;
-        RestartCooldown();
-        _debuggerService.LogDebug("Free bot from video: level " + level, LogTopic.General);
-        _signalBus.TryFire(new FreeBotFromRvSignal(false));
+        return level;
     }
 
-    private void RestartCooldown() =>
-        _availableFrom = Time.RealtimeSinceStartup + _economyData.VideoAdData.BotShop.CooldownBetweenRvsSec;
+    private void InitTimer()
+    {
+        if (FreeBotLevelFromRv == 0)
+        {
+            return;
+        }
+
+        var elapsed = (Time.LocalNow - PrefsVariables.BotShopRvCooldownStart.Value).TotalSeconds;
+        var cooldown = Settings.CooldownBetweenRvsSec;
+        RunCooldown(elapsed < cooldown ? (ulong)Math.Max(0, (int)(cooldown - elapsed)) : 0UL);
+    }
+
+    private void RunCooldown(ulong seconds)
+    {
+        _timer?.Dispose();
+        _timer = _timersService.RunTimerObjectFor(seconds, null, OnCooldownEnded);
+    }
+
+    private void OnCooldownEnded()
+    {
+        IsRvAvailable = true;
+        _timer?.Dispose();
+        _timer = null;
+    }
 }

@@ -1,21 +1,81 @@
+using Corvel;
+using FennicTools;
+using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.RewardedVideos;
 
-/// <summary>The ads SDK wrapper. With no ads SDK bound, no video is ever ready.</summary>
-[StandIn("the ads SDK's videos")]
-public sealed class VantrelApiWrapper : IInitializable, IDisposable, IVantrelVideosEvents, IVantrelInterstitialVideosEvents, IVantrelAPIWrapper
+/// <summary>
+/// The thin layer over the ads SDK's facade: starts the SDK, names the two placements, answers readiness, starts
+/// shows and turns the SDK's callbacks into one event per outcome the video ad service cares about.
+/// </summary>
+public sealed partial class VantrelApiWrapper : IInitializable, IDisposable, IVantrelVideosEvents, IVantrelInterstitialVideosEvents, IVantrelAPIWrapper
 {
-    public void Initialize()
+    private readonly ReleaseConfiguration _releaseConfiguration;
+    private LumListener? _listener;
+
+    public VantrelApiWrapper(ReleaseConfiguration releaseConfiguration, AdsSdkPlatform platform)
     {
+        ArgumentNullException.ThrowIfNull(platform);
+        _releaseConfiguration = releaseConfiguration;
     }
 
-    public bool IsRvReady() => false;
+    public event Action? RewardedVideoAdClosedEvent;
 
-    public bool IsInterstitialReady() => false;
+    public event Action? RewardedVideoAdRewardedEvent;
 
-    public void Dispose()
+    public event Action? RewardedVideoAdShowFailedEvent;
+
+    public event Action? RewardedVideoAdOpenEvent;
+
+    public event Action? InterstitialAdShowSucceededEvent;
+
+    public event Action? InterstitialAdShowFailedEvent;
+
+    public event Action? InterstitialAdClickedEvent;
+
+    public void Initialize()
     {
+        _listener = new LumListener(this);
+        InitializeVantrel();
+    }
+
+    public void Dispose() => _listener = null;
+
+    public bool IsRvReady() => Lum.Instance.IsRewardedVideoReady(Lum.DEFAULT_REWARDED);
+
+    public bool IsInterstitialReady() => Lum.Instance.IsInterstitialReady(Lum.DEFAULT_INTERSTITIAL);
+
+    public void ShowRV(VideoAdTriggerType adTriggerType)
+    {
+        if (!IsRvReady())
+        {
+            RewardedVideoAdShowFailedEvent?.Invoke();
+            return;
+        }
+
+        Lum.Instance.ShowRewardedVideo(Lum.DEFAULT_REWARDED);
+    }
+
+    public void ShowInterstitial(VideoAdTriggerType adTriggerType)
+    {
+        if (!IsInterstitialReady())
+        {
+            InterstitialAdShowFailedEvent?.Invoke();
+            return;
+        }
+
+        Lum.Instance.ShowInterstitial(Lum.DEFAULT_INTERSTITIAL);
+    }
+
+    private void InitializeVantrel()
+    {
+        Lum.Instance.SetDebugLogEnabled(true);
+        Lum.Instance.Initialize(
+            _releaseConfiguration.VantrelAndroidAppKey ?? string.Empty,
+            PrefsVariables.Udid.Value ?? string.Empty,
+            PrivacyConsent.RESTRICTED,
+            _listener!);
     }
 }

@@ -1,44 +1,105 @@
+using FennicTools;
+using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.RewardedVideos;
 
 /// <summary>
-/// Videos through the ads SDK wrapper. With no ads SDK bound no video is available, so every request ends the
-/// way it ends on a phone without a video ready: the no-videos popup and <see cref="VideoShowResponseType.FailedNoVideoAvailable"/>.
+/// The one entry for video ads. It decides whether a video may be shown (network, switches, payer, SDK
+/// readiness), keeps at most one show in flight per ad type, turns the wrapper's events into the outcome and
+/// sends the ad events. It grants nothing: the feature that asked for the video grants its reward on success.
 /// </summary>
 public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdService
 {
+    public const string BUSY_WARNING = "Attempting to show RV while another video is being shown";
+
     private readonly IVantrelAPIWrapper _apiWrapper;
+    private readonly IVantrelVideosEvents _videosEvents;
+    private readonly IVantrelInterstitialVideosEvents _interstitialEvents;
+    private readonly AdShownAnalyticCommand.Factory _adShownFactory;
+    private readonly AdClickedAnalyticCommand.Factory _adClickedFactory;
+    private readonly RVShownAnalyticCommand.Factory _rvShownFactory;
+    private readonly NoAdsAnalyticCommand.Factory _noAdsFactory;
     private readonly PopupService _popupService;
+    private readonly InAppModel _inAppModel;
+    private readonly IDebuggerService _debuggerService;
+    private readonly Dictionary<AdType, Promise<VideoShowResponseType>> _showPromises = new();
+    private readonly Dictionary<AdType, VideoAdTriggerType> _lastTriggers = new();
     private bool _isRewardedDisabled;
 
-    public VideoAdService(IVantrelAPIWrapper apiWrapper, PopupService popupService)
+    public VideoAdService(
+        IVantrelAPIWrapper apiWrapper,
+        IVantrelVideosEvents videosEvents,
+        IVantrelInterstitialVideosEvents interstitialEvents,
+        AdShownAnalyticCommand.Factory adShownFactory,
+        AdClickedAnalyticCommand.Factory adClickedFactory,
+        RVShownAnalyticCommand.Factory rvShownFactory,
+        NoAdsAnalyticCommand.Factory noAdsFactory,
+        PopupService popupService,
+        InAppModel inAppModel,
+        IDebuggerService debuggerService)
     {
         _apiWrapper = apiWrapper;
+        _videosEvents = videosEvents;
+        _interstitialEvents = interstitialEvents;
+        _adShownFactory = adShownFactory;
+        _adClickedFactory = adClickedFactory;
+        _rvShownFactory = rvShownFactory;
+        _noAdsFactory = noAdsFactory;
         _popupService = popupService;
+        _inAppModel = inAppModel;
+        _debuggerService = debuggerService;
     }
 
-    // No video completes until the SDK is bound, so nothing is kept for the subscribers.
-    public event Action<AdType>? OnVideoCompleted
-    {
-        add { }
-        remove { }
-    }
+    public event Action<AdType>? OnVideoCompleted;
 
     public bool IsInterstitialDisabled { get; private set; }
 
     public void Initialize()
     {
+        _videosEvents.RewardedVideoAdRewardedEvent += OnRewardedVideoAdRewarded;
+        _videosEvents.RewardedVideoAdShowFailedEvent += OnRewardedVideoAdShowFailed;
+        _videosEvents.RewardedVideoAdOpenEvent += OnRewardedVideoAdOpen;
+        _videosEvents.RewardedVideoAdClosedEvent += OnRewardedVideoAdClosed;
+        _interstitialEvents.InterstitialAdShowSucceededEvent += OnInterstitialAdShowSucceeded;
+        _interstitialEvents.InterstitialAdShowFailedEvent += OnInterstitialAdShowFailed;
+        _interstitialEvents.InterstitialAdClickedEvent += OnInterstitialAdClicked;
     }
 
-    public bool IsVideoAvailable(AdType adType) => adType switch
+    public void Dispose()
     {
-        AdType.RewardedVideo => !_isRewardedDisabled && _apiWrapper.IsRvReady(),
-        AdType.Interstitial => !IsInterstitialDisabled && _apiWrapper.IsInterstitialReady(),
-        _ => false,
-    };
+        _videosEvents.RewardedVideoAdRewardedEvent -= OnRewardedVideoAdRewarded;
+        _videosEvents.RewardedVideoAdShowFailedEvent -= OnRewardedVideoAdShowFailed;
+        _videosEvents.RewardedVideoAdOpenEvent -= OnRewardedVideoAdOpen;
+        _videosEvents.RewardedVideoAdClosedEvent -= OnRewardedVideoAdClosed;
+        _interstitialEvents.InterstitialAdShowSucceededEvent -= OnInterstitialAdShowSucceeded;
+        _interstitialEvents.InterstitialAdShowFailedEvent -= OnInterstitialAdShowFailed;
+        _interstitialEvents.InterstitialAdClickedEvent -= OnInterstitialAdClicked;
+    }
+
+    public bool IsVideoAvailable(AdType adType)
+    {
+        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            return false;
+        }
+
+        return adType switch
+        {
+            AdType.RewardedVideo => !_isRewardedDisabled && _apiWrapper.IsRvReady(),
+            // A player who has paid never gets interstitials.
+            AdType.Interstitial => !IsInterstitialDisabled && !_inAppModel.IsPayer && _apiWrapper.IsInterstitialReady(),
+            _ => false,
+        };
+    }
+
+    public bool IsVideoBeingShown(AdType adType) =>
+        _showPromises.TryGetValue(adType, out var promise) && promise.State == PromiseState.Pending;
 
     public void SetVideosAvailability(AdType adType, bool isAvailable)
     {
@@ -53,19 +114,114 @@ public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdServic
         }
     }
 
-    public bool IsVideoBeingShown(AdType adType) => false;
-
     public IPromise<VideoShowResponseType> TryShowVideo(AdType adType, VideoAdTriggerType adTriggerType)
     {
-        // Showing a video needs the SDK; until it is bound, the request ends as "no video available".
-        var result = new Promise<VideoShowResponseType>();
-        _popupService.ShowPopup(PopupType.NO_VIDEOS_AVAILABLE)
-            .Finally(() => result.Resolve(VideoShowResponseType.FailedNoVideoAvailable))
-            .Catch(_ => { });
-        return result;
+        if (IsVideoBeingShown(adType))
+        {
+            _debuggerService.LogWarning(BUSY_WARNING);
+            return NoVideo();
+        }
+
+        _lastTriggers[adType] = adTriggerType;
+        if (IsVideoAvailable(adType))
+        {
+            _debuggerService.LogDebug("Showing RV. Type=" + adType + ", Trigger=" + adTriggerType, LogTopic.General);
+
+            // Stored before the wrapper is called: it may report a failure inside the call.
+            var promise = new Promise<VideoShowResponseType>();
+            _showPromises[adType] = promise;
+            if (adType == AdType.RewardedVideo)
+            {
+                _apiWrapper.ShowRV(adTriggerType);
+            }
+            else
+            {
+                _apiWrapper.ShowInterstitial(adTriggerType);
+            }
+
+            return promise;
+        }
+
+        if (adType == AdType.RewardedVideo)
+        {
+            _noAdsFactory.Create().AddTriggeredBy(adTriggerType).Execute();
+        }
+
+        return NoVideo();
     }
 
-    public void Dispose()
+    private IPromise<VideoShowResponseType> NoVideo()
     {
+        // Not awaited: the answer does not wait for the player to close the popup, and a refused popup (one is
+        // already up) changes nothing about it.
+        _popupService.ShowPopup(PopupType.NO_VIDEOS_AVAILABLE).Catch(_ => { });
+        return Promise<VideoShowResponseType>.Resolved(VideoShowResponseType.FailedNoVideoAvailable);
+    }
+
+    private void Settle(AdType adType, VideoShowResponseType response)
+    {
+        if (_showPromises.TryGetValue(adType, out var promise) && promise.State == PromiseState.Pending)
+        {
+            promise.Resolve(response);
+        }
+    }
+
+    private void OnRewardedVideoAdRewarded()
+    {
+        _debuggerService.LogDebug("Received Rewarded Video event - RewardedVideoAdRewarded", LogTopic.General);
+        if (!_showPromises.ContainsKey(AdType.RewardedVideo))
+        {
+            return;
+        }
+
+        Settle(AdType.RewardedVideo, VideoShowResponseType.Success);
+        OnVideoCompleted?.Invoke(AdType.RewardedVideo);
+    }
+
+    private void OnRewardedVideoAdShowFailed()
+    {
+        _debuggerService.LogDebug("Received Rewarded Video event - RewardedVideoAdShowFailed", LogTopic.General);
+        Settle(AdType.RewardedVideo, VideoShowResponseType.FailedVideoNotCompleted);
+    }
+
+    private void OnRewardedVideoAdOpen()
+    {
+        _debuggerService.LogDebug("Received Rewarded Video event - RewardedVideoAdOpen", LogTopic.General);
+        if (_lastTriggers.TryGetValue(AdType.RewardedVideo, out var trigger))
+        {
+            _rvShownFactory.Create().AddTriggeredBy(trigger).Execute();
+        }
+    }
+
+    private void OnRewardedVideoAdClosed()
+    {
+        _debuggerService.LogDebug("Received Rewarded Video event - RewardedVideoAdClosed", LogTopic.General);
+        Settle(AdType.RewardedVideo, VideoShowResponseType.FailedVideoNotCompleted);
+    }
+
+    private void OnInterstitialAdShowSucceeded()
+    {
+        _debuggerService.LogDebug("Received Interstitial Ad event - InterstitialAdShowSucceeded", LogTopic.General);
+        Settle(AdType.Interstitial, VideoShowResponseType.Success);
+        OnVideoCompleted?.Invoke(AdType.Interstitial);
+        if (_lastTriggers.TryGetValue(AdType.Interstitial, out var trigger))
+        {
+            _adShownFactory.Create().AddTriggeredBy(trigger).Execute();
+        }
+    }
+
+    private void OnInterstitialAdShowFailed()
+    {
+        _debuggerService.LogDebug("Received Interstitial Ad event - InterstitialAdShowFailedEvent", LogTopic.General);
+        Settle(AdType.Interstitial, VideoShowResponseType.FailedVideoNotCompleted);
+    }
+
+    private void OnInterstitialAdClicked()
+    {
+        _debuggerService.LogDebug("Received Interstitial Ad event - InterstitialAdClickedEvent", LogTopic.General);
+        if (_lastTriggers.TryGetValue(AdType.Interstitial, out var trigger))
+        {
+            _adClickedFactory.Create().AddTriggeredBy(trigger).Execute();
+        }
     }
 }

@@ -1,37 +1,70 @@
-using FennicTools;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Variables;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.RewardedVideos;
 
 /// <summary>
-/// Decides when an interstitial follows an opened chest. The chest cooldowns come with the interstitials; with
-/// no ads SDK bound no interstitial is ever available, and the service says so.
+/// Shows an interstitial when a chest on the board opens, at most once per cooldown, and holds the first one
+/// back while the player's first session is young. Every video watched restarts the cooldown.
 /// </summary>
 public sealed class VideoAdsTriggerService : IInitializable, IDisposable
 {
+    public const string NOT_TIME_YET = "ChestOpenedTrigger - not time to show interstitial yet";
+    public const string NOT_AVAILABLE = "ChestOpenedTrigger - interstitial video is not available";
+
     private readonly IVideoAdService _videoAdService;
     private readonly IDebuggerService _debuggerService;
 
-    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService)
+    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData)
     {
         _videoAdService = videoAdService;
         _debuggerService = debuggerService;
-    }
+        var settings = economyData.VideoAdData.InterstitialCrate;
+        Timer = new ChestInterstitialTimer(settings);
 
-    public void Initialize()
-    {
-    }
-
-    public void OnChestOpened()
-    {
-        if (!_videoAdService.IsVideoAvailable(AdType.Interstitial))
+        // Before the first session stores its start, the preference answers the moment the registry was set up,
+        // so the whole hold applies on the very first launch.
+        var elapsed = (Time.LocalNow - PrefsVariables.FirstSessionTime.Value).TotalSeconds;
+        if (elapsed < settings.InitialChestOpenCooldown)
         {
-            _debuggerService.LogDebug("No interstitial after the chest: no interstitial available", LogTopic.General);
+            Timer.AddCooldown(settings.InitialChestOpenCooldown - (int)elapsed);
         }
     }
 
-    public void Dispose()
+    public ChestInterstitialTimer Timer { get; }
+
+    public void Initialize() => _videoAdService.OnVideoCompleted += OnRewardedVideoCompleted;
+
+    public void Dispose() => _videoAdService.OnVideoCompleted -= OnRewardedVideoCompleted;
+
+    /// <summary>A normal chest was opened into a bot, before the bot is placed.</summary>
+    public void OnChestOpened()
     {
+        if (!Timer.ShouldShowInterstitial())
+        {
+            GameConsole.Log(NOT_TIME_YET);
+            return;
+        }
+
+        if (!_videoAdService.IsVideoAvailable(AdType.Interstitial))
+        {
+            GameConsole.Log(NOT_AVAILABLE);
+            return;
+        }
+
+        if (_videoAdService.IsVideoBeingShown(AdType.Interstitial))
+        {
+            return;
+        }
+
+        _videoAdService.TryShowVideo(AdType.Interstitial, VideoAdTriggerType.OpenCrate);
+
+        // At once, not on the outcome: an interstitial that then fails to show still spends the cooldown.
+        Timer.ResetTimer();
     }
+
+    private void OnRewardedVideoCompleted(AdType adType) => Timer.ResetTimer();
 }

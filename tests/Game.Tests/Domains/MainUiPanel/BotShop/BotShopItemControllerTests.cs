@@ -177,11 +177,14 @@ public sealed class BotShopItemControllerTests
         Assert.True(row.View.Shown.IsOnRv);
         Assert.Equal(Platform.Engine.Color.FromHex(new BotShopItemVisualSettings().VideoBackgroundColor), row.View.Background!.Color);
 
-        // The ads stand-in never completes a video.
+        // Closed before its end: nothing is given, and the offer stays.
         shop.Host.Click(shop.ButtonFace(rv.FreeBotLevelFromRv));
-        Assert.Equal([PopupType.NO_VIDEOS_AVAILABLE], shop.Board.Popups);
+        Assert.Equal(1, shop.Board.VideosStarted);
+        shop.Board.FinishVideo(watched: false);
+        Assert.Empty(shop.Board.Popups);
         Assert.Empty(shop.Board.Inventory.BotsList);
         Assert.Equal(0, row.View.FeedbacksPlayed);
+        Assert.True(rv.IsRvAvailable);
     }
 
     [Fact]

@@ -30,5 +30,9 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<RobotStoreClosedAnalyticCommand>();
         Container.BindCommand<BoosterActivatedAnalyticCommand>();
         Container.BindCommand<BoosterEndAnalyticCommand>();
+        Container.BindCommand<NoAdsAnalyticCommand>();
+        Container.BindCommand<RVShownAnalyticCommand>();
+        Container.BindCommand<AdShownAnalyticCommand>();
+        Container.BindCommand<AdClickedAnalyticCommand>();
     }
 }
