@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Game.CompositionRoot;
 using Platform.Engine;
 using Platform.Engine.Raylib;
@@ -43,6 +44,10 @@ internal static class WindowGame
         Directory.CreateDirectory(dataPath);
         var prefs = new PrefsStore(Path.Combine(dataPath, "prefs.json"));
         prefs.SetInt("TermsAgreement", 1);
+
+        // The bot shop's free-bot video offer opens once its cooldown has passed and turns a row into the video
+        // row; a cooldown that has just begun keeps the rows as the tests expect them.
+        prefs.SetString("BotShopRvCooldownStart", DateTime.Now.ToString("d", CultureInfo.InvariantCulture) + " " + DateTime.Now.ToString("T", CultureInfo.InvariantCulture));
         prefs.Save();
     }
 

@@ -50,8 +50,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.OpenCrateAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.PremiumPurchaseAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.UseTrashAnalyticsCommand"] = "the analytics event commands and their local storage",
-        ["Game.Infrastructure.Commands.ShopCommands.CloseIAPShopCommand"] = "the in-app shop scene and its closing",
-        ["Game.Infrastructure.Commands.ShopCommands.OpenIAPShopCommand"] = "the in-app shop scene and its opening",
         ["Game.Infrastructure.Services.AirStrike.AirStrikeAvailabilityService"] = "the air strike",
         ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
         ["Game.Infrastructure.Services.Analytics.TabsAnalyticsService"] = "the tab analytics events",

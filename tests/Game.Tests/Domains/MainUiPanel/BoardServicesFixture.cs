@@ -104,6 +104,7 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.BindCommand<NoSlotAvailableAnalyticCommand>();
         Container.BindCommand<PremiumPurchaseAnalyticCommand>();
         Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
+        Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Bind(Container, Debugger);
         Container.BindCommand<int, DeleteBotCommand>();
         Container.BindCommand<ClaimLootCrateCommandData, ClaimLootCrateRewardCommand>();
         Container.BindCommand<BotPurchaseData, BuyBotCommand>();

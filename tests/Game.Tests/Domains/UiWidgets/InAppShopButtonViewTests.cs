@@ -22,6 +22,7 @@ public sealed class InAppShopButtonViewTests : IDisposable
         _game.Economy.Container.Bind<ITimersService>().To<TimersService>().AsSingle();
         _game.Economy.Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
         _game.Economy.Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
+        Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Bind(_game.Economy.Container, _game.Economy.Debugger);
         _game.Economy.Container.Bind<DailyGiftService>().AsSingle();
     }
 

@@ -1,23 +1,25 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
+using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.ShopCommands;
 
-/// <summary>
-/// Opens the in-app shop scene. For now the request is logged with its trigger and the
-/// command resolves, as it does in every case once the shop exists.
-/// </summary>
-[StandIn("the in-app shop scene and its opening")]
+/// <summary>Loads the in-app shop scene with the reason it was opened, then tells who listens. Never rejects.</summary>
 public sealed class OpenIAPShopCommand : Command<OpenIAPShopCommandData, OpenIAPShopCommand>
 {
     private readonly OpenIAPShopCommandData _data;
+    private readonly SceneNavigationService _sceneNavigation;
+    private readonly SignalBus _signalBus;
     private readonly IDebuggerService _debuggerService;
 
-    public OpenIAPShopCommand(OpenIAPShopCommandData data, IDebuggerService debuggerService)
+    public OpenIAPShopCommand(OpenIAPShopCommandData data, SceneNavigationService sceneNavigation, SignalBus signalBus, IDebuggerService debuggerService)
     {
         _data = data;
+        _sceneNavigation = sceneNavigation;
+        _signalBus = signalBus;
         _debuggerService = debuggerService;
     }
 
@@ -25,7 +27,17 @@ public sealed class OpenIAPShopCommand : Command<OpenIAPShopCommandData, OpenIAP
 
     public override IPromise Execute()
     {
-        _debuggerService.LogDebug("In-app shop requested (" + _data.Trigger + "); the shop is not built yet", LogTopic.Payments);
-        return Promise.Resolved();
+        if (_sceneNavigation.IsSceneLoaded(SceneId.InAppShopScene))
+        {
+            return Promise.Resolved();
+        }
+
+        _debuggerService.LogDebug("In-app shop requested (" + _data.Trigger + ")", LogTopic.Payments);
+        var done = new Promise();
+        _sceneNavigation.LoadScene(SceneId.InAppShopScene, container => container.BindInstance(_data))
+            .Then(_ => _signalBus.TryFire(new IAPStoreOpenedSignal()))
+            .Catch(exception => _debuggerService.LogError(exception))
+            .Finally(done.Resolve);
+        return done;
     }
 }

@@ -38,7 +38,8 @@ public sealed class VideoRewardsInGameTests : IDisposable
         }
 
         _game.Boot.Host.Click(ad.CloseButton.GameObject.RectTransform!);
-        _game.RunUntil(() => !_game.Boot.Resolve<IVideoAdService>().IsVideoBeingShown(AdType.RewardedVideo), "the video's outcome to arrive");
+        Deliver();
+        Assert.False(_game.Boot.Resolve<IVideoAdService>().IsVideoBeingShown(AdType.RewardedVideo));
 
         if (watched)
         {
@@ -70,12 +71,21 @@ public sealed class VideoRewardsInGameTests : IDisposable
         var ad = WaitForAd();
         _game.RunUntil(() => ad.IsRewarded, "the video to run to its end");
         _game.Boot.Host.Click(ad.CloseButton.GameObject.RectTransform!);
-        _game.RunUntil(() => given.State != Platform.Promises.PromiseState.Pending, "the video's outcome to arrive");
+        Deliver();
+        Assert.NotEqual(Platform.Promises.PromiseState.Pending, given.State);
         _game.RunUntil(() => inventory.BotsList.Count(bot => bot.Level == rv.FreeBotLevelFromRv) > before, "the bot to reach the board");
 
         Assert.False(rv.IsRvAvailable);
         Assert.NotEqual(DateTime.MinValue, PrefsVariables.BotShopRvCooldownStart.Value);
         Assert.DoesNotContain(PopupType.NO_VIDEOS_AVAILABLE, _game.Signals.Select(s => s.Type));
+    }
+
+    // The SDK answers on its own thread: wait for it in real time, then let the dispatcher hand it to the game.
+    private void Deliver()
+    {
+        var plugin = _game.Boot.Resolve<AdsSdkPlatform>().Plugin!;
+        Assert.True(plugin.CallbacksDrained.Wait(TimeSpan.FromSeconds(60)), "the ads SDK's callbacks did not run");
+        _game.Boot.Host.RunFrame();
     }
 
     private DesktopAdPlayer WaitForAd()
