@@ -34,7 +34,7 @@ public sealed class CompositionRootTests
         typeof(MergeTouchUiHandler),
         typeof(BossesImageService),
         typeof(TransformLocationServices),
-        typeof(ILocalNotificationManager),
+        // ILocalNotificationManager is bound on first use too, but the notification service asks for it as it is built.
         // AirStrikeModel is bound on first use too, but the progress save asks for it at start.
     };
 

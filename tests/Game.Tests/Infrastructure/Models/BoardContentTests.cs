@@ -171,14 +171,20 @@ public sealed class BoardContentTests : IDisposable
 
         Assert.All(Enum.GetValues<HintType>(), type => Assert.True(hints.HintsIntervals.GetValueOrDefault(type) > 0f, type.ToString()));
         Assert.True(hints.MergeHintHighestBotLevel >= 1);
+        var kinds = new[] { notifications.IdleNotifications, notifications.GiftReadyNotifications, notifications.EarningsNotifications };
+
+        // Every kind scheduled for some days needs an entry to take them from.
+        Assert.All(kinds, kind => Assert.True(kind.MaxDays == 0 || kind.NotificationsData.Count > 0));
         Assert.All(
-            notifications.IdleNotifications.Concat(notifications.GiftReadyNotifications).Concat(notifications.EarningsNotifications),
+            kinds.SelectMany(kind => kind.NotificationsData),
             notification =>
             {
                 Assert.InRange(notification.HourToTrigger, 0, 23);
                 Assert.InRange(notification.MinutesToTrigger, 0, 59);
                 Assert.False(string.IsNullOrWhiteSpace(notification.Text));
+                Assert.True(notification.Number > 0);
             });
+        Assert.All(notifications.EarningsNotifications.NotificationsData, earnings => Assert.Contains("{0}", earnings.Title, StringComparison.Ordinal));
     }
 
     private static int CityCount()

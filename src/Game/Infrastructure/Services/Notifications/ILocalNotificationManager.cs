@@ -1,6 +1,11 @@
 namespace Game.Infrastructure.Services.Notifications;
 
-/// <summary>The platform's local notification channel.</summary>
+/// <summary>The notification channel and the platform behind it.</summary>
 public interface ILocalNotificationManager
 {
+    void CancelAllNotifications();
+
+    event Action<ReceivedNotification>? OnNotificationClicked;
+
+    void ScheduleNotification(NotificationData notification);
 }

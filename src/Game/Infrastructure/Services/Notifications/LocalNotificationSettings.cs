@@ -1,9 +1,13 @@
 namespace Game.Infrastructure.Services.Notifications;
 
-/// <summary>Design-time local notifications, by occasion.</summary>
+/// <summary>The design-time schedule and texts of the local notifications.</summary>
 public sealed class LocalNotificationSettings
 {
-    public List<NotificationData> IdleNotifications = new();
-    public List<NotificationData> GiftReadyNotifications = new();
-    public List<NotificationData> EarningsNotifications = new();
+    public LocalNotificationsData IdleNotifications = new();
+
+    /// <summary>Gift-ready notifications on days 0, 2, 4, ... when true, on 1, 3, 5, ... otherwise; earnings take the other days.</summary>
+    public bool GiftsAreEvenDays;
+
+    public LocalNotificationsData GiftReadyNotifications = new();
+    public LocalNotificationsData EarningsNotifications = new();
 }

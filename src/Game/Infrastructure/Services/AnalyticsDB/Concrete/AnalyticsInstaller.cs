@@ -34,5 +34,6 @@ public sealed class AnalyticsInstaller : Installer
         Container.BindCommand<RVShownAnalyticCommand>();
         Container.BindCommand<AdShownAnalyticCommand>();
         Container.BindCommand<AdClickedAnalyticCommand>();
+        Container.BindCommand<NotificationClickedAnalyticCommand>();
     }
 }
