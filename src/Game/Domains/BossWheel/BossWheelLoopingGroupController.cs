@@ -128,12 +128,13 @@ public sealed class BossWheelLoopingGroupController : ITickable
             wrapped++;
         }
 
-        // The wrapped cards, the lowest ones, move to the front of the order, keeping their own order.
-        if (wrapped > 0)
+        // The wrapped cards, the lowest ones, move to the front of the order, keeping their own order; moved one
+        // at a time, so a spinning reel allocates nothing.
+        for (var i = 0; i < wrapped; i++)
         {
-            var tail = _loopingItems.GetRange(count - wrapped, wrapped);
-            _loopingItems.RemoveRange(count - wrapped, wrapped);
-            _loopingItems.InsertRange(0, tail);
+            var last = _loopingItems[count - 1];
+            _loopingItems.RemoveAt(count - 1);
+            _loopingItems.Insert(0, last);
         }
     }
 
