@@ -18,6 +18,7 @@ public sealed class BossWheelAnimationsController : Behaviour
 
     private PromiseTimerService? _promiseTimerService;
     private Tween? _backgroundFade;
+    private int _shownSeconds = -1;
 
     /// <summary>Moves the reel: from the start group to the spinning cards, then on to the chosen boss.</summary>
     public Animation? StageAnimation { get; set; }
@@ -91,12 +92,17 @@ public sealed class BossWheelAnimationsController : Behaviour
 
     protected override void OnDestroy() => Tween.KillAll(this);
 
+    // The text changes once a second; formatting it only then keeps the frames free of new strings.
     private void ShowRemaining(float seconds)
     {
-        if (CountdownText is { IsDestroyed: false })
+        var whole = Math.Max(0, (int)MathF.Truncate(seconds));
+        if (whole == _shownSeconds || CountdownText is not { IsDestroyed: false })
         {
-            CountdownText.Value = FormatRemaining(seconds);
+            return;
         }
+
+        _shownSeconds = whole;
+        CountdownText.Value = FormatRemaining(whole);
     }
 
     private IPromise Play(Animation? animation, string name) =>
