@@ -112,4 +112,65 @@ public sealed class AnimationClipsTests : IDisposable
         Assert.Equal("Kick", clone.GetComponent<Animation>()!.PlayingClipName);
         Assert.False(_animation.IsPlaying);
     }
+
+    [Fact]
+    public void Clip_events_reach_the_receivers_of_the_object_and_its_parents_once_each_as_the_play_passes_them()
+    {
+        var parent = new GameObject("Parent");
+        _go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var own = _go.AddComponent<EventRecorder>();
+        var upper = parent.AddComponent<EventRecorder>();
+        var clip = new AnimationClip("Land", 0.5f).AddEvent(0.3f, "Landed").AddEvent(0f, "Started").AddEvent(9f, "Ended");
+        _animation.AddClip(clip);
+
+        _animation.Play("Land");
+        Assert.Equal(["Started"], own.Heard);
+        _engine.Host.RunSeconds(0.25f);
+        Assert.Equal(["Started"], own.Heard);
+        _engine.Host.RunSeconds(1f);
+
+        Assert.Equal(["Started", "Landed", "Ended"], own.Heard);
+        Assert.Equal(own.Heard, upper.Heard);
+        Assert.All(own.Sources, source => Assert.Same(_go, source));
+        Assert.Equal([0f, 0.3f, 0.5f], clip.Events.Select(e => e.Time));
+    }
+
+    [Fact]
+    public void A_looping_clip_sends_its_events_on_every_round_and_a_clip_changed_by_an_event_sends_no_more()
+    {
+        var recorder = _go.AddComponent<EventRecorder>();
+        _animation.AddClip(new AnimationClip("Step", 0.5f, loop: true).AddEvent(0.4f, "Stomp"));
+        _animation.AddClip(new AnimationClip("Hop", 0.5f).AddEvent(0.2f, "Jump").AddEvent(0.3f, "Never"));
+        _animation.Play("Step");
+        _engine.Host.RunSeconds(1.45f);
+        Assert.Equal(3, recorder.Heard.Count(e => e == "Stomp"));
+
+        recorder.OnEvent = name =>
+        {
+            if (name == "Jump")
+            {
+                _animation.Play("Kick");
+            }
+        };
+        _animation.Play("Hop");
+        _engine.Host.RunSeconds(0.5f);
+        Assert.Contains("Jump", recorder.Heard);
+        Assert.DoesNotContain("Never", recorder.Heard);
+    }
+
+    private sealed class EventRecorder : Behaviour, IAnimationEventReceiver
+    {
+        public List<string> Heard { get; } = new();
+
+        public List<GameObject> Sources { get; } = new();
+
+        public Action<string>? OnEvent { get; set; }
+
+        public void OnAnimationEvent(string functionName, GameObject source)
+        {
+            Heard.Add(functionName);
+            Sources.Add(source);
+            OnEvent?.Invoke(functionName);
+        }
+    }
 }

@@ -95,7 +95,38 @@ public sealed class Animation : Behaviour
         }
 
         clip.Sample?.Invoke(GameObject, 0f);
+        SendEvents(clip, -1f, 0f);
         return true;
+    }
+
+    /// <summary>Sends the events of the clip whose time lies in (after, upTo], while the clip is still the one playing.</summary>
+    private void SendEvents(AnimationClip clip, float after, float upTo)
+    {
+        var events = clip.Events;
+        for (var i = 0; i < events.Count && ReferenceEquals(_playing, clip) && !IsDestroying; i++)
+        {
+            var clipEvent = events[i];
+            if (clipEvent.Time > after && clipEvent.Time <= upTo)
+            {
+                Send(clipEvent.FunctionName);
+            }
+        }
+    }
+
+    // Like a message sent upwards: the playing object's receivers first, then its parents'.
+    private void Send(string functionName)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IAnimationEventReceiver receiver && !components[i].IsDestroyed)
+                {
+                    receiver.OnAnimationEvent(functionName, GameObject);
+                }
+            }
+        }
     }
 
     protected internal override void Update()
@@ -105,16 +136,36 @@ public sealed class Animation : Behaviour
             return;
         }
 
+        var before = _time;
         _time += Time.DeltaTime;
         if (clip.Loop && clip.Length > 0f)
         {
+            var wrapped = _time >= clip.Length;
             _time %= clip.Length;
             clip.Sample?.Invoke(GameObject, _time);
+            if (clip.Events.Count > 0)
+            {
+                SendEvents(clip, before, wrapped ? clip.Length : _time);
+                if (wrapped)
+                {
+                    SendEvents(clip, -1f, _time);
+                }
+            }
+
             return;
         }
 
         var at = MathF.Min(_time, clip.Length);
         clip.Sample?.Invoke(GameObject, at);
+        if (clip.Events.Count > 0)
+        {
+            SendEvents(clip, before, at);
+            if (!ReferenceEquals(_playing, clip))
+            {
+                return;
+            }
+        }
+
         if (_time < clip.Length)
         {
             return;

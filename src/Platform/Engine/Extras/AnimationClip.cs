@@ -23,4 +23,25 @@ public sealed class AnimationClip
     /// <summary>A looping clip starts over at its end and plays until another clip takes over; a clip that plays
     /// once hands back to the last looping clip of its animation.</summary>
     public bool Loop { get; }
+
+    /// <summary>The clip's events in time order: each is sent, by its name, to the receivers of the playing object
+    /// and its parents when a play passes its time.</summary>
+    public IReadOnlyList<AnimationClipEvent> Events => _events;
+
+    private readonly List<AnimationClipEvent> _events = new();
+
+    /// <summary>Adds an event at a time of the clip (clamped to the clip); the clip is returned for chaining.</summary>
+    public AnimationClip AddEvent(float time, string functionName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(functionName);
+        var at = Math.Clamp(time, 0f, Math.Max(0f, Length));
+        var index = _events.Count;
+        while (index > 0 && _events[index - 1].Time > at)
+        {
+            index--;
+        }
+
+        _events.Insert(index, new AnimationClipEvent(at, functionName));
+        return this;
+    }
 }

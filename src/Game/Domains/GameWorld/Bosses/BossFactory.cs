@@ -5,7 +5,6 @@ using Platform.Injection;
 namespace Game.Domains.GameWorld.Bosses;
 
 /// <summary>Puts a boss's model into the world through the scene container, with its manager.</summary>
-[StandIn("the boss fight")]
 public sealed class BossFactory : IFactory<CreateBossData, BossManager?>
 {
     public const string NoViewMessage = "The boss template of level {0} has no boss view";

@@ -13,7 +13,6 @@ namespace Game.Domains.GameWorld.Bosses;
 
 /// <summary>A boss on its path: a shoot target for the bots and a walker for the enemy walk. Its health starts at the
 /// economy's cached boss health, halved for a re-fight.</summary>
-[StandIn("the boss fight")]
 public sealed class BossManager : Behaviour, IShootTarget, IWalkable
 {
     public const string BOSS_DEATH_ANIMATION_TRIGGER = "Died";
@@ -88,7 +87,16 @@ public sealed class BossManager : Behaviour, IShootTarget, IWalkable
 
         var promise = new Promise();
         view.DeathAnimationCompletePromise = promise;
-        view.Die(BOSS_DEATH_ANIMATION_TRIGGER);
+        if (view.CharacterAnimator is { } animator)
+        {
+            animator.SetTrigger(BOSS_DEATH_ANIMATION_TRIGGER);
+        }
+        else
+        {
+            // A model without an animator has no death clip to wait for.
+            promise.Resolve();
+        }
+
         return promise;
     }
 

@@ -20,7 +20,6 @@ namespace Game.Domains.GameWorld.Bosses;
 /// Runs a boss fight on the level: the cached boss drops at the first visible point of its cached path, walks the rest
 /// while the bots shoot it, and either dies (explosion, killed sequence, kill signal) or escapes at the path's end.
 /// </summary>
-[StandIn("the boss fight")]
 public sealed class BossSpawnManager : Behaviour
 {
     public const float DROP_BOSS_DELAY = 0.8f;
@@ -124,7 +123,6 @@ public sealed class BossSpawnManager : Behaviour
 
         var dropIndex = path.FindBossDropPointIndex();
         manager.Transform.Position = path.Points[dropIndex].Position;
-        manager.BossView?.Enter();
         Wait(DROP_BOSS_DELAY).Finally(() => MakeBossWalk(manager, path, dropIndex));
         AddBossCall();
     }

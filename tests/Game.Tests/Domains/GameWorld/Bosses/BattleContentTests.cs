@@ -26,12 +26,33 @@ public sealed class BattleContentTests
     public void The_boss_look_names_a_model_that_exists_and_sane_timings()
     {
         var look = ContentFiles.Read<BossLookData>(BossTemplateLibrary.LookPath);
-        Assert.NotEmpty(ContentFiles.Read<EnemyModelData>(look.DefaultTemplate).Parts);
+        Assert.NotEmpty(ContentFiles.Read<BossModelData>(look.DefaultTemplate).Parts);
+        Assert.Equal(3, look.TierRingColors.Count);
         Assert.InRange(look.Scale, 0.5f, 4f);
         Assert.True(look.EnterTime > 0f && look.EnterTime < Game.Domains.GameWorld.Bosses.BossSpawnManager.DROP_BOSS_DELAY,
             "the boss lands before it starts to walk");
         Assert.InRange(look.DeathTime, 0.1f, 3f);
         Assert.NotEmpty(look.LandingEffect.Systems);
+    }
+
+    [Fact]
+    public void Every_boss_wears_its_own_model_with_limbs_and_each_boss_kind_looks_different()
+    {
+        var saga = ContentFiles.Read<WorldSagaData>("Models/WorldSagaData");
+        var bosses = saga.Worlds.SelectMany(w => w.Levels).SelectMany(l => l.Tiers).SelectMany(t => t.BossCatalogItems).ToList();
+        Assert.NotEmpty(bosses);
+        var models = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var boss in bosses)
+        {
+            Assert.False(string.IsNullOrEmpty(boss.EnemyTemplate), $"{boss.Name} {boss.Level} names no model");
+            var model = ContentFiles.Read<BossModelData>(boss.EnemyTemplate);
+            Assert.True(model.Parts.Count >= 5, $"{boss.EnemyTemplate} has too few parts to read as a boss");
+            Assert.True(model.Limbs.Count >= 2 && model.Limbs.All(l => l.Parts.Count > 0), $"{boss.EnemyTemplate} needs limbs with parts to walk");
+            models[boss.Name] = string.Join(",", model.Parts.Select(p => p.Color + p.Primitive));
+        }
+
+        Assert.Equal(models.Count, models.Values.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(bosses.Count, bosses.Select(b => b.AssetId).Distinct().Count());
     }
 
     [Fact]
