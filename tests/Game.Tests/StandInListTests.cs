@@ -14,8 +14,6 @@ public sealed partial class StandInListTests
     private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.Domains.GameWorld.AirStrike.AirStrikeManager"] = "the air strike",
-        ["Game.Domains.GameWorld.AirStrike.AirStrikeSettings"] = "the air strike",
         ["Game.Domains.GameWorld.Bosses.BossKilledSequenceCommand"] = "the boss killed sequence and rewards",
         ["Game.Domains.GameWorld.Bosses.BossRewardChestView"] = "the boss killed sequence and rewards",
         ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
@@ -47,7 +45,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Commands.AnalyticsCommands.OpenCrateAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.PremiumPurchaseAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.UseTrashAnalyticsCommand"] = "the analytics event commands and their local storage",
-        ["Game.Infrastructure.Services.AirStrike.AirStrikeAvailabilityService"] = "the air strike",
         ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
         ["Game.Infrastructure.Services.Analytics.TabsAnalyticsService"] = "the tab analytics events",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.AnalyticsInstaller"] = "the analytics subsystem's bindings",

@@ -1,9 +1,6 @@
-using Platform.Engine;
-
 namespace Game.Domains.GameWorld.AirStrike;
 
-/// <summary>The air strike's timings, sizes and template paths.</summary>
-[StandIn("the air strike")]
+/// <summary>The air strike's timings, sizes and the content paths of its airplane, target marker and bomb.</summary>
 public sealed class AirStrikeSettings
 {
     public const string Path = "World/AirStrikeSettings";

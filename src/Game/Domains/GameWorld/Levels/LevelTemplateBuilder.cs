@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
@@ -45,6 +46,9 @@ public static class LevelTemplateBuilder
         {
             part.Build(decorations);
         }
+
+        // The scenery quakes under the air strike's bombs.
+        decorations.GameObject.AddComponent<Shakeable>();
 
         var look = root.AddComponent<CinematicControlHelper>();
         look.DirectionalLightColor = Color.FromHex(data.Look.DirectionalLightColor);

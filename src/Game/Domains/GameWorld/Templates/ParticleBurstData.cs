@@ -7,6 +7,9 @@ public sealed class ParticleBurstData
 
     public int BurstCount { get; set; } = 14;
 
+    /// <summary>Particles emitted per second over the duration, besides the burst.</summary>
+    public float RatePerSecond { get; set; }
+
     public float Lifetime { get; set; } = 0.7f;
 
     public float Speed { get; set; } = 5f;

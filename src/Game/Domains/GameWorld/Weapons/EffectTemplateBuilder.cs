@@ -23,7 +23,8 @@ public static class EffectTemplateBuilder
             var system = host.AddComponent<ParticleSystem>();
             system.Duration = burst.Duration;
             system.BurstCount = burst.BurstCount;
-            system.MaxParticles = Math.Max(1, burst.BurstCount);
+            system.RatePerSecond = burst.RatePerSecond;
+            system.MaxParticles = Math.Max(1, burst.BurstCount + (burst.RatePerSecond > 0f ? (int)MathF.Ceiling(burst.RatePerSecond * burst.Lifetime) + 1 : 0));
             system.StartLifetime = burst.Lifetime;
             system.StartSpeed = burst.Speed;
             system.StartSize = burst.Size;

@@ -12,6 +12,7 @@ public sealed class BoosterActivatedAnalyticCommand : ExtendedAnalyticCommand<Bo
 {
     public const string EVENT_NAME = "Booster_Activated";
     public const string FIRE_RATE_BOOSTER_TYPE = "Fire_Rate";
+    public const string AIR_STRIKE_BOOSTER_TYPE = "Air_Strike";
 
     private readonly FireRateModel _fireRate;
 
@@ -34,6 +35,12 @@ public sealed class BoosterActivatedAnalyticCommand : ExtendedAnalyticCommand<Bo
         }
 
         Properties["StackCount"] = _fireRate.FireRateStacks;
+        return this;
+    }
+
+    public BoosterActivatedAnalyticCommand MarkAirstrikeReady()
+    {
+        Properties["BoosterType"] = AIR_STRIKE_BOOSTER_TYPE;
         return this;
     }
 

@@ -63,6 +63,18 @@ public sealed class BattleContentTests
         Assert.True(settings.DelayBeforeCleanup > settings.DelayBeforeDamageDealt, "the strike ends after its damage");
         Assert.InRange(settings.MaxBombsPerStrike, 1, 100);
         Assert.True(settings.BombExplosionRadius > 0f);
+
+        var airplane = ContentFiles.Read<AirplaneModelData>(settings.AirplaneTemplatePath);
+        Assert.True(airplane.Parts.Count >= 5 && airplane.Propeller.Count > 0, "the airplane reads as one");
+        Assert.True(System.Numerics.Vector3.Distance(airplane.From, airplane.To) > 40f && airplane.From.Y > 5f, "it passes high over the level");
+        Assert.NotNull(ContentFiles.Read<AirStrikeTargetData>(settings.TargetTemplatePath));
+        var bomb = ContentFiles.Read<AirStrikeBombData>(settings.BombTemplatePath);
+        Assert.NotEmpty(bomb.Parts);
+        Assert.NotEmpty(bomb.Explosion.Systems);
+        Assert.True(bomb.FallHeight > 2f && bomb.FallTime > 0f && bomb.FlashTime > 0f);
+        var lastExplosion = settings.DelayBeforeBombsDrop + (settings.MaxBombsPerStrike - 1) * settings.IntervalBetweenBombDrops + bomb.FallTime + bomb.FlashTime;
+        Assert.True(settings.DelayBeforeBombsDrop + settings.MaxBombsPerStrike * settings.IntervalBetweenBombDrops + settings.DelayBeforeCleanup > lastExplosion,
+            "every bomb has exploded before the marker goes");
     }
 
     [Fact]

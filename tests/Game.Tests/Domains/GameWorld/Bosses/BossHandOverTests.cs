@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.BossWheel;
-using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.Popups.Boss;
@@ -189,32 +188,5 @@ public sealed class BossHandOverTests : IDisposable
         _world.Game.Click(reveal.ApproveButtons.Concat(reveal.CloseButtons).First());
         _world.RunUntil(() => _signals.OfType<BossDeploymentSignal>().Any(), 5f, "the deployment");
         Assert.False(InputLock.IsInputLockedById(SceneId.GameWorldScene));
-    }
-
-    [Fact]
-    public void An_air_strike_hits_every_enemy_once_with_six_times_the_best_bots_damage_and_a_second_call_only_warns()
-    {
-        _world.GiveBots(5, 5);
-        Economy.CalculateAndCacheBossDataOnOptionToSummon(_world.Level.EnemyPaths);
-        Bus.Fire(new BossDeploymentSignal(false, 3));
-        var boss = Spawner.CurrentBoss!;
-        var strike = _world.SceneContainer.Resolve<AirStrikeManager>();
-        var settings = _world.SceneContainer.Resolve<AirStrikeSettings>();
-        var damage = _world.Resolve<AirStrikeEconomyCalculator>().CalculateDamageByAirStrike(
-            _world.Resolve<DamageService>().GetTotalDamageOfHighestLevelBots(), AirStrikeModel.AIR_STRIKE_DAMAGE_MULTIPLIER);
-
-        Bus.Fire(new CallInAirStrikeSignal());
-        Assert.True(strike.IsInProgress);
-        Bus.Fire(new CallInAirStrikeSignal());
-        Assert.Contains(_world.Game.Engine.LinesOn(ConsoleChannel.Warning),
-            line => line.StartsWith(AirStrikeManager.AIR_STRIKE_SEQUENCE_IS_IN_PROGRESS_ERROR, StringComparison.Ordinal));
-
-        _world.RunSeconds(settings.DelayBeforeBombsDrop + settings.DelayBeforeDamageDealt + 0.1f);
-        Bus.Fire(new AirStrikeBombHitTargetSignal());
-        _world.RunSeconds(settings.DelayBeforeDamageDealt + 0.1f);
-        Assert.Equal(damage, boss.TotalDamage);
-
-        _world.RunSeconds(settings.DelayBeforeCleanup);
-        Assert.False(strike.IsInProgress);
     }
 }

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Game.Domains.GameWorld.AirStrike;
+using Game.Domains.GameWorld.Bosses;
+using Game.Domains.GameWorld.Levels;
+using Game.Infrastructure.Economy;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.CameraService;
+using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Signals;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>A boss fight with an air strike in a real window: the boss walks its path under the bots' fire while the
+/// airplane passes over and its bombs burst; the frame shows the boss's own colours and the bombs' target rings.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BossFightWindowTests : IDisposable
+{
+    private const string Title = "boss fight window test";
+    private static readonly int[] BotLevels = [8, 10, 12];
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-boss-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void A_boss_walks_under_fire_while_an_air_strike_bombs_the_path()
+    {
+        WindowGame.RequireDisplay("boss fight window test");
+
+        var screenshot = Path.Combine(_folder, "boss-fight.png");
+        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
+        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, TimeSpan.FromMinutes(2), seed: 7);
+
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, "boss-fight.png"), overwrite: true);
+        }
+
+        Assert.True(probe.Deployed, "The boss was never deployed.");
+        Assert.True(probe.Landed, "The boss never landed.");
+        Assert.True(probe.SawStrike, "No frame showed the walking boss, the airplane on screen and a burst bomb together.");
+        var image = PngImage.Load(screenshot);
+        var model = TestKit.ContentFiles.Read<BossModelData>(probe.BossTemplate!);
+        var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
+        Assert.True(CountNear(image, Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not on screen.");
+        var bomb = TestKit.ContentFiles.Read<AirStrikeBombData>("World/AirStrike/Bomb");
+        Assert.True(CountNear(image, Color.FromHex(bomb.RingColor)) + CountNear(image, Color.FromHex(bomb.FlashColor)) > 30,
+            "Neither the bombs' target rings nor their flashes are on screen.");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    // Lit colours vary with the light, so a generous distance per channel.
+    private static int CountNear(PngImage image, Color color)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Places bots, deploys a boss once the loader has gone, calls the air strike once the boss walks, and
+    /// watches for the frame with all of it in view.</summary>
+    public sealed class BossFightProbe : Behaviour
+    {
+        private BossSpawnManager? _spawner;
+        private AirStrikeManager? _strike;
+        private float _landedAt = -1f;
+
+        public bool Deployed { get; private set; }
+
+        public bool Landed { get; private set; }
+
+        public bool Called { get; private set; }
+
+        public bool SawStrike { get; private set; }
+
+        public string? BossTemplate { get; private set; }
+
+        protected override void Update()
+        {
+            var container = ProjectContext.Container;
+            var level = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                .Select(r => r.GetComponentInChildren<LevelManager>()).FirstOrDefault(l => l is not null && l.Podiums.Length >= BotLevels.Length);
+            if (level is null || container.Resolve<SceneNavigationService>().IsSceneLoaded(SceneId.GameLoaderScene))
+            {
+                return;
+            }
+
+            // A popup the battle's gold brings up (a new city in reach) would hide the fight.
+            foreach (var popup in SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                         .SelectMany(r => r.GetComponentsInChildren<Game.Domains.Popups.BasePopup>()).Where(p => !p.IsClosed))
+            {
+                popup.Close();
+            }
+
+            if (!Deployed)
+            {
+                Deploy(container, level);
+                return;
+            }
+
+            if (_spawner?.CurrentBoss is not { IsDead: false } boss)
+            {
+                return;
+            }
+
+            if (!Landed)
+            {
+                return;
+            }
+
+            var camera = container.Resolve<ICameraService>();
+            var onScreen = camera.WorldToScreenPoint(boss.Transform.Position);
+            // The boss drops at the screen's edge; the strike comes once it has walked into the middle of the view.
+            if (!Called && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f && onScreen.X < Screen.Width * 0.6f)
+            {
+                container.Resolve<SignalBus>().Fire(new CallInAirStrikeSignal());
+                Called = true;
+                return;
+            }
+
+            if (!Called || _strike?.Target is not { } target || _strike.Airplane is not { } airplane)
+            {
+                return;
+            }
+
+            var plane = camera.WorldToScreenPoint(airplane.Transform.Position);
+            var planeInView = plane.Z > 0f && plane.X > Screen.Width * 0.2f && plane.X < Screen.Width * 0.8f;
+            var bombs = target.GetComponentsInChildren<AirStrikeBomb>();
+            var popups = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                .SelectMany(r => r.GetComponentsInChildren<Game.Domains.Popups.BasePopup>()).Any(p => !p.IsDestroying);
+            SawStrike = !popups && planeInView && bombs.Any(b => b.HasExploded) && bombs.Any(b => !b.HasExploded) && boss.CurrentHealth > 0;
+        }
+
+        private void Deploy(DiContainer container, LevelManager level)
+        {
+            var inventory = container.Resolve<BotsInventoryModel>();
+            var merge = container.Resolve<IMergeModelWrite>();
+            var bus = container.Resolve<SignalBus>();
+            for (var i = 0; i < BotLevels.Length; i++)
+            {
+                var slot = 11 - i;
+                var bot = inventory.AddBot(BotLevels[i], slot, null)!;
+                merge.SetInventorySlot(new SetInventorySlotData { SlotIndex = slot, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
+                bus.Fire(new DropBotOnWorldPointSignal(bot.BotID, default, level.Podiums[i].Index));
+            }
+
+            var economy = container.Resolve<BossesEconomyService>();
+            economy.CalculateAndCacheBossDataOnOptionToSummon(level.EnemyPaths);
+            // The boss walks the path that runs through the middle of the world's view, clear of the HUD.
+            var camera = container.Resolve<ICameraService>();
+            var paths = level.EnemyPaths!.Pathes;
+            container.Resolve<BossesEconomyDynamicModel>().CachedChosenBossPathIndex = Enumerable.Range(0, paths.Length)
+                .OrderBy(i => Math.Abs(camera.WorldToScreenPoint(paths[i].Points[paths[i].Points.Count / 2].Position).Y - Screen.Height * 0.64f))
+                .First();
+            BossTemplate = economy.CachedBoss.EnemyTemplate;
+            bus.Subscribe<BossDroppedSignal>(() =>
+            {
+                Landed = true;
+                _landedAt = Time.GameTime;
+            });
+            _spawner = level.GetComponent<BossSpawnManager>();
+            _strike = FindStrike();
+            bus.Fire(new BossDeploymentSignal(false, economy.CachedBoss.GemsToRefight));
+            Deployed = true;
+        }
+
+        private static AirStrikeManager? FindStrike() =>
+            SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                .Select(r => r.GetComponentInChildren<SceneContext>())
+                .FirstOrDefault(c => c?.Container?.HasBinding<AirStrikeManager>() == true)?.Container!.Resolve<AirStrikeManager>();
+    }
+}
