@@ -8,9 +8,8 @@ using Platform.Promises;
 
 namespace Game.Domains.GameWorld.Bosses;
 
-/// <summary>The reward chest of a killed boss: the tier's chest appears where the boss fell and flies, turning and
-/// swelling, to the middle of the boss's path.</summary>
-[StandIn("the boss killed sequence and rewards")]
+/// <summary>The reward chest of a killed boss: the tier's chest appears where the boss fell and flies to the middle of
+/// the boss's path over its appear clip.</summary>
 public sealed class BossRewardChestView : Behaviour
 {
     public const string COMMON_CHEST_PATH = "World/Boss reward Chests/Boss_Reward_Chest_Common";
@@ -27,7 +26,10 @@ public sealed class BossRewardChestView : Behaviour
     [field: NonCloned]
     public Animation? ChestAnimation { get; private set; }
 
-    public Ease FlightEase { get; set; } = Ease.OutQuad;
+    public Ease FlightEase { get; set; } = Ease.InOutSine;
+
+    /// <summary>Where the running flight ends.</summary>
+    public Vector3 FinalPosition => _finalPosition;
 
     [Inject]
     public void Initialize(PromiseTimerService promiseTimerService) => _promiseTimerService = promiseTimerService;
@@ -44,29 +46,16 @@ public sealed class BossRewardChestView : Behaviour
     {
         ArgumentNullException.ThrowIfNull(data);
         DestroyChest();
-        var model = Resources.Load<BossRewardChestModelData>(ChestPathOf(type));
-        Chest = new GameObject("Chest " + type);
-        Chest.Transform.SetParent(Transform, worldPositionStays: false);
-        ChestAnimation = Chest.AddComponent<Animation>();
-        if (model is not null)
-        {
-            foreach (var part in model.Parts)
-            {
-                part.Build(Chest.Transform);
-            }
-
-            var length = Math.Max(0.05f, model.FlightTime);
-            ChestAnimation.Clip = new AnimationClip(AppearClip, length, (go, t) =>
-            {
-                var p = Math.Clamp(t / length, 0f, 1f);
-                go.Transform.LocalScale = new Vector3(0.4f + 0.6f * p + MathF.Sin(p * MathF.PI) * 0.3f);
-                go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p * MathF.Tau);
-            });
-        }
+        var path = ChestPathOf(type);
+        var template = BossRewardChestTemplates.Current.Get(path)
+            ?? throw new InvalidOperationException("No boss reward chest at '" + path + "' for " + type);
+        Chest = Instantiate(template, Transform);
+        Chest.SetActive(true);
+        ChestAnimation = Chest.GetComponent<Animation>();
 
         Transform.Position = data.FlyStartPosition;
         _finalPosition = data.FlyEndPosition;
-        if (ChestAnimation.Clip is not { } clip || _promiseTimerService is null)
+        if (ChestAnimation?.Clip is not { } clip || _promiseTimerService is null)
         {
             return Promise.Resolved();
         }
