@@ -14,8 +14,6 @@ public sealed partial class StandInListTests
     private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.Domains.GameWorld.Bosses.BossKilledSequenceCommand"] = "the boss killed sequence and rewards",
-        ["Game.Domains.GameWorld.Bosses.BossRewardChestView"] = "the boss killed sequence and rewards",
         ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
         ["Game.Domains.Tutorial.TutorialBotShopRvDisabler"] = "the tutorial's hold on the bot shop's free-bot video offer",
         ["Game.Domains.Tutorial.TutorialService"] = "the tutorial steps",

@@ -21,7 +21,6 @@ namespace Game.Domains.GameWorld.Bosses;
 /// After a boss dies: every bot dances while the reward chest flies, under a full input lock; then the boss-won popup
 /// offers the coin reward, which is kept in the preferences until the player collects it.
 /// </summary>
-[StandIn("the boss killed sequence and rewards")]
 public sealed class BossKilledSequenceCommand : Command<BossKilledSequenceCommandData, BossKilledSequenceCommand>
 {
     public const string NoTierMessage = "Tried to open boss won popup but no tier type provided";
