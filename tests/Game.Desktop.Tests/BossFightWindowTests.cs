@@ -38,7 +38,7 @@ public sealed class BossFightWindowTests : IDisposable
 
         Assert.True(probe.Deployed, "The boss was never deployed.");
         Assert.True(probe.Landed, "The boss never landed.");
-        Assert.True(probe.SawStrike, "No frame showed the walking boss, the airplane on screen and a burst bomb together.");
+        Assert.True(probe.SawStrike, $"No frame showed the walking boss, the airplane on screen and a burst bomb together (strike called: {probe.Called}; last: {probe.LastState}).");
         var image = PngImage.Load(screenshot);
         var model = TestKit.ContentFiles.Read<BossModelData>(probe.BossTemplate!);
         var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
@@ -46,6 +46,29 @@ public sealed class BossFightWindowTests : IDisposable
         var bomb = TestKit.ContentFiles.Read<AirStrikeBombData>("World/AirStrike/Bomb");
         Assert.True(CountNear(image, Color.FromHex(bomb.RingColor)) + CountNear(image, Color.FromHex(bomb.FlashColor)) > 30,
             "Neither the bombs' target rings nor their flashes are on screen.");
+    }
+
+    [SkippableFact]
+    public void A_killed_boss_stands_in_3D_in_its_won_popup()
+    {
+        WindowGame.RequireDisplay("boss fight window test");
+
+        var screenshot = Path.Combine(_folder, "boss-won.png");
+        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
+        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, TimeSpan.FromMinutes(2), seed: 7,
+            initialize: p => p.KillBoss = true);
+
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, "boss-won.png"), overwrite: true);
+        }
+
+        Assert.True(probe.SawWonPopup, "The boss-won popup never showed the boss.");
+        var image = PngImage.Load(screenshot);
+        var model = TestKit.ContentFiles.Read<BossModelData>(probe.BossTemplate!);
+        var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
+        Assert.True(CountNear(image, Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not in the popup.");
     }
 
     public void Dispose()
@@ -92,6 +115,15 @@ public sealed class BossFightWindowTests : IDisposable
 
         public bool SawStrike { get; private set; }
 
+        /// <summary>Kill the boss once it walks in view and watch for its won popup instead of calling a strike.</summary>
+        public bool KillBoss { get; set; }
+
+        public bool SawWonPopup { get; private set; }
+
+        public string LastState { get; private set; } = string.Empty;
+
+        private float _wonShownAt = -1f;
+
         public string? BossTemplate { get; private set; }
 
         protected override void Update()
@@ -108,8 +140,19 @@ public sealed class BossFightWindowTests : IDisposable
             foreach (var popup in SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
                          .SelectMany(r => r.GetComponentsInChildren<Game.Domains.Popups.BasePopup>()).Where(p => !p.IsClosed))
             {
-                popup.Close();
+                if (popup is not Game.Domains.Popups.Boss.BossDefeatedPopup)
+                {
+                    popup.Close();
+                }
+                else if (_wonShownAt < 0f)
+                {
+                    _wonShownAt = Time.GameTime;
+                }
             }
+
+            // Once its opening tween has played, the won popup shows the boss on its own stage.
+            SawWonPopup |= _wonShownAt >= 0f && Time.GameTime - _wonShownAt > 0.8f
+                && SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects()).SelectMany(r => r.GetComponentsInChildren<BossContainerView>()).Any(v => v.Model is not null);
 
             if (!Deployed)
             {
@@ -119,6 +162,7 @@ public sealed class BossFightWindowTests : IDisposable
 
             if (_spawner?.CurrentBoss is not { IsDead: false } boss)
             {
+                LastState = _spawner?.CurrentBoss is null ? "no boss on the field" : "the boss is dead";
                 return;
             }
 
@@ -130,7 +174,13 @@ public sealed class BossFightWindowTests : IDisposable
             var camera = container.Resolve<ICameraService>();
             var onScreen = camera.WorldToScreenPoint(boss.Transform.Position);
             // The boss drops at the screen's edge; the strike comes once it has walked into the middle of the view.
-            if (!Called && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f && onScreen.X < Screen.Width * 0.6f)
+            if (KillBoss && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f)
+            {
+                boss.Damage(boss.CurrentHealth + 1, Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+                return;
+            }
+
+            if (!KillBoss && !Called && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f && onScreen.X < Screen.Width * 0.6f)
             {
                 container.Resolve<SignalBus>().Fire(new CallInAirStrikeSignal());
                 Called = true;
@@ -147,6 +197,7 @@ public sealed class BossFightWindowTests : IDisposable
             var bombs = target.GetComponentsInChildren<AirStrikeBomb>();
             var popups = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
                 .SelectMany(r => r.GetComponentsInChildren<Game.Domains.Popups.BasePopup>()).Any(p => !p.IsDestroying);
+            LastState = $"popups {popups}, plane at {plane}, bombs {bombs.Length} ({bombs.Count(b => b.HasExploded)} burst), boss health {boss.CurrentHealth}";
             SawStrike = !popups && planeInView && bombs.Any(b => b.HasExploded) && bombs.Any(b => !b.HasExploded) && boss.CurrentHealth > 0;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Domains.GameWorld.Bosses;
 using Game.Domains.Popups.Boss;
 using Platform.Engine;
 
@@ -33,7 +34,13 @@ public static class BossPopupTemplates
     {
         var root = PopupLayout.Root(name, out var group);
         var panel = PopupLayout.Panel(root, new Vector2(600f, 600f), "Boss Defeated!", color, out _);
-        PopupLayout.Icon(panel, "star", PopupPalette.Gold, new Vector2(0f, 110f), new Vector2(160f, 160f));
+        PopupLayout.Icon(panel, "star", PopupPalette.Gold, new Vector2(0f, 110f), new Vector2(230f, 230f));
+        // The defeated boss itself stands in front of the star.
+        var bossPicture = PopupLayout.Node("BossPicture", panel);
+        PopupLayout.Place(bossPicture, new Vector2(0f, 100f), new Vector2(230f, 230f));
+        var picture = bossPicture.GameObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        bossPicture.GameObject.AddComponent<BossContainerView>().Picture = picture;
         PopupLayout.Icon(panel, "coin", PopupPalette.Gold, new Vector2(-110f, -30f), new Vector2(80f, 80f));
         var reward = PopupLayout.Label(panel, "0", 60f, PopupPalette.Body, new Vector2(40f, -30f), new Vector2(300f, 90f));
         var collect = PopupLayout.Button(panel, "CollectButton", "COLLECT", PopupPalette.Green, new Vector2(0f, -190f), new Vector2(320f, 100f));

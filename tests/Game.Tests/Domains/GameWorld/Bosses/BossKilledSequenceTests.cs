@@ -109,4 +109,30 @@ public sealed class BossKilledSequenceTests : IDisposable
         _world.Game.Click(_world.Game.Shown<BossDefeatedPopup>()!.ApproveButtons[0]);
         _world.RunUntil(() => !InputLock.IsInputLockedById(SceneId.GameWorldScene) && !InputLock.IsInputLockedById(SceneId.MainUiScene), 3f, "the screen unlocked");
     }
+
+    [Fact]
+    public void The_won_popup_shows_the_cached_boss_standing_in_3D_and_lets_its_picture_go_when_it_closes()
+    {
+        var boss = CacheBossOfTier(2);
+        Run(boss, new BossRewardChestData());
+        _world.RunUntil(() => _world.Game.Shown<BossDefeatedPopup>() is not null, 5f, "the boss-won popup");
+        _world.RunFrames(2);
+        var popup = _world.Game.Shown<BossDefeatedPopup>()!;
+        var view = popup.GameObject.GetComponentInChildren<BossContainerView>()!;
+
+        var model = view.Model!;
+        Assert.StartsWith(System.IO.Path.GetFileName(boss.EnemyTemplate), model.Name, StringComparison.Ordinal);
+        Assert.All(model.GetComponentsInChildren<Platform.Engine.Transform>(includeInactive: true), t => Assert.Equal(BossContainerView.BossLayer, t.GameObject.Layer));
+        Assert.False(model.GetComponent<Platform.Engine.Animator>()!.Enabled);
+        var texture = view.Picture!.Texture!;
+        var container = model.GetComponent<BossView>()!.ModelContainer!;
+        _world.RunSeconds(1f);
+        Assert.Equal(Vector3.Zero, container.LocalPosition);
+        Assert.False(texture.IsReleased);
+
+        _world.Game.Click(popup.ApproveButtons[0]);
+        _world.RunUntil(() => view.IsDestroyed, 3f, "the popup gone");
+        Assert.True(texture.IsReleased);
+        Assert.True(model.IsDestroyed);
+    }
 }
