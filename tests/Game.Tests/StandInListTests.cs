@@ -53,7 +53,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
         ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
         ["UserService.Builder.UnbuiltConnectFlow"] = "the account service's connect flow",
-        ["UserService.Builder.UnbuiltExternalConnectStrategy"] = "the account service's external connect strategy",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 

@@ -14,6 +14,7 @@ using UserService.Connect;
 using UserService.Device;
 using UserService.Login;
 using UserService.Registration;
+using UserService.Strategies;
 using UserService.Tracking;
 
 namespace UserService.Builder;
@@ -84,7 +85,7 @@ public sealed class CommonModule : IModule
         builder.Register<IUserInfoService>(c => new UserInfoServiceApi(_baseUrl, c.Resolve<AuthorizedHttpServiceDecorator>(),
             c.Resolve<IDtoFormatter>()), Lifetime.Transient);
         builder.Register<IUserServiceFacade>(c => new UserServiceFacade(c.Resolve<IAuthorizationContextProvider>(), c.Resolve<IUserInfoService>(),
-            c.Resolve<ILoginFlow>(), c.Resolve<IConnectFlow>(), c.Resolve<ILogoutFlow>(), ExternalConnectStrategy(c)), Lifetime.Transient);
+            c.Resolve<ILoginFlow>(), c.Resolve<IConnectFlow>(), c.Resolve<ILogoutFlow>(), c.Resolve<ExternalConnectStrategy>()), Lifetime.Transient);
         builder.Register<IDeviceGuidProvider>(c => new DeviceGuidProvider(c.Resolve<IPersistentStorage>(), c.Resolve<UserServiceConfig>(),
             c.Resolve<ILogger>()), Lifetime.Transient);
         builder.Register<IInstallationTokenProvider>(c => new InstallationTokenProvider(c.Resolve<ISecureStorage>(), c.Resolve<ILogger>()),
@@ -96,8 +97,6 @@ public sealed class CommonModule : IModule
         builder.RegisterModule(new ExternalRegistrationModule());
         builder.RegisterModule(new InstallationTokenRegistrationModule());
     }
-
-    private static IConnectStrategy ExternalConnectStrategy(Container container) => new UnbuiltExternalConnectStrategy();
 
     private void RegisterPlatformDevice(ContainerBuilder builder)
     {

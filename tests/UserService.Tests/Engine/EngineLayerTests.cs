@@ -85,15 +85,23 @@ public sealed class EngineLayerTests : IDisposable
 #pragma warning restore CS0618
 
     [Fact]
-    public async Task The_preferences_storage_works_from_the_main_thread_and_from_a_worker()
+    public void The_preferences_storage_works_from_the_main_thread_and_from_a_worker()
     {
         var storage = new PrefsPersistentStorage(new JsonDtoFormatter(), MainThread.Context);
         storage.StoreData("k", new DeviceGuid("g"));
 
-        var fromWorker = Task.Run(() => storage.RestoreData<DeviceGuid>("k", out var stored) ? stored!.Value : null);
-        _engine.Host.RunUntil(() => fromWorker.IsCompleted, 600, "the worker's read");
+        string? read = null;
+        var worker = new Thread(() => read = storage.RestoreData<DeviceGuid>("k", out var stored) ? stored!.Value : null);
+        worker.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (worker.IsAlive)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The worker's read never ran on the main thread.");
+            _engine.Host.RunFrame();
+            Thread.Sleep(1);
+        }
 
-        Assert.Equal("g", await fromWorker);
+        Assert.Equal("g", read);
         Assert.True(storage.RemoveData("k"));
         Assert.False(storage.RemoveData("k"));
         Assert.False(storage.RestoreData<DeviceGuid>("k", out _));

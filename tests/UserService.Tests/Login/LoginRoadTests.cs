@@ -190,6 +190,53 @@ public sealed class LoginRoadTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task Deleting_the_account_removes_the_credential_then_the_stored_session()
+    {
+        var service = Start();
+        await service.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        _server.Map("DELETE", "/mobile-user-registration-service/secure/registration/windows", Replies.Status(204));
+
+        await service.Resolve<IUserServiceFacade>().DeleteAccountAsync(_device, default);
+
+        var delete = _server.Requests.Single(r => r.Method == "DELETE");
+        Assert.StartsWith("?clientTypeName=static-android-google&udid=udid-1&guid=", delete.Query, StringComparison.Ordinal);
+        Assert.False(File.Exists(_install.ContextFile));
+        Assert.False(service.Resolve<IAuthorizationContextProvider>().IsLoggedIn(false));
+    }
+
+    [Fact]
+    public async Task Connecting_an_external_user_posts_its_id_on_behalf_of_the_session()
+    {
+        var service = Start();
+        await service.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        _server.MapPost("/external-user-registration-service/public/connect", Replies.Status(200));
+
+        await service.Resolve<IUserServiceFacade>().ConnectExternalUserAsync("ext-1", default);
+
+        var connect = _server.Requests.Single(r => r.Path == "/external-user-registration-service/public/connect");
+        Assert.Equal("ext-1", (string?)JObject.Parse(connect.BodyText)["externalId"]);
+        Assert.Equal(_backend.CurrentSessions.Single(), connect.Header("sessionToken"));
+    }
+
+    [Fact]
+    public async Task A_relogin_refreshes_but_never_registers()
+    {
+        var facade = Start().Resolve<IUserServiceFacade>();
+
+        var failure = await Assert.ThrowsAsync<global::UserService.Login.LoginFailedException>(() => facade.ReloginAsync(default));
+
+        Assert.Equal("There is no RefreshToken found. Login required.", failure.Message);
+        Assert.Empty(_server.Requests);
+        await facade.LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        await Start().Resolve<IUserServiceFacade>().ReloginAsync(default);
+        await WaitForTrackingAsync(2);
+        Assert.Equal((1, 1), (_backend.Registrations(), _backend.Refreshes));
+    }
+
+    [Fact]
     public async Task Secrets_stay_out_of_the_log_and_the_context_file()
     {
         await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);

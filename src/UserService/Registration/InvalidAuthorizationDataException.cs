@@ -1,0 +1,5 @@
+namespace UserService.Registration;
+
+public sealed class InvalidAuthorizationDataException : Exception
+{
+}
