@@ -52,7 +52,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.Server.Kibana.DefaultClientLogDataCreator"] = "the analytics subsystem's log record creator",
         ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
         ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
-        ["UserService.Builder.UnbuiltConnectFlow"] = "the account service's connect flow",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 

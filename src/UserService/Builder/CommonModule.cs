@@ -77,7 +77,8 @@ public sealed class CommonModule : IModule
         builder.Register<ILoginFlow>(c => new DefaultLoginFlow(c.Resolve<IRefreshLastSessionStrategy>(), c.Resolve<ILoginOverRegistrationStrategy>(),
             c.Resolve<ITrackLoginStrategy>(), c.Resolve<IAuthorizationContextProvider>(), c.Resolve<IInstallationTrackingObserver>(),
             c.Resolve<ILogger>()), Lifetime.Transient);
-        builder.Register<IConnectFlow>(_ => new UnbuiltConnectFlow(), Lifetime.Transient);
+        builder.Register<IConnectFlow>(c => new DefaultConnectFlow(c.Resolve<IRegistrationFacade>(), c.Resolve<ILoginFlow>(),
+            c.Resolve<IAuthorizationContextProvider>()), Lifetime.Transient);
         builder.Register<ILogoutFlow>(c => new DefaultLogoutFlow(c.Resolve<IAuthorizationContextProvider>(), c.Resolve<IRegistrationFacade>()),
             Lifetime.Transient);
         builder.Register<IInstallationTrackingService>(c => new InstallationTrackingServiceApi(_baseUrl,

@@ -7,6 +7,7 @@ using UserService.Builder;
 using UserService.Engine;
 using UserService.Login;
 using UserService.Registration;
+using UserService.Strategies;
 using ServicePlatform = UserService.Builder.Platform;
 
 namespace UserService.Tests.Builder;
@@ -30,6 +31,8 @@ public sealed class CompositionTests : IDisposable
         Assert.IsType<WindowsInstallationTokenOrDeviceIdRegistrationStrategy>(facade.GetRegistrationStrategy(new InstallationTokenOrDeviceId("c")));
         Assert.NotSame(facade.GetDeleteAccountStrategy(new StandaloneUserAuthenticator("c")),
             facade.GetDeleteAccountStrategy(new InstallationTokenOrDeviceId("c")));
+        Assert.IsType<ExternalRegistrationStrategy>(facade.GetRegistrationStrategy(new ExternalToken(null, "x")));
+        Assert.IsType<InstallationTokenRegistrationStrategy>(facade.GetRegistrationStrategy(new InstallationToken("c")));
         Assert.Throws<NotSupportedException>(() => facade.GetConnectStrategy(new ExternalToken(null, "x")));
         Assert.Same(service.Resolve<IRegistrationFacade>(), service.Resolve<IRegistrationFacade>());
         Assert.NotSame(service.Resolve<ILoginFlow>(), service.Resolve<ILoginFlow>());

@@ -221,6 +221,22 @@ public sealed class LoginRoadTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task A_connect_of_an_outside_account_is_not_available_in_this_build()
+    {
+        var service = Start();
+        await service.Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        var requests = _server.Requests.Count;
+
+        var evaluate = await Assert.ThrowsAsync<InvalidOperationException>(
+            () => service.Resolve<IUserServiceFacade>().EvaluateConnectAsync(new GoogleIdToken("static-android-google", "id"), default));
+
+        Assert.Equal("Evaluate connect is not available for authenticator UserService.Authenticators.GoogleIdToken", evaluate.Message);
+        Assert.Equal(requests, _server.Requests.Count);
+        Assert.True(service.Resolve<IAuthorizationContextProvider>().IsLoggedIn(true));
+    }
+
+    [Fact]
     public async Task A_relogin_refreshes_but_never_registers()
     {
         var facade = Start().Resolve<IUserServiceFacade>();
