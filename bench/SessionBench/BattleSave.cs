@@ -14,7 +14,8 @@ internal static class BattleSave
 {
     public static int Write(string dataPath, IReadOnlyList<int> botLevels)
     {
-        using var host = new HeadlessHost(new EngineOptions { DataPath = dataPath });
+        // Stamped with the real time, so the session starts on the battle, not on an offline gold popup.
+        using var host = new HeadlessHost(new EngineOptions { DataPath = dataPath, WallClock = new ManualWallClock(DateTime.UtcNow) });
         PrefsVariables.HasApprovedTermsAgreement.Value = true;
         host.Await(GameBootstrap.Boot(), 600);
         host.RunFrames(60);

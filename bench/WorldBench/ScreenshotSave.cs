@@ -12,7 +12,8 @@ internal static class ScreenshotSave
 {
     public static void Write(string dataPath, params int[] botLevels)
     {
-        using var host = new HeadlessHost(new EngineOptions { DataPath = dataPath });
+        // Stamped with the real time, so the game started on the folder right after sees no long absence (no offline gold popup).
+        using var host = new HeadlessHost(new EngineOptions { DataPath = dataPath, WallClock = new ManualWallClock(DateTime.UtcNow) });
         PrefsVariables.HasApprovedTermsAgreement.Value = true;
         var boot = GameBootstrap.Boot();
         host.Await(boot, 600);

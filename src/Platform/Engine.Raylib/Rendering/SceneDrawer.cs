@@ -12,8 +12,14 @@ internal sealed class SceneDrawer : IDisposable
     private static readonly Raylib_cs.Color NoCameraColor = new(20, 22, 30, 255);
 
     private readonly LitShader _shader;
+    // Diameters on screen, in pixels, below which a coarser tessellation keeps the outline within a pixel.
+    private const float LowDetailPixels = 48f;
+    private const float MediumDetailPixels = 120f;
+
     private readonly PrimitiveMeshes _meshes;
     private Material _material;
+    private Vector3 _viewPosition;
+    private float _pixelsPerUnitAtOne = 1000f;
 
     public SceneDrawer()
     {
@@ -33,9 +39,12 @@ internal sealed class SceneDrawer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 255);
         foreach (var primitive in Enum.GetValues<PrimitiveType>())
         {
-            foreach (var part in _meshes.Get(primitive))
+            foreach (var detail in Enum.GetValues<MeshDetail>())
             {
-                RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * Matrix4x4.CreateScale(0.01f)));
+                foreach (var part in _meshes.Get(primitive, detail))
+                {
+                    RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * Matrix4x4.CreateScale(0.01f)));
+                }
             }
         }
 
@@ -88,6 +97,8 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawView(Camera camera, bool withParticles)
     {
         SetLight();
+        _viewPosition = camera.Transform.Position;
+        _pixelsPerUnitAtOne = camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
 
         var transform = camera.Transform;
         var position = transform.Position;
@@ -123,7 +134,6 @@ internal sealed class SceneDrawer : IDisposable
     private unsafe void DrawParticles()
     {
         var systems = ParticleSystem.All;
-        var sphere = _meshes.Get(PrimitiveType.Sphere)[0];
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
@@ -141,6 +151,7 @@ internal sealed class SceneDrawer : IDisposable
                 }
 
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+                var sphere = _meshes.Get(PrimitiveType.Sphere, DetailFor(particle.Size, particle.Position))[0];
                 var world = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(WorldAxes.ToRaylib(particle.Position));
                 RL.DrawMesh(sphere.Mesh, _material, Matrix4x4.Transpose(sphere.Local * world));
             }
@@ -150,12 +161,30 @@ internal sealed class SceneDrawer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer renderer)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
-        var world = WorldAxes.ToRaylib(renderer.Transform.LocalToWorldMatrix);
-        foreach (var part in _meshes.Get(renderer.Primitive))
+        var engineWorld = renderer.Transform.LocalToWorldMatrix;
+        var world = WorldAxes.ToRaylib(engineWorld);
+        foreach (var part in _meshes.Get(renderer.Primitive, DetailFor(LargestScale(engineWorld), engineWorld.Translation)))
         {
             // System.Numerics matrices are row-vector; Raylib wants the transposed (column-vector) form.
             RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * world));
         }
+    }
+
+    /// <summary>The coarsest tessellation whose outline stays within about a pixel of the curve at the size the
+    /// shape of this diameter (world units) at this place covers on screen.</summary>
+    private MeshDetail DetailFor(float diameter, Vector3 position)
+    {
+        var distance = MathF.Max(Vector3.Distance(position, _viewPosition), 0.01f);
+        var pixels = diameter / distance * _pixelsPerUnitAtOne;
+        return pixels < LowDetailPixels ? MeshDetail.Low : pixels < MediumDetailPixels ? MeshDetail.Medium : MeshDetail.High;
+    }
+
+    private static float LargestScale(in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private void SetLight()
