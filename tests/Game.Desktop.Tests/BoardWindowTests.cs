@@ -73,10 +73,7 @@ public sealed class BoardWindowTests : IDisposable
 
     private static void ReturningPlayer(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(dataDir);
     }
 
     public void Dispose()

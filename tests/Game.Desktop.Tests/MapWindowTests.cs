@@ -69,10 +69,7 @@ public sealed class MapWindowTests : IDisposable
         }
 
         var dataDir = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(dataDir);
-        var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(dataDir);
 
         ProjectContext.Reset();
         var runtime = new EngineRuntime(new EngineOptions { DataPath = dataDir, Seed = 1 }).Install();

@@ -26,10 +26,7 @@ public sealed class ServicePopupWindowTests : IDisposable
         }
 
         var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(data);
         ProjectContext.Reset();
         var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
         ServicePopupsMouseDriver? driver = null;

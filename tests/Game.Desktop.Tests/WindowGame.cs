@@ -38,8 +38,9 @@ internal static class WindowGame
         return xdotool!;
     }
 
-    /// <summary>A data folder of a player who accepted the terms before, so no popup waits for a click.</summary>
-    public static void AcceptTerms(string dataPath)
+    /// <summary>A data folder of a player who accepted the terms before, so no popup waits for a click, and who
+    /// has finished the tutorial unless the test is about it.</summary>
+    public static void AcceptTerms(string dataPath, bool tutorialDone = true)
     {
         Directory.CreateDirectory(dataPath);
         var prefs = new PrefsStore(Path.Combine(dataPath, "prefs.json"));
@@ -49,6 +50,10 @@ internal static class WindowGame
         // row; a cooldown that has just begun keeps the rows as the tests expect them.
         prefs.SetString("BotShopRvCooldownStart", DateTime.Now.ToString("d", CultureInfo.InvariantCulture) + " " + DateTime.Now.ToString("T", CultureInfo.InvariantCulture));
         prefs.Save();
+        if (tutorialDone)
+        {
+            TestKit.TutorialSaves.MarkDone(dataPath);
+        }
     }
 
     /// <summary>Runs the game until <paramref name="done"/> holds for the probe, or the ceiling has passed.</summary>

@@ -123,10 +123,7 @@ public sealed class WindowSmokeTests : IDisposable
     /// a click (the first start's popup has its own window test).</summary>
     private static void ReturningPlayer(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        var prefs = new Platform.Engine.PrefsStore(Path.Combine(dataDir, "prefs.json"));
-        prefs.SetInt("TermsAgreement", 1);
-        prefs.Save();
+        WindowGame.AcceptTerms(dataDir);
     }
 
     private static ProcessResult RunGame(IEnumerable<string> arguments)

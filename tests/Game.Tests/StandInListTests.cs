@@ -14,9 +14,6 @@ public sealed partial class StandInListTests
     private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.Domains.MainUiPanel.TransformLocationServices"] = "the main UI's location service",
-        ["Game.Domains.Tutorial.TutorialBotShopRvDisabler"] = "the tutorial's hold on the bot shop's free-bot video offer",
-        ["Game.Domains.Tutorial.TutorialService"] = "the tutorial steps",
         ["Game.Infrastructure.Commands.AnalyticsCommands.AnalyticEventLog"] = "the analytics event pipeline",
         ["Game.Infrastructure.Commands.AnalyticsCommands.ExtendedAnalyticCommand"] = "the analytics event commands and their local storage",
         ["Game.Infrastructure.Commands.AnalyticsCommands.BossEscapePopupAnalyticCommand"] = "the analytics event commands and their local storage",

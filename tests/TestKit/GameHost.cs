@@ -17,8 +17,10 @@ public sealed class GameHost : IDisposable
 {
     /// <param name="engine">Engine options beyond the usual ones; a <c>DataPath</c> set here outlives the host, so a
     /// second host on the same folder is the same install started again.</param>
+    /// <param name="tutorialDone">A test about something else boots a player who has finished the tutorial
+    /// (<see cref="TutorialSaves"/>); a test of the tutorial or of a first start passes false.</param>
     public GameHost(Action<GameHost>? beforeBoot = null, Action<BindingOverrides>? overrides = null,
-        Func<EngineOptions, EngineOptions>? engine = null)
+        Func<EngineOptions, EngineOptions>? engine = null, bool tutorialDone = true)
     {
         Engine = new EngineScope(configure: engine);
         try
@@ -33,6 +35,11 @@ public sealed class GameHost : IDisposable
                 }
             });
             beforeBoot?.Invoke(this);
+            if (tutorialDone)
+            {
+                TutorialSaves.MarkDone(Engine.Runtime.Prefs);
+            }
+
             BootOperation = GameBootstrap.Boot(bindings);
         }
         catch

@@ -22,7 +22,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
         Register(map, SceneId.MergeRecordScene, Domains.MergeRecord.MergeRecordSceneBuilder.Build);
         Register(map, SceneId.BossWheel, Domains.BossWheel.BossWheelSceneBuilder.Build);
-        Register(map, SceneId.HandHintScene, _ => PlaceholderScenes.BuildEmpty(new Domains.HandHints.HandHintInstaller()));
+        Register(map, SceneId.HandHintScene, Domains.HandHints.HandHintSceneBuilder.Build);
     }
 
     private static void Register(SceneIdToIndexMap map, SceneId id, Action<Scene> build) =>

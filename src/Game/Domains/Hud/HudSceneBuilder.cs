@@ -34,7 +34,6 @@ public static class HudSceneBuilder
         BuildGems(top, canvas);
         BuildLevel(top);
         BuildEnemiesBar(top);
-        Map.OpenMapButtonBuilder.Build(top, new Vector2(282f, -222f));
         SceneContext.Create(new HudInstaller());
     }
 

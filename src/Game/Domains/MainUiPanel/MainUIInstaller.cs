@@ -1,5 +1,6 @@
 using Game.CompositionRoot;
 using Game.Domains.MainUiPanel.BotShop;
+using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Services.Analytics;
@@ -17,12 +18,18 @@ public sealed class MainUIInstaller : Installer
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<ChestManager>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<UILocationService>().AsSingle().NonLazy();
         if (_parts is not null)
         {
             Container.Bind<IMainTabsController>().FromInstance(_parts.TabsController);
         }
 
         Container.BindInterfacesAndSelfTo<MergeGridHintsController>().AsSingle().NonLazy();
+        if (_parts?.Buttons is not null)
+        {
+            Container.BindInterfacesAndSelfTo<AchievementsButtonController>().AsSingle();
+        }
+
         Container.Bind<TabsAnalyticsService>().AsSingle();
         Container.DeclareMainUiSceneSignals();
         if (_parts is null)
@@ -42,5 +49,21 @@ public sealed class MainUIInstaller : Installer
             Container.BindInstance(_parts.BotShop);
             Container.BindInterfacesAndSelfTo<BotShopAnalytics>().AsSingle();
         }
+
+        Container.BindInstance((PowerUpsTab)_parts.Tabs[3]);
+        if (_parts.FireRateShop is not null)
+        {
+            Container.BindInstance(_parts.FireRateShop);
+        }
+
+        if (_parts.Buttons is not { } buttons)
+        {
+            return;
+        }
+
+        Container.BindInstance(buttons);
+        Container.BindInstance(buttons.SummonBoss);
+        Container.BindInstance(buttons.TransitionScreen);
+        Container.BindInstance(buttons.Achievements);
     }
 }

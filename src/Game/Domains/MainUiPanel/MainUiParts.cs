@@ -16,4 +16,10 @@ public sealed record MainUiParts(
 {
     /// <summary>The Bots tab's shop list.</summary>
     public BotShopManager? BotShop { get; init; }
+
+    /// <summary>The PowerUps tab's fire-rate booster shop.</summary>
+    public FireRateBooster.FireRateBoostShopManager? FireRateShop { get; init; }
+
+    /// <summary>The summon-boss, air-strike, achievements and map buttons.</summary>
+    public Buttons.MainUiButtons? Buttons { get; init; }
 }

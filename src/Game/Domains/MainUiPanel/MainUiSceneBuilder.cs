@@ -110,7 +110,7 @@ public static class MainUiSceneBuilder
         var botShop = BotShopPanelBuilder.Build(background, shopPosition, shopSize, botShopLook, homeTab.View, canvas);
         BotShopPanelBuilder.AddFreeSplat((BotsTab)tabs[0]);
         UpgradesPanelBuilder.Build(background, shopPosition, shopSize);
-        FireRateBoostPanelBuilder.Build(background, shopPosition, shopSize);
+        var fireRateShop = FireRateBoostPanelBuilder.Build(background, shopPosition, shopSize);
 
         var manager = board.GameObject.AddComponent<MergeSlotContainersManager>();
         manager.GridParent = grid;
@@ -120,6 +120,8 @@ public static class MainUiSceneBuilder
         manager.HomeButton = homeTab.View.Transform;
         manager.ContainerTemplate = MergeGridTemplates.Container;
 
+        var buttons = Buttons.MainUiButtonsBuilder.Build(canvas, PanelHeight);
+
         // The drag icon draws over the whole panel and never takes the pointer.
         var drag = BotPictureView.Create(canvas, "DragIcon", new Vector2(CellSize + 12f, CellSize + 12f));
         drag.GameObject.SetActive(false);
@@ -127,7 +129,7 @@ public static class MainUiSceneBuilder
         touch.DragIcon = drag;
         touch.DeleteArea = deleteArea;
 
-        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea) { BotShop = botShop };
+        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea) { BotShop = botShop, FireRateShop = fireRateShop, Buttons = buttons };
     }
 
     private static GameObject BuildTrash(Transform parent, Vector2 position, out DeleteArea deleteArea)

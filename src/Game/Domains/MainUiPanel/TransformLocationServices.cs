@@ -1,9 +1,7 @@
-using Platform.Engine;
-
 namespace Game.Domains.MainUiPanel;
 
-/// <summary>Holds the main UI's location service once that scene has published it.</summary>
-[StandIn("the main UI's location service")]
+/// <summary>Holds the main UI's location service while that scene is loaded; empty otherwise.</summary>
 public sealed class TransformLocationServices
 {
+    public IUILocationService? UILocationService { get; set; }
 }

@@ -20,7 +20,9 @@ public sealed class TutorialChestDisabler : IInitializable
 
     public void Initialize()
     {
-        if (_tutorialModel.IsTutorialCompleted || _tutorialModel.IsStepCompleted(TutorialStep.PlaceBot))
+        // The flag itself is read: a map without it never holds chests back.
+        if (_tutorialModel.IsTutorialCompleted
+            || !_tutorialModel.Steps.TryGetValue(TutorialStep.PlaceBot, out var placed) || placed)
         {
             return;
         }

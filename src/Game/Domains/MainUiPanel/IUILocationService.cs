@@ -1,0 +1,26 @@
+using Platform.Engine;
+
+namespace Game.Domains.MainUiPanel;
+
+/// <summary>The screen transforms of the main UI's controls that the tutorial and the pointing hand aim at;
+/// each is read anew on every call and is none while its control does not exist.</summary>
+public interface IUILocationService
+{
+    Transform? GetBotBoxTransform(int slotId);
+
+    Transform? HomeTabButtonTransform();
+
+    Transform? PowerupsTabTransform();
+
+    Transform? FireRateButtonTransform();
+
+    Transform? GetBotShopButtonTransform();
+
+    Transform? GetShopBotLevel1Transform();
+
+    Transform? GetSummonBossButtonTransform();
+
+    Transform? GetMapButtonViewTransform();
+
+    Transform? GetAirStrikeButtonTransform();
+}
