@@ -33,9 +33,9 @@ public sealed class CompositionRootTests
     {
         typeof(MergeTouchUiHandler),
         typeof(BossesImageService),
-        typeof(TransformLocationServices),
         // ILocalNotificationManager is bound on first use too, but the notification service asks for it as it is built.
-        // AirStrikeModel is bound on first use too, but the progress save asks for it at start.
+        // AirStrikeModel is bound on first use too, but the progress save asks for it at start; so is
+        // TransformLocationServices, which the tutorial service takes at start.
     };
 
     [Theory]

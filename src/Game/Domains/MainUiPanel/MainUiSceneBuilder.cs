@@ -37,7 +37,7 @@ public static class MainUiSceneBuilder
         _ = scene;
         var canvas = Canvas.Create("MainUiCanvas", CanvasSortingOrder);
         canvas.GameObject.AddComponent<InputLockRaycasterSubscriber>().SceneId = SceneId.MainUiScene;
-        var parts = BuildPanel(canvas.Transform);
+        var parts = BuildPanel(canvas.Transform) with { Buttons = Buttons.MainUiButtonsBuilder.Build(canvas.Transform, PanelHeight) };
         SceneContext.Create(new MainUIInstaller(parts));
     }
 
@@ -120,8 +120,6 @@ public static class MainUiSceneBuilder
         manager.HomeButton = homeTab.View.Transform;
         manager.ContainerTemplate = MergeGridTemplates.Container;
 
-        var buttons = Buttons.MainUiButtonsBuilder.Build(canvas, PanelHeight);
-
         // The drag icon draws over the whole panel and never takes the pointer.
         var drag = BotPictureView.Create(canvas, "DragIcon", new Vector2(CellSize + 12f, CellSize + 12f));
         drag.GameObject.SetActive(false);
@@ -129,7 +127,7 @@ public static class MainUiSceneBuilder
         touch.DragIcon = drag;
         touch.DeleteArea = deleteArea;
 
-        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea) { BotShop = botShop, FireRateShop = fireRateShop, Buttons = buttons };
+        return new MainUiParts(area, manager, tabsController, tabs, homeTab, touch, deleteArea) { BotShop = botShop, FireRateShop = fireRateShop };
     }
 
     private static GameObject BuildTrash(Transform parent, Vector2 position, out DeleteArea deleteArea)

@@ -17,7 +17,7 @@ public sealed class NewGameBoardTests
     [Fact]
     public void A_new_game_starts_with_a_normal_chest_in_slot_zero_and_chests_keep_dropping_on_the_main_ui()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialDone: false);
         game.RunUntilLoaded();
         var board = game.Resolve<IMergeModelRead>();
 
