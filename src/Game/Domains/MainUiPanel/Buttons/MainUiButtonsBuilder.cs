@@ -25,8 +25,9 @@ public static class MainUiButtonsBuilder
     {
         var bottom = Anchored("AbovePanel", canvas, Vector2.Zero);
         var top = Anchored("UnderBand", canvas, new Vector2(0f, 1f));
-        var summon = BuildSummonBoss(bottom, new Vector2(360f, panelHeight + 80f));
-        var airStrike = BuildAirStrike(bottom, new Vector2(96f, panelHeight + 84f));
+        // Clear of the boost marks that sit on the panel's top edge.
+        var summon = BuildSummonBoss(bottom, new Vector2(360f, panelHeight + 150f));
+        var airStrike = BuildAirStrike(bottom, new Vector2(96f, panelHeight + 160f));
         var achievements = BuildAchievements(top, new Vector2(94f, -222f));
         var transition = BuildTransition(canvas);
         var map = OpenMapButtonBuilder.Build(top, new Vector2(642f, -222f));
