@@ -159,40 +159,14 @@ public sealed class FennicFacebookManager : IFacebookManager, IFacebookWebInterf
     public void SendAppInvite(
         FacebookAppInviteRequest? request,
         Action<FacebookSdkAppRequestResult>? onResult,
-        Action<FacebookSdkCallFailReason, string>? onFailure)
-    {
-        if (request is null)
-        {
-            onFailure.SafeInvoke(FacebookSdkCallFailReason.QueryIsEmpty, MissingOpenGraphRequestMessage);
-            return;
-        }
-
-        if (RefuseUninitialised(onFailure))
-        {
-            return;
-        }
-
-        _mediator!.SendAppInvite(request, onResult, onFailure);
-    }
+        Action<FacebookSdkCallFailReason, string>? onFailure) =>
+        Invite(request, onFailure, accepted => _mediator!.SendAppInvite(accepted, onResult, onFailure));
 
     public void SendOGActionInvite(
         FacebookOGActionInviteRequest? request,
         Action<FacebookSdkAppRequestResult>? onResult,
-        Action<FacebookSdkCallFailReason, string>? onFailure)
-    {
-        if (request is null)
-        {
-            onFailure.SafeInvoke(FacebookSdkCallFailReason.QueryIsEmpty, MissingOpenGraphRequestMessage);
-            return;
-        }
-
-        if (RefuseUninitialised(onFailure))
-        {
-            return;
-        }
-
-        _mediator!.SendOGActionInvite(request, onResult, onFailure);
-    }
+        Action<FacebookSdkCallFailReason, string>? onFailure) =>
+        Invite(request, onFailure, accepted => _mediator!.SendOGActionInvite(accepted, onResult, onFailure));
 
     public void LogAppEvent(
         string eventName,
@@ -242,6 +216,24 @@ public sealed class FennicFacebookManager : IFacebookManager, IFacebookWebInterf
         }
 
         _mediator!.CanvasPay(productId, quantity, quantityMin, quantityMax, requestId, pricePointId, testCurrency, onResult, onFailure);
+    }
+
+    /// <summary>A missing request is refused before the SDK's state is looked at.</summary>
+    private void Invite<TRequest>(TRequest? request, Action<FacebookSdkCallFailReason, string>? onFailure, Action<TRequest> send)
+        where TRequest : FacebookAppInviteRequest
+    {
+        if (request is null)
+        {
+            onFailure.SafeInvoke(FacebookSdkCallFailReason.QueryIsEmpty, MissingOpenGraphRequestMessage);
+            return;
+        }
+
+        if (RefuseUninitialised(onFailure))
+        {
+            return;
+        }
+
+        send(request);
     }
 
     private bool RefuseUninitialised(Action<FacebookSdkCallFailReason, string>? onFailure)
