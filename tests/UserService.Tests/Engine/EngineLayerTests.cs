@@ -107,6 +107,22 @@ public sealed class EngineLayerTests : IDisposable
         Assert.False(storage.RestoreData<DeviceGuid>("k", out _));
     }
 
+    [Fact]
+    public void The_editors_secure_store_seals_values_in_the_preferences_without_saving_them()
+    {
+        var store = new EditorSecureStorageProvider();
+
+        Assert.Equal("", store.Get("k"));
+        store.Set("k", "secret-value");
+        store.Set("empty", "");
+
+        Assert.Equal("secret-value", store.Get("k"));
+        Assert.DoesNotContain("secret", PlayerPrefs.GetString("k"), StringComparison.Ordinal);
+        Assert.Equal("", PlayerPrefs.GetString("empty"));
+        store.Remove("k");
+        Assert.False(PlayerPrefs.HasKey("k"));
+    }
+
     private sealed class FakeBridge : IAndroidBridge
     {
         private readonly int _sdk;
