@@ -81,7 +81,7 @@ public abstract partial class ControllerBase
         }
         else if (count >= SupervisorStrategy.MaxNumberOfRetries)
         {
-            Logger.LogError(AsFormat("Restart Controller limit exceeded '" + Path + "'"), error);
+            ControllerLogMessage.Write(Logger, LogLevel.Error, "Restart Controller limit exceeded '" + Path + "'", error);
             return;
         }
         else
@@ -130,13 +130,14 @@ public abstract partial class ControllerBase
         }
     }
 
-    protected void LogWarning(Exception error) => Logger.LogWarning(AsFormat("Controller '" + Path + "'"), error);
+    protected void LogWarning(Exception error) =>
+        ControllerLogMessage.Write(Logger, LogLevel.Warning, "Controller '" + Path + "'", error);
 
     protected void InternalLogError(Exception error)
     {
         if (error is not ControllerUnhandledException)
         {
-            Logger.LogError(AsFormat("Controller '" + Path + "' : " + error), error);
+            ControllerLogMessage.Write(Logger, LogLevel.Error, "Controller '" + Path + "' : " + error, error);
         }
 
         LogError(error);

@@ -141,7 +141,7 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
         }
         catch (Exception e)
         {
-            Logger.LogError(AsFormat("Controller '" + Path + "'"), e);
+            ControllerLogMessage.Write(Logger, LogLevel.Error, "Controller '" + Path + "'", e);
         }
 
         _performanceTracker?.Dispose();
@@ -187,10 +187,6 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     }
 
     protected virtual bool HandleEvent(ControllerEvent controllerEvent) => false;
-
-    /// <summary>A message of ours used as a logging format: braces in paths or keys stay literal.</summary>
-    private static string AsFormat(string message) => message.Replace("{", "{{", StringComparison.Ordinal)
-        .Replace("}", "}}", StringComparison.Ordinal);
 
     private static string NameOf(Type type)
     {

@@ -135,6 +135,19 @@ public sealed class SupervisionTests : IDisposable
     }
 
     [Fact]
+    public void Braces_in_a_key_stay_literal_in_the_supervision_log()
+    {
+        var login = _tree.RunRoot().Children.Create(() => new LoginController(), "{0} }{");
+        login.SupervisorStrategy = new OneForOneSupervisorStrategy(_ => Directive.Resume);
+        login.RunningHook = _ => throw new InvalidOperationException("x");
+        _tree.Complete(login.Initialize("x"));
+
+        _tree.Complete(login.Execute());
+
+        Assert.Equal(new[] { "Controller '/Game/Login({0} }{)'" }, _tree.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_controller_made_outside_any_tree_reports_its_skipped_steps_as_warnings()
     {
         var loose = new LoginController();
