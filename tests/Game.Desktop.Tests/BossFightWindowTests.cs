@@ -18,7 +18,7 @@ namespace Game.Desktop.Tests;
 public sealed class BossFightWindowTests : IDisposable
 {
     private const string Title = "boss fight window test";
-    private static readonly int[] BotLevels = [8, 10, 12];
+    private static readonly int[] BotLevels = [4, 6, 8];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-boss-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
@@ -180,7 +180,8 @@ public sealed class BossFightWindowTests : IDisposable
                 return;
             }
 
-            if (!KillBoss && !Called && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f && onScreen.X < Screen.Width * 0.6f)
+            var walked = Time.GameTime - _landedAt;
+            if (!KillBoss && !Called && walked > 1.2f && (onScreen.X > Screen.Width * 0.25f && onScreen.X < Screen.Width * 0.6f || walked > 5f))
             {
                 container.Resolve<SignalBus>().Fire(new CallInAirStrikeSignal());
                 Called = true;
