@@ -11,7 +11,7 @@ public static class FennicAdIdentifierUtil
     public static string GetAdvertisingIdentifier()
     {
         var held = Held;
-        if (!string.IsNullOrEmpty(held.Value))
+        if (held.Fetched)
         {
             return held.Value;
         }
@@ -20,6 +20,14 @@ public static class FennicAdIdentifierUtil
         try
         {
             var bridge = AndroidBridge.Current;
+            if (bridge is DesktopAndroidBridge)
+            {
+                // A desktop has no advertising id by design: that is the answer, not a failure to report.
+                held.Value = string.Empty;
+                held.Fetched = true;
+                return string.Empty;
+            }
+
             var activity = bridge.GetStaticField(AndroidBridge.PLAYER_CLASS, AndroidBridge.CURRENT_ACTIVITY_FIELD);
             var info = bridge.CallStatic(AndroidBridge.ADVERTISING_ID_CLIENT_CLASS, "getAdvertisingIdInfo", activity)
                 ?? throw new InvalidOperationException("No advertising information");
@@ -31,11 +39,17 @@ public static class FennicAdIdentifierUtil
             identifier = string.Empty;
         }
 
+        // A failed fetch is held too: every analytics event asks, and a retry would log the same error each time.
         held.Value = identifier;
+        held.Fetched = true;
         return identifier;
     }
 
-    internal static void ForgetHeldValue() => Held.Value = string.Empty;
+    internal static void ForgetHeldValue()
+    {
+        Held.Value = string.Empty;
+        Held.Fetched = false;
+    }
 
     private static HeldAdvertisingIdentifier Held => EngineRuntime.Current.Services.GetOrAdd(() => new HeldAdvertisingIdentifier());
 }

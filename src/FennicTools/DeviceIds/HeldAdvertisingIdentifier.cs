@@ -4,4 +4,6 @@ namespace FennicTools;
 internal sealed class HeldAdvertisingIdentifier
 {
     public string Value { get; set; } = string.Empty;
+
+    public bool Fetched { get; set; }
 }

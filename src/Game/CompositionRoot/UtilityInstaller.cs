@@ -32,11 +32,6 @@ public sealed class UtilityInstaller : Installer
         Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
         Container.BindCommand<bool, CloseIAPShopCommand>();
         Container.BindCommand<OpenGameStoreCommand>();
-        Container.BindCommand<GdprAnalyticCommand>();
-        Container.BindCommand<CoinsCollectedAnalyticCommand>();
-        Container.BindCommand<RvCompletedAnalyticCommand>();
-        Container.BindCommand<BossEscapePopupAnalyticCommand>();
-        Container.BindCommand<RateUsPopUpAnalyticCommand>();
     }
 
     private void InstallServices()

@@ -85,14 +85,24 @@ public sealed class DeviceIdentifierTests : EngineTest
     }
 
     [Fact]
-    public void Without_an_advertising_id_every_call_logs_and_returns_the_empty_text()
+    public void On_the_desktop_there_is_no_advertising_id_and_nothing_is_logged()
     {
         Assert.Equal("", FennicAdIdentifierUtil.GetAdvertisingIdentifier());
         Assert.Equal("", FennicAdIdentifierUtil.GetAdvertisingIdentifier());
 
-        var lines = ErrorLines.ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.All(lines, l => Assert.StartsWith("Unable to fetch advertising ID The Android runtime is not available", l));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public void A_failed_fetch_logs_once_and_every_call_returns_the_empty_text()
+    {
+        AndroidBridge.Current = new FakeAndroid(null, null);
+
+        Assert.Equal("", FennicAdIdentifierUtil.GetAdvertisingIdentifier());
+        Assert.Equal("", FennicAdIdentifierUtil.GetAdvertisingIdentifier());
+
+        var line = Assert.Single(ErrorLines);
+        Assert.StartsWith("Unable to fetch advertising ID play services missing", line);
     }
 
     [Fact]

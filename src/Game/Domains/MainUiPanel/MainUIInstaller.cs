@@ -3,7 +3,6 @@ using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
-using Game.Infrastructure.Services.Analytics;
 using Platform.Injection;
 
 namespace Game.Domains.MainUiPanel;
@@ -30,7 +29,6 @@ public sealed class MainUIInstaller : Installer
             Container.BindInterfacesAndSelfTo<AchievementsButtonController>().AsSingle();
         }
 
-        Container.Bind<TabsAnalyticsService>().AsSingle();
         Container.DeclareMainUiSceneSignals();
         if (_parts is null)
         {

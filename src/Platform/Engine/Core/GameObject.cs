@@ -255,4 +255,47 @@ public sealed class GameObject : Object
 
     /// <summary>Finds an active root or child object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineRuntime.Current.World.Scenes.FindByName(name);
+
+    /// <summary>Every component of type T on an active object of any scene, the kept-across-loads one included.</summary>
+    public static T[] FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in EngineRuntime.Current.World.Scenes.AllScenes())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                if (root.IsDestroying || !root.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                found.AddRange(root.GetComponentsInChildren<T>().Where(component => component is not Object { IsDestroying: true }));
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>
+    /// Calls the public method of that name, with one argument, on every component of this object that has one,
+    /// the way platform SDKs deliver their callbacks to a named object. Returns whether any component took it.
+    /// </summary>
+    public bool SendMessage(string methodName, object? value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var taken = false;
+        foreach (var component in _components.ToArray())
+        {
+            var method = component.GetType().GetMethod(methodName, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+            if (method is null || method.GetParameters().Length != 1)
+            {
+                continue;
+            }
+
+            method.Invoke(component, [value]);
+            taken = true;
+        }
+
+        return taken;
+    }
 }

@@ -163,7 +163,8 @@ public sealed class StartupSequenceTests
     [Fact]
     public void Terms_approval_is_stored_only_once_the_player_accepts()
     {
-        using var boot = new GameHost();
+        var analytics = new RecordingAnalyticsStorage();
+        using var boot = new GameHost(overrides: b => b.Instance<Game.Infrastructure.Services.AnalyticsDB.Base.ILocalAnalyticsStorage>(analytics));
         Assert.False(PrefsVariables.HasApprovedTermsAgreement.Value);
         boot.Engine.Host.RunUntil(() => boot.Shown<TermsAgreementPopup>() is not null, 600, "the terms popup to show");
         boot.Engine.Host.RunSeconds(5f);
@@ -178,7 +179,7 @@ public sealed class StartupSequenceTests
         boot.RunUntilLoaded();
         Assert.True(PrefsVariables.HasApprovedTermsAgreement.Value);
         Assert.Contains(((RecordingSystemShell)boot.Engine.Host.Runtime.Shell).OpenedUrls, u => u.AbsolutePath == "/terms");
-        Assert.Contains(boot.Engine.Lines, l => l.Message.Contains("GDPR {}", StringComparison.Ordinal));
+        Assert.Single(analytics.Named("GDPR"));
     }
 
     [Fact]

@@ -37,11 +37,14 @@ internal sealed class BoardPanelFixture : IDisposable
         container.Bind<ICameraService>().FromInstance(Camera);
         container.BindInstance(new HintsModel());
         container.Bind<HintsService>().AsSingle();
-        container.Bind<PlayerLevelModel>().AsSingle();
         ((EconomyData)Services.Get<IEconomyData>()).PlayerLevels.AddRange(ContentFiles.Read<EconomyData>("Models/EconomyData").PlayerLevels);
         container.Bind<IChestManager>().FromMethod(c => c.Resolve<ChestManager>());
         container.Bind<MergeTouchUiHandler>().AsSingle();
-        container.Bind<Game.Infrastructure.Services.Analytics.TabsAnalyticsService>().AsSingle();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.FireRateTabOpenAnalyticCommand>();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.FireRateTabClosedAnalyticCommand>();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.UpgradeStoreOpenedAnalyticCommand>();
+        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.UpgradeStoreClosedAnalyticCommand>();
+        container.BindInterfacesAndSelfTo<Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.TabsAnalyticsService>().AsSingle();
         Services.Get<MapModel>().ChangeCurrentCityId(1);
         Services.Get<PlayerLevelModel>().Initialize(1, 0);
 

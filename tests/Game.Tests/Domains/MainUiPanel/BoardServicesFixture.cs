@@ -12,6 +12,7 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Economy;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using Newtonsoft.Json;
@@ -110,6 +111,7 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.BindCommand<BotPurchaseData, BuyBotCommand>();
         Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
         Container.BindCommand<BotPurchaseData, GiveBotCommand>();
+        Analytics = AnalyticsTestBindings.Install(Container);
 
         // The progress load: inventory from the saved records, then the shop model and the board.
         var slots = saved.ToDictionary(entry => entry.Slot, entry => entry.Data);
@@ -190,15 +192,11 @@ internal sealed class BoardServicesFixture : IDisposable
     /// <summary>Popup types requested so far, in order.</summary>
     public IEnumerable<PopupType> Popups => PopupsShown.Types;
 
-    /// <summary>Analytics events sent so far: name and properties.</summary>
-    public IEnumerable<(string Name, JObject Properties)> Events =>
-        Debugger.Debug
-            .Where(line => line.Contains(" {", StringComparison.Ordinal) && !line.StartsWith("Popup ", StringComparison.Ordinal))
-            .Select(line =>
-            {
-                var space = line.IndexOf(' ', StringComparison.Ordinal);
-                return (line[..space], JObject.Parse(line[(space + 1)..]));
-            });
+    /// <summary>What the analytics storage was handed.</summary>
+    public RecordingAnalyticsStorage Analytics { get; }
+
+    /// <summary>Analytics events sent so far: name and the event's own properties.</summary>
+    public IEnumerable<(string Name, JObject Properties)> Events => Analytics.Events.Select(e => (e.Name, e.OwnProperties));
 
     /// <summary>The board as the progress save stores it.</summary>
     public JObject SavedSlots => JObject.Parse(JsonConvert.SerializeObject(Board.GetSlotsToSave()));

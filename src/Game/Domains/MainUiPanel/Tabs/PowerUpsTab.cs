@@ -1,4 +1,4 @@
-using Game.Infrastructure.Services.Analytics;
+using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.Audio;
 using Platform.Injection;
 

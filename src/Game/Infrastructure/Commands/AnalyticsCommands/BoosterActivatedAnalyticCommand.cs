@@ -1,13 +1,11 @@
 using System.Globalization;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Booster_Activated": a fire-rate boost was granted (free, for a video or for gems), with the time it
-/// now has left and how many boosts are stacked on it.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"Booster_Activated": a fire-rate boost was granted (free, for a video or for gems), or the air strike was called.</summary>
 public sealed class BoosterActivatedAnalyticCommand : ExtendedAnalyticCommand<BoosterActivatedAnalyticCommand>
 {
     public const string EVENT_NAME = "Booster_Activated";
@@ -16,33 +14,38 @@ public sealed class BoosterActivatedAnalyticCommand : ExtendedAnalyticCommand<Bo
 
     private readonly FireRateModel _fireRate;
 
-    public BoosterActivatedAnalyticCommand(IDebuggerService debuggerService, FireRateModel fireRate)
-        : base(debuggerService, EVENT_NAME)
+    public BoosterActivatedAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService,
+        FireRateModel fireRate)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
         _fireRate = fireRate;
     }
 
-    /// <summary>The stack count comes from the fire-rate model, not from the argument.</summary>
-    public BoosterActivatedAnalyticCommand AddFireRateParameters(CurrencyType currency, int totalSeconds, int? price = null, int stacks = 0)
+    public override string EventName => EVENT_NAME;
+
+    /// <summary>The boost's currency, its seconds left after the boost and, for gems, its price. The stack count is
+    /// the model's; the last argument is kept for callers that pass it and is not read.</summary>
+    public BoosterActivatedAnalyticCommand AddFireRateParameters(CurrencyType currency, int totalTime, int? price = null, int stacks = 0)
     {
         _ = stacks;
-        Properties["BoosterType"] = FIRE_RATE_BOOSTER_TYPE;
-        Properties["PriceType"] = currency.ToString();
-        Properties["TotalTime"] = totalSeconds;
+        AddProperty("BoosterType", FIRE_RATE_BOOSTER_TYPE);
+        AddProperty("PriceType", currency.ToString());
+        AddProperty("TotalTime", totalTime);
         if (price is { } gems)
         {
-            Properties["ItemPrice"] = gems.ToString(CultureInfo.InvariantCulture);
+            AddProperty("ItemPrice", gems.ToString(CultureInfo.InvariantCulture));
         }
 
-        Properties["StackCount"] = _fireRate.FireRateStacks;
-        return this;
+        return AddProperty("StackCount", _fireRate.FireRateStacks);
     }
 
-    public BoosterActivatedAnalyticCommand MarkAirstrikeReady()
+    public BoosterActivatedAnalyticCommand MarkAirstrikeReady() => AddProperty("BoosterType", AIR_STRIKE_BOOSTER_TYPE);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["BoosterType"] = AIR_STRIKE_BOOSTER_TYPE;
-        return this;
+        AddInstrumentation();
     }
-
-    protected override void AddPropertiesOnSend() => Properties["IsInstrumentation"] = true;
 }

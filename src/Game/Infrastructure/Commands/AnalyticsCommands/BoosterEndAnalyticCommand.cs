@@ -1,24 +1,27 @@
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
 /// <summary>"Booster_Ended": the fire-rate boost's time ran out.</summary>
-[StandIn("the analytics event commands and their local storage")]
 public sealed class BoosterEndAnalyticCommand : ExtendedAnalyticCommand<BoosterEndAnalyticCommand>
 {
     public const string EVENT_NAME = "Booster_Ended";
 
-    public BoosterEndAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public BoosterEndAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
 
-    public BoosterEndAnalyticCommand AddBoosterTypeFireRate()
-    {
-        Properties["BoosterType"] = BoosterActivatedAnalyticCommand.FIRE_RATE_BOOSTER_TYPE;
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    protected override void AddPropertiesOnSend() => Properties["IsInstrumentation"] = true;
+    public BoosterEndAnalyticCommand AddBoosterTypeFireRate() => AddProperty("BoosterType", BoosterActivatedAnalyticCommand.FIRE_RATE_BOOSTER_TYPE);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
+    {
+        AddInstrumentation();
+    }
 }

@@ -1,29 +1,34 @@
-using System.Globalization;
 using System.Numerics;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
+using Game.Infrastructure.Utilities;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Coins_Collected": the player took a gold reward, plainly or by watching a video.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"Coins_Collected": the offline earnings were collected, plainly or with a video.</summary>
 public sealed class CoinsCollectedAnalyticCommand : ExtendedAnalyticCommand<CoinsCollectedAnalyticCommand>
 {
     public const string EVENT_NAME = "Coins_Collected";
 
-    public CoinsCollectedAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public CoinsCollectedAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
+
+    public override string EventName => EVENT_NAME;
 
     public CoinsCollectedAnalyticCommand AddCoinsData(BigInteger coins) => Add(coins, "None");
 
     public CoinsCollectedAnalyticCommand AddCoinsDataWithRv(BigInteger coins) => Add(coins, "RV");
 
-    private CoinsCollectedAnalyticCommand Add(BigInteger coins, string action)
+    private CoinsCollectedAnalyticCommand Add(BigInteger coins, string action) =>
+        AddProperty("RenwalCoinsCollected", BigIntegerUtils.ToPrice(coins)).AddProperty("PopupActionTaken", action);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["RenwalCoinsCollected"] = coins.ToString(CultureInfo.InvariantCulture);
-        Properties["PopupActionTaken"] = action;
-        return this;
+        AddInstrumentation();
     }
 }

@@ -1,34 +1,27 @@
-using System.Globalization;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
-using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>The "Free_Economy_Claim" event. Until the analytics pipeline exists it is written to the log; failures never reject.</summary>
-[StandIn("the analytics event pipeline")]
-public sealed class FreeEconomyClaimAnalyticCommand : Command<FreeEconomyClaimAnalyticCommand>
+/// <summary>"Free_Economy_Claim": the daily gift of gems was granted.</summary>
+public sealed class FreeEconomyClaimAnalyticCommand : ExtendedAnalyticCommand<FreeEconomyClaimAnalyticCommand>
 {
     public const string EVENT_NAME = "Free_Economy_Claim";
 
-    private readonly IDebuggerService _debuggerService;
-
-    public FreeEconomyClaimAnalyticCommand(IDebuggerService debuggerService)
+    public FreeEconomyClaimAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
-        _debuggerService = debuggerService;
     }
 
-    public Dictionary<string, object?> Properties { get; } = new();
+    public override string EventName => EVENT_NAME;
 
-    public void AddGemData(int gems)
-    {
-        Properties["GemsCollected"] = gems;
-    }
+    public FreeEconomyClaimAnalyticCommand AddGemData(int gems) => AddProperty("GemsCollected", gems);
 
-    public override IPromise Execute()
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["IsInstrumentation"] = true;
-        AnalyticEventLog.Write(_debuggerService, EVENT_NAME, Properties);
-        return Promise.Resolved();
+        AddInstrumentation();
     }
 }

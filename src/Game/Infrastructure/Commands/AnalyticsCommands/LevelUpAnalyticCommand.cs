@@ -1,34 +1,29 @@
-using System.Globalization;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Game.Infrastructure.Services.AnalyticsDB.Util;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
-using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>The "Level_Up" event. Until the analytics pipeline exists it is written to the log; failures never reject.</summary>
-[StandIn("the analytics event pipeline")]
-public sealed class LevelUpAnalyticCommand : Command<LevelUpAnalyticCommand>
+/// <summary>"Level_Up": the player reached a new level, with its rewards.</summary>
+public sealed class LevelUpAnalyticCommand : ExtendedAnalyticCommand<LevelUpAnalyticCommand>
 {
     public const string EVENT_NAME = "Level_Up";
 
-    private readonly IDebuggerService _debuggerService;
-
-    public LevelUpAnalyticCommand(IDebuggerService debuggerService)
+    public LevelUpAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
-        _debuggerService = debuggerService;
     }
 
-    public Dictionary<string, object?> Properties { get; } = new();
+    public override string EventName => EVENT_NAME;
 
-    public void AddRewards(IReadOnlyList<Models.RewardData> rewards)
-    {
-        Properties["Reward"] = string.Join(";", rewards.Select(reward => reward.Type + ":" + reward.Amount.ToString(CultureInfo.InvariantCulture)));
-    }
+    public LevelUpAnalyticCommand AddRewards(IEnumerable<RewardData> rewards) => AddProperty("Reward", AnalyticsUtil.SerializeRewards(rewards));
 
-    public override IPromise Execute()
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["IsInstrumentation"] = true;
-        AnalyticEventLog.Write(_debuggerService, EVENT_NAME, Properties);
-        return Promise.Resolved();
+        AddInstrumentation();
     }
 }

@@ -1,28 +1,32 @@
-using System.Globalization;
 using System.Numerics;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
+using Game.Infrastructure.Utilities;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Map_Action": a city or a district was bought.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"Map_Action": a city or a district was bought, with its price and the seconds since the last such purchase.</summary>
 public sealed class MapActionAnalyticCommand : ExtendedAnalyticCommand<MapActionAnalyticCommand>
 {
     public const string EVENT_NAME = "Map_Action";
 
-    public MapActionAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public MapActionAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
 
-    public MapActionAnalyticCommand AddCityAndDistrictData(bool isNewDistrict, BigInteger price, int totalSeconds)
-    {
-        Properties["TriggeredBy"] = isNewDistrict ? "NewDistrict" : "NewCity";
-        Properties["RenewedItemPrice"] = price.ToString(CultureInfo.InvariantCulture);
-        Properties["TotalTime"] = totalSeconds;
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    protected override void AddPropertiesOnSend() => Properties["IsInstrumentation"] = true;
+    public MapActionAnalyticCommand AddCityAndDistrictData(bool finishedDistrict, BigInteger price, int totalTime) =>
+        AddProperty("TriggeredBy", finishedDistrict ? "NewDistrict" : "NewCity")
+            .AddProperty("RenewedItemPrice", BigIntegerUtils.ToPrice(price))
+            .AddProperty("TotalTime", totalTime);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
+    {
+        AddInstrumentation();
+    }
 }

@@ -1,35 +1,31 @@
-using System.Globalization;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
-using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>The "Merge_Made" event. Until the analytics pipeline exists it is written to the log; failures never reject.</summary>
-[StandIn("the analytics event pipeline")]
-public sealed class MergeMadeAnalyticCommand : Command<MergeMadeAnalyticCommand>
+/// <summary>"Merge_Made": two bots were merged.</summary>
+public sealed class MergeMadeAnalyticCommand : ExtendedAnalyticCommand<MergeMadeAnalyticCommand>
 {
     public const string EVENT_NAME = "Merge_Made";
 
-    private readonly IDebuggerService _debuggerService;
-
-    public MergeMadeAnalyticCommand(IDebuggerService debuggerService)
+    public MergeMadeAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
-        _debuggerService = debuggerService;
     }
 
-    public Dictionary<string, object?> Properties { get; } = new();
+    public override string EventName => EVENT_NAME;
 
-    public void AddProperties(Models.MergeSlotData[] slotsBeforeMerge, Models.BotData resultingBot)
+    /// <summary>The merged bot's level and how many of the merged slots stood in the world.</summary>
+    public MergeMadeAnalyticCommand AddProperties(MergeSlotData?[] slotsBeforeMerge, BotData mergedBot)
     {
-        Properties["MergedBotLevel"] = resultingBot.Level;
-        Properties["ActiveBotsWhenMerged"] = slotsBeforeMerge.Count(slot => slot?.SlotState == Models.MergeSlotState.BOT_IN_WORLD);
-    }
-
-    public override IPromise Execute()
-    {
-        Properties["IsInstrumentation"] = true;
-        AnalyticEventLog.Write(_debuggerService, EVENT_NAME, Properties);
-        return Promise.Resolved();
+        ArgumentNullException.ThrowIfNull(slotsBeforeMerge);
+        ArgumentNullException.ThrowIfNull(mergedBot);
+        AddInstrumentation();
+        AddProperty("MergedBotLevel", mergedBot.Level);
+        return AddProperty("ActiveBotsWhenMerged", slotsBeforeMerge.Count(slot => slot?.SlotState == MergeSlotState.BOT_IN_WORLD));
     }
 }

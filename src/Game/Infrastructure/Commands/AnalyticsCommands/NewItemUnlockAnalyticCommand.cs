@@ -1,34 +1,40 @@
-using System.Globalization;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Game.Infrastructure.Services.AnalyticsDB.Util;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
-using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>The "New_Item_Unlocked" event. Until the analytics pipeline exists it is written to the log; failures never reject.</summary>
-[StandIn("the analytics event pipeline")]
-public sealed class NewItemUnlockAnalyticCommand : Command<NewItemUnlockAnalyticCommand>
+/// <summary>"New_Item_Unlocked": a merge reached a new highest bot level.</summary>
+public sealed class NewItemUnlockAnalyticCommand : ExtendedAnalyticCommand<NewItemUnlockAnalyticCommand>
 {
     public const string EVENT_NAME = "New_Item_Unlocked";
 
-    private readonly IDebuggerService _debuggerService;
+    private readonly BotsInventoryModel _botsInventoryModel;
+    private readonly IMergeModelRead _mergeModel;
 
-    public NewItemUnlockAnalyticCommand(IDebuggerService debuggerService)
+    public NewItemUnlockAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService,
+        BotsInventoryModel botsInventoryModel,
+        IMergeModelRead mergeModel)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
-        _debuggerService = debuggerService;
+        _botsInventoryModel = botsInventoryModel;
+        _mergeModel = mergeModel;
     }
 
-    public Dictionary<string, object?> Properties { get; } = new();
+    public override string EventName => EVENT_NAME;
 
-    public void AddTotalTime(int seconds)
+    public NewItemUnlockAnalyticCommand AddTotalTime(int seconds)
     {
-        Properties["TotalTime"] = seconds;
+        AddInstrumentation();
+        return AddProperty("TotalTime", seconds);
     }
 
-    public override IPromise Execute()
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["IsInstrumentation"] = true;
-        AnalyticEventLog.Write(_debuggerService, EVENT_NAME, Properties);
-        return Promise.Resolved();
+        SetProperty("RobotsInventory", AnalyticsUtil.SerializeInventory(_botsInventoryModel.BotsList, _mergeModel));
     }
 }

@@ -1,33 +1,37 @@
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Game.Infrastructure.Services.AnalyticsDB.Util;
 using Game.Infrastructure.Services.DebuggerService;
-using Newtonsoft.Json.Linq;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
 /// <summary>"No_Slot_Available": a bot could not be given because the board was full.</summary>
-[StandIn("the analytics event commands and their local storage")]
 public sealed class NoSlotAvailableAnalyticCommand : ExtendedAnalyticCommand<NoSlotAvailableAnalyticCommand>
 {
     public const string EVENT_NAME = "No_Slot_Available";
 
-    private readonly BotsInventoryModel _botsInventory;
+    private readonly BotsInventoryModel _botsInventoryModel;
+    private readonly IMergeModelRead _mergeModel;
 
-    public NoSlotAvailableAnalyticCommand(IDebuggerService debuggerService, BotsInventoryModel botsInventory)
-        : base(debuggerService, EVENT_NAME)
+    public NoSlotAvailableAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService,
+        BotsInventoryModel botsInventoryModel,
+        IMergeModelRead mergeModel)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
-        _botsInventory = botsInventory;
+        _botsInventoryModel = botsInventoryModel;
+        _mergeModel = mergeModel;
     }
 
-    public NoSlotAvailableAnalyticCommand AddBotLevel(int botLevel)
-    {
-        Properties["BotLevel"] = botLevel;
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    protected override void AddPropertiesOnSend()
+    public NoSlotAvailableAnalyticCommand AddBotLevel(int botLevel) => AddProperty("BotLevel", botLevel);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["IsInstrumentation"] = true;
-        Properties["RobotsInventory"] = new JArray(_botsInventory.BotsList.Select(bot => bot.Level));
+        AddInstrumentation();
+        AddProperty("RobotsInventory", AnalyticsUtil.SerializeInventory(_botsInventoryModel.BotsList, _mergeModel));
     }
 }

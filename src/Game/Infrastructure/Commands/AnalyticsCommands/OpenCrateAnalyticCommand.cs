@@ -1,29 +1,32 @@
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Open_Crate": a chest gave a bot.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"Open_Crate": a board chest opened, or a loot crate was claimed with or without a video.</summary>
 public sealed class OpenCrateAnalyticCommand : ExtendedAnalyticCommand<OpenCrateAnalyticCommand>
 {
     public const string EVENT_NAME = "Open_Crate";
 
-    public OpenCrateAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public OpenCrateAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
 
-    public OpenCrateAnalyticCommand AddCrateData(int botLevel)
-    {
-        Properties["BotLevel"] = botLevel;
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    public OpenCrateAnalyticCommand AddRvPopupAction(bool claimedWithRv)
+    public OpenCrateAnalyticCommand AddCrateData(int botLevel) => AddProperty("BotLevel", botLevel);
+
+    public OpenCrateAnalyticCommand AddRvPopupAction(bool claimedWithRv) =>
+        AddProperty("FreeCrateType", "Loot").AddProperty("PopupActionTaken", claimedWithRv ? "RV" : "None");
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["FreeCrateType"] = "Loot";
-        Properties["PopupActionTaken"] = claimedWithRv ? "RV" : "None";
-        return this;
+        AddInstrumentation();
+        SetPropertyIfAbsent("PopupActionTaken", "None");
+        SetPropertyIfAbsent("FreeCrateType", "Normal");
     }
 }

@@ -1,25 +1,25 @@
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Services.RewardedVideos;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"RV_Shown": a rewarded video opened, with the trigger that asked for it.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"RV_Shown": a rewarded video opened.</summary>
 public sealed class RVShownAnalyticCommand : ExtendedAnalyticCommand<RVShownAnalyticCommand>
 {
     public const string EVENT_NAME = "RV_Shown";
 
-    public RVShownAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public RVShownAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
 
-    public RVShownAnalyticCommand AddTriggeredBy(VideoAdTriggerType trigger)
-    {
-        Properties["TriggeredBy"] = trigger.ToString();
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    protected override void AddPropertiesOnSend() => Properties["IsInstrumentation"] = true;
+    protected override void AddProperties(IDictionary<string, object?> properties)
+    {
+        AddInstrumentation();
+    }
 }

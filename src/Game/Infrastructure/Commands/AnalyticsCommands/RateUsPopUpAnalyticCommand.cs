@@ -1,48 +1,31 @@
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Newtonsoft.Json.Linq;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"RateUs_Popup": the rating the player chose, their comment and whether they went to the store.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"RateUs_Popup": the rate-app popup closed, with the stars, the comment and whether the store was opened.</summary>
 public sealed class RateUsPopUpAnalyticCommand : ExtendedAnalyticCommand<RateUsPopUpAnalyticCommand>
 {
     public const string EVENT_NAME = "RateUs_Popup";
-    public const string RATE_COMMENT = "RateComment";
 
-    public RateUsPopUpAnalyticCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    public RateUsPopUpAnalyticCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
     }
 
-    public RateUsPopUpAnalyticCommand AddRateScore(int score)
-    {
-        Properties["RateScore"] = score;
-        return this;
-    }
+    public override string EventName => EVENT_NAME;
 
-    public RateUsPopUpAnalyticCommand AddRateComment(string? comment)
-    {
-        Properties[RATE_COMMENT] = comment ?? string.Empty;
-        return this;
-    }
+    public RateUsPopUpAnalyticCommand AddRateScore(int score) => AddProperty("RateScore", score);
 
-    public RateUsPopUpAnalyticCommand AddIsTrueRating(bool isTrueRating)
-    {
-        Properties["IsTrueRating"] = isTrueRating;
-        return this;
-    }
+    public RateUsPopUpAnalyticCommand AddRateComment(string? comment) => AddProperty("RateComment", comment);
 
-    /// <summary>The comment is the player's own text: the log shows only its length.</summary>
-    protected override JObject PropertiesForLog()
-    {
-        var copy = (JObject)Properties.DeepClone();
-        if (copy[RATE_COMMENT] is JValue { Value: string comment })
-        {
-            copy[RATE_COMMENT] = "[" + comment.Length + " characters]";
-        }
+    public RateUsPopUpAnalyticCommand AddIsTrueRating(bool isTrueRating) => AddProperty("IsTrueRating", isTrueRating);
 
-        return copy;
+    protected override void AddProperties(IDictionary<string, object?> properties)
+    {
+        AddInstrumentation();
     }
 }

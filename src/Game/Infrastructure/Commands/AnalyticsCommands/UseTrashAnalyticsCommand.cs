@@ -1,22 +1,37 @@
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Game.Infrastructure.Services.AnalyticsDB.Util;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Commands.AnalyticsCommands;
 
-/// <summary>"Use_Trash": the player deleted a bot.</summary>
-[StandIn("the analytics event commands and their local storage")]
+/// <summary>"Use_Trash": the player deleted a bot; the inventory is taken after the deletion.</summary>
 public sealed class UseTrashAnalyticsCommand : ExtendedAnalyticCommand<UseTrashAnalyticsCommand>
 {
     public const string EVENT_NAME = "Use_Trash";
 
-    public UseTrashAnalyticsCommand(IDebuggerService debuggerService)
-        : base(debuggerService, EVENT_NAME)
+    private readonly BotsInventoryModel _botsInventoryModel;
+    private readonly IMergeModelRead _mergeModel;
+
+    public UseTrashAnalyticsCommand(
+        BaseAnalyticsCommand.Factory baseCommandFactory,
+        ILocalAnalyticsStorage analyticsStorage,
+        IDebuggerService debuggerService,
+        BotsInventoryModel botsInventoryModel,
+        IMergeModelRead mergeModel)
+        : base(baseCommandFactory, analyticsStorage, debuggerService)
     {
+        _botsInventoryModel = botsInventoryModel;
+        _mergeModel = mergeModel;
     }
 
-    public UseTrashAnalyticsCommand AddBotLevel(int botLevel)
+    public override string EventName => EVENT_NAME;
+
+    public UseTrashAnalyticsCommand AddBotLevel(int botLevel) => AddProperty("BotLevel", botLevel);
+
+    protected override void AddProperties(IDictionary<string, object?> properties)
     {
-        Properties["BotLevel"] = botLevel;
-        return this;
+        AddInstrumentation();
+        SetProperty("RobotsInventory", AnalyticsUtil.SerializeInventory(_botsInventoryModel.BotsList, _mergeModel));
     }
 }

@@ -5,6 +5,7 @@ using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 using Platform.Promises;
+using TestKit;
 using TestServers;
 
 namespace Game.Tests.Domains.Popups.Service;
@@ -21,8 +22,12 @@ public sealed class RateAppPopupTests : IDisposable
     // No mail login unless a test hands in a sender of its own, whatever the machine's environment holds.
     private FeedbackMailSender _sender = new(Settings(25), new RecordingDebuggerService(), () => null, null);
 
+    private readonly RecordingAnalyticsStorage _analytics = new();
+
     public RateAppPopupTests() =>
-        _popups = new PopupsFixture(overrides: b => b.Add(c => c.Bind<FeedbackMailSender>().FromMethod(_ => _sender)));
+        _popups = new PopupsFixture(overrides: b => b
+            .Add(c => c.Bind<FeedbackMailSender>().FromMethod(_ => _sender))
+            .Instance<Game.Infrastructure.Services.AnalyticsDB.Base.ILocalAnalyticsStorage>(_analytics));
 
     public void Dispose()
     {
@@ -57,7 +62,7 @@ public sealed class RateAppPopupTests : IDisposable
 
     private IEnumerable<string> Lines => _popups.Boot.Engine.Lines.Select(l => l.Message);
 
-    private string RateUsEvent => Assert.Single(Lines, l => l.Contains("RateUs_Popup", StringComparison.Ordinal));
+    private string RateUsEvent => Assert.Single(_analytics.Named("RateUs_Popup")).Json;
 
     private IReadOnlyList<Uri> Opened => ((RecordingSystemShell)_popups.Boot.Engine.Runtime.Shell).OpenedUrls;
 
@@ -170,7 +175,8 @@ public sealed class RateAppPopupTests : IDisposable
         Assert.True(popup.IsDestroyed);
         Assert.True(PrefsVariables.HasUserRatedApp.Value);
         Assert.DoesNotContain(Lines, l => l.Contains("bosses", StringComparison.Ordinal) || l.Contains("player@example.org", StringComparison.Ordinal));
-        Assert.Contains("\"RateComment\":\"[33 characters]\"", RateUsEvent, StringComparison.Ordinal);
+        // The comment is the event's content; only the log must never show it.
+        Assert.Contains("\"RateComment\":\"More bosses please\\nand a pink bot\"", RateUsEvent, StringComparison.Ordinal);
     }
 
     public static TheoryData<string> BadAddresses => new() { "", "player", "Boss <player@example.org>", "a@example.org, b@example.org" };

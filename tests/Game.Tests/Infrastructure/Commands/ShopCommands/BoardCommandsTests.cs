@@ -110,7 +110,7 @@ public sealed class BoardCommandsTests
         Assert.Equal("No slot available when trying to purchase bot level 2", Assert.IsType<BuyBotCommand.BotPurchaseException>(error).ErrorMessage);
         Assert.Equal(new[] { PopupType.NO_SLOT_AVAILABLE }, board.Popups);
         var noSlot = Assert.Single(board.Events, e => e.Name == "No_Slot_Available");
-        Assert.Equal(JToken.Parse("{\"BotLevel\":2,\"IsInstrumentation\":true,\"RobotsInventory\":[1]}"), noSlot.Properties, JToken.EqualityComparer);
+        Assert.Equal(JToken.Parse("{\"BotLevel\":2,\"IsInstrumentation\":true,\"RobotsInventory\":{\"Slot_0\":[1,0]}}"), noSlot.Properties, JToken.EqualityComparer);
         Assert.Equal(new BigInteger(1000), board.Currency.GetGoldValue());
     }
 
@@ -151,10 +151,11 @@ public sealed class BoardCommandsTests
         Assert.Contains(EngineRuntime.Current.Audio.History, played => played.Kind == AudioEventKind.Played && played.Name == "BuyRobot");
         Assert.Equal(1, board.Shop.PurchaseAmount[2]);
         Assert.True(economy.GetBotPrice(board.Catalog.GetBotDataOfLevel(2)!) > priceBefore);
-        var report = Assert.Single(board.Events, e => e.Name == "Premium_Purchase");
+        var report = Assert.Single(board.Events, e => e.Name == "Premium_Purchase").Properties;
+        Assert.Equal(storePurchase, report.Remove("RobotsPrices"));
         Assert.Equal(
-            JToken.Parse("{\"ItemType\":\"Robot.2\",\"RenewedItemPrice\":\"200\",\"PriceType\":\"Coins\",\"IsStorePurch\":" + (storePurchase ? "true" : "false") + ",\"IsInstrumentation\":true}"),
-            report.Properties,
+            JToken.Parse("{\"ItemType\":\"Robot.2\",\"RenewedItemPrice\":{\"Amount\":200,\"Zeros\":0},\"PriceType\":\"Coins\",\"IsStorePurch\":" + (storePurchase ? "true" : "false") + ",\"IsInstrumentation\":true}"),
+            report,
             JToken.EqualityComparer);
     }
 
@@ -246,7 +247,7 @@ public sealed class BoardCommandsTests
         Assert.True(Assert.Single(changes).PlayNewBotAnimation);
         var opened = Assert.Single(board.Events, e => e.Name == "Open_Crate");
         Assert.Equal(
-            JToken.Parse("{\"BotLevel\":" + level + ",\"FreeCrateType\":\"Loot\",\"PopupActionTaken\":\"" + action + "\"}"),
+            JToken.Parse("{\"BotLevel\":" + level + ",\"FreeCrateType\":\"Loot\",\"PopupActionTaken\":\"" + action + "\",\"IsInstrumentation\":true}"),
             opened.Properties,
             JToken.EqualityComparer);
     }

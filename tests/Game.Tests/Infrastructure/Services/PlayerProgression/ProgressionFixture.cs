@@ -12,6 +12,7 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Economy;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 
 namespace Game.Tests.Infrastructure.Services.PlayerProgression;
 
@@ -38,6 +39,7 @@ public sealed class ProgressionFixture : IDisposable
         Economy.Container.BindCommand<MergeMadeAnalyticCommand>();
         Economy.Container.BindCommand<NewItemUnlockAnalyticCommand>();
         Economy.Container.BindCommand<LevelUpAnalyticCommand>();
+        AnalyticsTestBindings.Install(Economy.Container);
         Economy.Container.BindCommand<int, GrantGemsCommand>();
         Economy.Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle();
         Popups = InstantPopupPresenter.Attach(Economy.Container.Resolve<PopupService>());

@@ -15,7 +15,9 @@ using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
 
@@ -46,6 +48,8 @@ public sealed class ProgressFixture : IDisposable
     public DiContainer Container => _container!;
 
     public RecordingDebuggerService Debugger { get; private set; } = new();
+
+    public RecordingAnalyticsStorage Analytics { get; private set; } = new();
 
     public ProgressSaveService Service => Container.Resolve<ProgressSaveService>();
 
@@ -119,6 +123,7 @@ public sealed class ProgressFixture : IDisposable
         });
         _host.AdvanceWallClock = false;
         Debugger = new RecordingDebuggerService();
+        Analytics = new RecordingAnalyticsStorage();
     }
 
     private DiContainer BuildContainer()
@@ -177,6 +182,7 @@ public sealed class ProgressFixture : IDisposable
         container.Bind<BossesEconomyDynamicModel>().AsSingle();
         container.BindInterfacesAndSelfTo<FireRateModel>().AsSingle();
         container.BindInstance(new BossesEconomyData { TierBaseWeights = [60, 30, 10] });
+        AnalyticsTestBindings.Install(container, Analytics);
         return container;
     }
 

@@ -89,9 +89,9 @@ public sealed class ProgressSaveServiceTests : IDisposable
         var service = _device.Start();
         service.Initialize();
 
-        var line = Assert.Single(_device.Debugger.Debug, text => text.Contains("Initialization_Success"));
-        Assert.Contains("IsInstrumentation=True", line);
-        Assert.Contains("SessionNumber=5", line);
+        var initialization = Assert.Single(_device.Analytics.Events, e => e.Name == "Initialization_Success").Properties;
+        Assert.True((bool)initialization["IsInstrumentation"]!);
+        Assert.Equal(5, (int)initialization["SessionNumber"]!);
     }
 
     [Fact]

@@ -1,0 +1,18 @@
+namespace FennicTools;
+
+public interface IAppsFlyerProvider
+{
+    event Action<AppsflyerConversionData>? ResponseReceived;
+
+    void Register(AppsFlyerTrackerCallbacks callbacks);
+
+    void Unregister(AppsFlyerTrackerCallbacks callbacks);
+
+    string? GetAppsFlyerId();
+
+    void RequestConversionData();
+
+    void TrackRichEvent(string eventName, Dictionary<string, string>? eventData);
+
+    void TrackEvent(string eventName, string eventValue);
+}

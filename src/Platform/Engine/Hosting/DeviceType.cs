@@ -1,0 +1,9 @@
+namespace Platform.Engine;
+
+public enum DeviceType
+{
+    Unknown = 0,
+    Handheld = 1,
+    Console = 2,
+    Desktop = 3,
+}
