@@ -49,6 +49,20 @@ public sealed class AppsflyerExecuter : Behaviour
 
     public string? GetAppsFlyerID() => Manager?.AppsflyerId;
 
+    /// <summary>Takes the design-time settings; call before the executer starts.</summary>
+    public AppsflyerExecuter Apply(AppsflyerExecuterSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        AppsflyerDeveloperKey = settings.AppsflyerDeveloperKey;
+        BundleId = settings.BundleId;
+        AppleId = settings.AppleId;
+        Disabled = settings.Disabled;
+        Debug = settings.Debug;
+        Mock = settings.Mock;
+        EnableUninstallTracking = settings.EnableUninstallTracking;
+        return this;
+    }
+
     public void SendEvent(string eventName, Dictionary<string, string>? data) => Manager?.TrackRichEvent(eventName, data);
 
     protected override void Start()

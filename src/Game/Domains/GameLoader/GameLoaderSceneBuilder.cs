@@ -1,4 +1,5 @@
 using System.Numerics;
+using FennicTools;
 using Game.Domains.UiWidgets;
 using Platform.Engine;
 using Platform.Injection;
@@ -29,6 +30,14 @@ public static class GameLoaderSceneBuilder
         controller.Backdrop = look.Backdrop;
 
         new GameObject(nameof(LoadGameInitializer)).AddComponent<LoadGameInitializer>();
+
+        // Attribution starts once per process and keeps its object across scene loads.
+        if (AppsflyerExecuter.Instance is null)
+        {
+            new GameObject(nameof(AppsflyerExecuter)).AddComponent<AppsflyerExecuter>()
+                .Apply(Resources.LoadRequired<AppsflyerExecuterSettings>(AppsflyerExecuterSettings.AssetPath));
+        }
+
         SceneContext.Create(new GameLoaderInstaller(controller));
     }
 
