@@ -29,6 +29,7 @@ public sealed partial class NamespaceRuleTests
         ["src/Corvel.GoogleSignIn"] = (Rule.FolderIsNamespace, string.Empty),
         ["src/FennicTools"] = (Rule.Flat, "FennicTools"),
         ["src/FennicTools.Billing"] = (Rule.FolderPath, "FennicTools.Billing"),
+        ["src/FennicTools.Appsflyer"] = (Rule.FolderPath, "FennicTools.Appsflyer"),
         ["src/FennicTools.Facebook"] = (Rule.FolderPath, "FennicTools.Facebook"),
         ["src/Game"] = (Rule.FolderPath, "Game"),
         ["src/Game.Desktop"] = (Rule.FolderPath, "Game.Desktop"),

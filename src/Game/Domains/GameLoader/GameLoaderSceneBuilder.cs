@@ -1,5 +1,5 @@
 using System.Numerics;
-using FennicTools;
+using FennicTools.Appsflyer;
 using Game.Domains.UiWidgets;
 using Platform.Engine;
 using Platform.Injection;

@@ -23,7 +23,7 @@ public sealed class ContentAssetsTests
         { "Economy/BossesEconomyData", typeof(BossesEconomyData) },
         { "Models/AchievementsCatalog", typeof(AchievementsCatalog) },
         { "MergeRecord/BotsCameraSettings", typeof(Game.Domains.MergeRecord.BotsCameraSettings) },
-        { FennicTools.AppsflyerExecuterSettings.AssetPath, typeof(FennicTools.AppsflyerExecuterSettings) },
+        { FennicTools.Appsflyer.AppsflyerExecuterSettings.AssetPath, typeof(FennicTools.Appsflyer.AppsflyerExecuterSettings) },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using FennicTools;
+using FennicTools.Appsflyer;
 using Game.Domains.Map;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using FennicTools;
+using FennicTools.Appsflyer;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;

@@ -1,4 +1,4 @@
-using FennicTools;
+using FennicTools.Appsflyer;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Platform.Injection;
 

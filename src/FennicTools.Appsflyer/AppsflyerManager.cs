@@ -1,6 +1,7 @@
+using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Engine;
 
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 /// <summary>
 /// Talks to the attribution SDK through a provider: makes the one callback object, caches the install's id and

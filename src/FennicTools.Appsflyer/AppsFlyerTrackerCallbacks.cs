@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 /// <summary>The object the attribution SDK calls back by method name; each callback becomes an event.</summary>
 public sealed class AppsFlyerTrackerCallbacks : Behaviour

@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 /// <summary>The design-time settings of the attribution executer.</summary>
 public sealed class AppsflyerExecuterSettings

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Platform.Engine;
 
-namespace FennicTools;
+namespace FennicTools.Appsflyer.ConversionDataProvider;
 
 /// <summary>Canned answers instead of the SDK: a fake id, one of two conversion data picked at random, events logged.</summary>
 public sealed class MockAppsflyerProvider : IAppsFlyerProvider

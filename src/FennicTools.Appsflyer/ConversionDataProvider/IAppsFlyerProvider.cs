@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer.ConversionDataProvider;
 
 public interface IAppsFlyerProvider
 {

@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer.ConversionDataProvider;
 
 /// <summary>Starts the SDK: key, no IMEI or Android id collection, app id, debug flag, then init with the callback object.</summary>
 public sealed class AndroidAppsflyerProvider : BaseAppsflyerProvider

@@ -1,6 +1,7 @@
+using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Sdks.Appsflyer;
 
-namespace FennicTools.Tests.Appsflyer;
+namespace FennicTools.Appsflyer.Tests;
 
 /// <summary>An attribution SDK that writes down every call and answers nothing unless told to.</summary>
 internal sealed class RecordingAppsFlyerSdk : IAppsFlyerSdk

@@ -1,6 +1,6 @@
 using Platform.Sdks.Appsflyer;
 
-namespace FennicTools;
+namespace FennicTools.Appsflyer.ConversionDataProvider;
 
 /// <summary>A provider over the attribution SDK: the callback object's two conversion-data callbacks become answers.</summary>
 public abstract class BaseAppsflyerProvider : IAppsFlyerProvider

@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer.ConversionDataProvider;
 
 /// <summary>Attribution switched off: no SDK call, no id, and a request that is never answered.</summary>
 public sealed class DisabledAppsflyerProvider : IAppsFlyerProvider

@@ -1,8 +1,9 @@
+using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Engine;
 using Platform.Sdks.Appsflyer;
 using TestKit;
 
-namespace FennicTools.Tests.Appsflyer;
+namespace FennicTools.Appsflyer.Tests;
 
 public sealed class AppsflyerManagerTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 public interface IAppsflyerManager
 {

@@ -1,4 +1,4 @@
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 /// <summary>One answer of the attribution SDK: the raw conversion data as received, or its error.</summary>
 public sealed class AppsflyerConversionData

@@ -1,6 +1,7 @@
+using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Engine;
 
-namespace FennicTools;
+namespace FennicTools.Appsflyer;
 
 /// <summary>
 /// The scene component that starts attribution once per process: it picks a provider from its settings, asks
