@@ -31,6 +31,7 @@ public sealed partial class NamespaceRuleTests
         ["src/FennicTools.Billing"] = (Rule.FolderPath, "FennicTools.Billing"),
         ["src/FennicTools.Appsflyer"] = (Rule.FolderPath, "FennicTools.Appsflyer"),
         ["src/FennicTools.Facebook"] = (Rule.FolderPath, "FennicTools.Facebook"),
+        ["src/FennicTools.InfraClient.Logging"] = (Rule.FolderPath, "FennicTools.InfraClient.Logging"),
         ["src/Game"] = (Rule.FolderPath, "Game"),
         ["src/Game.Desktop"] = (Rule.FolderPath, "Game.Desktop"),
         ["src/KEZ.EventStream"] = (Rule.FolderPath, "KEZ.EventStream"),

@@ -17,9 +17,6 @@ public sealed partial class StandInListTests
         ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
         ["Game.Infrastructure.Services.AnalyticsDB.Concrete.ZbxAnalyticsService"] = "the analytics storage's database queue and bulk posts",
         ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
-        ["Game.Infrastructure.Services.Server.Kibana.DefaultClientLogDataCreator"] = "the analytics subsystem's log record creator",
-        ["Game.Infrastructure.Services.Server.Kibana.EngineApplicationLogSource"] = "the analytics subsystem's engine logging source",
-        ["Game.Infrastructure.Services.Server.Kibana.InfraLoggingConfiguration"] = "the analytics subsystem's logging configuration",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 

@@ -1,4 +1,5 @@
 using FennicTools;
+using FennicTools.InfraClient.Logging;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.EconomyService;
 using Game.Infrastructure.Services.Server.GameSettings;

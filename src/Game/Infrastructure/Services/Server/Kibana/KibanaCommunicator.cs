@@ -1,5 +1,6 @@
 using System.Text;
 using FennicTools;
+using FennicTools.InfraClient.Logging;
 using Game.Infrastructure.Services.Server.Common;
 using Newtonsoft.Json;
 

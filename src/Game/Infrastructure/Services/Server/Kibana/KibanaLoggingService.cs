@@ -1,4 +1,5 @@
 using FennicTools;
+using FennicTools.InfraClient.Logging;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.LoginService;
@@ -52,7 +53,7 @@ public sealed class KibanaLoggingService : IInitializable, IDisposable
         Subscribe(_current);
         _playerId = PrefsVariables.Udid.Value ?? "";
         _creator = new DefaultClientLogDataCreator(_buildConfiguration.BundleVersion);
-        RegisterLogSource(new EngineApplicationLogSource());
+        RegisterLogSource(new EngineApplicationLoggingSource());
         _signalBus.Subscribe<LoginDataAcquiredSignal>(OnLogin);
     }
 

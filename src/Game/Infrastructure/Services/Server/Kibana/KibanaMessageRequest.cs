@@ -1,4 +1,5 @@
 using FennicTools;
+using FennicTools.InfraClient.Logging;
 using Newtonsoft.Json;
 
 namespace Game.Infrastructure.Services.Server.Kibana;

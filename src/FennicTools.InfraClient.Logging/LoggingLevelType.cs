@@ -1,4 +1,4 @@
-namespace Game.Infrastructure.Services.Server.Kibana;
+namespace FennicTools.InfraClient.Logging;
 
 public enum LoggingLevelType
 {
