@@ -5,9 +5,13 @@ using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
+using Game.Infrastructure.Services.Timers;
 using Platform.Injection;
+using Game.Tests.Infrastructure.Services.Timers;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Commands.AnalyticsCommands;
@@ -51,7 +55,13 @@ internal static class AnalyticsTestBindings
             IfMissing<PopupService>(container, c => c.Bind<PopupService>().AsSingle());
             IfMissing<GiveBotCommand.Factory>(container, c => c.BindCommand<BotPurchaseData, GiveBotCommand>());
             IfMissing<NoSlotAvailableAnalyticCommand.Factory>(container, c => c.BindCommand<NoSlotAvailableAnalyticCommand>());
-            IfMissing<BotShopRVManager>(container, c => c.Bind<BotShopRVManager>().AsSingle());
+            IfMissing<RvCompletedAnalyticCommand.Factory>(container, c => c.BindCommand<RvCompletedAnalyticCommand>());
+            // Timers of its own when the container has none, so a test binding them later does not bind them twice.
+            IfMissing<BotShopRVManager>(container, c => c.Bind<BotShopRVManager>().FromMethod(scope => scope.HasBinding<ITimersService>()
+                ? scope.Instantiate<BotShopRVManager>()
+                : scope.Instantiate<BotShopRVManager>(new TimersService(
+                    scope.HasBinding<ICoroutineService>() ? scope.Resolve<ICoroutineService>() : new ManualHeartbeat(),
+                    scope.Resolve<IDebuggerService>()))).AsSingle());
             container.Bind<BotsEconomyService>().AsSingle();
         }
 

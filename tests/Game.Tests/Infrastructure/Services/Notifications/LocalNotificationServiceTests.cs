@@ -59,7 +59,10 @@ public sealed class LocalNotificationServiceTests
     [Fact]
     public void The_desktop_records_the_schedule_the_start_cancels_it_and_the_first_opening_notification_is_reported()
     {
-        using var game = new GameHost(host => PrefsVariables.HasApprovedTermsAgreement.Value = true);
+        var analytics = new RecordingAnalyticsStorage();
+        using var game = new GameHost(
+            host => PrefsVariables.HasApprovedTermsAgreement.Value = true,
+            b => b.Instance<Game.Infrastructure.Services.AnalyticsDB.Base.ILocalAnalyticsStorage>(analytics));
         game.RunUntilLoaded();
         Assert.Empty(AndroidNotificationCenter.Scheduled);
         Assert.Equal([LocalNotificationManager.CHANNEL_ID], AndroidNotificationCenter.Channels.Select(c => c.Id));
@@ -78,7 +81,7 @@ public sealed class LocalNotificationServiceTests
         Assert.True(AndroidNotificationCenter.Deliver(ids[1]));
 
         Assert.Equal([ids[0]], opened);
-        Assert.Single(game.Engine.Lines, line => line.Message.Contains("Notification_Clicked {", StringComparison.Ordinal));
+        Assert.Single(analytics.Named("Notification_Clicked"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using FennicTools;
 using Newtonsoft.Json.Linq;
@@ -42,6 +43,7 @@ internal sealed class AdsStack : IDisposable
         Container.BindCommand<RVShownAnalyticCommand>();
         Container.BindCommand<AdShownAnalyticCommand>();
         Container.BindCommand<AdClickedAnalyticCommand>();
+        Analytics = AnalyticsTestBindings.Install(Container);
 
         Platform = Container.Resolve<AdsSdkPlatform>();
         Scripted = scripted;
@@ -78,15 +80,10 @@ internal sealed class AdsStack : IDisposable
 
     public List<AdType> Completed { get; } = new();
 
-    /// <summary>Analytics events sent: name and properties.</summary>
-    public IEnumerable<(string Name, JObject Properties)> Events =>
-        Debugger.Debug
-            .Where(line => line.Contains(" {", StringComparison.Ordinal) && !line.StartsWith("Popup ", StringComparison.Ordinal))
-            .Select(line =>
-            {
-                var space = line.IndexOf(' ', StringComparison.Ordinal);
-                return (line[..space], JObject.Parse(line[(space + 1)..]));
-            });
+    public RecordingAnalyticsStorage Analytics { get; }
+
+    /// <summary>Analytics events sent: name and the event's own properties.</summary>
+    public IEnumerable<(string Name, JObject Properties)> Events => Analytics.Events.Select(e => (e.Name, e.OwnProperties));
 
     /// <summary>Lets the SDK's callbacks cross to the main thread and reach the game.</summary>
     public void Deliver()
