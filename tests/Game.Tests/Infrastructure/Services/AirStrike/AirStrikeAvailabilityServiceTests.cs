@@ -1,7 +1,7 @@
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AirStrike;
-using Game.Tests.Infrastructure.Services.DebuggerService;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.AirStrike;
@@ -33,7 +33,10 @@ public sealed class AirStrikeAvailabilityServiceTests : IDisposable
     [Fact]
     public void The_booster_event_of_a_strike_names_the_air_strike()
     {
-        var command = new BoosterActivatedAnalyticCommand(new RecordingDebuggerService(), new FireRateModel()).MarkAirstrikeReady();
-        Assert.Equal(BoosterActivatedAnalyticCommand.AIR_STRIKE_BOOSTER_TYPE, (string?)command.Properties["BoosterType"]);
+        using var analytics = new AnalyticsFixture();
+
+        analytics.Create<BoosterActivatedAnalyticCommand>().MarkAirstrikeReady().Execute();
+
+        Assert.Equal("Air_Strike", (string?)analytics.Last.Properties["BoosterType"]);
     }
 }

@@ -34,6 +34,7 @@ public sealed class SessionAnalyticsServiceTests : IDisposable
         container.BindCommand<FreeEconomyClaimAnalyticCommand>();
         container.Bind<DailyGiftService>().AsSingle();
         container.Bind<IdleTrackerService>().AsSingle();
+        container.BindInstance(new AirStrikeModel());
         container.Bind<AirStrikeAvailabilityService>().AsSingle();
         container.Bind<BossAvailabilityService>().AsSingle();
         container.BindCommand<SessionStartAnalyticCommand>();
