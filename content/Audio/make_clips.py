@@ -58,3 +58,6 @@ write("boom", tone([70], 0.35, "sine", 0.6, slide=-0.5, noise=0.6))
 write("boss", tone([110, 165], 0.5, "square", 0.3, slide=-0.3))
 write("fail", seq(tone([392], 0.12, "tri"), tone([330], 0.2, "tri")))
 write("airstrike_aim", seq(tone([1200], 0.5, "sine", 0.35, slide=-0.55), tone([90], 0.25, "sine", 0.5, slide=-0.4, noise=0.5)))
+# The boss wheel: a reel's ticking while it spins (about as long as its countdown) and the low hum of the summon.
+write("wheel_ticks", seq(*[tone([1200, 1800], 0.012, "tri", 0.22) + [0.0] * int(RATE / 15 - RATE * 0.012) for _ in range(150)]))
+write("boss_energy", tone([55, 82.5], 3.0, "sine", 0.35, noise=0.05))

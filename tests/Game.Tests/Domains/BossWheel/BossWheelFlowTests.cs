@@ -1,6 +1,7 @@
 using Game.Domains.BossWheel;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
@@ -38,10 +39,14 @@ public sealed class BossWheelFlowTests : IDisposable
         Assert.True(InputLock.IsInputLockedById(SceneId.MainUiScene));
         Assert.True(LevelState.IsMinionSpawnEnabled, "spawning stays on while the wheel is open");
 
+        Assert.True(EngineRuntime.Current.Audio.IsPlaying(nameof(UIAudioType.BossEnergyAmbience)));
+        Assert.True(EngineRuntime.Current.Audio.IsPlaying(nameof(UIAudioType.BossWheelAmbience)));
         Assert.True(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.WeaponsBus));
         Assert.True(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.EnemiesBus));
         _game.PressStop(view);
         var reveal = _game.WaitForReveal();
+
+        Assert.False(EngineRuntime.Current.Audio.IsPlaying(nameof(UIAudioType.BossWheelAmbience)));
 
         // The card kept for the reveal is the chosen boss's, with only its portrait left.
         var chosen = Assert.Single(_game.Reel.AllItems);
@@ -60,6 +65,7 @@ public sealed class BossWheelFlowTests : IDisposable
         Assert.False(LevelState.IsMinionSpawnEnabled);
         Assert.DoesNotContain(_game.Signals, s => s is BossDeploymentSignal);
         Assert.False(InputLock.IsInputLockedById(SceneId.MainUiScene));
+        Assert.False(EngineRuntime.Current.Audio.IsPlaying(nameof(UIAudioType.BossEnergyAmbience)));
         Assert.False(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.WeaponsBus));
         Assert.False(EngineRuntime.Current.Audio.IsBusMuted(BossWheelView.EnemiesBus));
         _game.RunUntil(() => _game.Signals.OfType<BossDeploymentSignal>().Any(), LoadBossWheelCommand.DEPLOYMENT_DELAY + 0.5f, "the deployment");
