@@ -46,11 +46,12 @@ public sealed class BossWheelContentTests
     }
 
     [Fact]
-    public void Every_boss_has_a_portrait_of_a_model_that_exists_and_the_default_portrait_exists()
+    public void Every_boss_has_a_portrait_of_its_own_model_and_the_default_portrait_exists()
     {
         var portraits = ContentFiles.Read<BossPortraitsData>(BossPortraitsData.ContentPath);
         Assert.NotNull(portraits.Find(BossesImageService.DefaultBotAssetId));
-        Assert.All(Tiers.SelectMany(t => t.Tier.BossCatalogItems), boss => Assert.NotNull(portraits.Find(boss.AssetId)));
+        // A boss's portrait is its own model.
+        Assert.All(Tiers.SelectMany(t => t.Tier.BossCatalogItems), boss => Assert.Equal(boss.EnemyTemplate, portraits.Find(boss.AssetId)?.Model));
         Assert.Equal(portraits.Portraits.Sum(p => p.AssetIds.Count), portraits.Portraits.SelectMany(p => p.AssetIds).Distinct().Count());
         Assert.All(portraits.Portraits, p => Assert.True(File.Exists(Path.Combine(RepositoryPaths.Content, p.Model + ".json")), p.Model));
     }

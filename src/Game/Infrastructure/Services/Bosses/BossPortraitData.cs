@@ -1,12 +1,12 @@
 namespace Game.Infrastructure.Services.Bosses;
 
 /// <summary>The portrait of the bosses with these asset ids: their model, the colour behind it and, by part name,
-/// colours that set this boss apart from others wearing the same model.</summary>
+/// colours that set this boss apart from others wearing the same model (none: the model's own).</summary>
 public sealed class BossPortraitData
 {
     public List<int> AssetIds { get; set; } = new();
 
-    /// <summary>Content path of the model (an enemy model under Enemies/).</summary>
+    /// <summary>Content path of the model (a boss model under Enemies/).</summary>
     public string Model { get; set; } = "Enemies/Boss";
 
     public string Backdrop { get; set; } = "#2B2D42";

@@ -17,6 +17,9 @@ public sealed class BossPortraitsData
 
     public float LookHeight { get; set; } = 1.8f;
 
+    /// <summary>The height every model is scaled to in its picture.</summary>
+    public float ModelHeight { get; set; } = 3.2f;
+
     public List<BossPortraitData> Portraits { get; set; } = new();
 
     public BossPortraitData? Find(int assetId) => Portraits.Find(p => p.AssetIds.Contains(assetId));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Domains.GameWorld.Templates;
+using Game.Domains.GameWorld.Bosses;
+using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Services.Timers;
 using Platform.Engine;
 using Platform.Promises;
@@ -71,7 +72,7 @@ public sealed class BossesImageService : IImageService
         }
 
         var data = Data.Find(assetId);
-        var model = data is null ? null : Resources.Load<EnemyModelData>(data.Model);
+        var model = data is null ? null : Resources.Load<BossModelData>(data.Model);
         if (data is null)
         {
             return null;
@@ -89,26 +90,22 @@ public sealed class BossesImageService : IImageService
     }
 
     /// <summary>Builds the studio and lets its camera draw the frame's picture; the frame after, the studio goes.</summary>
-    private Portrait Shoot(string key, BossPortraitData data, EnemyModelData model)
+    private Portrait Shoot(string key, BossPortraitData data, BossModelData model)
     {
         var settings = Data;
         var studio = new GameObject(key) { Layer = StudioLayer };
         studio.Transform.SetParent(Root().Transform, worldPositionStays: false);
         studio.Transform.LocalPosition = new Vector3(_portraits.Count * StudioSpacing, 0f, 0f);
 
-        var body = new GameObject("Model") { Layer = StudioLayer };
-        body.Transform.SetParent(studio.Transform, worldPositionStays: false);
+        // Every model stands as tall in its picture, whatever its size in the world.
+        var top = ModelTop(model);
+        var scale = top > 0.01f ? settings.ModelHeight / top : 1f;
+        var turn = new GameObject("Model") { Layer = StudioLayer };
+        turn.Transform.SetParent(studio.Transform, worldPositionStays: false);
         // Models face +z and the camera stands on +z looking back, so it sees the face.
-        body.Transform.LocalRotation = MathUtil.Euler(0f, data.Yaw, 0f);
-        foreach (var part in model.Parts)
-        {
-            var built = part.Build(body.Transform);
-            built.Layer = StudioLayer;
-            if (data.PartColors.TryGetValue(part.Name, out var color))
-            {
-                built.GetComponent<MeshRenderer>()!.Color = Color.FromHex(color);
-            }
-        }
+        turn.Transform.LocalRotation = MathUtil.Euler(0f, data.Yaw, 0f);
+        var body = BossTemplateLibrary.BuildBody(model, turn.Transform, scale);
+        Paint(body, data.PartColors);
 
         var cameraObject = new GameObject("Camera") { Layer = StudioLayer };
         cameraObject.Transform.SetParent(studio.Transform, worldPositionStays: false);
@@ -136,6 +133,44 @@ public sealed class BossesImageService : IImageService
             });
         return new Portrait(texture, drawn);
     }
+
+    /// <summary>Puts every part on the studio's layer and gives the parts named in the portrait their colours.</summary>
+    private static void Paint(Transform node, Dictionary<string, string> colors)
+    {
+        node.GameObject.Layer = StudioLayer;
+        if (colors.TryGetValue(node.GameObject.Name, out var color) && node.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Color = Color.FromHex(color);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Paint(node.GetChild(i), colors);
+        }
+    }
+
+    /// <summary>The height of the model's highest point above its feet, from its parts' boxes.</summary>
+    public static float ModelTop(BossModelData model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var top = 0f;
+        foreach (var part in model.Parts)
+        {
+            top = MathF.Max(top, PartTop(part, 0f));
+        }
+
+        foreach (var limb in model.Limbs)
+        {
+            foreach (var part in limb.Parts)
+            {
+                top = MathF.Max(top, PartTop(part, limb.Pivot.Y));
+            }
+        }
+
+        return top;
+    }
+
+    private static float PartTop(PrimitivePart part, float baseY) => baseY + part.Position.Y + (MathF.Abs(part.Scale.Y) / 2f);
 
     private GameObject Root()
     {
