@@ -162,4 +162,27 @@ public sealed class AirStrikeTests : IDisposable
         Bus.Fire(new CallInAirStrikeSignal());
         Assert.True(Strike.IsInProgress, "a later call starts a new strike");
     }
+
+    [Fact]
+    public void Disposing_the_manager_mid_strike_ends_it_and_it_hears_no_more_calls_or_bombs()
+    {
+        _world.GiveBots(5);
+        var boss = DeployBoss();
+        Bus.Fire(new CallInAirStrikeSignal());
+        _world.RunSeconds(Settings.DelayBeforeBombsDrop + 0.25f);
+        var marker = Strike.Target!;
+        Assert.NotEmpty(Bombs);
+
+        Strike.Dispose();
+        _world.RunFrames(1);
+        Assert.False(Strike.IsInProgress);
+        Assert.True(marker.IsDestroyed);
+
+        Bus.Fire(new AirStrikeBombHitTargetSignal());
+        Bus.Fire(new CallInAirStrikeSignal());
+        _world.RunSeconds(Settings.DelayBeforeDamageDealt + 1f);
+        Assert.False(Strike.IsInProgress);
+        Assert.Equal(System.Numerics.BigInteger.Zero, boss.TotalDamage);
+        Assert.Empty(_world.Game.Engine.ErrorLines);
+    }
 }
