@@ -3,6 +3,7 @@ using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
@@ -22,13 +23,14 @@ public sealed class BossEscapedPopup : BasePopup
     private SignalBus? _signalBus;
     private OpenIAPShopCommand.Factory? _openShopFactory;
     private BossEscapePopupAnalyticCommand.Factory? _analyticsFactory;
+    private IImageService? _images;
     private EnemyCatalogItem? _boss;
 
     public Text? BossRewardText { get; set; }
 
     public Text? PriceToTryAgainText { get; set; }
 
-    public Image? BossImage { get; set; }
+    public RawImage? BossImage { get; set; }
 
     public Text? TryAgainButtonText { get; set; }
 
@@ -42,8 +44,10 @@ public sealed class BossEscapedPopup : BasePopup
         BossesEconomyService bossesEconomyService,
         SignalBus signalBus,
         OpenIAPShopCommand.Factory openIapShopCommandFactory,
-        BossEscapePopupAnalyticCommand.Factory bossEscapePopupAnalyticCommandFactory)
+        BossEscapePopupAnalyticCommand.Factory bossEscapePopupAnalyticCommandFactory,
+        IImageService imageService)
     {
+        _images = imageService;
         _currencyWrite = currencyModelWrite;
         _currencyRead = currencyModelRead;
         _bossesEconomy = bossesEconomyService;
@@ -76,6 +80,14 @@ public sealed class BossEscapedPopup : BasePopup
 
         BossFailedContent?.SetActive(false);
         TryAgainButtonText?.GameObject.SetActive(true);
+        if (BossImage is not null)
+        {
+            // The escaped boss's own portrait, else the first boss's; with neither the picture stays unseen.
+            var picture = _images?.GetImage(BossSpriteId, defaultOnError: true);
+            BossImage.Texture = picture;
+            BossImage.Enabled = picture is not null;
+        }
+
         return ShowedPopupPromise;
     }
 

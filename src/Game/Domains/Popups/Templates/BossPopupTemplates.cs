@@ -55,7 +55,11 @@ public static class BossPopupTemplates
     {
         var root = PopupLayout.Root("BossEscapedPopup", out var group);
         var panel = PopupLayout.Panel(root, new Vector2(620f, 700f), "The Boss Escaped!", PopupPalette.Red, out _);
-        var image = PopupLayout.Icon(panel, "heart", PopupPalette.Red, new Vector2(0f, 150f), new Vector2(150f, 150f));
+        PopupLayout.Box(panel, "PortraitFrame", PopupPalette.Red, new Vector2(0f, 150f), new Vector2(176f, 176f), 26f);
+        var portrait = PopupLayout.Node("BossPortrait", panel);
+        PopupLayout.Place(portrait, new Vector2(0f, 150f), new Vector2(160f, 160f));
+        var image = portrait.GameObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
         PopupLayout.Label(panel, "Defeat it to win", 30f, PopupPalette.Muted, new Vector2(0f, 40f), new Vector2(400f, 44f));
         PopupLayout.Icon(panel, "coin", PopupPalette.Gold, new Vector2(-100f, -20f), new Vector2(64f, 64f));
         var reward = PopupLayout.Label(panel, "0", 48f, PopupPalette.Body, new Vector2(40f, -20f), new Vector2(260f, 70f));

@@ -148,6 +148,12 @@ public sealed class BossHandOverTests : IDisposable
         Assert.DoesNotContain(_signals, s => s is BossSequenceEndedSignal);
         Assert.True(boss.IsDestroyed);
         _world.RunUntil(() => _world.Game.Shown<BossEscapedPopup>() is not null, 5f, "the re-fight offer");
+
+        // The offer shows the escaped boss's own portrait.
+        var offer = _world.Game.Shown<BossEscapedPopup>()!;
+        Assert.Equal(boss.Enemy.AssetId, offer.BossSpriteId);
+        Assert.True(offer.BossImage!.Enabled);
+        Assert.Same(_world.Game.Resolve<IImageService>().GetImage(offer.BossSpriteId, defaultOnError: true), offer.BossImage.Texture);
     }
 
     [Fact]
