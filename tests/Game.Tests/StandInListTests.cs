@@ -14,8 +14,6 @@ public sealed partial class StandInListTests
     private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.Infrastructure.Services.AnalyticsDB.AnalyticsDatabasePreferences"] = "the analytics database settings",
-        ["Game.Infrastructure.Services.AnalyticsDB.Concrete.ZbxAnalyticsService"] = "the analytics storage's database queue and bulk posts",
         ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
         ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };

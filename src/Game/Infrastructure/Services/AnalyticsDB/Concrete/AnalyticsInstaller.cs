@@ -1,5 +1,6 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Platform.Injection;
 
@@ -17,6 +18,9 @@ public sealed class AnalyticsInstaller : Installer
 
     private void InstallStorage()
     {
+        Container.Bind<AnalyticsUtility>().AsSingle();
+        Container.BindInterfacesTo<AnalyticsEventRepository>().AsSingle();
+        Container.BindInterfacesTo<AnalyticsEventSender>().AsSingle();
         Container.BindInterfacesTo<ZbxAnalyticsService>().AsSingle().NonLazy();
     }
 
