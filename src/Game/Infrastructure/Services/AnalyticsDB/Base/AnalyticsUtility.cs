@@ -18,9 +18,15 @@ public sealed class AnalyticsUtility
     private readonly ConsoleHub? _console;
 
     public AnalyticsUtility(AnalyticsDatabasePreferences preferences)
+        : this(preferences, EngineRuntime.CurrentOrNull?.Console)
+    {
+    }
+
+    /// <summary>Writes to the given console; for code that runs without an installed runtime.</summary>
+    internal AnalyticsUtility(AnalyticsDatabasePreferences preferences, ConsoleHub? console)
     {
         _preferences = preferences;
-        _console = EngineRuntime.CurrentOrNull?.Console;
+        _console = console;
     }
 
     private bool IsTrace => _preferences.LogLevel <= LogLevelType.Trace;
