@@ -38,6 +38,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
     private readonly SemaphoreSlim _cycleGate = new(1, 1);
     private Task? _loop;
     private volatile bool _loopEnded;
+    private int _completedCycles;
     private bool _disposed;
 
     protected AnalyticsEventsController(
@@ -60,6 +61,9 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
 
     /// <summary>The background loop; null before <see cref="StartBackgroundProcessing"/>. Completes once disposed.</summary>
     public Task? BackgroundLoop => _loop;
+
+    /// <summary>Loop cycles done so far (with work or without); lets a watcher see time pass on the loop.</summary>
+    public int CompletedCycles => Volatile.Read(ref _completedCycles);
 
     /// <summary>Events handed in and not yet taken by the loop.</summary>
     public int QueuedCount => _bufferQueue.Count;
@@ -221,6 +225,8 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
                 }
             }
 
+            Interlocked.Increment(ref _completedCycles);
+
             await Task.Delay(Seconds(_preferences.TryBatchInsertIntervalInSeconds), token).ConfigureAwait(false);
         }
     }
@@ -287,6 +293,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
             }
 
             _utility.StopTraceWatch(watch, "full integration cycle");
+            Interlocked.Increment(ref _completedCycles);
 
             // A cycle that found nothing to wait for (say, online with an empty queue and database) must not spin.
             if (IsInternetReachable && _bufferQueue.IsEmpty && _delayBetweenOperations <= TimeSpan.Zero)
