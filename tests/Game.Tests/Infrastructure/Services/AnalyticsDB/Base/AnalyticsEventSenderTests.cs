@@ -27,7 +27,7 @@ public sealed class AnalyticsEventSenderTests : IAsyncLifetime, IDisposable
         Directory.CreateDirectory(_dataPath);
         var hub = new ConsoleHub();
         hub.AddSink(_console);
-        var preferences = AnalyticsPreferencesFixture.Create(p => p.RequestTimeoutInSeconds = 1);
+        var preferences = AnalyticsPreferencesFixture.Create();
         Utility = new AnalyticsUtility(preferences, hub);
         _repository = new AnalyticsEventRepository(preferences, Utility);
         _repository.ConnectToDatabase(_dataPath);
@@ -94,8 +94,12 @@ public sealed class AnalyticsEventSenderTests : IAsyncLifetime, IDisposable
     public async Task An_endpoint_that_never_answers_in_time_is_reported_as_timed_out()
     {
         _server.MapPost(PATH, Replies.Stall(TimeSpan.FromMinutes(5)));
+        using var impatient = new AnalyticsEventSender(Utility, _repository, AnalyticsPreferencesFixture.Create(p => p.RequestTimeoutInSeconds = 0.5f))
+        {
+            BulkInsertEndPoint = _server.Url(PATH),
+        };
 
-        Assert.False(await _sender.SendAnalytics("[]"));
+        Assert.False(await impatient.SendAnalytics("[]"));
 
         Assert.Contains(AnalyticsUtility.PREFIX + "Sending analytic timed out", ErrorLines);
     }
