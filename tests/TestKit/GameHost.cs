@@ -58,7 +58,11 @@ public sealed class GameHost : IDisposable
     /// <summary>What the game sent to the event stream (empty when the test bound a stream of its own).</summary>
     public RecordingEventStream EventStream { get; } = new();
 
-    public IReadOnlyList<RecordedEvent> Events => EventStream.Events;
+    /// <summary>The start-up timings: the events the game sent at once. Analytics events reach the stream too (see <see cref="AnalyticsEvents"/>).</summary>
+    public IReadOnlyList<RecordedEvent> Events => EventStream.Events.Where(e => e.SentNow).ToList();
+
+    /// <summary>The analytics events the storage copied to the stream, each with its "name" field.</summary>
+    public IReadOnlyList<RecordedEvent> AnalyticsEvents => EventStream.Events.Where(e => !e.SentNow).ToList();
 
     public DiContainer Container => ProjectContext.Container;
 
