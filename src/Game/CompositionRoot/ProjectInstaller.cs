@@ -20,6 +20,7 @@ public sealed class ProjectInstaller : Installer
         Container.Install(new TutorialInstaller());
         Container.Install(new AnalyticsInstaller());
         Container.Install(new ServerInstaller());
+        Container.Install(new Domains.Debug.DebugInstaller());
         SignalBusInstaller.Install(Container);
     }
 }

@@ -266,6 +266,7 @@ public sealed class RaylibHost
         (KeyboardKey.Three, KeyCode.Alpha3),
         (KeyboardKey.Four, KeyCode.Alpha4),
         (KeyboardKey.E, KeyCode.E),
+        (KeyboardKey.F1, KeyCode.F1),
     ];
 
     private static void SubmitKeys(InputState input)

@@ -9,4 +9,5 @@ public enum KeyCode
     Alpha3,
     Alpha4,
     E,
+    F1,
 }

@@ -85,6 +85,9 @@ public sealed class DailyGiftService : IInitializable
         return true;
     }
 
+    /// <summary>Ends the running cooldown now, as its timer would (the debug panel's reset).</summary>
+    public void EndCooldownNow() => OnCooldownEnded();
+
     private void StartCooldown(ulong seconds)
     {
         _cooldownTimer?.Dispose();

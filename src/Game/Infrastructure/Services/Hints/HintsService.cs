@@ -27,7 +27,7 @@ public sealed class HintsService
 
     /// <summary>A cycling timer at the hint type's interval that runs the action at the end of every cycle; none,
     /// with an error line, for a type without a positive interval.</summary>
-    public ICycleTimerObject? RunCyclingHintTimer(HintType hintType, Action onEveryCycle)
+    public ICycleTimerObject? RunCyclingHintTimer(HintType hintType, Action? onEveryCycle)
     {
         if (_hintsModel is null || _timersService is null
             || !_hintsModel.HintsIntervals.TryGetValue(hintType, out var interval) || !(interval > 0f))
@@ -36,7 +36,7 @@ public sealed class HintsService
             return null;
         }
 
-        return _timersService.RunCyclingTimer(interval, onEveryCycle);
+        return new HintTimer(interval, _timersService, onEveryCycle).Start();
     }
 
     public void SetHintsState(bool enabled)
