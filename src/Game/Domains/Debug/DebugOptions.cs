@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.Tutorial;
+using Game.Domains.Map;
 using Game.Infrastructure.Commands.MapCommands;
+using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DailyGift;
 using Game.Infrastructure.Services.DebuggerService;
@@ -126,22 +128,22 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DebugCategory("Notifications")]
     public uint Idle
     {
-        get => MinutesUntil(NotificationSettings?.IdleNotifications);
-        set => SetTriggerTime(NotificationSettings?.IdleNotifications, value);
+        get => MinutesUntil(NotificationSettings?.IdleNotifications.NotificationsData);
+        set => SetTriggerTime(NotificationSettings?.IdleNotifications.NotificationsData, value);
     }
 
     [DebugCategory("Notifications")]
     public uint Gifts
     {
-        get => MinutesUntil(NotificationSettings?.GiftReadyNotifications);
-        set => SetTriggerTime(NotificationSettings?.GiftReadyNotifications, value);
+        get => MinutesUntil(NotificationSettings?.GiftReadyNotifications.NotificationsData);
+        set => SetTriggerTime(NotificationSettings?.GiftReadyNotifications.NotificationsData, value);
     }
 
     [DebugCategory("Notifications")]
     public uint Earnings
     {
-        get => MinutesUntil(NotificationSettings?.EarningsNotifications);
-        set => SetTriggerTime(NotificationSettings?.EarningsNotifications, value);
+        get => MinutesUntil(NotificationSettings?.EarningsNotifications.NotificationsData);
+        set => SetTriggerTime(NotificationSettings?.EarningsNotifications.NotificationsData, value);
     }
 
     [DebugCategory("Offline Earnings")]

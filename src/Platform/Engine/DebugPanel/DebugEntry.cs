@@ -53,7 +53,7 @@ public sealed class DebugEntry
         var members = type.GetProperties(flags).Cast<MemberInfo>()
             .Concat(type.GetMethods(flags).Where(m => m.GetParameters().Length == 0 && !m.IsSpecialName))
             .Where(m => m.GetCustomAttribute<DebugCategoryAttribute>() is not null)
-            .OrderBy(m => m.MetadataToken);
+            .OrderBy(DeclarationOrder);
         var entries = new List<DebugEntry>();
         foreach (var member in members)
         {
@@ -64,6 +64,13 @@ public sealed class DebugEntry
 
         return entries;
     }
+
+    // Accessors and methods share one table in declaration order; properties have a table of their own.
+    private static int DeclarationOrder(MemberInfo member) => member switch
+    {
+        PropertyInfo property => (property.GetMethod ?? property.SetMethod)!.MetadataToken,
+        _ => member.MetadataToken,
+    };
 
     public object? GetValue()
     {

@@ -78,7 +78,7 @@ public sealed class DebugPanel : Behaviour
         }
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (Input.GetKeyDown(ToggleKey))
         {
@@ -99,7 +99,7 @@ public sealed class DebugPanel : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected internal override void OnDestroy()
     {
         if (_notifier is not null)
         {
