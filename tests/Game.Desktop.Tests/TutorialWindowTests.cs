@@ -61,6 +61,14 @@ public sealed class TutorialWindowTests : IDisposable
 
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
+        {
+            foreach (var png in Directory.GetFiles(_folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);

@@ -28,7 +28,7 @@ public static class MainUiButtonsBuilder
         // Clear of the boost marks that sit on the panel's top edge.
         var summon = BuildSummonBoss(bottom, new Vector2(360f, panelHeight + 150f));
         var airStrike = BuildAirStrike(bottom, new Vector2(96f, panelHeight + 160f));
-        var achievements = BuildAchievements(top, new Vector2(94f, -222f));
+        var achievements = BuildAchievements(top, new Vector2(80f, -222f));
         var transition = BuildTransition(canvas);
         var map = OpenMapButtonBuilder.Build(top, new Vector2(642f, -222f));
         return new MainUiButtons(summon, airStrike, map, achievements, transition);
@@ -98,12 +98,13 @@ public static class MainUiButtonsBuilder
         PopupLayout.Place(holder, position, new Vector2(120f, 120f));
         holder.AnchorMin = new Vector2(0f, 1f);
         holder.AnchorMax = new Vector2(0f, 1f);
-        var button = PopupLayout.Button(holder, AchievementsButtonName, string.Empty, Trophy, Vector2.Zero, new Vector2(110f, 110f));
+        // Narrow enough to stay clear of the HUD's enemies bar beside it.
+        var button = PopupLayout.Button(holder, AchievementsButtonName, string.Empty, Trophy, Vector2.Zero, new Vector2(100f, 100f));
         var ready = PopupLayout.Icon(button.Transform, "star", PopupPalette.Gold, new Vector2(0f, 6f), new Vector2(64f, 64f));
         var locked = PopupLayout.Icon(button.Transform, "lock", Color.White.WithAlpha(0.85f), new Vector2(0f, 6f), new Vector2(56f, 56f));
         var dot = PopupLayout.Box(button.Transform, "Notification", BossRed, new Vector2(42f, 42f), new Vector2(26f, 26f), 13f);
         dot.GameObject.SetActive(false);
-        var unlock = PopupLayout.Label(holder, string.Empty, 18f, Color.White, new Vector2(0f, -72f), new Vector2(170f, 26f));
+        var unlock = PopupLayout.Label(holder, string.Empty, 17f, Color.White, new Vector2(0f, -66f), new Vector2(150f, 24f));
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(AchievementsButtonView.UnlockClip, 0.45f));
         var view = holder.GameObject.AddComponent<AchievementsButtonView>();
