@@ -65,6 +65,15 @@ public sealed class DebugOptions : INotifyPropertyChanged
         Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = slot, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
     }
 
+    [DebugCategory("Bots")]
+    [DebugName("Enable RV Bot")]
+    public void EnableRvBot()
+    {
+        var offer = Resolve<BotShopRVManager>();
+        offer.FreeBotLevelFromRv = BotLevel;
+        offer.IsRvAvailable = true;
+    }
+
     [DebugCategory("Daily Gift")]
     [DebugName("Reset Daily Gems Counter")]
     public void ResetDailyGemsCounter() => Resolve<DailyGiftService>().EndCooldownNow();

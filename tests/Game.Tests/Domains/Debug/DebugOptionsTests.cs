@@ -24,7 +24,7 @@ public sealed class DebugOptionsTests
                 "Game Speed", "Kibana", "Player Data", "Build Data", "Rewarded Videos", "Connectivity", "FTUE", "AirStrike", "Payments",
                 "Resources", "Crash"],
             panel.Entries.Select(entry => entry.Category).Distinct());
-        Assert.Equal(["Bot Level", "Give Bot"], panel.Entries.Where(e => e.Category == "Bots").Select(e => e.Name));
+        Assert.Equal(["Bot Level", "Give Bot", "Enable RV Bot"], panel.Entries.Where(e => e.Category == "Bots").Select(e => e.Name));
         Assert.Equal(DebugEntryKind.ReadOnly, panel.Find("Player Id")!.Kind);
         Assert.Equal(DebugEntryKind.Choice, panel.Find("Boss To Summon")!.Kind);
         Assert.False(panel.IsOpen);
@@ -70,6 +70,20 @@ public sealed class DebugOptionsTests
             var bot = inventory.BotsList.Single(b => b.Level == level);
             Assert.True(game.Resolve<IMergeModelRead>().GetInventorySlotData(bot.SlotIndex).HasBotInUi);
         }
+    }
+
+    [Fact]
+    public void Enable_RV_Bot_offers_a_free_bot_of_the_chosen_level()
+    {
+        using var game = Booted();
+        var options = game.Resolve<DebugPanelInitializer>().Options;
+        options.BotLevel = 4;
+
+        options.EnableRvBot();
+
+        var offer = game.Resolve<Game.Infrastructure.Services.RewardedVideos.BotShopRVManager>();
+        Assert.Equal(4, offer.FreeBotLevelFromRv);
+        Assert.True(offer.IsRvAvailable);
     }
 
     [Theory]
