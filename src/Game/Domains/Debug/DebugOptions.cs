@@ -21,6 +21,7 @@ using Game.Infrastructure.Services.Server.PaymentService;
 using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using FennicTools;
+using FennicTools.InfraClient.Logging;
 using Platform.Engine;
 using Platform.Injection;
 

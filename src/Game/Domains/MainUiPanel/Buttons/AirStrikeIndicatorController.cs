@@ -2,7 +2,9 @@ using System.Globalization;
 using FennicTools;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.Tutorial;
+using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
@@ -20,6 +22,7 @@ public sealed class AirStrikeIndicatorController : Behaviour
 {
     public const string ReadyText = "Ready!";
     public const string UnlockText = "Unlock On Level {0}";
+    public const string AnalyticFailedMessage = "Failed to send unlocked feature analytic: {0}";
 
     private SignalBus _signalBus = null!;
     private ITimersService _timers = null!;
@@ -28,6 +31,8 @@ public sealed class AirStrikeIndicatorController : Behaviour
     private PlayerLevelModel _playerLevel = null!;
     private AirStrikeModel _airStrike = null!;
     private TutorialModel _tutorial = null!;
+    private IDebuggerService _debugger = null!;
+    private FeatureAvailableAnalyticCommand.Factory _featureAvailableFactory = null!;
     private ITimerObject? _cooldownTimer;
     private ICycleTimerObject? _hintTimer;
     private PromisedAnimation? _promisedAnimation;
@@ -61,12 +66,16 @@ public sealed class AirStrikeIndicatorController : Behaviour
     public void Initialize(
         SignalBus signalBus,
         ITimersService timers,
+        IDebuggerService debugger,
         PromiseTimerService promiseTimerService,
         HintsService hints,
         PlayerLevelModel playerLevel,
         AirStrikeModel airStrike,
-        TutorialModel tutorial)
+        TutorialModel tutorial,
+        FeatureAvailableAnalyticCommand.Factory featureAvailableFactory)
     {
+        _debugger = debugger;
+        _featureAvailableFactory = featureAvailableFactory;
         _signalBus = signalBus;
         _timers = timers;
         _promiseTimerService = promiseTimerService;
@@ -149,9 +158,27 @@ public sealed class AirStrikeIndicatorController : Behaviour
         SetInteractable(true);
         SetFill(0f);
         Play(ReadyClip);
+        if (_airStrike.CooldownRemainingSeconds <= 0)
+        {
+            SendFeatureAvailable();
+        }
+
         _signalBus.Fire(new AirStrikeReadySignal());
         DisposeHintTimer();
         _hintTimer = _hints.RunCyclingHintTimer(HintType.AirStrike, OnHintCycle);
+    }
+
+    private void SendFeatureAvailable()
+    {
+        try
+        {
+            _featureAvailableFactory.Create().MarkAirStrikeReady().Execute()
+                .Catch(exception => _debugger.LogError(string.Format(CultureInfo.InvariantCulture, AnalyticFailedMessage, exception)));
+        }
+        catch (Exception exception)
+        {
+            _debugger.LogError(string.Format(CultureInfo.InvariantCulture, AnalyticFailedMessage, exception));
+        }
     }
 
     private void StartCooldownTimer(int remainingSeconds)

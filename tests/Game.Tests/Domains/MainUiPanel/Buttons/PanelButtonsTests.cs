@@ -13,10 +13,11 @@ namespace Game.Tests.Domains.MainUiPanel.Buttons;
 public sealed class PanelButtonsTests : IDisposable
 {
     private readonly GameHost _game;
+    private readonly RecordingAnalyticsStorage _analytics = new();
 
     public PanelButtonsTests()
     {
-        _game = new GameHost();
+        _game = new GameHost(overrides: o => o.Instance<Game.Infrastructure.Services.AnalyticsDB.Base.ILocalAnalyticsStorage>(_analytics));
         _game.RunUntilLoaded();
     }
 
@@ -72,6 +73,7 @@ public sealed class PanelButtonsTests : IDisposable
         Bus.Subscribe<CallInAirStrikeSignal>(() => strikes++);
         _game.Resolve<PlayerLevelModel>().PlayerLevel = 9;
         Assert.Equal(1, ready);
+        Assert.Equal("Air Strike", (string?)Assert.Single(_analytics.Named("Feature_Available")).Properties["FeatureType"]);
         Assert.Equal(AirStrikeIndicatorController.ReadyText, AirStrike.IndicatorText!.Value);
         Assert.True(AirStrike.Button.Interactable);
         Assert.Equal(0f, AirStrike.ProgressFill!.FillAmount);
