@@ -17,7 +17,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.MainUiScene, Domains.MainUiPanel.MainUiSceneBuilder.Build);
         Register(map, SceneId.MapScene, Domains.Map.MapSceneBuilder.Build);
         Register(map, SceneId.HudScene, Domains.Hud.HudSceneBuilder.Build);
-        Register(map, SceneId.InAppShopScene, _ => PlaceholderScenes.BuildEmpty(new Domains.InAppShop.InAppShopInstaller()));
+        Register(map, SceneId.InAppShopScene, Domains.InAppShop.InAppShopSceneBuilder.Build);
         Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);
         Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
         Register(map, SceneId.MergeRecordScene, Domains.MergeRecord.MergeRecordSceneBuilder.Build);

@@ -7,6 +7,7 @@ using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Feedback;
+using Game.Infrastructure.Services.InAppStore;
 using Game.Infrastructure.Services.Network;
 using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.PlayerProgression;
@@ -19,6 +20,7 @@ using Game.Infrastructure.Services.Timers;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Sdks.CrashReporting;
+using Platform.Sdks.Purchasing.Codeless;
 
 namespace Game.CompositionRoot;
 
@@ -65,6 +67,8 @@ public sealed class UtilityInstaller : Installer
         Container.Bind<ILocalNotificationManager>().To<LocalNotificationManager>().AsSingle().Lazy();
         Container.Bind<LocalNotificationService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<AppboyWrapperService>().AsSingle().NonLazy();
+        Container.Bind<ProductCatalog>().FromMethod(_ => Resources.LoadRequired<ProductCatalog>(InAppStoreService.CatalogPath)).AsSingle();
+        Container.Bind<InAppStoreService>().AsSingle().NonLazy();
         Container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle().NonLazy();
     }
 }

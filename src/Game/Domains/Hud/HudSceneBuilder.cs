@@ -65,6 +65,7 @@ public static class HudSceneBuilder
         view.HitScaler = gem.GameObject.AddComponent<HitScaler>();
         view.HitScaler.HitSize = 1.3f;
         view.Emitter = Emitter(canvas, "GemBurst", "gem", PopupPalette.Gem, gem.RectTransform);
+        InAppShop.InAppShopButtonBuilder.Build(pill.Transform, new Vector2(84f, 0f), Infrastructure.Commands.ShopCommands.IAPShopOpenTrigger.PlusButton);
     }
 
     private static void BuildLevel(RectTransform top)
