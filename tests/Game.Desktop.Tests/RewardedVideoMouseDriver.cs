@@ -125,16 +125,16 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
 
     private int Count(BotsInventoryModel inventory) => inventory.BotsList.Count(bot => bot.Level == _level);
 
+    // The button is released once the engine sees it held, in whatever phase: under load the press may have
+    // begun in a frame that came while xdotool was still running.
     private void ReleaseOnceSeen(Step next)
     {
-        for (var i = 0; i < Input.TouchCount; i++)
+        if (Input.TouchCount == 0)
         {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                Run("mouseup", "1");
-                _step = next;
-                return;
-            }
+            return;
         }
+
+        Run("mouseup", "1");
+        _step = next;
     }
 }

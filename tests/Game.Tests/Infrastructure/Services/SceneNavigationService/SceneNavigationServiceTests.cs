@@ -46,12 +46,12 @@ public sealed class SceneNavigationServiceTests
         var navigation = boot.Resolve<SceneNavigationService>();
         var order = new List<SceneId>();
         var map = navigation.LoadScene(SceneId.MapScene);
-        var shop = navigation.LoadScene(SceneId.InAppShopScene);
+        var shop = navigation.LoadScene(SceneId.LoadersScene);
         map.Then(_ => order.Add(SceneId.MapScene));
-        shop.Then(_ => order.Add(SceneId.InAppShopScene));
+        shop.Then(_ => order.Add(SceneId.LoadersScene));
         boot.Engine.Host.RunUntil(() => order.Count == 2, 30);
 
-        Assert.Equal([SceneId.MapScene, SceneId.InAppShopScene], order);
+        Assert.Equal([SceneId.MapScene, SceneId.LoadersScene], order);
         Assert.NotSame(boot.Container, Value(map));
         Assert.Same(boot.Container, Value(map)!.Parent);
     }
@@ -66,7 +66,7 @@ public sealed class SceneNavigationServiceTests
         SceneRegistry.Register(index, "MapScene", _ => new GameObject("Map without a context"));
 
         var map = navigation.LoadScene(SceneId.MapScene);
-        var shop = navigation.LoadScene(SceneId.InAppShopScene);
+        var shop = navigation.LoadScene(SceneId.LoadersScene);
         boot.Engine.Host.RunUntil(() => map.State != PromiseState.Pending && shop.State != PromiseState.Pending, 30);
 
         Assert.Equal("Scene MapScene loaded without a scene container, so it cannot be used", Error(map));
