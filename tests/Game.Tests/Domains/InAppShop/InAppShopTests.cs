@@ -19,12 +19,16 @@ namespace Game.Tests.Domains.InAppShop;
 /// <summary>The shop in the booted game, bought from through the desktop test store's sheet.</summary>
 public sealed class InAppShopTests : IDisposable
 {
-    private readonly GameHost _game = new(host => PrefsVariables.HasApprovedTermsAgreement.Value = true);
+    private readonly RecordingAnalyticsStorage _analytics = new();
+    private readonly GameHost _game;
     private readonly List<string> _signals = new();
     private readonly List<PopupType> _popups = new();
 
     public InAppShopTests()
     {
+        _game = new GameHost(
+            host => PrefsVariables.HasApprovedTermsAgreement.Value = true,
+            o => o.Instance<Game.Infrastructure.Services.AnalyticsDB.Base.ILocalAnalyticsStorage>(_analytics));
         _game.RunUntilLoaded();
         var bus = _game.Resolve<SignalBus>();
         bus.Subscribe<IAPStoreOpenedSignal>(() => _signals.Add("opened"));
@@ -52,7 +56,7 @@ public sealed class InAppShopTests : IDisposable
         Assert.True(_game.Resolve<IInputLockService<SceneId>>().IsInputLockedById(SceneId.MainUiScene));
         Assert.True(shop.StarterPackContainer!.ActiveSelf);
         var open = Assert.Single(Events("Store_Open"));
-        Assert.Equal("PlusButton", (string?)open["TriggeredBy"]);
+        Assert.Equal("Plus button", (string?)open["TriggeredBy"]);
     }
 
     public static TheoryData<string, bool, int, bool, string> Purchases => new()
@@ -77,14 +81,16 @@ public sealed class InAppShopTests : IDisposable
         Assert.Equal(before + gems, Currency.GetGemsValue());
         Assert.Equal(payer, InApp.IsPayer);
         Assert.Equal(banner, shop.Message!.MessageText!.Value);
+        // The purchase analytics report the start and a failure; the shop reports the approval.
         var purchases = Events("InApp_Purchase").ToList();
+        Assert.Equal(confirm ? ["Open", "Approved"] : ["Open", "Failed"], purchases.Select(p => (string?)p["ActionType"]));
         if (!confirm)
         {
-            Assert.Empty(purchases);
+            Assert.Equal("UserCancelled", (string?)purchases[1]["ErrorMessage"]);
             return;
         }
 
-        var approved = Assert.Single(purchases);
+        var approved = purchases[1];
         Assert.Equal(product, (string?)approved["ItemType"]);
         Assert.Equal("Approved", (string?)approved["ActionType"]);
         Assert.Equal(gems, (int?)approved["ItemTypeAmount"]!["Gems"]);
@@ -119,7 +125,7 @@ public sealed class InAppShopTests : IDisposable
         Assert.True(InApp.IsPayer);
         Assert.True(InApp.StarterPackOfferPurchased);
         Assert.False(shop.StarterPackContainer!.ActiveSelf);
-        var amount = Assert.Single(Events("InApp_Purchase"))["ItemTypeAmount"]!;
+        var amount = Assert.Single(Events("InApp_Purchase"), p => (string?)p["ActionType"] == "Approved")["ItemTypeAmount"]!;
         Assert.Equal((220, 12), ((int)amount["Gems"]!, (int)amount["WarpTime"]!));
 
         shop.Close();
@@ -204,15 +210,5 @@ public sealed class InAppShopTests : IDisposable
         _game.Host.Click((confirm ? sheet.ConfirmButton : sheet.CancelButton).GameObject.RectTransform!);
     }
 
-    private IEnumerable<JObject> Events(string name) =>
-        _game.Engine.Lines
-            .Select(line => line.Message)
-            .Select(message => (message, at: message.IndexOf(name + " {", StringComparison.Ordinal)))
-            .Where(entry => entry.at >= 0)
-            .Select(entry =>
-            {
-                var json = entry.message[(entry.at + name.Length + 1)..];
-                var end = json.LastIndexOf('}');
-                return JObject.Parse(json[..(end + 1)]);
-            });
+    private IEnumerable<JObject> Events(string name) => _analytics.Named(name).Select(e => e.OwnProperties);
 }
