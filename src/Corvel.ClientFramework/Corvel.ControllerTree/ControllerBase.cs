@@ -20,10 +20,15 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     private IDisposable? _performanceTracker;
     private CancellationTokenSource _stopTokenSource;
 
+    // One link of stop and dispose per life, shared by every token handed out, so calls add no registrations.
+    private CancellationTokenSource _lifeTokenSource;
+    private List<CancellationTokenSource>? _retiredLifeTokenSources;
+
     protected ControllerBase()
     {
         _stopTokenSource = new CancellationTokenSource();
         _disposeTokenSource = new CancellationTokenSource();
+        _lifeTokenSource = LinkLife();
         SupervisorStrategy = new OneForOneSupervisorStrategy(null, 1);
         _restartChildCounts = new Dictionary<string, int>(StringComparer.Ordinal);
         Name = NameOf(GetType());
@@ -96,7 +101,10 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     [EditorInvoke]
     public Task Execute([Conceal] CancellationToken token = default)
     {
+        // Tokens handed out before this life (to OnInitialize) still end on Dispose, so the old link lives until then.
+        (_retiredLifeTokenSources ??= []).Add(_lifeTokenSource);
         _stopTokenSource = new CancellationTokenSource();
+        _lifeTokenSource = LinkLife();
         var linked = GetCancellationToken(token);
         return Process(async () =>
         {
@@ -145,6 +153,7 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
         }
 
         _performanceTracker?.Dispose();
+        DisposeLifeTokenSources();
         State = ControllerState.Disposed;
         GC.SuppressFinalize(this);
     }
@@ -170,10 +179,43 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     }
 
     /// <summary>The given token, cut short by Stop or by Dispose.</summary>
-    public CancellationToken GetCancellationToken(CancellationToken token) =>
-        _disposeTokenSource.GetLinkedToken(_stopTokenSource.GetLinkedToken(token));
+    public CancellationToken GetCancellationToken(CancellationToken token)
+    {
+        var life = _lifeTokenSource;
+        if (life.IsCancellationRequested)
+        {
+            return new CancellationToken(true);
+        }
+
+        if (!token.CanBeCanceled)
+        {
+            return life.Token;
+        }
+
+        return CancellationTokenSource.CreateLinkedTokenSource(token, life.Token).Token;
+    }
 
     protected abstract Task Running(CancellationToken token);
+
+    private CancellationTokenSource LinkLife() =>
+        CancellationTokenSource.CreateLinkedTokenSource(_stopTokenSource.Token, _disposeTokenSource.Token);
+
+    // Dispose has cancelled every link by now, so disposing them changes no token's outcome.
+    private void DisposeLifeTokenSources()
+    {
+        _lifeTokenSource.Dispose();
+        if (_retiredLifeTokenSources is null)
+        {
+            return;
+        }
+
+        foreach (var retired in _retiredLifeTokenSources)
+        {
+            retired.Dispose();
+        }
+
+        _retiredLifeTokenSources.Clear();
+    }
 
     protected virtual Task OnStop(bool isForced) => Task.CompletedTask;
 

@@ -302,6 +302,41 @@ public sealed class ControllerLifecycleTests : IDisposable
         Assert.Equal(new[] { "subscription", "resource" }, disposed);
     }
 
+    [Fact]
+    public void A_running_controller_hands_out_one_shared_life_token_that_stop_cancels_and_dispose_releases()
+    {
+        var login = _tree.RunRoot().Children.Create(() => new LoginController());
+        var initToken = CancellationToken.None;
+        login.OnInitializeHook = (_, token) =>
+        {
+            initToken = token;
+            return Task.CompletedTask;
+        };
+        _tree.Complete(login.Initialize("x"));
+        _tree.Complete(login.Execute());
+
+        var first = login.GetCancellationToken(CancellationToken.None);
+        var again = Enumerable.Range(0, 1000).Select(_ => login.GetCancellationToken(CancellationToken.None)).Distinct().ToList();
+        Assert.Equal(new[] { first }, again);
+
+        using var caller = new CancellationTokenSource();
+        var linked = login.GetCancellationToken(caller.Token);
+        caller.Cancel();
+        Assert.True(linked.IsCancellationRequested);
+        Assert.False(first.IsCancellationRequested);
+
+        _tree.Complete(login.Stop());
+        Assert.True(first.IsCancellationRequested);
+        Assert.True(login.GetCancellationToken(CancellationToken.None).IsCancellationRequested);
+        Assert.False(initToken.IsCancellationRequested);
+
+        login.Dispose();
+        Assert.True(initToken.IsCancellationRequested);
+        // A disposed source refuses its wait handle: the links are released with the controller.
+        Assert.Throws<ObjectDisposedException>(() => first.WaitHandle);
+        Assert.Throws<ObjectDisposedException>(() => initToken.WaitHandle);
+    }
+
     private void Bring(LoginController login, ControllerState state)
     {
         if (state == ControllerState.None)
