@@ -1,38 +1,22 @@
 using UserService.API.Registration.InstallationId;
+using UserService.API.Registration.Models;
 using UserService.API.Registration.Standalone;
-using UserService.Authenticators;
 using UserService.Device;
 
 namespace UserService.Registration;
 
 /// <summary>Renews the stored installation token when there is one, else registers the device; keeps the reply's token.</summary>
-public sealed class AndroidInstallationTokenOrDeviceIdRegistrationStrategy : IRegistrationStrategy
+public sealed class AndroidInstallationTokenOrDeviceIdRegistrationStrategy : DeviceInstallationTokenOrDeviceIdRegistrationStrategy<IAndroidAuthenticationContext>
 {
-    private readonly IMobileUserRegistrationService _registrationService;
-    private readonly IInstallationTokenUserRegistrationServiceApi _installationTokenService;
-    private readonly IAuthenticationContextProvider<IAndroidAuthenticationContext> _contextProvider;
-    private readonly IInstallationTokenProvider _installationTokenProvider;
-
     public AndroidInstallationTokenOrDeviceIdRegistrationStrategy(IMobileUserRegistrationService registrationService,
         IInstallationTokenUserRegistrationServiceApi installationTokenService, IAuthenticationContextProvider<IAndroidAuthenticationContext> contextProvider,
         IInstallationTokenProvider installationTokenProvider)
+        : base(registrationService, installationTokenService, contextProvider, installationTokenProvider)
     {
-        _registrationService = registrationService ?? throw new ArgumentNullException(nameof(registrationService));
-        _installationTokenService = installationTokenService ?? throw new ArgumentNullException(nameof(installationTokenService));
-        _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
-        _installationTokenProvider = installationTokenProvider ?? throw new ArgumentNullException(nameof(installationTokenProvider));
     }
 
-    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        var context = await _contextProvider.GetAuthenticationContextAsync();
-        var installationToken = _installationTokenProvider.GetInstallationToken();
-        var reply = string.IsNullOrEmpty(installationToken)
-            ? await _registrationService.RegistrationAndroidAsync(authenticator.ClientType, context.Guid, context.AndroidId,
-                context.SerialNumber, context.IdForAdvertiser, installationToken, cancellationToken)
-            : await _installationTokenService.RefreshInstallationTokenAsync(installationToken, cancellationToken);
-        _installationTokenProvider.StoreInstallationToken(reply.installationToken);
-        return new RegistrationResult(reply.loginToken, reply.firstRegistration);
-    }
+    protected override Task<RegistrationResponse> RegisterDeviceAsync(IMobileUserRegistrationService registrationService, string? clientType,
+        IAndroidAuthenticationContext context, string? installationToken, CancellationToken cancellationToken) =>
+        registrationService.RegistrationAndroidAsync(clientType, context.Guid, context.AndroidId, context.SerialNumber,
+            context.IdForAdvertiser, installationToken, cancellationToken);
 }

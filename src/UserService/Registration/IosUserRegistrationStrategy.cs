@@ -1,32 +1,20 @@
+using UserService.API.Registration.Models;
 using UserService.API.Registration.Standalone;
-using UserService.Authenticators;
 using UserService.Device;
 
 namespace UserService.Registration;
 
 /// <summary>Registers this iOS device by its identifiers and the installation token of the last registration, and keeps the new one.</summary>
-public sealed class IosUserRegistrationStrategy : IRegistrationStrategy
+public sealed class IosUserRegistrationStrategy : DeviceUserRegistrationStrategy<IIosAuthenticationContext>
 {
-    private readonly IMobileUserRegistrationService _registrationService;
-    private readonly IAuthenticationContextProvider<IIosAuthenticationContext> _contextProvider;
-    private readonly IInstallationTokenProvider _installationTokenProvider;
-
     public IosUserRegistrationStrategy(IMobileUserRegistrationService registrationService,
         IAuthenticationContextProvider<IIosAuthenticationContext> contextProvider, IInstallationTokenProvider installationTokenProvider)
+        : base(registrationService, contextProvider, installationTokenProvider)
     {
-        _registrationService = registrationService ?? throw new ArgumentNullException(nameof(registrationService));
-        _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
-        _installationTokenProvider = installationTokenProvider ?? throw new ArgumentNullException(nameof(installationTokenProvider));
     }
 
-    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        var context = await _contextProvider.GetAuthenticationContextAsync();
-        var installationToken = _installationTokenProvider.GetInstallationToken();
-        var reply = await _registrationService.RegistrationAppleAsync(authenticator.ClientType, context.Guid, context.IdForVendor,
-            context.IdForAdvertiser, installationToken, cancellationToken);
-        _installationTokenProvider.StoreInstallationToken(reply.installationToken);
-        return new RegistrationResult(reply.loginToken, reply.firstRegistration);
-    }
+    protected override Task<RegistrationResponse> RegisterDeviceAsync(IMobileUserRegistrationService registrationService, string? clientType,
+        IIosAuthenticationContext context, string? installationToken, CancellationToken cancellationToken) =>
+        registrationService.RegistrationAppleAsync(clientType, context.Guid, context.IdForVendor, context.IdForAdvertiser,
+            installationToken, cancellationToken);
 }

@@ -1,5 +1,6 @@
 using ClientLibraries.Common.TimeZoneFormatter;
 using UserService.API.Tracking;
+using UserService.API.Tracking.Models;
 using UserService.Authorization;
 using UserService.ClientInformation;
 using UserService.Device;
@@ -7,30 +8,17 @@ using UserService.Device;
 namespace UserService.Tracking;
 
 /// <summary>Reports a login of a Windows or desktop device, with the client type the session was stored with.</summary>
-public sealed class TrackWindowsLogin : ITrackLoginStrategy
+public sealed class TrackWindowsLogin : TrackDeviceLogin<IWindowsAuthenticationContext, TrackWindowsLoginRequestBody>
 {
-    private readonly IInstallationTrackingService _trackingService;
-    private readonly IClientInfo _clientInfo;
-    private readonly IAuthorizationContextProvider _contextProvider;
-    private readonly IAuthenticationContextProvider<IWindowsAuthenticationContext> _deviceContextProvider;
-    private readonly ITimeZoneFormatter _timeZoneFormatter;
-
     public TrackWindowsLogin(IInstallationTrackingService trackingService, IClientInfo clientInfo, IAuthorizationContextProvider contextProvider,
         IAuthenticationContextProvider<IWindowsAuthenticationContext> deviceContextProvider, ITimeZoneFormatter timeZoneFormatter)
+        : base(trackingService, clientInfo, contextProvider, deviceContextProvider, timeZoneFormatter)
     {
-        _trackingService = trackingService ?? throw new ArgumentNullException(nameof(trackingService));
-        _clientInfo = clientInfo ?? throw new ArgumentNullException(nameof(clientInfo));
-        _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
-        _deviceContextProvider = deviceContextProvider ?? throw new ArgumentNullException(nameof(deviceContextProvider));
-        _timeZoneFormatter = timeZoneFormatter ?? throw new ArgumentNullException(nameof(timeZoneFormatter));
     }
 
-    public async Task TrackLoginAsync(CancellationToken cancellationToken)
-    {
-        var device = await _deviceContextProvider.GetAuthenticationContextAsync().ConfigureAwait(false);
-        var clientType = _contextProvider.AuthorizationContext.ClientType;
-        var clientTime = _timeZoneFormatter.GetLocalTimeWithOffset();
-        var body = AuthenticationContextToTrackLoginRequestBodyMapper.ToTrackWindowsLoginRequestBody(device, _clientInfo, clientType, clientTime);
-        await _trackingService.TrackWindowsLoginAsync(body, cancellationToken).ConfigureAwait(false);
-    }
+    protected override TrackWindowsLoginRequestBody ToBody(IWindowsAuthenticationContext device, IClientInfo clientInfo, string? clientType, string? clientTime) =>
+        AuthenticationContextToTrackLoginRequestBodyMapper.ToTrackWindowsLoginRequestBody(device, clientInfo, clientType, clientTime);
+
+    protected override Task SendAsync(IInstallationTrackingService trackingService, TrackWindowsLoginRequestBody body, CancellationToken cancellationToken) =>
+        trackingService.TrackWindowsLoginAsync(body, cancellationToken);
 }

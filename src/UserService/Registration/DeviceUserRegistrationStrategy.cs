@@ -1,0 +1,37 @@
+using UserService.API.Registration.Models;
+using UserService.API.Registration.Standalone;
+using UserService.Authenticators;
+using UserService.Device;
+
+namespace UserService.Registration;
+
+/// <summary>Registers this device by its identifiers and the installation token of the last registration, and keeps the new one;
+/// each kind of device names its own call.</summary>
+public abstract class DeviceUserRegistrationStrategy<TContext> : IRegistrationStrategy
+    where TContext : IAuthenticationContext
+{
+    private readonly IMobileUserRegistrationService _registrationService;
+    private readonly IAuthenticationContextProvider<TContext> _contextProvider;
+    private readonly IInstallationTokenProvider _installationTokenProvider;
+
+    protected DeviceUserRegistrationStrategy(IMobileUserRegistrationService registrationService,
+        IAuthenticationContextProvider<TContext> contextProvider, IInstallationTokenProvider installationTokenProvider)
+    {
+        _registrationService = registrationService ?? throw new ArgumentNullException(nameof(registrationService));
+        _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
+        _installationTokenProvider = installationTokenProvider ?? throw new ArgumentNullException(nameof(installationTokenProvider));
+    }
+
+    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(authenticator);
+        var context = await _contextProvider.GetAuthenticationContextAsync();
+        var installationToken = _installationTokenProvider.GetInstallationToken();
+        var reply = await RegisterDeviceAsync(_registrationService, authenticator.ClientType, context, installationToken, cancellationToken);
+        _installationTokenProvider.StoreInstallationToken(reply.installationToken);
+        return new RegistrationResult(reply.loginToken, reply.firstRegistration);
+    }
+
+    protected abstract Task<RegistrationResponse> RegisterDeviceAsync(IMobileUserRegistrationService registrationService, string? clientType,
+        TContext context, string? installationToken, CancellationToken cancellationToken);
+}
