@@ -20,14 +20,7 @@ public sealed class InstallationTokenOrDeviceIdRegistrationModule : IModule
     public void Load(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        RegistrationModules.ThrowIfUnsupported(_platform);
-        RegistrationModules.RegisterMobileRegistrationApi(builder);
-        builder.RegisterBuildCallback(container =>
-        {
-            var facade = container.Resolve<IRegistrationFacade>();
-            facade.SetRegistrationStrategy<InstallationTokenOrDeviceId>(RegistrationStrategy(container));
-            facade.SetDeleteAccountStrategy<InstallationTokenOrDeviceId>(RegistrationModules.DeleteAccountStrategy(container, _platform));
-        });
+        RegistrationModules.LoadDeviceRegistration<InstallationTokenOrDeviceId>(builder, _platform, RegistrationStrategy);
     }
 
     private IRegistrationStrategy RegistrationStrategy(Container c)

@@ -2,6 +2,7 @@ using Bindra;
 using Corvel.Http;
 using Corvel.Serialization;
 using UserService.API.Registration.Standalone;
+using UserService.Authenticators;
 using UserService.Authorization;
 using UserService.Device;
 using UserService.Registration;
@@ -17,6 +18,22 @@ internal static class RegistrationModules
         {
             throw new InvalidOperationException("Unsupported platform: " + platform);
         }
+    }
+
+    /// <summary>The device registration client and, once built, the platform's registration and delete-account strategies for
+    /// <typeparamref name="TAuthenticator"/>.</summary>
+    public static void LoadDeviceRegistration<TAuthenticator>(ContainerBuilder builder, Platform platform,
+        Func<Container, IRegistrationStrategy> registrationStrategy)
+        where TAuthenticator : IAuthenticator
+    {
+        ThrowIfUnsupported(platform);
+        RegisterMobileRegistrationApi(builder);
+        builder.RegisterBuildCallback(container =>
+        {
+            var facade = container.Resolve<IRegistrationFacade>();
+            facade.SetRegistrationStrategy<TAuthenticator>(registrationStrategy(container));
+            facade.SetDeleteAccountStrategy<TAuthenticator>(DeleteAccountStrategy(container, platform));
+        });
     }
 
     public static void RegisterMobileRegistrationApi(ContainerBuilder builder) =>

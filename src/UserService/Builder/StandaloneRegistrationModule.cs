@@ -19,14 +19,7 @@ public sealed class StandaloneRegistrationModule : IModule
     public void Load(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        RegistrationModules.ThrowIfUnsupported(_platform);
-        RegistrationModules.RegisterMobileRegistrationApi(builder);
-        builder.RegisterBuildCallback(container =>
-        {
-            var facade = container.Resolve<IRegistrationFacade>();
-            facade.SetRegistrationStrategy<StandaloneUserAuthenticator>(UserRegistrationStrategy(container));
-            facade.SetDeleteAccountStrategy<StandaloneUserAuthenticator>(RegistrationModules.DeleteAccountStrategy(container, _platform));
-        });
+        RegistrationModules.LoadDeviceRegistration<StandaloneUserAuthenticator>(builder, _platform, UserRegistrationStrategy);
     }
 
     private IRegistrationStrategy UserRegistrationStrategy(Container c)

@@ -1,33 +1,19 @@
 using UserService.API.Registration.Apple;
-using UserService.Authenticators;
-using UserService.Connect;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class AppleSignInConnectStrategy : IConnectStrategy
+public sealed class AppleSignInConnectStrategy : TokenConnectStrategy<IAppleUserRegistrationService, AppleRegistrationModuleConfig>
 {
-    private readonly IAppleUserRegistrationService _api;
-    private readonly AppleRegistrationModuleConfig _config;
-
     public AppleSignInConnectStrategy(IAppleUserRegistrationService api, AppleRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public Task ConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return _api.ConnectWithIdTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken);
-    }
+    protected override Task SendConnectAsync(IAppleUserRegistrationService api, AppleRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.ConnectWithIdTokenAsync(config.ApplicationName, token, cancellationToken);
 
-    public async Task<ConnectEvaluationResult> EvaluateConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return RegistrationResults.From(
-            await _api.EvaluateConnectWithIdTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
-    }
+    protected override Task<ConnectEvaluationResponse> SendEvaluateConnectAsync(IAppleUserRegistrationService api, AppleRegistrationModuleConfig config, string? token,
+        CancellationToken cancellationToken) =>
+        api.EvaluateConnectWithIdTokenAsync(config.ApplicationName, token, cancellationToken);
 }

@@ -1,34 +1,19 @@
 using UserService.API.Registration.Facebook;
-using UserService.Authenticators;
-using UserService.Connect;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class FacebookAccessTokenConnectStrategy : IConnectStrategy
+public sealed class FacebookAccessTokenConnectStrategy : TokenConnectStrategy<IFacebookUserRegistrationService, FacebookRegistrationModuleConfig>
 {
-    private readonly IFacebookUserRegistrationService _api;
-    private readonly FacebookRegistrationModuleConfig _config;
-
     public FacebookAccessTokenConnectStrategy(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public Task ConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return _api.ConnectWithAccessTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken);
-    }
+    protected override Task SendConnectAsync(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.ConnectWithAccessTokenAsync(config.ApplicationName, token, cancellationToken);
 
-    public async Task<ConnectEvaluationResult> EvaluateConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        var reply = await _api.EvaluateConnectWithAccessTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken)
-            .ConfigureAwait(false);
-        return RegistrationResults.From(reply);
-    }
+    protected override Task<ConnectEvaluationResponse> SendEvaluateConnectAsync(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config, string? token,
+        CancellationToken cancellationToken) =>
+        api.EvaluateConnectWithAccessTokenAsync(config.ApplicationName, token, cancellationToken);
 }

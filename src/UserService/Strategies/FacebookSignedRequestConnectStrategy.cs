@@ -1,33 +1,19 @@
 using UserService.API.Registration.Facebook;
-using UserService.Authenticators;
-using UserService.Connect;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class FacebookSignedRequestConnectStrategy : IConnectStrategy
+public sealed class FacebookSignedRequestConnectStrategy : TokenConnectStrategy<IFacebookUserRegistrationService, FacebookRegistrationModuleConfig>
 {
-    private readonly IFacebookUserRegistrationService _api;
-    private readonly FacebookRegistrationModuleConfig _config;
-
     public FacebookSignedRequestConnectStrategy(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public Task ConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return _api.ConnectWithSignedRequestAsync(_config.ApplicationName, authenticator.Token, cancellationToken);
-    }
+    protected override Task SendConnectAsync(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.ConnectWithSignedRequestAsync(config.ApplicationName, token, cancellationToken);
 
-    public async Task<ConnectEvaluationResult> EvaluateConnectAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return RegistrationResults.From(
-            await _api.EvaluateConnectWithSignedRequestAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
-    }
+    protected override Task<ConnectEvaluationResponse> SendEvaluateConnectAsync(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config, string? token,
+        CancellationToken cancellationToken) =>
+        api.EvaluateConnectWithSignedRequestAsync(config.ApplicationName, token, cancellationToken);
 }
