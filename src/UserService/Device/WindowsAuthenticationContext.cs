@@ -1,26 +1,6 @@
 namespace UserService.Device;
 
-public sealed class WindowsAuthenticationContext : IWindowsAuthenticationContext
+public sealed class WindowsAuthenticationContext : DeviceAuthenticationContext, IWindowsAuthenticationContext
 {
     public string? Udid { get; set; }
-
-    public string? IdForAdvertiser { get; set; }
-
-    public string? Guid { get; set; }
-
-    public string? DeviceManufacturerName { get; set; }
-
-    public string? DeviceModelName { get; set; }
-
-    public string? DeviceName { get; set; }
-
-    public string? OsName { get; set; }
-
-    public string? OsVersion { get; set; }
-
-    public string? Carrier { get; set; }
-
-    public string? OpenUdid { get; set; }
-
-    public bool? Wifi { get; set; }
 }
