@@ -27,8 +27,10 @@ public static class MainUiButtonsBuilder
         var top = Anchored("UnderBand", canvas, new Vector2(0f, 1f));
         // Clear of the boost marks that sit on the panel's top edge.
         var summon = BuildSummonBoss(bottom, new Vector2(360f, panelHeight + 150f));
-        var airStrike = BuildAirStrike(bottom, new Vector2(96f, panelHeight + 160f));
-        var achievements = BuildAchievements(top, new Vector2(80f, -222f));
+        // The air strike and the achievements stay on screen all the time, so they keep to the strips at the sides
+        // where no city has a podium (a test projects every city's podiums).
+        var airStrike = BuildAirStrike(bottom, new Vector2(678f, panelHeight + 160f));
+        var achievements = BuildAchievements(top, new Vector2(70f, -222f));
         var transition = BuildTransition(canvas);
         var map = OpenMapButtonBuilder.Build(top, new Vector2(642f, -222f));
         return new MainUiButtons(summon, airStrike, map, achievements, transition);
@@ -69,15 +71,18 @@ public static class MainUiButtonsBuilder
     private static AirStrikeIndicatorController BuildAirStrike(RectTransform parent, Vector2 position)
     {
         var holder = PopupLayout.Node("AirStrike", parent);
-        PopupLayout.Place(holder, position, new Vector2(124f, 124f));
+        PopupLayout.Place(holder, position, new Vector2(116f, 116f));
         holder.AnchorMin = Vector2.Zero;
         holder.AnchorMax = Vector2.Zero;
+        // Narrow enough for the strip beside the podiums.
+        holder.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var button = PopupLayout.Button(holder, AirStrikeButtonName, string.Empty, StrikeBlue, Vector2.Zero, new Vector2(116f, 116f));
         Crosshair(button.Transform);
         var fill = PopupLayout.Box(button.Transform, "CooldownShade", Shade, Vector2.Zero, new Vector2(116f, 116f), 24f);
         fill.FillDirection = FillDirection.Vertical;
         var indicator = PopupLayout.Label(button.Transform, string.Empty, 30f, Color.White, new Vector2(0f, -2f), new Vector2(112f, 40f));
-        var unlock = PopupLayout.Label(holder, string.Empty, 20f, Color.White, new Vector2(0f, -78f), new Vector2(170f, 30f));
+        // Pulled in from the screen's edge, so the unlock text stays whole.
+        var unlock = PopupLayout.Label(holder, string.Empty, 20f, Color.White, new Vector2(-34f, -78f), new Vector2(170f, 30f));
         PopupLayout.Label(holder, "AIR STRIKE", 20f, PopupPalette.Gold, new Vector2(0f, 70f), new Vector2(150f, 26f));
         var animation = button.GameObject.AddComponent<Animation>();
         var controller = holder.GameObject.AddComponent<AirStrikeIndicatorController>();
@@ -95,7 +100,7 @@ public static class MainUiButtonsBuilder
     private static AchievementsButtonView BuildAchievements(RectTransform parent, Vector2 position)
     {
         var holder = PopupLayout.Node("Achievements", parent);
-        PopupLayout.Place(holder, position, new Vector2(120f, 120f));
+        PopupLayout.Place(holder, position, new Vector2(100f, 100f));
         holder.AnchorMin = new Vector2(0f, 1f);
         holder.AnchorMax = new Vector2(0f, 1f);
         // Narrow enough to stay clear of the HUD's enemies bar beside it.
@@ -104,7 +109,7 @@ public static class MainUiButtonsBuilder
         var locked = PopupLayout.Icon(button.Transform, "lock", Color.White.WithAlpha(0.85f), new Vector2(0f, 6f), new Vector2(56f, 56f));
         var dot = PopupLayout.Box(button.Transform, "Notification", BossRed, new Vector2(42f, 42f), new Vector2(26f, 26f), 13f);
         dot.GameObject.SetActive(false);
-        var unlock = PopupLayout.Label(holder, string.Empty, 17f, Color.White, new Vector2(0f, -66f), new Vector2(150f, 24f));
+        var unlock = PopupLayout.Label(holder, string.Empty, 17f, Color.White, new Vector2(12f, -66f), new Vector2(150f, 24f));
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(AchievementsButtonView.UnlockClip, 0.45f));
         var view = holder.GameObject.AddComponent<AchievementsButtonView>();
