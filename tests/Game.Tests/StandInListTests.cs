@@ -15,7 +15,6 @@ public sealed partial class StandInListTests
     {
         ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
         ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
-        ["KEZ.EventStream.KezEventStream"] = "the event stream's batching, batch files and sending",
     };
 
     [Fact]

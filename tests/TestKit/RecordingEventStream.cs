@@ -1,4 +1,5 @@
 using KEZ.EventStream;
+using KEZ.EventStream.Batching;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -11,13 +12,29 @@ public sealed class RecordingEventStream : IKezEventStream
 
     public IReadOnlyList<RecordedEvent> Events => _events;
 
-    public int StoredEventSends { get; private set; }
+    private int _storedEventSends;
+
+    public event Action<EventsBatch> SendFailed = _ => { };
+
+    public int StoredEventSends => Volatile.Read(ref _storedEventSends);
+
+    public int Flushes { get; private set; }
 
     public void SendAsync(Event evt) => Record(evt, sentNow: false);
 
     public void SendNow(Event evt) => Record(evt, sentNow: true);
 
-    public void SendStoredEvents() => StoredEventSends++;
+    public void Flush() => Flushes++;
+
+    // The analytics storage wakes the sending from its loop's worker.
+    public void SendStoredEvents() => Interlocked.Increment(ref _storedEventSends);
+
+    public void Dispose()
+    {
+    }
+
+    /// <summary>Raises <see cref="SendFailed"/> as the real stream does for a refused batch.</summary>
+    public void Fail(EventsBatch batch) => SendFailed(batch);
 
     public bool Saw(string name) => _events.Any(e => e.Name == name);
 

@@ -2,7 +2,6 @@ using Corvel.Http;
 using Corvel.Serialization;
 using Corvel.Serialization.Json;
 using FennicTools;
-using KEZ.EventStream;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Sdks.Android;
@@ -46,7 +45,7 @@ public sealed class UserServiceInstaller : Installer
         Container.Bind<IUserServiceFacade>().FromMethod(c => c.Resolve<AccountContainer>().Resolve<IUserServiceFacade>()).AsSingle();
         Container.Bind<IAuthorizationContextProvider>()
             .FromMethod(c => c.Resolve<AccountContainer>().Resolve<IAuthorizationContextProvider>()).AsSingle();
-        Container.BindInterfacesAndSelfTo<KezEventStream>().AsSingle().NonLazy();
+        Container.Install(new EventStreamInstaller(EventStreamInstaller.ReadConfiguration()));
     }
 
     /// <summary>

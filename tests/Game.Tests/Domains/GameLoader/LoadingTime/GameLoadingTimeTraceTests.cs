@@ -138,7 +138,21 @@ public sealed class GameLoadingTimeTraceTests : IDisposable
 
         public void SendNow(Event evt) => Events.Add(evt);
 
+        public event Action<KEZ.EventStream.Batching.EventsBatch>? SendFailed
+        {
+            add { }
+            remove { }
+        }
+
+        public void Flush()
+        {
+        }
+
         public void SendStoredEvents()
+        {
+        }
+
+        public void Dispose()
         {
         }
     }

@@ -1,0 +1,84 @@
+using Corvel.Http;
+using Corvel.Serialization;
+using FennicTools;
+using KEZ.EventStream;
+using KEZ.EventStream.Containers;
+using KEZ.EventStream.Engine;
+using Platform.Engine;
+using Platform.Injection;
+using UserService.Authorization;
+
+namespace Game.CompositionRoot;
+
+/// <summary>
+/// The event-stream client, built from its options when first needed: batch files in the persistent data
+/// folder, anonymous batches over the plain client, the logged-in user's through the authorising one.
+/// </summary>
+public sealed class EventStreamInstaller : Installer
+{
+    private readonly IEventStreamOptions? _options;
+
+    public EventStreamInstaller(IEventStreamOptions? options)
+    {
+        _options = options;
+    }
+
+    /// <summary>The <see cref="EventStreamConfiguration"/> entry of the configuration resource; null when it has none.</summary>
+    public static EventStreamConfiguration? ReadConfiguration()
+    {
+        EventStreamConfiguration.Register();
+        return new ConfigurationManager(ConfigurationSettings.Instance.Data).GetConfiguration<EventStreamConfiguration>();
+    }
+
+    public override void InstallBindings()
+    {
+        Container.Bind<SimpleContainer>().FromMethod(CreateContainer).AsSingle();
+        // Under its interfaces, so the container disposes it (and stops its two loops) when the game ends.
+        Container.BindInterfacesTo<KezEventStream>().FromMethod(c => c.Resolve<SimpleContainer>().Resolve()).AsSingle();
+    }
+
+    /// <summary>The stream's user: the session token's "userId" claim while a session is held; none otherwise.</summary>
+    public static string? UserIdOf(IAuthorizationContextProvider provider)
+    {
+        if (!provider.IsLoggedIn(validateSessionToken: false))
+        {
+            return null;
+        }
+
+        try
+        {
+            return KezJwtTokenHelper.GetId(provider.AuthorizationContext.SessionToken?.Value);
+        }
+        catch (Exception)
+        {
+            // A token that cannot be read counts as no user: its events still go, anonymously.
+            return null;
+        }
+    }
+
+    private SimpleContainer CreateContainer(DiContainer container)
+    {
+        var options = _options ?? throw new InvalidOperationException(
+            "The configuration resource has no EventStreamConfiguration entry for the current deployment.");
+        var formatter = container.Resolve<IDtoFormatter>();
+        var provider = container.Resolve<IAuthorizationContextProvider>();
+        var config = new EventStreamConfig
+        {
+            DtoFormatter = formatter,
+            EventsConfiguration = null,
+            Endpoint = options.Url ?? string.Empty,
+            AuthEndpoint = options.AuthUrl ?? string.Empty,
+            DispatchFlushDelayInSeconds = options.DispatchFlushDelayInSeconds,
+            DispatchMaxQueueSize = options.DispatchMaxQueueSize,
+            HttpContentCreator = new KEZ.EventStream.Sending.EventStreamHttpContentCreator(formatter),
+            HttpService = container.Resolve<IHttpService>(),
+            AuthHttpService = container.Resolve<AuthorizedHttpServiceDecorator>(),
+            UserIdSource = () => UserIdOf(provider),
+            AuthorizedFlagSource = () => provider.IsLoggedIn(validateSessionToken: false),
+            StorageSizeLimitInBytes = options.StorageMaxSize,
+            StorageBaseDir = Application.PersistentDataPath,
+            BatchSenderWakeupPeriod = TimeSpan.FromSeconds(options.SenderFlushPeriodInSeconds),
+        };
+        return new SimpleContainer(config);
+    }
+}

@@ -1,0 +1,6 @@
+namespace KEZ.EventStream.Batching;
+
+public interface IBatchFullnessChecker
+{
+    bool IsFull(EventsBatch batch);
+}

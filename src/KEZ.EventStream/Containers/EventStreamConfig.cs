@@ -1,0 +1,39 @@
+using Corvel.Http;
+using Corvel.Serialization;
+using KEZ.EventStream.Configuration;
+using KEZ.EventStream.Sending;
+
+namespace KEZ.EventStream.Containers;
+
+/// <summary>Everything the stream's parts are built from.</summary>
+public sealed class EventStreamConfig
+{
+    public IDtoFormatter? DtoFormatter { get; set; }
+
+    public EventsConfiguration? EventsConfiguration { get; set; }
+
+    public string Endpoint { get; set; } = string.Empty;
+
+    public string AuthEndpoint { get; set; } = string.Empty;
+
+    public double DispatchFlushDelayInSeconds { get; set; } = 10;
+
+    public int DispatchMaxQueueSize { get; set; } = 10;
+
+    public IEventStreamHttpContentCreator? HttpContentCreator { get; set; }
+
+    public IHttpService? HttpService { get; set; }
+
+    public IHttpService? AuthHttpService { get; set; }
+
+    public Func<string?>? UserIdSource { get; set; }
+
+    public Func<bool>? AuthorizedFlagSource { get; set; }
+
+    /// <summary>Where batch files are kept; none keeps batches in memory.</summary>
+    public string? StorageBaseDir { get; set; }
+
+    public long StorageSizeLimitInBytes { get; set; } = 0x2000000;
+
+    public TimeSpan BatchSenderWakeupPeriod { get; set; } = TimeSpan.FromSeconds(10);
+}

@@ -1,0 +1,12 @@
+namespace KEZ.EventStream.Core;
+
+public sealed class NullEventStream : IEventStream
+{
+    public void SendAsync(Event evt)
+    {
+    }
+
+    public void Flush()
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace KEZ.EventStream;
+
+public interface IAuthorizedFlagProvider
+{
+    bool GetIsAuthorized();
+}

@@ -1,0 +1,6 @@
+namespace KEZ.EventStream;
+
+public interface IEventInterceptor
+{
+    Event Process(Event evt);
+}

@@ -1,0 +1,6 @@
+namespace KEZ.EventStream.Sending;
+
+public interface IEventStreamHttpContentCreator
+{
+    HttpContentDto CreateContent(IReadOnlyCollection<Event> events);
+}
