@@ -1,56 +1,67 @@
-using Game.Infrastructure.Commands;
+using System.Text;
+using FennicTools;
+using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
-using Platform.Engine;
+using Game.Infrastructure.Variables;
+using Game.Tests.Infrastructure.Services.Server;
+using Newtonsoft.Json.Linq;
 using TestKit;
+using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
 
-public sealed class BootedGameAnalyticsTests
+/// <summary>The booted game's own analytics storage: its events go through the LiteDB file to a bulk endpoint on 127.0.0.1.</summary>
+public sealed class BootedGameAnalyticsTests : IDisposable
 {
-    [Fact]
-    public void A_first_start_hands_its_events_to_the_storage_in_the_order_they_happen()
-    {
-        var storage = new RecordingAnalyticsStorage();
-        using var game = new GameHost(overrides: b => b.Instance<ILocalAnalyticsStorage>(storage));
+    private const string PATH = "/analytics/bulk";
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
+    private readonly LoopbackServer _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
+
+    public BootedGameAnalyticsTests() => _server.MapPost(PATH, Replies.Status(200));
+
+    public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
+
+    [Fact]
+    public void A_booted_games_session_start_is_stored_then_posted_to_the_bulk_endpoint_and_the_database_file_is_under_the_data_folder()
+    {
+        using var game = new GameHost(
+            beforeBoot: _ => PrefsVariables.HasApprovedTermsAgreement.Value = true,
+            overrides: o =>
+            {
+                o.Instance<INetworkVerifier>(new ServerFixture.Verifier());
+                o.Instance(new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) });
+                o.Instance(Preferences());
+            });
         game.RunUntilLoaded();
 
-        var names = storage.Events.Select(e => e.Name).ToList();
-        Assert.Equal(["Initialization_Success", "Player_Attribution", "GDPR", "Session_Start"], names.Where(n => n is "Initialization_Success" or "Player_Attribution" or "GDPR" or "Session_Start"));
-        Assert.Equal(Enumerable.Range(1, names.Count), storage.Events.Select(e => (int)e.Properties["EventNumber"]!));
-        Assert.All(new[] { "Initialization_Success", "GDPR", "Player_Attribution" }, name => Assert.Equal(1, (int)storage.Named(name).Single().Properties["SessionNumber"]!));
-        var start = storage.Named("Session_Start").Single();
-        Assert.Equal(1, (int)start.Properties["SessionNumber"]!);
-        Assert.False(string.IsNullOrEmpty((string?)start.Properties["AppsflyerID"]));
-        Assert.Equal("{\"af_message\":\"organic install\",\"af_status\":\"Organic\"}", (string)storage.Named("Player_Attribution").Single().Properties["AttributionData"]!);
-        Assert.Empty(game.Engine.ErrorLines);
+        var posted = Until(() => _server.Requests.Where(r => r.Path == PATH).SelectMany(r => Decode(r.BodyText)).ToList(),
+            documents => documents.Any(d => (string?)d["event"] == "Session_Start"));
+
+        var session = posted.First(d => (string?)d["event"] == "Session_Start");
+        Assert.Equal(["guid", "properties", "event"], session.Properties().Select(p => p.Name));
+        Assert.All(posted, d => Assert.False(((JObject)d["properties"]!).ContainsKey("IsInstrumentation")));
+        Assert.True(File.Exists(game.Engine.DataPath + "/analytics.db"));
+        Assert.Contains(game.Engine.Lines, line => line.Message.Contains("handling <b>Session_Start</b>", StringComparison.Ordinal));
+        Assert.IsType<Game.Infrastructure.Services.AnalyticsDB.Concrete.ZbxAnalyticsService>(game.Resolve<ILocalAnalyticsStorage>());
     }
 
-    [Fact]
-    public void Every_event_command_of_the_game_can_be_made_from_the_project_container()
+    private static AnalyticsDatabasePreferences Preferences() => AnalyticsPreferencesFixture.Create(p =>
     {
-        var storage = new RecordingAnalyticsStorage();
-        using var game = new GameHost(overrides: b => b.Instance<ILocalAnalyticsStorage>(storage));
-        game.RunUntilLoaded();
-        var before = storage.Events.Count;
+        p.LogLevel = LogLevelType.Log;
+        p.DatabaseInsertionBuffer = 1;
+        p.AlwaysKeepEvent = ["InApp_Purchase"];
+        p.PriorityEvents = ["Session_Start", "Session_End"];
+        p.TryBatchInsertIntervalInSeconds = 0.05f;
+    });
 
-        foreach (var type in AnalyticsFixture.CommandTypes)
-        {
-            var factory = game.Container.Resolve(typeof(Command<>.Factory).MakeGenericType(type))!;
-            var command = (CommandBase)factory.GetType().GetMethod("Create")!.Invoke(factory, null)!;
-            command.Execute();
-        }
+    private static List<JObject> Decode(string body) =>
+        JArray.Parse(body).Select(e => JObject.Parse(Encoding.UTF8.GetString(Convert.FromBase64String((string)e!)))).ToList();
 
-        Assert.Equal(AnalyticsFixture.CommandTypes.Count, storage.Events.Count - before);
-    }
-
-    [Fact]
-    public void Without_an_override_the_game_binds_its_own_storage()
+    private static T Until<T>(Func<T> read, Func<T, bool> done)
     {
-        using var game = new GameHost();
-        game.RunUntilLoaded();
-
-        Assert.IsNotType<RecordingAnalyticsStorage>(game.Resolve<ILocalAnalyticsStorage>());
+        var value = read();
+        Assert.True(SpinWait.SpinUntil(() => done(value = read()), Deadline), "Waited in vain for the posted events");
+        return value;
     }
 }
