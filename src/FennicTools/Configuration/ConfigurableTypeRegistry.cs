@@ -15,6 +15,7 @@ public static class ConfigurableTypeRegistry
         Register(typeof(LogConfiguration));
         Register(typeof(BrazeConfiguration));
         Register(typeof(AnalyticsConfiguration));
+        Register(typeof(EventStreamConfiguration));
         Register(typeof(BillingConfiguration));
         Register(typeof(CorvelServicesConfiguration));
         Register(typeof(ReleaseConfiguration));

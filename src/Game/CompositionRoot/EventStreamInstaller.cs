@@ -26,7 +26,6 @@ public sealed class EventStreamInstaller : Installer
     /// <summary>The <see cref="EventStreamConfiguration"/> entry of the configuration resource; null when it has none.</summary>
     public static EventStreamConfiguration? ReadConfiguration()
     {
-        EventStreamConfiguration.Register();
         return new ConfigurationManager(ConfigurationSettings.Instance.Data).GetConfiguration<EventStreamConfiguration>();
     }
 

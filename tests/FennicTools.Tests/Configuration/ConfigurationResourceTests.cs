@@ -63,6 +63,8 @@ public sealed class ConfigurationResourceTests : EngineTest
         var server = manager.GetConfiguration<ServerConfiguration>()!;
         Assert.True(Uri.TryCreate(server.ServerUrl, UriKind.Absolute, out var address) && address.IsLoopback);
         Assert.NotNull(manager.GetConfiguration<AnalyticsConfiguration>());
+        var stream = manager.GetConfiguration<EventStreamConfiguration>()!;
+        Assert.All(new[] { stream.Url, stream.AuthUrl }, url => Assert.True(Uri.TryCreate(url, UriKind.Absolute, out var at) && at.IsLoopback));
         Assert.Equal("static-android-google", manager.GetConfiguration<CorvelServicesConfiguration>()!.GetCurrentClientType());
         Assert.NotNull(manager.GetConfiguration<BillingConfiguration>());
     }

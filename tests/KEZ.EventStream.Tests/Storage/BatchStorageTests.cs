@@ -4,7 +4,7 @@ using KEZ.EventStream.Batching;
 using KEZ.EventStream.Storage;
 using Newtonsoft.Json.Linq;
 
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests.Storage;
 
 /// <summary>Batch files on a real folder: names, content, the size cap, unreadable files and user keys that are no names.</summary>
 public sealed class BatchStorageTests : IDisposable

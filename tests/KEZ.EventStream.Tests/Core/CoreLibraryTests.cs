@@ -2,7 +2,7 @@ using KEZ.EventStream;
 using KEZ.EventStream.Configuration;
 using KEZ.EventStream.Core;
 
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests.Core;
 
 /// <summary>The event-stream core library's own pieces: the event value, the buffering dispatcher, the storing proxy, its stream.</summary>
 public sealed class CoreLibraryTests

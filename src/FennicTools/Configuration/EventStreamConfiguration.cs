@@ -1,6 +1,6 @@
-using FennicTools;
+using KEZ.EventStream;
 
-namespace KEZ.EventStream.Engine;
+namespace FennicTools;
 
 /// <summary>The stream's options as an entry of the deployment configuration resource; every value is design data.</summary>
 public sealed class EventStreamConfiguration : IConfigurable, IEventStreamOptions
@@ -20,7 +20,4 @@ public sealed class EventStreamConfiguration : IConfigurable, IEventStreamOption
     public int StorageMaxSize { get; set; }
 
     public int SenderFlushPeriodInSeconds { get; set; }
-
-    /// <summary>Lets the configuration resource hold this entry; the tools library does not know the class itself.</summary>
-    public static void Register() => ConfigurableTypeRegistry.Register(typeof(EventStreamConfiguration));
 }

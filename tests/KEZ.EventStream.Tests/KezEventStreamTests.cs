@@ -3,7 +3,7 @@ using KEZ.EventStream.Batching;
 using KEZ.EventStream.Configuration;
 using KEZ.EventStream.Sending;
 
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests;
 
 /// <summary>Which events the client lets through and how it enriches them; the batcher and sender are recorders.</summary>
 public sealed class KezEventStreamTests

@@ -1,4 +1,4 @@
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests;
 
 /// <summary>A folder of the test's own under the temp directory, deleted afterwards.</summary>
 internal sealed class TempFolder : IDisposable

@@ -9,7 +9,7 @@ using Newtonsoft.Json.Linq;
 using TestServers;
 using UserService.Authorization;
 
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests.Sending;
 
 /// <summary>
 /// Saved batches posted by the sending loop to a real endpoint on 127.0.0.1: anonymous batches to the plain

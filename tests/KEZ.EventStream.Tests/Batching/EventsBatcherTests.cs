@@ -4,7 +4,7 @@ using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;
 
-namespace Game.Tests.EventStream;
+namespace KEZ.EventStream.Tests.Batching;
 
 /// <summary>The batcher's loop over real batch files; tests wait on the files and the sender's wake-ups.</summary>
 public sealed class EventsBatcherTests : IDisposable

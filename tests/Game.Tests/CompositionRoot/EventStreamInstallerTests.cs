@@ -12,10 +12,10 @@ using UserService.API.Login.Models;
 using UserService.Authenticators;
 using UserService.Authorization;
 
-namespace Game.Tests.EventStream;
+namespace Game.Tests.CompositionRoot;
 
 /// <summary>The game's event stream as its installer builds it, posting to a real endpoint on 127.0.0.1.</summary>
-public sealed class EventStreamWiringTests : IDisposable
+public sealed class EventStreamInstallerTests : IDisposable
 {
     private const string PLAIN = "/events";
     private const string AUTHORISED = "/events/auth";
@@ -27,7 +27,7 @@ public sealed class EventStreamWiringTests : IDisposable
     private readonly FakeContextProvider _provider = new();
     private DiContainer? _container;
 
-    public EventStreamWiringTests()
+    public EventStreamInstallerTests()
     {
         _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
         _server.MapPost(PLAIN, Replies.Status(200)).MapPost(AUTHORISED, Replies.Status(200));
