@@ -17,11 +17,23 @@ namespace Game.CompositionRoot;
 public sealed class EventStreamInstaller : Installer
 {
     private readonly IEventStreamOptions? _options;
+    private readonly Func<IEventStreamOptions?>? _optionsSource;
 
     public EventStreamInstaller(IEventStreamOptions? options)
     {
         _options = options;
     }
+
+    private EventStreamInstaller(Func<IEventStreamOptions?> optionsSource)
+    {
+        _optionsSource = optionsSource;
+    }
+
+    /// <summary>
+    /// Options read from the configuration resource when the stream is first needed: by then the model installer
+    /// has checked the resource and stopped the start with a clear message if it is broken.
+    /// </summary>
+    public static EventStreamInstaller FromConfigurationResource() => new(ReadConfiguration);
 
     /// <summary>The <see cref="EventStreamConfiguration"/> entry of the configuration resource; null when it has none.</summary>
     public static EventStreamConfiguration? ReadConfiguration()
@@ -57,7 +69,7 @@ public sealed class EventStreamInstaller : Installer
 
     private SimpleContainer CreateContainer(DiContainer container)
     {
-        var options = _options ?? throw new InvalidOperationException(
+        var options = _options ?? _optionsSource?.Invoke() ?? throw new InvalidOperationException(
             "The configuration resource has no EventStreamConfiguration entry for the current deployment.");
         var formatter = container.Resolve<IDtoFormatter>();
         var provider = container.Resolve<IAuthorizationContextProvider>();

@@ -45,7 +45,7 @@ public sealed class UserServiceInstaller : Installer
         Container.Bind<IUserServiceFacade>().FromMethod(c => c.Resolve<AccountContainer>().Resolve<IUserServiceFacade>()).AsSingle();
         Container.Bind<IAuthorizationContextProvider>()
             .FromMethod(c => c.Resolve<AccountContainer>().Resolve<IAuthorizationContextProvider>()).AsSingle();
-        Container.Install(new EventStreamInstaller(EventStreamInstaller.ReadConfiguration()));
+        Container.Install(EventStreamInstaller.FromConfigurationResource());
     }
 
     /// <summary>
