@@ -10,12 +10,6 @@ public sealed class ChestViewManager : Behaviour
 {
     [NonCloned] private Coroutine? _close;
     [NonCloned] private Vector3 _pileRestPosition;
-    private float _openLidAngle = 120f;
-    private float _openLidTime = 0.31f;
-    private float _closeLidTime = 1f;
-    private float _delayCloseLidTime = 1f;
-    private float _innerPileBounceOffset = 0.15f;
-    private float _innerPileBounceSpeed = 0.5f;
 
     public Transform? Lid { get; set; }
 
@@ -24,46 +18,22 @@ public sealed class ChestViewManager : Behaviour
     public ParticleSystem? WorldTransitionGlow { get; set; }
 
     /// <summary>Lid angle about x when open, degrees.</summary>
-    public float OpenLidAngle
-    {
-        get => _openLidAngle;
-        set => _openLidAngle = value;
-    }
+    public float OpenLidAngle { get; set; } = 120f;
 
     /// <summary>Seconds the lid takes to open.</summary>
-    public float OpenLidTime
-    {
-        get => _openLidTime;
-        set => _openLidTime = value;
-    }
+    public float OpenLidTime { get; set; } = 0.31f;
 
     /// <summary>Seconds the lid takes to close.</summary>
-    public float CloseLidTime
-    {
-        get => _closeLidTime;
-        set => _closeLidTime = value;
-    }
+    public float CloseLidTime { get; set; } = 1f;
 
     /// <summary>Seconds the lid stays open after the last coin.</summary>
-    public float DelayCloseLidTime
-    {
-        get => _delayCloseLidTime;
-        set => _delayCloseLidTime = value;
-    }
+    public float DelayCloseLidTime { get; set; } = 1f;
 
     /// <summary>How far a landing coin pushes the pile down, world units.</summary>
-    public float InnerPileBounceOffset
-    {
-        get => _innerPileBounceOffset;
-        set => _innerPileBounceOffset = value;
-    }
+    public float InnerPileBounceOffset { get; set; } = 0.15f;
 
     /// <summary>Seconds of the pile's bounce back.</summary>
-    public float InnerPileBounceSpeed
-    {
-        get => _innerPileBounceSpeed;
-        set => _innerPileBounceSpeed = value;
-    }
+    public float InnerPileBounceSpeed { get; set; } = 0.5f;
 
     public void CoinArriving()
     {
@@ -79,7 +49,7 @@ public sealed class ChestViewManager : Behaviour
         }
 
         Tween.KillAll(Lid);
-        Lid.TweenLocalEulerAngles(new Vector3(_openLidAngle, 0f, 0f), _openLidTime).SetEase(Ease.OutBack).SetTarget(Lid);
+        Lid.TweenLocalEulerAngles(new Vector3(OpenLidAngle, 0f, 0f), OpenLidTime).SetEase(Ease.OutBack).SetTarget(Lid);
         _close = StartCoroutine(CloseLid());
     }
 
@@ -91,8 +61,8 @@ public sealed class ChestViewManager : Behaviour
         }
 
         Tween.KillAll(InnerPile);
-        InnerPile.Position = _pileRestPosition - Vector3.UnitY * _innerPileBounceOffset;
-        InnerPile.TweenPosition(_pileRestPosition, _innerPileBounceSpeed).SetEase(Ease.OutElastic).SetTarget(InnerPile);
+        InnerPile.Position = _pileRestPosition - Vector3.UnitY * InnerPileBounceOffset;
+        InnerPile.TweenPosition(_pileRestPosition, InnerPileBounceSpeed).SetEase(Ease.OutElastic).SetTarget(InnerPile);
     }
 
     public void StartGlow() => WorldTransitionGlow?.Play(withChildren: true);
@@ -120,7 +90,7 @@ public sealed class ChestViewManager : Behaviour
 
     private IEnumerator CloseLid()
     {
-        yield return new WaitForSeconds(_delayCloseLidTime);
+        yield return new WaitForSeconds(DelayCloseLidTime);
         _close = null;
         if (Lid is null)
         {
@@ -128,6 +98,6 @@ public sealed class ChestViewManager : Behaviour
         }
 
         Tween.KillAll(Lid);
-        Lid.TweenLocalEulerAngles(Vector3.Zero, _closeLidTime).SetEase(Ease.OutBounce).SetTarget(Lid);
+        Lid.TweenLocalEulerAngles(Vector3.Zero, CloseLidTime).SetEase(Ease.OutBounce).SetTarget(Lid);
     }
 }

@@ -173,9 +173,8 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
         var listing = update.StoreProductDetailList;
         if (Products is { Count: > 0 } products && listing is { Count: > 0 })
         {
-            for (var i = 0; i < products.Count; i++)
+            foreach (var product in products)
             {
-                var product = products[i];
                 if (listing.Find(item => item.ProductId == product.VendorProductKey) is { } price)
                 {
                     product.FormattedPrice = price.FormattedPrice.WithoutRlm() ?? string.Empty;
@@ -185,8 +184,6 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
                 {
                     product.OldFormattedPrice = oldPrice.FormattedPrice.WithoutRlm() ?? string.Empty;
                 }
-
-                products[i] = product;
             }
         }
 
