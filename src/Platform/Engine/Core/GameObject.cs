@@ -126,6 +126,7 @@ public sealed class GameObject : Object
         if (component is Canvas)
         {
             World.HierarchyVersion++;
+            Transform.Touch();
         }
 
         if (component is Behaviour behaviour && ActiveInHierarchy)
@@ -136,7 +137,15 @@ public sealed class GameObject : Object
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        if (component is Canvas)
+        {
+            // A rectangle laid out under this canvas now lays out under the next one up.
+            Transform.Touch();
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -5,11 +5,24 @@ namespace Platform.Engine;
 /// <summary>Position, rotation and scale in a parent hierarchy. World is y-up and left-handed; angles in degrees.</summary>
 public class Transform : Component
 {
+    // Every local change takes a fresh stamp from one counter shared by all worlds, so the newest stamp on a
+    // transform's chain of parents tells whether its cached world values still hold.
+    private static long s_lastStamp;
+
     private readonly List<Transform> _children = new(2);
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private long _stamp = NextStamp();
+
+    // World values cached for the chain stamp they were worked out at.
+    private long _worldStamp = -1;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private long _inverseStamp = -1;
+    private Matrix4x4 _worldToLocal;
 
     public Transform? Parent
     {
@@ -40,39 +53,72 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(_localRotation);
-        set => _localRotation = MathUtil.FromEulerDegrees(value);
+        set
+        {
+            _localRotation = MathUtil.FromEulerDegrees(value);
+            Touch();
+        }
     }
 
     public virtual Vector3 Position
     {
         get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
-        set => _localRotation = _parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+        get
+        {
+            if (_parent is null)
+            {
+                return _localRotation;
+            }
+
+            EnsureWorld();
+            return _worldRotation;
+        }
+        set
+        {
+            _localRotation = _parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+            Touch();
+        }
     }
 
     public Vector3 EulerAngles
@@ -81,7 +127,19 @@ public class Transform : Component
         set => Rotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return _localScale;
+            }
+
+            EnsureWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -94,14 +152,76 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorldMatrix;
+            EnsureWorld();
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            EnsureWorld();
+            if (_inverseStamp != _worldStamp)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseStamp = _worldStamp;
+            }
+
+            return _worldToLocal;
+        }
+    }
+
+    /// <summary>Marks this transform's own local state as changed: its world values and its children's are worked out anew.</summary>
+    protected internal void Touch() => _stamp = NextStamp();
+
+    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
+
+    /// <summary>The newest stamp on this transform and its parents; it changes whenever any of their local states does.</summary>
+    protected long ChainStamp
+    {
+        get
+        {
+            var newest = _stamp;
+            for (var t = _parent; t is not null; t = t._parent)
+            {
+                if (t._stamp > newest)
+                {
+                    newest = t._stamp;
+                }
+            }
+
+            return newest;
+        }
+    }
+
+    private void EnsureWorld()
+    {
+        var stamp = ChainStamp;
+        if (stamp == _worldStamp)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _parent.EnsureWorld();
+            _localToWorld = local * _parent._localToWorld;
+            _worldRotation = Quaternion.Concatenate(_localRotation, _parent._worldRotation);
+            _lossyScale = _localScale * _parent._lossyScale;
+        }
+
+        _worldStamp = stamp;
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -165,6 +285,7 @@ public class Transform : Component
 
         var oldRootScene = GameObject.Scene;
         _parent = parent;
+        Touch();
         if (parent is null)
         {
             world.Scenes.AttachRoot(GameObject, oldRootScene);
@@ -179,6 +300,7 @@ public class Transform : Component
             Position = position;
             Rotation = rotation;
             _localScale = parent is null ? scale : MathUtil.SafeDivide(scale, parent.LossyScale);
+            Touch();
         }
         world.HierarchyVersion++;
         OnParentChanged();
@@ -248,6 +370,7 @@ public class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Touch();
     }
 
     internal virtual void CopyLocalFrom(Transform source)
@@ -255,5 +378,6 @@ public class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Touch();
     }
 }

@@ -34,6 +34,18 @@ public sealed class Camera : Behaviour
 
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
+    // Both sides at once: the screen's size is looked up once, not once a side.
+    private (int Width, int Height) PixelSize()
+    {
+        if (TargetTexture is { } texture)
+        {
+            return (texture.Width, texture.Height);
+        }
+
+        var runtime = EngineRuntime.Current;
+        return (runtime.ScreenWidth, runtime.ScreenHeight);
+    }
+
     /// <summary>Whether this camera draws the renderer: visible, not fully transparent, on a layer of its mask.</summary>
     public bool Draws(Renderer renderer)
     {
@@ -59,12 +71,15 @@ public sealed class Camera : Behaviour
     /// <summary>Screen point (pixels, origin bottom-left) and, in z, the depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var transform = Transform;
+        var local = transform.InverseTransformDirection(world - transform.Position);
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var z = local.Z == 0f ? 1e-6f : local.Z;
-        var ndcX = local.X / (z * tan * Aspect);
+        var (width, height) = PixelSize();
+        var aspect = height == 0 ? 1f : width / (float)height;
+        var ndcX = local.X / (z * tan * aspect);
         var ndcY = local.Y / (z * tan);
-        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, local.Z);
+        return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, local.Z);
     }
 
     /// <summary>World point at the given depth (z) in front of the camera under a screen point.</summary>

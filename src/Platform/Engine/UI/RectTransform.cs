@@ -6,15 +6,67 @@ namespace Platform.Engine;
 /// an anchored position. A canvas's own rectangle is the whole screen.</summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    // The rectangle cached for the chain stamp and screen size it was worked out at.
+    private long _layoutStamp = -1;
+    private int _layoutWidth;
+    private int _layoutHeight;
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot) _layout;
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            _anchorMin = value;
+            Touch();
+        }
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            _anchorMax = value;
+            Touch();
+        }
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            Touch();
+        }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            _sizeDelta = value;
+            Touch();
+        }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            _anchoredPosition = value;
+            Touch();
+        }
+    }
 
     /// <summary>Stretches to fill the parent rectangle.</summary>
     public void StretchToParent()
@@ -136,6 +188,24 @@ public sealed class RectTransform : Transform
     }
 
     private (Vector2 Min, Vector2 Max, Vector2 Pivot) Compute()
+    {
+        var runtime = EngineRuntime.Current;
+        var width = runtime.ScreenWidth;
+        var height = runtime.ScreenHeight;
+        var stamp = ChainStamp;
+        if (stamp == _layoutStamp && width == _layoutWidth && height == _layoutHeight)
+        {
+            return _layout;
+        }
+
+        _layout = Layout();
+        _layoutStamp = stamp;
+        _layoutWidth = width;
+        _layoutHeight = height;
+        return _layout;
+    }
+
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot) Layout()
     {
         Vector2 parentMin, parentSize, parentScale;
         if (ParentRect is { } parent && GameObject.GetComponent<Canvas>() is null)
