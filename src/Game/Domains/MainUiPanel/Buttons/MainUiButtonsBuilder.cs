@@ -7,8 +7,9 @@ using Platform.Engine;
 namespace Game.Domains.MainUiPanel.Buttons;
 
 /// <summary>
-/// Builds the buttons around the board: the summon-boss button and the air strike just above the main panel, the
-/// achievements and map buttons under the HUD's band, and the transition screen on the way to the map.
+/// Builds the buttons that float over the world: the summon-boss button, the achievements and map buttons under the
+/// HUD's band, the air strike at the right edge above the main panel, and the transition screen on the way to the map.
+/// None of them may hide a podium of any city, so each keeps to a strip of the screen where no city's podium is drawn.
 /// </summary>
 public static class MainUiButtonsBuilder
 {
@@ -21,16 +22,22 @@ public static class MainUiButtonsBuilder
     public static readonly Color Shade = Color.FromHex("#0B132B").WithAlpha(0.72f);
     public static readonly Color Trophy = Color.FromHex("#7B2CBF");
 
+    /// <summary>The summon button's place, down from the top left: where the HUD's kill bar sits, which hides once
+    /// the kills are done, in the strip between the HUD's band and the farthest podiums.</summary>
+    private static readonly Vector2 SummonBossPosition = new(360f, -196f);
+    private static readonly Vector2 SummonBossSize = new(400f, 68f);
+
+    private const float AirStrikeSize = 76f;
+
     public static MainUiButtons Build(Transform canvas, float panelHeight)
     {
         var bottom = Anchored("AbovePanel", canvas, Vector2.Zero);
         var top = Anchored("UnderBand", canvas, new Vector2(0f, 1f));
-        // Clear of the boost marks that sit on the panel's top edge.
-        var summon = BuildSummonBoss(bottom, new Vector2(360f, panelHeight + 150f));
-        // The air strike and the achievements stay on screen all the time, so they keep to the strips at the sides
-        // where no city has a podium (a test projects every city's podiums).
-        var airStrike = BuildAirStrike(bottom, new Vector2(678f, panelHeight + 160f));
-        var achievements = BuildAchievements(top, new Vector2(70f, -222f));
+        var summon = BuildSummonBoss(top, SummonBossPosition, SummonBossSize);
+        // The air strike, the achievements and the map stay on screen all the time, so they keep to the strips at the
+        // sides where no city has a podium (a test projects every city's podiums).
+        var airStrike = BuildAirStrike(bottom, new Vector2(680f, panelHeight + 84f));
+        var achievements = BuildAchievements(top, new Vector2(60f, -214f));
         var transition = BuildTransition(canvas);
         var map = OpenMapButtonBuilder.Build(top, new Vector2(642f, -222f));
         return new MainUiButtons(summon, airStrike, map, achievements, transition);
@@ -46,16 +53,18 @@ public static class MainUiButtonsBuilder
         return node;
     }
 
-    private static SummonBossDisplayManager BuildSummonBoss(RectTransform parent, Vector2 position)
+    private static SummonBossDisplayManager BuildSummonBoss(RectTransform parent, Vector2 position, Vector2 size)
     {
         var holder = PopupLayout.Node("SummonBoss", parent);
-        PopupLayout.Place(holder, position, new Vector2(250f, 110f));
-        holder.AnchorMin = Vector2.Zero;
-        holder.AnchorMax = Vector2.Zero;
+        PopupLayout.Place(holder, position, size);
+        holder.AnchorMin = new Vector2(0f, 1f);
+        holder.AnchorMax = new Vector2(0f, 1f);
         // One object with its lip inside, so hiding the button hides all of it.
-        var button = PlainButton(holder, SummonBossButtonName, BossRed, new Vector2(240f, 96f));
-        PopupLayout.Label(button.Transform, "FIGHT BOSS!", 36f, Color.White, new Vector2(18f, 0f), new Vector2(190f, 60f));
-        PopupLayout.Icon(button.Transform, "star", PopupPalette.Gold, new Vector2(-92f, 0f), new Vector2(50f, 50f));
+        var button = PlainButton(holder, SummonBossButtonName, BossRed, size);
+        var star = (size.X / 2f) - 44f;
+        PopupLayout.Icon(button.Transform, "star", PopupPalette.Gold, new Vector2(-star, 2f), new Vector2(46f, 46f));
+        PopupLayout.Icon(button.Transform, "star", PopupPalette.Gold, new Vector2(star, 2f), new Vector2(46f, 46f));
+        PopupLayout.Label(button.Transform, "FIGHT BOSS!", 38f, Color.White, new Vector2(0f, 2f), new Vector2(size.X - 130f, size.Y - 12f));
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(SummonBossDisplayManager.ShowClip, 0.35f));
         animation.AddClip(Shrink(SummonBossDisplayManager.HideClip, 0.3f));
@@ -71,19 +80,25 @@ public static class MainUiButtonsBuilder
     private static AirStrikeIndicatorController BuildAirStrike(RectTransform parent, Vector2 position)
     {
         var holder = PopupLayout.Node("AirStrike", parent);
-        PopupLayout.Place(holder, position, new Vector2(116f, 116f));
+        PopupLayout.Place(holder, position, new Vector2(AirStrikeSize, AirStrikeSize));
         holder.AnchorMin = Vector2.Zero;
         holder.AnchorMax = Vector2.Zero;
-        // Narrow enough for the strip beside the podiums.
-        holder.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        var button = PopupLayout.Button(holder, AirStrikeButtonName, string.Empty, StrikeBlue, Vector2.Zero, new Vector2(116f, 116f));
+        // Built at full size and shown smaller, narrow enough for the strip beside the front podiums; the clips
+        // scale the button itself, so the frame keeps the size.
+        var frame = PopupLayout.Node("ButtonFrame", holder);
+        PopupLayout.Place(frame, Vector2.Zero, new Vector2(116f, 116f));
+        frame.Transform.LocalScale = new Vector3(AirStrikeSize / 116f, AirStrikeSize / 116f, 1f);
+        var button = PopupLayout.Button(frame, AirStrikeButtonName, string.Empty, StrikeBlue, Vector2.Zero, new Vector2(116f, 116f));
         Crosshair(button.Transform);
         var fill = PopupLayout.Box(button.Transform, "CooldownShade", Shade, Vector2.Zero, new Vector2(116f, 116f), 24f);
         fill.FillDirection = FillDirection.Vertical;
         var indicator = PopupLayout.Label(button.Transform, string.Empty, 30f, Color.White, new Vector2(0f, -2f), new Vector2(112f, 40f));
-        // Pulled in from the screen's edge, so the unlock text stays whole.
-        var unlock = PopupLayout.Label(holder, string.Empty, 20f, Color.White, new Vector2(-34f, -78f), new Vector2(170f, 30f));
-        PopupLayout.Label(holder, "AIR STRIKE", 20f, PopupPalette.Gold, new Vector2(0f, 70f), new Vector2(150f, 26f));
+        // The captions are wider than the strip, so they sit under the button, in the row just above the panel where
+        // no podium reaches, and end at the screen's edge.
+        const float captionRight = 36f;
+        var title = PopupLayout.Box(holder, "TitleBack", Shade, new Vector2(captionRight - 49f, -53f), new Vector2(98f, 20f), 10f);
+        PopupLayout.Label(title.Transform, "AIR STRIKE", 15f, PopupPalette.Gold, Vector2.Zero, new Vector2(98f, 20f));
+        var unlock = PopupLayout.Label(holder, string.Empty, 14f, Color.White, new Vector2(captionRight - 63f, -72f), new Vector2(126f, 18f), TextAnchor.MiddleRight);
         var animation = button.GameObject.AddComponent<Animation>();
         var controller = holder.GameObject.AddComponent<AirStrikeIndicatorController>();
         animation.AddClip(Pop(controller.ReadyClip, 0.35f));
@@ -103,13 +118,14 @@ public static class MainUiButtonsBuilder
         PopupLayout.Place(holder, position, new Vector2(100f, 100f));
         holder.AnchorMin = new Vector2(0f, 1f);
         holder.AnchorMax = new Vector2(0f, 1f);
-        // Narrow enough to stay clear of the HUD's enemies bar beside it.
+        // Narrow enough to leave the summon button its room beside it.
         var button = PopupLayout.Button(holder, AchievementsButtonName, string.Empty, Trophy, Vector2.Zero, new Vector2(100f, 100f));
         var ready = PopupLayout.Icon(button.Transform, "star", PopupPalette.Gold, new Vector2(0f, 6f), new Vector2(64f, 64f));
         var locked = PopupLayout.Icon(button.Transform, "lock", Color.White.WithAlpha(0.85f), new Vector2(0f, 6f), new Vector2(56f, 56f));
         var dot = PopupLayout.Box(button.Transform, "Notification", BossRed, new Vector2(42f, 42f), new Vector2(26f, 26f), 13f);
         dot.GameObject.SetActive(false);
-        var unlock = PopupLayout.Label(holder, string.Empty, 17f, Color.White, new Vector2(12f, -66f), new Vector2(150f, 24f));
+        // On the button's lower edge and no wider than the strip: the podiums of the back row start just under it.
+        var unlock = PopupLayout.Label(holder, string.Empty, 13f, Color.White, new Vector2(0f, -54f), new Vector2(112f, 22f));
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(AchievementsButtonView.UnlockClip, 0.45f));
         var view = holder.GameObject.AddComponent<AchievementsButtonView>();

@@ -1,56 +1,94 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.MainUiPanel.Buttons;
+using Game.Infrastructure.Models;
 using Platform.Engine;
 using TestKit;
 
 namespace Game.Tests.Domains.MainUiPanel.Buttons;
 
 /// <summary>
-/// The buttons that stay around the board float over the world: none of them may hide a podium of any city, where a
-/// player drops bots and watches them fight.
+/// The main UI and the HUD float over the world: none of their buttons, shown or waiting to show, may hide a podium of
+/// any city, where a player drops bots and watches them fight.
 /// </summary>
-public sealed class ButtonsClearOfPodiumsTests
+public sealed class ButtonsClearOfPodiumsTests : IDisposable
 {
-    // A podium's footprint and height as the level builder makes them, with a little room around.
-    private const float PodiumRadius = 1.3f;
-    private const float PodiumHeight = 0.7f;
+    // The widest podium as the level builder makes it: an upgraded one carries lamps out to 1.34 and 0.86 up.
+    private const float PodiumRadius = 1.35f;
+    private const float PodiumHeight = 0.9f;
 
-    // The summon button is left out: it is a call to action shown over the level only until it is pressed.
-    private static readonly string[] Holders = ["AirStrike", "Achievements", "MapButton"];
+    private static readonly string[] Canvases = ["MainUiCanvas", "HudCanvas"];
+
+    // The holders of the buttons that float over the world, captions included.
+    private static readonly string[] FloatingLayers = ["AbovePanel", "UnderBand"];
+
+    private readonly GameHost _game = new();
+
+    public ButtonsClearOfPodiumsTests()
+    {
+        _game.RunUntilLoaded();
+        // The summon button is checked as the player sees it: shown, once its pop-in has settled.
+        _game.Resolve<IKilledEnemiesModelWrite>().SetEnemiesToKill(0, resetCounter: true);
+        _game.Host.RunSeconds(1f);
+    }
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void No_lasting_button_around_the_board_covers_a_podium_of_any_city()
+    public void No_button_of_the_main_ui_or_the_hud_covers_a_podium_of_any_city()
     {
-        using var game = new GameHost();
-        game.RunUntilLoaded();
-        var camera = Camera.Main!;
-        var level = GameObject.FindObjectsOfType<LevelManager>().Single();
-        var origin = level.Transform.Position;
-        var buttons = Holders
-            .Select(name => (Name: name, Rect: GameObject.Find(name)?.RectTransform?.GetWorldRect()))
-            .ToList();
-        Assert.All(buttons, button => Assert.True(button.Rect is not null, button.Name + " was not found"));
+        var summon = GameObject.Find("SummonBoss")!.GetComponent<SummonBossDisplayManager>()!;
+        Assert.True(summon.IsShown);
+        var covers = Covers();
+        Assert.Contains(covers, cover => cover.Name == MainUiButtonsBuilder.SummonBossButtonName);
 
+        var camera = Camera.Main!;
+        var origin = GameObject.FindObjectsOfType<LevelManager>().Single().Transform.Position;
         var overlaps = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentFiles.Root, "Levels"), "*.json").Order(StringComparer.Ordinal))
+        var templates = Directory.EnumerateFiles(Path.Combine(ContentFiles.Root, "Levels"), "*.json").Order(StringComparer.Ordinal).ToList();
+        Assert.NotEmpty(templates);
+        foreach (var file in templates)
         {
             var name = "Levels/" + Path.GetFileNameWithoutExtension(file);
             var data = Resources.Load<LevelTemplateData>(name)!;
             for (var i = 0; i < data.Podiums.Count; i++)
             {
                 var footprint = Footprint(camera, origin + data.Podiums[i]);
-                foreach (var (button, rect) in buttons)
-                {
-                    if (Intersects(rect!.Value, footprint))
-                    {
-                        overlaps.Add($"{name} podium {i} at {footprint} under {button} at {rect}");
-                    }
-                }
+                overlaps.AddRange(covers
+                    .Where(cover => Intersects(cover.Rect, footprint))
+                    .Select(cover => $"{name} podium {i} at {footprint} under {cover.Name} at {cover.Rect}"));
             }
         }
 
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    [Fact]
+    public void The_summon_button_is_the_widest_button_over_the_world_and_nothing_of_the_hud_lies_over_it()
+    {
+        var floating = FloatingLayers.SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Button>(true)).ToList();
+        var summon = floating.Single(button => button.GameObject.Name == MainUiButtonsBuilder.SummonBossButtonName);
+        var rect = summon.GameObject.RectTransform!.GetWorldRect();
+        Assert.All(floating.Where(button => button != summon), other => Assert.True(other.GameObject.RectTransform!.GetWorldRect().Width < rect.Width, other.GameObject.Name));
+        Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= Screen.Width && rect.YMax <= Screen.Height, $"off screen at {rect}");
+
+        // The HUD draws over the main UI.
+        var hud = GameObject.Find("HudCanvas")!.GetComponentsInChildren<Graphic>()
+            .Where(graphic => Intersects(graphic.RectTransform.GetWorldRect(), rect))
+            .Select(graphic => graphic.GameObject.Name);
+        Assert.Empty(hud);
+    }
+
+    /// <summary>Every button of both canvases, shown or hidden, and every caption that floats with a button.</summary>
+    private static List<(string Name, Rect Rect)> Covers()
+    {
+        var buttons = Canvases
+            .SelectMany(canvas => GameObject.Find(canvas)!.GetComponentsInChildren<Button>(true))
+            .Select(button => (button.GameObject.Name, button.GameObject.RectTransform!.GetWorldRect()));
+        var captions = FloatingLayers
+            .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Text>(true))
+            .Select(text => (text.GameObject.Transform.Parent!.GameObject.Name + " caption", text.RectTransform.GetWorldRect()));
+        return buttons.Concat(captions).ToList();
     }
 
     /// <summary>The podium's outline on screen: its top and bottom rims projected.</summary>
