@@ -12,8 +12,8 @@ namespace Game.Domains.MainUiPanel.FireRateBooster;
 public static class BoostIndicatorsBuilder
 {
     public static readonly Color PillColor = Color.FromHex("#152A33").WithAlpha(0.88f);
-    public static readonly Vector2 FireRateSize = new(170f, 56f);
-    public static readonly Vector2 DamageSize = new(268f, 56f);
+    public static readonly Vector2 FireRateSize = new(170f, 50f);
+    public static readonly Vector2 DamageSize = new(268f, 50f);
 
     public static (FireRateIndicatorView FireRate, DamageIndicatorView Damage) Build(RectTransform mainPanel, float panelHeight)
     {
@@ -22,7 +22,8 @@ public static class BoostIndicatorsBuilder
         row.AnchorMax = Vector2.Zero;
         row.Pivot = Vector2.Zero;
         row.SizeDelta = new Vector2(FireRateSize.X + DamageSize.X + 12f, FireRateSize.Y);
-        row.AnchoredPosition = new Vector2(16f, panelHeight + 14f);
+        // Low enough that the marks stay under the front row of every city's podiums.
+        row.AnchoredPosition = new Vector2(16f, panelHeight + 6f);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildAlignment = TextAnchor.MiddleLeft;

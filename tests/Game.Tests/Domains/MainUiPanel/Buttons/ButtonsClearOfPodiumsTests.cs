@@ -8,8 +8,8 @@ using TestKit;
 namespace Game.Tests.Domains.MainUiPanel.Buttons;
 
 /// <summary>
-/// The main UI and the HUD float over the world: none of their buttons, shown or waiting to show, may hide a podium of
-/// any city, where a player drops bots and watches them fight.
+/// The main UI and the HUD float over the world: none of their buttons, shown or waiting to show, nor the boost marks,
+/// may hide a podium of any city, where a player drops bots and watches them fight.
 /// </summary>
 public sealed class ButtonsClearOfPodiumsTests : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
 
     // The holders of the buttons that float over the world, captions included.
     private static readonly string[] FloatingLayers = ["AbovePanel", "UnderBand"];
+
+    // The row of running-boost marks on the panel's top edge, whichever of its marks show.
+    private const string BoostMarks = "BoostIndicators";
 
     private readonly GameHost _game = new();
 
@@ -35,7 +38,7 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void No_button_of_the_main_ui_or_the_hud_covers_a_podium_of_any_city()
+    public void No_button_or_mark_of_the_main_ui_or_the_hud_covers_a_podium_of_any_city()
     {
         var summon = GameObject.Find("SummonBoss")!.GetComponent<SummonBossDisplayManager>()!;
         Assert.True(summon.IsShown);
@@ -79,16 +82,18 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
         Assert.Empty(hud);
     }
 
-    /// <summary>Every button of both canvases, shown or hidden, and every caption that floats with a button.</summary>
+    /// <summary>Every button of both canvases, shown or hidden, every caption that floats with a button, and the
+    /// boost marks' row.</summary>
     private static List<(string Name, Rect Rect)> Covers()
     {
+        var marks = GameObject.Find(BoostMarks)!.RectTransform!.GetWorldRect();
         var buttons = Canvases
             .SelectMany(canvas => GameObject.Find(canvas)!.GetComponentsInChildren<Button>(true))
             .Select(button => (button.GameObject.Name, button.GameObject.RectTransform!.GetWorldRect()));
         var captions = FloatingLayers
             .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Text>(true))
             .Select(text => (text.GameObject.Transform.Parent!.GameObject.Name + " caption", text.RectTransform.GetWorldRect()));
-        return buttons.Concat(captions).ToList();
+        return buttons.Concat(captions).Append((BoostMarks, marks)).ToList();
     }
 
     /// <summary>The podium's outline on screen: its top and bottom rims projected.</summary>
