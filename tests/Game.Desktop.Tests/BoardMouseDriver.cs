@@ -65,13 +65,8 @@ internal sealed class BoardMouseDriver : XdotoolDriver
     /// <summary>Where the placed bot stands on screen (logical pixels, origin bottom-left).</summary>
     public Vector2 PlacedBotScreenPoint { get; private set; }
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var model = Resolve<IMergeModelRead>();
         var inventory = Resolve<BotsInventoryModel>();
         switch (_step)
@@ -86,11 +81,18 @@ internal sealed class BoardMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(_slots.Containers[0].Transform));
-                _step = Step.ChestPressed;
+                if (PressOn(_slots.Containers[0].Transform))
+                {
+                    _step = Step.ChestPressed;
+                }
+
                 return;
             case Step.ChestPressed:
-                ReleaseOnceSeen(Step.WaitForChestBot);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForChestBot;
+                }
+
                 return;
             case Step.WaitForChestBot:
                 if (!model!.GetInventorySlotData(0).HasBot)
@@ -98,11 +100,18 @@ internal sealed class BoardMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(_home!.Transform));
-                _step = Step.FirstBuyPressed;
+                if (PressOn(_home!.Transform))
+                {
+                    _step = Step.FirstBuyPressed;
+                }
+
                 return;
             case Step.FirstBuyPressed:
-                ReleaseOnceSeen(Step.WaitForFirstBuy);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForFirstBuy;
+                }
+
                 return;
             case Step.WaitForFirstBuy:
                 if (inventory!.BotsList.Count < 2 || _home!.IsPurchaseRunning)
@@ -110,11 +119,18 @@ internal sealed class BoardMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(_home.Transform));
-                _step = Step.SecondBuyPressed;
+                if (PressOn(_home.Transform))
+                {
+                    _step = Step.SecondBuyPressed;
+                }
+
                 return;
             case Step.SecondBuyPressed:
-                ReleaseOnceSeen(Step.WaitForSecondBuy);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForSecondBuy;
+                }
+
                 return;
             case Step.WaitForSecondBuy:
                 if (inventory!.BotsList.Count < 3 || _home!.IsPurchaseRunning)
@@ -125,8 +141,11 @@ internal sealed class BoardMouseDriver : XdotoolDriver
                 BotsAfterBuying = inventory.BotsList.Count;
                 (_dragFrom, _dragTo) = SameLevelPair(model!, inventory);
                 _mergedLevel = inventory.GetBotDataById(model!.GetInventorySlotData(_dragTo).BotId)!.Level + 1;
-                Press(Center(_slots!.Containers[_dragFrom].Transform));
-                _step = Step.DragPressed;
+                if (PressOn(_slots!.Containers[_dragFrom].Transform))
+                {
+                    _step = Step.DragPressed;
+                }
+
                 return;
             case Step.DragPressed:
                 // Held down: the drag has started once the slot shows as dragged.
@@ -145,7 +164,7 @@ internal sealed class BoardMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Run("mouseup", "1");
+                Release();
                 _step = Step.WaitForMerge;
                 return;
             case Step.WaitForMerge:
@@ -168,11 +187,18 @@ internal sealed class BoardMouseDriver : XdotoolDriver
 
                 SawRecord = true;
                 RecordTitle = recordView.TitleText?.Value ?? string.Empty;
-                Press(Center(recordView.CloseButton!.Transform));
-                _step = Step.RecordClosePressed;
+                if (PressOn(recordView.CloseButton!.Transform))
+                {
+                    _step = Step.RecordClosePressed;
+                }
+
                 return;
             case Step.RecordClosePressed:
-                ReleaseOnceSeen(Step.WaitForPlacement);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForPlacement;
+                }
+
                 return;
             case Step.WaitForPlacement:
                 // On its close the merged bot goes out onto a podium; its slot keeps it, marked as in the world.
@@ -205,18 +231,6 @@ internal sealed class BoardMouseDriver : XdotoolDriver
         }
     }
 
-    private void ReleaseOnceSeen(Step next)
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                Run("mouseup", "1");
-                _step = next;
-                return;
-            }
-        }
-    }
 
     private static Bot3DController? WorldBot(string botId)
     {
@@ -244,5 +258,4 @@ internal sealed class BoardMouseDriver : XdotoolDriver
         _ = inventory;
         return (pair[1].SlotIndex, pair[0].SlotIndex);
     }
-
 }

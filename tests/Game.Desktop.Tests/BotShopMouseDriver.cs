@@ -60,13 +60,8 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
     /// <summary>Where the bought row's face stands on the screen, for the screenshot check.</summary>
     public Rect BoughtRow { get; private set; }
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var inventory = Resolve<BotsInventoryModel>();
         switch (_step)
         {
@@ -81,11 +76,18 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(_tab.Transform));
-                _step = Step.TabPressed;
+                if (PressOn(_tab.Transform))
+                {
+                    _step = Step.TabPressed;
+                }
+
                 return;
             case Step.TabPressed:
-                ReleaseOnceSeen(Step.WaitForShop);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForShop;
+                }
+
                 return;
             case Step.WaitForShop:
                 var list = _shop!.ScrollView!;
@@ -114,7 +116,7 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
                 _step = Step.DragPressed;
                 return;
             case Step.DragPressed:
-                if (!SawPress())
+                if (!PressSeen)
                 {
                     return;
                 }
@@ -128,7 +130,7 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Run("mouseup", "1");
+                Release();
                 _step = Step.WaitForTop;
                 return;
             case Step.WaitForTop:
@@ -144,11 +146,18 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
                 _row = row;
                 _botsBefore = inventory!.BotsList.Count;
                 PriceBefore = row.View.BuyButton.PriceText!.Value;
-                Press(Center(row.View.BuyButton.Button!.Transform));
-                _step = Step.BuyPressed;
+                if (PressOn(row.View.BuyButton.Button!.Transform))
+                {
+                    _step = Step.BuyPressed;
+                }
+
                 return;
             case Step.BuyPressed:
-                ReleaseOnceSeen(Step.WaitForPurchase);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForPurchase;
+                }
+
                 return;
             case Step.WaitForPurchase:
                 if (inventory!.BotsList.Count <= _botsBefore || _row!.IsButtonLocked)
@@ -173,29 +182,4 @@ internal sealed class BotShopMouseDriver : XdotoolDriver
                 return;
         }
     }
-
-    private bool SawPress()
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void ReleaseOnceSeen(Step next)
-    {
-        if (!SawPress())
-        {
-            return;
-        }
-
-        Run("mouseup", "1");
-        _step = next;
-    }
-
 }

@@ -40,13 +40,8 @@ internal sealed class InAppShopMouseDriver : XdotoolDriver
 
     public bool Done => _step == Step.Done;
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var currency = Resolve<ICurrencyModelRead>();
         switch (_step)
         {
@@ -60,11 +55,18 @@ internal sealed class InAppShopMouseDriver : XdotoolDriver
                 }
 
                 GemsBefore = currency.GetGemsValue();
-                Press(Center(plus.Transform));
-                _step = Step.PlusPressed;
+                if (PressOn(plus.Transform))
+                {
+                    _step = Step.PlusPressed;
+                }
+
                 return;
             case Step.PlusPressed:
-                ReleaseOnceSeen(Step.WaitForShop);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForShop;
+                }
+
                 return;
             case Step.WaitForShop:
                 _shop = FindComponent<InAppShopManager>(includeInactive: false);
@@ -76,11 +78,18 @@ internal sealed class InAppShopMouseDriver : XdotoolDriver
                 }
 
                 var pack = _shop.GameObject.GetComponentsInChildren<PurchaseButton>().Single(button => button.ProductId == "gems_80");
-                Press(Center(pack.Transform));
-                _step = Step.BuyPressed;
+                if (PressOn(pack.Transform))
+                {
+                    _step = Step.BuyPressed;
+                }
+
                 return;
             case Step.BuyPressed:
-                ReleaseOnceSeen(Step.WaitForSheet);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForSheet;
+                }
+
                 return;
             case Step.WaitForSheet:
                 var sheet = Resolve<InAppStoreService>()?.Backend.CurrentSheet;
@@ -89,11 +98,18 @@ internal sealed class InAppShopMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(sheet.ConfirmButton.Transform));
-                _step = Step.ConfirmPressed;
+                if (PressOn(sheet.ConfirmButton.Transform))
+                {
+                    _step = Step.ConfirmPressed;
+                }
+
                 return;
             case Step.ConfirmPressed:
-                ReleaseOnceSeen(Step.WaitForGems);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForGems;
+                }
+
                 return;
             case Step.WaitForGems:
                 if (currency!.GetGemsValue() == GemsBefore || _shop!.Message is not { } message || !message.GameObject.ActiveSelf)
@@ -107,18 +123,5 @@ internal sealed class InAppShopMouseDriver : XdotoolDriver
                 Application.Quit();
                 return;
         }
-    }
-
-    // The button is released once the engine sees it held, in whatever phase: under load the press may have
-    // begun in a frame that came while xdotool was still running.
-    private void ReleaseOnceSeen(Step next)
-    {
-        if (Input.TouchCount == 0)
-        {
-            return;
-        }
-
-        Run("mouseup", "1");
-        _step = next;
     }
 }

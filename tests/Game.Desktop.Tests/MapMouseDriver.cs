@@ -23,17 +23,25 @@ internal sealed class MapMouseDriver : Behaviour
     private string _xdotool = string.Empty;
     private string _title = string.Empty;
     private bool _pressing;
+    private bool _releasing;
     private Process? _process;
+    private Process? _release;
     private CityIndicatorController? _nextCity;
     private RectTransform? _clickTarget;
     private bool _goldGiven;
     private readonly Stopwatch _sincePress = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<string> _trace = new();
+    private string _traced = string.Empty;
 
     public bool OnlyLook { get; set; }
 
     public string Step { get; private set; } = "waiting for the world and the map button";
 
     public bool MapShown { get; private set; }
+
+    /// <summary>When each step began and each press went out, for the failure message.</summary>
+    public string Trace => string.Join("; ", _trace);
 
     public bool PurchaseEnded { get; private set; }
 
@@ -49,27 +57,47 @@ internal sealed class MapMouseDriver : Behaviour
 
     public void StopXdotool()
     {
-        if (_process is { HasExited: false })
+        foreach (var process in new[] { _process, _release })
         {
-            _process.Kill();
-        }
+            if (process is { HasExited: false })
+            {
+                process.Kill();
+            }
 
-        _process?.Dispose();
+            process?.Dispose();
+        }
     }
 
     protected override void Update()
     {
+        if (Step != _traced)
+        {
+            _traced = Step;
+            _trace.Add($"{Step} at {_clock.Elapsed.TotalSeconds:F1} s");
+        }
+
         ReleaseOnceSeen();
         if (_pressing)
         {
             // A press the window never got (not mapped or raised yet) is sent again, however long that takes.
             if (_sincePress.Elapsed > TimeSpan.FromSeconds(10) && _process is { HasExited: true } && _clickTarget is { IsDestroyed: false })
             {
-                Run("mouseup", "1");
-                Click(_clickTarget);
+                Click(_clickTarget, releaseFirst: true);
             }
 
             return;
+        }
+
+        // After a release the next step waits until the engine has seen the button up: a press sent while the
+        // release is still on its way would be cut short, and a button acts on its release.
+        if (_releasing)
+        {
+            if (_release is { HasExited: false } || Input.TouchCount > 0)
+            {
+                return;
+            }
+
+            _releasing = false;
         }
 
         var navigation = ProjectContext.Container.Resolve<SceneNavigationService>();
@@ -82,7 +110,7 @@ internal sealed class MapMouseDriver : Behaviour
         {
             case "waiting for the world and the map button":
                 var button = GameObject.Find(OpenMapButtonBuilder.ButtonName);
-                if (button is null || !navigation.IsSceneLoaded(SceneId.GameWorldScene) || AnyPopupShown() || HudLocked())
+                if (button is null || !navigation.IsSceneLoaded(SceneId.GameWorldScene) || AnyPopupShown() || !UiHit.TakesPress(button.Transform))
                 {
                     return;
                 }
@@ -104,9 +132,9 @@ internal sealed class MapMouseDriver : Behaviour
                 Step = "waiting for the next city's tooltip";
                 return;
             case "waiting for the next city's tooltip":
-                // A press the locked HUD swallowed is made again once the HUD takes input.
-                if (!navigation.IsSceneLoaded(SceneId.MapScene) && _sincePress.Elapsed > TimeSpan.FromSeconds(10) && !HudLocked()
-                    && GameObject.Find(OpenMapButtonBuilder.ButtonName) is { } again)
+                // A press a locked panel swallowed is made again once the button takes input.
+                if (!navigation.IsSceneLoaded(SceneId.MapScene) && _sincePress.Elapsed > TimeSpan.FromSeconds(10)
+                    && GameObject.Find(OpenMapButtonBuilder.ButtonName) is { } again && UiHit.TakesPress(again.Transform))
                 {
                     Click(again.RectTransform!);
                     return;
@@ -172,14 +200,16 @@ internal sealed class MapMouseDriver : Behaviour
             return false;
         }
 
+        if (!UiHit.TakesPress(button.GameObject.Transform))
+        {
+            return true;
+        }
+
         Click(button.GameObject.RectTransform!);
         return true;
     }
 
     private static PopupManager? Popups() => GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>();
-
-    private static bool HudLocked() =>
-        ProjectContext.Container.Resolve<Game.Infrastructure.Services.InputLock.IInputLockService<SceneId>>().IsInputLockedById(SceneId.HudScene);
 
     private static bool AnyPopupShown() => Popups()?.ShownPopups.Any(p => !p.IsClosed) ?? false;
 
@@ -190,26 +220,30 @@ internal sealed class MapMouseDriver : Behaviour
             if (Input.GetTouch(i).Phase == TouchPhase.Began && _pressing)
             {
                 _pressing = false;
-                Run("mouseup", "1");
+                _releasing = true;
+                _trace.Add($"seen down at {_clock.Elapsed.TotalSeconds:F1} s");
+                _release?.Dispose();
+                _release = Run("mouseup", "1");
             }
         }
     }
 
-    private void Click(RectTransform target)
+    private void Click(RectTransform target, bool releaseFirst = false)
     {
+        _trace.Add($"press on {target.GameObject.Name} at {_clock.Elapsed.TotalSeconds:F1} s");
         _clickTarget = target;
         _sincePress.Restart();
         var logical = target.GetWorldRect().Center;
         var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         var window = layout.LogicalToWindow(logical);
         var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
-        foreach (var argument in new[]
-        {
+        foreach (var argument in (releaseFirst ? ["mouseup", "1"] : Array.Empty<string>()).Concat(
+        [
             "search", "--sync", "--name", _title,
             "windowraise", "%1",
-            "mousemove", "--sync", "--window", "%1", Number(window.X), Number(window.Y),
+            "mousemove", "--window", "%1", Number(window.X), Number(window.Y),
             "mousedown", "1",
-        })
+        ]))
         {
             start.ArgumentList.Add(argument);
         }
@@ -219,7 +253,7 @@ internal sealed class MapMouseDriver : Behaviour
         _process = Process.Start(start);
     }
 
-    private void Run(params string[] arguments)
+    private Process? Run(params string[] arguments)
     {
         var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false };
         foreach (var argument in arguments)
@@ -227,7 +261,7 @@ internal sealed class MapMouseDriver : Behaviour
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start);
+        return Process.Start(start);
     }
 
     private static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);

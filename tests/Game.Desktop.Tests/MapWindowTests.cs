@@ -24,7 +24,7 @@ public sealed class MapWindowTests : IDisposable
         var shot = Path.Combine(_folder, "map.png");
         var driver = Play(onlyLook: true, shot);
 
-        Assert.True(driver.MapShown, "The map never showed the next city's tooltip (" + driver.Step + ").");
+        Assert.True(driver.MapShown, "The map never showed the next city's tooltip (" + driver.Step + "): " + driver.Trace);
         var image = PngImage.Load(shot);
         Assert.True(Near(image, CurrentMarker) > 500, "The current city's marker is not on the screenshot.");
         Assert.True(Near(image, LockedMarker) > 500, "The next city's marker is not on the screenshot.");
@@ -36,7 +36,7 @@ public sealed class MapWindowTests : IDisposable
         var shot = Path.Combine(_folder, "city2.png");
         var driver = Play(onlyLook: false, shot);
 
-        Assert.True(driver.PurchaseEnded, "The purchase did not end back in the world (" + driver.Step + ").");
+        Assert.True(driver.PurchaseEnded, "The purchase did not end back in the world (" + driver.Step + "): " + driver.Trace);
         Assert.Equal(2, driver.CityAfterPurchase);
         Assert.Equal(2, driver.LevelCityAfterPurchase);
         Assert.True(File.Exists(shot));
@@ -74,6 +74,7 @@ public sealed class MapWindowTests : IDisposable
         ProjectContext.Reset();
         var runtime = new EngineRuntime(new EngineOptions { DataPath = dataDir, Seed = 1 }).Install();
         MapMouseDriver? driver = null;
+        var ceiling = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             GameBootstrap.Boot();
@@ -83,8 +84,8 @@ public sealed class MapWindowTests : IDisposable
             driver.OnlyLook = onlyLook;
             driver.Initialize(xdotool!, Title);
 
-            // The frame limit only guards against a hang; the test ends when the driver has seen its last state.
-            new RaylibHost(new RaylibHostOptions { FrameLimit = 60 * 240, Title = Title, ScreenshotPath = shot }).Run(runtime);
+            // The ceiling only guards against a hang, in real time; the test ends when the driver has seen its last state.
+            new RaylibHost(new RaylibHostOptions { StopWhen = () => ceiling.Elapsed > WindowGame.XdotoolCeiling, Title = Title, ScreenshotPath = shot }).Run(runtime);
         }
         finally
         {

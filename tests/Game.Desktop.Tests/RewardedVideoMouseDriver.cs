@@ -45,13 +45,8 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
 
     public bool Done => _step == Step.Done;
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var inventory = Resolve<BotsInventoryModel>();
         var rv = Resolve<BotShopRVManager>();
         switch (_step)
@@ -68,11 +63,18 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
 
                 _level = rv.FreeBotLevelFromRv;
                 BotsOfLevelBefore = Count(inventory);
-                Press(Center(tab.Transform));
-                _step = Step.TabPressed;
+                if (PressOn(tab.Transform))
+                {
+                    _step = Step.TabPressed;
+                }
+
                 return;
             case Step.TabPressed:
-                ReleaseOnceSeen(Step.WaitForRow);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForRow;
+                }
+
                 return;
             case Step.WaitForRow:
                 var shop = FindComponent<BotShopManager>(includeInactive: false);
@@ -82,11 +84,18 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(button.Button!.Transform));
-                _step = Step.RowPressed;
+                if (PressOn(button.Button!.Transform))
+                {
+                    _step = Step.RowPressed;
+                }
+
                 return;
             case Step.RowPressed:
-                ReleaseOnceSeen(Step.WaitForAd);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForAd;
+                }
+
                 return;
             case Step.WaitForAd:
                 _ad = GameObject.Find(DesktopAdPlayer.ObjectName)?.GetComponent<DesktopAdPlayer>();
@@ -104,11 +113,18 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(_ad.CloseButton.Transform));
-                _step = Step.ClosePressed;
+                if (PressOn(_ad.CloseButton.Transform))
+                {
+                    _step = Step.ClosePressed;
+                }
+
                 return;
             case Step.ClosePressed:
-                ReleaseOnceSeen(Step.WaitForBot);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForBot;
+                }
+
                 return;
             case Step.WaitForBot:
                 if (Count(inventory!) <= BotsOfLevelBefore)
@@ -124,17 +140,4 @@ internal sealed class RewardedVideoMouseDriver : XdotoolDriver
     }
 
     private int Count(BotsInventoryModel inventory) => inventory.BotsList.Count(bot => bot.Level == _level);
-
-    // The button is released once the engine sees it held, in whatever phase: under load the press may have
-    // begun in a frame that came while xdotool was still running.
-    private void ReleaseOnceSeen(Step next)
-    {
-        if (Input.TouchCount == 0)
-        {
-            return;
-        }
-
-        Run("mouseup", "1");
-        _step = next;
-    }
 }

@@ -44,7 +44,7 @@ public sealed class ServicePopupWindowTests : IDisposable
             {
                 Title = Title,
                 ScreenshotRequest = driver.TakeScreenshotRequest,
-                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+                StopWhen = () => ceiling.Elapsed > WindowGame.XdotoolCeiling,
             }).Run(runtime);
         }
         finally

@@ -21,14 +21,17 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
     public const string TypedAddress = "player@example.org";
     public const string TypedMessage = "Great game\nMore bosses";
 
+    // Raylib keeps at most 16 typed characters between two frames, and a frame may take a second under load: the
+    // text goes in a few characters at a time, each part once the field shows the one before.
+    private const int CharactersPerRun = 4;
+
     private readonly List<Process> _processes = new();
-    private readonly Queue<string[]> _queued = new();
     private string _xdotool = string.Empty;
     private string _title = string.Empty;
     private string _folder = string.Empty;
     private RecordingSystemShell? _shell;
     private bool _pressing;
-    private bool _busy;
+    private int _typedLength;
     private SettingsPopup? _settings;
     private RateAppPopup? _rate;
     private string? _screenshot;
@@ -83,19 +86,10 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
         }
 
         ReleaseOnceSeen();
-        if (_busy && _processes.All(p => p.HasExited))
-        {
-            if (_queued.TryDequeue(out var next))
-            {
-                Start(next);
-            }
-            else
-            {
-                _busy = false;
-            }
-        }
 
-        if (_busy || _pressing)
+        // The next step waits for the last xdotool run to end: a mouse-up still on its way could otherwise come
+        // after the next press and cut it short.
+        if (_pressing || _processes.Any(p => !p.HasExited))
         {
             return;
         }
@@ -116,11 +110,9 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
             case "waiting for the main panel":
                 // The gear takes the press only once nothing lies over it (the loader's shade goes last).
                 var gear = GameObject.Find("SettingsButton");
-                var top = gear is { ActiveInHierarchy: true } ? EngineRuntime.Current.Ui.RaycastTop(gear.RectTransform!.GetWorldRect().Center) : null;
-                if (top is not null && top.Transform.IsChildOf(gear!.Transform) && shown.Count == 0)
+                if (gear is { ActiveInHierarchy: true } && shown.Count == 0 && Click(gear.RectTransform!))
                 {
                     Progress = "opening the settings";
-                    Click(gear.RectTransform!);
                 }
 
                 break;
@@ -135,8 +127,11 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
 
                 break;
             case "taking the settings' picture" when Screenshots.Count == 1:
-                Progress = "closing the settings";
-                Click(_settings!.CloseButtons[0].GameObject.RectTransform!);
+                if (Click(_settings!.CloseButtons[0].GameObject.RectTransform!))
+                {
+                    Progress = "closing the settings";
+                }
+
                 break;
             case "closing the settings" when _settings!.IsDestroyed:
                 SettingsClosed = true;
@@ -145,10 +140,9 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
                 break;
             case "asking for a rating":
                 _rate = Opened<RateAppPopup>(shown);
-                if (_rate is not null)
+                if (_rate is not null && Click(_rate.StarButtons[1].GameObject.RectTransform!))
                 {
                     Progress = "picking two stars";
-                    Click(_rate.StarButtons[1].GameObject.RectTransform!);
                 }
 
                 break;
@@ -190,34 +184,52 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
                 _screenshot = Path.Combine(_folder, "stars.png");
                 break;
             case "taking the stars' picture" when Screenshots.Count == 2:
-                Progress = "accepting";
-                Click(_rate.AcceptButton!.GameObject.RectTransform!);
+                if (Click(_rate.AcceptButton!.GameObject.RectTransform!))
+                {
+                    Progress = "accepting";
+                }
+
                 break;
             case "accepting" when _rate.FeedbackPanel!.ActiveInHierarchy:
-                Progress = "focusing the mail field";
-                Click(mail.GameObject.RectTransform!);
+                if (Click(mail.GameObject.RectTransform!))
+                {
+                    Progress = "focusing the mail field";
+                }
+
                 break;
             case "focusing the mail field" when mail.IsFocused:
                 Progress = "typing the address";
-                Type(TypedAddress);
+                _typedLength = 0;
                 break;
             case "typing the address" when mail.Text == TypedAddress:
                 MailTyped = mail.Text;
-                Progress = "focusing the message field";
-                Click(message.GameObject.RectTransform!);
+                if (Click(message.GameObject.RectTransform!))
+                {
+                    Progress = "focusing the message field";
+                }
+
+                break;
+            case "typing the address":
+                TypeOn(mail.Text, TypedAddress);
                 break;
             case "focusing the message field" when message.IsFocused:
                 Progress = "typing the message";
-                Type(TypedMessage);
+                _typedLength = 0;
                 break;
             case "typing the message" when message.Text == TypedMessage:
                 MessageTyped = message.Text;
                 Progress = "taking the form's picture";
                 _screenshot = Path.Combine(_folder, "feedback.png");
                 break;
+            case "typing the message":
+                TypeOn(message.Text, TypedMessage);
+                break;
             case "taking the form's picture" when Screenshots.Count == 3:
-                Progress = "sending";
-                Click(_rate.SendMailButton!.GameObject.RectTransform!);
+                if (Click(_rate.SendMailButton!.GameObject.RectTransform!))
+                {
+                    Progress = "sending";
+                }
+
                 break;
         }
     }
@@ -235,8 +247,14 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
         }
     }
 
-    private void Click(RectTransform target)
+    /// <summary>Presses the middle of a control once nothing lies over it; answers whether it pressed.</summary>
+    private bool Click(RectTransform target)
     {
+        if (!UiHit.TakesPress(target))
+        {
+            return false;
+        }
+
         var layout = new LetterboxLayout(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         var center = target.GetWorldRect().Center;
         var window = layout.LogicalToWindow(center);
@@ -247,25 +265,38 @@ internal sealed class ServicePopupsMouseDriver : Behaviour
             "windowraise", "%1",
             "mousemove", "--window", "%1", Pixel(window.X), Pixel(window.Y),
             "sleep", "0.2", "mousedown", "1");
+        return true;
     }
 
-    /// <summary>Types the text into the focused window, one xdotool run after another; a line break is the
-    /// Return key (xdotool's type reads all its remaining arguments as text).</summary>
-    private void Type(string text)
+    /// <summary>Types the next part of the text into the focused window once the field shows all that was typed
+    /// before; a line break is the Return key (xdotool's type reads all its remaining arguments as text).</summary>
+    private void TypeOn(string shown, string text)
     {
-        _busy = true;
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        if (shown.Length < _typedLength)
         {
-            if (i > 0)
-            {
-                _queued.Enqueue(["search", "--sync", "--name", _title, "windowfocus", "--sync", "%1", "key", "Return"]);
-            }
-
-            _queued.Enqueue(["search", "--sync", "--name", _title, "windowfocus", "--sync", "%1", "type", "--delay", "40", lines[i]]);
+            // Still on its way to the field.
+            return;
         }
 
-        Start(_queued.Dequeue());
+        if (shown != text[.._typedLength])
+        {
+            Progress = $"typing went wrong at character {_typedLength} of \"{text}\"";
+            Application.Quit();
+            return;
+        }
+
+        var rest = text[_typedLength..];
+        if (rest[0] == '\n')
+        {
+            _typedLength++;
+            Start("search", "--sync", "--name", _title, "windowfocus", "--sync", "%1", "key", "Return");
+            return;
+        }
+
+        var part = rest.Split('\n')[0];
+        part = part[..Math.Min(part.Length, CharactersPerRun)];
+        _typedLength += part.Length;
+        Start("search", "--sync", "--name", _title, "windowfocus", "--sync", "%1", "type", "--delay", "40", part);
     }
 
     private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);

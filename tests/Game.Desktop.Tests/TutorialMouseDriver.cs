@@ -47,13 +47,8 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
     /// <summary>Where the hand pointed last (logical pixels, origin bottom-left).</summary>
     public Vector2 LastHandPoint { get; private set; }
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var model = Resolve<TutorialModel>();
         var hand = FindComponent<HandHintManager>(includeInactive: false)?.Hand;
         var navigation = Resolve<SceneNavigationService>();
@@ -68,13 +63,21 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
                 PressHandWhen(model, hand, TutorialStep.BotBoxAppears, Step.ChestPressed);
                 return;
             case Step.ChestPressed:
-                ReleaseOnceSeen(Step.WaitForQuickBuyHand);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForQuickBuyHand;
+                }
+
                 return;
             case Step.WaitForQuickBuyHand:
                 PressHandWhen(model, hand, TutorialStep.QuickBuyBotButton, Step.QuickBuyPressed);
                 return;
             case Step.QuickBuyPressed:
-                ReleaseOnceSeen(Step.WaitForMergeHand);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForMergeHand;
+                }
+
                 return;
             case Step.WaitForMergeHand:
                 // The swipe starts on the slot the hand is under and ends on its twin.
@@ -107,7 +110,7 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Run("mouseup", "1");
+                Release();
                 _step = Step.WaitForRecord;
                 return;
             case Step.WaitForRecord:
@@ -117,11 +120,18 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
                     return;
                 }
 
-                Press(Center(record.CloseButton!.Transform));
-                _step = Step.RecordClosePressed;
+                if (PressOn(record.CloseButton!.Transform))
+                {
+                    _step = Step.RecordClosePressed;
+                }
+
                 return;
             case Step.RecordClosePressed:
-                ReleaseOnceSeen(Step.WaitForShopHand);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForShopHand;
+                }
+
                 return;
             case Step.WaitForShopHand:
                 // Closing the record puts the merged bot on a podium, which is the place-bot step.
@@ -133,7 +143,11 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
                 PressHandWhen(model, hand, TutorialStep.OpenBotShop, Step.ShopTabPressed);
                 return;
             case Step.ShopTabPressed:
-                ReleaseOnceSeen(Step.WaitForBuyHand);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForBuyHand;
+                }
+
                 return;
             case Step.WaitForBuyHand:
                 if (model.CurrentStep != TutorialStep.BuyBotLevel1 || !hand.IsShown || hand.PlayingClip is null)
@@ -169,29 +183,5 @@ internal sealed class TutorialMouseDriver : XdotoolDriver
         LastHandPoint = new Vector2(hand.WorldPosition.X, hand.WorldPosition.Y);
         Press(LastHandPoint);
         _step = next;
-    }
-
-    private void ReleaseOnceSeen(Step next)
-    {
-        if (!AnyTouch(TouchPhase.Began))
-        {
-            return;
-        }
-
-        Run("mouseup", "1");
-        _step = next;
-    }
-
-    private static bool AnyTouch(TouchPhase phase)
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == phase)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -47,13 +47,8 @@ internal sealed class UpgradesMouseDriver : XdotoolDriver
 
     public Rect BoughtRow { get; private set; }
 
-    protected override void Update()
+    protected override void Drive()
     {
-        if (IsBusy)
-        {
-            return;
-        }
-
         var model = Resolve<IUpgradesShopModelRead>();
         switch (_step)
         {
@@ -69,11 +64,18 @@ internal sealed class UpgradesMouseDriver : XdotoolDriver
                 }
 
                 _index = _shop.IndexOf(UpgradeTypes.Damage, 1);
-                Press(Center(_tab.Transform));
-                _step = Step.TabPressed;
+                if (PressOn(_tab.Transform))
+                {
+                    _step = Step.TabPressed;
+                }
+
                 return;
             case Step.TabPressed:
-                ReleaseOnceSeen(Step.WaitForShop);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForShop;
+                }
+
                 return;
             case Step.WaitForShop:
                 var list = _shop!.ScrollView!;
@@ -102,11 +104,18 @@ internal sealed class UpgradesMouseDriver : XdotoolDriver
                 FirstRowAfterWheel = _shop.ScrollView.FirstVisibleIndex;
                 RowObjects = _shop.ScrollView.RowObjects.Count;
                 _row = row;
-                Press(Center(button.Transform));
-                _step = Step.BuyPressed;
+                if (PressOn(button.Transform))
+                {
+                    _step = Step.BuyPressed;
+                }
+
                 return;
             case Step.BuyPressed:
-                ReleaseOnceSeen(Step.WaitForPurchase);
+                if (ReleaseOnceSeen())
+                {
+                    _step = Step.WaitForPurchase;
+                }
+
                 return;
             case Step.WaitForPurchase:
                 if (model!.CurrentDamageUpgradeLevel < 1)
@@ -132,29 +141,4 @@ internal sealed class UpgradesMouseDriver : XdotoolDriver
     }
 
     private static bool Inside(Rect inner, Rect outer) => inner.Y >= outer.Y && inner.YMax <= outer.YMax;
-
-    private bool SawPress()
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void ReleaseOnceSeen(Step next)
-    {
-        if (!SawPress())
-        {
-            return;
-        }
-
-        Run("mouseup", "1");
-        _step = next;
-    }
-
 }

@@ -15,6 +15,9 @@ namespace Game.Desktop.Tests;
 internal abstract class XdotoolDriver : Behaviour
 {
     private string _xdotool = string.Empty;
+    private bool _pressing;
+    private bool _pressSeen;
+    private bool _releasing;
 
     protected string Title { get; private set; } = string.Empty;
 
@@ -22,6 +25,11 @@ internal abstract class XdotoolDriver : Behaviour
     protected Process? Pending { get; set; }
 
     protected bool IsBusy => Pending is { HasExited: false };
+
+    /// <summary>Whether the engine has seen the button go down since the last <see cref="Press"/>. A touch begins in
+    /// one frame only, and under load that frame often comes while xdotool is still running, so every frame is
+    /// watched, busy or not.</summary>
+    protected bool PressSeen => _pressSeen;
 
     public void Initialize(string xdotool, string title)
     {
@@ -51,6 +59,51 @@ internal abstract class XdotoolDriver : Behaviour
         Pending = null;
     }
 
+    protected sealed override void Update()
+    {
+        if (_pressing && !_pressSeen)
+        {
+            for (var i = 0; i < Input.TouchCount; i++)
+            {
+                _pressSeen |= Input.GetTouch(i).Phase == TouchPhase.Began;
+            }
+        }
+
+        if (IsBusy)
+        {
+            return;
+        }
+
+        // After a release the next step waits until the engine has seen the button up: a press sent while the
+        // release is still on its way would be cut short, and a button acts on its release.
+        if (_releasing)
+        {
+            if (Input.TouchCount > 0)
+            {
+                return;
+            }
+
+            _releasing = false;
+        }
+
+        Drive();
+    }
+
+    /// <summary>The driver's next step, in a frame when no xdotool command is running.</summary>
+    protected abstract void Drive();
+
+    /// <summary>Lets the button go once the engine has seen it down; answers whether it did.</summary>
+    protected bool ReleaseOnceSeen()
+    {
+        if (!_pressSeen)
+        {
+            return false;
+        }
+
+        Release();
+        return true;
+    }
+
     protected static T? FindComponent<T>(bool includeInactive)
         where T : class
     {
@@ -73,12 +126,27 @@ internal abstract class XdotoolDriver : Behaviour
         where T : class =>
         ProjectContext.HasContainer ? ProjectContext.Container.TryResolve<T>() : null;
 
-    protected static Vector2 Center(Transform transform) => ((RectTransform)transform).GetWorldRect().Center;
+    protected static Vector2 Center(Transform transform) => UiHit.Center(transform);
+
+    /// <summary>Presses the middle of a control once nothing lies over it (a popup that came in between, a shade, a
+    /// locked panel); answers whether it pressed.</summary>
+    protected bool PressOn(Transform target)
+    {
+        if (!UiHit.TakesPress(target))
+        {
+            return false;
+        }
+
+        Press(Center(target));
+        return true;
+    }
 
     /// <summary>Moves the pointer over a logical point and holds the left button down there.</summary>
     protected void Press(Vector2 logical)
     {
         var window = ToWindow(logical);
+        _pressing = true;
+        _pressSeen = false;
         Pending = Start("search", "--sync", "--name", Title, "windowraise", "%1",
             "mousemove", "--window", "%1", window.X, window.Y, "mousedown", "1");
     }
@@ -96,6 +164,14 @@ internal abstract class XdotoolDriver : Behaviour
         Pending = Start("search", "--sync", "--name", Title, "windowraise", "%1",
             "mousemove", "--window", "%1", window.X, window.Y,
             "click", "--repeat", notches.ToString(CultureInfo.InvariantCulture), "--delay", "30", "5");
+    }
+
+    /// <summary>Lets the left button go wherever the pointer is.</summary>
+    protected void Release()
+    {
+        _pressing = false;
+        _releasing = true;
+        Pending = Start("mouseup", "1");
     }
 
     protected void Run(params string[] arguments) => Pending = Start(arguments);
