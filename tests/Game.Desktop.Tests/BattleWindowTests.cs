@@ -25,7 +25,7 @@ public sealed class BattleWindowTests : IDisposable
 
         var screenshot = Path.Combine(_folder, "battle.png");
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BattleProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawBattle, TimeSpan.FromMinutes(2), seed: 3);
+        var (probe, _) = WindowGame.Run<BattleProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawBattle, seed: 3);
 
         Assert.True(probe.Placed, "The bots were never placed on the podiums.");
         Assert.True(probe.SawBattle, "No frame showed bots on podiums, minions on the paths and projectiles in flight together.");

@@ -26,7 +26,7 @@ public sealed class BoostIndicatorWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "boosts.png");
-        var (probe, _) = WindowGame.Run<BoostProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
+        var (probe, _) = WindowGame.Run<BoostProbe>(Title, data, shot, p => p.Ready);
 
         Assert.True(probe.Ready, "The boost marks never showed (" + probe.Step + ").");
         var boost = TestKit.ContentFiles.Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog").GetCatalogItem(UpgradeTypes.Damage, 1)!.BoostPercentage;

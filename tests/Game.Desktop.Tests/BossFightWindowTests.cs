@@ -28,7 +28,7 @@ public sealed class BossFightWindowTests : IDisposable
 
         var screenshot = Path.Combine(_folder, "boss-fight.png");
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, TimeSpan.FromMinutes(2), seed: 7);
+        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, seed: 7);
 
         var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
@@ -55,7 +55,7 @@ public sealed class BossFightWindowTests : IDisposable
 
         var screenshot = Path.Combine(_folder, "boss-won.png");
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, TimeSpan.FromMinutes(2), seed: 7,
+        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, seed: 7,
             initialize: p => p.KillBoss = true);
 
         var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");

@@ -25,7 +25,7 @@ public sealed class BossWheelWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "wheel.png");
-        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
+        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready);
 
         Assert.True(probe.Ready, "The boss wheel never spun (" + probe.Step + ").");
         var image = PngImage.Load(shot);
@@ -45,7 +45,7 @@ public sealed class BossWheelWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "reveal.png");
-        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3),
+        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready,
             initialize: p => p.StopAndReveal = true);
 
         Assert.True(probe.Ready, "The boss was never revealed (" + probe.Step + ").");

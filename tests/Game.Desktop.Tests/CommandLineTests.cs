@@ -4,7 +4,7 @@ namespace Game.Desktop.Tests;
 /// window opens, so they need no display.</summary>
 public sealed class CommandLineTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = WindowGame.Ceiling;
 
     public static TheoryData<string[], string> BadArguments => new()
     {

@@ -61,7 +61,7 @@ public sealed class DamagedFilesTests : IDisposable
         // What is checked happens before the first frame (the preferences are read as the engine is built, the
         // progress as the game boots), so one frame is enough and nothing waits on timing.
         var (wrapper, wrapperArguments) = launcher!.Value;
-        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", DataDir], TimeSpan.FromMinutes(2), wrapper, wrapperArguments);
+        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", DataDir], WindowGame.Ceiling, wrapper, wrapperArguments);
 
         Assert.True(result.ExitCode == 0, $"{name}: the game exited with {result.ExitCode}:\n{result.Output}");
         Assert.Contains(reported, result.Output, StringComparison.Ordinal);
@@ -112,7 +112,7 @@ public sealed class DamagedFilesTests : IDisposable
         var (wrapper, wrapperArguments) = launcher!.Value;
         var result = GameDesktopExecutable.Run(
             ["--frames", "1", "--data-dir", DataDir],
-            TimeSpan.FromMinutes(1),
+            WindowGame.Ceiling,
             wrapper,
             wrapperArguments,
             new Dictionary<string, string?> { ["GAME_CONTENT_DIR"] = content });

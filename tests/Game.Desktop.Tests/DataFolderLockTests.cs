@@ -91,7 +91,7 @@ public sealed class DataFolderLockTests : IDisposable
         var flock = DisplayEnvironment.FindOnPath("flock");
         Skip.If(flock is null, "flock(1) is not installed, so no other process can hold the lock here.");
         var holder = new RunningProcess(flock!, ["--exclusive", LockPath, "sh", "-c", "echo held; exec sleep 300"]);
-        Assert.True(holder.WaitForLine("held", TimeSpan.FromSeconds(60)), "The other process never took the lock:\n" + holder.Output);
+        Assert.True(holder.WaitForLine("held", WindowGame.Ceiling), "The other process never took the lock:\n" + holder.Output);
         return holder;
     }
 

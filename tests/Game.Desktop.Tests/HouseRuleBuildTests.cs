@@ -11,7 +11,7 @@ namespace Game.Desktop.Tests;
 /// </summary>
 public sealed partial class HouseRuleBuildTests : IDisposable
 {
-    private static readonly TimeSpan BuildTimeout = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan BuildTimeout = TimeSpan.FromMinutes(10);
     private readonly string _probeRoot = Path.Combine(AppContext.BaseDirectory, "probes-" + Guid.NewGuid().ToString("N"));
 
     private const string GameCode = """

@@ -85,7 +85,7 @@ public sealed class MapWindowTests : IDisposable
             driver.Initialize(xdotool!, Title);
 
             // The ceiling only guards against a hang, in real time; the test ends when the driver has seen its last state.
-            new RaylibHost(new RaylibHostOptions { StopWhen = () => ceiling.Elapsed > WindowGame.XdotoolCeiling, Title = Title, ScreenshotPath = shot }).Run(runtime);
+            new RaylibHost(new RaylibHostOptions { StopWhen = () => ceiling.Elapsed > WindowGame.Ceiling, Title = Title, ScreenshotPath = shot }).Run(runtime);
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class MergeRecordWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
 
         var shot = Path.Combine(_folder, "record.png");
-        var (probe, _) = WindowGame.Run<RecordProbe>(Title, data, shot, p => p.Ready, TimeSpan.FromMinutes(3));
+        var (probe, _) = WindowGame.Run<RecordProbe>(Title, data, shot, p => p.Ready);
 
         Assert.True(probe.Ready, "The merge record never finished opening (" + probe.Step + ").");
         Assert.Equal(MergeRecordController.UNLOCKED_TITLE, probe.Title);

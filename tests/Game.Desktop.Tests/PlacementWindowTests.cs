@@ -25,7 +25,7 @@ public sealed class PlacementWindowTests : IDisposable
 
         var screenshot = Path.Combine(_folder, "placement.png");
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, TimeSpan.FromMinutes(2), seed: 5);
+        var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, seed: 5);
 
         // Set to a folder to look at the frame.
         var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");

@@ -36,7 +36,7 @@ public sealed class PointerInputTests : IDisposable
             new RaylibHost(new RaylibHostOptions
             {
                 Title = Title,
-                StopWhen = () => probe.Failure is not null || ceiling.Elapsed > TimeSpan.FromMinutes(4),
+                StopWhen = () => probe.Failure is not null || ceiling.Elapsed > WindowGame.Ceiling,
             }).Run(runtime);
         }
         finally

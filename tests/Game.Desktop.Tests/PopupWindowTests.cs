@@ -41,7 +41,7 @@ public sealed class PopupWindowTests : IDisposable
             new RaylibHost(new RaylibHostOptions
             {
                 Title = Title,
-                StopWhen = () => ceiling.Elapsed > TimeSpan.FromMinutes(4),
+                StopWhen = () => ceiling.Elapsed > WindowGame.Ceiling,
             }).Run(runtime);
         }
         finally

@@ -44,7 +44,7 @@ public sealed class ServicePopupWindowTests : IDisposable
             {
                 Title = Title,
                 ScreenshotRequest = driver.TakeScreenshotRequest,
-                StopWhen = () => ceiling.Elapsed > WindowGame.XdotoolCeiling,
+                StopWhen = () => ceiling.Elapsed > WindowGame.Ceiling,
             }).Run(runtime);
         }
         finally

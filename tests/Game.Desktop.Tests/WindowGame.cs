@@ -12,7 +12,9 @@ namespace Game.Desktop.Tests;
 /// against a hang.</summary>
 internal static class WindowGame
 {
-    public static readonly TimeSpan XdotoolCeiling = TimeSpan.FromMinutes(4);
+    /// <summary>The real-time ceiling of a window test: it only guards against a hang. Game time advances at most
+    /// 0.1 s a frame, so on a loaded machine a game runs many times slower than the clock on the wall.</summary>
+    public static readonly TimeSpan Ceiling = TimeSpan.FromMinutes(8);
 
     /// <summary>Skips the test, or fails it under CI, when there is no display.</summary>
     public static void RequireDisplay(string testName)
@@ -62,7 +64,6 @@ internal static class WindowGame
         string dataPath,
         string screenshotPath,
         Func<TProbe, bool> done,
-        TimeSpan ceiling,
         int seed = 1,
         Action<TProbe>? initialize = null,
         Action<TProbe>? cleanUp = null)
@@ -83,7 +84,7 @@ internal static class WindowGame
             {
                 Title = title,
                 ScreenshotPath = screenshotPath,
-                StopWhen = () => done(probe) || clock.Elapsed > ceiling,
+                StopWhen = () => done(probe) || clock.Elapsed > Ceiling,
             }).Run(runtime);
         }
         finally
@@ -103,7 +104,7 @@ internal static class WindowGame
     /// <summary>Runs the game played by an xdotool driver until the driver quits it.</summary>
     public static (TDriver Driver, TimeSpan Elapsed) Play<TDriver>(string xdotool, string title, string dataPath, string screenshotPath)
         where TDriver : XdotoolDriver, new() =>
-        Run<TDriver>(title, dataPath, screenshotPath, _ => false, XdotoolCeiling,
+        Run<TDriver>(title, dataPath, screenshotPath, _ => false,
             initialize: driver => driver.Initialize(xdotool, title),
             cleanUp: driver => driver.StopXdotool());
 }

@@ -6,7 +6,7 @@ namespace Game.Desktop.Tests;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private static readonly TimeSpan Ceiling = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Ceiling = WindowGame.Ceiling;
 
     // The loader bar's fill colour (#FFC21A) and the world camera's sky (#8ECAE6).
     private static readonly (int R, int G, int B) BarFill = (0xFF, 0xC2, 0x1A);
@@ -91,7 +91,7 @@ public sealed class WindowSmokeTests : IDisposable
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
         var dataDir = Path.Combine(_folder, "data");
 
-        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", dataDir], TimeSpan.FromMinutes(1), environment: environment);
+        var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", dataDir], Ceiling, environment: environment);
 
         Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
         Assert.Contains("cannot open the X display ':987'", result.Output, StringComparison.Ordinal);
