@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -15,6 +16,8 @@ namespace TestServers;
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
+    private static readonly ConcurrentBag<Socket> HeldClosedPorts = new();
+
     private readonly WebApplication _app;
     private readonly ConcurrentDictionary<(string Method, string Path), RequestDelegate> _routes = new();
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
@@ -48,14 +51,15 @@ public sealed class LoopbackServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>A port on 127.0.0.1 that nothing listens on, so a connection there is refused.</summary>
+    /// <summary>A port on 127.0.0.1 that nothing listens on, so a connection there is refused. The port stays bound
+    /// (never listening) until the process ends: a port let go at once could be handed to a server that another test
+    /// starts meanwhile, and the connection would be answered.</summary>
     public static int GetClosedPort()
     {
-        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        HeldClosedPorts.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     public string Url(string pathAndQuery) => new Uri(BaseAddress, pathAndQuery.TrimStart('/')).ToString();

@@ -47,7 +47,7 @@ public sealed class SecondHostStartsCleanTests
         {
             using var host = new HeadlessHost();
             var made = get();
-            bothMade.SignalAndWait(TimeSpan.FromSeconds(10));
+            bothMade.SignalAndWait(TimeSpan.FromSeconds(60));
             return made;
         });
 

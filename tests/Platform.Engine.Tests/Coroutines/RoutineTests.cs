@@ -161,7 +161,7 @@ public sealed class RoutineTests : IDisposable
             gate.Set();
             // Headless frames take microseconds; give the thread pool real time to run the awaited work.
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
+            while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60))
             {
                 _host.RunFrame();
                 Thread.Sleep(1);

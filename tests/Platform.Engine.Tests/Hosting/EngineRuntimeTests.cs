@@ -69,11 +69,11 @@ public sealed class EngineRuntimeTests
         Task<bool> RunHost() => Task.Run(() =>
         {
             using var host = new HeadlessHost();
-            ready.SignalAndWait(TimeSpan.FromSeconds(10));
+            ready.SignalAndWait(TimeSpan.FromSeconds(60));
             host.RunFrames(3);
             var sawOwn = ReferenceEquals(host.Runtime, EngineRuntime.Current) && Tween.ActiveCount == 0;
             Tween.DelayedCall(10f, () => { });
-            ready.SignalAndWait(TimeSpan.FromSeconds(10));
+            ready.SignalAndWait(TimeSpan.FromSeconds(60));
             return sawOwn && Tween.ActiveCount == 1;
         });
 

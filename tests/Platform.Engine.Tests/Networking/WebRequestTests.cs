@@ -125,7 +125,7 @@ public sealed class WebRequestTests : IDisposable
 
         request.Send();
         // The answer is in; until a frame pumps, the main thread still sees a running request.
-        Assert.True(SpinWait.SpinUntil(() => _host.Runtime.SyncContext.Pending > 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => _host.Runtime.SyncContext.Pending > 0, TimeSpan.FromSeconds(60)));
         Assert.False(request.IsDone);
         Assert.Equal(WebRequestResult.InProgress, request.Result);
         Assert.Equal(0, request.ResponseCode);
@@ -219,7 +219,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get(_server.Url("/slow"));
         request.Completed += _ => completions++;
         request.Send();
-        Assert.True(SpinWait.SpinUntil(() => _server.CountRequests("/slow") == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => _server.CountRequests("/slow") == 1, TimeSpan.FromSeconds(60)));
 
         request.Abort();
 

@@ -194,7 +194,7 @@ public sealed class DecoratorTests : LoopbackTestBase
         {
             // With the only slot still held by the unread body this would never complete.
             var second = await service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/quick")), CancellationToken.None)
-                .WaitAsync(TimeSpan.FromSeconds(10));
+                .WaitAsync(TimeSpan.FromSeconds(60));
             Assert.Equal("second", second.Content);
         }
         finally

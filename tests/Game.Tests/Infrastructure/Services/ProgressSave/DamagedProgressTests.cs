@@ -15,7 +15,9 @@ namespace Game.Tests.Infrastructure.Services.ProgressSave;
 /// </summary>
 public sealed class DamagedProgressTests : IDisposable
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);
+    // A guard against a start that never ends (a damaged count driving a loop), not a speed check: a loaded machine
+    // can take seconds over a start that takes a tenth of one alone.
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     private readonly ProgressFixture _device = new();
 
