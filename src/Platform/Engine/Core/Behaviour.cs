@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     [NonCloned] internal int UpdateSlot = -1;
     [NonCloned] internal int LateUpdateSlot = -1;
     [NonCloned] internal int FixedUpdateSlot = -1;
+    [NonCloned] internal int RegistrySlot = -1;
 
     public bool Enabled
     {

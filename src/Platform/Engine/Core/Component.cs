@@ -4,10 +4,12 @@ namespace Platform.Engine;
 public abstract class Component : Object
 {
     private GameObject? _gameObject;
+    // An object's transform never changes; kept here so a component reaches it without a stop at its object.
+    private Transform? _transform;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     public override string Name
     {
@@ -28,7 +30,11 @@ public abstract class Component : Object
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     internal bool IsAttached => _gameObject is not null;
 

@@ -126,6 +126,7 @@ public sealed class GameObject : Object
         if (component is Canvas)
         {
             World.HierarchyVersion++;
+            Transform.CanvasCount++;
             Transform.Touch();
         }
 
@@ -143,6 +144,7 @@ public sealed class GameObject : Object
         if (component is Canvas)
         {
             // A rectangle laid out under this canvas now lays out under the next one up.
+            Transform.CanvasCount--;
             Transform.Touch();
         }
     }

@@ -15,10 +15,13 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _stamp = NextStamp();
+    private long _turnStamp;
 
-    // World values cached for the chain stamp they were worked out at.
+    // World values cached for the chain stamp they were worked out at: the matrix for any change, the
+    // rotation and scale only for turns, scales and new parents, so that a walker's moves keep its facing.
     private long _worldStamp = -1;
     private Matrix4x4 _localToWorld;
+    private long _rotationStamp = -1;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
     private long _inverseStamp = -1;
@@ -46,6 +49,9 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Canvases on this object, kept by the object as they come and go, so layout never searches its components.</summary>
+    internal int CanvasCount { get; set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public IReadOnlyList<Transform> Children => _children;
@@ -56,7 +62,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -96,7 +102,7 @@ public class Transform : Component
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            Touch();
+            Moved();
         }
     }
 
@@ -109,7 +115,7 @@ public class Transform : Component
                 return _localRotation;
             }
 
-            EnsureWorld();
+            EnsureRotation();
             return _worldRotation;
         }
         set
@@ -136,7 +142,7 @@ public class Transform : Component
                 return _localScale;
             }
 
-            EnsureWorld();
+            EnsureRotation();
             return _lossyScale;
         }
     }
@@ -173,7 +179,14 @@ public class Transform : Component
     }
 
     /// <summary>Marks this transform's own local state as changed: its world values and its children's are worked out anew.</summary>
-    protected internal void Touch() => _stamp = NextStamp();
+    protected internal void Touch()
+    {
+        _stamp = NextStamp();
+        _turnStamp = _stamp;
+    }
+
+    // Only the position changed: the world rotation and scale below still hold.
+    protected void Moved() => _stamp = NextStamp();
 
     private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 
@@ -195,6 +208,46 @@ public class Transform : Component
         }
     }
 
+    private long ChainTurnStamp
+    {
+        get
+        {
+            var newest = _turnStamp;
+            for (var t = _parent; t is not null; t = t._parent)
+            {
+                if (t._turnStamp > newest)
+                {
+                    newest = t._turnStamp;
+                }
+            }
+
+            return newest;
+        }
+    }
+
+    private void EnsureRotation()
+    {
+        var stamp = ChainTurnStamp;
+        if (stamp == _rotationStamp)
+        {
+            return;
+        }
+
+        if (_parent is null)
+        {
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _parent.EnsureRotation();
+            _worldRotation = Quaternion.Concatenate(_localRotation, _parent._worldRotation);
+            _lossyScale = _localScale * _parent._lossyScale;
+        }
+
+        _rotationStamp = stamp;
+    }
+
     private void EnsureWorld()
     {
         var stamp = ChainStamp;
@@ -209,15 +262,11 @@ public class Transform : Component
         if (_parent is null)
         {
             _localToWorld = local;
-            _worldRotation = _localRotation;
-            _lossyScale = _localScale;
         }
         else
         {
             _parent.EnsureWorld();
             _localToWorld = local * _parent._localToWorld;
-            _worldRotation = Quaternion.Concatenate(_localRotation, _parent._worldRotation);
-            _lossyScale = _localScale * _parent._lossyScale;
         }
 
         _worldStamp = stamp;

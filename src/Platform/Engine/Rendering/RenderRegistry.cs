@@ -4,32 +4,34 @@ namespace Platform.Engine;
 /// <summary>What the backend draws: enabled renderers, cameras, lights and canvases.</summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> _meshRenderers = new(256);
-    private readonly List<ParticleSystem> _particleSystems = new(64);
-    private readonly List<BoxCollider> _colliders = new(32);
-    private readonly List<Camera> _cameras = new(2);
-    private readonly List<Light> _lights = new(2);
-    private readonly List<Canvas> _canvases = new(16);
+    private readonly RegisteredList<MeshRenderer> _meshRenderers = new(256);
+    private readonly RegisteredList<ParticleSystem> _particleSystems = new(64);
+    private readonly RegisteredList<BoxCollider> _colliders = new(32);
+    private readonly RegisteredList<Camera> _cameras = new(2);
+    private readonly RegisteredList<Light> _lights = new(2);
+    private readonly RegisteredList<Canvas> _canvases = new(16);
     private readonly List<Canvas> _sortedCanvases = new(16);
     private bool _canvasOrderDirty;
 
-    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers.Items;
 
-    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems.Items;
 
-    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+    public IReadOnlyList<BoxCollider> Colliders => _colliders.Items;
 
     public Color AmbientLight { get; set; } = new(0.38f, 0.40f, 0.46f);
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Camera> Cameras => _cameras.Items;
 
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            foreach (var camera in _cameras)
+            var cameras = _cameras.Items;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
                 if (camera.TargetTexture is not null)
                 {
                     continue;
@@ -46,7 +48,22 @@ public sealed class RenderRegistry
         }
     }
 
-    public Light? ActiveLight => _lights.Find(l => l.Type == LightType.Directional);
+    public Light? ActiveLight
+    {
+        get
+        {
+            var lights = _lights.Items;
+            for (var i = 0; i < lights.Count; i++)
+            {
+                if (lights[i].Type == LightType.Directional)
+                {
+                    return lights[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Enabled canvases by sorting order, then in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -55,13 +72,14 @@ public sealed class RenderRegistry
         {
             if (_canvasOrderDirty)
             {
+                var canvases = _canvases.Items;
                 _sortedCanvases.Clear();
-                _sortedCanvases.AddRange(_canvases);
+                _sortedCanvases.AddRange(canvases);
                 // List.Sort is not stable; the index breaks ties in enable order.
-                var order = new Dictionary<Canvas, int>(_canvases.Count);
-                for (var i = 0; i < _canvases.Count; i++)
+                var order = new Dictionary<Canvas, int>(canvases.Count);
+                for (var i = 0; i < canvases.Count; i++)
                 {
-                    order[_canvases[i]] = i;
+                    order[canvases[i]] = i;
                 }
 
                 _sortedCanvases.Sort((a, b) => a.SortingOrder != b.SortingOrder
@@ -132,14 +150,12 @@ public sealed class RenderRegistry
         }
     }
 
-    private static void Toggle<T>(List<T> list, T item, bool on)
+    private static void Toggle<T>(RegisteredList<T> list, T item, bool on)
+        where T : Behaviour
     {
         if (on)
         {
-            if (!list.Contains(item))
-            {
-                list.Add(item);
-            }
+            list.Add(item);
         }
         else
         {

@@ -24,7 +24,7 @@ public sealed class RectTransform : Transform
         set
         {
             _anchorMin = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class RectTransform : Transform
         set
         {
             _anchorMax = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class RectTransform : Transform
         set
         {
             _pivot = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class RectTransform : Transform
         set
         {
             _sizeDelta = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class RectTransform : Transform
         set
         {
             _anchoredPosition = value;
-            Touch();
+            Moved();
         }
     }
 
@@ -207,8 +207,9 @@ public sealed class RectTransform : Transform
 
     private (Vector2 Min, Vector2 Max, Vector2 Pivot) Layout()
     {
+
         Vector2 parentMin, parentSize, parentScale;
-        if (ParentRect is { } parent && GameObject.GetComponent<Canvas>() is null)
+        if (ParentRect is { } parent && CanvasCount == 0)
         {
             var (pMin, pMax, _) = parent.Compute();
             parentMin = pMin;
@@ -218,7 +219,7 @@ public sealed class RectTransform : Transform
         else
         {
             // A canvas (or a loose UI object) covers the screen.
-            if (GameObject.GetComponent<Canvas>() is not null)
+            if (CanvasCount > 0)
             {
                 return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), new Vector2(Screen.Width, Screen.Height) * Pivot);
             }
