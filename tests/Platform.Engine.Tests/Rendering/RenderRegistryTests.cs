@@ -34,6 +34,29 @@ public sealed class RenderRegistryTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_switched_on_and_off_over_and_over_in_a_world_nobody_draws_take_no_more_memory()
+    {
+        var renderers = Enumerable.Range(0, 40).Select(i => new GameObject("r" + i).AddComponent<MeshRenderer>()).ToArray();
+
+        void Churn(int rounds)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                var renderer = renderers[round % renderers.Length];
+                renderer.Enabled = false;
+                renderer.Enabled = true;
+            }
+        }
+
+        Churn(1_000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Churn(100_000);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, MeshRenderer.All.Count);
+    }
+
+    [Fact]
     public void A_clone_of_a_listed_renderer_is_listed_as_well_and_leaves_the_original_listed()
     {
         var original = new GameObject("original").AddComponent<MeshRenderer>();

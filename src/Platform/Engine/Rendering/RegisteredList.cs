@@ -27,6 +27,13 @@ internal sealed class RegisteredList<T>(int capacity)
             return;
         }
 
+        // Nobody may read between switches (a headless world never draws), so holes are closed up here too
+        // before the list would grow, once they are worth the pass.
+        if (_items.Count == _items.Capacity && _holes > 0 && _holes >= _items.Count / 8)
+        {
+            Compact();
+        }
+
         item.RegistrySlot = _items.Count;
         _items.Add(item);
     }
