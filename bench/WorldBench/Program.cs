@@ -24,7 +24,14 @@ bench.WithWeapons = args.Length > 0 && args[0] == "battle";
 bench.DamagePerBotFrame = walkOnly ? 0 : 1;
 Console.WriteLine(walkOnly ? "mode: walking, targeting, health bars; no kills" : "mode: walking, targeting, health bars, kills with explosions and gold texts");
 headless.RunFrames(120);
-var settled = SettledMeasurement.Run(headless.RunFrame);
+// "--paced-only" skips the back-to-back figure (a fixed warm-up instead), for quick comparisons of the paced one.
+var pacedOnly = args.Contains("--paced-only");
+if (pacedOnly)
+{
+    headless.RunFrames(5_000);
+}
+
+SettledFigures? settled = pacedOnly ? null : SettledMeasurement.Run(headless.RunFrame);
 var paced = FramePacing.Run(headless.RunFrame, 600);
 if (Environment.GetEnvironmentVariable("WORLD_BENCH_ALLOC_TYPES") == "1")
 {
@@ -46,5 +53,9 @@ if (bench.WithWeapons)
 {
     Console.WriteLine($"bot shots so far: {bench.Shots} ({bench.ShotsLanded} landed, {bench.ShotsFailed} failed), projectile objects pooled or flying: {bench.ProjectilesInFlight}");
 }
-Console.WriteLine($"frame, back to back: {settled.MillisecondsPerOperation:F4} ms {settled.BytesPerOperation,8:F1} B/frame {settled.Quality} (target <= 0.3 ms, 0 B)");
+if (settled is { } figures)
+{
+    Console.WriteLine($"frame, back to back: {figures.MillisecondsPerOperation:F4} ms {figures.BytesPerOperation,8:F1} B/frame {figures.Quality} (target <= 0.3 ms, 0 B)");
+}
+
 Console.WriteLine($"frame, paced at 60 Hz: median {paced.MedianMs:F4} ms, 95th percentile {paced.P95Ms:F4} ms {paced.BytesPerFrame,8:F1} B/frame (600 frames)");

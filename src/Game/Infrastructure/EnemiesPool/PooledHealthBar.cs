@@ -146,9 +146,13 @@ public class PooledHealthBar : Behaviour
         Follow();
     }
 
+    // A component target is flagged with its object, so its own flag answers without a visit to the object.
+    private static bool IsGone(IShootTarget target) =>
+        target is Platform.Engine.Object component ? component.IsDestroyed : target.SceneObject.IsDestroyed;
+
     private void Follow()
     {
-        if (_target is null || _cameraService is null || _target.SceneObject.IsDestroyed)
+        if (_target is null || _cameraService is null || IsGone(_target))
         {
             return;
         }

@@ -275,6 +275,25 @@ internal sealed class BehaviourLifecycle
     private static void Run(UpdateList list, Action<Behaviour> call)
     {
         var count = list.Count;
+        // The behaviours, then the transforms most of them work on, brought in by two tight passes.
+        var sum = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (list.Items[i] is { } item)
+            {
+                sum += CacheWarming.Touch(item);
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (list.Items[i]?.AttachedTransform is { } transform)
+            {
+                sum += CacheWarming.Touch(transform);
+            }
+        }
+
+        CacheWarming.Keep(sum);
         for (var i = 0; i < count; i++)
         {
             var behaviour = list.Items[i];

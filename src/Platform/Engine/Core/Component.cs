@@ -11,6 +11,9 @@ public abstract class Component : Object
 
     public Transform Transform => _transform ?? GameObject.Transform;
 
+    /// <summary>The transform once attached, with no check; null before.</summary>
+    internal Transform? AttachedTransform => _transform;
+
     public override string Name
     {
         get => _gameObject?.Name ?? string.Empty;

@@ -61,6 +61,11 @@ internal sealed class CoroutineScheduler
     private void StepPhase(bool endOfFrame)
     {
         var count = _running.Count;
+        if (!endOfFrame)
+        {
+            Warm(count);
+        }
+
         for (var i = 0; i < count; i++)
         {
             var coroutine = _running[i];
@@ -78,6 +83,26 @@ internal sealed class CoroutineScheduler
             }
         }
         RemoveFinished();
+    }
+
+    // The records, then the routines they step: two tight passes bring them in together.
+    private void Warm(int count)
+    {
+        var sum = 0;
+        for (var i = 0; i < count; i++)
+        {
+            sum += CacheWarming.Touch(_running[i]);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (_running[i].Top is { } top)
+            {
+                sum += CacheWarming.Touch(top);
+            }
+        }
+
+        CacheWarming.Keep(sum);
     }
 
     // Keeps the running order; a finished record started without a handle is kept for reuse.
