@@ -28,6 +28,7 @@ public sealed class ProcessWideStateTests
         ["Corvel.ControllerTree.RootController.Instance"] = "the maker library's running root, process-wide and unguarded by its design",
         ["Corvel.ControllerTree.RootController.Initialized"] = "raised when the process-wide running root changes",
         ["Scrivo.LogManager._registered"] = "the maker library's one log registration for the process",
+        ["Platform.Engine.CacheWarming.s_sink"] = "a sum written only so the loads of a warming pass are not dropped; nothing reads it",
         ["Platform.Engine.Transform.s_lastStamp"] = "a change stamp that only ever grows, taken with an interlocked add; only its being new matters, so runtimes may share it",
         ["Game.Infrastructure.Services.ProgressSave.ProgressSaveService.s_serializedZone"] = "the serialised rules of the last time zone saved, keyed by that zone object; zones are process-wide",
     };
