@@ -20,9 +20,11 @@ public sealed class PrefsKillLoopTests : IDisposable
         var file = Path.Combine(_dir, "prefs.json");
         var random = new Random(20261227);
         var budget = Stopwatch.StartNew();
-        var killed = 0;
+        var atLeast = Math.Min(iterations, 50);
 
-        for (var i = 0; i < iterations && budget.Elapsed < TimeSpan.FromSeconds(150); i++)
+        // The first kills run whatever the time; the time budget only ends the extra ones, so a slow machine runs
+        // fewer of those instead of failing.
+        for (var i = 0; i < iterations && (i < atLeast || budget.Elapsed < TimeSpan.FromSeconds(150)); i++)
         {
             var lastConfirmed = RunAndKill(file, random.Next(0, 25));
             var store = new PrefsStore(file);
@@ -32,9 +34,7 @@ public sealed class PrefsKillLoopTests : IDisposable
             Assert.Equal($"{value}:{payload.Length}", store.GetString("check"));
             Assert.True(value == lastConfirmed || value == lastConfirmed + 1,
                 $"iteration {i}: reloaded {value}, last confirmed save {lastConfirmed}");
-            killed++;
         }
-        Assert.True(killed >= Math.Min(iterations, 50), $"only {killed} kills ran in the time budget");
     }
 
     private static int RunAndKill(string file, int delayMs)
@@ -61,7 +61,7 @@ public sealed class PrefsKillLoopTests : IDisposable
             }
         };
         process.BeginOutputReadLine();
-        if (!firstSave.Wait(TimeSpan.FromSeconds(20)))
+        if (!firstSave.Wait(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the saving process never finished a save: " + process.StandardError.ReadToEnd());

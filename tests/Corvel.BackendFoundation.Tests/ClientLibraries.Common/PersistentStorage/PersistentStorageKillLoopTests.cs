@@ -19,12 +19,13 @@ public sealed class PersistentStorageKillLoopTests : IDisposable
     {
         var random = new Random(20261227);
         var budget = Stopwatch.StartNew();
-        var kills = 0;
         var mostLeftOver = 0;
-        for (var i = 0; i < 40 && budget.Elapsed < TimeSpan.FromSeconds(60); i++)
+
+        // The first ten kills run whatever the time; the time budget only ends the extra ones, so a slow machine
+        // runs fewer of those instead of failing.
+        for (var i = 0; i < 40 && (i < 10 || budget.Elapsed < TimeSpan.FromSeconds(60)); i++)
         {
             var lastConfirmed = RunAndKill(random.Next(0, 15));
-            kills++;
 
             // A killed write leaves at most its own temporary file; the earlier ones went when this run opened.
             var leftOver = TemporaryFiles().Length;
@@ -39,7 +40,6 @@ public sealed class PersistentStorageKillLoopTests : IDisposable
             Assert.True(n == lastConfirmed || n == lastConfirmed + 1, $"kill {i}: read {n}, last confirmed store {lastConfirmed}");
         }
 
-        Assert.True(kills >= 10, $"only {kills} kills ran in the time budget");
         Assert.Single(Directory.GetFiles(_folder));
     }
 
@@ -69,7 +69,7 @@ public sealed class PersistentStorageKillLoopTests : IDisposable
             }
         };
         process.BeginOutputReadLine();
-        if (!firstStore.Wait(TimeSpan.FromSeconds(20)))
+        if (!firstStore.Wait(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the storing process never finished a store: " + process.StandardError.ReadToEnd());
