@@ -103,11 +103,14 @@ public sealed class DecoratorTests : LoopbackTestBase
     {
         Server.MapGet("/s", Replies.Statuses(503));
         using var service = new NetHttpServiceBuilder().RetryOn500(new ServerErrorsRetryPolicy(3, 10_000)).Build();
-        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(1000));
+        using var cancel = new CancellationTokenSource();
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(
-            () => service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/s")), cancel.Token));
+        var call = service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/s")), cancel.Token);
+        // Cancelled once the server has answered (a fixed delay could end before a loaded machine even sends).
+        await UntilServerHas("/s", 1);
+        cancel.CancelAfter(TimeSpan.FromMilliseconds(300));
 
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => call);
         Assert.Equal(1, Server.CountRequests("/s"));
     }
 
@@ -116,11 +119,13 @@ public sealed class DecoratorTests : LoopbackTestBase
     {
         Server.MapGet("/stall", Replies.Stall(TimeSpan.FromSeconds(10)));
         using var service = new NetHttpServiceBuilder().RetryOnNetworkErrors(new NoResponseRetryPolicy(3, 0)).Build();
-        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(200));
+        using var cancel = new CancellationTokenSource();
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(
-            () => service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/stall")), cancel.Token));
+        var call = service.GetStringResponseAsync(new HttpRequest(Method.Get, Server.Url("/stall")), cancel.Token);
+        await UntilServerHas("/stall", 1);
+        cancel.Cancel();
 
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => call);
         Assert.Equal(1, Server.CountRequests("/stall"));
     }
 
@@ -157,7 +162,17 @@ public sealed class DecoratorTests : LoopbackTestBase
     public async Task Throttle_keeps_at_most_its_count_in_flight_and_a_cancelled_waiter_leaves_the_rest_running()
     {
         var counter = new ConcurrencyCounter();
-        Server.MapGet("/t", Replies.Counting(counter, Replies.Stall(TimeSpan.FromMilliseconds(250), Replies.Status(200, "ok"))));
+        // The first answer waits for a second request to come in beside it (on a loaded machine the second can
+        // come after a fixed stall has ended), then each stalls a little so a third let through would overlap.
+        Server.MapGet("/t", Replies.Counting(counter, async context =>
+        {
+            for (var waited = 0; counter.Max < 2 && waited < 30_000; waited += 5)
+            {
+                await Task.Delay(5, context.RequestAborted);
+            }
+
+            await Replies.Stall(TimeSpan.FromMilliseconds(250), Replies.Status(200, "ok"))(context);
+        }));
         using var service = new NetHttpServiceBuilder().ThrottleRequests(2).Build();
         using var cancel = new CancellationTokenSource();
 
@@ -301,6 +316,8 @@ public sealed class DecoratorTests : LoopbackTestBase
         Assert.Equal(3, NoResponseRetryPolicy.DefaultMaxRetryAttemptsCount);
         Assert.Equal(500, ServerErrorsRetryPolicy.DefaultDelayBaselineMs);
     }
+
+    private Task UntilServerHas(string path, int count) => Server.WaitForRequestsAsync(path, count, TimeSpan.FromSeconds(60));
 
     private static object Inner(object decorator)
     {
