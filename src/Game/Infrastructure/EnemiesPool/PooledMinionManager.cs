@@ -62,6 +62,9 @@ public sealed class PooledMinionManager : Behaviour, IShootTarget, IWalkable
         TotalDamage = BigInteger.Zero;
         IsDead = false;
         IsRetreated = false;
+
+        // Made with the minion rather than at its first death, so no kill in the thick of a battle allocates.
+        _killedSignal ??= new MinionKilledSignal(enemy, BigInteger.Zero);
     }
 
     public void Damage(BigInteger damagePoints, DamageType damageType)

@@ -9,9 +9,10 @@ public sealed class PooledMinionRewardText : Behaviour
 {
     public const float FadeDurationFactor = 1.4f;
 
-    // A pooled text mostly shows the same reward again: its label is only formatted when the amount changes.
-    [NonCloned] private BigInteger _shownAmount;
-    [NonCloned] private string? _shownText;
+    // Kills of one wave pay a handful of amounts (the overkill varies a little), so each pooled text keeps the
+    // labels of the last few it showed and formats only an amount it has not shown lately.
+    private const int RecentLabels = 16;
+    [NonCloned] private Dictionary<BigInteger, string>? _labels;
 
     // Every kill shows a text: each pooled text keeps its two tweens and their handlers and restarts them.
     [NonCloned] private ValueTween<float>? _fade;
@@ -22,19 +23,31 @@ public sealed class PooledMinionRewardText : Behaviour
     public Text? Label { get; set; }
 
     /// <summary>Shows the amount and plays the effect; <paramref name="onComplete"/> gets this text when it has risen.</summary>
+    private string LabelOf(BigInteger amount)
+    {
+        var labels = _labels ??= new Dictionary<BigInteger, string>(RecentLabels);
+        if (labels.TryGetValue(amount, out var label))
+        {
+            return label;
+        }
+
+        if (labels.Count == RecentLabels)
+        {
+            labels.Clear();
+        }
+
+        label = "+" + BigIntegerUtils.BigNumberToString(amount);
+        labels[amount] = label;
+        return label;
+    }
+
     public void StartCollectEffect(BigInteger amount, float targetHeight, float duration, Action<PooledMinionRewardText>? onComplete)
     {
         Tween.KillAll(this);
         _onComplete = null;
         if (Label is not null)
         {
-            if (_shownText is null || amount != _shownAmount)
-            {
-                _shownAmount = amount;
-                _shownText = "+" + BigIntegerUtils.BigNumberToString(amount);
-            }
-
-            Label.Value = _shownText;
+            Label.Value = LabelOf(amount);
             Label.Color = Label.Color.WithAlpha(1f);
             var fadeDuration = duration * FadeDurationFactor;
             (_fade is null ? _fade = Tween.To(ReadAlpha, WriteAlpha, 0f, fadeDuration) : _fade.Restart(0f, fadeDuration))
