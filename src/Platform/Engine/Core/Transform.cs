@@ -191,38 +191,24 @@ public class Transform : Component
     private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 
     /// <summary>The newest stamp on this transform and its parents; it changes whenever any of their local states does.</summary>
-    protected long ChainStamp
+    protected long ChainStamp => NewestOnChain(turnsOnly: false);
+
+    // The same for turns, scales and new parents only.
+    private long ChainTurnStamp => NewestOnChain(turnsOnly: true);
+
+    private long NewestOnChain(bool turnsOnly)
     {
-        get
+        var newest = turnsOnly ? _turnStamp : _stamp;
+        for (var t = _parent; t is not null; t = t._parent)
         {
-            var newest = _stamp;
-            for (var t = _parent; t is not null; t = t._parent)
+            var stamp = turnsOnly ? t._turnStamp : t._stamp;
+            if (stamp > newest)
             {
-                if (t._stamp > newest)
-                {
-                    newest = t._stamp;
-                }
+                newest = stamp;
             }
-
-            return newest;
         }
-    }
 
-    private long ChainTurnStamp
-    {
-        get
-        {
-            var newest = _turnStamp;
-            for (var t = _parent; t is not null; t = t._parent)
-            {
-                if (t._turnStamp > newest)
-                {
-                    newest = t._turnStamp;
-                }
-            }
-
-            return newest;
-        }
+        return newest;
     }
 
     private void EnsureRotation()
