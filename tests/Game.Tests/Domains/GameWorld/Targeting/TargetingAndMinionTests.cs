@@ -186,6 +186,44 @@ public sealed class TargetingAndMinionTests : IDisposable
         Assert.Equal(0, new EnemyCatalogItem().GemsToRefight);
     }
 
+    [Fact]
+    public void A_gold_text_shows_each_kills_amount_and_a_repeated_amount_keeps_its_label_past_many_others()
+    {
+        var text = new GameObject("gold", isUi: true).AddComponent<PooledMinionRewardText>();
+        text.Label = text.GameObject.AddComponent<Text>();
+        string Show(long amount)
+        {
+            text.StartCollectEffect(amount, 1f, 0.5f, null);
+            Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(amount)), text.Label.Value);
+            return text.Label.Value;
+        }
+
+        var first = Show(400);
+        Show(401);
+        Assert.Same(first, Show(400));
+        for (var amount = 1000L; amount < 1040; amount++)
+        {
+            Show(amount);
+        }
+
+        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(400)), Show(400));
+        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(1_250_000)), Show(1_250_000));
+    }
+
+    [Fact]
+    public void A_pooled_minion_set_up_again_reports_its_next_kill_with_that_kills_own_values()
+    {
+        var minion = Minion(10, 10, Vector3.Zero);
+        minion.Damage(12, DamageType.ByDamagePoints);
+        var other = new EnemyCatalogItem { Name = "Brute" };
+        minion.Initialize(_bus, other, null, 30, null);
+        minion.Damage(30, DamageType.ByHealthPoints);
+
+        Assert.Equal(2, _kills.Count);
+        Assert.Same(other, _kills[^1].Enemy);
+        Assert.Equal(new BigInteger(30), _kills[^1].TotalDamage);
+    }
+
     private PooledMinionManager Minion(int starting, int current, Vector3 position)
     {
         var minion = new GameObject("minion").AddComponent<PooledMinionManager>();
