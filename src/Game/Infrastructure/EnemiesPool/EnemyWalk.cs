@@ -89,7 +89,7 @@ public sealed class EnemyWalk
     /// One walk as a frame routine: the first step runs when it starts, then one step a frame toward each point
     /// in turn; it ends at the last point or as soon as its walker is no longer valid to walk.
     /// </summary>
-    private sealed class WalkRoutine : IEnumerator
+    private sealed class WalkRoutine : IEnumerator, IRoutineSubject
     {
         private readonly Stack<WalkRoutine> _spare;
         private IWalkable? _walker;
@@ -107,6 +107,8 @@ public sealed class EnemyWalk
         public WalkRoutine(Stack<WalkRoutine> spare) => _spare = spare;
 
         public object? Current => null;
+
+        public Component? Subject => _walker as Component;
 
         public void Begin(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, Promise? promise, IWalkEndListener? listener, int tag)
         {

@@ -289,7 +289,7 @@ internal sealed class BehaviourLifecycle
         {
             if (list.Items[i]?.AttachedTransform is { } transform)
             {
-                sum += CacheWarming.Touch(transform);
+                sum += transform.Warm();
             }
         }
 

@@ -178,6 +178,9 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Reads a field on each cache line a step uses, so a warming pass brings in the whole transform.</summary>
+    internal virtual int Warm() => (int)_stamp + (int)_localPosition.X + (int)_worldRotation.W + (int)_lossyScale.X;
+
     /// <summary>Marks this transform's own local state as changed: its world values and its children's are worked out anew.</summary>
     protected internal void Touch()
     {

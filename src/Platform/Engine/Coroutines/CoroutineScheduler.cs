@@ -61,10 +61,6 @@ internal sealed class CoroutineScheduler
     private void StepPhase(bool endOfFrame)
     {
         var count = _running.Count;
-        if (!endOfFrame)
-        {
-            Warm(count);
-        }
 
         for (var i = 0; i < count; i++)
         {
@@ -85,9 +81,13 @@ internal sealed class CoroutineScheduler
         RemoveFinished();
     }
 
-    // The records, then the routines they step: two tight passes bring them in together.
-    private void Warm(int count)
+    /// <summary>
+    /// Brings in the records, the routines they step and the components those routines name, in tight passes,
+    /// before the frame's updates: the updates often read the same components.
+    /// </summary>
+    public void Warm()
     {
+        var count = _running.Count;
         var sum = 0;
         for (var i = 0; i < count; i++)
         {
@@ -99,6 +99,18 @@ internal sealed class CoroutineScheduler
             if (_running[i].Top is { } top)
             {
                 sum += CacheWarming.Touch(top);
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (_running[i].Top is IRoutineSubject { Subject: { } subject })
+            {
+                sum += CacheWarming.Touch(subject);
+                if (subject.AttachedTransform is { } transform)
+                {
+                    sum += transform.Warm();
+                }
             }
         }
 

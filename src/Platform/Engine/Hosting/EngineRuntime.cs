@@ -206,6 +206,7 @@ public sealed class EngineRuntime
         }
 
         Loop.RaisePreUpdate();
+        World.Coroutines.Warm();
         World.Lifecycle.RunUpdate();
         World.Coroutines.Step();
         Loop.RaisePostUpdate();

@@ -18,6 +18,8 @@ public sealed class RectTransform : Transform
     private int _layoutHeight;
     private (Vector2 Min, Vector2 Max, Vector2 Pivot) _layout;
 
+    internal override int Warm() => base.Warm() + (int)_layoutStamp + (int)_anchoredPosition.X + (int)_layout.Pivot.X;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
