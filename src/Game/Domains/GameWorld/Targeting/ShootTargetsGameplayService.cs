@@ -79,13 +79,27 @@ public sealed class ShootTargetsGameplayService
         try
         {
             var botPosition = bot.View.Position;
-            var best = _order[0];
-            var bestPercentage = Percentage(best);
+            IShootTarget? best = null;
+            var bestPercentage = BigInteger.Zero;
             var bestDistance = -1f;
-            for (var i = 1; i < _order.Count; i++)
+            for (var i = 0; i < _order.Count; i++)
             {
+                // A target that died stays registered until its walk ends; its health is the lowest of all, but
+                // there is nothing left to shoot.
                 var candidate = _order[i];
+                if (candidate.IsDead)
+                {
+                    continue;
+                }
+
                 var percentage = Percentage(candidate);
+                if (best is null)
+                {
+                    best = candidate;
+                    bestPercentage = percentage;
+                    continue;
+                }
+
                 var comparison = percentage.CompareTo(bestPercentage);
                 if (comparison > 0)
                 {
@@ -116,8 +130,17 @@ public sealed class ShootTargetsGameplayService
                 bestPercentage = percentage;
             }
 
+            if (best is null)
+            {
+                return;
+            }
+
             bot.CurrentTarget = best;
-            _targets[best].Add(bot);
+            var bots = _targets[best];
+            if (!bots.Contains(bot))
+            {
+                bots.Add(bot);
+            }
         }
         catch (Exception exception)
         {

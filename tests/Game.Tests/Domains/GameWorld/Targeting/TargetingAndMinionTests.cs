@@ -187,6 +187,31 @@ public sealed class TargetingAndMinionTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_target_still_registered_is_passed_over_and_a_bot_asking_again_is_listed_once()
+    {
+        var service = new ShootTargetsGameplayService(_world.Debugger);
+        var bot = Bot(Vector3.Zero);
+        var dying = Minion(100, 10, new Vector3(1f, 0f, 0f));
+        var healthy = Minion(100, 90, new Vector3(5f, 0f, 0f));
+        service.AddShootTarget(dying);
+        service.AddShootTarget(healthy);
+        service.RequestTargetAssignment(bot);
+        Assert.Same(dying, bot.CurrentTarget);
+
+        dying.Damage(10, DamageType.ByDamagePoints);
+        service.RequestTargetAssignment(bot);
+        service.RequestTargetAssignment(bot);
+
+        Assert.Same(healthy, bot.CurrentTarget);
+        Assert.Equal([bot], service.GetAllTargets()[healthy]);
+
+        healthy.Damage(90, DamageType.ByDamagePoints);
+        service.RequestTargetAssignment(bot);
+        Assert.Same(healthy, bot.CurrentTarget);
+        Assert.Equal([bot], service.GetAllTargets()[healthy]);
+    }
+
+    [Fact]
     public void A_gold_text_shows_each_kills_amount_and_a_repeated_amount_keeps_its_label_past_many_others()
     {
         var text = new GameObject("gold", isUi: true).AddComponent<PooledMinionRewardText>();
