@@ -233,7 +233,12 @@ internal sealed class BehaviourLifecycle
         }
     }
 
-    public void RunUpdate() => Run(_update, static b => b.Update());
+    // Most of a frame's behaviours update here; the late and fixed passes hold few, so only this one is warmed.
+    public void RunUpdate()
+    {
+        Warm(_update);
+        Run(_update, static b => b.Update());
+    }
 
     public void RunLateUpdate() => Run(_lateUpdate, static b => b.LateUpdate());
 
@@ -272,10 +277,10 @@ internal sealed class BehaviourLifecycle
         }
     }
 
-    private static void Run(UpdateList list, Action<Behaviour> call)
+    // The behaviours, then the transforms most of them work on, brought in by two tight passes.
+    private static void Warm(UpdateList list)
     {
         var count = list.Count;
-        // The behaviours, then the transforms most of them work on, brought in by two tight passes.
         var sum = 0;
         for (var i = 0; i < count; i++)
         {
@@ -294,6 +299,11 @@ internal sealed class BehaviourLifecycle
         }
 
         CacheWarming.Keep(sum);
+    }
+
+    private static void Run(UpdateList list, Action<Behaviour> call)
+    {
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var behaviour = list.Items[i];

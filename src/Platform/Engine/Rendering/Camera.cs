@@ -30,9 +30,9 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
     /// <summary>Size of what the camera draws into: its texture, else the screen; screen points are in these pixels.</summary>
-    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+    public int PixelWidth => PixelSize().Width;
 
-    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+    public int PixelHeight => PixelSize().Height;
 
     // Both sides at once: the screen's size is looked up once, not once a side.
     private (int Width, int Height) PixelSize()

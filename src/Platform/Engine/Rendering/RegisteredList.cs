@@ -20,6 +20,18 @@ internal sealed class RegisteredList<T>(int capacity)
         }
     }
 
+    public void Switch(T item, bool on)
+    {
+        if (on)
+        {
+            Add(item);
+        }
+        else
+        {
+            Remove(item);
+        }
+    }
+
     public void Add(T item)
     {
         if (item.RegistrySlot >= 0)

@@ -103,22 +103,22 @@ public sealed class RenderRegistry
         switch (behaviour)
         {
             case MeshRenderer renderer:
-                Toggle(_meshRenderers, renderer, on);
+                _meshRenderers.Switch(renderer, on);
                 break;
             case ParticleSystem particles:
-                Toggle(_particleSystems, particles, on);
+                _particleSystems.Switch(particles, on);
                 break;
             case BoxCollider collider:
-                Toggle(_colliders, collider, on);
+                _colliders.Switch(collider, on);
                 break;
             case Camera camera:
-                Toggle(_cameras, camera, on);
+                _cameras.Switch(camera, on);
                 break;
             case Light light:
-                Toggle(_lights, light, on);
+                _lights.Switch(light, on);
                 break;
             case Canvas canvas:
-                Toggle(_canvases, canvas, on);
+                _canvases.Switch(canvas, on);
                 _canvasOrderDirty = true;
                 break;
         }
@@ -147,19 +147,6 @@ public sealed class RenderRegistry
                 _canvases.Remove(canvas);
                 _canvasOrderDirty = true;
                 break;
-        }
-    }
-
-    private static void Toggle<T>(RegisteredList<T> list, T item, bool on)
-        where T : Behaviour
-    {
-        if (on)
-        {
-            list.Add(item);
-        }
-        else
-        {
-            list.Remove(item);
         }
     }
 }
