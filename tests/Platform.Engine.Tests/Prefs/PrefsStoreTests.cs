@@ -64,7 +64,7 @@ public sealed class PrefsStoreTests : IDisposable
         { "only backup left", null, Valid(1), 1, "restored from the backup" },
         { "main bad, no backup", "{", null, null, "there is no backup" },
         { "both bad", "{", "[", null, "Preferences and their backup are unreadable" },
-        { "main good, backup bad", Valid(3), "garbage", 3, "" },
+        { "main good, backup bad", Valid(3), "garbage", 3, "prefs.json.bak' (" },
     };
 
     [Theory]
@@ -87,6 +87,12 @@ public sealed class PrefsStoreTests : IDisposable
         if (main is not null && main != Valid(3))
         {
             Assert.Contains(Directory.GetFiles(_dir), f => f.Contains("prefs.json.corrupt-"));
+        }
+
+        // A damaged backup is found the day the main file is fine, not the day it is needed.
+        if (backup is not null && backup != Valid(1))
+        {
+            Assert.Contains(Directory.GetFiles(_dir), f => f.Contains("prefs.json.bak.corrupt-"));
         }
 
         if (logged.Length == 0)

@@ -203,6 +203,10 @@ public sealed class LoadGameCommand : Command<LoadGameCommand>
 
     private IPromise CheckAndGrantOfflineEarnings()
     {
-        return _offlineEarningsService.CheckAndGrantOfflineEarnings(LocalClock.SecondsSince(_applicationStateModelRead.LogOutTime));
+        var offer = _offlineEarningsService.CheckAndGrantOfflineEarnings(LocalClock.SecondsSince(_applicationStateModelRead.LogOutTime));
+
+        // The time away is settled now; a pause or a quit while its offer is still open is handled like any other.
+        _applicationStateService.Initialize();
+        return offer;
     }
 }

@@ -8,7 +8,9 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Variables;
 using Platform.Engine;
+using Platform.Promises;
 using Platform.Sdks.Purchasing.Codeless;
 
 namespace Game.Domains.InAppShop;
@@ -108,6 +110,10 @@ public sealed class InAppShopManager : Behaviour
     {
         _inAppModel.SetIsPayer(true);
         _inAppModel.SetStarterPackOfferPurchased(true);
+
+        // The pack's boost is owed from now, with the flags and the pack's coins and gems in the same save; it is
+        // added when the shop closes, or at the next start if the game ends first.
+        PrefsVariables.PendingStarterPackBoost.Value += 1;
         PurchasedThisVisit = true;
         Message?.ShowPurchaseComplete();
         StarterPackBoughtThisVisit = true;
@@ -116,15 +122,17 @@ public sealed class InAppShopManager : Behaviour
         PurchasedItemAmount = new AnalyticsPurchasedItemAmount { Gems = STARTER_PACK_GEMS_AMOUNT, WarpTime = STARTER_PACK_WARP_TIME_IN_HOURS };
     }
 
-    /// <summary>Twelve hours of potential gold, then the starter pack's gems; the shop takes no touches meanwhile.</summary>
+    /// <summary>Twelve hours of potential gold and the starter pack's gems, both owed from this frame on; the shop
+    /// takes no touches until both have been paid.</summary>
     public void GrantTimeWarp()
     {
         InputBlocker?.SetActive(true);
         PurchasedThisVisit = true;
         Message?.ShowPurchaseComplete();
         BigInteger coins = _goldService.CalculatePotentialGoldOverTimeInHours(STARTER_PACK_WARP_TIME_IN_HOURS);
-        _grantCoinsFactory.Create(coins).Execute()
-            .Then(() => _grantGemsFactory.Create(STARTER_PACK_GEMS_AMOUNT).Execute())
+        Promise.All(
+                _grantCoinsFactory.Create(coins).Execute(),
+                _grantGemsFactory.Create(STARTER_PACK_GEMS_AMOUNT).Execute())
             .Then(() => InputBlocker?.SetActive(false))
             .Catch(exception =>
             {

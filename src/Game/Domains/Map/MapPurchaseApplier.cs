@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.ProgressSave;
 
 namespace Game.Domains.Map;
 
@@ -17,6 +18,7 @@ public sealed class MapPurchaseApplier
     private readonly ILevelStateModelWrite _levelWrite;
     private readonly IKilledEnemiesModelRead _killedRead;
     private readonly IKilledEnemiesModelWrite _killedWrite;
+    private readonly IProgressSaveService _progressSaveService;
 
     public MapPurchaseApplier(
         ICurrencyModelRead currencyRead,
@@ -26,8 +28,10 @@ public sealed class MapPurchaseApplier
         ILevelStateModelRead levelRead,
         ILevelStateModelWrite levelWrite,
         IKilledEnemiesModelRead killedRead,
-        IKilledEnemiesModelWrite killedWrite)
+        IKilledEnemiesModelWrite killedWrite,
+        IProgressSaveService progressSaveService)
     {
+        _progressSaveService = progressSaveService;
         _currencyRead = currencyRead;
         _currencyWrite = currencyWrite;
         _mapRead = mapRead;
@@ -54,11 +58,12 @@ public sealed class MapPurchaseApplier
         var oldLevelDistrict = _levelRead.DistrictId;
         var oldLevelCity = _levelRead.CityId;
         var oldBossCalls = _levelRead.NumberOfBossCalls;
+        var oldKills = _killedRead.KilledEnemiesCounter;
+        var oldKillTarget = _killedRead.GetNumberOfEnemiesForCurrentSummon();
         try
         {
             _mapWrite.ChangeCurrentDistrictId(districtId);
             _mapWrite.ChangeCurrentCityId(cityId);
-            _currencyWrite.UpdateGoldValue(gold - price);
             if (resetKillsAlways || _killedRead.GetEnemiesLeftToKill() > 0)
             {
                 _killedWrite.ResetKilledEnemiesCounter();
@@ -66,12 +71,24 @@ public sealed class MapPurchaseApplier
 
             _levelWrite.SetBossAppearanceCount(0);
             _levelWrite.SetLevelAsCurrent(districtId, cityId);
+
+            // Paid last: a step above that refuses leaves the gold untouched, so putting things back never hands
+            // the price back as if it were won.
+            _currencyWrite.UpdateGoldValue(gold - price);
+
+            // The price and the city reach the disk together at the end of this frame.
+            _progressSaveService.RequestSave();
         }
         catch
         {
             _mapWrite.ChangeCurrentDistrictId(oldDistrict);
             _mapWrite.ChangeCurrentCityId(oldCity);
-            _currencyWrite.UpdateGoldValue(gold);
+            if (_currencyRead.GetGoldValue() != gold)
+            {
+                _currencyWrite.UpdateGoldValue(gold);
+            }
+
+            _killedWrite.Initialize(oldKills, oldKillTarget);
             _levelWrite.SetBossAppearanceCount(oldBossCalls);
             _levelWrite.SetLevelAsCurrent(oldLevelDistrict, oldLevelCity);
             throw;

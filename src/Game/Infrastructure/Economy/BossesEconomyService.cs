@@ -4,6 +4,7 @@ using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.MapService;
+using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
@@ -50,6 +51,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
     private readonly BotsCatalog _botsCatalog;
     private readonly IBotsShopModelRead _botsShopModelRead;
     private readonly GrantCoinsCommand.Factory _grantCoinsCommandFactory;
+    private readonly IProgressSaveService _progressSaveService;
 
     public BossesEconomyService(
         BossesEconomyData bossesEconomyData,
@@ -65,8 +67,10 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
         BotsEconomyCalculator botsEconomyCalculator,
         BotsCatalog botsCatalog,
         IBotsShopModelRead botsShopModelRead,
-        GrantCoinsCommand.Factory grantCoinsCommandFactory)
+        GrantCoinsCommand.Factory grantCoinsCommandFactory,
+        IProgressSaveService progressSaveService)
     {
+        _progressSaveService = progressSaveService;
         _bossesEconomyData = bossesEconomyData;
         _minionsEconomyData = minionsEconomyData;
         _minionsEconomyService = minionsEconomyService;
@@ -96,9 +100,20 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
             _dynamicModel.CachedBossHp,
             _calculator.CalculateMinBossHpAtCurrentMoment(_bossesEconomyData.AbsoluteMinimumBossHps, TotalDamage));
 
-    public void Initialize() => _signalBus.Subscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
+    public void Initialize()
+    {
+        _signalBus.Subscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
+        _signalBus.Subscribe<BossSequenceEndedSignal>(SaveAfterBoss);
+    }
 
-    public void Dispose() => _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
+    public void Dispose()
+    {
+        _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
+        _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(SaveAfterBoss);
+    }
+
+    // A boss's call and its outcome (losses in a row, weights, the spent draw) are saved in the frame they happen.
+    private void SaveAfterBoss() => _progressSaveService.RequestSave();
 
     /// <summary>
     /// The draw when the option to summon opens. Under one guard: a failing step leaves no cached boss, and what

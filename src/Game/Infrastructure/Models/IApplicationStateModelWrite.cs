@@ -3,4 +3,6 @@ namespace Game.Infrastructure.Models;
 public interface IApplicationStateModelWrite
 {
     void ResetLogoutTime(DateTime logOutTime);
+
+    void SetLastSeenLive(bool live);
 }

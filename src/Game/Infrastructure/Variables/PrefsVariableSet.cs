@@ -64,5 +64,11 @@ internal sealed class PrefsVariableSet
 
     public IntPrefField PendingGrantGems { get; set; } = null!;
 
+    public StringPrefField PendingOfflineGain { get; set; } = null!;
+
+    public IntPrefField PendingStarterPackBoost { get; set; } = null!;
+
+    public IntPrefField BossCalls { get; set; } = null!;
+
     public StringPrefField SavedTimeZone { get; set; } = null!;
 }

@@ -42,6 +42,9 @@ public static class PrefsVariables
     public const string PENDING_GRANT_COINS_KEY = "PendingGrantCoins";
     public const string PENDING_GRANT_GEMS_KEY = "PendingGrantGems";
     public const string SAVED_TIME_ZONE_KEY = "SavedTimeZone";
+    public const string PENDING_OFFLINE_GAIN_KEY = "PendingOfflineGain";
+    public const string BOSS_CALLS_KEY = "NumberOfBossCalls";
+    public const string PENDING_STARTER_PACK_BOOST_KEY = "PendingStarterPackBoostSeconds";
 
     public const int DEFAULT_RATING_REMINDER_COUNT = 3;
 
@@ -102,6 +105,17 @@ public static class PrefsVariables
 
     /// <summary>Gems shown being paid but not credited yet.</summary>
     public static IntPrefField PendingGrantGems => Fields.PendingGrantGems;
+
+    /// <summary>Offline gold offered but not taken yet (decimal text): its time away is used up, so the offer
+    /// comes back at the next start instead of being measured again.</summary>
+    public static StringPrefField PendingOfflineGain => Fields.PendingOfflineGain;
+
+    /// <summary>Boss appearances in the current city, which pick the next summon's kill target: kept across starts,
+    /// so a restart does not hand out the first, easier targets again.</summary>
+    public static IntPrefField BossCalls => Fields.BossCalls;
+
+    /// <summary>Fire-rate boost seconds of a bought starter pack not yet added to the boost.</summary>
+    public static IntPrefField PendingStarterPackBoost => Fields.PendingStarterPackBoost;
 
     /// <summary>The time zone whose local clock the saved dates hold (its serialised rules), so a move to another
     /// zone between two runs does not shift the time away.</summary>
@@ -178,6 +192,9 @@ public static class PrefsVariables
         fields.PendingGrantCoins = new StringPrefField(PENDING_GRANT_COINS_KEY, string.Empty);
         fields.PendingGrantGems = new IntPrefField(PENDING_GRANT_GEMS_KEY, 0);
         fields.SavedTimeZone = new StringPrefField(SAVED_TIME_ZONE_KEY, string.Empty);
+        fields.PendingOfflineGain = new StringPrefField(PENDING_OFFLINE_GAIN_KEY, string.Empty);
+        fields.PendingStarterPackBoost = new IntPrefField(PENDING_STARTER_PACK_BOOST_KEY, 0);
+        fields.BossCalls = new IntPrefField(BOSS_CALLS_KEY, 0);
         InitializePersistentIdentifiers(fields);
         return fields;
     }

@@ -30,6 +30,12 @@ public sealed class PrefsStore
     private int _batchDepth;
     private bool _batchWritesInBackground;
     private bool _saveRequestedInBatch;
+    // Every change takes a number; a write records the last number it holds, and once it is on disk, callbacks
+    // waiting for that number or an earlier one run.
+    private long _changeNumber;
+    private long _writtenChangeNumber;
+    private long _durableChangeNumber;
+    private readonly List<(long Change, Action Action)> _onDisk = new();
 
     public PrefsStore(string filePath, Action<ConsoleChannel, string>? log = null)
     {
@@ -99,19 +105,84 @@ public sealed class PrefsStore
     public void SetString(string key, string value) =>
         Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
 
-    public void DeleteKey(string key) => _dirty |= _values.Remove(CheckKey(key));
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(CheckKey(key)))
+        {
+            _dirty = true;
+            _changeNumber++;
+        }
+    }
 
     public void DeleteAll()
     {
-        _dirty |= _values.Count > 0;
+        if (_values.Count > 0)
+        {
+            _dirty = true;
+            _changeNumber++;
+        }
+
         _values.Clear();
+    }
+
+    /// <summary>True while a change has not been handed to a write yet.</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Runs <paramref name="action"/> on the main thread once every change made so far is on disk: at once
+    /// when nothing is unsaved, else after the write that holds them has finished (an outside party, a store told
+    /// that goods were delivered, must never hear it before a kill could no longer take the goods back).</summary>
+    public void WhenOnDisk(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (_durableChangeNumber >= _changeNumber)
+        {
+            action();
+            return;
+        }
+
+        _onDisk.Add((_changeNumber, action));
+    }
+
+    private void RunOnDiskCallbacks()
+    {
+        if (_onDisk.Count == 0)
+        {
+            return;
+        }
+
+        var durable = _durableChangeNumber;
+        var ready = _onDisk.FindAll(entry => entry.Change <= durable);
+        if (ready.Count == 0)
+        {
+            return;
+        }
+
+        _onDisk.RemoveAll(entry => entry.Change <= durable);
+        foreach (var (_, action) in ready)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                _log(ConsoleChannel.Error, "A callback waiting for the preferences to reach the disk failed: " + exception);
+            }
+        }
     }
 
     private void Set(string key, PrefValue value)
     {
-        _values[CheckKey(key)] = value;
+        // Storing what is already there changes nothing on disk, so a periodic save of unchanged progress writes nothing.
+        if (_values.TryGetValue(CheckKey(key), out var current) && current == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
         _mismatchesReported.Remove(key);
         _dirty = true;
+        _changeNumber++;
     }
 
     private static string CheckKey(string key) => key ?? throw new ArgumentNullException(nameof(key));
@@ -165,8 +236,21 @@ public sealed class PrefsStore
 
         var length = Encode();
         _dirty = false;
+        _writtenChangeNumber = _changeNumber;
         WriteCount++;
-        WriteFile(length);
+        try
+        {
+            WriteFile(length);
+        }
+        catch
+        {
+            _dirty = true;
+            _writtenChangeNumber = _durableChangeNumber;
+            throw;
+        }
+
+        _durableChangeNumber = _writtenChangeNumber;
+        RunOnDiskCallbacks();
     }
 
     /// <summary>Encodes the values now and writes them on a worker; the next save, <see cref="WaitForPendingWrite"/>
@@ -186,6 +270,7 @@ public sealed class PrefsStore
 
         _pendingLength = Encode();
         _dirty = false;
+        _writtenChangeNumber = _changeNumber;
         WriteCount++;
         _writeDone.Reset();
         ThreadPool.UnsafeQueueUserWorkItem(static store => store.RunPendingWrite(), this, preferLocal: false);
@@ -198,11 +283,14 @@ public sealed class PrefsStore
         _writeDone.Wait();
         if (_writeFailure is not { } failure)
         {
+            _durableChangeNumber = _writtenChangeNumber;
+            RunOnDiskCallbacks();
             return;
         }
 
         _writeFailure = null;
         _dirty = true;
+        _writtenChangeNumber = _durableChangeNumber;
         _log(ConsoleChannel.Error, $"Preferences could not be written to '{FilePath}': {failure.Message}");
     }
 
@@ -311,6 +399,7 @@ public sealed class PrefsStore
         if (primaryProblem is null && primarySkipped.Count == 0)
         {
             Replace(primary);
+            CheckBackup();
             return;
         }
         var backupProblem = TryRead(BackupPath, out var backup, out var backupSkipped);
@@ -350,6 +439,23 @@ public sealed class PrefsStore
         {
             _log(ConsoleChannel.Error, "Preferences are unreadable and there is no backup; starting with empty preferences.");
         }
+    }
+
+    // A damaged backup would be found only on the day it is needed; it is set aside now, and the next save makes a new one.
+    private void CheckBackup()
+    {
+        if (!File.Exists(BackupPath))
+        {
+            return;
+        }
+
+        var problem = TryRead(BackupPath, out _, out var skipped);
+        if (problem is null && skipped.Count == 0)
+        {
+            return;
+        }
+
+        SetAside(BackupPath, problem ?? Describe(skipped), keepInPlace: false);
     }
 
     private static string Describe(IReadOnlyList<string> skipped) =>

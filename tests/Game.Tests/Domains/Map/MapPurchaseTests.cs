@@ -167,7 +167,7 @@ public sealed class MapPurchaseTests
     }
 
     [Fact]
-    public void The_offer_from_the_last_city_buys_the_district_unveils_it_and_starts_in_its_first_city_without_saving()
+    public void The_offer_from_the_last_city_buys_the_district_unveils_it_starts_in_its_first_city_and_saves_the_price_with_the_district()
     {
         using var map = new MapGame(district: 1, city: 5, gold: 3_000_000);
         var price = map.Game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
@@ -208,7 +208,10 @@ public sealed class MapPurchaseTests
         Assert.Equal(CityIndicatorState.Current, map.Marker(2, 6).State);
         Assert.Equal(CityIndicatorState.Completed, map.Marker(1, 5).State);
         map.Host.RunUntil(() => !map.MapLoaded, 60 * 10, "the map to close");
-        Assert.Equal(saves, PlayerPrefs.GetString("PlayerProgress4"));
+        var saved = Newtonsoft.Json.Linq.JObject.Parse(PlayerPrefs.GetString("PlayerProgress4"));
+        Assert.NotEqual(saves, saved.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal((2, 6), ((int)saved["DistrictId"]!, (int)saved["CityId"]!));
+        Assert.Equal((3_000_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["StringGold"]);
     }
 
     private static Platform.Promises.IPromise Buy(MapGame map, NextCityPurchaseData data)

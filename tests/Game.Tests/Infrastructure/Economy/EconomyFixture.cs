@@ -152,5 +152,9 @@ public sealed class EconomyFixture : IDisposable
         public void SaveProgress()
         {
         }
+
+        public void RequestSave()
+        {
+        }
     }
 }

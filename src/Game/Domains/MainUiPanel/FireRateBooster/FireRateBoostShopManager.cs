@@ -7,6 +7,7 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
 
@@ -120,6 +121,12 @@ public sealed class FireRateBoostShopManager : Behaviour
         SetText(VideoDurationText, string.Format(CultureInfo.InvariantCulture, "+{0} min", _shopModel.RvUnitDuration / 60));
         SetMultiplier(remaining > 0 ? 2 : 1);
         ShowVideoImage();
+
+        // A starter pack bought in a run that ended before its shop closed still owes its boost.
+        if (PrefsVariables.PendingStarterPackBoost.Value > 0)
+        {
+            OnStarterPackPurchased();
+        }
     }
 
     protected override void OnDestroy()
@@ -201,7 +208,13 @@ public sealed class FireRateBoostShopManager : Behaviour
         HideShop();
     }
 
-    private void OnStarterPackPurchased() => AddBoostTime(_shopModel!.StarterPackUnitDuration);
+    // Every pack owed is paid; the boost and the paid-off record land in one save.
+    private void OnStarterPackPurchased()
+    {
+        var owed = Math.Max(1, PrefsVariables.PendingStarterPackBoost.Value);
+        PrefsVariables.PendingStarterPackBoost.Value = 0;
+        AddBoostTime((int)Math.Min((long)owed * _shopModel!.StarterPackUnitDuration, int.MaxValue));
+    }
 
     private void AddBoostTime(int seconds)
     {

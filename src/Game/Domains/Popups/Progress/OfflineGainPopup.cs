@@ -3,6 +3,7 @@ using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.InputLock;
+using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.SceneNavigationService;
@@ -21,6 +22,7 @@ public sealed class OfflineGainPopup : BaseAnimatedPopup
     private CoinsCollectedAnalyticCommand.Factory? _coinsCollectedFactory;
     private RvCompletedAnalyticCommand.Factory? _rvCompletedFactory;
     private IInputLockService<SceneId>? _inputLock;
+    private OfflineEarningsService? _offlineEarningsService;
     private OfflineGainPopupData? _data;
     private InputLockKey? _lockKey;
     private bool _granted;
@@ -40,8 +42,10 @@ public sealed class OfflineGainPopup : BaseAnimatedPopup
         IVideoAdService videoAdService,
         CoinsCollectedAnalyticCommand.Factory coinsCollectedAnalyticCommandFactory,
         RvCompletedAnalyticCommand.Factory rvCompletedAnalyticCommandFactory,
-        IInputLockService<SceneId> inputLockService)
+        IInputLockService<SceneId> inputLockService,
+        OfflineEarningsService offlineEarningsService)
     {
+        _offlineEarningsService = offlineEarningsService;
         _grantCoinsFactory = grantCoinsCommandFactory;
         _videoAdService = videoAdService;
         _coinsCollectedFactory = coinsCollectedAnalyticCommandFactory;
@@ -96,6 +100,8 @@ public sealed class OfflineGainPopup : BaseAnimatedPopup
         }
 
         _granted = true;
+        // The offer and its grant change hands in one frame, so one save holds either the offer or the grant.
+        _offlineEarningsService?.OnGainTaken(_data.GainAmount);
         _grantCoinsFactory?.Create(_data.GainAmount).Execute();
         AudioService?.PlayAudio(UIAudioType.ClaimReward);
         _coinsCollectedFactory?.Create().AddCoinsData(_data.GainAmount).Execute();
@@ -118,6 +124,7 @@ public sealed class OfflineGainPopup : BaseAnimatedPopup
             }
 
             _granted = true;
+            _offlineEarningsService?.OnGainTaken(data.GainAmount);
             _coinsCollectedFactory?.Create().AddCoinsDataWithRv(data.RvGainAmount).Execute();
             _rvCompletedFactory?.Create().AddReward(RewardType.Coins, data.RvGainAmount).AddTriggeredBy(VideoAdTriggerType.OfflineEarnings).Execute();
             _grantCoinsFactory?.Create(data.RvGainAmount).Execute();

@@ -12,7 +12,7 @@ namespace Game.Infrastructure.Commands.CurrencyUpdateCommands;
 
 /// <summary>
 /// Pays coins: the HUD's coin burst first, the credit when it has arrived a second later, then a save. The amount
-/// is kept as pending meanwhile, so a quit during the wait does not lose it (see <see cref="PendingGrants"/>).
+/// is kept as pending meanwhile, so a kill during the wait does not lose it (see <see cref="PendingGrants"/>).
 /// </summary>
 public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
 {
@@ -24,6 +24,7 @@ public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
     private readonly ICoroutineService _coroutineService;
     private readonly IDebuggerService _debuggerService;
     private readonly IProgressSaveService _progressSaveService;
+    private bool _owed;
 
     public GrantCoinsCommand(
         BigInteger amount,
@@ -41,11 +42,25 @@ public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
         _progressSaveService = progressSaveService;
     }
 
+    /// <summary>The amount is in <see cref="PendingGrants"/> already (recorded when it was earned): the grant pays
+    /// it off instead of adding it again.</summary>
+    public GrantCoinsCommand Owed()
+    {
+        _owed = true;
+        return this;
+    }
+
     public override IPromise Execute() =>
         Promise.Resolved()
             .Then(() =>
             {
-                PendingGrants.AddCoins(_amount);
+                if (!_owed)
+                {
+                    PendingGrants.AddCoins(_amount);
+                }
+
+                // The record of what is owed reaches the disk with its cause, in this frame's save.
+                _progressSaveService.RequestSave();
 
                 // Only the particle count is capped; the credit below is exact.
                 _signalBus.Fire(new GoldParticlesRequestSignal(BigIntegerUtils.BigIntegerToInt(_amount)));
@@ -53,9 +68,10 @@ public sealed class GrantCoinsCommand : Command<BigInteger, GrantCoinsCommand>
             })
             .Then(() =>
             {
+                // The credit and the paid-off record land in one save; a grant whose wait failed stays owed.
+                PendingGrants.RemoveCoins(_amount);
                 _currencyModelWrite.AddToGoldValue(_amount);
-                _progressSaveService.SaveProgress();
+                _progressSaveService.RequestSave();
             })
-            .Finally(() => PendingGrants.RemoveCoins(_amount))
             .Catch(exception => _debuggerService.LogError(exception));
 }

@@ -19,6 +19,7 @@ public sealed class GrantGemsCommand : Command<int, GrantGemsCommand>
     private readonly ICoroutineService _coroutineService;
     private readonly IDebuggerService _debuggerService;
     private readonly IProgressSaveService _progressSaveService;
+    private bool _owed;
 
     public GrantGemsCommand(
         int amount,
@@ -36,19 +37,34 @@ public sealed class GrantGemsCommand : Command<int, GrantGemsCommand>
         _progressSaveService = progressSaveService;
     }
 
+    /// <summary>The amount is in <see cref="PendingGrants"/> already (recorded when it was earned): the grant pays
+    /// it off instead of adding it again.</summary>
+    public GrantGemsCommand Owed()
+    {
+        _owed = true;
+        return this;
+    }
+
     public override IPromise Execute() =>
         Promise.Resolved()
             .Then(() =>
             {
-                PendingGrants.AddGems(_amount);
+                if (!_owed)
+                {
+                    PendingGrants.AddGems(_amount);
+                }
+
+                // The record of what is owed reaches the disk with its cause, in this frame's save.
+                _progressSaveService.RequestSave();
                 _signalBus.Fire(new GemParticlesRequestSignal(_amount));
                 return _coroutineService.Wait(PARTICLES_FLIGHT_SECONDS);
             })
             .Then(() =>
             {
+                // The credit and the paid-off record land in one save; a grant whose wait failed stays owed.
+                PendingGrants.RemoveGems(_amount);
                 _currencyModelWrite.AddToGemsValue(_amount);
-                _progressSaveService.SaveProgress();
+                _progressSaveService.RequestSave();
             })
-            .Finally(() => PendingGrants.RemoveGems(_amount))
             .Catch(exception => _debuggerService.LogError(exception));
 }

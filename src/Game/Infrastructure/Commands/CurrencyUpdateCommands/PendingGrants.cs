@@ -6,8 +6,10 @@ using Game.Infrastructure.Variables;
 namespace Game.Infrastructure.Commands.CurrencyUpdateCommands;
 
 /// <summary>
-/// Grants shown being paid but not credited yet. A grant is stored here before its particle wait and taken off
-/// after its credit and save, so a quit during the wait loses nothing: the next start credits what is left.
+/// What the player is owed and has not been credited yet, kept on disk beside the progress. A grant is stored here
+/// before its particle wait and taken off after its credit, and a level's gems from the moment the level rises; the
+/// save at the end of that frame holds the cause and this record together, so a kill loses nothing and pays nothing
+/// twice: the next start credits what is left.
 /// </summary>
 public static class PendingGrants
 {
@@ -16,6 +18,9 @@ public static class PendingGrants
     public static int Gems => PrefsVariables.PendingGrantGems.Value;
 
     public static bool Any => !Coins.IsZero || Gems != 0;
+
+    /// <summary>Offline gold offered and not taken yet; offered again with the next offline gain.</summary>
+    public static BigInteger OfflineGain => BigIntegerUtils.ToBigInteger(PrefsVariables.PendingOfflineGain.Value);
 
     public static void AddCoins(BigInteger amount) =>
         PrefsVariables.PendingGrantCoins.Value = Text(Coins + amount);
@@ -26,6 +31,12 @@ public static class PendingGrants
     public static void AddGems(int amount) => PrefsVariables.PendingGrantGems.Value = SaturatingAdd(Gems, amount);
 
     public static void RemoveGems(int amount) => PrefsVariables.PendingGrantGems.Value = SaturatingAdd(Gems, -(long)amount);
+
+    public static void SetOfflineGain(BigInteger amount) =>
+        PrefsVariables.PendingOfflineGain.Value = Text(BigInteger.Max(amount, BigInteger.Zero));
+
+    /// <summary>The offer of <paramref name="amount"/> was taken (its coins are now a grant of their own).</summary>
+    public static void TakeOfflineGain(BigInteger amount) => SetOfflineGain(OfflineGain - amount);
 
     public static void Clear()
     {

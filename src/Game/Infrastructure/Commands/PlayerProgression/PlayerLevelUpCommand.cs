@@ -112,7 +112,8 @@ public sealed class PlayerLevelUpCommand : Command<int, PlayerLevelUpCommand>
     {
         if (gems > 0)
         {
-            _grantGemsCommandFactory.Create(gems).Execute();
+            // Recorded as owed when the level rose.
+            _grantGemsCommandFactory.Create(gems).Owed().Execute();
         }
     }
 }

@@ -112,7 +112,16 @@ public sealed class ApplicationStateService : IDisposable
         _inBackground = true;
         _sessionStarted = false;
         _sessionAnalyticsService.OnSessionEnd();
-        _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+
+        // Only once this stretch of play has had its time away settled: before that the saved logout time is
+        // still the start of the time away, and moving it would drop that time unpaid.
+        if (_applicationStateModelRead.IsLastSeenLive)
+        {
+            _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+        }
+
+        // The time in the background is measured when the game comes back; until then nothing follows play.
+        _applicationStateModelWrite.SetLastSeenLive(false);
         _progressSaveService.SaveProgress();
     }
 

@@ -62,17 +62,30 @@ public sealed class DurationTrackerService
         }
     }
 
+    /// <summary>Folds the whole seconds run so far into the totals and goes on from there. The fraction of a second
+    /// stays with the running segment, so saving every few seconds does not lose time to rounding.</summary>
     public Dictionary<DurationTrackerType, int> StopAllTrackers()
     {
+        var now = Time.LocalNow;
         foreach (var type in AllTypes)
         {
-            if (!_startTimes.ContainsKey(type))
+            if (!_startTimes.TryGetValue(type, out var start))
             {
                 continue;
             }
 
-            _storedDurations[type] = GetSecondsSinceLast(type);
-            _startTimes[type] = Time.LocalNow;
+            var whole = Math.Floor((now - start).TotalSeconds);
+            if (whole <= 0)
+            {
+                // A clock set back starts the segment again, as before.
+                _startTimes[type] = whole < 0 ? now : start;
+                _storedDurations.TryAdd(type, 0);
+                continue;
+            }
+
+            _storedDurations.TryGetValue(type, out var stored);
+            _storedDurations[type] = ClampToInt(stored + whole);
+            _startTimes[type] = start.AddSeconds(whole);
         }
         return _storedDurations;
     }

@@ -15,7 +15,7 @@ public sealed class InAppStoreService
 
     public InAppStoreService(ProductCatalog catalog)
     {
-        Backend = new DesktopTestStoreBackend(catalog);
+        Backend = new DesktopTestStoreBackend(catalog, dataFolder: Application.PersistentDataPath);
         Listener = CodelessStoreListener.Initialize(catalog, StandardPurchasingModule.Instance(Backend));
     }
 

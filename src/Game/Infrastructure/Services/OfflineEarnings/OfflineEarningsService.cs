@@ -1,9 +1,12 @@
 using System.Numerics;
+using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
+using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 using Navigation = Game.Infrastructure.Services.SceneNavigationService;
@@ -23,6 +26,8 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
     private readonly Navigation.SceneNavigationService _sceneNavigationService;
     private readonly OfflineEarningsEconomyCalculator _calculator;
     private readonly SignalBus _signalBus;
+    private readonly IApplicationStateModelWrite _applicationStateModelWrite;
+    private readonly IProgressSaveService _progressSaveService;
     private OfflineGainPopupData? _deferredPopup;
     private Promise? _deferredPromise;
 
@@ -32,8 +37,12 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
         PopupService popupService,
         Navigation.SceneNavigationService sceneNavigationService,
         OfflineEarningsEconomyCalculator calculator,
-        SignalBus signalBus)
+        SignalBus signalBus,
+        IApplicationStateModelWrite applicationStateModelWrite,
+        IProgressSaveService progressSaveService)
     {
+        _applicationStateModelWrite = applicationStateModelWrite;
+        _progressSaveService = progressSaveService;
         _offlineEarningsModel = offlineEarningsModel;
         _goldService = goldService;
         _popupService = popupService;
@@ -65,25 +74,36 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
             _offlineEarningsModel.OfflineTimeCapInSeconds,
             _offlineEarningsModel.GainPercent);
 
+    /// <summary>
+    /// Measures the time away once: the gain is computed, the logout time moves to now and the gain joins what is
+    /// still offered from before (an offer a kill left open), all in this frame's save. From here the saved logout
+    /// time follows play, so the same hours can never be measured twice.
+    /// </summary>
     public IPromise CheckAndGrantOfflineEarnings(int secondsAway)
     {
         var gain = CalculateOfflineEarnings(secondsAway);
-        if (gain <= 0)
+        var owed = PendingGrants.OfflineGain;
+        _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+        _applicationStateModelWrite.SetLastSeenLive(true);
+        if (gain > 0)
+        {
+            owed += gain;
+            PendingGrants.SetOfflineGain(owed);
+        }
+
+        _progressSaveService.RequestSave();
+        if (owed <= 0)
         {
             return Promise.Resolved();
         }
 
         if (!_sceneNavigationService.IsSceneLoaded(Navigation.SceneId.BossWheel))
         {
-            return _popupService.ShowPopup(NewPopup(gain));
+            return _popupService.ShowPopup(NewPopup(owed));
         }
 
-        if (_deferredPopup is not null)
-        {
-            gain += _deferredPopup.GainAmount;
-        }
-
-        _deferredPopup = NewPopup(gain);
+        // The waiting offer already holds the earlier gains: they are in what is owed.
+        _deferredPopup = NewPopup(owed);
         _deferredPromise ??= new Promise();
         return _deferredPromise;
     }
@@ -93,6 +113,13 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
         GainAmount = gain,
         RvGainAmount = gain * _offlineEarningsModel.RvMultiplier,
     };
+
+    /// <summary>The offer of <paramref name="gain"/> was taken: its coins are a grant of their own from now on.</summary>
+    public void OnGainTaken(BigInteger gain)
+    {
+        PendingGrants.TakeOfflineGain(gain);
+        _progressSaveService.RequestSave();
+    }
 
     // Fired on the return from the background with the stamped logout time.
     private void OnApplicationResumed(OnApplicationPauseSignal signal) =>

@@ -1,10 +1,12 @@
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
+using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.DebuggerService;
+using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Injection;
@@ -32,6 +34,7 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
     private readonly PlayerLevelUpCommand.Factory _playerLevelUpCommandFactory;
     private readonly MergeMadeAnalyticCommand.Factory _mergeMadeAnalyticCommandFactory;
     private readonly NewItemUnlockAnalyticCommand.Factory _newItemUnlockAnalyticCommandFactory;
+    private readonly IProgressSaveService _progressSaveService;
     private readonly List<Promise> _postponedPromises = new();
     private bool _isPostponed;
 
@@ -48,8 +51,10 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
         ShowMergeRecordPopupCommand.Factory showMergeRecordPopupCommandFactory,
         PlayerLevelUpCommand.Factory playerLevelUpCommandFactory,
         MergeMadeAnalyticCommand.Factory mergeMadeAnalyticCommandFactory,
-        NewItemUnlockAnalyticCommand.Factory newItemUnlockAnalyticCommandFactory)
+        NewItemUnlockAnalyticCommand.Factory newItemUnlockAnalyticCommandFactory,
+        IProgressSaveService progressSaveService)
     {
+        _progressSaveService = progressSaveService;
         _playerLevelModel = playerLevelModel;
         _mergeModelRead = mergeModelRead;
         _botsShopModelRead = botsShopModelRead;
@@ -91,6 +96,16 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
 
         _playerLevelModel.Xp -= requirement;
         _playerLevelModel.PlayerLevel = level + 1;
+
+        // The level's gems are owed from the moment it rises, in the same save: a kill before its popup is done
+        // can neither take the level back to earn them again nor lose them.
+        var gems = _economyData.GetLevelData(level + 1).GemsGiven;
+        if (gems > 0)
+        {
+            PendingGrants.AddGems(gems);
+        }
+
+        _progressSaveService.RequestSave();
         return WaitForPostponeGate()
             .Then(() => _playerLevelUpCommandFactory.Create(level + 1).Execute())
             .Then(() => _tryShowRateAppPopupCommandFactory.Create(false).Execute())
@@ -101,6 +116,9 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
     {
         var level = resultingBot.Level;
         _playerLevelModel.Xp += level;
+
+        // The merge and its experience are saved at the end of this frame.
+        _progressSaveService.RequestSave();
 
         var analytics = _mergeMadeAnalyticCommandFactory.Create();
         analytics.AddProperties(slotsBeforeMerge, resultingBot);

@@ -54,6 +54,49 @@ public sealed partial class ProgressSaveService
         CheckBoss(d);
     }
 
+    /// <summary>The previous generation's document gets the same checks as the current one, field for field.</summary>
+    private void CheckLegacyValues(MergeProgress m)
+    {
+        var now = Time.LocalNow;
+        m.LogOutTime = CheckDate("PlayerProgress3." + nameof(m.LogOutTime), m.LogOutTime, now);
+        m.TurboDueTime = IsPlausible(m.TurboDueTime) ? m.TurboDueTime : Replaced("PlayerProgress3." + nameof(m.TurboDueTime), Text(m.TurboDueTime), now, "now");
+        if (double.IsNaN(m.Coins) || m.Coins < 0)
+        {
+            m.Coins = Replaced("PlayerProgress3." + nameof(m.Coins), m.Coins.ToString(CultureInfo.InvariantCulture), 0d, "0");
+        }
+
+        m.Gems = AtLeast("PlayerProgress3." + nameof(m.Gems), m.Gems, 0);
+        m.XP = AtLeast("PlayerProgress3." + nameof(m.XP), m.XP, 0);
+        m.Level = m.Level == 0 ? 1 : Within("PlayerProgress3." + nameof(m.Level), m.Level, 1, MAX_PLAYER_LEVEL);
+        var topLevel = UpperBound(_botsCatalog.GetBotsCount());
+        m.HighestUpgradeLevel = m.HighestUpgradeLevel == 0 ? 1 : Within("PlayerProgress3." + nameof(m.HighestUpgradeLevel), m.HighestUpgradeLevel, 1, topLevel);
+        m.DiscountUpgradeLevel = Within("PlayerProgress3." + nameof(m.DiscountUpgradeLevel), m.DiscountUpgradeLevel, 0, UpperBound(_upgradesShopCatalog.GetTotalUpgradesOfType(UpgradeTypes.Discount)));
+        m.EarningsUpgradeLevel = Within("PlayerProgress3." + nameof(m.EarningsUpgradeLevel), m.EarningsUpgradeLevel, 0, UpperBound(_upgradesShopCatalog.GetTotalUpgradesOfType(UpgradeTypes.Damage)));
+        if (m.PurchaseAmount is { } purchases)
+        {
+            foreach (var (level, count) in purchases.ToArray())
+            {
+                if (level < 1 || level > topLevel || count < 0)
+                {
+                    purchases.Remove(level);
+                    Log("PlayerProgress3.PurchaseAmount[" + level.ToString(CultureInfo.InvariantCulture) + "]", count.ToString(CultureInfo.InvariantCulture), "the entry is left out");
+                }
+            }
+        }
+
+        if (m.InventoryData is { } inventory)
+        {
+            foreach (var (index, slot) in inventory.ToArray())
+            {
+                if (slot is not null && slot.Level > topLevel)
+                {
+                    inventory.Remove(index);
+                    Log("PlayerProgress3.InventoryData[" + index.ToString(CultureInfo.InvariantCulture) + "].level", slot.Level.ToString(CultureInfo.InvariantCulture), "the slot is left out");
+                }
+            }
+        }
+    }
+
     private static int UpperBound(int count) => count > 0 ? count : int.MaxValue;
 
     private void CheckBoard(ProgressPersistentData d, int topLevel)
@@ -133,6 +176,31 @@ public sealed partial class ProgressSaveService
         {
             d.HasCachedBoss = false;
         }
+    }
+
+    /// <summary>A drawn boss must name a boss of its tier's list in the level being played; else the draw is dropped
+    /// and the next summon draws afresh. Runs once the level is current.</summary>
+    private void CheckCachedBossAgainstLevel(ProgressPersistentData d)
+    {
+        // A level without tiers (data not given, as in some tests) sets no bound.
+        if (!d.HasCachedBoss || _levelStateModelRead.CurrentLevelData is not { Tiers.Length: > 0 } level)
+        {
+            return;
+        }
+
+        var tier = d.CachedBossTier;
+        var fits = tier >= 1 && tier <= level.Tiers.Length
+            && d.CachedBossIndex >= 0 && d.CachedBossIndex < level.Tiers[tier - 1].BossCatalogItems.Count;
+        if (fits)
+        {
+            return;
+        }
+
+        d.HasCachedBoss = Replaced(
+            nameof(d.HasCachedBoss),
+            "tier " + tier.ToString(CultureInfo.InvariantCulture) + ", boss " + d.CachedBossIndex.ToString(CultureInfo.InvariantCulture),
+            false,
+            "no drawn boss");
     }
 
     /// <summary>District and city ids must name a city of the catalogue, in its own district; else the start.</summary>

@@ -13,6 +13,8 @@ public sealed partial class ProgressSaveService
     public const string UNREADABLE_SUFFIX = ".Unreadable";
     public const string UNREADABLE_GOLD_MESSAGE =
         "The stored gold {0} in \"{1}\" is not a whole number; the progress goes on with 0 gold";
+    public const string REPAIRED_SAVE_MESSAGE =
+        "The stored \"{0}\" held values that do not fit; those were replaced and the rest kept; the original text is kept under \"{1}\"";
     public const string UNREADABLE_SAVE_MESSAGE =
         "The stored \"{0}\" could not be read and was replaced by its default; the unreadable text is kept under \"{1}\"";
 
@@ -20,13 +22,14 @@ public sealed partial class ProgressSaveService
     /// Reads the document; a missing or unreadable one is replaced by the new-progress document.
     /// </summary>
     private static ProgressPersistentData ReadSavedDocument() =>
-        ReadKeepingUnreadableText(PrefsVariables.NewSaveData) ?? ProgressPersistentData.CreateDefaultProgress();
+        ReadKeepingUnreadableText(PrefsVariables.NewSaveData, ProgressPersistentData.CreateDefaultProgress) ?? ProgressPersistentData.CreateDefaultProgress();
 
     /// <summary>
     /// Reads a document field. The field overwrites text it cannot read with its default, and that text may be
-    /// the player's only copy of their progress, so it is copied aside first.
+    /// the player's only copy of their progress, so it is copied aside first; then the text is read key by key, so
+    /// that one damaged value costs only itself.
     /// </summary>
-    private static T? ReadKeepingUnreadableText<T>(ClassPrefField<T> field)
+    private static T? ReadKeepingUnreadableText<T>(ClassPrefField<T> field, Func<T> create)
         where T : class
     {
         var storedText = PlayerPrefs.GetString(field.PrefKey, "");
@@ -40,6 +43,13 @@ public sealed partial class ProgressSaveService
         var backupKey = field.PrefKey + UNREADABLE_SUFFIX;
         PlayerPrefs.SetString(backupKey, storedText);
         PlayerPrefs.Save();
+        if (SavedDocumentReader.Read(storedText, create, (name, found, used) => Log(field.PrefKey + "." + name, found, used)) is { } repaired)
+        {
+            GameConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, REPAIRED_SAVE_MESSAGE, field.PrefKey, backupKey));
+            field.Value = repaired;
+            return repaired;
+        }
+
         GameConsole.LogError(string.Format(UNREADABLE_SAVE_MESSAGE, field.PrefKey, backupKey));
         return value;
     }
@@ -87,6 +97,8 @@ public sealed partial class ProgressSaveService
         _airStrikeModel.CooldownRemainingSeconds = RemainingAfter(document.AirStrikeRemainingSeconds, offlineSeconds);
 
         _levelStateModelWrite.SetMinionSpawnState(true);
+        _levelStateModelWrite.SetBossAppearanceCount(Math.Max(0, PrefsVariables.BossCalls.Value));
+        CheckCachedBossAgainstLevel(document);
         _mergeModelWrite.Initialize(_botsInventoryModel, _goldService, slots, _economyData.GetLevelData(_playerLevelModel.PlayerLevel).Slots);
         _bossesEconomyDynamicModel.Initialize(
             document.TierDynamicWeights ?? CopyOfBaseWeights(),

@@ -13,6 +13,7 @@ public sealed partial class ProgressSaveService
     /// </summary>
     private void Migrate(MergeProgress legacy)
     {
+        CheckLegacyValues(legacy);
         var gold = BigIntegerUtils.ToBigInteger(legacy.Coins).ToString(CultureInfo.InvariantCulture);
         _currencyModelWrite.Initialize(gold, legacy.Gems);
 

@@ -172,7 +172,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
         // The migration's save, its deleted legacy key and a credited pending grant reach the disk together.
         using var batch = PlayerPrefs.BeginSaveBatch();
-        if (PrefsVariables.IsLegacyProgressData && ReadKeepingUnreadableText(PrefsVariables.LegacySaveData) is { } legacy)
+        if (PrefsVariables.IsLegacyProgressData && ReadKeepingUnreadableText(PrefsVariables.LegacySaveData, () => new MergeProgress()) is { } legacy)
         {
             GameConsole.Log(LEGACY_FOUND_MESSAGE);
             Migrate(legacy);
@@ -189,6 +189,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         }
 
         CreditPendingGrants();
+        StartAutosave();
         _initializationSuccessAnalyticCommandFactory.Create().Execute();
     }
 
@@ -220,6 +221,8 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             field.Value = new AchievementProgressPersistence(progress.CurrentProgress, progress.MilestonesCompletedCount);
         }
 
+        PrefsVariables.BossCalls.Value = Math.Max(0, _levelStateModelRead.NumberOfBossCalls);
+
         var zone = SerializedZone(Time.LocalZone);
         if (PrefsVariables.SavedTimeZone.Value != zone)
         {
@@ -228,6 +231,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
         // The document goes last, so every key it depends on is already stored.
         PrefsVariables.NewSaveData.Value = document;
+        NoteSaved();
     }
 
     /// <summary>

@@ -83,15 +83,32 @@ public sealed class CodelessStoreListener : IStoreListener
         InitializeFailed?.Invoke(reason);
     }
 
+    /// <summary>
+    /// Grants a purchase through its buttons, then tells the store it is done only once the goods are on disk: a
+    /// kill in between leaves the purchase with the store, which delivers it again; the transaction ids granted and
+    /// not yet confirmed are saved with the goods, so a purchase delivered again is confirmed, not granted twice.
+    /// </summary>
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase)
     {
         ArgumentNullException.ThrowIfNull(purchase);
         var product = purchase.PurchasedProduct;
         var id = product.Definition.Id;
+        var transaction = product.TransactionId;
+        if (!string.IsNullOrEmpty(transaction) && GrantedTransactions.Contains(transaction))
+        {
+            ConfirmOnceOnDisk(product, transaction);
+            return PurchaseProcessingResult.Pending;
+        }
+
         var buttons = _buttons.Where(button => button.ProductId == id).ToList();
         if (buttons.Count == 0)
         {
             return PurchaseProcessingResult.Pending;
+        }
+
+        if (!string.IsNullOrEmpty(transaction))
+        {
+            GrantedTransactions.Add(transaction);
         }
 
         foreach (var button in buttons)
@@ -100,8 +117,19 @@ public sealed class CodelessStoreListener : IStoreListener
         }
 
         PurchaseCompleted?.Invoke(id);
-        return PurchaseProcessingResult.Complete;
+        ConfirmOnceOnDisk(product, transaction);
+        return PurchaseProcessingResult.Pending;
     }
+
+    private void ConfirmOnceOnDisk(Product product, string? transaction) =>
+        EngineRuntime.Current.Prefs.WhenOnDisk(() =>
+        {
+            _controller?.ConfirmPendingPurchase(product);
+            if (!string.IsNullOrEmpty(transaction))
+            {
+                GrantedTransactions.Remove(transaction);
+            }
+        });
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
@@ -121,14 +149,11 @@ public sealed class CodelessStoreListener : IStoreListener
             _buttons.Add(button);
         }
 
-        // A purchase that waited for its button is granted now.
+        // A purchase that waited for its button is granted now, and confirmed once its goods are on disk.
         var pending = GetProduct(button.ProductId);
         if (pending is { HasReceipt: true } && _controller is not null)
         {
-            if (ProcessPurchase(new PurchaseEventArgs(pending)) == PurchaseProcessingResult.Complete)
-            {
-                _controller.ConfirmPendingPurchase(pending);
-            }
+            ProcessPurchase(new PurchaseEventArgs(pending));
         }
     }
 

@@ -67,6 +67,19 @@ public sealed class GrantCommandsTests : IDisposable
     }
 
     [Fact]
+    public void An_owed_grant_pays_off_what_was_recorded_when_it_was_earned_instead_of_adding_it_again()
+    {
+        PendingGrants.AddGems(6);
+
+        _container.Resolve<Command<int, GrantGemsCommand>.Factory>().Create(6).Owed().Execute();
+        Assert.Equal(6, PendingGrants.Gems);
+        _waits.Finish();
+
+        Assert.Equal(0, PendingGrants.Gems);
+        Assert.Equal(11, _currency.GetGemsValue());
+    }
+
+    [Fact]
     public void Grants_side_by_side_each_take_off_only_their_own_pending_amount()
     {
         var factory = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>();
@@ -88,13 +101,15 @@ public sealed class GrantCommandsTests : IDisposable
         Assert.Equal(new[] { int.MaxValue }, _particles);
         Assert.Equal(new[] { 1.0f }, _waits.Requested);
         Assert.Equal(100, (int)_currency.GetGoldValue());
-        Assert.Empty(_saves.GoldAtSave);
+
+        // The first save holds what is owed, beside the unchanged gold.
+        Assert.Equal(new BigInteger[] { 100 }, _saves.GoldAtSave);
 
         _waits.Finish();
 
         Assert.Equal(PromiseState.Resolved, done.State);
         Assert.Equal(huge + 100, _currency.GetGoldValue());
-        Assert.Equal(new[] { huge + 100 }, _saves.GoldAtSave);
+        Assert.Equal(new[] { 100, huge + 100 }, _saves.GoldAtSave);
     }
 
     [Fact]
@@ -106,19 +121,21 @@ public sealed class GrantCommandsTests : IDisposable
         Assert.Equal(PromiseState.Resolved, done.State);
         Assert.Equal(new[] { 7 }, _particles);
         Assert.Equal(12, _currency.GetGemsValue());
-        Assert.Single(_saves.GoldAtSave);
+        Assert.Equal(2, _saves.GoldAtSave.Count);
     }
 
     [Fact]
-    public void A_failed_wait_credits_nothing_and_is_logged_without_rejecting()
+    public void A_failed_wait_credits_nothing_now_keeps_the_grant_owed_and_is_logged_without_rejecting()
     {
         var done = _container.Resolve<Command<BigInteger, GrantCoinsCommand>.Factory>().Create(new BigInteger(50)).Execute();
         _waits.Fail(new InvalidOperationException("routine host gone"));
 
         Assert.Equal(PromiseState.Resolved, done.State);
         Assert.Equal(100, (int)_currency.GetGoldValue());
-        Assert.Empty(_saves.GoldAtSave);
-        Assert.False(PendingGrants.Any);
+        Assert.Equal(new BigInteger[] { 100 }, _saves.GoldAtSave);
+
+        // Shown being paid: the next start credits it.
+        Assert.Equal(50, (int)PendingGrants.Coins);
         Assert.Contains(_debugger.Errors, line => line.Contains("routine host gone", StringComparison.Ordinal));
     }
 
@@ -134,5 +151,8 @@ public sealed class GrantCommandsTests : IDisposable
         public List<BigInteger> GoldAtSave { get; } = new();
 
         public void SaveProgress() => GoldAtSave.Add(_currency.GetGoldValue());
+
+        /// <summary>The game's service saves at the end of the frame; the gold at the request is what it would hold.</summary>
+        public void RequestSave() => GoldAtSave.Add(_currency.GetGoldValue());
     }
 }

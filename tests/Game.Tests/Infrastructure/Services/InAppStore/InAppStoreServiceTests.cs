@@ -64,6 +64,9 @@ public sealed class InAppStoreServiceTests : IDisposable
 
         Assert.Equal(1, grants);
         Assert.Contains("completed gems_1200", _events);
+
+        // The store hears of it once the frame's write is on disk.
+        _engine.Host.RunFrame();
         Assert.Single(_store.Backend.FinishedTransactions);
     }
 

@@ -76,6 +76,51 @@ public sealed class DamagedProgressTests : IDisposable
         Assert.Empty(Mended());
     }
 
+    public static TheoryData<string, string, string> WrongTypes => new()
+    {
+        // field, value no field of its type holds, the field's value once mended (as JSON)
+        { "Gems", "2147483648", "2147483647" },
+        { "PlayerLevel", "1099511627776", ProgressSaveService.MAX_PLAYER_LEVEL.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+        { "KilledEnemiesCounter", "9999999999", "2147483647" },
+        { "PlayerLevel", "\"many\"", "1" },
+        { "IsPayer", "\"yes\"", "false" },
+        { "InventoryData", "{\"0\":{\"Level\":99999999999,\"BotId\":\"\",\"SlotState\":3,\"ChestType\":0,\"PodiumIndex\":null},\"1\":{\"Level\":3,\"BotId\":\"\",\"SlotState\":3,\"ChestType\":0,\"PodiumIndex\":null}}", "3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void A_value_its_field_cannot_hold_costs_only_itself_and_the_rest_of_the_progress_is_kept(string field, string json, string mended)
+    {
+        _device.Start();
+        _device.Get<ICurrencyModelWrite>().UpdateGoldValue(123_456_789);
+        _device.Get<ICurrencyModelWrite>().UpdateGemsValue(12);
+        _device.Get<PlayerLevelModel>().Initialize(5, 3);
+        _device.Service.SaveProgress();
+        var document = JObject.Parse(_device.Stored(PrefsVariables.NEW_SAVE_KEY));
+        document[field] = JToken.Parse(json);
+        var damaged = document.ToString(Newtonsoft.Json.Formatting.None);
+        _device.Store(PrefsVariables.NEW_SAVE_KEY, damaged);
+        _device.Restart(TimeSpan.FromMinutes(5));
+
+        _device.Start();
+
+        Assert.Equal(123_456_789, (int)_device.Get<ICurrencyModelRead>().GetGoldValue());
+        Assert.Equal(field == "Gems" ? int.MaxValue : 12, _device.Get<ICurrencyModelRead>().GetGemsValue());
+        if (field != "PlayerLevel")
+        {
+            Assert.Equal(5, _device.Get<PlayerLevelModel>().PlayerLevel);
+        }
+
+        Assert.Contains(Mended(), line => line.StartsWith("Saved progress: " + PrefsVariables.NEW_SAVE_KEY + "." + field, StringComparison.Ordinal));
+        Assert.Equal(damaged, _device.Stored(ProgressSaveService.UNREADABLE_SAVE_BACKUP_KEY));
+        _device.Service.SaveProgress();
+        var saved = JObject.Parse(_device.Stored(PrefsVariables.NEW_SAVE_KEY));
+
+        // On the board the damaged slot is left out and the other slot's bot kept.
+        var value = field == "InventoryData" ? saved[field]!["1"]!["Level"] : saved[field];
+        Assert.True(JToken.DeepEquals(JToken.Parse(mended), value), field + " saved as " + value);
+    }
+
     [Fact]
     public void Gold_past_the_parser_limit_is_capped_at_the_largest_amount_it_accepts()
     {

@@ -121,7 +121,7 @@ public sealed class ProgressSaveServiceTests : IDisposable
         _device.Get<AudioService>().MuteMusic(true);
         _device.Get<HintsService>().SetHintsState(false);
         _device.Get<DeviceVibrationService>().VibrationEnabled = false;
-        _device.Get<BossesEconomyDynamicModel>().Initialize([40, 30, 10], 2, 1, 3, "987654321987654321", "5000", [0, 2, 1], true);
+        _device.Get<BossesEconomyDynamicModel>().Initialize([40, 30, 10], 2, 0, 3, "987654321987654321", "5000", [0, 2, 1], true);
         _device.Get<IApplicationStateModelWrite>().ResetLogoutTime(Time.LocalNow);
         _device.Service.SaveProgress();
 
@@ -149,7 +149,7 @@ public sealed class ProgressSaveServiceTests : IDisposable
         Assert.False(_device.Get<DeviceVibrationService>().VibrationEnabled);
         var boss = _device.Get<BossesEconomyDynamicModel>();
         Assert.Equal([40, 30, 10], boss.TierDynamicWeights);
-        Assert.Equal((2, 1, 3, true), (boss.CachedChosenBossTier, boss.CachedChosenBossIndex, boss.CachedChosenBossPathIndex, boss.HasCachedBoss));
+        Assert.Equal((2, 0, 3, true), (boss.CachedChosenBossTier, boss.CachedChosenBossIndex, boss.CachedChosenBossPathIndex, boss.HasCachedBoss));
         Assert.Equal(BigInteger.Parse("987654321987654321"), boss.CachedBossHp);
         Assert.Equal(new BigInteger(5000), boss.CachedBossBaseReward);
         Assert.Equal([0, 2, 1], boss.BossConsecutiveLosePerTier);
@@ -328,7 +328,6 @@ public sealed class ProgressSaveServiceTests : IDisposable
     [Theory]
     [InlineData("{", true)]
     [InlineData("[1, 2, 3]", true)]
-    [InlineData("{\"PlayerLevel\":\"many\"}", true)]
     [InlineData("null", false)]
     public void An_unreadable_save_starts_a_new_game_and_keeps_the_text_aside(string damaged, bool keptAside)
     {
