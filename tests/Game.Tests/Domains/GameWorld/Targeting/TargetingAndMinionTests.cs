@@ -219,7 +219,7 @@ public sealed class TargetingAndMinionTests : IDisposable
         string Show(long amount)
         {
             text.StartCollectEffect(amount, 1f, 0.5f, null);
-            Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(amount)), text.Label.Value);
+            Assert.Equal(Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(amount)), text.Label.Value);
             return text.Label.Value;
         }
 
@@ -231,8 +231,8 @@ public sealed class TargetingAndMinionTests : IDisposable
             Show(amount);
         }
 
-        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(400)), Show(400));
-        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(1_250_000)), Show(1_250_000));
+        Assert.Equal("400", Show(400));
+        Assert.Equal(Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(1_250_000)), Show(1_250_000));
     }
 
     [Fact]
