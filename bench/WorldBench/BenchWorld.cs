@@ -211,10 +211,9 @@ internal sealed class BenchWorld : Behaviour
         _promiseTimer!.Tick();
         foreach (var bot in _bots)
         {
-            // As a bot does: it asks for a target when it has none or its target has died.
-            if (bot.CurrentTarget is not { IsDead: false })
+            // As a bot does: it asks for a target only when it has none; a dead one stays until its removal clears it.
+            if (bot.CurrentTarget is null)
             {
-                bot.CurrentTarget = null;
                 _targets!.RequestTargetAssignment(bot);
                 TargetQueries++;
             }
