@@ -18,7 +18,7 @@ namespace WorldBench;
 
 /// <summary>
 /// The first city's world with a fixed number of minions walking its paths, each with its health bar, a
-/// dozen bots asking for targets every frame and hitting them, and every kill turned into a pooled
+/// dozen bots asking for a target whenever they have none and hitting it, and every kill turned into a pooled
 /// explosion and gold text while a new minion takes the dead one's place.
 /// </summary>
 internal sealed class BenchWorld : Behaviour
