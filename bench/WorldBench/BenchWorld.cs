@@ -18,7 +18,7 @@ namespace WorldBench;
 
 /// <summary>
 /// The first city's world with a fixed number of minions walking its paths, each with its health bar, a
-/// dozen bots asking for targets every frame and hitting them, and every kill turned into a pooled
+/// dozen bots asking for a target whenever they have none and hitting it, and every kill turned into a pooled
 /// explosion and gold text while a new minion takes the dead one's place.
 /// </summary>
 internal sealed class BenchWorld : Behaviour
@@ -211,10 +211,9 @@ internal sealed class BenchWorld : Behaviour
         _promiseTimer!.Tick();
         foreach (var bot in _bots)
         {
-            // As a bot does: it asks for a target when it has none or its target has died.
-            if (bot.CurrentTarget is not { IsDead: false })
+            // As a bot does: it asks for a target only when it has none; a dead one stays until its removal clears it.
+            if (bot.CurrentTarget is null)
             {
-                bot.CurrentTarget = null;
                 _targets!.RequestTargetAssignment(bot);
                 TargetQueries++;
             }

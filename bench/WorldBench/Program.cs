@@ -16,7 +16,7 @@ if (args.Length > 1 && args[0] == "save")
 
 using var headless = new HeadlessHost();
 var bench = BenchWorld.Build(minions);
-// "walk": the bots still ask for targets every frame but deal no damage, so nothing dies.
+// "walk": the bots still ask for targets as bots do but deal no damage, so nothing dies.
 var walkOnly = args.Length > 0 && args[0] == "walk";
 // "battle": the twelve bots get their real models and weapons and fire pooled projectiles with muzzle flashes and
 // impacts at their cooldowns, besides the per-frame damage that keeps the kills coming.

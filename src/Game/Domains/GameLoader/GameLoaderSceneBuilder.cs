@@ -90,7 +90,7 @@ public static class GameLoaderSceneBuilder
         slider.Fill = fillImage;
         slider.Label = percentText;
         slider.LabelFormat = "Loading {0}%";
-        slider.SetValue(0);
+        slider.SetSliderValue(0);
         return new LoaderLook(backdrop, canvas, group, slider);
     }
 

@@ -7,6 +7,8 @@ namespace Game.Domains.HandHints;
 /// <summary>Loads the hand-hint scene; a failed load is logged and never stops the caller.</summary>
 public sealed class HandHintLoader
 {
+    public const string SourcePath = "Assets/Game/Infrastructure/Scripts/Services/Hints/HandHintLoader";
+
     private readonly SceneNavigationService _sceneNavigationService;
     private readonly IDebuggerService _debuggerService;
 
@@ -23,7 +25,7 @@ public sealed class HandHintLoader
             .Then(_ => result.Resolve())
             .Catch(exception =>
             {
-                _debuggerService.LogError(exception);
+                _debuggerService.LogError(exception, caller: nameof(TryLoadHandHintScene), filePath: SourcePath);
                 result.Resolve();
             });
         return result;

@@ -269,13 +269,11 @@ public sealed class MergeTouchController : Behaviour
         DeleteArea.ResetHintToInitialState();
     }
 
+    // Also during a drag: the drag's own step hides a loop shown meanwhile on its next frame.
     private void OnSlotDataChanged(InventorySlotChangedData changed)
     {
         _ = changed;
-        if (SlotBeingDragged == INVALID_SLOT_ID)
-        {
-            EvaluateTrashHintLoop();
-        }
+        EvaluateTrashHintLoop();
     }
 
     private void OnHintsStateChanged(HintsStateWasChangedSignal signal)

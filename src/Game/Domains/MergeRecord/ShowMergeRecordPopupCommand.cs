@@ -19,6 +19,7 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
 {
     public const string NEW_BOT_UNLOCKED_SOUND = "NEW_BOT_UNLOCKED";
     public const int MIN_LEVEL_FOR_NEW_IN_SHOP = 5;
+    public const string SourcePath = "Assets/Game/Infrastructure/Scripts/Commands/PlayerProgression/ShowMergeRecordPopupCommand";
 
     public static readonly SceneId[] LockedScenes = [SceneId.MainUiScene, SceneId.GameWorldScene, SceneId.HudScene];
 
@@ -83,7 +84,7 @@ public sealed class ShowMergeRecordPopupCommand : Command<bool, ShowMergeRecordP
             .Then(() => _sceneWasOpen ? Promise.Resolved() : _sceneNavigation.UnloadScene(SceneId.MergeRecordScene))
             .Catch(exception =>
             {
-                _debuggerService.LogError(exception.ToString());
+                _debuggerService.LogError(exception.ToString(), filePath: SourcePath);
                 if (closed.State == PromiseState.Pending)
                 {
                     closed.Resolve();

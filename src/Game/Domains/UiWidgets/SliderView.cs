@@ -26,20 +26,24 @@ public sealed class SliderView : Behaviour
 
     public void Initialize(ICoroutineService coroutineService) => _coroutineService = coroutineService;
 
-    public void SetValue(int value)
+    /// <summary>Shows the value truncated toward zero to a whole number.</summary>
+    public void SetSliderValue(float value)
     {
-        Value = value;
+        Value = (int)value;
         var range = MaxValue - MinValue;
         if (Fill is not null)
         {
-            Fill.FillAmount = range <= 0f ? 1f : Math.Clamp((value - MinValue) / range, 0f, 1f);
+            Fill.FillAmount = range <= 0f ? 1f : Math.Clamp((Value - MinValue) / range, 0f, 1f);
         }
 
         if (Label is not null)
         {
-            Label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LabelFormat, value);
+            Label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LabelFormat, Value);
         }
     }
+
+    /// <summary>Runs from the value shown now to the given one.</summary>
+    public IPromise RunSliderToValue(int value, float time) => RunSliderFromTo(Value, value, time);
 
     /// <summary>Moves the value from start to end over the time along the curve; resolves at the end value.</summary>
     public IPromise RunSliderFromTo(int startValue, int endValue, float time)
@@ -49,8 +53,8 @@ public sealed class SliderView : Behaviour
             return Promise.Rejected(new InvalidOperationException("The slider has not been initialised."));
         }
 
-        SetValue(startValue);
-        var data = new LerpBetweenValuesData(startValue, endValue, time, Curve, v => SetValue((int)v));
-        return _coroutineService.LerpBetweenValue(data).Then(() => SetValue(endValue));
+        SetSliderValue(startValue);
+        var data = new LerpBetweenValuesData(startValue, endValue, time, Curve, SetSliderValue);
+        return _coroutineService.LerpBetweenValue(data).Then(() => SetSliderValue(endValue));
     }
 }

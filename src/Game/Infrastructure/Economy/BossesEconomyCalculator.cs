@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Infrastructure.Utilities;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Economy;
 
@@ -10,6 +12,7 @@ namespace Game.Infrastructure.Economy;
 public sealed class BossesEconomyCalculator
 {
     public const int PERCENT = 100;
+    public const string UNSUPPORTED_TIER_MESSAGE = "Boss tier {0} is not supported";
 
     /// <summary>The drawn index over the weights (tier = index + 1), or INVALID_INDEX when no draw is possible.</summary>
     public int DrawBossTier(int[] dynamicWeights) => ZbxMathUtils.WeightedRandom(dynamicWeights);
@@ -75,7 +78,7 @@ public sealed class BossesEconomyCalculator
                 var airStrike = BigIntegerUtils.MultiplyBigIntegerByDouble(totalDamage, airStrikeDamageMultiplier);
                 return BigIntegerUtils.MultiplyBigIntegerByDouble(walking + airStrike, lossFactor);
             default:
-                // The service maps every enemy type to 1, 2 or 3 before it asks.
+                GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, UNSUPPORTED_TIER_MESSAGE, tier));
                 return BigInteger.Zero;
         }
     }

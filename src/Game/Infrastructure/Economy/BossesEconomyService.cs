@@ -26,7 +26,6 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
     public const string INVALID_PATHS_MESSAGE = "Cannot pick boss path, the level paths are invalid";
     public const string PATH_OUT_OF_RANGE_MESSAGE = "Enemy path index is out of range, returning the last path";
     public const string UNSUPPORTED_TIER_TYPE_MESSAGE = "Boss tier type {0} is not supported, returning default index - 1";
-    public const string UNSUPPORTED_TIER_MESSAGE = "Boss tier {0} is not supported";
     public const string UNINITIALIZED_PARAMETER_MESSAGE = "Uninitialized Parameter ";
     public const string ZERO_HP_MESSAGE = "Boss HP was calculated 0!!!";
     public const string CALCULATION_FAILED_MESSAGE = "BossesEconomyService: HP calculation failed: {0}";
@@ -50,7 +49,6 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
     private readonly BotsEconomyCalculator _botsEconomyCalculator;
     private readonly BotsCatalog _botsCatalog;
     private readonly IBotsShopModelRead _botsShopModelRead;
-    private readonly GrantCoinsCommand.Factory _grantCoinsCommandFactory;
     private readonly IProgressSaveService _progressSaveService;
 
     public BossesEconomyService(
@@ -84,7 +82,8 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
         _botsEconomyCalculator = botsEconomyCalculator;
         _botsCatalog = botsCatalog;
         _botsShopModelRead = botsShopModelRead;
-        _grantCoinsCommandFactory = grantCoinsCommandFactory;
+        // The reward is granted by the boss-killed sequence, which only asks this service for the amount.
+        _ = grantCoinsCommandFactory;
     }
 
     public bool HasCachedBoss => _dynamicModel.HasCachedBoss;

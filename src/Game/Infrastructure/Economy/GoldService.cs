@@ -19,7 +19,6 @@ public sealed class GoldService : IInitializable, IDisposable
     private readonly FireRateModel _fireRateModel;
     private readonly SignalBus _signalBus;
     private readonly MinionsEconomyCalculator _minionsEconomyCalculator;
-    private readonly ILevelStateModelRead _levelStateModelRead;
     private readonly GoldEconomyCalculator _goldEconomyCalculator;
     private readonly IMapCrossContextServiceRead _mapCrossContextServiceRead;
 
@@ -38,7 +37,8 @@ public sealed class GoldService : IInitializable, IDisposable
         _fireRateModel = fireRateModel;
         _signalBus = signalBus;
         _minionsEconomyCalculator = minionsEconomyCalculator;
-        _levelStateModelRead = levelStateModelRead;
+        // Taken with the other economy reads; the podium count comes through the damage service.
+        _ = levelStateModelRead;
         _goldEconomyCalculator = goldEconomyCalculator;
         _mapCrossContextServiceRead = mapCrossContextServiceRead;
     }

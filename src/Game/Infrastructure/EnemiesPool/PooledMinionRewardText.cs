@@ -36,7 +36,7 @@ public sealed class PooledMinionRewardText : Behaviour
             labels.Clear();
         }
 
-        label = "+" + BigIntegerUtils.BigNumberToString(amount);
+        label = BigIntegerUtils.BigNumberToString(amount);
         labels[amount] = label;
         return label;
     }

@@ -27,6 +27,20 @@ public sealed class StartupFailureAndLifecycleTests
     }
 
     [Fact]
+    public void A_failed_hand_hint_load_is_logged_with_its_source_and_the_start_up_goes_on()
+    {
+        using var boot = new GameHost();
+        SceneRegistry.Register((int)SceneId.HandHintScene, "HandHintScene", _ => throw new InvalidOperationException("hints are broken"));
+        boot.RunUntilLoaded();
+
+        var line = Assert.Single(boot.Engine.ErrorLines, l => l.Contains("hints are broken", StringComparison.Ordinal));
+        Assert.Contains("File: Assets/Game/Infrastructure/Scripts/Services/Hints/HandHintLoader | Method: TryLoadHandHintScene", line, StringComparison.Ordinal);
+        var names = boot.Events.Select(e => e.Name).ToList();
+        Assert.Contains("UnloadLoaderScene", names);
+        Assert.Equal("LoadingCompleted", names[^1]);
+    }
+
+    [Fact]
     public void Pause_saves_resume_restarts_and_quit_saves_once()
     {
         using var boot = new GameHost();

@@ -91,4 +91,22 @@ public sealed class HomeTabAndChestTests
         Assert.True(panel.Board.GetInventorySlotData(2).HasChest);
         Assert.Empty(panel.CratesOpened);
     }
+
+    [Fact]
+    public void A_quick_buy_that_fails_for_a_reason_other_than_a_refusal_is_logged_under_the_Home_tab_and_frees_the_button()
+    {
+        using var panel = new BoardPanelFixture(highestLevel: 1, saved: (1, BoardServicesFixture.Bot(1)));
+        panel.Services.Currency.AddToGoldValue(new BigInteger(1000));
+        panel.Host.RunFrame();
+        panel.Board.SlotDataChanged += _ => throw new InvalidOperationException("a board listener broke");
+
+        panel.Host.Click(panel.HomeTabCenter);
+        panel.Host.RunFrame();
+
+        var at = panel.Services.Debugger.Errors.IndexOf("a board listener broke");
+        Assert.True(at >= 0, "the failure was not logged");
+        Assert.Equal(HomeTab.SourcePath, panel.Services.Debugger.ErrorSources[at]);
+        Assert.Equal("Assets/Game/Domains/Main UI Panel/Scripts/Tabs/Views/HomeTab/HomeTab", HomeTab.SourcePath);
+        Assert.False(panel.HomeTab.IsPurchaseRunning);
+    }
 }

@@ -222,4 +222,33 @@ public sealed class MergeTouchTests
         panel.Host.RunFrame();
         Assert.Equal(MergeSlotState.BOT_IN_UI, panel.Board.GetInventorySlotData(0).SlotState);
     }
+
+    [Fact]
+    public void The_trash_loop_of_a_full_board_without_merges_is_evaluated_after_every_slot_change_even_during_a_drag()
+    {
+        using var panel = new BoardPanelFixture(highestLevel: 4);
+        panel.Services.Get<Game.Infrastructure.Services.Hints.HintsService>().SetHintsState(true);
+        var controller = panel.Parts.TouchController;
+        panel.PutBot(0, 1);
+        panel.PutBot(1, 2);
+        panel.PutBot(2, 3);
+        Assert.False(controller.IsTrashHintLoopShown);
+        var last = panel.PutBot(3, 4);
+        Assert.True(controller.IsTrashHintLoopShown);
+
+        panel.Host.Press(panel.SlotCenter(0));
+        panel.Host.Move(new Vector2(400f, 300f), 3);
+        Assert.False(controller.IsTrashHintLoopShown);
+
+        // A slot written while the drag runs, the board still full and without a merge: the loop is shown again
+        // at once, and the drag's next frame takes it down.
+        panel.Services.Get<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = 3, BotData = last, SlotState = MergeSlotState.BOT_IN_UI });
+        Assert.True(controller.IsTrashHintLoopShown);
+        panel.Host.RunFrame();
+        Assert.False(controller.IsTrashHintLoopShown);
+
+        panel.Host.Release(new Vector2(400f, 300f));
+        panel.Host.RunFrame();
+        Assert.True(controller.IsTrashHintLoopShown);
+    }
 }

@@ -74,6 +74,8 @@ public sealed class MergeRecordFlowTests
 
         Assert.Equal(PromiseState.Resolved, flow.State);
         Assert.All(ShowMergeRecordPopupCommand.LockedScenes, id => Assert.False(locks.IsInputLockedById(id), id + " stayed locked"));
+        Assert.Contains(game.Engine.ErrorLines, line =>
+            line.Contains("File: Assets/Game/Infrastructure/Scripts/Commands/PlayerProgression/ShowMergeRecordPopupCommand |", StringComparison.Ordinal));
         game.Host.RunUntil(() => !game.IsLoaded(SceneId.MergeRecordScene), because: "the other unload never finished");
     }
 

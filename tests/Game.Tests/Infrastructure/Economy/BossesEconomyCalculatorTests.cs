@@ -3,9 +3,13 @@ using Game.Infrastructure.Economy;
 
 namespace Game.Tests.Infrastructure.Economy;
 
-public sealed class BossesEconomyCalculatorTests
+public sealed class BossesEconomyCalculatorTests : IDisposable
 {
+    // An unsupported tier is logged on the engine console.
+    private readonly TestKit.EngineScope _engine = new();
     private readonly BossesEconomyCalculator _calculator = new();
+
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void A_drawn_tier_loses_its_penalty_and_the_others_return_to_base()
@@ -54,6 +58,17 @@ public sealed class BossesEconomyCalculatorTests
     {
         Assert.Equal(260, (int)_calculator.CalculateReferenceHpByTier(3, 5f, 50f, 10, 0.5f, 0, 6.0f));
         Assert.Equal(0, (int)_calculator.CalculateReferenceHpByTier(1, 5f, 50f, 0, 0.5f, 0, 6.0f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void A_tier_outside_one_to_three_is_logged_and_gives_no_hit_points(int tier)
+    {
+        Assert.Equal(BigInteger.Zero, _calculator.CalculateReferenceHpByTier(tier, 5f, 50f, 1000, 0.5f, 0, 6.0f));
+
+        Assert.Equal([$"Boss tier {tier} is not supported"], _engine.ErrorLines);
     }
 
     [Fact]

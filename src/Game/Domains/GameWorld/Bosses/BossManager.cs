@@ -17,7 +17,6 @@ public sealed class BossManager : Behaviour, IShootTarget, IWalkable
 {
     public const string BOSS_DEATH_ANIMATION_TRIGGER = "Died";
 
-    [NonCloned] private SignalBus? _signalBus;
     [NonCloned] private BossesEconomyService? _bossesEconomyService;
     [NonCloned] private AudioService? _audioService;
 
@@ -49,7 +48,8 @@ public sealed class BossManager : Behaviour, IShootTarget, IWalkable
     [Inject]
     public void Construct(SignalBus signalBus, BossesEconomyService bossesEconomyService, AudioService audioService)
     {
-        _signalBus = signalBus;
+        // A boss signals nothing itself: its fight's manager fires the kill and the escape.
+        _ = signalBus;
         _bossesEconomyService = bossesEconomyService;
         _audioService = audioService;
     }

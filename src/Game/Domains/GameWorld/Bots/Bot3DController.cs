@@ -203,7 +203,7 @@ public sealed class Bot3DController : Behaviour
     {
         if (CurrentTarget is null || CurrentTarget.IsDead)
         {
-            CurrentTarget = null;
+            // A dead target is kept until its owner removes it (the frame after the death), which clears it.
             RequestTarget();
             if (CurrentTarget is null || CurrentTarget.IsDead)
             {

@@ -31,7 +31,7 @@ public sealed class PodController : Behaviour
     /// <summary>Upgrades the podium from the given level to the next one.</summary>
     public void PlayPodUpgrade(int previousLevel)
     {
-        if (previousLevel < 0 || previousLevel >= PreviousPodModels.Count || previousLevel + 1 >= NextPodModels.Count)
+        if (previousLevel >= PreviousPodModels.Count || previousLevel + 1 >= NextPodModels.Count)
         {
             GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, NoValidModelMessage, previousLevel));
             return;

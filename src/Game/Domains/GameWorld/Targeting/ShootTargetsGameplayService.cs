@@ -11,7 +11,8 @@ namespace Game.Domains.GameWorld.Targeting;
 public sealed class ShootTargetsGameplayService
 {
     // A kill sends every bot that shot the minion to the same weakest one, so a list can hold a whole line-up
-    // (twelve podiums at most): made that big, the pooled lists never grow during play.
+    // (twelve podiums at most). A bot asks only while it has no target and a removal clears each bot listed,
+    // so a list holds each bot at most once in play: made that big, the pooled lists never grow.
     private const int BotsPerTargetCapacity = 16;
 
     private static readonly BigInteger Hundred = new(100);
@@ -63,12 +64,24 @@ public sealed class ShootTargetsGameplayService
             return;
         }
 
+        // A bot may be listed more than once under one target.
         foreach (var target in _order)
         {
-            _targets[target].Remove(bot);
+            var bots = _targets[target];
+            for (var i = bots.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(bots[i], bot))
+                {
+                    bots.RemoveAt(i);
+                }
+            }
         }
     }
 
+    /// <summary>
+    /// Chooses for the bot and appends it to the winner's list. A dead target still registered has the lowest
+    /// percentage and wins; the bot then finds it dead and holds its fire until the target is removed.
+    /// </summary>
     public void RequestTargetAssignment(Bot3DController bot)
     {
         if (bot is null || _order.Count == 0)
@@ -79,27 +92,13 @@ public sealed class ShootTargetsGameplayService
         try
         {
             var botPosition = bot.View.Position;
-            IShootTarget? best = null;
-            var bestPercentage = BigInteger.Zero;
+            var best = _order[0];
+            var bestPercentage = Percentage(best);
             var bestDistance = -1f;
-            for (var i = 0; i < _order.Count; i++)
+            for (var i = 1; i < _order.Count; i++)
             {
-                // A target that died stays registered until its walk ends; its health is the lowest of all, but
-                // there is nothing left to shoot.
                 var candidate = _order[i];
-                if (candidate.IsDead)
-                {
-                    continue;
-                }
-
                 var percentage = Percentage(candidate);
-                if (best is null)
-                {
-                    best = candidate;
-                    bestPercentage = percentage;
-                    continue;
-                }
-
                 var comparison = percentage.CompareTo(bestPercentage);
                 if (comparison > 0)
                 {
@@ -130,17 +129,8 @@ public sealed class ShootTargetsGameplayService
                 bestPercentage = percentage;
             }
 
-            if (best is null)
-            {
-                return;
-            }
-
             bot.CurrentTarget = best;
-            var bots = _targets[best];
-            if (!bots.Contains(bot))
-            {
-                bots.Add(bot);
-            }
+            _targets[best].Add(bot);
         }
         catch (Exception exception)
         {

@@ -17,7 +17,6 @@ public sealed class BotShopItemView : Behaviour
     public const string UNKNOWN_DAMAGE_TEXT = "???";
     public const string UNLOCKS_AT_DISTRICT_TEXT = "DISTRICT {0}";
     public const string FREE_PRICE_TEXT = "Free";
-    public const string LevelPrefix = "Lv ";
 
     private static readonly Color Transparent = new(0f, 0f, 0f, 0f);
 
@@ -220,7 +219,7 @@ public sealed class BotShopItemView : Behaviour
             .OnComplete(() => Gloss.GameObject.SetActive(false));
     }
 
-    public static string LevelTextOf(int level) => LevelPrefix + level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelTextOf(int level) => level.ToString(CultureInfo.InvariantCulture);
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 

@@ -15,6 +15,7 @@ public sealed class HomeTab : BaseTab
 {
     public const string QuickBuyDisabledWarning = "Quick buy is disabled - can't buy";
     public const string TriggeredBy = "HomeTab";
+    public const string SourcePath = "Assets/Game/Domains/Main UI Panel/Scripts/Tabs/Views/HomeTab/HomeTab";
 
     private IDebuggerService _debugger = null!;
     private ICurrencyModelRead _currency = null!;
@@ -124,7 +125,7 @@ public sealed class HomeTab : BaseTab
                 _buttonLocked = false;
                 if (exception is not BuyBotCommand.BotPurchaseException)
                 {
-                    _debugger.LogError(exception);
+                    _debugger.LogError(exception, caller: nameof(QuickBuy), filePath: SourcePath);
                 }
             });
         OfferedBot = _economy.GetQuickBuyBot();

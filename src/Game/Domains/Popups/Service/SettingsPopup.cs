@@ -211,13 +211,9 @@ public sealed class SettingsPopup : BasePopup
 
     private void CopyPlayerId() => Copy(PlayerId);
 
+    // An empty id (no server data yet) is copied too: the notice tells the player the tap was taken.
     private void Copy(string value)
     {
-        if (value.Length == 0)
-        {
-            return;
-        }
-
         Application.SystemCopyBuffer = value;
         ShowCopiedNotice();
     }

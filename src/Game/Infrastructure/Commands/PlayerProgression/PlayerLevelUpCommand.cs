@@ -20,7 +20,6 @@ public sealed class PlayerLevelUpCommand : Command<int, PlayerLevelUpCommand>
     public const string POPUP_FAILED_MESSAGE = "Failed to show level up popup";
 
     private readonly int _level;
-    private readonly PlayerLevelModel _playerLevelModel;
     private readonly IEconomyData _economyData;
     private readonly PopupService _popupService;
     private readonly LevelUpAnalyticCommand.Factory _levelUpAnalyticCommandFactory;
@@ -29,7 +28,6 @@ public sealed class PlayerLevelUpCommand : Command<int, PlayerLevelUpCommand>
 
     public PlayerLevelUpCommand(
         int level,
-        PlayerLevelModel playerLevelModel,
         IEconomyData economyData,
         PopupService popupService,
         LevelUpAnalyticCommand.Factory levelUpAnalyticCommandFactory,
@@ -37,7 +35,6 @@ public sealed class PlayerLevelUpCommand : Command<int, PlayerLevelUpCommand>
         IDebuggerService debuggerService)
     {
         _level = level;
-        _playerLevelModel = playerLevelModel;
         _economyData = economyData;
         _popupService = popupService;
         _levelUpAnalyticCommandFactory = levelUpAnalyticCommandFactory;

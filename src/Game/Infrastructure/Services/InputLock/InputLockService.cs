@@ -60,16 +60,21 @@ public sealed class InputLockService<T> : IInputLockService<T>, IInputLockServic
 
     public bool IsInputLockedById(T id) => _keySets.TryGetValue(id, out var set) && set.Count > 0;
 
+    /// <summary>Appends the raycaster to the id's list; under a lock the whole list is disabled, so the newcomer
+    /// starts disabled. An unlocked id leaves the newcomer as it is.</summary>
     public void AddRaycasterById(T id, GraphicRaycaster raycaster)
     {
         ArgumentNullException.ThrowIfNull(raycaster);
-        var list = Raycasters(id);
-        if (!list.Contains(raycaster))
+        if (!_raycasters.TryGetValue(id, out var list))
         {
-            list.Add(raycaster);
+            return;
         }
 
-        raycaster.Enabled = !IsInputLockedById(id);
+        list.Add(raycaster);
+        if (IsInputLockedById(id))
+        {
+            SetEnabled(id, false);
+        }
     }
 
     public void RemoveRaycasterById(T id, GraphicRaycaster raycaster)
@@ -89,17 +94,6 @@ public sealed class InputLockService<T> : IInputLockService<T>, IInputLockServic
         }
 
         return set;
-    }
-
-    private List<GraphicRaycaster> Raycasters(T id)
-    {
-        if (!_raycasters.TryGetValue(id, out var list))
-        {
-            list = new List<GraphicRaycaster>();
-            _raycasters[id] = list;
-        }
-
-        return list;
     }
 
     private void SetEnabled(T id, bool enabled)

@@ -137,7 +137,7 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
         }
 
         _botsShopModelWrite.ChangeHighestBotLevelReached(level);
-        var seconds = _durationTrackerService.GetDurationSinceStart(DurationTrackerType.HighestBotLevelReached);
+        var seconds = _durationTrackerService.GetSecondsSinceLast(DurationTrackerType.HighestBotLevelReached);
         _durationTrackerService.Reset(DurationTrackerType.HighestBotLevelReached);
         var unlock = _newItemUnlockAnalyticCommandFactory.Create();
         unlock.AddTotalTime(seconds);

@@ -190,6 +190,27 @@ public sealed class BotsInTheWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_whose_target_died_keeps_it_and_holds_its_fire_until_the_target_is_removed_then_takes_the_next()
+    {
+        var (_, controller, target) = Turret(1, cooldown: 0.2f, shootAll: false);
+        var next = TargetDummy.At(controller.View.Position + new Vector3(0f, 0f, 12f));
+        _world.RunUntil(() => target.Hits.Count > 0, 3f, "a hit on the first target");
+        _world.Targets.AddShootTarget(next);
+        target.IsDead = true;
+        var shots = controller.ShotsFired;
+
+        _world.RunSeconds(1.5f);
+        Assert.Same(target, controller.CurrentTarget);
+        Assert.Equal(shots, controller.ShotsFired);
+        Assert.Equal([controller], _world.Targets.GetAllTargets()[target]);
+
+        _world.Targets.RemoveShootTarget(target);
+        _world.RunUntil(() => next.Hits.Count > 0, 3f, "a hit on the next target");
+        Assert.Same(next, controller.CurrentTarget);
+        Assert.Equal([controller], _world.Targets.GetAllTargets()[next]);
+    }
+
+    [Fact]
     public void Tapping_a_bot_on_a_podium_sends_it_back_to_its_slot_takes_its_model_away_and_leaves_every_target_list()
     {
         var (bot, controller, target) = Turret(1, cooldown: 0.2f, shootAll: false);

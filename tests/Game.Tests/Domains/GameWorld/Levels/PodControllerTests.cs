@@ -36,6 +36,7 @@ public sealed class PodControllerTests : IDisposable
 
     public static TheoryData<int, bool[], bool[]> Upgrades => new()
     {
+        { -1, [false, false, false], [true, false, false] },
         { 0, [true, false, false], [false, true, false] },
         { 1, [true, true, false], [false, false, true] },
     };
@@ -72,7 +73,6 @@ public sealed class PodControllerTests : IDisposable
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(-1)]
     public void A_level_without_a_next_model_logs_and_changes_nothing(int fromLevel)
     {
         _pod.PlayPodUpgrade(fromLevel);

@@ -126,7 +126,7 @@ public sealed class MinionWaveTests : IDisposable
         Assert.False(minion.GameObject.ActiveSelf);
         Assert.DoesNotContain(_world.Targets.GetAllTargets().Keys, t => ReferenceEquals(t, minion));
         var text = ActiveOf<PooledMinionRewardText>().Single();
-        Assert.Equal("+120", text.Label!.Value);
+        Assert.Equal("120", text.Label!.Value);
         var explosion = ActiveOf<PooledEnemyExplosion>().Single();
         Assert.True(explosion.Particles!.ParticleCount > 0);
 

@@ -187,28 +187,36 @@ public sealed class TargetingAndMinionTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_target_still_registered_is_passed_over_and_a_bot_asking_again_is_listed_once()
+    public void A_dead_target_still_registered_wins_the_choice_and_a_bot_asking_again_is_listed_again()
     {
         var service = new ShootTargetsGameplayService(_world.Debugger);
         var bot = Bot(Vector3.Zero);
-        var dying = Minion(100, 10, new Vector3(1f, 0f, 0f));
-        var healthy = Minion(100, 90, new Vector3(5f, 0f, 0f));
+        var other = Bot(Vector3.UnitX);
+        var dying = Minion(100, 10, new Vector3(5f, 0f, 0f));
+        var weak = Minion(100, 1, new Vector3(1f, 0f, 0f));
         service.AddShootTarget(dying);
-        service.AddShootTarget(healthy);
-        service.RequestTargetAssignment(bot);
-        Assert.Same(dying, bot.CurrentTarget);
-
+        service.AddShootTarget(weak);
         dying.Damage(10, DamageType.ByDamagePoints);
-        service.RequestTargetAssignment(bot);
-        service.RequestTargetAssignment(bot);
+        Assert.True(dying.IsDead);
 
-        Assert.Same(healthy, bot.CurrentTarget);
-        Assert.Equal([bot], service.GetAllTargets()[healthy]);
-
-        healthy.Damage(90, DamageType.ByDamagePoints);
+        // 0 % against 1 %: the dead one wins, for each ask.
         service.RequestTargetAssignment(bot);
-        Assert.Same(healthy, bot.CurrentTarget);
-        Assert.Equal([bot], service.GetAllTargets()[healthy]);
+        service.RequestTargetAssignment(bot);
+        service.RequestTargetAssignment(other);
+        Assert.Same(dying, bot.CurrentTarget);
+        Assert.Equal([bot, bot, other], service.GetAllTargets()[dying]);
+
+        // A bot leaving the world leaves every entry it had.
+        service.RemoveBot(bot);
+        Assert.Equal([other], service.GetAllTargets()[dying]);
+
+        service.RequestTargetAssignment(bot);
+        service.RemoveShootTarget(dying);
+        Assert.Null(bot.CurrentTarget);
+        Assert.Null(other.CurrentTarget);
+        service.RequestTargetAssignment(bot);
+        Assert.Same(weak, bot.CurrentTarget);
+        Assert.Equal([bot], service.GetAllTargets()[weak]);
     }
 
     [Fact]
@@ -219,7 +227,7 @@ public sealed class TargetingAndMinionTests : IDisposable
         string Show(long amount)
         {
             text.StartCollectEffect(amount, 1f, 0.5f, null);
-            Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(amount)), text.Label.Value);
+            Assert.Equal(Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(amount)), text.Label.Value);
             return text.Label.Value;
         }
 
@@ -231,8 +239,8 @@ public sealed class TargetingAndMinionTests : IDisposable
             Show(amount);
         }
 
-        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(400)), Show(400));
-        Assert.Equal("+" + Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(1_250_000)), Show(1_250_000));
+        Assert.Equal("400", Show(400));
+        Assert.Equal(Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(new BigInteger(1_250_000)), Show(1_250_000));
     }
 
     [Fact]

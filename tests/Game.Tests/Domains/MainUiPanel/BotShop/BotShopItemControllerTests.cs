@@ -55,7 +55,7 @@ public sealed class BotShopItemControllerTests
         Assert.Equal(row.Mode, controller.Mode);
         Assert.Equal(row.Name, view.NameText!.Value);
         Assert.Equal(row.Damage, view.DamagePerSecValueText!.Value);
-        Assert.Equal("Lv " + row.Level, view.LevelText!.Value);
+        Assert.Equal(row.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), view.LevelText!.Value);
         var button = view.BuyButton!;
         Assert.Equal(row.Price is not null, button.IsShown);
         if (row.Price is not null)

@@ -89,6 +89,21 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal(0f, popup.FieldCopiedText.Color.A);
     }
 
+    [Fact]
+    public void A_tap_on_an_empty_player_id_copies_the_empty_text_and_shows_the_notice()
+    {
+        PlayerPrefs.DeleteKey(PrefsVariables.PLAYER_SERVER_DATA_KEY);
+        var popup = OpenFromTheButton();
+        Click(popup.ClientIdButton!);
+        _popups.Boot.Host.RunSeconds(3f);
+        Assert.Equal(PrefsVariables.Udid.Value, Shell.ClipboardText);
+
+        Click(popup.PlayerIdButton!);
+        _popups.Boot.Host.RunSeconds(0.5f);
+        Assert.Equal(string.Empty, Shell.ClipboardText);
+        Assert.Equal(1f, popup.FieldCopiedText!.Color.A);
+    }
+
     [Theory]
     [InlineData("support", "https://support.mergedefense.example.com/hc?user_id=")]
     [InlineData("privacy", "https://mergedefense.example.com/privacy")]

@@ -67,5 +67,28 @@ public sealed class AudioAndVibrationTests : IDisposable
         var vibration = new DeviceVibrationServiceAndroid { VibrationEnabled = false };
         vibration.Vibrate(VibrationForceType.Strong, VibrationDurationType.Long);
         Assert.Equal(0, vibration.VibrationCount);
+
+        var ios = new DeviceVibrationServiceIOS { VibrationEnabled = false };
+        ios.Vibrate(VibrationForceType.Strong, VibrationDurationType.Long);
+        Assert.Equal((0, ImpactFeedbackStyle.None), (ios.VibrationCount, ios.LastImpact));
     }
+
+    [Theory]
+    [InlineData(VibrationForceType.Light, VibrationDurationType.Long, ImpactFeedbackStyle.Light)]
+    [InlineData(VibrationForceType.Medium, VibrationDurationType.Short, ImpactFeedbackStyle.Medium)]
+    [InlineData(VibrationForceType.Strong, VibrationDurationType.Short, ImpactFeedbackStyle.Heavy)]
+    public void On_iOS_the_force_picks_the_impact_and_the_duration_does_not_count(VibrationForceType force, VibrationDurationType duration, ImpactFeedbackStyle impact)
+    {
+        var vibration = new DeviceVibrationServiceIOS { VibrationEnabled = true };
+        vibration.Vibrate(force, duration);
+        Assert.Equal((1, impact), (vibration.VibrationCount, vibration.LastImpact));
+    }
+
+    [Theory]
+    [InlineData(0.3299f, ImpactFeedbackStyle.Light)]
+    [InlineData(0.33f, ImpactFeedbackStyle.Medium)]
+    [InlineData(0.6599f, ImpactFeedbackStyle.Medium)]
+    [InlineData(0.66f, ImpactFeedbackStyle.Heavy)]
+    public void The_iOS_thresholds_are_exclusive_upper_bounds(float amplitude, ImpactFeedbackStyle impact) =>
+        Assert.Equal(impact, DeviceVibrationServiceIOS.ImpactOf(amplitude));
 }

@@ -64,6 +64,41 @@ public sealed class InputLockServiceTests : IDisposable
         Assert.True(late.Enabled);
     }
 
+    [Fact]
+    public void A_newcomer_on_an_unlocked_id_keeps_its_own_state_until_a_lock_on_the_id_is_released()
+    {
+        var off = new GameObject("off", isUi: true).AddComponent<GraphicRaycaster>();
+        off.Enabled = false;
+        _service.AddRaycasterById(SceneId.HudScene, off);
+        Assert.False(off.Enabled);
+
+        InputLockKey? key = null;
+        _service.RequestInputLockByIds(new List<SceneId> { SceneId.HudScene }, ref key, "popup");
+        _service.UnlockInputWithKey(key);
+        Assert.True(off.Enabled);
+    }
+
+    [Fact]
+    public void A_raycaster_added_twice_stays_listed_after_one_removal_and_an_unknown_id_takes_none()
+    {
+        var twice = Raycaster(SceneId.MainUiScene);
+        _service.AddRaycasterById(SceneId.MainUiScene, twice);
+        _service.RemoveRaycasterById(SceneId.MainUiScene, twice);
+        InputLockKey? key = null;
+        _service.RequestInputLockByIds(new List<SceneId> { SceneId.MainUiScene }, ref key, "first");
+        Assert.False(twice.Enabled);
+        _service.UnlockInputWithKey(key);
+
+        _service.RemoveRaycasterById(SceneId.MainUiScene, twice);
+        _service.RequestInputLockByIds(new List<SceneId> { SceneId.MainUiScene }, ref key, "second");
+        Assert.True(twice.Enabled);
+        _service.UnlockInputWithKey(key);
+
+        var stray = Raycaster((SceneId)999);
+        _service.RequestInputLockByIds(new List<SceneId> { (SceneId)999 }, ref key, "stray");
+        Assert.True(stray.Enabled);
+    }
+
     private GraphicRaycaster Raycaster(SceneId id)
     {
         var raycaster = new GameObject(id.ToString(), isUi: true).AddComponent<GraphicRaycaster>();
