@@ -27,6 +27,9 @@ public sealed class OfflineGainPopup : BaseAnimatedPopup
     private InputLockKey? _lockKey;
     private bool _granted;
 
+    /// <summary>The amounts on offer while the popup shows.</summary>
+    public OfflineGainPopupData? Data => _data;
+
     public Button? CloseButton { get; set; }
 
     public Button? GetButton { get; set; }

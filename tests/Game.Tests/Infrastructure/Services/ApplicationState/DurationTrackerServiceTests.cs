@@ -24,6 +24,19 @@ public sealed class DurationTrackerServiceTests : IDisposable
     }
 
     [Fact]
+    public void Saving_every_few_seconds_loses_no_time_to_rounding()
+    {
+        var tracker = new DurationTrackerService();
+        for (var save = 0; save < 20; save++)
+        {
+            _engine.Clock.Advance(TimeSpan.FromSeconds(1.5));
+            tracker.StopAllTrackers();
+        }
+
+        Assert.Equal(30, tracker.GetSecondsSinceLast(DurationTrackerType.NewCityBought));
+    }
+
+    [Fact]
     public void Background_time_is_skipped_after_a_restart()
     {
         var tracker = new DurationTrackerService();

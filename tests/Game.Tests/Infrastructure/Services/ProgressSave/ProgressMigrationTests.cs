@@ -137,6 +137,36 @@ public sealed class ProgressMigrationTests : IDisposable
         Assert.Equal(text.StartsWith('{') ? text : "", PlayerPrefs.GetString(ProgressSaveService.UNREADABLE_LEGACY_BACKUP_KEY, ""));
     }
 
+    public static TheoryData<string, string> LegacyDamages => new()
+    {
+        // key and value written into a good legacy save, the name in the logged line
+        { "\"Coins\": -500", "PlayerProgress3.Coins" },
+        { "\"Gems\": -7", "PlayerProgress3.Gems" },
+        { "\"XP\": -1", "PlayerProgress3.XP" },
+        { "\"HighestUpgradeLevel\": 99", "PlayerProgress3.HighestUpgradeLevel" },
+        { "\"PurchaseAmount\": { \"40\": 2 }", "PlayerProgress3.PurchaseAmount[40]" },
+        { "\"InventoryData\": { \"0\": { \"Level\": 77, \"IsAvailable\": true, \"TurretId\": \"\", \"IsInChest\": false } }", "PlayerProgress3.InventoryData[0].level" },
+        { "\"Gems\": 99999999999", "PlayerProgress3.Gems" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LegacyDamages))]
+    public void A_legacy_value_out_of_range_is_checked_as_the_current_save_checks_it_and_the_rest_migrates(string damage, string logged)
+    {
+        _device.Store(PrefsVariables.LEGACY_SAVE_KEY, "{ \"Level\": 2, \"Coins\": 50, \"Gems\": 3, \"HighestUpgradeLevel\": 4, " + damage.Replace("\"Coins\": 50, ", "") + ", \"LogOutTime\": \"2026-03-14T09:00:00.000Z\", \"TurboDueTime\": \"2026-03-14T09:00:00.000Z\" }");
+
+        _device.Start();
+
+        Assert.Contains(_device.ConsoleLines(ConsoleChannel.Warning), line => line.Contains(logged, StringComparison.Ordinal));
+        Assert.True(_device.Get<ICurrencyModelRead>().GetGoldValue() >= 0);
+        Assert.InRange(_device.Get<ICurrencyModelRead>().GetGemsValue(), 0, int.MaxValue);
+        Assert.InRange(_device.Get<IBotsShopModelRead>().HighestBotLevelReached, 1, 12);
+        Assert.All(_device.Get<IMergeModelRead>().SlotIndexToData.Values, slot => Assert.InRange(slot.Level, 0, 12));
+        Assert.All(_device.Get<IBotsShopModelRead>().PurchaseAmount.Keys, level => Assert.InRange(level, 1, 12));
+        Assert.Equal(2, _device.Get<PlayerLevelModel>().PlayerLevel);
+        Assert.False(PlayerPrefs.HasKey(PrefsVariables.LEGACY_SAVE_KEY));
+    }
+
     [Fact]
     public void Coins_beyond_what_a_big_integer_takes_migrate_as_no_gold()
     {
