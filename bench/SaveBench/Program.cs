@@ -16,9 +16,13 @@ const int WarmupSaves = 3000;
 
 var dataPath = Path.Combine(Path.GetTempPath(), "save-bench-" + Guid.NewGuid().ToString("N"));
 var runtime = new EngineRuntime(new EngineOptions { DataPath = dataPath, Version = "4.2.0" }).Install();
+
+// A returning player: the terms were accepted on an earlier start, so no popup waits for a click.
+Game.Infrastructure.Variables.PrefsVariables.HasApprovedTermsAgreement.Value = true;
 GameBootstrap.Boot();
 var container = ProjectContext.Container;
 var save = container.Resolve<IProgressSaveService>();
+var gold = container.Resolve<ICurrencyModelWrite>();
 Fill(container);
 Console.WriteLine($"SaveBench: {Environment.ProcessorCount} cores, preferences file {new FileInfo(runtime.Prefs.FilePath).Length} bytes before filling");
 
@@ -50,6 +54,9 @@ for (var i = -WarmupSaves; i < Saves; i++)
     runtime.Prefs.WaitForPendingWrite();
     var start = Stopwatch.GetTimestamp();
     var frame = runtime.Prefs.BeginSaveBatch(writeInBackground: true);
+
+    // Play changes the gold between two saves; a save of nothing new would write nothing.
+    gold.AddToGoldValue(BigInteger.One);
     save.SaveProgress();
     var built = Stopwatch.GetTimestamp();
     frame.Dispose();
@@ -81,6 +88,28 @@ Report("end of the frame to the file on disk (worker, off the frame)", durable);
 Array.Sort(bytes);
 Console.WriteLine($"allocated per save: median {bytes[Saves / 2] / 1024.0:F1} KB, max {bytes[^1] / 1024.0:F1} KB (target at most 32 KB)");
 Console.WriteLine("target: p95 of the whole save at most 2 ms, one durable write per save moment");
+
+// A minute of play as the game paces it: the start-up runs to its end, then the battle of the filled board goes on
+// with nothing else done; every save the game makes by itself is counted.
+var state = container.Resolve<Game.Infrastructure.Services.ApplicationState.ApplicationStateService>();
+var progress = container.Resolve<ProgressSaveService>();
+for (var frame = 0; frame < 60 * 60 && !state.IsInitialized; frame++)
+{
+    runtime.Step(1f / 60f);
+}
+
+var savesAtStart = progress.SaveCount;
+var writesAtStart = runtime.Prefs.WriteCount;
+var gameFrames = new double[60 * 60];
+for (var frame = 0; frame < gameFrames.Length; frame++)
+{
+    var frameStart = Stopwatch.GetTimestamp();
+    runtime.Step(1f / 60f);
+    gameFrames[frame] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+}
+
+Console.WriteLine($"a minute of play (start-up {(state.IsInitialized ? "ended" : "did not end")}): {progress.SaveCount - savesAtStart} saves, {runtime.Prefs.WriteCount - writesAtStart} durable writes of the preferences file");
+Report("  a frame of that minute (step only, headless)", gameFrames);
 
 runtime.Shutdown();
 runtime.Uninstall();
