@@ -46,6 +46,19 @@ public sealed class PrefsStore
         _backupPath = FilePath + ".bak";
         _log = log ?? ((_, _) => { });
         Load();
+
+        // What a kill in the middle of a write leaves: never read, replaced by the next write anyway.
+        try
+        {
+            if (File.Exists(_tempPath))
+            {
+                File.Delete(_tempPath);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log(ConsoleChannel.Warning, $"Could not remove the unfinished preferences write '{_tempPath}': {exception.Message}");
+        }
     }
 
     public string FilePath { get; }
