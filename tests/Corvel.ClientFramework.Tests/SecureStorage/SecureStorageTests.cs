@@ -12,11 +12,12 @@ public sealed class SecureStorageTests : IDisposable
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("corvel-secure-").FullName;
     private readonly MemoryPreferencesStore _prefs = new();
     private readonly CountingBackup _backup = new();
+    private readonly List<string> _reports = new();
     private readonly SharedPreferencesSecureStorage _storage;
 
     public SecureStorageTests()
     {
-        _storage = new SharedPreferencesSecureStorage(_prefs, new CryptoService(SecureStorageKey.FromSetting("0123456789abcdef")), _backup);
+        _storage = new SharedPreferencesSecureStorage(_prefs, new CryptoService(SecureStorageKey.FromSetting("0123456789abcdef")), _backup, _reports.Add);
     }
 
     public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
@@ -69,7 +70,7 @@ public sealed class SecureStorageTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_values_fail_instead_of_returning_garbage()
+    public void Damaged_values_are_set_aside_reported_without_their_text_and_read_as_missing()
     {
         _storage.Set(TokenKey, "secret");
         var bytes = Convert.FromBase64String(_prefs.Values[TokenKey]);
@@ -82,9 +83,20 @@ public sealed class SecureStorageTests : IDisposable
         _prefs.Values["not-base64"] = "%%%";
         _prefs.Values["short"] = Convert.ToBase64String(new byte[8]);
 
-        Assert.Throws<CryptographicException>(() => _storage.Get("flipped"));
-        Assert.Throws<FormatException>(() => _storage.Get("not-base64"));
-        Assert.Throws<ArgumentException>(() => _storage.Get("short"));
+        var damaged = new[] { "flipped", "not-base64", "short" }.ToDictionary(key => key, key => _prefs.Values[key]);
+        foreach (var (key, text) in damaged)
+        {
+            Assert.Null(_storage.Get(key));
+            Assert.Equal(text, _prefs.Values[key + SharedPreferencesSecureStorage.UNREADABLE_SUFFIX]);
+            Assert.Equal(string.Empty, _prefs.Values[key]);
+            Assert.Contains(_reports, line => line.Contains("\"" + key + "\"", StringComparison.Ordinal) && !line.Contains(text, StringComparison.Ordinal));
+
+            // Reported once: the next read finds nothing to set aside.
+            Assert.Equal(string.Empty, _storage.Get(key));
+        }
+
+        Assert.Equal(3, _reports.Count);
+        Assert.Equal("secret", _storage.Get(TokenKey));
     }
 
     [Fact]
