@@ -92,11 +92,20 @@ public sealed class ProgressKillLoopTests : IDisposable
         };
         process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!loaded.Wait(TimeSpan.FromSeconds(180)))
+        // A start that fails ends the process; one that hangs meets the deadline.
+        var deadline = Stopwatch.StartNew();
+        while (!loaded.Wait(TimeSpan.FromMilliseconds(100)))
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException("the game never finished its start: " + errors.Result);
+            if (process.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(180))
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+
+                process.WaitForExit();
+                throw new InvalidOperationException("the game never finished its start: " + errors.Result);
+            }
         }
 
         // A moment of play that has nothing to do with what the game is doing: a kill falls where it falls.

@@ -95,6 +95,19 @@ public sealed class ProgressSaveServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_calls_of_the_current_city_survive_a_restart_so_its_early_kill_targets_are_not_handed_out_again()
+    {
+        _device.Start();
+        _device.Get<ILevelStateModelWrite>().SetBossAppearanceCount(2);
+        _device.Service.SaveProgress();
+
+        _device.Restart(TimeSpan.FromMinutes(1));
+        _device.Start();
+
+        Assert.Equal(2, _device.Get<ILevelStateModelRead>().NumberOfBossCalls);
+    }
+
+    [Fact]
     public void A_save_and_a_new_process_give_back_every_saved_value()
     {
         _device.Start();
