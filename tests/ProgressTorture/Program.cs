@@ -76,7 +76,7 @@ void Report(string what, int temporaryFiles)
     var currency = container.Resolve<ICurrencyModelRead>();
     Console.Out.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"{what} frame={frame} level={level.PlayerLevel} xp={level.Xp} gems={currency.GetGemsValue()} owedGems={PendingGrants.Gems} gold={currency.GetGoldValue()} owedGold={PendingGrants.Coins} highest={container.Resolve<IBotsShopModelRead>().HighestBotLevelReached} tmp={temporaryFiles}"));
+        $"{what} frame={frame} level={level.PlayerLevel} xp={level.Xp} gems={currency.GetGemsValue()} owedGems={PendingGrants.Gems} gold={currency.GetGoldValue()} owedGold={PendingGrants.Coins} highest={container.Resolve<IBotsShopModelRead>().HighestBotLevelReached} tmp={temporaryFiles} saves={container.Resolve<Game.Infrastructure.Services.ProgressSave.ProgressSaveService>().SaveCount} writes={runtime.Prefs.WriteCount}"));
     Console.Out.Flush();
 }
 
