@@ -50,7 +50,7 @@ public sealed class KillPointTests : IDisposable
         if (scenario.Away is { } away)
         {
             // An earlier run left bots and went away; this start offers the time away.
-            using (var earlier = Boot(live, start, scenario.Prepare))
+            using (var earlier = SavedGame.Boot(live, start, scenario.Prepare))
             {
                 scenario.Setup(earlier);
                 Settle(earlier);
@@ -61,7 +61,7 @@ public sealed class KillPointTests : IDisposable
 
         var copies = new List<(int Frame, string Folder, DateTime Clock)>();
         State before;
-        using (var game = Boot(live, start, scenario.Away is null ? scenario.Prepare : null))
+        using (var game = SavedGame.Boot(live, start, scenario.Away is null ? scenario.Prepare : null))
         {
             if (scenario.Away is null)
             {
@@ -81,7 +81,7 @@ public sealed class KillPointTests : IDisposable
                 game.Host.RunFrames(at - frame);
                 frame = at;
                 var copy = Path.Combine(_root, "killed-" + at);
-                CopyFolder(live, copy);
+                SavedGame.CopyAsKilled(live, copy);
                 copies.Add((at, copy, game.Engine.Clock.UtcNow));
             }
         }
@@ -89,27 +89,11 @@ public sealed class KillPointTests : IDisposable
         foreach (var (frame, folder, clock) in copies)
         {
             // Started again well within the minimum time away, so no new offline gain mixes in.
-            using var game = Boot(folder, clock + TimeSpan.FromSeconds(5), null);
+            using var game = SavedGame.Boot(folder, clock + TimeSpan.FromSeconds(5), null);
             scenario.Resume?.Invoke(game);
             var after = State.Of(game);
             scenario.Check(before, after, transaction + ", killed " + frame + " frames after: " + after);
         }
-    }
-
-    private static GameHost Boot(string folder, DateTime clock, Action<GameHost>? prepare)
-    {
-        Directory.CreateDirectory(folder);
-        var game = new GameHost(
-            host =>
-            {
-                PrefsVariables.HasApprovedTermsAgreement.Value = true;
-                prepare?.Invoke(host);
-            },
-            engine: o => o with { DataPath = folder, WallClock = new ManualWallClock(clock) });
-
-        // The start-up waits on an offline offer; a start that offers one is up once the offer shows.
-        game.Host.RunUntil(() => game.LoadingCompleted || game.Shown<OfflineGainPopup>() is not null, 60 * 30, "the start-up to end or offer the time away");
-        return game;
     }
 
     // The set-up is on disk before the action, as after a long stretch of play.
@@ -118,30 +102,6 @@ public sealed class KillPointTests : IDisposable
         game.Resolve<ProgressSaveService>().RequestSave();
         game.Host.RunFrames(2);
         game.Engine.Runtime.Prefs.WaitForPendingWrite();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            try
-            {
-                File.Copy(file, target, overwrite: true);
-            }
-            catch (Exception exception) when (exception is FileNotFoundException or IOException)
-            {
-                // Renamed away while the copy ran, as a kill at that instant would find it.
-            }
-        }
-    }
-
-    private static void PutBot(GameHost game, int slot, int level)
-    {
-        var bot = game.Resolve<BotsInventoryModel>().AddBot(level, slot, null)!;
-        game.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = slot, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
     }
 
     private static InAppShopManager OpenShop(GameHost game)
@@ -205,8 +165,8 @@ public sealed class KillPointTests : IDisposable
             {
                 Setup = game =>
                 {
-                    PutBot(game, 1, 1);
-                    PutBot(game, 2, 1);
+                    SavedGame.PutBot(game, 1, 1);
+                    SavedGame.PutBot(game, 2, 1);
                 },
                 Act = game => game.Resolve<IMergeModelWrite>().MergeInventorySlot(2, 1),
                 Check = (before, after, when) =>
@@ -226,8 +186,8 @@ public sealed class KillPointTests : IDisposable
 
                     // No merge record on the way: the level-up follows the merge at once.
                     game.Resolve<IBotsShopModelWrite>().ChangeHighestBotLevelReached(5);
-                    PutBot(game, 1, 1);
-                    PutBot(game, 2, 1);
+                    SavedGame.PutBot(game, 1, 1);
+                    SavedGame.PutBot(game, 2, 1);
                 },
                 Act = game => game.Resolve<IMergeModelWrite>().MergeInventorySlot(2, 1),
                 Check = (before, after, when) =>
@@ -254,7 +214,7 @@ public sealed class KillPointTests : IDisposable
                 Setup = game =>
                 {
                     game.Resolve<ICurrencyModelWrite>().UpdateGemsValue(100);
-                    PutBot(game, 1, 5);
+                    SavedGame.PutBot(game, 1, 5);
                 },
                 Ready = game => OpenShop(game),
                 Act = _ => GameObject.Find("InAppShop")!.GetComponentsInChildren<HandleTimeWarp>().Single(offer => offer.GemsPrice == 45).OnTimeWarpPurchased(45),
@@ -268,8 +228,8 @@ public sealed class KillPointTests : IDisposable
             {
                 Setup = game =>
                 {
-                    PutBot(game, 1, 6);
-                    PutBot(game, 2, 6);
+                    SavedGame.PutBot(game, 1, 6);
+                    SavedGame.PutBot(game, 2, 6);
                 },
                 Away = TimeSpan.FromHours(1),
                 Ready = game =>
@@ -290,7 +250,7 @@ public sealed class KillPointTests : IDisposable
             },
             "starter-pack" => new Scenario
             {
-                Setup = game => PutBot(game, 1, 3),
+                Setup = game => SavedGame.PutBot(game, 1, 3),
                 Ready = game =>
                 {
                     OpenShop(game);

@@ -37,17 +37,17 @@ public sealed class TimeAwayTests : IDisposable
         LeaveBotsAndGo();
         BigInteger taken;
         string killed;
-        using (var game = Boot(Folder, Start + TimeSpan.FromHours(1)))
+        using (var game = SavedGame.Boot(Folder, Start + TimeSpan.FromHours(1)))
         {
             var offer = WaitForOffer(game);
             taken = offer.Data.GainAmount;
             game.Click(offer.Popup.GetButton!);
             game.Host.RunSeconds(60f);
             killed = Path.Combine(_root, "killed");
-            CopyFolder(Folder, killed);
+            SavedGame.CopyAsKilled(Folder, killed);
         }
 
-        using var again = Boot(killed, Start + TimeSpan.FromHours(1) + TimeSpan.FromSeconds(90));
+        using var again = SavedGame.Boot(killed, Start + TimeSpan.FromHours(1) + TimeSpan.FromSeconds(90));
         again.Host.RunUntil(() => again.LoadingCompleted, 600, "a start with nothing to offer");
         Assert.Null(again.Shown<OfflineGainPopup>());
         Assert.True(taken > 0);
@@ -60,13 +60,13 @@ public sealed class TimeAwayTests : IDisposable
     {
         LeaveBotsAndGo();
         BigInteger offered;
-        using (var game = Boot(Folder, Start + TimeSpan.FromHours(1)))
+        using (var game = SavedGame.Boot(Folder, Start + TimeSpan.FromHours(1)))
         {
             offered = WaitForOffer(game).Data.GainAmount;
             game.Resolve<ICurrencyModelWrite>().AddToGoldValue(777);
         }
 
-        using var again = Boot(Folder, Start + TimeSpan.FromHours(1) + TimeSpan.FromSeconds(20));
+        using var again = SavedGame.Boot(Folder, Start + TimeSpan.FromHours(1) + TimeSpan.FromSeconds(20));
         var offer = WaitForOffer(again);
         Assert.Equal(offered, offer.Data.GainAmount);
         Assert.Equal(new BigInteger(1777), again.Resolve<ICurrencyModelRead>().GetGoldValue());
@@ -84,38 +84,25 @@ public sealed class TimeAwayTests : IDisposable
     [MemberData(nameof(UnusableDraws))]
     public void A_drawn_boss_that_is_not_in_its_tiers_list_is_dropped_and_logged(int tier, int index)
     {
-        using (var game = Boot(Folder, Start))
+        using (var game = SavedGame.Boot(Folder, Start))
         {
             var boss = game.Resolve<BossesEconomyDynamicModel>();
             boss.Initialize(boss.TierDynamicWeights, tier, index, 0, "100", "50", boss.BossConsecutiveLosePerTier, true);
             game.Resolve<ProgressSaveService>().SaveProgress();
         }
 
-        using var again = Boot(Folder, Start + TimeSpan.FromSeconds(30));
+        using var again = SavedGame.Boot(Folder, Start + TimeSpan.FromSeconds(30));
         Assert.False(again.Resolve<BossesEconomyDynamicModel>().HasCachedBoss);
         Assert.Contains(again.Engine.LinesOn(ConsoleChannel.Warning), line => line.Contains("Saved progress: ", StringComparison.Ordinal) && line.Contains("Boss", StringComparison.Ordinal));
     }
 
     private void LeaveBotsAndGo()
     {
-        using var game = Boot(Folder, Start);
-        foreach (var slot in new[] { 1, 2 })
-        {
-            var bot = game.Resolve<BotsInventoryModel>().AddBot(6, slot, null)!;
-            game.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = slot, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
-        }
+        using var game = SavedGame.Boot(Folder, Start);
+        SavedGame.PutBot(game, 1, 6);
+        SavedGame.PutBot(game, 2, 6);
 
         Assert.True(game.Resolve<GoldService>().GetPotentialGoldPerSecond() > 0);
-    }
-
-    private static GameHost Boot(string folder, DateTime clock)
-    {
-        Directory.CreateDirectory(folder);
-        var game = new GameHost(
-            _ => PrefsVariables.HasApprovedTermsAgreement.Value = true,
-            engine: o => o with { DataPath = folder, WallClock = new ManualWallClock(clock) });
-        game.Host.RunUntil(() => game.LoadingCompleted || game.Shown<OfflineGainPopup>() is not null, 60 * 30, "the start-up to end or offer the time away");
-        return game;
     }
 
     private static (OfflineGainPopup Popup, OfflineGainPopupData Data) WaitForOffer(GameHost game)
@@ -126,22 +113,5 @@ public sealed class TimeAwayTests : IDisposable
             600,
             "the time away to be offered");
         return (game.Shown<OfflineGainPopup>()!, data!);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            try
-            {
-                File.Copy(file, target, overwrite: true);
-            }
-            catch (IOException)
-            {
-                // A file in the middle of its rename, as a kill at that instant would find it.
-            }
-        }
     }
 }
