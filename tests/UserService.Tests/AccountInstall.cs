@@ -51,10 +51,10 @@ public sealed class AccountInstall : IDisposable
         AppsflyerId = "af-key",
     };
 
-    /// <summary>The service's container for a new process of this install.</summary>
-    public Container Start(string baseUrl, ServicePlatform platform = ServicePlatform.Uwp)
+    /// <summary>The service's container for a new process of this install, over its own transport unless one is given.</summary>
+    public Container Start(string baseUrl, ServicePlatform platform = ServicePlatform.Uwp, IHttpService? transport = null)
     {
-        var http = new NetHttpServiceBuilder().Build();
+        var http = transport ?? new NetHttpServiceBuilder().Build();
         _services.Add(http);
         var observer = new DefaultInstallationTrackingObserver(e =>
         {

@@ -47,7 +47,8 @@ public sealed class CommonModule : IModule
     {
         ArgumentNullException.ThrowIfNull(builder);
         builder.Register(_clientInfo);
-        builder.Register(_httpService);
+        // Every account request carries a credential: https only, or this machine.
+        builder.Register<IHttpService>(new SecureTransportHttpServiceDecorator(_httpService));
         builder.Register(_dtoFormatter);
         builder.Register(_trackingObserver);
         builder.Register(new LoginSettings { BaseUrl = _baseUrl });
