@@ -52,17 +52,27 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
             .ConfigureAwait(false);
     }
 
-    /// <summary>Now plus the header's seconds; the largest date-time when the header is missing or not a number.</summary>
+    /// <summary>
+    /// Now plus the header's seconds; the largest date-time when the header is missing or not a number. The number is
+    /// read in the server's format, whatever the player's culture, and a lifetime beyond the calendar never expires.
+    /// </summary>
     public static DateTime GetTokenExpirationTime(HttpResponse response, string header)
     {
         ArgumentNullException.ThrowIfNull(response);
         if (!response.TryGetHeader(header, out var values) ||
-            !double.TryParse(values![0], NumberStyles.Float, CultureInfo.CurrentCulture, out var seconds))
+            !double.TryParse(values![0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || double.IsNaN(seconds))
         {
             return DateTime.MaxValue;
         }
 
-        return DateTime.UtcNow.AddSeconds(seconds);
+        var now = DateTime.UtcNow;
+        var ticks = seconds * TimeSpan.TicksPerSecond;
+        if (ticks >= DateTime.MaxValue.Ticks - now.Ticks)
+        {
+            return DateTime.MaxValue;
+        }
+
+        return ticks <= DateTime.MinValue.Ticks - now.Ticks ? DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc) : now.AddTicks((long)ticks);
     }
 
     protected override UserServiceApiException CreateUserServiceApiException(string methodName, string? errorCode,
