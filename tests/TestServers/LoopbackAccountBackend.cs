@@ -51,6 +51,9 @@ public sealed class LoopbackAccountBackend
     /// <summary>How long a refresh waits before it answers, to let callers overlap it.</summary>
     public TimeSpan RefreshDelay { get; set; }
 
+    /// <summary>How long a refused refresh waits before its answer, so that a refresh beside it is answered first.</summary>
+    public TimeSpan RefusedRefreshDelay { get; set; }
+
     /// <summary>Unix seconds written into a session token's "exp" claim.</summary>
     public long SessionExpiry { get; set; } = 2_000_000_000L;
 
@@ -127,6 +130,11 @@ public sealed class LoopbackAccountBackend
         var body = await ReadAsync(context);
         if (!_refreshTokens.TryRemove((string?)body?["refreshToken"] ?? string.Empty, out var user))
         {
+            if (RefusedRefreshDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(RefusedRefreshDelay);
+            }
+
             await ErrorAsync(context, 400, "10101", "refresh token expired");
             return;
         }

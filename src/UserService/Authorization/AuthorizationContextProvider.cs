@@ -123,6 +123,21 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
         }
     }
 
+    public bool RemoveContextIfRefreshToken(string? refreshToken)
+    {
+        lock (_gate)
+        {
+            _context ??= Load();
+            if (!string.Equals(_context.RefreshToken?.Value, refreshToken, StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            RemoveContext();
+            return true;
+        }
+    }
+
     private static AuthorizationContext Copy(IAuthorizationContext context) => context as AuthorizationContext ?? new AuthorizationContext
     {
         AuthenticatorHash = context.AuthenticatorHash,
