@@ -32,6 +32,13 @@ public sealed class LoopbackAccountBackend
     public LoopbackAccountBackend(LoopbackServer server)
     {
         _server = server ?? throw new ArgumentNullException(nameof(server));
+        MapRoutes();
+    }
+
+    /// <summary>Maps the back end's routes again, over any that a test put in their place.</summary>
+    public void MapRoutes()
+    {
+        var server = _server;
         foreach (var platform in (string[])["windows", "android", "apple"])
         {
             server.MapPost(RegistrationPrefix + platform, RegisterAsync);

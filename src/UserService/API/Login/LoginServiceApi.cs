@@ -4,6 +4,7 @@ using Corvel.Http.Request;
 using Corvel.Http.Response;
 using Corvel.Serialization;
 using Kez.Api;
+using Kez.Api.Exceptions;
 using UserService.API.Exceptions;
 using UserService.API.Login.Models;
 using HttpMethod = Corvel.Http.Request.HttpMethod;
@@ -13,6 +14,7 @@ namespace UserService.API.Login;
 /// <summary>
 /// The login service of the account back end: a login token or a refresh token becomes a session. The tokens'
 /// lifetimes come from the answer's headers; a missing or unreadable lifetime means the token never expires here.
+/// An answer without both tokens is not a session: it fails as an invalid answer.
 /// </summary>
 public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
 {
@@ -20,6 +22,7 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
     public const string RefreshPath = "/login-service/v2/refresh/mobile";
     public const string SessionTokenTtlHeader = "X-SessionToken-Ttl";
     public const string RefreshTokenTtlHeader = "X-RefreshToken-Ttl";
+    public const string NoTokensMessage = "The answer holds no session or no refresh token.";
 
     public LoginServiceApi(string serviceUrl, IHttpService httpService, IDtoFormatter dtoFormatter)
         : base(serviceUrl, httpService, dtoFormatter)
@@ -95,6 +98,12 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
         var response = await HttpService.GetStringResponseAsync(request, cancellationToken).WrapWithApiExceptionsAsync(WithoutQuery(url))
             .ConfigureAwait(false);
         var answer = ValidateAndParseResponse<ResponseBody?>(response, methodName);
+        if (string.IsNullOrEmpty(answer?.sessionToken) || string.IsNullOrEmpty(answer.refreshToken))
+        {
+            // Taken as a session, it would overwrite the stored refresh token with nothing.
+            throw new InvalidApiResponseException(response, NoTokensMessage, null);
+        }
+
         var sessionExpiry = GetTokenExpirationTime(response, SessionTokenTtlHeader);
         var refreshExpiry = GetTokenExpirationTime(response, RefreshTokenTtlHeader);
         return new LoginResponse(new Token(answer?.sessionToken, sessionExpiry), new Token(answer?.refreshToken, refreshExpiry));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kez.Api.Exceptions;
 using Newtonsoft.Json.Linq;
 using TestServers;
 using UserService.API.Login;
@@ -129,16 +130,29 @@ public sealed class LoginServiceApiTests : AccountServerTest
         }
     }
 
-    [Fact]
-    public async Task An_answer_without_tokens_gives_tokens_without_values()
+    public static TheoryData<string> TokenlessAnswers => new()
     {
-        Server.MapPost(LoginServiceApi.LoginPath, Replies.Json("{}"));
+        "",
+        "null",
+        "{}",
+        "{\"sessionToken\":\"s-1\"}",
+        "{\"refreshToken\":\"r-1\"}",
+        "{\"sessionToken\":\"\",\"refreshToken\":\"r-1\"}",
+        "{\"sessionToken\":null,\"refreshToken\":null}",
+    };
+
+    [Theory]
+    [MemberData(nameof(TokenlessAnswers))]
+    public async Task A_200_answer_without_both_tokens_is_an_invalid_answer(string body)
+    {
+        Server.MapPost(LoginServiceApi.LoginPath, Replies.Json(body));
+        Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(body));
         var api = new LoginServiceApi(BaseUrl, Http, Formatter);
 
-        var login = await api.LoginAsync("l", LoginTestData.Client(), default);
+        var login = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.LoginAsync("l", LoginTestData.Client(), default));
+        var refresh = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.RefreshAsync("r", LoginTestData.Client(), default));
 
-        Assert.Null(login.SessionToken.Value);
-        Assert.Null(login.RefreshToken.Value);
+        Assert.All(new[] { login, refresh }, e => Assert.Equal(200, e.Response.StatusCode));
     }
 
     [Theory]
