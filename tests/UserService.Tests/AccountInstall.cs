@@ -35,6 +35,9 @@ public sealed class AccountInstall : IDisposable
 
     public RecordingLogger Logger { get; } = new();
 
+    /// <summary>The account requests' time-out; zero leaves the transport's own.</summary>
+    public TimeSpan RequestTimeout { get; set; }
+
     public List<Exception> TrackingFailures { get; } = [];
 
     public int TrackingSuccesses;
@@ -97,7 +100,7 @@ public sealed class AccountInstall : IDisposable
 
         public override void RegisterPlatformModules(ContainerBuilder builder)
         {
-            builder.Register(new InternalSettings { PersistentDataPath = _install.Folder });
+            builder.Register(new InternalSettings { PersistentDataPath = _install.Folder, RequestTimeout = _install.RequestTimeout });
             builder.Register<ISecureStorage>(new SharedPreferencesSecureStorage(_install.Preferences, _install.Crypto, NoBackupNotifier.Instance));
             builder.Register(_install.Crypto);
             builder.Register<IAdvertisingIdProvider>(_install.Device);

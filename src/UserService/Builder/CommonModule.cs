@@ -51,7 +51,9 @@ public sealed class CommonModule : IModule
         ArgumentNullException.ThrowIfNull(builder);
         builder.Register(_clientInfo);
         // Every account request carries a credential: https only, or this machine.
-        builder.Register<IHttpService>(_offline ? new NoAddressHttpService(_httpService) : new SecureTransportHttpServiceDecorator(_httpService));
+        builder.Register<IHttpService>(c => _offline
+            ? new NoAddressHttpService(_httpService)
+            : new AccountTransportHttpServiceDecorator(_httpService, c.Resolve<InternalSettings>().RequestTimeout), Lifetime.Singleton);
         builder.Register(_dtoFormatter);
         builder.Register(_trackingObserver);
         builder.Register(new LoginSettings { BaseUrl = _baseUrl });

@@ -1,5 +1,6 @@
 using Bindra;
 using ClientLibraries.Common.Logger;
+using Corvel.Http.Exceptions;
 using Kez.Api.Exceptions;
 using Newtonsoft.Json.Linq;
 using TestServers;
@@ -169,6 +170,24 @@ public sealed class LoginRoadTests : IAsyncLifetime, IDisposable
         await facade.LoginAsync(_device, default);
         Assert.True(File.Exists(_install.ContextFile));
         Assert.True(service.Resolve<IAuthorizationContextProvider>().IsLoggedIn(true));
+    }
+
+    [Fact]
+    public async Task A_registration_or_refresh_that_hangs_gives_up_after_the_configured_time_out()
+    {
+        _install.RequestTimeout = TimeSpan.FromMilliseconds(500);
+        _server.MapPost(LoopbackAccountBackend.RegistrationPrefix + "windows", Replies.Stall(TimeSpan.FromMinutes(5)));
+
+        var registration = await Assert.ThrowsAsync<NoResponseException>(
+            () => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default).WaitAsync(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("Http response timeout.", registration.Message);
+        _backend.MapRoutes();
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Stall(TimeSpan.FromMinutes(5)));
+        var refresh = await Assert.ThrowsAsync<NoApiResponseException>(
+            () => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default).WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("Http response timeout.", refresh.InnerException!.Message);
     }
 
     [Fact]

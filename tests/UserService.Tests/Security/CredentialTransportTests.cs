@@ -68,8 +68,8 @@ public sealed class CredentialTransportTests : IAsyncLifetime, IDisposable
             () => _install.Start(baseUrl, transport: ThroughStranger()).Resolve<IUserServiceFacade>().LoginAsync(_device, default));
 
         Assert.Empty(_stranger.Requests);
-        Assert.Equal(SecureTransportHttpServiceDecorator.InsecureAddressError, register.Message);
-        Assert.Equal(SecureTransportHttpServiceDecorator.InsecureAddressError, Assert.IsType<NoResponseException>(refresh.InnerException).Message);
+        Assert.Equal(AccountTransportHttpServiceDecorator.InsecureAddressError, register.Message);
+        Assert.Equal(AccountTransportHttpServiceDecorator.InsecureAddressError, Assert.IsType<NoResponseException>(refresh.InnerException).Message);
         Assert.Equal(stored, File.ReadAllText(_install.ContextFile));
     }
 
@@ -85,7 +85,7 @@ public sealed class CredentialTransportTests : IAsyncLifetime, IDisposable
         var sent = authorized.GetStringResponseAsync(new HttpRequest(Method.Post, "http://events.example/records"), default);
 
         var error = await Assert.ThrowsAsync<NoResponseException>(() => sent);
-        Assert.Equal(SecureTransportHttpServiceDecorator.InsecureAddressError, error.Message);
+        Assert.Equal(AccountTransportHttpServiceDecorator.InsecureAddressError, error.Message);
         Assert.DoesNotContain(_stranger.Requests, r => r.Path == "/records");
         Assert.True(service.Resolve<IAuthorizationContextProvider>().IsLoggedIn(true));
     }
@@ -106,7 +106,7 @@ public sealed class CredentialTransportTests : IAsyncLifetime, IDisposable
     [Theory]
     [MemberData(nameof(Addresses))]
     public void Credentials_go_to_https_or_this_machine_only(string url, bool allowed) =>
-        Assert.Equal(allowed, SecureTransportHttpServiceDecorator.IsSecureOrLoopback(url));
+        Assert.Equal(allowed, AccountTransportHttpServiceDecorator.IsSecureOrLoopback(url));
 
     [Fact]
     public async Task A_refresh_redirected_to_another_origin_is_not_re_posted_there()
