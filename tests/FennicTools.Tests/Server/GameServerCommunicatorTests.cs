@@ -51,6 +51,19 @@ public sealed class GameServerCommunicatorTests : ServerTest
         Assert.Equal(path, Assert.Single(Server.Requests).Path);
     }
 
+    [Theory]
+    [InlineData("a", "//a/")]
+    [InlineData("", "//")]
+    public void An_address_that_ends_with_a_slash_still_gets_one_before_the_end_point(string endPoint, string path)
+    {
+        var communicator = new GameServerCommunicator(Address + "/", new CommunicatorSettings(preventCachedReponses: false));
+        Response<Answer>? answer = null;
+        communicator.SendRequest<Payload, Answer>(endPoint, null, "GET", r => answer = r, null, null, null);
+        RunUntil(() => answer is not null);
+
+        Assert.Equal(path, Assert.Single(Server.Requests).Path);
+    }
+
     [Fact]
     public void Without_the_cache_setting_cleared_each_url_carries_the_date()
     {
