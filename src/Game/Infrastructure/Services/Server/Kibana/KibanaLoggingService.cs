@@ -9,7 +9,7 @@ using Platform.Injection;
 namespace Game.Infrastructure.Services.Server.Kibana;
 
 /// <summary>Posts the game's warnings and errors to the remote log, anonymously until the first login.</summary>
-public sealed class KibanaLoggingService : IInitializable, IDisposable
+public sealed class KibanaLoggingService : IKibanaLoggingService, IInitializable, IDisposable
 {
     public const string NonAuthenticatedName = "Kibana_Non-Authenticated";
     public const string AuthenticatedName = "Kibana_Authenticated";
