@@ -8,7 +8,7 @@ using UserService.Authorization;
 using HttpRequest = Corvel.Http.Request.HttpRequest;
 using Method = Corvel.Http.Request.HttpMethod;
 
-namespace UserService.Tests.Security;
+namespace UserService.Tests.Authorization;
 
 /// <summary>
 /// Where the account service's credentials may go: https or this machine only, and never along a redirect to
