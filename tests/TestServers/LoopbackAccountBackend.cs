@@ -32,6 +32,13 @@ public sealed class LoopbackAccountBackend
     public LoopbackAccountBackend(LoopbackServer server)
     {
         _server = server ?? throw new ArgumentNullException(nameof(server));
+        MapRoutes();
+    }
+
+    /// <summary>Maps the back end's routes again, over any that a test put in their place.</summary>
+    public void MapRoutes()
+    {
+        var server = _server;
         foreach (var platform in (string[])["windows", "android", "apple"])
         {
             server.MapPost(RegistrationPrefix + platform, RegisterAsync);
@@ -50,6 +57,9 @@ public sealed class LoopbackAccountBackend
 
     /// <summary>How long a refresh waits before it answers, to let callers overlap it.</summary>
     public TimeSpan RefreshDelay { get; set; }
+
+    /// <summary>How long a refused refresh waits before its answer, so that a refresh beside it is answered first.</summary>
+    public TimeSpan RefusedRefreshDelay { get; set; }
 
     /// <summary>Unix seconds written into a session token's "exp" claim.</summary>
     public long SessionExpiry { get; set; } = 2_000_000_000L;
@@ -127,6 +137,11 @@ public sealed class LoopbackAccountBackend
         var body = await ReadAsync(context);
         if (!_refreshTokens.TryRemove((string?)body?["refreshToken"] ?? string.Empty, out var user))
         {
+            if (RefusedRefreshDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(RefusedRefreshDelay);
+            }
+
             await ErrorAsync(context, 400, "10101", "refresh token expired");
             return;
         }

@@ -35,6 +35,9 @@ public sealed class AccountInstall : IDisposable
 
     public RecordingLogger Logger { get; } = new();
 
+    /// <summary>The account requests' time-out; zero leaves the transport's own.</summary>
+    public TimeSpan RequestTimeout { get; set; }
+
     public List<Exception> TrackingFailures { get; } = [];
 
     public int TrackingSuccesses;
@@ -51,10 +54,10 @@ public sealed class AccountInstall : IDisposable
         AppsflyerId = "af-key",
     };
 
-    /// <summary>The service's container for a new process of this install.</summary>
-    public Container Start(string baseUrl, ServicePlatform platform = ServicePlatform.Uwp)
+    /// <summary>The service's container for a new process of this install, over its own transport unless one is given.</summary>
+    public Container Start(string baseUrl, ServicePlatform platform = ServicePlatform.Uwp, IHttpService? transport = null)
     {
-        var http = new NetHttpServiceBuilder().Build();
+        var http = transport ?? new NetHttpServiceBuilder().Build();
         _services.Add(http);
         var observer = new DefaultInstallationTrackingObserver(e =>
         {
@@ -97,7 +100,7 @@ public sealed class AccountInstall : IDisposable
 
         public override void RegisterPlatformModules(ContainerBuilder builder)
         {
-            builder.Register(new InternalSettings { PersistentDataPath = _install.Folder });
+            builder.Register(new InternalSettings { PersistentDataPath = _install.Folder, RequestTimeout = _install.RequestTimeout });
             builder.Register<ISecureStorage>(new SharedPreferencesSecureStorage(_install.Preferences, _install.Crypto, NoBackupNotifier.Instance));
             builder.Register(_install.Crypto);
             builder.Register<IAdvertisingIdProvider>(_install.Device);

@@ -8,18 +8,26 @@ namespace Corvel.Http;
 
 /// <summary>
 /// Sends over the system client: one long-lived handler (the connection pool), a light client per request.
+/// Redirects, when followed, are followed here and only within the request's origin: the requests carry
+/// session and refresh tokens (in headers and bodies), which must never be re-sent to another host, port or scheme.
+/// A redirect to another origin is answered with the redirect itself.
 /// </summary>
 public sealed class MessageHandlerBasedHttpService : HttpService
 {
+    public const int MaxRedirects = 10;
+
     private static readonly NetHttpMethod PatchMethod = new("PATCH");
 
     private readonly HttpMessageHandler _handler;
     private readonly Action<HttpClient>? _configureClientAction;
+    private readonly bool _followRedirects;
 
-    public MessageHandlerBasedHttpService(HttpMessageHandler handler, Action<HttpClient>? configureClientAction)
+    /// <param name="handler">A handler that does not follow redirects itself.</param>
+    public MessageHandlerBasedHttpService(HttpMessageHandler handler, Action<HttpClient>? configureClientAction, bool followRedirects = false)
     {
         _handler = handler;
         _configureClientAction = configureClientAction;
+        _followRedirects = followRedirects;
     }
 
     protected override async Task<HttpContentResponse> SendRequestInternalAsync(HttpRequest request, CancellationToken cancellationToken)
@@ -33,8 +41,7 @@ public sealed class MessageHandlerBasedHttpService : HttpService
                 client.Timeout = request.Timeout;
             }
 
-            using var message = CreateMessage(request);
-            var response = await SendAsync(client, message, cancellationToken).ConfigureAwait(false);
+            var response = await SendFollowingRedirectsAsync(client, request, cancellationToken).ConfigureAwait(false);
             var headers = CopyHeaders(response);
             if (headers.Count == 0)
             {
@@ -58,6 +65,49 @@ public sealed class MessageHandlerBasedHttpService : HttpService
         }
     }
 
+    private async Task<HttpResponseMessage> SendFollowingRedirectsAsync(HttpClient client, HttpRequest request,
+        CancellationToken cancellationToken)
+    {
+        var origin = new Uri(request.Url, UriKind.Absolute);
+        var target = origin;
+        var method = MapMethod(request.HttpMethod);
+        var withBody = true;
+        for (var hop = 0; ; hop++)
+        {
+            HttpResponseMessage response;
+            using (var message = CreateMessage(request, target, method, withBody))
+            {
+                response = await SendAsync(client, message, cancellationToken).ConfigureAwait(false);
+            }
+
+            var code = (int)response.StatusCode;
+            if (!_followRedirects || code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location ||
+                hop >= MaxRedirects)
+            {
+                return response;
+            }
+
+            var next = location.IsAbsoluteUri ? location : new Uri(target, location);
+            if (!SameOrigin(origin, next))
+            {
+                return response;
+            }
+
+            response.Dispose();
+            if (code == 303 || (code is 301 or 302 && method == NetHttpMethod.Post))
+            {
+                method = NetHttpMethod.Get;
+                withBody = false;
+            }
+
+            target = next;
+        }
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) &&
+        string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
+
     private static async Task<HttpResponseMessage> SendAsync(HttpClient client, HttpRequestMessage message, CancellationToken cancellationToken)
     {
         try
@@ -76,12 +126,12 @@ public sealed class MessageHandlerBasedHttpService : HttpService
         }
     }
 
-    private static HttpRequestMessage CreateMessage(HttpRequest request)
+    private static HttpRequestMessage CreateMessage(HttpRequest request, Uri target, NetHttpMethod method, bool withBody)
     {
-        var message = new HttpRequestMessage(MapMethod(request.HttpMethod), new Uri(request.Url, UriKind.Absolute));
+        var message = new HttpRequestMessage(method, target);
         try
         {
-            if (request.Content is { } content)
+            if (withBody && request.Content is { } content)
             {
                 var body = new ByteArrayContent(content.Content);
                 body.Headers.ContentType = new MediaTypeHeaderValue(content.MediaType) { CharSet = content.Charset };
@@ -90,6 +140,12 @@ public sealed class MessageHandlerBasedHttpService : HttpService
 
             foreach (var (name, values) in request.Headers)
             {
+                // A redirect that turned the request into a GET left its body, and the body's headers, behind.
+                if (!withBody && request.Content is not null && IsContentHeader(name))
+                {
+                    continue;
+                }
+
                 AddHeader(message, name, values);
             }
 

@@ -35,6 +35,6 @@ public abstract class MessageHandlerBasedHttpServiceBuilder : HttpServiceBuilder
             }
         }
 
-        return new MessageHandlerBasedHttpService(handler, ConfigureClient);
+        return new MessageHandlerBasedHttpService(handler, ConfigureClient, configuration.FollowRedirects);
     }
 }

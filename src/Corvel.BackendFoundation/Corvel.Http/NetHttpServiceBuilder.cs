@@ -19,7 +19,8 @@ public sealed class NetHttpServiceBuilder : MessageHandlerBasedHttpServiceBuilde
     {
         var handler = _handlerFactory?.Invoke() ?? new HttpClientHandler();
         handler.AutomaticDecompression = decompressionMethods;
-        handler.AllowAutoRedirect = followRedirects;
+        // The service follows redirects itself, within the request's origin only.
+        handler.AllowAutoRedirect = false;
         if (proxy is not null)
         {
             handler.UseProxy = true;

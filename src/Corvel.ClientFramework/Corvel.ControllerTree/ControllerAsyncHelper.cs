@@ -48,7 +48,9 @@ public sealed class ControllerAsyncHelper
         }
 
         using var loopSource = new CancellationTokenSource();
-        var token = loopSource.GetLinkedToken(_controllerTokenFunc());
+        // The link registers on the controller's token, which outlives the loop: it goes when the loop ends.
+        using var link = CancellationTokenSource.CreateLinkedTokenSource(_controllerTokenFunc(), loopSource.Token);
+        var token = link.Token;
         while (!token.IsCancellationRequested && (predicate is null || predicate()))
         {
             await body(loopSource);

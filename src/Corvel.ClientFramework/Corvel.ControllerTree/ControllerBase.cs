@@ -24,6 +24,10 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     private CancellationTokenSource _lifeTokenSource;
     private List<CancellationTokenSource>? _retiredLifeTokenSources;
 
+    // Links made for callers' tokens: each registers on a token that may outlive this controller, so each is disposed
+    // once cancelled (by its caller, by Stop or by Dispose) instead of piling up there.
+    private List<CancellationTokenSource>? _links;
+
     protected ControllerBase()
     {
         _stopTokenSource = new CancellationTokenSource();
@@ -126,6 +130,8 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
             _stopTokenSource.Cancel();
         }
 
+        DisposeCancelledLinks();
+
         await Children.Stop(isForced);
         await OnStop(isForced);
         State = ControllerState.Stopped;
@@ -192,7 +198,10 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
             return life.Token;
         }
 
-        return CancellationTokenSource.CreateLinkedTokenSource(token, life.Token).Token;
+        DisposeCancelledLinks();
+        var link = CancellationTokenSource.CreateLinkedTokenSource(token, life.Token);
+        (_links ??= []).Add(link);
+        return link.Token;
     }
 
     protected abstract Task Running(CancellationToken token);
@@ -200,9 +209,27 @@ public abstract partial class ControllerBase : IControllerLikeBase, IWithControl
     private CancellationTokenSource LinkLife() =>
         CancellationTokenSource.CreateLinkedTokenSource(_stopTokenSource.Token, _disposeTokenSource.Token);
 
+    private void DisposeCancelledLinks()
+    {
+        if (_links is null)
+        {
+            return;
+        }
+
+        for (var i = _links.Count - 1; i >= 0; i--)
+        {
+            if (_links[i].IsCancellationRequested)
+            {
+                _links[i].Dispose();
+                _links.RemoveAt(i);
+            }
+        }
+    }
+
     // Dispose has cancelled every link by now, so disposing them changes no token's outcome.
     private void DisposeLifeTokenSources()
     {
+        DisposeCancelledLinks();
         _lifeTokenSource.Dispose();
         if (_retiredLifeTokenSources is null)
         {

@@ -99,23 +99,27 @@ public abstract class BaseHTTPClient : IHTTPClient
             return;
         }
 
-        _requestsInFlight++;
-        service.Communicator.SendRequest<TReq, TRes>(service.ServerAddress, endPoint, request, method, response =>
+        // Counted once and uncounted once: by the answer, or by a send that throws before any answer.
+        var counted = true;
+        void Uncount()
         {
-            _requestsInFlight--;
-            if (response is null)
+            if (counted)
             {
-                return;
+                counted = false;
+                _requestsInFlight--;
             }
+        }
 
-            if (response.ResponseData is not null)
-            {
-                response.ResponseData.RawJson = response.ServerResponse.ResponseData;
-            }
-
-            callback?.Invoke(request, response);
-            ResponseReceived?.Invoke(response.ResponseData);
-        }, parameters, headers, urlParameters);
+        _requestsInFlight++;
+        try
+        {
+            SendCounted(service, endPoint, request, method, callback, parameters, headers, urlParameters, Uncount);
+        }
+        catch
+        {
+            Uncount();
+            throw;
+        }
     }
 
     public virtual Exception GenerateResponseException<TRes>(Response<TRes> response) =>
@@ -132,4 +136,27 @@ public abstract class BaseHTTPClient : IHTTPClient
     protected abstract void HandleInvalidCommunicatorOnRequest(object? request);
 
     protected abstract void HandleNoInternetConnectionOnRequest(object? request);
+
+    private void SendCounted<TReq, TRes>(RemoteServiceWrapper service, string endPoint, TReq request, string? method,
+        Action<TReq, Response<TRes>>? callback, RequestParameters? parameters, IDictionary<string, string>? headers,
+        IReadOnlyList<string?>? urlParameters, Action uncount)
+        where TRes : BaseServerResponse, new()
+    {
+        service.Communicator.SendRequest<TReq, TRes>(service.ServerAddress, endPoint, request, method, response =>
+        {
+            uncount();
+            if (response is null)
+            {
+                return;
+            }
+
+            if (response.ResponseData is not null)
+            {
+                response.ResponseData.RawJson = response.ServerResponse.ResponseData;
+            }
+
+            callback?.Invoke(request, response);
+            ResponseReceived?.Invoke(response.ResponseData);
+        }, parameters, headers, urlParameters);
+    }
 }

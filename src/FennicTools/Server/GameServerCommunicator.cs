@@ -181,8 +181,7 @@ public class GameServerCommunicator : IServerCommunicator, IFennicLoggable
         var url = new StringBuilder(address);
         if (!string.IsNullOrEmpty(endPoint))
         {
-            // Addresses are configured with or without their closing slash; the path never doubles it.
-            url.Append(address.EndsWith('/') ? "" : "/").Append(endPoint);
+            url.Append('/').Append(endPoint);
         }
 
         // The date is written in the invariant culture: a decimal comma would split the query.

@@ -53,7 +53,20 @@ public class GameServerRequest : IServerRequest
 
         // Read now, not at construction: a default header changed while the request waited applies.
         var headers = new Dictionary<string, string>(_headers);
-        _transfer = CreateRequestBus(_url, _body, headers, _method);
+        try
+        {
+            _transfer = CreateRequestBus(_url, _body, headers, _method);
+        }
+        catch (Exception exception)
+        {
+            // A transfer that cannot even start is a failed answer, so the queue behind it goes on.
+            _transfer = null;
+            _response = new ServerResponse(RequestId, ResponseStatusType.Fail, "", "Unable to start the request: " + exception.Message, _currentTry);
+            _logger?.Log("Unable to start the request to {0}: {1}", LogLevelType.Error, _url, exception.Message);
+            OnError?.Invoke(_response);
+            return;
+        }
+
         OnSendRequest?.Invoke(new ServerRequestEventArgs(RequestId, _url, _body, headers));
     }
 

@@ -7,6 +7,7 @@ public sealed class RequestResponseBusWebRequest : IRequestResponseBus
 {
     public const int MIN_POST_DATA_SIZE = 0;
     public const string InsecureCredentialsError = "Credentials are sent only to https addresses";
+    public const string InvalidHeaderError = "A request header cannot be sent: its name or value holds characters a header cannot carry";
 
     private static readonly string[] CredentialHeaders = ["SessionToken", "Authorization", "RefreshToken"];
 
@@ -21,6 +22,14 @@ public sealed class RequestResponseBusWebRequest : IRequestResponseBus
         {
             // A session token over plain http to another machine could be read on the way.
             _refusal = InsecureCredentialsError;
+            return;
+        }
+
+        if (headers is not null && headers.Any(header => !IsSendable(header.Key, header.Value)))
+        {
+            // A value from the network (a token holding a line break) would make the request throw once started; the
+            // value itself stays out of the message, as it may be a credential.
+            _refusal = InvalidHeaderError;
             return;
         }
 
@@ -51,6 +60,10 @@ public sealed class RequestResponseBusWebRequest : IRequestResponseBus
     public bool IsDone => _refusal is not null || _request!.IsDone;
 
     public void Dispose() => _request?.Abort();
+
+    private static bool IsSendable(string name, string? value) =>
+        !string.IsNullOrEmpty(name) && name.All(c => c > ' ' && c < 127 && c != ':') &&
+        value is not null && !value.Any(c => c is '\r' or '\n' or '\0');
 
     private static bool CarriesCredentials(IReadOnlyDictionary<string, string> headers) =>
         headers.Keys.Any(key => CredentialHeaders.Any(name => string.Equals(name, key, StringComparison.OrdinalIgnoreCase)));

@@ -5,7 +5,7 @@ using System.Xml.Serialization;
 namespace FennicTools;
 
 /// <summary>Posts SendMessage form requests to a queue speaking the SQS query API (2012-11-05).</summary>
-public sealed class SqsCommunicator : GameServerCommunicator
+public sealed class SqsCommunicator : GameServerCommunicator, ISqsCommunicator
 {
     public const string SQS_DATA_FORMAT =
         "Action=SendMessage&Version=2012-11-05&MessageBody={0}&MessageAttribute.1.Value.StringValue={1}" +
@@ -15,9 +15,12 @@ public sealed class SqsCommunicator : GameServerCommunicator
     public const string SqsNamespace = "http://queue.amazonaws.com/doc/2012-11-05/";
 
     public SqsCommunicator(string serverBaseAddress)
-        : base(serverBaseAddress, new CommunicatorSettings(preventCachedReponses: false))
+        : base(serverBaseAddress, SqsSettings)
     {
     }
+
+    /// <summary>Shared by every SQS communicator: a queue's answers are never cached, so no date goes on the URL.</summary>
+    public static CommunicatorSettings SqsSettings { get; } = new(preventCachedReponses: false);
 
     public event Action? HandlingReceivedMessage;
 

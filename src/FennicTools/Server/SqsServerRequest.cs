@@ -11,5 +11,5 @@ public sealed class SqsServerRequest : GameServerRequest
 
     protected override IRequestResponseBus CreateRequestBus(string url, byte[] body, IReadOnlyDictionary<string, string> headers,
         string? method) =>
-        new RequestResponseBusWebRequest(url, body, new Dictionary<string, string>(), body.Length > 0 ? "POST" : "GET");
+        new SqsRequestResponseBus(url, body);
 }

@@ -68,7 +68,8 @@ public sealed class UserServiceInstaller : Installer
 
     private AccountContainer CreateAccountContainer(DiContainer container)
     {
-        var baseUrl = container.Resolve<ServerConfiguration>().ServerUrl;
+        var server = container.Resolve<ServerConfiguration>();
+        var baseUrl = server.ServerUrl;
         var clientInfo = container.Resolve<ClientInfo>();
         var factory = new EngineUserServiceContainerBuilderFactory(MainThreadScheduler(), CurrentPlatform());
         var builder = factory.CreateContainerBuilder(baseUrl!, clientInfo, container.Resolve<IHttpService>(), container.Resolve<IDtoFormatter>(),
@@ -82,7 +83,12 @@ public sealed class UserServiceInstaller : Installer
             builder.Register<IAndroidDeviceInfoProvider>(editor);
         }
 
-        builder.Register(new InternalSettings { PersistentDataPath = Application.PersistentDataPath });
+        // Account calls wait as long as the game-server layer's, not the system client's 100 s.
+        builder.Register(new InternalSettings
+        {
+            PersistentDataPath = Application.PersistentDataPath,
+            RequestTimeout = TimeSpan.FromSeconds(Math.Max(0, server.RequestTimeoutSecs)),
+        });
         return builder.Build();
     }
 

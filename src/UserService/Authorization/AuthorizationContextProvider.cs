@@ -46,9 +46,16 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
         }
         set
         {
-            ArgumentNullException.ThrowIfNull(value);
             lock (_gate)
             {
+                // No context to keep: the memory is let go, and the file stays for the next read rather than being
+                // overwritten with nothing.
+                if (value is null)
+                {
+                    _context = null;
+                    return;
+                }
+
                 _context = Copy(value);
                 Store(_context);
             }
@@ -71,7 +78,11 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
 
     public bool IsLoggedIn(IAuthenticator authenticator, bool validateSessionToken)
     {
-        ArgumentNullException.ThrowIfNull(authenticator);
+        if (authenticator is null)
+        {
+            return false;
+        }
+
         lock (_gate)
         {
             return IsLoggedIn(validateSessionToken) && _context!.AuthenticatorHash == authenticator.GetPersistentHash();
@@ -123,6 +134,21 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
         }
     }
 
+    public bool RemoveContextIfRefreshToken(string? refreshToken)
+    {
+        lock (_gate)
+        {
+            _context ??= Load();
+            if (!string.Equals(_context.RefreshToken?.Value, refreshToken, StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            RemoveContext();
+            return true;
+        }
+    }
+
     private static AuthorizationContext Copy(IAuthorizationContext context) => context as AuthorizationContext ?? new AuthorizationContext
     {
         AuthenticatorHash = context.AuthenticatorHash,
@@ -154,14 +180,12 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
 
     private AuthorizationContext? Restore()
     {
-        if (!_storage.RestoreData<JToken>(_key, out var document) || document is null || document.Type == JTokenType.Null)
+        var json = ReadProtectedOrPlain();
+        if (json is null)
         {
             return null;
         }
 
-        var json = document.Type == JTokenType.String
-            ? _crypto.Decrypt((string)document!)
-            : document.ToString(Formatting.None);
         try
         {
             return _formatter.Deserialize<AuthorizationContext?>(json);
@@ -170,6 +194,38 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
         {
             return FromObsolete(_formatter.Deserialize<ObsoleteAuthorizationContext?>(json));
         }
+    }
+
+    // The protected text is read as a JSON string, or bare as the whole file's text; a JSON object is an unprotected file.
+    private string? ReadProtectedOrPlain()
+    {
+        JToken? document;
+        try
+        {
+            if (!_storage.RestoreData(_key, out document))
+            {
+                return null;
+            }
+        }
+        catch (DtoFormatterException) when (_storage is NetFrameworkPersistentStorage files && files.TryReadText(_key, out var text) &&
+                                              IsBase64(text))
+        {
+            return _crypto.Decrypt(text!.Trim());
+        }
+
+        if (document is null || document.Type == JTokenType.Null)
+        {
+            return null;
+        }
+
+        return document.Type == JTokenType.String ? _crypto.Decrypt((string)document!) : document.ToString(Formatting.None);
+    }
+
+    private static bool IsBase64(string? text)
+    {
+        var trimmed = text?.Trim();
+        return !string.IsNullOrEmpty(trimmed) && trimmed.Length % 4 == 0 &&
+               trimmed.All(c => char.IsAsciiLetterOrDigit(c) || c is '+' or '/' or '=');
     }
 
     private static AuthorizationContext? FromObsolete(ObsoleteAuthorizationContext? old) => old is null ? null : new AuthorizationContext

@@ -20,4 +20,19 @@ public interface IAuthorizationContextProvider
     void ResetSessionToken();
 
     void RemoveContext();
+
+    /// <summary>
+    /// Removes the context only while its refresh token is still <paramref name="refreshToken"/>, so that a refusal of
+    /// an old token never wipes the session that a refresh running beside it has just stored. True when removed.
+    /// </summary>
+    bool RemoveContextIfRefreshToken(string? refreshToken)
+    {
+        if (!string.Equals(AuthorizationContext.RefreshToken?.Value, refreshToken, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        RemoveContext();
+        return true;
+    }
 }

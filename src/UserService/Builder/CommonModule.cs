@@ -31,11 +31,14 @@ public sealed class CommonModule : IModule
     private readonly IHttpService _httpService;
     private readonly IDtoFormatter _dtoFormatter;
     private readonly IInstallationTrackingObserver _trackingObserver;
+    private readonly bool _offline;
 
     public CommonModule(string baseUrl, Platform platform, IClientInfo clientInfo, IHttpService httpService, IDtoFormatter dtoFormatter,
         IInstallationTrackingObserver trackingObserver)
     {
-        _baseUrl = baseUrl;
+        // No address: the service plays offline instead of failing to be built.
+        _offline = string.IsNullOrWhiteSpace(baseUrl);
+        _baseUrl = _offline ? NoAddressHttpService.UnsetAddress : baseUrl;
         _platform = platform;
         _clientInfo = clientInfo;
         _httpService = httpService;
@@ -47,7 +50,10 @@ public sealed class CommonModule : IModule
     {
         ArgumentNullException.ThrowIfNull(builder);
         builder.Register(_clientInfo);
-        builder.Register(_httpService);
+        // Every account request carries a credential: https only, or this machine.
+        builder.Register<IHttpService>(c => _offline
+            ? new NoAddressHttpService(_httpService)
+            : new AccountTransportHttpServiceDecorator(_httpService, c.Resolve<InternalSettings>().RequestTimeout), Lifetime.Singleton);
         builder.Register(_dtoFormatter);
         builder.Register(_trackingObserver);
         builder.Register(new LoginSettings { BaseUrl = _baseUrl });

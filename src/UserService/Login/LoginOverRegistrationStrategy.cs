@@ -31,6 +31,11 @@ public sealed class LoginOverRegistrationStrategy : ILoginOverRegistrationStrate
     {
         ArgumentNullException.ThrowIfNull(authenticator);
         var registration = await _registrationFacade.RegisterAsync(authenticator, cancellationToken);
+        if (string.IsNullOrEmpty(registration.LoginToken))
+        {
+            throw new RegistrationFailedException(RegistrationFailedException.NoLoginTokenMessage);
+        }
+
         var clientInformation = new ClientInformationRequestParameters
         {
             clientType = authenticator.ClientType,
@@ -41,7 +46,7 @@ public sealed class LoginOverRegistrationStrategy : ILoginOverRegistrationStrate
             marketType = _clientInfo.MarketType,
             platformType = _clientInfo.PlatformType,
         };
-        var login = await _loginService.LoginAsync(registration.LoginToken!, clientInformation, cancellationToken);
+        var login = await _loginService.LoginAsync(registration.LoginToken, clientInformation, cancellationToken);
         _contextProvider.CreateContext(authenticator.GetPersistentHash(), authenticator.ClientType, login.SessionToken, login.RefreshToken);
         return registration.IsFirstRegistration;
     }

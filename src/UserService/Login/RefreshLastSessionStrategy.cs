@@ -13,7 +13,9 @@ namespace UserService.Login;
 /// <summary>
 /// Renews the stored session with the stored refresh token. A refresh that can never succeed removes the stored
 /// context and reports <see cref="LoginFailedException"/> (the login then registers); a ban removes it and is
-/// passed on; anything else (no answer, other errors) keeps it for a later try.
+/// passed on; anything else (no answer, other errors) keeps it for a later try. Only the refused refresh token is
+/// removed: when a refresh beside this one has stored a newer session meanwhile, that session stands and this refresh
+/// ends with it.
 /// </summary>
 public sealed class RefreshLastSessionStrategy : IRefreshLastSessionStrategy
 {
@@ -61,7 +63,11 @@ public sealed class RefreshLastSessionStrategy : IRefreshLastSessionStrategy
 
         if (!refreshToken.IsValid)
         {
-            _contextProvider.RemoveContext();
+            if (!_contextProvider.RemoveContextIfRefreshToken(refreshToken.Value))
+            {
+                return;
+            }
+
             _logger.Log(LogLevel.Info, "RefreshToken is expired and removed from storage");
             throw new LoginFailedException(ExpiredMessage);
         }
@@ -73,7 +79,12 @@ public sealed class RefreshLastSessionStrategy : IRefreshLastSessionStrategy
         }
         catch (TokenException e)
         {
-            _contextProvider.RemoveContext();
+            if (!_contextProvider.RemoveContextIfRefreshToken(refreshToken.Value))
+            {
+                _logger.Log(LogLevel.Info, "An older RefreshToken was refused; the newer stored session is kept");
+                return;
+            }
+
             _logger.Log(LogLevel.Info, "Invalid RefreshToken is removed from storage");
             throw new LoginFailedException(RefusedMessage, e);
         }

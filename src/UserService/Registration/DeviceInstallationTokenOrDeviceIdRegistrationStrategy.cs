@@ -34,6 +34,12 @@ public abstract class DeviceInstallationTokenOrDeviceIdRegistrationStrategy<TCon
         var reply = string.IsNullOrEmpty(installationToken)
             ? await RegisterDeviceAsync(_registrationService, authenticator.ClientType, context, installationToken, cancellationToken)
             : await _installationTokenService.RefreshInstallationTokenAsync(installationToken, cancellationToken);
+        // An empty answer keeps the stored installation token: it is what the next try registers with.
+        if (reply is null)
+        {
+            throw new RegistrationFailedException(RegistrationFailedException.NoAnswerMessage);
+        }
+
         _installationTokenProvider.StoreInstallationToken(reply.installationToken);
         return new RegistrationResult(reply.loginToken, reply.firstRegistration);
     }

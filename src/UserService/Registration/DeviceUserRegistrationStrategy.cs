@@ -28,6 +28,12 @@ public abstract class DeviceUserRegistrationStrategy<TContext> : IRegistrationSt
         var context = await _contextProvider.GetAuthenticationContextAsync();
         var installationToken = _installationTokenProvider.GetInstallationToken();
         var reply = await RegisterDeviceAsync(_registrationService, authenticator.ClientType, context, installationToken, cancellationToken);
+        // An empty answer keeps the stored installation token: it is what the next try registers with.
+        if (reply is null)
+        {
+            throw new RegistrationFailedException(RegistrationFailedException.NoAnswerMessage);
+        }
+
         _installationTokenProvider.StoreInstallationToken(reply.installationToken);
         return new RegistrationResult(reply.loginToken, reply.firstRegistration);
     }

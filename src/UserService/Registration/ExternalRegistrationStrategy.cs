@@ -20,6 +20,12 @@ public sealed class ExternalRegistrationStrategy : IRegistrationStrategy
     {
         ArgumentNullException.ThrowIfNull(authenticator);
         var reply = await _registrationService.RegisterWithExternalTokenAsync(authenticator.Token, cancellationToken);
+        // An empty answer keeps the stored installation token: it is what the next try registers with.
+        if (reply is null)
+        {
+            throw new RegistrationFailedException(RegistrationFailedException.NoAnswerMessage);
+        }
+
         _installationTokenProvider.StoreInstallationToken(reply.installationToken);
         return new RegistrationResult(reply.loginToken, false);
     }

@@ -337,6 +337,59 @@ public sealed class ControllerLifecycleTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => initToken.WaitHandle);
     }
 
+    [Fact]
+    public void Controllers_run_on_a_long_lived_token_leave_no_registrations_on_it()
+    {
+        using var app = new CancellationTokenSource();
+        var root = _tree.RunRoot();
+        for (var i = 0; i < 50; i++)
+        {
+            var login = root.Children.Create(() => new LoginController(), "n" + i);
+            _tree.Complete(login.Initialize("x", app.Token));
+            _tree.Complete(login.Execute(app.Token));
+            _tree.Complete(login.Stop());
+            login.Dispose();
+        }
+
+        // A caller that cancels its own token lets its link go too, before the controller stops.
+        var running = root.Children.Create(() => new LoginController(), "running");
+        _tree.Complete(running.Initialize("x"));
+        _tree.Complete(running.Execute());
+        for (var i = 0; i < 50; i++)
+        {
+            using var call = CancellationTokenSource.CreateLinkedTokenSource(app.Token);
+            running.GetCancellationToken(call.Token);
+            call.Cancel();
+        }
+
+        running.GetCancellationToken(app.Token);
+        Assert.Equal(1, Registrations(app));
+        _tree.Complete(running.Stop());
+        Assert.Equal(0, Registrations(app));
+    }
+
+    // Callbacks registered on the source's token; the platform keeps them in a linked list of nodes.
+    private static int Registrations(CancellationTokenSource source)
+    {
+        const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+                                                       System.Reflection.BindingFlags.Public;
+        var registrations = typeof(CancellationTokenSource).GetField("_registrations", Instance)!.GetValue(source);
+        if (registrations is null)
+        {
+            return 0;
+        }
+
+        var node = registrations.GetType().GetField("Callbacks", Instance)!.GetValue(registrations);
+        var count = 0;
+        while (node is not null)
+        {
+            count++;
+            node = node.GetType().GetField("Next", Instance)!.GetValue(node);
+        }
+
+        return count;
+    }
+
     private void Bring(LoginController login, ControllerState state)
     {
         if (state == ControllerState.None)

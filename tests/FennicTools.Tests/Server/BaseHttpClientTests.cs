@@ -148,6 +148,24 @@ public sealed class BaseHttpClientTests : ServerTest
     }
 
     [Fact]
+    public void A_send_that_throws_leaves_nothing_counted_in_flight()
+    {
+        _verifier.Status = NetStatus.Verified;
+        _client.SetRemoteService("broken", new GameServerCommunicator("not an address"));
+        _client.SetRemoteService("game", NewCommunicator());
+        Server.Fallback = Replies.Json("{}");
+
+        var (state, _, error) = Run(Request("broken"));
+
+        Assert.Equal(PromiseState.Rejected, state);
+        Assert.IsType<UriFormatException>(error);
+        Assert.Equal(0, _client.RequestsInFlight);
+        Assert.False(_client.HasRequestsInQueue);
+        Assert.Equal(PromiseState.Resolved, Run(Request()).State);
+        Assert.Equal(0, _client.RequestsInFlight);
+    }
+
+    [Fact]
     public void The_connectivity_service_reports_each_change_with_the_status_read_then()
     {
         var connectivity = new ConnectivityService(_verifier);

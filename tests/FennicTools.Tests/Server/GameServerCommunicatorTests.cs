@@ -51,6 +51,19 @@ public sealed class GameServerCommunicatorTests : ServerTest
         Assert.Equal(path, Assert.Single(Server.Requests).Path);
     }
 
+    [Theory]
+    [InlineData("a", "//a/")]
+    [InlineData("", "//")]
+    public void An_address_that_ends_with_a_slash_still_gets_one_before_the_end_point(string endPoint, string path)
+    {
+        var communicator = new GameServerCommunicator(Address + "/", new CommunicatorSettings(preventCachedReponses: false));
+        Response<Answer>? answer = null;
+        communicator.SendRequest<Payload, Answer>(endPoint, null, "GET", r => answer = r, null, null, null);
+        RunUntil(() => answer is not null);
+
+        Assert.Equal(path, Assert.Single(Server.Requests).Path);
+    }
+
     [Fact]
     public void Without_the_cache_setting_cleared_each_url_carries_the_date()
     {
@@ -240,6 +253,96 @@ public sealed class GameServerCommunicatorTests : ServerTest
 
         Assert.Equal(ResponseStatusType.Fail, answer!.ServerResponse.ResponseStatus);
         Assert.Equal(RequestResponseBusWebRequest.InsecureCredentialsError, answer.ServerResponse.ErrorMessage);
+    }
+
+    public static TheoryData<string, string> UnsendableHeaders => new()
+    {
+        { "sessionToken", "token\r\nX-Injected: 1" },
+        { "sessionToken", "token\n" },
+        { "sessionToken", "to\0ken" },
+        { "Bad Name", "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsendableHeaders))]
+    public void A_header_that_cannot_be_sent_fails_its_request_and_the_queue_goes_on(string name, string value)
+    {
+        Server.Fallback = Replies.Json("{\"Value\":1}");
+        var communicator = NewCommunicator(attempts: 3);
+        communicator.AddHeaderField(name, value);
+        var answers = new List<Response<Answer>>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            communicator.SendRequest<Payload, Answer>("a", null, "GET", answers.Add, null, null, null);
+        }
+
+        RunUntil(() => answers.Count == 3);
+        Assert.All(answers, a => Assert.Equal(
+            (ResponseStatusType.Fail, RequestResponseBusWebRequest.InvalidHeaderError), (a.ServerResponse.ResponseStatus, a.ServerResponse.ErrorMessage)));
+        Assert.Empty(Server.Requests);
+
+        communicator.AddHeaderField(name, "fine");
+        if (name.Contains(' ', StringComparison.Ordinal))
+        {
+            communicator = NewCommunicator();
+        }
+
+        Response<Answer>? next = null;
+        communicator.SendRequest<Payload, Answer>("a", null, "GET", r => next = r, null, null, null);
+        RunUntil(() => next is not null);
+        Assert.Equal(ResponseStatusType.Ok, next!.ServerResponse.ResponseStatus);
+        Assert.Single(Server.Requests);
+    }
+
+    [Fact]
+    public void A_transfer_that_throws_as_it_starts_is_a_failed_answer_and_the_queue_goes_on()
+    {
+        Server.Fallback = Replies.Json("{\"Value\":1}");
+        var communicator = new ThrowingOnceCommunicator(Address);
+        var answers = new List<Response<Answer>>();
+
+        communicator.SendRequest<Payload, Answer>("a", null, "GET", answers.Add, null, null, null);
+        communicator.SendRequest<Payload, Answer>("b", null, "GET", answers.Add, null, null, null);
+        RunUntil(() => answers.Count == 2);
+
+        Assert.Equal(ResponseStatusType.Fail, answers[0].ServerResponse.ResponseStatus);
+        Assert.Contains("no transfer", answers[0].ServerResponse.ErrorMessage, StringComparison.Ordinal);
+        Assert.Equal(ResponseStatusType.Ok, answers[1].ServerResponse.ResponseStatus);
+        Assert.Equal("/b/", Assert.Single(Server.Requests).Path);
+    }
+
+    private sealed class ThrowingOnceCommunicator : GameServerCommunicator
+    {
+        private bool _thrown;
+
+        public ThrowingOnceCommunicator(string address)
+            : base(address, new CommunicatorSettings(preventCachedReponses: false))
+        {
+        }
+
+        protected override IServerRequest CreateServerRequest(string url, IDictionary<string, string> headers, byte[] body,
+            RequestParameters parameters, string? method)
+        {
+            if (_thrown)
+            {
+                return base.CreateServerRequest(url, headers, body, parameters, method);
+            }
+
+            _thrown = true;
+            return new ThrowingRequest(url, headers, body, parameters, method);
+        }
+    }
+
+    private sealed class ThrowingRequest : GameServerRequest
+    {
+        public ThrowingRequest(string url, IDictionary<string, string> headers, byte[] body, RequestParameters parameters, string? method)
+            : base(url, headers, body, parameters, method, null)
+        {
+        }
+
+        protected override IRequestResponseBus CreateRequestBus(string url, byte[] body, IReadOnlyDictionary<string, string> headers,
+            string? method) => throw new InvalidOperationException("no transfer");
     }
 
     [Fact]

@@ -61,4 +61,22 @@ public sealed class SqsCommunicatorTests : ServerTest
         Assert.Throws<ArgumentNullException>(() => communicator.SendMessage("q", null!, "t", null));
         Assert.ThrowsAny<ArgumentException>(() => communicator.SendMessage("q", "x", "", null));
     }
+
+    [Fact]
+    public void A_message_goes_out_as_the_plain_form_post_without_the_communicators_headers_or_a_date()
+    {
+        Server.Fallback = Replies.Status(200, Answer, "text/xml");
+        ISqsCommunicator communicator = new SqsCommunicator(Address);
+        ((SqsCommunicator)communicator).AddHeaderField("X-Game", "1");
+        var handled = 0;
+        communicator.HandledReceivedMessage += () => handled++;
+
+        communicator.SendMessage("queue/1", "x", "ClientLog", new RequestParameters(60f, 1));
+        RunUntil(() => handled == 1);
+
+        var request = Assert.Single(Server.Requests);
+        Assert.Equal(("POST", "/queue/1/", ""), (request.Method, request.Path, request.Query));
+        Assert.Null(request.Header("X-Game"));
+        Assert.False(SqsCommunicator.SqsSettings.PreventCachedReponses);
+    }
 }

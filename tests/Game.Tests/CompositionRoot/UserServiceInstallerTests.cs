@@ -1,4 +1,6 @@
 using ClientLibraries.Common.PersistentStorage;
+using Corvel.Http.Exceptions;
+using FennicTools;
 using Game.CompositionRoot;
 using Game.Infrastructure.Services.Server.LoginService;
 using TestKit;
@@ -38,5 +40,32 @@ public sealed class UserServiceInstallerTests
         Assert.Equal(("android", "googleplay", "en", "app", null), (client.PlatformType, client.MarketType, client.ClientLanguage, client.ContainerType, client.Link));
         Assert.Equal("4.2.0", client.ClientVersion);
         Assert.Equal(AccountPlatform.Uwp, UserServiceInstaller.CurrentPlatform());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData(null)]
+    public void Without_an_account_address_the_game_starts_and_its_logins_fail_as_unanswered(string? address)
+    {
+        using var game = new GameHost(overrides: o => o.Instance(new ServerConfiguration
+        {
+            ServerUrl = address,
+            ServerCommunicatorConfigurations = [],
+        }));
+
+        game.RunUntilLoaded();
+        var login = game.Resolve<IUserServiceFacade>().LoginAsync(new UserService.Authenticators.StandaloneUserAuthenticator("c"), default);
+
+        // The device is asked on the main thread, so frames run while the login ends.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!login.IsCompleted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The login never ended.");
+            game.Host.RunFrame();
+        }
+
+        var failure = Assert.IsType<NoResponseException>(login.Exception!.InnerException);
+        Assert.Equal(NoAddressHttpService.NoAddressError, failure.Message);
     }
 }

@@ -140,4 +140,32 @@ public sealed class AuthorizationContextProviderTests : IDisposable
         Assert.StartsWith("IPersistentStorage.StoreData() failed trying to store data in file 'UserService.AuthorizationContext'. Error: ",
             Assert.Single(_install.Logger.At(LogLevel.Warn)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_file_holding_the_bare_protected_text_is_read()
+    {
+        var json = "{\"AuthenticatorHash\":7,\"ClientType\":\"c\",\"SessionToken\":null,\"RefreshToken\":{\"Value\":\"r-bare\",\"ExpirationTimeUtc\":\"9999-12-31T23:59:59.9999999\"}}";
+        File.WriteAllText(_install.ContextFile, _install.Crypto.Encrypt(json) + "\n");
+
+        var context = NewProcess().AuthorizationContext;
+
+        Assert.Equal((7, "c", "r-bare"), (context.AuthenticatorHash, context.ClientType, context.RefreshToken!.Value));
+        Assert.True(context.RefreshToken.IsValid);
+        Assert.Empty(_install.Logger.Lines);
+    }
+
+    [Fact]
+    public void Asking_about_no_authenticator_or_setting_no_context_raises_nothing_and_keeps_the_file()
+    {
+        var provider = NewProcess();
+        provider.CreateContext(_device.GetPersistentHash(), "c", Expiring("s", 3600), new Token("r", DateTime.MaxValue));
+        var stored = File.ReadAllText(_install.ContextFile);
+
+        Assert.False(provider.IsLoggedIn(null!, false));
+        provider.AuthorizationContext = null!;
+
+        Assert.False(provider.IsLoggedIn(false));
+        Assert.Equal(stored, File.ReadAllText(_install.ContextFile));
+        Assert.Equal("r", provider.AuthorizationContext.RefreshToken!.Value);
+    }
 }

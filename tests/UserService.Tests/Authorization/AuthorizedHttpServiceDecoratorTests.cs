@@ -111,6 +111,50 @@ public sealed class AuthorizedHttpServiceDecoratorTests : IAsyncLifetime, IDispo
     }
 
     [Fact]
+    public async Task Two_decorators_that_refresh_together_keep_the_session_the_first_stored()
+    {
+        // The back end rotates refresh tokens: of two refreshes with the same token one wins, the other is refused
+        // with "10101" after the winner's session is stored. The refusal must not remove that session.
+        var (service, session) = await LoggedInAsync();
+        var arrived = 0;
+        var both = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.MapGet(Path, async context =>
+        {
+            if (context.Request.Headers["sessionToken"] == session)
+            {
+                if (Interlocked.Increment(ref arrived) == 2)
+                {
+                    both.SetResult();
+                }
+
+                await both.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                context.Response.StatusCode = 401;
+                return;
+            }
+
+            context.Response.StatusCode = _backend.CurrentSessions.Contains(context.Request.Headers["sessionToken"].ToString()) ? 200 : 401;
+        });
+        _backend.RefreshDelay = TimeSpan.FromMilliseconds(300);
+        _backend.RefusedRefreshDelay = TimeSpan.FromSeconds(1);
+        var first = service.Resolve<AuthorizedHttpServiceDecorator>();
+        var second = service.Resolve<AuthorizedHttpServiceDecorator>();
+
+        var answers = await Task.WhenAll(first.GetStringResponseAsync(Request(), default), second.GetStringResponseAsync(Request(), default));
+
+        Assert.All(answers, a => Assert.Equal(200, a.StatusCode));
+        Assert.Equal(2, _backend.Refreshes);
+        var provider = service.Resolve<IAuthorizationContextProvider>();
+        Assert.True(provider.IsLoggedIn(true));
+        Assert.Equal(_backend.CurrentSessions.Single(), provider.AuthorizationContext.SessionToken!.Value);
+        Assert.True(File.Exists(_install.ContextFile));
+
+        // The next process refreshes with the stored token, which the back end still knows.
+        await _install.Start(_server.BaseAddress.ToString()).Resolve<IUserServiceFacade>()
+            .LoginAsync(new StandaloneUserAuthenticator("static-android-google"), default);
+        Assert.Equal((1, 3), (_backend.Registrations(), _backend.Refreshes));
+    }
+
+    [Fact]
     public async Task Without_a_session_in_memory_nothing_is_sent_even_with_a_stored_refresh_token()
     {
         await LoggedInAsync();

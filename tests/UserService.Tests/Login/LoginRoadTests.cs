@@ -1,5 +1,6 @@
 using Bindra;
 using ClientLibraries.Common.Logger;
+using Corvel.Http.Exceptions;
 using Kez.Api.Exceptions;
 using Newtonsoft.Json.Linq;
 using TestServers;
@@ -7,6 +8,7 @@ using UserService.API.Exceptions;
 using UserService.Authenticators;
 using UserService.Authorization;
 using UserService.Device;
+using UserService.Registration;
 
 namespace UserService.Tests.Login;
 
@@ -124,6 +126,68 @@ public sealed class LoginRoadTests : IAsyncLifetime, IDisposable
 
         Assert.Equal(1, _backend.Registrations());
         Assert.Equal(stored, File.ReadAllText(_install.ContextFile));
+    }
+
+    public static TheoryData<string> EmptyAnswers => new() { "", "null", "{}" };
+
+    [Theory]
+    [MemberData(nameof(EmptyAnswers))]
+    public async Task A_refresh_answered_without_tokens_fails_and_keeps_the_stored_session_for_the_retry(string body)
+    {
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        await WaitForTrackingAsync(1);
+        var stored = File.ReadAllText(_install.ContextFile);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Json(body));
+
+        var facade = Start().Resolve<IUserServiceFacade>();
+        await Assert.ThrowsAsync<InvalidApiResponseException>(() => facade.LoginAsync(_device, default));
+
+        Assert.Equal(stored, File.ReadAllText(_install.ContextFile));
+        Assert.Equal(1, _backend.Registrations());
+        _backend.MapRoutes();
+        Assert.False(await facade.LoginAsync(_device, default));
+        Assert.Equal((1, 2), (_backend.Registrations(), _backend.Refreshes));
+    }
+
+    [Theory]
+    [MemberData(nameof(EmptyAnswers))]
+    public async Task A_first_start_whose_answers_hold_nothing_fails_clearly_and_the_retry_logs_in(string body)
+    {
+        _server.MapPost(LoopbackAccountBackend.RegistrationPrefix + "windows", Replies.Json(body));
+        var service = Start();
+        var facade = service.Resolve<IUserServiceFacade>();
+
+        var registration = await Assert.ThrowsAsync<RegistrationFailedException>(() => facade.LoginAsync(_device, default));
+
+        Assert.Equal(body == "{}" ? RegistrationFailedException.NoLoginTokenMessage : RegistrationFailedException.NoAnswerMessage, registration.Message);
+        Assert.False(File.Exists(_install.ContextFile));
+        _backend.MapRoutes();
+        _server.MapPost(LoopbackAccountBackend.LoginPath, Replies.Json(body));
+        await Assert.ThrowsAsync<InvalidApiResponseException>(() => facade.LoginAsync(_device, default));
+        Assert.False(File.Exists(_install.ContextFile));
+
+        _backend.MapRoutes();
+        await facade.LoginAsync(_device, default);
+        Assert.True(File.Exists(_install.ContextFile));
+        Assert.True(service.Resolve<IAuthorizationContextProvider>().IsLoggedIn(true));
+    }
+
+    [Fact]
+    public async Task A_registration_or_refresh_that_hangs_gives_up_after_the_configured_time_out()
+    {
+        _install.RequestTimeout = TimeSpan.FromMilliseconds(500);
+        _server.MapPost(LoopbackAccountBackend.RegistrationPrefix + "windows", Replies.Stall(TimeSpan.FromMinutes(5)));
+
+        var registration = await Assert.ThrowsAsync<NoResponseException>(
+            () => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default).WaitAsync(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("Http response timeout.", registration.Message);
+        _backend.MapRoutes();
+        await Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default);
+        _server.MapPost(LoopbackAccountBackend.RefreshPath, Replies.Stall(TimeSpan.FromMinutes(5)));
+        var refresh = await Assert.ThrowsAsync<NoApiResponseException>(
+            () => Start().Resolve<IUserServiceFacade>().LoginAsync(_device, default).WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("Http response timeout.", refresh.InnerException!.Message);
     }
 
     [Fact]

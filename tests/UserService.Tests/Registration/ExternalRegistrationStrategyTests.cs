@@ -27,4 +27,22 @@ public sealed class ExternalRegistrationStrategyTests : AccountServerTest
         Assert.Equal("i-1", tokens.GetInstallationToken());
         Assert.Contains("ext-token", Server.Requests.Single().BodyText, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    public async Task An_empty_200_answer_is_a_failed_registration_that_keeps_the_stored_token(string body)
+    {
+        Server.MapPost(ExternalUserRegistrationApiService.RegisterPath, Replies.Json(body));
+        var tokens = new InstallationTokenProvider(
+            new SharedPreferencesSecureStorage(new MemoryPreferences(), new CryptoService(SecureStorageKey.FromSetting("0123456789abcdef")),
+                NoBackupNotifier.Instance), new RecordingLogger());
+        tokens.StoreInstallationToken("stored");
+        var strategy = new ExternalRegistrationStrategy(new ExternalUserRegistrationApiService(BaseUrl, Http, Http, Formatter), tokens);
+
+        var failure = await Assert.ThrowsAsync<RegistrationFailedException>(() => strategy.RegisterAsync(new ExternalToken(null, "ext-token"), default));
+
+        Assert.Equal(RegistrationFailedException.NoAnswerMessage, failure.Message);
+        Assert.Equal("stored", tokens.GetInstallationToken());
+    }
 }

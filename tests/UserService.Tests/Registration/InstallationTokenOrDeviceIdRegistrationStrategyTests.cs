@@ -34,6 +34,20 @@ public sealed class InstallationTokenOrDeviceIdRegistrationStrategyTests : Accou
             new WindowsAuthenticationContextProvider(guids, _install.Device, _install.Device, _install.Logger), _tokens);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    public async Task An_empty_200_answer_is_a_failed_registration_that_keeps_the_stored_token(string body)
+    {
+        _tokens.StoreInstallationToken("stored");
+        Server.MapPost(InstallationTokenUserRegistrationServiceApi.RefreshPath, Replies.Json(body));
+
+        var failure = await Assert.ThrowsAsync<RegistrationFailedException>(() => Strategy().RegisterAsync(new InstallationTokenOrDeviceId("c"), default));
+
+        Assert.Equal(RegistrationFailedException.NoAnswerMessage, failure.Message);
+        Assert.Equal("stored", _tokens.GetInstallationToken());
+    }
+
     [Fact]
     public async Task A_stored_token_is_renewed_without_device_fields_and_the_new_one_kept()
     {

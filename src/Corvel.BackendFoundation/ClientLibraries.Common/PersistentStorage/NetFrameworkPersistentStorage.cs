@@ -106,6 +106,20 @@ public sealed class NetFrameworkPersistentStorage : IPersistentStorage
         return true;
     }
 
+    /// <summary>The file's text as it stands, for a document stored in a form of its own rather than as JSON.</summary>
+    public bool TryReadText(string key, out string? text)
+    {
+        var path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            text = null;
+            return false;
+        }
+
+        text = File.ReadAllText(path, Utf8NoBom);
+        return true;
+    }
+
     public bool RemoveData(string key)
     {
         var path = PathOf(key);

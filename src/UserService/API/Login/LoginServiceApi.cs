@@ -4,6 +4,7 @@ using Corvel.Http.Request;
 using Corvel.Http.Response;
 using Corvel.Serialization;
 using Kez.Api;
+using Kez.Api.Exceptions;
 using UserService.API.Exceptions;
 using UserService.API.Login.Models;
 using HttpMethod = Corvel.Http.Request.HttpMethod;
@@ -13,6 +14,7 @@ namespace UserService.API.Login;
 /// <summary>
 /// The login service of the account back end: a login token or a refresh token becomes a session. The tokens'
 /// lifetimes come from the answer's headers; a missing or unreadable lifetime means the token never expires here.
+/// An answer without both tokens is not a session: it fails as an invalid answer.
 /// </summary>
 public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
 {
@@ -20,6 +22,7 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
     public const string RefreshPath = "/login-service/v2/refresh/mobile";
     public const string SessionTokenTtlHeader = "X-SessionToken-Ttl";
     public const string RefreshTokenTtlHeader = "X-RefreshToken-Ttl";
+    public const string NoTokensMessage = "The answer holds no session or no refresh token.";
 
     public LoginServiceApi(string serviceUrl, IHttpService httpService, IDtoFormatter dtoFormatter)
         : base(serviceUrl, httpService, dtoFormatter)
@@ -52,17 +55,27 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
             .ConfigureAwait(false);
     }
 
-    /// <summary>Now plus the header's seconds; the largest date-time when the header is missing or not a number.</summary>
+    /// <summary>
+    /// Now plus the header's seconds; the largest date-time when the header is missing or not a number. The number is
+    /// read in the server's format, whatever the player's culture, and a lifetime beyond the calendar never expires.
+    /// </summary>
     public static DateTime GetTokenExpirationTime(HttpResponse response, string header)
     {
         ArgumentNullException.ThrowIfNull(response);
         if (!response.TryGetHeader(header, out var values) ||
-            !double.TryParse(values![0], NumberStyles.Float, CultureInfo.CurrentCulture, out var seconds))
+            !double.TryParse(values![0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || double.IsNaN(seconds))
         {
             return DateTime.MaxValue;
         }
 
-        return DateTime.UtcNow.AddSeconds(seconds);
+        var now = DateTime.UtcNow;
+        var ticks = seconds * TimeSpan.TicksPerSecond;
+        if (ticks >= DateTime.MaxValue.Ticks - now.Ticks)
+        {
+            return DateTime.MaxValue;
+        }
+
+        return ticks <= DateTime.MinValue.Ticks - now.Ticks ? DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc) : now.AddTicks((long)ticks);
     }
 
     protected override UserServiceApiException CreateUserServiceApiException(string methodName, string? errorCode,
@@ -85,6 +98,12 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
         var response = await HttpService.GetStringResponseAsync(request, cancellationToken).WrapWithApiExceptionsAsync(WithoutQuery(url))
             .ConfigureAwait(false);
         var answer = ValidateAndParseResponse<ResponseBody?>(response, methodName);
+        if (string.IsNullOrEmpty(answer?.sessionToken) || string.IsNullOrEmpty(answer.refreshToken))
+        {
+            // Taken as a session, it would overwrite the stored refresh token with nothing.
+            throw new InvalidApiResponseException(response, NoTokensMessage, null);
+        }
+
         var sessionExpiry = GetTokenExpirationTime(response, SessionTokenTtlHeader);
         var refreshExpiry = GetTokenExpirationTime(response, RefreshTokenTtlHeader);
         return new LoginResponse(new Token(answer?.sessionToken, sessionExpiry), new Token(answer?.refreshToken, refreshExpiry));

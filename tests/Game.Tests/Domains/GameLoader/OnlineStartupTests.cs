@@ -23,6 +23,9 @@ public sealed class OnlineStartupTests : IDisposable
 
     public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
 
+    // Game-server addresses are configured without their closing slash: the layer puts one before every end point.
+    private string GameServerAddress => _server.BaseAddress.ToString().TrimEnd('/');
+
     private GameHost Boot(string? dataFolder = null) => new(
         beforeBoot: _ => PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = "0.9.0" },
         overrides: o =>
@@ -33,8 +36,8 @@ public sealed class OnlineStartupTests : IDisposable
                 ServerUrl = _server.BaseAddress.ToString(),
                 ServerCommunicatorConfigurations =
                 [
-                    new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = _server.BaseAddress.ToString() },
-                    new CommunicatorConfiguration { Name = "KEZ_Economy", ServerAddressUrl = _server.BaseAddress.ToString() },
+                    new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = GameServerAddress },
+                    new CommunicatorConfiguration { Name = "KEZ_Economy", ServerAddressUrl = GameServerAddress },
                 ],
                 RequestTimeoutSecs = 4,
                 RequestMaxRetries = 2,

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kez.Api.Exceptions;
 using Newtonsoft.Json.Linq;
 using TestServers;
 using UserService.API.Login;
@@ -69,16 +71,88 @@ public sealed class LoginServiceApiTests : AccountServerTest
         Assert.Equal(valid, login.SessionToken.IsValid);
     }
 
-    [Fact]
-    public async Task An_answer_without_tokens_gives_tokens_without_values()
+    // Seconds after the answer; null: never expires; negative infinity: already expired.
+    public static TheoryData<string, string, double?> CultureLifetimes()
     {
-        Server.MapPost(LoginServiceApi.LoginPath, Replies.Json("{}"));
+        var data = new TheoryData<string, string, double?>();
+        foreach (var culture in (string[])["de-DE", "en-US"])
+        {
+            data.Add(culture, "0", 0);
+            data.Add(culture, "1.5", 1.5);
+            data.Add(culture, "60", 60);
+            data.Add(culture, "1e300", null);
+            data.Add(culture, "Infinity", null);
+            data.Add(culture, "-5", -5);
+            data.Add(culture, "-1e300", double.NegativeInfinity);
+            data.Add(culture, "abc", null);
+            data.Add(culture, "NaN", null);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CultureLifetimes))]
+    public async Task A_lifetime_is_read_in_the_servers_format_and_a_huge_one_never_expires(string culture, string ttl, double? seconds)
+    {
+        Server.MapPost(LoginServiceApi.RefreshPath, JsonWithHeaders(Tokens, ("X-SessionToken-Ttl", ttl), ("X-RefreshToken-Ttl", ttl)));
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var before = DateTime.UtcNow;
+            var refreshed = await api.RefreshAsync("r", LoginTestData.Client(), default);
+            var after = DateTime.UtcNow;
+
+            foreach (var token in new[] { refreshed.SessionToken, refreshed.RefreshToken })
+            {
+                if (seconds is null)
+                {
+                    Assert.Equal(DateTime.MaxValue, token.ExpirationTimeUtc);
+                    Assert.True(token.IsValid);
+                }
+                else if (double.IsNegativeInfinity(seconds.Value))
+                {
+                    Assert.Equal(DateTime.MinValue, token.ExpirationTimeUtc);
+                    Assert.False(token.IsValid);
+                }
+                else
+                {
+                    Assert.InRange(token.ExpirationTimeUtc, before.AddSeconds(seconds.Value), after.AddSeconds(seconds.Value));
+                    Assert.Equal(seconds > 0, token.IsValid);
+                }
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    public static TheoryData<string> TokenlessAnswers => new()
+    {
+        "",
+        "null",
+        "{}",
+        "{\"sessionToken\":\"s-1\"}",
+        "{\"refreshToken\":\"r-1\"}",
+        "{\"sessionToken\":\"\",\"refreshToken\":\"r-1\"}",
+        "{\"sessionToken\":null,\"refreshToken\":null}",
+    };
+
+    [Theory]
+    [MemberData(nameof(TokenlessAnswers))]
+    public async Task A_200_answer_without_both_tokens_is_an_invalid_answer(string body)
+    {
+        Server.MapPost(LoginServiceApi.LoginPath, Replies.Json(body));
+        Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(body));
         var api = new LoginServiceApi(BaseUrl, Http, Formatter);
 
-        var login = await api.LoginAsync("l", LoginTestData.Client(), default);
+        var login = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.LoginAsync("l", LoginTestData.Client(), default));
+        var refresh = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.RefreshAsync("r", LoginTestData.Client(), default));
 
-        Assert.Null(login.SessionToken.Value);
-        Assert.Null(login.RefreshToken.Value);
+        Assert.All(new[] { login, refresh }, e => Assert.Equal(200, e.Response.StatusCode));
     }
 
     [Theory]

@@ -11,6 +11,10 @@ public sealed class ChestViewManager : Behaviour
     [NonCloned] private Coroutine? _close;
     [NonCloned] private Vector3 _pileRestPosition;
 
+    // The lid's angle is kept here and only ever written: read back from the rotation, Euler angles past 90 degrees
+    // fold into other axes, and a tween from those would tumble the lid.
+    [NonCloned] private float _lidAngle;
+
     public Transform? Lid { get; set; }
 
     public Transform? InnerPile { get; set; }
@@ -49,7 +53,7 @@ public sealed class ChestViewManager : Behaviour
         }
 
         Tween.KillAll(Lid);
-        Lid.TweenLocalEulerAngles(new Vector3(OpenLidAngle, 0f, 0f), OpenLidTime).SetEase(Ease.OutBack).SetTarget(Lid);
+        TurnLid(OpenLidAngle, OpenLidTime).SetEase(Ease.OutBack);
         _close = StartCoroutine(CloseLid());
     }
 
@@ -69,6 +73,11 @@ public sealed class ChestViewManager : Behaviour
 
     protected override void Start()
     {
+        if (Lid is not null)
+        {
+            _lidAngle = Lid.LocalEulerAngles.X;
+        }
+
         if (InnerPile is not null)
         {
             _pileRestPosition = InnerPile.Position;
@@ -98,6 +107,18 @@ public sealed class ChestViewManager : Behaviour
         }
 
         Tween.KillAll(Lid);
-        Lid.TweenLocalEulerAngles(Vector3.Zero, CloseLidTime).SetEase(Ease.OutBounce).SetTarget(Lid);
+        TurnLid(0f, CloseLidTime).SetEase(Ease.OutBounce);
+    }
+
+    private Tween TurnLid(float angle, float duration)
+    {
+        var lid = Lid!;
+        var tween = Tween.To(() => _lidAngle, value =>
+        {
+            _lidAngle = value;
+            lid.LocalEulerAngles = new Vector3(value, 0f, 0f);
+        }, angle, duration);
+        tween.SetTarget(lid);
+        return tween;
     }
 }

@@ -49,6 +49,48 @@ public sealed class ChestViewManagerTests : IDisposable
         Assert.InRange(LidAngle, -1f, 1f);
     }
 
+    public static TheoryData<float[]> CoinGaps => new()
+    {
+        // Seconds between coins: during the opening, at the top, while closing, and just after it shut.
+        { [0.05f, 0.05f, 0.05f, 0.05f] },
+        { [0.5f, 0.5f, 0.5f] },
+        { [1.3f, 1.2f, 1.5f] },
+        { [2.1f, 0.15f, 2.4f, 0.02f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoinGaps))]
+    public void However_coins_arrive_the_lid_turns_about_x_only_between_closed_and_open(float[] gaps)
+    {
+        // The opening's out-back ease overshoots the open angle a little, as the ease does.
+        var most = _chest.OpenLidAngle * 1.11f;
+        var seen = 0f;
+        void Watch(float seconds)
+        {
+            for (var frames = (int)MathF.Ceiling(seconds / _engine.Host.FixedStep); frames > 0; frames--)
+            {
+                _engine.Host.RunFrames(1);
+                var rotation = _lid.LocalRotation;
+                Assert.True(Math.Abs(rotation.Y) < 1e-4f && Math.Abs(rotation.Z) < 1e-4f, $"The lid left its x axis: {rotation}");
+                Assert.InRange(LidAngle, 0f, most);
+                seen = Math.Max(seen, LidAngle);
+            }
+        }
+
+        foreach (var gap in gaps)
+        {
+            _chest.CoinArriving();
+            Watch(gap);
+        }
+
+        _chest.CoinArriving();
+        Watch(_chest.OpenLidTime + 0.05f);
+        Assert.InRange(LidAngle, _chest.OpenLidAngle - 1f, _chest.OpenLidAngle + 1f);
+        Watch(_chest.DelayCloseLidTime + _chest.CloseLidTime + 0.1f);
+        Assert.InRange(LidAngle, 0f, 1f);
+        Assert.True(seen >= _chest.OpenLidAngle);
+    }
+
     [Fact]
     public void A_landing_coin_pushes_the_pile_down_and_it_bounces_back_to_rest()
     {

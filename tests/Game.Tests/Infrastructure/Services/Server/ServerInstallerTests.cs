@@ -52,5 +52,9 @@ public sealed class ServerInstallerTests : IDisposable
         Assert.Equal(account.CurrentSessions.Single(), login.SessionToken);
         Assert.Equal(["Bots", "Cities", "Crate"], game.Container.ResolveAll<IEconomyDataProcessor>().Select(p => p.Name));
         Assert.Same(game.Resolve<IConnectivityService>(), game.Resolve<IConnectivityService>());
+        Assert.Same(game.Resolve<global::Game.Infrastructure.Services.Server.Kibana.KibanaLoggingService>(),
+            game.Resolve<global::Game.Infrastructure.Services.Server.Kibana.IKibanaLoggingService>());
+        Assert.IsAssignableFrom<global::Game.Infrastructure.Services.Server.Kibana.IKibanaCommunicator>(
+            client.GetServiceCommunicator(global::Game.Infrastructure.Services.Server.Kibana.KibanaLoggingService.AuthenticatedName));
     }
 }

@@ -6,8 +6,9 @@ namespace Game.Infrastructure.Services.Server.EconomyService;
 
 /// <summary>
 /// Overwrites the bot catalog's items from the "Bots" rows, row i onto item i. A row is checked before it
-/// touches the catalog: its level must be its position + 1, its prices whole non-negative decimal texts and its
-/// city one the map has; a row that fails is skipped and logged.
+/// touches the catalog: its level must be its position + 1, its prices and damage whole non-negative decimal texts,
+/// its cooldown, exponent and factor finite and above zero, and its city one the map has; a row that fails is skipped
+/// and logged.
 /// </summary>
 public sealed class BotsEconomyUpdater : BaseEconomyUpdater<BotServerData>
 {
@@ -122,6 +123,28 @@ public sealed class BotsEconomyUpdater : BaseEconomyUpdater<BotServerData>
             return $"gems price \"{row.GemsPrice}\" is not a non-negative decimal amount";
         }
 
+        // A negative damage heals and pays negative rewards; a cooldown of zero fires every frame; a price curve
+        // with a factor or exponent of zero or below gives free or negative prices.
+        if (row.DPS is not null && !IsDecimalAmount(row.DPS))
+        {
+            return $"dps \"{row.DPS}\" is not a non-negative decimal amount";
+        }
+
+        if (row.Cooldown is { } cooldown && !IsPositive(cooldown))
+        {
+            return string.Format(CultureInfo.InvariantCulture, "cooldown {0} is not above zero", cooldown);
+        }
+
+        if (row.Exponent is { } exponent && !IsPositive(exponent))
+        {
+            return string.Format(CultureInfo.InvariantCulture, "exponent {0} is not above zero", exponent);
+        }
+
+        if (row.Factor is { } factor && !IsPositive(factor))
+        {
+            return string.Format(CultureInfo.InvariantCulture, "factor {0} is not above zero", factor);
+        }
+
         if (row.CityUnlocked is { } city && !CityExists(city))
         {
             return $"city {city} does not exist";
@@ -129,6 +152,8 @@ public sealed class BotsEconomyUpdater : BaseEconomyUpdater<BotServerData>
 
         return null;
     }
+
+    private static bool IsPositive(float value) => float.IsFinite(value) && value > 0f;
 
     private bool CityExists(int cityId) =>
         _districtsCatalog.DistrictsModels.Any(district => district.Cities.Any(city => city.CityId == cityId));

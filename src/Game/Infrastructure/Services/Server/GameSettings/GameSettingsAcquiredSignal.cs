@@ -13,13 +13,22 @@ public sealed class GameSettingsAcquiredSignal
         ClientVariables = clientVariables;
     }
 
-    /// <summary>Reads data.value of the reply and caches its minimum version in the preferences.</summary>
+    public const string UnexpectedReplyMessage = "The game settings reply holds no data.value object; the cached settings are kept.";
+
+    /// <summary>Reads data.value of the reply and caches its minimum version in the preferences. A reply without a
+    /// data.value object is not the settings: the cached ones stay, and an error line says so.</summary>
     public GameSettingsAcquiredSignal(string? rawJson)
     {
         try
         {
             var value = rawJson is null ? null : JObject.Parse(rawJson).SelectToken("data.value");
-            ClientVariables = value is JObject ? value.ToObject<KezClientVariables>() : null;
+            if (value is not JObject)
+            {
+                GameConsole.LogError(UnexpectedReplyMessage);
+                return;
+            }
+
+            ClientVariables = value.ToObject<KezClientVariables>();
             PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = ClientVariables?.MinGameVersion };
             PlayerPrefs.Save();
             GameConsole.Log("Game settings received\nMinGameVersion:" + ClientVariables?.MinGameVersion);

@@ -7,7 +7,7 @@ using Newtonsoft.Json;
 namespace Game.Infrastructure.Services.Server.Kibana;
 
 /// <summary>Posts one log record per request, as a one-element JSON array.</summary>
-public sealed class KibanaCommunicator : GameServerCommunicator
+public sealed class KibanaCommunicator : GameServerCommunicator, IKibanaCommunicator
 {
     private BaseHTTPClient? _client;
     private string? _serviceName;
@@ -21,6 +21,8 @@ public sealed class KibanaCommunicator : GameServerCommunicator
     public event Action? HandlingReceivedMessage;
 
     public event Action? HandledReceivedMessage;
+
+    public IFennicLogger? SqsLogger => InternalLogger;
 
     public void Setup(string serviceName, BaseHTTPClient client)
     {

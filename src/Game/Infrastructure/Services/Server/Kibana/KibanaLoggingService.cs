@@ -9,7 +9,7 @@ using Platform.Injection;
 namespace Game.Infrastructure.Services.Server.Kibana;
 
 /// <summary>Posts the game's warnings and errors to the remote log, anonymously until the first login.</summary>
-public sealed class KibanaLoggingService : IInitializable, IDisposable
+public sealed class KibanaLoggingService : IKibanaLoggingService, IInitializable, IDisposable
 {
     public const string NonAuthenticatedName = "Kibana_Non-Authenticated";
     public const string AuthenticatedName = "Kibana_Authenticated";
@@ -27,6 +27,7 @@ public sealed class KibanaLoggingService : IInitializable, IDisposable
     private DefaultClientLogDataCreator? _creator;
     private bool _stopSendingLogs;
     private string _playerId = "";
+    // Only to take the token out of texts; records carry "" in its place.
     private string? _sessionToken;
 
     public KibanaLoggingService(InfraLoggingConfiguration configuration, BuildConfiguration buildConfiguration,
@@ -138,7 +139,7 @@ public sealed class KibanaLoggingService : IInitializable, IDisposable
 
     private void OnMessage(string text, string stackTrace, LoggingLevelType level)
     {
-        if (string.IsNullOrEmpty(text) || level < _configuration.MinLoggingLevel || level == LoggingLevelType.None)
+        if (string.IsNullOrEmpty(text) || level < _configuration.MinLoggingLevel)
         {
             return;
         }
@@ -149,7 +150,7 @@ public sealed class KibanaLoggingService : IInitializable, IDisposable
         }
 
         // The record never carries the session token; it travels only in the header.
-        Send(_creator?.CreateLogData(text, stackTrace, level, _playerId, null));
+        Send(_creator?.CreateLogData(text, stackTrace, level, _playerId, ""));
     }
 
     private void Send(ClientLogData? record)
@@ -163,7 +164,7 @@ public sealed class KibanaLoggingService : IInitializable, IDisposable
         record.ErrorName = LogRedaction.Apply(record.ErrorName, max, _sessionToken);
         record.RawData = LogRedaction.Apply(record.RawData, max, _sessionToken);
         record.ErrorHint = LogRedaction.Apply(record.ErrorHint, max, _sessionToken);
-        record.SessionToken = null;
+        record.SessionToken = "";
         _stopSendingLogs = true;
         try
         {

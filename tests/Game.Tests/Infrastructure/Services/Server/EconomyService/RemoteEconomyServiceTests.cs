@@ -134,6 +134,15 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         { "a price that is no number", "[{\"base price\":\"lots\"}]", 0, "Price", "100" },
         { "a gem price that is no number", "[{\"gems price\":\"1e9\",\"base price\":\"5\"}]", 0, "Price", "100" },
         { "a city that does not exist", "[{\"unlocked at city\":\"99\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "a dps replaces the damage", "[{\"dps\":\"25\"}]", 0, "DamagePerSecond", "25" },
+        { "a negative dps", "[{\"dps\":\"-5\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "a fractional dps", "[{\"dps\":\"2.5\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "a cooldown of zero", "[{\"cooldown\":\"0\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "a negative cooldown", "[{\"cooldown\":-1,\"base price\":\"5\"}]", 0, "CooldownTime", 1.0f },
+        { "a cooldown that is no finite number", "[{\"cooldown\":\"NaN\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "an exponent of zero", "[{\"exponent\":\"0\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "an infinite exponent", "[{\"exponent\":\"Infinity\",\"base price\":\"5\"}]", 0, "Price", "100" },
+        { "a negative factor", "[{\"factor\":\"-1\",\"base price\":\"5\"}]", 0, "Factor", 1.0f },
         { "a skipped row does not stop the next", "[{\"number\":\"7\"},{\"number\":\"2\",\"base price\":\"900\"}]", 1, "Price", "900" },
         // A value that does not convert ends the rows at the last complete one.
         { "a bad integer drops its row", "[{\"base price\":\"5\",\"asset id\":\"12x\"}]", 0, "Price", "100" },
@@ -187,6 +196,18 @@ public sealed class RemoteEconomyServiceTests : IDisposable
 
         Assert.Equal(["1000", "2000", "3000"], Catalog.Bots.Select(b => b.Price));
         Assert.Equal(3, Catalog.GetBotsCount());
+    }
+
+    [Fact]
+    public void Rows_with_unsound_combat_or_price_values_are_logged_with_their_reason()
+    {
+        _fixture.Server.MapGet(Path, Replies.Json(Reply("[{\"dps\":\"-5\"},{\"cooldown\":\"0\"},{\"exponent\":\"1.07\",\"factor\":\"-0.5\"}]")));
+
+        LoginAndWaitForReplies(1);
+
+        Assert.Contains("Skipped Bots row 0: dps \"-5\" is not a non-negative decimal amount", Debugger.Debug);
+        Assert.Contains("Skipped Bots row 1: cooldown 0 is not above zero", Debugger.Debug);
+        Assert.Contains("Skipped Bots row 2: factor -0.5 is not above zero", Debugger.Debug);
     }
 
     [Fact]

@@ -38,12 +38,13 @@ public sealed class GameSettingsServiceTests : IDisposable
 
     public static TheoryData<string, string?, bool> Replies_ => new()
     {
-        // body, minimum version seen, signal carries variables
+        // body, minimum version seen, signal carries variables; a reply that is not the settings keeps the cached "1.0.0"
         { "{\"data\":{\"value\":{\"min game version\":\"2.0.0\"}}}", "2.0.0", true },
         { "{\"data\":{\"value\":{\"other\":1}}}", null, true },
-        { "{\"data\":{\"value\":null}}", null, false },
-        { "{\"statusCode\":0}", null, false },
-        { "[1,2]", null, false },
+        { "{\"data\":{\"value\":null}}", "1.0.0", false },
+        { "{\"data\":{\"value\":\"2.0.0\"}}", "1.0.0", false },
+        { "{\"statusCode\":0}", "1.0.0", false },
+        { "[1,2]", "1.0.0", false },
     };
 
     [Theory]
@@ -57,8 +58,9 @@ public sealed class GameSettingsServiceTests : IDisposable
         _fixture.RunUntil(() => _signals.Count == 1);
 
         Assert.Equal(carriesVariables, _signals[0].ClientVariables is not null);
-        Assert.Equal(version, _signals[0].ClientVariables?.MinGameVersion);
+        Assert.Equal(carriesVariables ? version : null, _signals[0].ClientVariables?.MinGameVersion);
         Assert.Equal(version, PrefsVariables.ClientVariables.Value?.MinGameVersion);
+        Assert.Equal(!carriesVariables, _fixture.Engine.Console.Lines.Any(l => l.Message.Contains(GameSettingsAcquiredSignal.UnexpectedReplyMessage, StringComparison.Ordinal)));
         var request = Assert.Single(_fixture.Server.Requests);
         Assert.Equal("GET", request.Method);
     }

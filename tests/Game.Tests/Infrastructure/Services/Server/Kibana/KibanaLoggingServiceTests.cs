@@ -76,7 +76,7 @@ public sealed class KibanaLoggingServiceTests : IDisposable
         Assert.Equal("session-1", secondRequest.Header("sessionToken"));
         Assert.Equal("Error", (string?)second["level"]);
         Assert.Equal("the second, with [redacted] inside", (string?)second["log"]!["ErrorName"]);
-        Assert.Equal(JTokenType.Null, second["log"]!["SessionToken"]!.Type);
+        Assert.All(new[] { first, second }, record => Assert.Equal("", (string?)record["log"]!["SessionToken"]));
     }
 
     public static TheoryData<string, string> Redactions => new()
@@ -126,5 +126,30 @@ public sealed class KibanaLoggingServiceTests : IDisposable
         _fixture.RunFor(TimeSpan.FromMilliseconds(100));
 
         Assert.Empty(_fixture.Server.Requests);
+    }
+
+    [Fact]
+    public void A_record_of_level_none_from_a_source_is_sent_as_informational()
+    {
+        var source = new ManualSource();
+        _service.RegisterLogSource(source);
+
+        source.Raise("from a source of its own", LoggingLevelType.None);
+
+        var posted = Posted(0);
+        Assert.Equal("Informational", (string?)posted["level"]);
+        Assert.Equal("from a source of its own", (string?)posted["log"]!["ErrorName"]);
+        Assert.Equal("", (string?)posted["log"]!["SessionToken"]);
+    }
+
+    private sealed class ManualSource : ILoggingSource
+    {
+        public event Action<string, string, LoggingLevelType>? MessageLogged;
+
+        public void Raise(string text, LoggingLevelType level) => MessageLogged?.Invoke(text, "", level);
+
+        public void Dispose()
+        {
+        }
     }
 }
