@@ -60,11 +60,11 @@ public static class BossPopupTemplates
         PopupLayout.Place(portrait, new Vector2(0f, 150f), new Vector2(160f, 160f));
         var image = portrait.GameObject.AddComponent<RawImage>();
         image.RaycastTarget = false;
-        PopupLayout.Label(panel, "Defeat it to win", 30f, PopupPalette.Muted, new Vector2(0f, 40f), new Vector2(400f, 44f));
-        PopupLayout.Icon(panel, "coin", PopupPalette.Gold, new Vector2(-100f, -20f), new Vector2(64f, 64f));
+        var winLabel = PopupLayout.Label(panel, "Defeat it to win", 30f, PopupPalette.Muted, new Vector2(0f, 40f), new Vector2(400f, 44f));
+        var coin = PopupLayout.Icon(panel, "coin", PopupPalette.Gold, new Vector2(-100f, -20f), new Vector2(64f, 64f));
         var reward = PopupLayout.Label(panel, "0", 48f, PopupPalette.Body, new Vector2(40f, -20f), new Vector2(260f, 70f));
         var failed = PopupLayout.Label(panel, "Better luck next time!", 32f, PopupPalette.Body, new Vector2(0f, -100f), new Vector2(500f, 50f));
-        var giveUp = PopupLayout.Button(panel, "GiveUpButton", "GIVE UP", PopupPalette.Muted, new Vector2(-145f, -220f), new Vector2(260f, 100f));
+        var giveUp = PopupLayout.Button(panel, "GiveUpButton", "GIVE UP", PopupPalette.Muted, new Vector2(-145f, -220f), new Vector2(260f, 100f), out var giveUpText);
         var retry = PopupLayout.Button(panel, "TryAgainButton", "RETRY", PopupPalette.Green, new Vector2(145f, -220f), new Vector2(260f, 100f), out var retryText);
         retryText.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
         PopupLayout.Icon(retry.Transform, "gem", Color.White, new Vector2(70f, 0f), new Vector2(40f, 40f));
@@ -75,6 +75,8 @@ public static class BossPopupTemplates
         popup.PriceToTryAgainText = price;
         popup.TryAgainButtonText = retryText;
         popup.BossFailedContent = failed.GameObject;
+        popup.GiveUpButtonText = giveUpText;
+        popup.OfferContent = [winLabel.GameObject, coin.GameObject, reward.GameObject, retry.GameObject];
         popup.CloseButtons = [giveUp];
         popup.ApproveButtons = [retry];
         PopupLayout.Animate(popup, panel, group);
