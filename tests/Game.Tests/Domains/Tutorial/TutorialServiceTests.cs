@@ -152,6 +152,48 @@ public sealed class TutorialServiceTests : IDisposable
         Assert.Equal(done, Model.Steps[TutorialStep.NextCity]);
     }
 
+    [Fact]
+    public void The_new_district_step_points_at_the_offer_of_the_real_map_and_ends_when_the_map_goes()
+    {
+        CompleteUpTo(TutorialStep.NextDistrict);
+        _game.Resolve<IMapModelWrite>().Initialize(1, 5);
+        _game.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 5);
+        var price = _game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
+        Bus.Fire(new DisplayNewDistrictIndicationOnMapButtonSignal());
+        AssertHandOn(Locations.GetMapButtonViewTransform(), HandHintClips.Tap);
+        // Gold enough once the announcement is past, so the map's offer can be bought.
+        _game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(price);
+
+        _game.Resolve<Game.Infrastructure.Commands.MapCommands.WorldToMapCommand.Factory>().Create().Execute();
+        // The new-district announcement may come first; the player closes it and the offer follows.
+        _game.Host.RunUntil(
+            () =>
+            {
+                if (_game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>() is not null)
+                {
+                    return true;
+                }
+
+                var other = _game.Popups?.ShownPopups.FirstOrDefault(p => !p.IsClosed);
+                if (other?.CloseButtons.Concat(other.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy) is { } close)
+                {
+                    _game.Click(close);
+                }
+
+                return false;
+            },
+            60 * 20,
+            "the next-district offer");
+        var offer = _game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>()!;
+        Assert.True(Hand.IsShown);
+        Assert.Same(offer.BuyButton!.Transform, Hand.CurrentParent);
+        Assert.False(Model.Steps[TutorialStep.NextDistrict]);
+
+        Bus.Fire(new UnloadingMapSceneSignal());
+        Assert.True(Model.Steps[TutorialStep.NextDistrict]);
+        Assert.True(offer.IsClosed);
+    }
+
     [Theory]
     [InlineData(8, 0, false)]
     [InlineData(9, 0, true)]

@@ -27,6 +27,7 @@ public sealed class BossEscapedPopup : BasePopup
     private IImageService? _images;
     private EnemyCatalogItem? _boss;
     private System.Numerics.Vector2? _giveUpPosition;
+    private System.Numerics.Vector2? _giveUpLipPosition;
 
     public Text? BossRewardText { get; set; }
 
@@ -42,6 +43,9 @@ public sealed class BossEscapedPopup : BasePopup
     public GameObject[] OfferContent { get; set; } = [];
 
     public Text? GiveUpButtonText { get; set; }
+
+    /// <summary>The darker lip drawn under the give-up button, moved with it.</summary>
+    public RectTransform? GiveUpButtonLip { get; set; }
 
     public string GiveUpLabel { get; set; } = "GIVE UP";
 
@@ -96,6 +100,12 @@ public sealed class BossEscapedPopup : BasePopup
         {
             _giveUpPosition ??= giveUp.AnchoredPosition;
             giveUp.AnchoredPosition = IsFinal ? new System.Numerics.Vector2(0f, _giveUpPosition.Value.Y) : _giveUpPosition.Value;
+        }
+
+        if (GiveUpButtonLip is not null)
+        {
+            _giveUpLipPosition ??= GiveUpButtonLip.AnchoredPosition;
+            GiveUpButtonLip.AnchoredPosition = IsFinal ? new System.Numerics.Vector2(0f, _giveUpLipPosition.Value.Y) : _giveUpLipPosition.Value;
         }
 
         if (IsFinal)

@@ -76,7 +76,8 @@ public static class BossPopupTemplates
         popup.TryAgainButtonText = retryText;
         popup.BossFailedContent = failed.GameObject;
         popup.GiveUpButtonText = giveUpText;
-        popup.OfferContent = [winLabel.GameObject, coin.GameObject, reward.GameObject, retry.GameObject];
+        popup.OfferContent = [winLabel.GameObject, coin.GameObject, reward.GameObject, retry.GameObject, panel.Find("TryAgainButtonLip")!.GameObject];
+        popup.GiveUpButtonLip = (RectTransform)panel.Find("GiveUpButtonLip")!;
         popup.CloseButtons = [giveUp];
         popup.ApproveButtons = [retry];
         PopupLayout.Animate(popup, panel, group);
