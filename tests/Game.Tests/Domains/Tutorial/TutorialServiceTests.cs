@@ -78,6 +78,22 @@ public sealed class TutorialServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_scrolled_away_earlier_comes_back_to_its_first_row_for_the_buy_step()
+    {
+        CompleteUpTo(TutorialStep.OpenBotShop);
+        var shop = GameObject.Find(nameof(Game.Domains.MainUiPanel.BotShop.BotShopManager))?.GetComponent<Game.Domains.MainUiPanel.BotShop.BotShopManager>()
+            ?? _game.Resolve<TransformLocationServices>().UILocationService!.GetShopBotLevel1Transform()!.GetComponentInParent<Game.Domains.MainUiPanel.BotShop.BotShopManager>()!;
+        var list = shop.ScrollView!;
+        list.ScrollToIndex(list.ItemCount - 1, 0.5f);
+        Assert.Null(Locations.GetShopBotLevel1Transform());
+
+        Bus.Fire(new UiMainPanelTabClickedSignal { TabType = UiPanelTabType.Bots });
+
+        Assert.Equal(TutorialStep.BuyBotLevel1, Model.CurrentStep);
+        AssertHandOn(Locations.GetShopBotLevel1Transform(), HandHintClips.Tap);
+    }
+
+    [Fact]
     public void Only_the_Bots_tab_opens_the_shop_step_and_the_shop_holds_still_until_the_level_1_bot_is_bought()
     {
         CompleteUpTo(TutorialStep.OpenBotShop);
