@@ -112,6 +112,8 @@ public sealed class RaylibHost
         {
             Open(logicalWidth, logicalHeight);
             runtime.Shell = new DesktopSystemShell();
+            // Layout checks and texts that set themselves measure with the font the window draws.
+            runtime.Services.Set<ITextMeasurer>(_canvases!);
             audio = new RaylibAudioOutput(runtime, _audioDevice);
             _audioDevice = null;
             Loop(runtime, logicalWidth, logicalHeight);
@@ -122,6 +124,12 @@ public sealed class RaylibHost
             runtime.Shutdown();
             audio?.Dispose();
             CloseUnusedAudioDevice();
+            // The font goes with the window: nobody measures with it afterwards, and the runtime does not dispose it.
+            if (ReferenceEquals(runtime.Services.Find<ITextMeasurer>(), _canvases))
+            {
+                runtime.Services.Remove<ITextMeasurer>();
+            }
+
             _canvases?.Dispose();
             _cameraTextures?.Dispose();
             _scene?.Dispose();
