@@ -50,7 +50,6 @@ public sealed class RaylibHost
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
         using (var probe = DisplayProbe.Open(out var whyNot))
         {
             if (whyNot is not null)
@@ -58,6 +57,9 @@ public sealed class RaylibHost
                 throw new HostStartException("Could not open a window: " + whyNot + ".");
             }
 
+            // Opened at the size it keeps: a window resized after it opened draws its first frames at the old size.
+            var (screenWidth, screenHeight) = probe.ScreenSize();
+            var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, screenWidth, screenHeight);
             RL.InitWindow(width, height, _options.Title);
             IsOpen = RL.IsWindowReady();
         }
