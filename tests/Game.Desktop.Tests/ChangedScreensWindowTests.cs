@@ -10,7 +10,8 @@ using Platform.Injection;
 namespace Game.Desktop.Tests;
 
 /// <summary>Screens a player meets, drawn in a real window and looked at in the frame: the next-district offer that
-/// follows the gold, and the boss-escaped popup that tells a lost re-fight.</summary>
+/// follows the gold, the boss-escaped popup that tells a lost re-fight, the settings' switches and the captions over
+/// the world.</summary>
 [Collection(RaylibWindowCollection.Name)]
 public sealed class ChangedScreensWindowTests : IDisposable
 {
@@ -78,6 +79,60 @@ public sealed class ChangedScreensWindowTests : IDisposable
         Assert.True(told!.IsFinal);
         Assert.False(told.ApproveButtons[0].GameObject.ActiveInHierarchy);
         Assert.True(CountNear(image, Game.Domains.Popups.PopupPalette.Muted, button, 50) > 300, "The one button is not drawn.");
+    }
+
+    [SkippableFact]
+    public void The_settings_tell_on_from_off_by_the_button_itself()
+    {
+        WindowGame.RequireDisplay("settings window test");
+        Game.Domains.Popups.Service.SettingsPopup? settings = null;
+        var (on, off) = (System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var image = Shoot("settings", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                ProjectContext.Container.Resolve<Game.Infrastructure.Services.Audio.AudioService>().MuteMusic(true);
+                _ = ProjectContext.Container.Resolve<PopupService>().ShowPopup(PopupType.SETTINGS);
+            };
+            probe.Ready = () =>
+            {
+                settings = Shown<Game.Domains.Popups.Service.SettingsPopup>();
+                if (settings is not null)
+                {
+                    off = UiHit.Center(settings.MusicText!.Transform.Parent!);
+                    on = UiHit.Center(settings.SfxText!.Transform.Parent!);
+                }
+
+                return settings is not null;
+            };
+        });
+
+        Assert.Equal(Game.Domains.Popups.Service.SettingsPopup.OffText, settings!.MusicText!.Value);
+        Assert.True(CountNear(image, Game.Domains.Popups.Service.SettingsPopup.OffButtonColor, off, 30) > 200, "The OFF switch is not drawn in its own colour.");
+        Assert.True(CountNear(image, Game.Domains.Popups.Service.SettingsPopup.OnButtonColor, on, 30) > 200, "The ON switch is not drawn in its own colour.");
+    }
+
+    [SkippableFact]
+    public void The_unlock_captions_over_the_world_have_a_dark_rim()
+    {
+        WindowGame.RequireDisplay("caption window test");
+        var caption = System.Numerics.Vector2.Zero;
+        var image = Shoot("snow-captions", probe =>
+        {
+            probe.Ready = () =>
+            {
+                var label = GameObject.Find("AirStrike")?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Value.StartsWith("Unlock", StringComparison.Ordinal));
+                if (label is null || label.OutlineColor is null)
+                {
+                    return false;
+                }
+
+                caption = UiHit.Center(label.Transform);
+                return true;
+            };
+        });
+
+        Assert.True(CountNear(image, Game.Domains.MainUiPanel.Buttons.MainUiButtonsBuilder.CaptionOutline, caption, 20) > 20, "No dark rim around the caption.");
     }
 
     public void Dispose()

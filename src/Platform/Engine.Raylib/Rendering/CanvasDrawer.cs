@@ -212,7 +212,29 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
             var measured = RL.MeasureTextEx(_font.Font, _lines[i], size, spacing);
             var x = box.X + (box.Width - measured.X) * horizontal;
             var y = _lines.Count > 1 ? top + (i * lineHeight) : box.Y + (box.Height - measured.Y) * vertical;
-            RL.DrawTextEx(_font.Font, _lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.OutlineColor is { } outline)
+            {
+                DrawOutline(_lines[i], at, size, spacing, outline.WithAlpha(outline.A * alpha).ToRaylib());
+            }
+
+            RL.DrawTextEx(_font.Font, _lines[i], at, size, spacing, color);
+        }
+    }
+
+    // The letters drawn in the rim's colour around their place, a pixel or two out, before the letters themselves.
+    private void DrawOutline(string line, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        var width = MathF.Max(1f, MathF.Round(size / 12f));
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    RL.DrawTextEx(_font.Font, line, at + new Vector2(dx * width, dy * width), size, spacing, color);
+                }
+            }
         }
     }
 
