@@ -135,6 +135,41 @@ public sealed class ChangedScreensWindowTests : IDisposable
         Assert.True(CountNear(image, Game.Domains.MainUiPanel.Buttons.MainUiButtonsBuilder.CaptionOutline, caption, 20) > 20, "No dark rim around the caption.");
     }
 
+    [SkippableFact]
+    public void The_boss_won_popup_keeps_the_boss_below_its_header()
+    {
+        WindowGame.RequireDisplay("boss-won window test");
+        var pictureTop = 0f;
+        var headerBottom = 0f;
+        Shoot("boss-won", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var c = ProjectContext.Container;
+                var bot = c.Resolve<BotsInventoryModel>().AddBot(5, 1, null)!;
+                c.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = 1, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
+                var level = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                    .Select(r => r.GetComponentInChildren<Game.Domains.GameWorld.Levels.LevelManager>()).First(l => l is not null)!;
+                c.Resolve<Game.Infrastructure.Economy.BossesEconomyService>().CalculateAndCacheBossDataOnOptionToSummon(level.EnemyPaths);
+                _ = c.Resolve<PopupService>().ShowPopup(new BossWonPopupData(PopupType.BOSS_BATTLE_WON_COMMON) { BossReward = 123_456 });
+            };
+            probe.Ready = () =>
+            {
+                var won = Shown<BossDefeatedPopup>();
+                if (won?.GetComponentInChildren<Game.Domains.GameWorld.Bosses.BossContainerView>() is not { Model: not null } view)
+                {
+                    return false;
+                }
+
+                pictureTop = view.Picture!.RectTransform.GetWorldRect().YMax;
+                headerBottom = won.GameObject.GetComponentsInChildren<RectTransform>().First(r => r.GameObject.Name == "Header").GetWorldRect().Y;
+                return true;
+            };
+        });
+
+        Assert.True(pictureTop <= headerBottom + 0.5f, $"The boss picture's top {pictureTop} reaches into the header at {headerBottom}.");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))
