@@ -170,6 +170,37 @@ public sealed class ChangedScreensWindowTests : IDisposable
         Assert.True(pictureTop <= headerBottom + 0.5f, $"The boss picture's top {pictureTop} reaches into the header at {headerBottom}.");
     }
 
+    [SkippableFact]
+    public void The_level_up_names_a_reward_that_has_no_count()
+    {
+        WindowGame.RequireDisplay("level-up window test");
+        var captions = new List<string>();
+        Shoot("level-up", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var request = new LevelUpPopupData { CurrentLevel = 3 };
+                request.Rewards.Add(new RewardData(RewardType.Slot, 0));
+                request.Rewards.Add(new RewardData(RewardType.Gems, 5));
+                _ = ProjectContext.Container.Resolve<PopupService>().ShowPopup(request);
+            };
+            probe.Ready = () =>
+            {
+                var popup = Shown<Game.Domains.Popups.Progress.LevelUpPopup>();
+                if (popup?.RewardsContainer is null)
+                {
+                    return false;
+                }
+
+                captions.Clear();
+                captions.AddRange(popup.RewardsContainer.GameObject.GetComponentsInChildren<Game.Domains.UiWidgets.RewardView>().Select(v => v.QuantityText!.Value));
+                return captions.Count == 2;
+            };
+        });
+
+        Assert.Equal([Game.Domains.Popups.Progress.LevelUpPopup.CaptionOf(RewardType.Slot), "x5"], captions);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))
