@@ -26,6 +26,7 @@ public sealed class FileCrashReporterTests : IDisposable
         reporter.SetCustomKey("Build label", "qa-7");
         reporter.Log("first line");
         reporter.LogException(new InvalidOperationException("broken"));
+        reporter.Log("<color=#00ff0fff>[ANALYTICS DB] :</color> handling <b>Initialization_Success</b>");
 
         var text = File.ReadAllText(path);
         Assert.Contains("START", text);
@@ -33,6 +34,9 @@ public sealed class FileCrashReporterTests : IDisposable
         Assert.Contains("NONFATAL user=device-1 [Build label=qa-7]", text);
         Assert.Contains("System.InvalidOperationException: broken", text);
         Assert.True(text.IndexOf("first line", StringComparison.Ordinal) < text.IndexOf("broken", StringComparison.Ordinal));
+        // The console's rich-text tags are taken out of the file.
+        Assert.Contains("LOG\n[ANALYTICS DB] : handling Initialization_Success", text);
+        Assert.DoesNotContain("<color", text);
     }
 
     [Theory]

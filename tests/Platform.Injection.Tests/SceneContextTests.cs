@@ -102,15 +102,20 @@ public sealed class SceneContextTests : IDisposable
     }
 
     [Fact]
-    public void A_non_optional_signal_fired_without_subscribers_only_warns()
+    public void A_non_optional_signal_fired_without_subscribers_only_warns_and_only_once()
     {
         var project = ProjectContext.Container;
         var scene = project.CreateSubContainer();
         scene.DeclareSignal<SceneSignal>();
 
-        scene.Resolve<SignalBus>().Fire(new SceneSignal());
+        // Fired on every kill, it would otherwise push real errors out of the crash-report file.
+        for (var i = 0; i < 9; i++)
+        {
+            scene.Resolve<SignalBus>().Fire(new SceneSignal());
+        }
 
         Assert.True(_host.Console.Contains(ConsoleChannel.Warning, "SceneSignal with no subscribers"));
+        Assert.Single(_host.Console.Lines, e => e.Message.Contains("SceneSignal with no subscribers", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -55,6 +55,26 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>The size of the display's default screen in pixels, or (0, 0) when it cannot be asked. Known before
+    /// the window opens, so the window opens at its final size and its first frame is drawn at that size.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        if (_connection == IntPtr.Zero)
+        {
+            return (0, 0);
+        }
+
+        try
+        {
+            var screen = XDefaultScreen(_connection);
+            return (XDisplayWidth(_connection, screen), XDisplayHeight(_connection, screen));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return (0, 0);
+        }
+    }
+
     public void Dispose()
     {
         if (_connection == IntPtr.Zero)
@@ -71,4 +91,13 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

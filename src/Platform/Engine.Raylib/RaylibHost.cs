@@ -50,7 +50,6 @@ public sealed class RaylibHost
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, 0, 0);
         using (var probe = DisplayProbe.Open(out var whyNot))
         {
             if (whyNot is not null)
@@ -58,6 +57,9 @@ public sealed class RaylibHost
                 throw new HostStartException("Could not open a window: " + whyNot + ".");
             }
 
+            // Opened at the size it keeps: a window resized after it opened draws its first frames at the old size.
+            var (screenWidth, screenHeight) = probe.ScreenSize();
+            var (width, height) = LetterboxLayout.InitialWindowSize(logicalWidth, logicalHeight, screenWidth, screenHeight);
             RL.InitWindow(width, height, _options.Title);
             IsOpen = RL.IsWindowReady();
         }
@@ -112,6 +114,8 @@ public sealed class RaylibHost
         {
             Open(logicalWidth, logicalHeight);
             runtime.Shell = new DesktopSystemShell();
+            // Layout checks and texts that set themselves measure with the font the window draws.
+            runtime.Services.Set<ITextMeasurer>(_canvases!);
             audio = new RaylibAudioOutput(runtime, _audioDevice);
             _audioDevice = null;
             Loop(runtime, logicalWidth, logicalHeight);
@@ -122,6 +126,12 @@ public sealed class RaylibHost
             runtime.Shutdown();
             audio?.Dispose();
             CloseUnusedAudioDevice();
+            // The font goes with the window: nobody measures with it afterwards, and the runtime does not dispose it.
+            if (ReferenceEquals(runtime.Services.Find<ITextMeasurer>(), _canvases))
+            {
+                runtime.Services.Remove<ITextMeasurer>();
+            }
+
             _canvases?.Dispose();
             _cameraTextures?.Dispose();
             _scene?.Dispose();

@@ -71,6 +71,9 @@ public sealed class LoadBossWheelCommand : Command<LoadBossWheelCommand>
 
         if (!_bossesEconomyService.HasCachedBoss)
         {
+            // The loop the click started ends as a cancelled wheel does, on the next frame, once every listener of
+            // the click has heard it: the buttons, the held-back level-up and the new-area watch all come back.
+            _promiseTimerService.PromiseTimer.WaitFor(0f).Then(() => _signalBus.Fire(new BossWheelCancelledSignal()));
             return Promise.Rejected(new InvalidOperationException(NoCachedBossMessage));
         }
 

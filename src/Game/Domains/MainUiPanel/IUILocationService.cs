@@ -18,6 +18,9 @@ public interface IUILocationService
 
     Transform? GetShopBotLevel1Transform();
 
+    /// <summary>Scrolls the bot shop back to its first row, so that row is bound again, and answers it.</summary>
+    Transform? ScrollShopToBotLevel1();
+
     Transform? GetSummonBossButtonTransform();
 
     Transform? GetMapButtonViewTransform();

@@ -6,6 +6,7 @@ using Game.Domains.MainUiPanel.Tabs;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Domains.Popups;
 using Game.Domains.UiWidgets;
+using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
@@ -37,6 +38,8 @@ public static class MainUiSceneBuilder
         _ = scene;
         var canvas = Canvas.Create("MainUiCanvas", CanvasSortingOrder);
         canvas.GameObject.AddComponent<InputLockRaycasterSubscriber>().SceneId = SceneId.MainUiScene;
+        // Registered, so the map's opening can switch the board off behind it.
+        canvas.GameObject.AddComponent<CanvasServiceSubscriber>().SceneId = SceneId.MainUiScene;
         var parts = BuildPanel(canvas.Transform) with { Buttons = Buttons.MainUiButtonsBuilder.Build(canvas.Transform, PanelHeight) };
         SceneContext.Create(new MainUIInstaller(parts));
     }

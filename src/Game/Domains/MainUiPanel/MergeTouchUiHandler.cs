@@ -104,14 +104,20 @@ public sealed class MergeTouchUiHandler : IDisposable
         return Resolved(DraggedSlotReleaseResultType.DroppedOnUiNoChange);
     }
 
-    /// <summary>The unlocked slot view under the pointer other than <paramref name="slotToIgnore"/>, or -1.</summary>
+    /// <summary>The unlocked slot view under the pointer other than <paramref name="slotToIgnore"/>, or -1. Anything
+    /// else on top (a popup, a button, a map over the board) takes the pointer: no slot under it is hit.</summary>
     public int GetHitSlotId(int slotToIgnore)
     {
         RaycastPointer();
         foreach (var hit in _hits)
         {
             var view = hit.GameObject.GetComponentInParent<MergeBotInstanceUi>();
-            if (view is null || view.SlotId == slotToIgnore || view.IsButtonLocked)
+            if (view is null)
+            {
+                return MergeModel.INVALID_SLOT_ID;
+            }
+
+            if (view.SlotId == slotToIgnore || view.IsButtonLocked)
             {
                 continue;
             }

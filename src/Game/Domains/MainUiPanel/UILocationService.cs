@@ -62,6 +62,8 @@ public sealed class UILocationService : IUILocationService, IInitializable, IDis
 
     public Transform? GetShopBotLevel1Transform() => Alive(_botShop)?.GetFirstItemTransform();
 
+    public Transform? ScrollShopToBotLevel1() => Alive(_botShop)?.ScrollToFirstItem();
+
     public Transform? GetSummonBossButtonTransform() => Alive(_buttons?.SummonBoss)?.ButtonTransform;
 
     public Transform? GetMapButtonViewTransform() => Alive(_buttons?.MapButton)?.Transform;

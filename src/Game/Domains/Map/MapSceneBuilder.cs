@@ -46,7 +46,8 @@ public static class MapSceneBuilder
         band.SizeDelta = new Vector2(0f, 130f);
         band.AnchoredPosition = Vector2.Zero;
         var bandImage = band.GameObject.AddComponent<Image>();
-        bandImage.Color = Color.FromHex("#0B1020").WithAlpha(0.8f);
+        // Opaque: a district's name or lock scrolled behind the title must not show through it.
+        bandImage.Color = Color.FromHex("#0B1020");
         PopupLayout.Label(band, "WORLD MAP", 52f, Color.White, new Vector2(40f, -10f), new Vector2(420f, 80f));
 
         var backButton = PopupLayout.Button(band, "BackButton", "BACK", PopupPalette.Blue, Vector2.Zero, new Vector2(200f, 90f), out _, 36f);

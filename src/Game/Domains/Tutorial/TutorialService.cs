@@ -172,7 +172,8 @@ public sealed class TutorialService : IDisposable
 
     private void StartBuyBotLevel1()
     {
-        if (Locations?.GetShopBotLevel1Transform() is not { } firstItem)
+        // A shop scrolled down earlier has handed its first row's object to a later row: scroll back to the top.
+        if ((Locations?.GetShopBotLevel1Transform() ?? Locations?.ScrollShopToBotLevel1()) is not { } firstItem)
         {
             // The shop has not built its first row: the player is led to open it again.
             _model.Steps[TutorialStep.OpenBotShop] = false;

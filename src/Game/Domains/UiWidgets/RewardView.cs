@@ -11,11 +11,13 @@ public sealed class RewardView : Behaviour
 
     public Text? QuantityText { get; set; }
 
-    public void Setup(string? thumbnail, BigInteger quantity)
+    /// <param name="caption">What the reward is, shown in place of a count when it has none (a new slot, the air
+    /// strike), so no reward is a bare picture.</param>
+    public void Setup(string? thumbnail, BigInteger quantity, string? caption = null)
     {
         if (QuantityText is not null)
         {
-            QuantityText.Value = quantity > 0 ? "x" + BigIntegerUtils.BigNumberToString(quantity) : string.Empty;
+            QuantityText.Value = quantity > 0 ? "x" + BigIntegerUtils.BigNumberToString(quantity) : caption ?? string.Empty;
         }
 
         if (Thumbnail is not null && !string.IsNullOrEmpty(thumbnail))

@@ -88,6 +88,9 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
 
     public bool HasCachedBoss => _dynamicModel.HasCachedBoss;
 
+    /// <summary>Raised when a boss has been chosen and cached: from then on one can be summoned.</summary>
+    public event Action? BossCached;
+
     public int CachedBossIndex => _dynamicModel.CachedChosenBossIndex;
 
     public EnemyCatalogItem CachedBoss =>
@@ -151,6 +154,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
             _dynamicModel.CachedBossHp = CalculateBossHp(CachedBoss, GetCachedBossPath(enemyPaths));
             _dynamicModel.CachedBossBaseReward = CalculateBossBaseReward();
             _dynamicModel.HasCachedBoss = true;
+            BossCached?.Invoke();
         }
         catch (Exception exception)
         {

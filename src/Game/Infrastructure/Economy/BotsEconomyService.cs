@@ -25,6 +25,8 @@ public sealed class BotsEconomyService
     private readonly IUpgradesShopModelRead _upgradesModel;
     private readonly UpgradesShopCatalog _upgradesCatalog;
 
+    private readonly BotsInventoryModel _botsInventory;
+
     public BotsEconomyService(
         IBotsShopModelRead botsShopModel,
         ICurrencyModelRead currencyModel,
@@ -33,8 +35,10 @@ public sealed class BotsEconomyService
         BotShopRVManager botShopRvManager,
         IMapModelRead mapModel,
         IUpgradesShopModelRead upgradesModel,
-        UpgradesShopCatalog upgradesCatalog)
+        UpgradesShopCatalog upgradesCatalog,
+        BotsInventoryModel botsInventory)
     {
+        _botsInventory = botsInventory;
         _botsShopModel = botsShopModel;
         _currencyModel = currencyModel;
         _botsCatalog = botsCatalog;
@@ -158,7 +162,8 @@ public sealed class BotsEconomyService
 
         if (level > highest)
         {
-            return BotItemAvailabilityType.Undiscovered;
+            // A bot the player owns is known, however it came (a crate, a gift): shown, not yet for sale.
+            return IsOwned(level) ? BotItemAvailabilityType.Visible : BotItemAvailabilityType.Undiscovered;
         }
 
         if (highest > MIN_BOT_LEVEL_TO_SET_GENERAL_PRICE_BEHAVIOR)
@@ -182,6 +187,20 @@ public sealed class BotsEconomyService
     }
 
     public int GetMinLevelToShowPriceInGems(int highestBotLevel) => highestBotLevel - 3;
+
+    private bool IsOwned(int level)
+    {
+        var bots = _botsInventory.BotsList;
+        for (var i = 0; i < bots.Count; i++)
+        {
+            if (bots[i].Level == level)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public int GetMaxLevelToShowPriceInGems(int highestBotLevel) => highestBotLevel - 2;
 }

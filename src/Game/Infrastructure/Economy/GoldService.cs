@@ -8,7 +8,9 @@ namespace Game.Infrastructure.Economy;
 
 /// <summary>
 /// Pays every killed minion, keeps the displayed gold per second up to date, and answers what the best line-up
-/// would earn. The stored gold per second changes only when a caller asks for <see cref="UpdateGoldPerSecond"/>.
+/// would earn. The stored gold per second is counted again when a caller asks for <see cref="UpdateGoldPerSecond"/>
+/// and whenever the level changes (a city or district bought, a level switched): the city's multiplier and its
+/// podiums both change the rate.
 /// </summary>
 public sealed class GoldService : IInitializable, IDisposable
 {
@@ -43,9 +45,17 @@ public sealed class GoldService : IInitializable, IDisposable
         _mapCrossContextServiceRead = mapCrossContextServiceRead;
     }
 
-    public void Initialize() => _signalBus.SubscribeBorrowing<MinionKilledSignal>(OnMinionKilled);
+    public void Initialize()
+    {
+        _signalBus.SubscribeBorrowing<MinionKilledSignal>(OnMinionKilled);
+        _levelStateModelRead.LevelIndexUpdated += UpdateGoldPerSecond;
+    }
 
-    public void Dispose() => _signalBus.TryUnsubscribe<MinionKilledSignal>(OnMinionKilled);
+    public void Dispose()
+    {
+        _signalBus.TryUnsubscribe<MinionKilledSignal>(OnMinionKilled);
+        _levelStateModelRead.LevelIndexUpdated -= UpdateGoldPerSecond;
+    }
 
     /// <summary>The damage the minion took, times the city's multiplier; no save here.</summary>
     public void OnMinionKilled(MinionKilledSignal signal)

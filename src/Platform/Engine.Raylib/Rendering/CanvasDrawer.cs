@@ -10,7 +10,7 @@ namespace Platform.Engine.Raylib.Rendering;
 /// Draws the canvases over the scene, lowest sorting order first; inside a canvas, parents before
 /// children and earlier siblings before later ones, so later ones end up on top.
 /// </summary>
-internal sealed class CanvasDrawer : IDisposable
+internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
 {
     private readonly UiFont _font = new();
     private readonly int _screenHeight;
@@ -200,14 +200,46 @@ internal sealed class CanvasDrawer : IDisposable
         // Text follows the scale of its rectangle, so popups that grow in carry their texts with them.
         var unscaled = text.RectTransform.RectSize.Y;
         var scale = unscaled > 0f ? box.Height / unscaled : 1f;
-        var size = Math.Max(1f, text.FontSize * scale);
+        // Set in the logical rectangle, then drawn at the target's scale: what fits on the logical screen fits drawn.
+        var logical = TextFit.Fit(text.Value, text.FontSize, text.RectTransform.RectSize.X, unscaled, this, _lines);
+        var size = Math.Max(1f, logical * scale);
         var spacing = _font.Spacing(size);
-        var measured = RL.MeasureTextEx(_font.Font, text.Value, size, spacing);
         var (horizontal, vertical) = Split(text.Alignment);
-        var x = box.X + (box.Width - measured.X) * horizontal;
-        var y = box.Y + (box.Height - measured.Y) * vertical;
-        RL.DrawTextEx(_font.Font, text.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        var lineHeight = _lines.Count > 1 ? size * TextFit.LineSpacing : size;
+        var top = box.Y + (box.Height - (_lines.Count * lineHeight)) * vertical;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var measured = RL.MeasureTextEx(_font.Font, _lines[i], size, spacing);
+            var x = box.X + (box.Width - measured.X) * horizontal;
+            var y = _lines.Count > 1 ? top + (i * lineHeight) : box.Y + (box.Height - measured.Y) * vertical;
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.OutlineColor is { } outline)
+            {
+                DrawOutline(_lines[i], at, size, spacing, outline.WithAlpha(outline.A * alpha).ToRaylib());
+            }
+
+            RL.DrawTextEx(_font.Font, _lines[i], at, size, spacing, color);
+        }
     }
+
+    // The letters drawn in the rim's colour around their place, a pixel or two out, before the letters themselves.
+    private void DrawOutline(string line, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        var width = MathF.Max(1f, MathF.Round(size / 12f));
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    RL.DrawTextEx(_font.Font, line, at + new Vector2(dx * width, dy * width), size, spacing, color);
+                }
+            }
+        }
+    }
+
+    /// <summary>The width the font draws a line at a size.</summary>
+    public float Measure(string line, float fontSize) => RL.MeasureTextEx(_font.Font, line, fontSize, _font.Spacing(fontSize)).X;
 
     /// <summary>A field's text: clipped to its rectangle, wrapped when it takes several lines, the end
     /// (where the caret is) kept in sight, and the caret after the last character.</summary>

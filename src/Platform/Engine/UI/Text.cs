@@ -10,4 +10,7 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 32f;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>A rim drawn around the letters, so a caption over a busy or light picture still reads; none when null.</summary>
+    public Color? OutlineColor { get; set; }
 }

@@ -4,7 +4,8 @@ namespace Platform.Engine;
 
 /// <summary>Turns touches into pointer events on the top-most UI element: down, up, click, begin drag,
 /// drag, end drag, drop. Canvases are hit from the highest sorting order down; inside a canvas the
-/// element drawn last is hit first.</summary>
+/// element drawn last is hit first. Only where no canvas takes the point does it reach the world, through the
+/// colliders of a camera with a <see cref="PhysicsRaycaster"/>.</summary>
 public sealed class UiEventSystem
 {
     private readonly RenderRegistry _rendering;
@@ -104,7 +105,7 @@ public sealed class UiEventSystem
         data.ResetUsed();
         data.Position = mousePosition;
         data.ScrollDelta = scrollDelta;
-        var hit = RaycastTop(mousePosition);
+        var hit = PointerTarget(mousePosition);
         data.HitObject = hit;
         Execute<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
     }
@@ -115,6 +116,35 @@ public sealed class UiEventSystem
         _hits.Clear();
         RaycastAll(point, _hits);
         return _hits.Count > 0 ? _hits[0].GameObject : null;
+    }
+
+    /// <summary>What the pointer meets at the point: the top-most UI target, else the nearest collider a world
+    /// raycaster sees, else null.</summary>
+    public GameObject? PointerTarget(Vector2 point)
+    {
+        if (RaycastTop(point) is { } ui)
+        {
+            return ui;
+        }
+
+        var cameras = _rendering.Cameras;
+        GameObject? best = null;
+        var bestDepth = int.MinValue;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            // A camera that draws into a texture has no screen points of its own.
+            if (camera.TargetTexture is not null || camera.Depth < bestDepth || camera.GameObject.GetComponent<PhysicsRaycaster>() is not { } raycaster
+                || raycaster.Raycast(point) is not { } hit)
+            {
+                continue;
+            }
+
+            best = hit;
+            bestDepth = camera.Depth;
+        }
+
+        return best;
     }
 
     /// <summary>Every raycast target under the point, top-most first.</summary>
@@ -178,7 +208,7 @@ public sealed class UiEventSystem
         data.Dragging = false;
         data.EligibleForClick = true;
         data.ClickTime = time;
-        var hit = RaycastTop(touch.Position);
+        var hit = PointerTarget(touch.Position);
         data.HitObject = hit;
         data.PointerEnter = hit;
         // A press anywhere else takes the focus off a text field, as a tap beside it does on a phone.
@@ -196,7 +226,7 @@ public sealed class UiEventSystem
         }
         data.Delta = touch.Position - data.Position;
         data.Position = touch.Position;
-        data.HitObject = RaycastTop(touch.Position);
+        data.HitObject = PointerTarget(touch.Position);
         if (data.PointerDrag is { } dragTarget)
         {
             if (!data.Dragging && Vector2.Distance(data.PressPosition, touch.Position) >= DragThreshold)
@@ -225,7 +255,7 @@ public sealed class UiEventSystem
 
         data.Delta = touch.Position - data.Position;
         data.Position = touch.Position;
-        var hit = RaycastTop(touch.Position);
+        var hit = PointerTarget(touch.Position);
         data.HitObject = hit;
 
         if (data.PointerPress is { } pressed)

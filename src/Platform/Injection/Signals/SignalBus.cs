@@ -114,8 +114,9 @@ public sealed class SignalBus
         var subscribers = declaration.Subscribers;
         if (subscribers.Length == 0)
         {
-            if (!declaration.Optional)
+            if (!declaration.Optional && !declaration.WarnedNoSubscribers)
             {
+                declaration.WarnedNoSubscribers = true;
                 InjectionLog.Warning($"Fired {TypeNames.Of(typeof(TSignal))} with no subscribers.");
             }
 

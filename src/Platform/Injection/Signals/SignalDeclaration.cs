@@ -15,6 +15,10 @@ internal abstract class SignalDeclaration
 
     public bool Optional { get; set; }
 
+    /// <summary>Whether a fire with nobody listening has been warned about: a signal fired every kill would
+    /// otherwise fill the log and push real errors out of the crash-report file.</summary>
+    public bool WarnedNoSubscribers { get; set; }
+
     /// <summary>Removes the latest subscription of the handler, as events do; false when there is none.</summary>
     public abstract bool Remove(Delegate handler);
 

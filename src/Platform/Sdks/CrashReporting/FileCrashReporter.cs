@@ -65,6 +65,8 @@ public sealed class FileCrashReporter : ICrashReporter
 
     private void Append(string kind, string text, bool withContext = false)
     {
+        // The console's rich-text tags mean nothing in a file.
+        text = ConsoleMarkup.Strip(text);
         lock (_gate)
         {
             var record = new StringBuilder();

@@ -126,6 +126,12 @@ public sealed class DebugOptionsTests
         using var game = Booted();
         var summon = GameObject.Find("SummonBoss")!.GetComponent<SummonBossDisplayManager>()!;
         Assert.False(summon.IsShown);
+        // A boss is drawn from the bots the player owns: with none, none is cached and the button is not offered.
+        var bot = game.Resolve<Game.Infrastructure.Models.BotsInventoryModel>().AddBot(3, 1, null)!;
+        game.Resolve<Game.Infrastructure.Models.IMergeModelWrite>().SetInventorySlot(new Game.Infrastructure.Models.SetInventorySlotData
+        {
+            SlotIndex = 1, BotData = bot, SlotState = Game.Infrastructure.Models.MergeSlotState.BOT_IN_UI,
+        });
 
         game.Resolve<DebugPanelInitializer>().Panel!.Find("Summon Boss")!.Invoke();
 

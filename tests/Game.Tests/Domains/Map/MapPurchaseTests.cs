@@ -214,6 +214,45 @@ public sealed class MapPurchaseTests
         Assert.Equal((3_000_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["StringGold"]);
     }
 
+    [Fact]
+    public void The_offer_follows_the_gold_live_tells_the_tutorial_stays_on_a_buy_and_closes_with_the_map()
+    {
+        using var map = new MapGame(district: 1, city: 5, gold: 0);
+        var shown = new List<Game.Infrastructure.Signals.NewDistrictTooltipShownSignal>();
+        var buys = 0;
+        var bus = map.Game.Resolve<Platform.Injection.SignalBus>();
+        bus.Subscribe<Game.Infrastructure.Signals.NewDistrictTooltipShownSignal>(shown.Add);
+        // The purchase flow is the map's own; here only the request is counted.
+        var price = map.Game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
+        map.Game.Resolve<WorldToMapCommand.Factory>().Create().Execute();
+        map.Host.RunUntil(() => map.Game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>() is not null, 60 * 20, "the next-district offer");
+        var offer = map.Game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>()!;
+
+        var told = Assert.Single(shown);
+        Assert.Same(offer.BuyButton!.Transform, told.TooltipButtonTransform);
+        Assert.False(told.CanPurchase);
+        Assert.False(offer.BuyButton.Interactable);
+        Assert.Equal(Game.Domains.Popups.Map.NewDistrictInMapPopup.UnavailableTitle, offer.ButtonTitleText!.Value);
+        Assert.False(string.IsNullOrEmpty(offer.PictureTitleText!.Value));
+
+        var currency = map.Game.Resolve<ICurrencyModelWrite>();
+        currency.UpdateGoldValue(price);
+        Assert.True(offer.BuyButton.Interactable);
+        Assert.Equal(Game.Domains.Popups.Map.NewDistrictInMapPopup.AvailableTitle, offer.ButtonTitleText.Value);
+        currency.UpdateGoldValue(price - 1);
+        Assert.False(offer.BuyButton.Interactable);
+        Assert.Equal(Game.Domains.Popups.Map.NewDistrictInMapPopup.UnavailableTitle, offer.ButtonTitleText.Value);
+
+        // The buy fires its request and the offer stays; the map's unload closes it.
+        currency.UpdateGoldValue(price);
+        bus.Subscribe<Game.Infrastructure.Signals.BuyNextDistrictRequestSignal>(() => buys++);
+        map.Game.Click(offer.BuyButton);
+        Assert.True(buys >= 1);
+        Assert.False(offer.IsClosed);
+        bus.Fire(new Game.Infrastructure.Signals.UnloadingMapSceneSignal());
+        Assert.True(offer.IsClosed);
+    }
+
     private static Platform.Promises.IPromise Buy(MapGame map, NextCityPurchaseData data)
     {
         _ = map;

@@ -124,6 +124,21 @@ public sealed class GamePopupsTests : IDisposable
         Assert.Equal([7], closed);
     }
 
+    [Fact]
+    public void A_reward_without_a_count_is_named_under_its_picture()
+    {
+        var request = new LevelUpPopupData { CurrentLevel = 3 };
+        request.Rewards.Add(new RewardData(RewardType.Slot, 0));
+        request.Rewards.Add(new RewardData(RewardType.Gems, 5));
+        _popups.Service.ShowPopup(request);
+        _popups.Settle();
+        var popup = Assert.IsType<LevelUpPopup>(Assert.Single(_popups.Shown));
+
+        var captions = popup.RewardsContainer!.GameObject.GetComponentsInChildren<Game.Domains.UiWidgets.RewardView>()
+            .Select(v => v.QuantityText!.Value).ToList();
+        Assert.Equal([LevelUpPopup.CaptionOf(RewardType.Slot), "x5"], captions);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -78,6 +78,22 @@ public sealed class TutorialServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_scrolled_away_earlier_comes_back_to_its_first_row_for_the_buy_step()
+    {
+        CompleteUpTo(TutorialStep.OpenBotShop);
+        var shop = GameObject.Find(nameof(Game.Domains.MainUiPanel.BotShop.BotShopManager))?.GetComponent<Game.Domains.MainUiPanel.BotShop.BotShopManager>()
+            ?? _game.Resolve<TransformLocationServices>().UILocationService!.GetShopBotLevel1Transform()!.GetComponentInParent<Game.Domains.MainUiPanel.BotShop.BotShopManager>()!;
+        var list = shop.ScrollView!;
+        list.ScrollToIndex(list.ItemCount - 1, 0.5f);
+        Assert.Null(Locations.GetShopBotLevel1Transform());
+
+        Bus.Fire(new UiMainPanelTabClickedSignal { TabType = UiPanelTabType.Bots });
+
+        Assert.Equal(TutorialStep.BuyBotLevel1, Model.CurrentStep);
+        AssertHandOn(Locations.GetShopBotLevel1Transform(), HandHintClips.Tap);
+    }
+
+    [Fact]
     public void Only_the_Bots_tab_opens_the_shop_step_and_the_shop_holds_still_until_the_level_1_bot_is_bought()
     {
         CompleteUpTo(TutorialStep.OpenBotShop);
@@ -150,6 +166,48 @@ public sealed class TutorialServiceTests : IDisposable
         }
 
         Assert.Equal(done, Model.Steps[TutorialStep.NextCity]);
+    }
+
+    [Fact]
+    public void The_new_district_step_points_at_the_offer_of_the_real_map_and_ends_when_the_map_goes()
+    {
+        CompleteUpTo(TutorialStep.NextDistrict);
+        _game.Resolve<IMapModelWrite>().Initialize(1, 5);
+        _game.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 5);
+        var price = _game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
+        Bus.Fire(new DisplayNewDistrictIndicationOnMapButtonSignal());
+        AssertHandOn(Locations.GetMapButtonViewTransform(), HandHintClips.Tap);
+        // Gold enough once the announcement is past, so the map's offer can be bought.
+        _game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(price);
+
+        _game.Resolve<Game.Infrastructure.Commands.MapCommands.WorldToMapCommand.Factory>().Create().Execute();
+        // The new-district announcement may come first; the player closes it and the offer follows.
+        _game.Host.RunUntil(
+            () =>
+            {
+                if (_game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>() is not null)
+                {
+                    return true;
+                }
+
+                var other = _game.Popups?.ShownPopups.FirstOrDefault(p => !p.IsClosed);
+                if (other?.CloseButtons.Concat(other.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy) is { } close)
+                {
+                    _game.Click(close);
+                }
+
+                return false;
+            },
+            60 * 20,
+            "the next-district offer");
+        var offer = _game.Shown<Game.Domains.Popups.Map.NewDistrictInMapPopup>()!;
+        Assert.True(Hand.IsShown);
+        Assert.Same(offer.BuyButton!.Transform, Hand.CurrentParent);
+        Assert.False(Model.Steps[TutorialStep.NextDistrict]);
+
+        Bus.Fire(new UnloadingMapSceneSignal());
+        Assert.True(Model.Steps[TutorialStep.NextDistrict]);
+        Assert.True(offer.IsClosed);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Game.Domains.GameWorld.Bots;
 
 /// <summary>A bot's model on its podium: turns toward its target, plays its animations and fires its weapons,
 /// all at once or one after another in turn.</summary>
-public sealed class Bot3DView : Behaviour
+public sealed class Bot3DView : Behaviour, IPointerClickHandler
 {
     public const float BOT_Y_POSITION_OFFSET = 0.69f;
     public const float DELAY_BETWEEN_MULTIPLE_WEAPONS_SHOT = 0.1f;
@@ -78,6 +78,9 @@ public sealed class Bot3DView : Behaviour
     public void OnClicked() => BotClicked?.Invoke();
 
     public void OnClicked(GameObject? touched) => BotClicked?.Invoke();
+
+    /// <summary>A tap on the bot's collider that no UI took.</summary>
+    public void OnPointerClick(PointerEventData eventData) => OnClicked(eventData.HitObject);
 
     public void PlayTrigger(string trigger) => CharacterAnimator?.SetTrigger(trigger);
 

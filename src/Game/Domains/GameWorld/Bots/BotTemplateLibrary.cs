@@ -67,6 +67,11 @@ public sealed class BotTemplateLibrary
 
         view.ProjectileWeaponManagers = weapons;
 
+        // What a tap hits: a little wider than the body, so a small bot is easy to take back.
+        var tapArea = template.AddComponent<BoxCollider>();
+        tapArea.Size = new Vector3(BodyWidth * size * 1.3f, BodyHeight * size * 1.2f, BodyWidth * size * 1.3f);
+        tapArea.Center = new Vector3(0f, BodyHeight * size * 0.6f, 0f);
+
         var summon = WorldTemplateLibrary.BuildBurst(SummonEffectPath, "SummonEffect", template.Transform);
         summon.GameObject.AddComponent<WorldEffect>().Particles = summon;
         view.SummonBotEffect = summon.GameObject;

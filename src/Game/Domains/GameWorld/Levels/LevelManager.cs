@@ -40,6 +40,7 @@ public sealed class LevelManager : Behaviour
     [NonCloned] private DeviceVibrationService? _vibrationService;
     [NonCloned] private BossSummonService? _bossSummonService;
     [NonCloned] private IKilledEnemiesModelRead? _killedEnemiesModel;
+    [NonCloned] private Game.Infrastructure.Economy.GoldService? _goldService;
     [NonCloned] private MergePodiumBase[] _podiums = [];
     [NonCloned] private readonly List<Bot3DController> _placedBots = new();
     [NonCloned] private bool _started;
@@ -70,8 +71,9 @@ public sealed class LevelManager : Behaviour
     public void Initialize(ICameraService cameraService, ILevelStateModelRead levelStateModel, IMergeModelRead mergeModelRead,
         BotsInventoryModel botsInventory, Bot3DController.Factory botFactory, IDebuggerService debuggerService, SignalBus signalBus,
         PromiseTimerService promiseTimer, PopupService popupService, AudioService audioService, DeviceVibrationService vibrationService,
-        BossSummonService bossSummonService, IKilledEnemiesModelRead killedEnemiesModel)
+        BossSummonService bossSummonService, IKilledEnemiesModelRead killedEnemiesModel, Game.Infrastructure.Economy.GoldService goldService)
     {
+        _goldService = goldService;
         _cameraService = cameraService;
         _levelStateModel = levelStateModel;
         _mergeModelRead = mergeModelRead;
@@ -249,6 +251,8 @@ public sealed class LevelManager : Behaviour
         SpawnBotOnLocation(bot, podium.Transform, dropOnNewLevel: false);
         bot.PodiumIndex = podium.Index;
         _mergeModelRead?.GetInventorySlotData(bot.SlotIndex).SetInWorld(podium.Index);
+        // The bot earns from now on; the slot's own change may come later or never (a drop from the signal alone).
+        _goldService?.UpdateGoldPerSecond();
         After(DELAY_BETWEEN_BOT_DROP_AND_SHAKE, () => _cameraService?.Shake(CameraShakeType.PlaceBotOnPodium));
     }
 

@@ -62,6 +62,13 @@ public sealed class BotShopManager : UiShopManager
     /// <summary>The row object of level 1, or null while that row has none (scrolled away).</summary>
     public Transform? GetFirstItemTransform() => ScrollView?.GetRowObject(0);
 
+    /// <summary>The list recycles its rows: one scrolled away has no object until the list is back at its top.</summary>
+    public Transform? ScrollToFirstItem()
+    {
+        ScrollView?.ScrollToIndex(0, 0f);
+        return GetFirstItemTransform();
+    }
+
     public int GetFirstVisibleItem() => ScrollView?.FirstVisibleIndex ?? 0;
 
     public float GetBotShopVisualsOffsetFactor() => _offsetFactor;

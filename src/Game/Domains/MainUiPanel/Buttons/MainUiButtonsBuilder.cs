@@ -20,6 +20,7 @@ public static class MainUiButtonsBuilder
     public static readonly Color BossRed = Color.FromHex("#D62828");
     public static readonly Color StrikeBlue = Color.FromHex("#1D3557");
     public static readonly Color Shade = Color.FromHex("#0B132B").WithAlpha(0.72f);
+    public static readonly Color CaptionOutline = Color.FromHex("#0B132B");
     public static readonly Color Trophy = Color.FromHex("#7B2CBF");
 
     /// <summary>The summon button's place, down from the top left: where the HUD's kill bar sits, which hides once
@@ -99,6 +100,8 @@ public static class MainUiButtonsBuilder
         var title = PopupLayout.Box(holder, "TitleBack", Shade, new Vector2(captionRight - 49f, -53f), new Vector2(98f, 20f), 10f);
         PopupLayout.Label(title.Transform, "AIR STRIKE", 15f, PopupPalette.Gold, Vector2.Zero, new Vector2(98f, 20f));
         var unlock = PopupLayout.Label(holder, string.Empty, 14f, Color.White, new Vector2(captionRight - 63f, -72f), new Vector2(126f, 18f), TextAnchor.MiddleRight);
+        // Over snow or sand a white caption alone vanishes.
+        unlock.OutlineColor = CaptionOutline;
         var animation = button.GameObject.AddComponent<Animation>();
         var controller = holder.GameObject.AddComponent<AirStrikeIndicatorController>();
         animation.AddClip(Pop(controller.ReadyClip, 0.35f));
@@ -126,6 +129,7 @@ public static class MainUiButtonsBuilder
         dot.GameObject.SetActive(false);
         // On the button's lower edge and no wider than the strip: the podiums of the back row start just under it.
         var unlock = PopupLayout.Label(holder, string.Empty, 13f, Color.White, new Vector2(0f, -54f), new Vector2(112f, 22f));
+        unlock.OutlineColor = CaptionOutline;
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(AchievementsButtonView.UnlockClip, 0.45f));
         var view = holder.GameObject.AddComponent<AchievementsButtonView>();

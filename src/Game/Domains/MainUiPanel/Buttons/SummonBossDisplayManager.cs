@@ -17,8 +17,8 @@ using Platform.Promises;
 namespace Game.Domains.MainUiPanel.Buttons;
 
 /// <summary>
-/// The summon-boss button: shown once enough minions are killed, it starts the boss loop on a click and ignores
-/// the kill counter until that loop ends.
+/// The summon-boss button: shown once enough minions are killed and a boss is cached to summon, it starts the boss
+/// loop on a click and ignores the kill counter until that loop ends.
 /// </summary>
 public sealed class SummonBossDisplayManager : Behaviour
 {
@@ -26,6 +26,7 @@ public sealed class SummonBossDisplayManager : Behaviour
     public const string ShowClip = "Button Fight Boss Show";
     public const string IdleClip = "Button Fight Boss Idle";
     public const float DELAY_UNTIL_RELEASE_INPUT_LOCK = 1.0f;
+    public const string NothingToSummonMessage = "The summon button was pressed with no boss to summon";
     public const string SourcePath = "Assets/Game/Domains/Main UI Panel/Scripts/Managers/SummonBossDisplayManager";
 
     private IKilledEnemiesModelRead _killedEnemies = null!;
@@ -37,6 +38,8 @@ public sealed class SummonBossDisplayManager : Behaviour
     private AudioService _audio = null!;
     private IInputLockService<SceneId> _inputLock = null!;
     private BossAvailabilityService _bossAvailability = null!;
+    private Game.Infrastructure.Economy.BossesEconomyService? _bossesEconomy;
+    private bool _inLoop;
     private ICycleTimerObject? _hintTimer;
     private PromisedAnimation? _promisedAnimation;
     private InputLockKey? _lockKey;
@@ -65,8 +68,10 @@ public sealed class SummonBossDisplayManager : Behaviour
         HintsService hints,
         AudioService audio,
         IInputLockService<SceneId> inputLock,
-        BossAvailabilityService bossAvailability)
+        BossAvailabilityService bossAvailability,
+        Game.Infrastructure.Economy.BossesEconomyService bossesEconomy)
     {
+        _bossesEconomy = bossesEconomy;
         _killedEnemies = killedEnemies;
         _promiseTimerService = promiseTimerService;
         _durationTracker = durationTracker;
@@ -87,12 +92,22 @@ public sealed class SummonBossDisplayManager : Behaviour
 
         SummonButton?.OnClick.RemoveListener(SummonEnemyButtonClicked);
         SummonButton?.OnClick.AddListener(SummonEnemyButtonClicked);
+        if (_bossesEconomy is not null)
+        {
+            _bossesEconomy.BossCached += OnBossCached;
+        }
+
         Setup();
     }
 
     protected override void OnDestroy()
     {
         SummonButton?.OnClick.RemoveListener(SummonEnemyButtonClicked);
+        if (_bossesEconomy is not null)
+        {
+            _bossesEconomy.BossCached -= OnBossCached;
+        }
+
         if (_killedEnemies is not null)
         {
             _killedEnemies.EnemiesLeftToKillUpdated -= OnEnemiesLeftToKillUpdated;
@@ -104,6 +119,15 @@ public sealed class SummonBossDisplayManager : Behaviour
 
     public void SummonEnemyButtonClicked()
     {
+        // The cached boss went between the offer and the click: no loop starts, so none is left hanging.
+        if (!_bossAvailability.CanSummonBoss())
+        {
+            _debugger.LogWarning(NothingToSummonMessage);
+            Refresh();
+            return;
+        }
+
+        _inLoop = true;
         _inputLock.RequestFullInputLock(ref _lockKey, nameof(SummonEnemyButtonClicked));
         _audio.StopAudio(UIAudioType.BossSummonIdle);
         _audio.PlayAudio(UIAudioType.BossSummonClick);
@@ -123,15 +147,8 @@ public sealed class SummonBossDisplayManager : Behaviour
     /// <summary>Shows or hides the button by whether a boss can be summoned, and follows the kill counter.</summary>
     public void Setup()
     {
-        if (_bossAvailability.CanSummonBoss())
-        {
-            Show();
-        }
-        else
-        {
-            Hide();
-        }
-
+        _inLoop = false;
+        Refresh();
         _killedEnemies.EnemiesLeftToKillUpdated -= OnEnemiesLeftToKillUpdated;
         _killedEnemies.EnemiesLeftToKillUpdated += OnEnemiesLeftToKillUpdated;
     }
@@ -192,13 +209,29 @@ public sealed class SummonBossDisplayManager : Behaviour
 
     private void OnEnemiesLeftToKillUpdated(int enemiesLeft)
     {
-        if (enemiesLeft <= 0)
+        _ = enemiesLeft;
+        Refresh();
+    }
+
+    // The boss may be cached after the last kill was counted: the offer comes then.
+    private void OnBossCached()
+    {
+        if (!_inLoop && !IsDestroyed)
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_bossAvailability.CanSummonBoss())
         {
             Show();
-            return;
         }
-
-        Hide();
+        else
+        {
+            Hide();
+        }
     }
 
     private void Play(string clip)

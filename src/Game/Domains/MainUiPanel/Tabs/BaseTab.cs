@@ -133,10 +133,11 @@ public abstract class BaseTab : Behaviour
         Plate.TweenColor(SelectedPlateColor, SelectTweenDuration * TAB_SELECT_DISPLAY_SPEED).SetTarget(Plate);
     }
 
+    /// <summary>The caption stays: a tab bar whose captions went once a tab had been opened read as broken, and every
+    /// tab starts with its caption shown.</summary>
     public virtual void DisplayTabAsUnselected()
     {
         IconImage.IconName = UnselectedIcon;
-        TitleText.GameObject.SetActive(false);
         // Runs back at twice the speed, as the selection clip does backwards.
         Plate.TweenColor(UnselectedPlateColor, SelectTweenDuration / -TAB_UNSELECT_DISPLAY_SPEED).SetTarget(Plate);
     }

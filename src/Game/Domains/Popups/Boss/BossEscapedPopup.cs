@@ -14,7 +14,8 @@ using Platform.Promises;
 
 namespace Game.Domains.Popups.Boss;
 
-/// <summary>An escaped boss: give up, or fight it again for gems (the shop opens when the gems are short).</summary>
+/// <summary>An escaped boss: give up, or fight it again for gems (the shop opens when the gems are short). After a
+/// re-fight that ended in another escape it only tells so, with one button that closes it.</summary>
 public sealed class BossEscapedPopup : BasePopup
 {
     private ICurrencyModelWrite? _currencyWrite;
@@ -25,6 +26,8 @@ public sealed class BossEscapedPopup : BasePopup
     private BossEscapePopupAnalyticCommand.Factory? _analyticsFactory;
     private IImageService? _images;
     private EnemyCatalogItem? _boss;
+    private System.Numerics.Vector2? _giveUpPosition;
+    private System.Numerics.Vector2? _giveUpLipPosition;
 
     public Text? BossRewardText { get; set; }
 
@@ -35,6 +38,21 @@ public sealed class BossEscapedPopup : BasePopup
     public Text? TryAgainButtonText { get; set; }
 
     public GameObject? BossFailedContent { get; set; }
+
+    /// <summary>What only the re-fight offer shows: the reward to win and the retry button.</summary>
+    public GameObject[] OfferContent { get; set; } = [];
+
+    public Text? GiveUpButtonText { get; set; }
+
+    /// <summary>The darker lip drawn under the give-up button, moved with it.</summary>
+    public RectTransform? GiveUpButtonLip { get; set; }
+
+    public string GiveUpLabel { get; set; } = "GIVE UP";
+
+    public string FinalCloseLabel { get; set; } = "OK";
+
+    /// <summary>Whether the popup on screen tells a final escape.</summary>
+    public bool IsFinal { get; private set; }
 
     public int BossSpriteId { get; private set; }
 
@@ -66,6 +84,40 @@ public sealed class BossEscapedPopup : BasePopup
         }
 
         BossSpriteId = data.BossAssetId;
+        IsFinal = data.IsFinal;
+        foreach (var offer in OfferContent)
+        {
+            offer.SetActive(!IsFinal);
+        }
+
+        if (GiveUpButtonText is not null)
+        {
+            GiveUpButtonText.Value = IsFinal ? FinalCloseLabel : GiveUpLabel;
+        }
+
+        // Alone, the one button stands in the middle.
+        if (CloseButtons.Length > 0 && CloseButtons[0].Transform is RectTransform giveUp)
+        {
+            _giveUpPosition ??= giveUp.AnchoredPosition;
+            giveUp.AnchoredPosition = IsFinal ? new System.Numerics.Vector2(0f, _giveUpPosition.Value.Y) : _giveUpPosition.Value;
+        }
+
+        if (GiveUpButtonLip is not null)
+        {
+            _giveUpLipPosition ??= GiveUpButtonLip.AnchoredPosition;
+            GiveUpButtonLip.AnchoredPosition = IsFinal ? new System.Numerics.Vector2(0f, _giveUpLipPosition.Value.Y) : _giveUpLipPosition.Value;
+        }
+
+        if (IsFinal)
+        {
+            // The encounter has ended already; closing tells nobody anything more.
+            ClosePopupAction = null;
+            ApprovePopupAction = null;
+            BossFailedContent?.SetActive(true);
+            ShowPortrait();
+            return ShowedPopupPromise;
+        }
+
         _boss = _bossesEconomy.CachedBoss;
         var reward = _bossesEconomy.CalculateCoinRewardForKillingBoss(_boss.EnemyType);
         if (BossRewardText is not null)
@@ -80,6 +132,12 @@ public sealed class BossEscapedPopup : BasePopup
 
         BossFailedContent?.SetActive(false);
         TryAgainButtonText?.GameObject.SetActive(true);
+        ShowPortrait();
+        return ShowedPopupPromise;
+    }
+
+    private void ShowPortrait()
+    {
         if (BossImage is not null)
         {
             // The escaped boss's own portrait, else the first boss's; with neither the picture stays unseen.
@@ -87,8 +145,6 @@ public sealed class BossEscapedPopup : BasePopup
             BossImage.Texture = picture;
             BossImage.Enabled = picture is not null;
         }
-
-        return ShowedPopupPromise;
     }
 
     private void GiveUp()

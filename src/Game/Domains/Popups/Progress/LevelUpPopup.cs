@@ -84,7 +84,18 @@ public sealed class LevelUpPopup : BaseAnimatedPopup
 
         var view = Instantiate(RewardViewTemplate, RewardsContainer);
         view.GameObject.SetActive(true);
-        view.Setup(_contentData?.GetRewardSprite(reward.Type), reward.Amount);
+        view.Setup(_contentData?.GetRewardSprite(reward.Type), reward.Amount, CaptionOf(reward.Type));
         RewardViewsMade++;
     }
+
+    /// <summary>The name a reward without a count shows under its picture.</summary>
+    public static string CaptionOf(RewardType type) => type switch
+    {
+        RewardType.Slot => "New Slot",
+        RewardType.AirStrike => "Air Strike",
+        RewardType.FireRate => "Fire Rate",
+        RewardType.Gems => "Gems",
+        RewardType.Coins => "Coins",
+        _ => string.Empty,
+    };
 }

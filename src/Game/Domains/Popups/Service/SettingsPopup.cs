@@ -15,6 +15,10 @@ public sealed class SettingsPopup : BasePopup
 {
     public const string OnText = "ON";
     public const string OffText = "OFF";
+
+    public static readonly Color OnButtonColor = PopupPalette.Green;
+
+    public static readonly Color OffButtonColor = Color.FromHex("#4A4E69");
     public const float CopiedNoticeHoldSeconds = 2.0f;
     public const float CopiedNoticeFadeSeconds = 0.3f;
 
@@ -165,6 +169,11 @@ public sealed class SettingsPopup : BasePopup
 
         text.Value = on ? OnText : OffText;
         text.Color = on ? Color.White : DisabledStateColor;
+        // The button itself changes too: the same blue with grey text did not read as off.
+        if (text.Transform.Parent?.GameObject.GetComponent<Image>() is { } face)
+        {
+            face.Color = on ? OnButtonColor : OffButtonColor;
+        }
     }
 
     private void ToggleMusic()

@@ -27,6 +27,8 @@ public static class CameraRig
         camera.NearClipPlane = data.NearClipPlane;
         camera.FarClipPlane = data.FarClipPlane;
         camera.BackgroundColor = Color.FromHex(data.BackgroundColor);
+        // Taps reach the world's colliders (a placed bot) only where no canvas takes them.
+        cameraObject.AddComponent<PhysicsRaycaster>();
         return camera;
     }
 

@@ -75,6 +75,7 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
         _mergeModelRead.SlotsMergedTogether -= OnSlotsMerged;
         _mergeModelRead.SlotsMergedTogether += OnSlotsMerged;
         _signalBus.Subscribe<BossSummonButtonClickedSignal>(OnBossSummonButtonClicked);
+        _signalBus.Subscribe<BossWheelCancelledSignal>(ReleasePostponed);
         _signalBus.Subscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
     }
 
@@ -82,6 +83,7 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
     {
         _mergeModelRead.SlotsMergedTogether -= OnSlotsMerged;
         _signalBus.TryUnsubscribe<BossSummonButtonClickedSignal>(OnBossSummonButtonClicked);
+        _signalBus.TryUnsubscribe<BossWheelCancelledSignal>(ReleasePostponed);
         _signalBus.TryUnsubscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
     }
 
@@ -164,11 +166,15 @@ public sealed class PlayerProgressionService : IInitializable, IDisposable
 
     private void OnSceneUnloaded(OnSceneUnloadedSignal signal)
     {
-        if (signal.SceneId != SceneId.BossWheel)
+        if (signal.SceneId == SceneId.BossWheel)
         {
-            return;
+            ReleasePostponed();
         }
+    }
 
+    // A wheel that closes or a summon that was refused ends the hold-back as much as the wheel's unload does.
+    private void ReleasePostponed()
+    {
         _isPostponed = false;
         var released = _postponedPromises.ToArray();
         _postponedPromises.Clear();

@@ -9,4 +9,7 @@ public sealed class BossEscapedPopupData : BasePopupData
 
     /// <summary>The boss's asset id, for its picture.</summary>
     public int BossAssetId;
+
+    /// <summary>The re-fought boss escaped as well: the popup only tells how the fight ended, with no re-fight.</summary>
+    public bool IsFinal;
 }

@@ -6,7 +6,8 @@ using Platform.Injection;
 namespace Game.Infrastructure.Services.Popups;
 
 /// <summary>Shows the boss-escaped popup when an escaped boss may be fought again, and once more when the
-/// in-app shop the player went to for gems closes.</summary>
+/// in-app shop the player went to for gems closes. A re-fought boss that escapes again is told too, without the
+/// offer: the player paid for that fight and sees how it ended.</summary>
 public sealed class BossEscapedPopupService : IInitializable, IDisposable
 {
     private readonly SignalBus _signalBus;
@@ -41,7 +42,10 @@ public sealed class BossEscapedPopupService : IInitializable, IDisposable
         if (signal.CanTryAgain)
         {
             OpenPopup();
+            return;
         }
+
+        Show(new BossEscapedPopupData { BossAssetId = signal.BossCatalogItem.AssetId, IsFinal = true });
     }
 
     private void OnNotEnoughGems()
@@ -54,10 +58,11 @@ public sealed class BossEscapedPopupService : IInitializable, IDisposable
     private void OpenPopup()
     {
         StopWaitingForShop();
-        var request = new BossEscapedPopupData { BossAssetId = _bossesEconomyService.CachedBoss.AssetId };
-        // Followed by nobody; a refusal (one already queued) is only logged.
-        _popupService.ShowPopup(request).Catch(exception => _debuggerService.LogError(exception));
+        Show(new BossEscapedPopupData { BossAssetId = _bossesEconomyService.CachedBoss.AssetId });
     }
+
+    // Followed by nobody; a refusal (one already queued) is only logged.
+    private void Show(BossEscapedPopupData request) => _popupService.ShowPopup(request).Catch(exception => _debuggerService.LogError(exception));
 
     private void StopWaitingForShop()
     {

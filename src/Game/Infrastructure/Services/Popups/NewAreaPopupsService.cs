@@ -100,8 +100,10 @@ public sealed class NewAreaPopupsService : IInitializable, IDisposable
             {
                 FireDisplay(type);
             }
-            else
+            else if (!Platform.Engine.Input.GetMouseButton(0) && Platform.Engine.Input.TouchCount == 0)
             {
+                // Never while the player's hand is on the screen: the popup would take the press meant for the
+                // board. Gold keeps changing with every kill, so it shows at the next change after the release.
                 ShowPopup(type);
             }
 

@@ -168,6 +168,20 @@ public sealed class BossHandOverTests : IDisposable
         _world.RunUntil(() => _signals.OfType<BossSequenceEndedSignal>().Any(), 240f, "the end of the encounter");
         Assert.False(_signals.OfType<BossEscapedSignal>().Single().CanTryAgain);
         Assert.True(_signals.IndexOf(_signals.OfType<BossEscapedSignal>().Single()) < _signals.IndexOf(_signals.OfType<BossSequenceEndedSignal>().Single()));
+
+        // The paid fight tells how it ended: the popup without the offer, closed by its one button, ending nothing twice.
+        _world.RunUntil(() => _world.Game.Shown<BossEscapedPopup>() is not null, 5f, "the popup that tells the second escape");
+        var told = _world.Game.Shown<BossEscapedPopup>()!;
+        Assert.True(told.IsFinal);
+        Assert.False(told.ApproveButtons[0].GameObject.ActiveSelf);
+        Assert.True(told.BossFailedContent!.ActiveSelf);
+        Assert.Equal(told.FinalCloseLabel, told.GiveUpButtonText!.Value);
+        var gems = _world.Resolve<ICurrencyModelRead>().GetGemsValue();
+        _world.Game.Click(told.CloseButtons[0]);
+        _world.RunUntil(() => _world.Game.Shown<BossEscapedPopup>() is null, 5f, "the popup to close");
+        Assert.Single(_signals.OfType<BossSequenceEndedSignal>());
+        Assert.Single(_signals.OfType<BossDeploymentSignal>());
+        Assert.Equal(gems, _world.Resolve<ICurrencyModelRead>().GetGemsValue());
     }
 
     [Fact]

@@ -75,6 +75,21 @@ public sealed class BotShopItemControllerTests
     }
 
     [Fact]
+    public void A_bot_owned_above_the_highest_merged_level_is_discovered_however_it_came()
+    {
+        // A crate gave a level 3 bot to a player who has merged up to level 1 only.
+        using var shop = new BotShopPanel(highestLevel: 1, city: 1);
+        shop.Board.Inventory.AddBot(3, 0, null);
+        shop.Open();
+
+        var owned = shop.Row(3);
+        Assert.Equal(BotItemAvailabilityType.Visible, owned.Mode);
+        Assert.Equal("Bot 3", owned.View.NameText!.Value);
+        Assert.False(owned.View.BuyButton!.IsShown);
+        Assert.Equal(BotItemAvailabilityType.Undiscovered, shop.Row(2).Mode);
+    }
+
+    [Fact]
     public void A_click_buys_the_bot_for_coins_and_the_row_shows_the_next_price()
     {
         using var shop = new BotShopPanel(highestLevel: 3);

@@ -31,6 +31,12 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
     {
         _game.RunUntilLoaded();
         // The summon button is checked as the player sees it: shown, once its pop-in has settled.
+        // A boss is drawn from the bots the player owns: with none, none is cached and the button is not offered.
+        var bot = _game.Resolve<Game.Infrastructure.Models.BotsInventoryModel>().AddBot(3, 1, null)!;
+        _game.Resolve<Game.Infrastructure.Models.IMergeModelWrite>().SetInventorySlot(new Game.Infrastructure.Models.SetInventorySlotData
+        {
+            SlotIndex = 1, BotData = bot, SlotState = Game.Infrastructure.Models.MergeSlotState.BOT_IN_UI,
+        });
         _game.Resolve<IKilledEnemiesModelWrite>().SetEnemiesToKill(0, resetCounter: true);
         _game.Host.RunSeconds(1f);
     }

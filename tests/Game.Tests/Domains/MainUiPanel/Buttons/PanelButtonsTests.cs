@@ -37,6 +37,7 @@ public sealed class PanelButtonsTests : IDisposable
         Bus.Subscribe<BossSummonButtonShownSignal>(() => shown++);
         Bus.Subscribe<BossSummonButtonClickedSignal>(() => clicked++);
         Assert.False(Summon.IsShown);
+        GiveABot();
 
         var kills = _game.Resolve<IKilledEnemiesModelWrite>();
         kills.SetEnemiesToKill(0, resetCounter: true);
@@ -56,7 +57,7 @@ public sealed class PanelButtonsTests : IDisposable
         // The lock is held for a second after the click signal, however the wheel goes.
         _game.Host.RunSeconds(SummonBossDisplayManager.DELAY_UNTIL_RELEASE_INPUT_LOCK - 0.2f);
         Assert.True(locks.IsInputLockedById(SceneId.MainUiScene));
-        _game.Host.RunUntil(() => !locks.IsInputLockedById(SceneId.MainUiScene), 120, "the summon's lock to be released");
+        _game.Host.RunUntil(() => _game.IsLoaded(SceneId.BossWheel), 600, "the wheel of the cached boss to open");
     }
 
     [Fact]
@@ -135,6 +136,45 @@ public sealed class PanelButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_summon_button_is_offered_only_with_a_cached_boss_and_a_refused_summon_ends_the_loop()
+    {
+        var clicked = 0;
+        var cancelled = 0;
+        Bus.Subscribe<BossSummonButtonClickedSignal>(() => clicked++);
+        Bus.Subscribe<BossWheelCancelledSignal>(() => cancelled++);
+        var economy = _game.Resolve<Game.Infrastructure.Economy.BossesEconomyService>();
+        var kills = _game.Resolve<IKilledEnemiesModelWrite>();
+
+        // With no bot the boss's strength cannot be drawn and none is cached: the button stays away.
+        kills.SetEnemiesToKill(0, resetCounter: true);
+        Assert.False(economy.HasCachedBoss);
+        Assert.False(Summon.IsShown);
+        GiveABot();
+        kills.SetEnemiesToKill(0, resetCounter: true);
+        kills.SetEnemiesToKill(0, resetCounter: false);
+        Assert.True(economy.HasCachedBoss && Summon.IsShown);
+
+        // The cache goes while the button is up: a click starts nothing and takes the button away.
+        _game.Resolve<Game.Infrastructure.Economy.BossesEconomyDynamicModel>().HasCachedBoss = false;
+        _game.Host.Click(Summon.SummonButton!.GameObject.RectTransform!);
+        _game.Host.RunUntil(() => !Summon.IsShown, 120, "the button to go");
+        Assert.Equal(0, clicked);
+        Assert.False(_game.Resolve<IInputLockService<SceneId>>().IsInputLockedById(SceneId.MainUiScene));
+
+        // A summon asked for anyway is refused, and the loop it began ends: the map button and a level-up come back.
+        var map = Find<MapButtonView>("MapButtonHolder");
+        Bus.Fire(new BossSummonButtonClickedSignal());
+        Assert.False(map.Button!.Interactable);
+        _game.Host.RunUntil(() => cancelled == 1, 120, "the refused summon to end as a cancelled wheel");
+        Assert.True(map.Button.Interactable);
+        var level = _game.Resolve<PlayerLevelModel>();
+        level.Xp = 1_000_000;
+        var levelUp = _game.Resolve<Game.Infrastructure.Services.PlayerProgression.PlayerProgressionService>().HandleLevelCompletion(level.PlayerLevel);
+        _game.Host.RunUntil(() => _game.Shown<Game.Domains.Popups.Progress.LevelUpPopup>() is not null, 600, "the level-up popup, no longer held back");
+        _ = levelUp;
+    }
+
+    [Fact]
     public void A_map_button_click_plays_its_clip_and_the_transition_then_opens_the_map_and_unlocks()
     {
         var map = Find<MapButtonView>("MapButtonHolder");
@@ -144,6 +184,13 @@ public sealed class PanelButtonsTests : IDisposable
         Assert.True(locks.IsInputLockedById(SceneId.MainUiScene));
         _game.Host.RunUntil(() => _game.IsLoaded(SceneId.MapScene), 600, "the map to open");
         _game.Host.RunUntil(() => map.Button.Interactable, 600, "the map button to come back");
+    }
+
+    // A boss's strength is drawn from the bots the player owns.
+    private void GiveABot()
+    {
+        var bot = _game.Resolve<BotsInventoryModel>().AddBot(3, 1, null)!;
+        _game.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = 1, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
     }
 
     private static T Find<T>(string name)

@@ -26,6 +26,7 @@ public sealed class ProgressionFixture : IDisposable
     {
         PrefsVariables.Rebuild();
         Economy.Container.DeclareSignal<BossSummonButtonClickedSignal>();
+        Economy.Container.DeclareSignal<BossWheelCancelledSignal>();
         Economy.Container.DeclareSignal<OnSceneUnloadedSignal>();
         Economy.Container.BindInstance(PlayerLevel).AsSingle();
         Economy.Container.BindInstance<IEconomyData>(Table);

@@ -46,4 +46,25 @@ public sealed class NewAreaPopupsServiceTests : IDisposable
         Assert.Empty(_game.Shown);
         Assert.Equal(["display", "display", "hide", "display"], _marks);
     }
+
+    [Fact]
+    public void The_new_city_popup_never_comes_while_the_player_holds_the_screen()
+    {
+        var price = _game.Boot.Resolve<IMapCrossContextServiceRead>().GetNextCityPrice();
+        var gold = _game.Boot.Resolve<ICurrencyModelWrite>();
+        var host = _game.Boot.Engine.Host;
+
+        // The hand is on the board when the gold reaches the price: the press stays the board's.
+        host.Press(new System.Numerics.Vector2(360f, 300f));
+        gold.UpdateGoldValue(price);
+        gold.UpdateGoldValue(price + 1);
+        host.RunFrames(5);
+        Assert.Empty(_game.Shown);
+
+        host.Release(new System.Numerics.Vector2(360f, 300f));
+        host.RunFrame();
+        gold.UpdateGoldValue(price + 2);
+        _game.Settle();
+        Assert.IsType<NewCityPopup>(Assert.Single(_game.Shown));
+    }
 }

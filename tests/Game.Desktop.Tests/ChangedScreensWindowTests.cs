@@ -1,0 +1,261 @@
+using Game.Domains.Popups.Boss;
+using Game.Domains.Popups.Map;
+using Game.Infrastructure.Commands.MapCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.MapService;
+using Game.Infrastructure.Services.Popups;
+using Platform.Engine;
+using Platform.Injection;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>Screens a player meets, drawn in a real window and looked at in the frame: the next-district offer that
+/// follows the gold, the boss-escaped popup that tells a lost re-fight, the settings' switches and the captions over
+/// the world.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class ChangedScreensWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-screens-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_next_district_offer_shows_the_district_and_a_green_pay_button_when_the_gold_covers_it()
+    {
+        WindowGame.RequireDisplay("next-district window test");
+        NewDistrictInMapPopup? offer = null;
+        var button = System.Numerics.Vector2.Zero;
+        var image = Shoot("next-district", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var c = ProjectContext.Container;
+                c.Resolve<IMapModelWrite>().Initialize(1, 5);
+                c.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 5);
+                c.Resolve<ICurrencyModelWrite>().UpdateGoldValue(c.Resolve<IMapCrossContextServiceRead>().GetNextDistrictPrice());
+                c.Resolve<WorldToMapCommand.Factory>().Create().Execute();
+            };
+            probe.Ready = () =>
+            {
+                offer = Shown<NewDistrictInMapPopup>();
+                if (offer is null)
+                {
+                    CloseOtherPopup();
+                }
+
+                if (offer is not null)
+                {
+                    button = UiHit.Center(offer.BuyButton!.Transform);
+                }
+
+                return offer is not null;
+            };
+        });
+
+        Assert.True(offer!.CanPurchase);
+        Assert.Equal(NewDistrictInMapPopup.AvailableTitle, offer.ButtonTitleText!.Value);
+        Assert.True(CountNear(image, offer.AvailableButtonColor, button, 60) > 400, "The pay button is not green in the frame.");
+    }
+
+    [SkippableFact]
+    public void A_lost_re_fight_is_told_with_one_button_and_no_offer()
+    {
+        WindowGame.RequireDisplay("boss-escaped window test");
+        BossEscapedPopup? told = null;
+        var button = System.Numerics.Vector2.Zero;
+        var image = Shoot("boss-escaped-final", probe =>
+        {
+            probe.SetUp = () => _ = ProjectContext.Container.Resolve<PopupService>().ShowPopup(new BossEscapedPopupData { BossAssetId = 1, IsFinal = true });
+            probe.Ready = () =>
+            {
+                told = Shown<BossEscapedPopup>();
+                if (told is not null)
+                {
+                    button = UiHit.Center(told.CloseButtons[0].Transform);
+                }
+
+                return told is not null;
+            };
+        });
+
+        Assert.True(told!.IsFinal);
+        Assert.False(told.ApproveButtons[0].GameObject.ActiveInHierarchy);
+        Assert.True(CountNear(image, Game.Domains.Popups.PopupPalette.Muted, button, 50) > 300, "The one button is not drawn.");
+    }
+
+    [SkippableFact]
+    public void The_settings_tell_on_from_off_by_the_button_itself()
+    {
+        WindowGame.RequireDisplay("settings window test");
+        Game.Domains.Popups.Service.SettingsPopup? settings = null;
+        var (on, off) = (System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var image = Shoot("settings", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                ProjectContext.Container.Resolve<Game.Infrastructure.Services.Audio.AudioService>().MuteMusic(true);
+                _ = ProjectContext.Container.Resolve<PopupService>().ShowPopup(PopupType.SETTINGS);
+            };
+            probe.Ready = () =>
+            {
+                settings = Shown<Game.Domains.Popups.Service.SettingsPopup>();
+                if (settings is not null)
+                {
+                    off = UiHit.Center(settings.MusicText!.Transform.Parent!);
+                    on = UiHit.Center(settings.SfxText!.Transform.Parent!);
+                }
+
+                return settings is not null;
+            };
+        });
+
+        Assert.Equal(Game.Domains.Popups.Service.SettingsPopup.OffText, settings!.MusicText!.Value);
+        Assert.True(CountNear(image, Game.Domains.Popups.Service.SettingsPopup.OffButtonColor, off, 30) > 200, "The OFF switch is not drawn in its own colour.");
+        Assert.True(CountNear(image, Game.Domains.Popups.Service.SettingsPopup.OnButtonColor, on, 30) > 200, "The ON switch is not drawn in its own colour.");
+    }
+
+    [SkippableFact]
+    public void The_unlock_captions_over_the_world_have_a_dark_rim()
+    {
+        WindowGame.RequireDisplay("caption window test");
+        var caption = System.Numerics.Vector2.Zero;
+        var image = Shoot("snow-captions", probe =>
+        {
+            probe.Ready = () =>
+            {
+                var label = GameObject.Find("AirStrike")?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Value.StartsWith("Unlock", StringComparison.Ordinal));
+                if (label is null || label.OutlineColor is null)
+                {
+                    return false;
+                }
+
+                caption = UiHit.Center(label.Transform);
+                return true;
+            };
+        });
+
+        Assert.True(CountNear(image, Game.Domains.MainUiPanel.Buttons.MainUiButtonsBuilder.CaptionOutline, caption, 20) > 20, "No dark rim around the caption.");
+    }
+
+    [SkippableFact]
+    public void The_boss_won_popup_keeps_the_boss_below_its_header()
+    {
+        WindowGame.RequireDisplay("boss-won window test");
+        var pictureTop = 0f;
+        var headerBottom = 0f;
+        Shoot("boss-won", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var c = ProjectContext.Container;
+                var bot = c.Resolve<BotsInventoryModel>().AddBot(5, 1, null)!;
+                c.Resolve<IMergeModelWrite>().SetInventorySlot(new SetInventorySlotData { SlotIndex = 1, BotData = bot, SlotState = MergeSlotState.BOT_IN_UI });
+                var level = SceneManager.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+                    .Select(r => r.GetComponentInChildren<Game.Domains.GameWorld.Levels.LevelManager>()).First(l => l is not null)!;
+                c.Resolve<Game.Infrastructure.Economy.BossesEconomyService>().CalculateAndCacheBossDataOnOptionToSummon(level.EnemyPaths);
+                _ = c.Resolve<PopupService>().ShowPopup(new BossWonPopupData(PopupType.BOSS_BATTLE_WON_COMMON) { BossReward = 123_456 });
+            };
+            probe.Ready = () =>
+            {
+                var won = Shown<BossDefeatedPopup>();
+                if (won?.GetComponentInChildren<Game.Domains.GameWorld.Bosses.BossContainerView>() is not { Model: not null } view)
+                {
+                    return false;
+                }
+
+                pictureTop = view.Picture!.RectTransform.GetWorldRect().YMax;
+                headerBottom = won.GameObject.GetComponentsInChildren<RectTransform>().First(r => r.GameObject.Name == "Header").GetWorldRect().Y;
+                return true;
+            };
+        });
+
+        Assert.True(pictureTop <= headerBottom + 0.5f, $"The boss picture's top {pictureTop} reaches into the header at {headerBottom}.");
+    }
+
+    [SkippableFact]
+    public void The_level_up_names_a_reward_that_has_no_count()
+    {
+        WindowGame.RequireDisplay("level-up window test");
+        var captions = new List<string>();
+        Shoot("level-up", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var request = new LevelUpPopupData { CurrentLevel = 3 };
+                request.Rewards.Add(new RewardData(RewardType.Slot, 0));
+                request.Rewards.Add(new RewardData(RewardType.Gems, 5));
+                _ = ProjectContext.Container.Resolve<PopupService>().ShowPopup(request);
+            };
+            probe.Ready = () =>
+            {
+                var popup = Shown<Game.Domains.Popups.Progress.LevelUpPopup>();
+                if (popup?.RewardsContainer is null)
+                {
+                    return false;
+                }
+
+                captions.Clear();
+                captions.AddRange(popup.RewardsContainer.GameObject.GetComponentsInChildren<Game.Domains.UiWidgets.RewardView>().Select(v => v.QuantityText!.Value));
+                return captions.Count == 2;
+            };
+        });
+
+        Assert.Equal([Game.Domains.Popups.Progress.LevelUpPopup.CaptionOf(RewardType.Slot), "x5"], captions);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private PngImage Shoot(string name, Action<ScreenProbe> initialize)
+    {
+        var data = Path.Combine(_folder, name);
+        var screenshot = Path.Combine(_folder, name + ".png");
+        WindowGame.AcceptTerms(data);
+        var (probe, elapsed) = WindowGame.Run<ScreenProbe>(name + " window test", data, screenshot, p => p.IsReady, initialize: initialize);
+        Assert.True(probe.IsReady, $"The {name} screen was not ready within {elapsed}.");
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+
+        return PngImage.Load(screenshot);
+    }
+
+    private static T? Shown<T>()
+        where T : Game.Domains.Popups.BasePopup =>
+        GameObject.Find(nameof(Game.Domains.Popups.PopupManager))?.GetComponent<Game.Domains.Popups.PopupManager>()?.ShownPopups.OfType<T>()
+            .FirstOrDefault(p => !p.IsClosed);
+
+    // An announcement that came first is closed as a player would, so the screen under test follows.
+    private static void CloseOtherPopup()
+    {
+        var other = Shown<Game.Domains.Popups.BasePopup>();
+        var close = other?.CloseButtons.Concat(other.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        close?.OnClick.Invoke();
+    }
+
+    private static int CountNear(PngImage image, Color color, System.Numerics.Vector2 logical, int radius)
+    {
+        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
+        var x0 = (int)(logical.X * image.Width / 720f);
+        var y0 = (int)((1280f - logical.Y) * image.Height / 1280f);
+        var count = 0;
+        for (var y = Math.Max(0, y0 - radius); y < Math.Min(image.Height, y0 + radius); y++)
+        {
+            for (var x = Math.Max(0, x0 - radius); x < Math.Min(image.Width, x0 + radius); x++)
+            {
+                var pixel = image[x, y];
+                if (Math.Abs(pixel.R - r) <= 30 && Math.Abs(pixel.G - g) <= 30 && Math.Abs(pixel.B - b) <= 30)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Game.Desktop.Tests;
+
+/// <summary>The real game in a real window with the real mouse: the OK of a message over the board takes its click
+/// whole, and a tap on a bot in the world sends it back to its slot.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class ClickThroughWindowTests : IDisposable
+{
+    private const string Title = "click-through window test";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-clickthrough-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_ok_over_a_slot_leaves_its_bot_on_the_podium_and_a_tap_on_the_bot_brings_it_back()
+    {
+        var xdotool = WindowGame.RequireXdotool("click-through window test");
+        var data = Path.Combine(_folder, "data");
+        var screenshot = Path.Combine(_folder, "clickthrough.png");
+        WindowGame.AcceptTerms(data);
+
+        var (driver, elapsed) = WindowGame.Play<ClickThroughMouseDriver>(xdotool, Title, data, screenshot);
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, "clickthrough.png"), overwrite: true);
+        }
+
+        Assert.True(driver.SlotUnderOk >= 0, $"The message never showed within {elapsed}; the driver got to {driver.Progress}.");
+        Assert.True(driver.BotStayedOnPodiumAfterOk, $"The OK over slot {driver.SlotUnderOk} also took its bot off the podium.");
+        Assert.Equal(driver.GoldPerSecondBeforeOk, driver.GoldPerSecondAfterOk);
+        Assert.True(driver.BotBackOnBoardAfterTap, $"The tapped bot's model stayed in the world; the driver got to {driver.Progress}.");
+        Assert.Equal(Game.Infrastructure.Models.MergeSlotState.BOT_IN_UI, driver.SlotStateAfterTap);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
