@@ -23,6 +23,7 @@ public sealed class GoldService : IInitializable, IDisposable
     private readonly MinionsEconomyCalculator _minionsEconomyCalculator;
     private readonly GoldEconomyCalculator _goldEconomyCalculator;
     private readonly IMapCrossContextServiceRead _mapCrossContextServiceRead;
+    private readonly ILevelStateModelRead _levelStateModelRead;
 
     public GoldService(
         ICurrencyModelWrite currencyModelWrite,
@@ -39,8 +40,8 @@ public sealed class GoldService : IInitializable, IDisposable
         _fireRateModel = fireRateModel;
         _signalBus = signalBus;
         _minionsEconomyCalculator = minionsEconomyCalculator;
-        // Taken with the other economy reads; the podium count comes through the damage service.
-        _ = levelStateModelRead;
+        // A new level (a city or district bought, a switch) changes the city's multiplier and the podiums.
+        _levelStateModelRead = levelStateModelRead;
         _goldEconomyCalculator = goldEconomyCalculator;
         _mapCrossContextServiceRead = mapCrossContextServiceRead;
     }
