@@ -9,6 +9,7 @@ public sealed partial class AnalyticsEventRepository
     // Opens the file; a damaged log is removed first (the main file's rows survive), then both files if still needed.
     private void Connect()
     {
+        CloseDatabase();
         var removed = new List<string>();
         Exception? firstError = null;
         for (var attempt = 1; ; attempt++)
@@ -87,8 +88,9 @@ public sealed partial class AnalyticsEventRepository
 
         _collection = _database.GetCollection<BulkAnalyticsEvent>(_preferences.AnalyticsEventCollectionName);
         _collection.EnsureIndex(row => row.EventDate, unique: false);
-        _bytesPerRow = 0;
+        _bytesPerUnit = 0;
         _lastPageId = -1;
+        _storedSize = -1;
     }
 
     private void HandleDatabaseUpgrade()

@@ -4,125 +4,109 @@ using LiteDB;
 namespace Game.Infrastructure.Services.AnalyticsDB.Base;
 
 /// <summary>
-/// Keeping the file under its size limit: before an insert, rows go by priority (none, then 1, then 2 only when
-/// nothing else is left) until the row count and the measured size on disk leave room; an insert that still meets
+/// Keeping the file under its size limit. Before an insert, rows give way by priority (none, then 1, then 2 only
+/// when nothing else is left, new rows included) until both the row cap and the size cap leave room; the size
+/// cap comes from the measured bytes the file takes per character of stored text. An insert that still meets
 /// the limit trims a slice and tries again. Freed pages are reused by the database, so the file stops growing.
 /// </summary>
 public sealed partial class AnalyticsEventRepository
 {
     private const int PAGE_SIZE = 8192;
 
+    // What a row costs beyond its text: its id, date, name and priority.
+    private const int ROW_OVERHEAD = 96;
+
     // Share of the size limit that rows may fill: the indexes and a part-filled last page need the rest.
     private const double FILL_SHARE = 0.9;
 
     private static readonly int?[] TrimOrder = [null, (int)BulkAnalyticsEvent.EventPriority.Required, (int)BulkAnalyticsEvent.EventPriority.Must];
 
-    // Bytes a stored row takes on disk, measured whenever the file grows (then no freed page is left to reuse).
-    private double _bytesPerRow;
+    // The stored rows' size in the units of SizeOf; -1 until counted once after opening.
+    private long _storedSize = -1;
+
+    // Bytes of file per unit of size, measured whenever the file grows (then no freed page is left to reuse).
+    private double _bytesPerUnit;
     private long _lastPageId = -1;
 
     private long LimitInBytes => _preferences.DatabasePhysicalLimit > 0 ? _preferences.DatabasePhysicalLimit * 1_000_000 : 0;
 
-    /// <summary>The most rows the file holds before trimming starts: the row cap, or fewer when the measured row size says so.</summary>
-    public int RowCapacity
+    /// <summary>The stored rows' size before trimming starts, in characters of text (plus a little per row); none until measured.</summary>
+    public long? SizeCapacity
     {
         get
         {
             lock (_sync)
             {
-                return Capacity();
+                return SizeCap == long.MaxValue ? null : SizeCap;
             }
         }
     }
+
+    private long SizeCap => _bytesPerUnit > 0 && LimitInBytes > 0 ? (long)(LimitInBytes * FILL_SHARE / _bytesPerUnit) : long.MaxValue;
+
+    private long CountCap => _preferences.MaxDbItemCount > 0 ? _preferences.MaxDbItemCount : long.MaxValue;
+
+    private static long SizeOf(BulkAnalyticsEvent row) => row.StringData.Length + row.EventName.Length + ROW_OVERHEAD;
 
     // This LiteDB raises the limit with error code 0, so its message is what tells it apart.
     private static bool IsSizeLimit(Exception exception) =>
         exception is LiteException lite
         && (lite.ErrorCode == LiteException.FILE_SIZE_EXCEEDED || lite.Message.StartsWith("Maximum data file size", StringComparison.Ordinal));
 
-    private int Capacity()
-    {
-        var cap = _preferences.MaxDbItemCount > 0 ? _preferences.MaxDbItemCount : int.MaxValue;
-        if (_bytesPerRow > 0 && LimitInBytes > 0)
-        {
-            cap = (int)Math.Min(cap, Math.Max(1, LimitInBytes * FILL_SHARE / _bytesPerRow));
-        }
-
-        return cap;
-    }
-
     private void MakeRoomFor(List<BulkAnalyticsEvent> incoming)
     {
-        var excess = (long)Collection.Count() + incoming.Count - Capacity();
+        var excess = (long)Collection.Count() + incoming.Count - CountCap;
         if (excess > 0)
         {
-            Trim(incoming, excess);
+            Trim(incoming, excess, static _ => 1, "row cap");
         }
-    }
 
-    private void InsertTrimmingAtTheLimit(List<BulkAnalyticsEvent> rows)
-    {
-        for (var trims = 0; rows.Count > 0; trims++)
+        if (LimitInBytes <= 0 || incoming.Count == 0)
         {
-            try
-            {
-                Collection.Upsert(rows);
-                Measure();
-                return;
-            }
-            catch (LiteException exception) when (IsSizeLimit(exception))
-            {
-                CalibrateAtTheLimit();
-                var slice = Math.Max(rows.Count, Math.Max(1, _preferences.DatabaseDeletionBuffer));
-                if (trims >= MAX_TRIMS_PER_INSERT || Trim(rows, slice) == 0)
-                {
-                    InsertWhatFits(rows);
-                    return;
-                }
+            return;
+        }
 
-                _utility.Log("the database met its size limit; trimmed and trying again");
-            }
+        EnsureStoredSize();
+        excess = _storedSize + incoming.Sum(SizeOf) - SizeCap;
+        if (excess > 0)
+        {
+            Trim(incoming, excess, SizeOf, "size limit");
         }
     }
 
     /// <summary>
-    /// Frees room for <paramref name="excess"/> rows, lowest priority first: stored rows without a priority (in
-    /// whole slices), then such rows of the incoming batch, then priority 1 the same way, then stored priority 2
-    /// as the last resort. A priority row never goes while a row of a lower class remains, stored or incoming.
+    /// Frees <paramref name="excess"/> (in the weight's units) lowest priority first: stored rows without a
+    /// priority (at least a slice, so trimming runs now and then rather than at every insert), then such new
+    /// rows, then priority 1 the same way, then stored priority 2 as the last resort. A priority row never goes
+    /// while a row of a lower class remains, stored or new.
     /// </summary>
-    private long Trim(List<BulkAnalyticsEvent> incoming, long excess)
+    private void Trim(List<BulkAnalyticsEvent> incoming, long excess, Func<BulkAnalyticsEvent, long> weight, string cap)
     {
-        var slice = Math.Max(1, _preferences.DatabaseDeletionBuffer);
-        long removed = 0;
+        long freed = 0;
+        var trimmed = 0;
         var dropped = 0;
         foreach (var priority in TrimOrder)
         {
-            if (removed >= excess)
+            if (freed >= excess)
             {
                 break;
             }
 
-            var wanted = excess - removed;
-            if (priority is null)
-            {
-                wanted = (wanted + slice - 1) / slice * slice;
-            }
-
-            removed += TrimStored(priority, (int)Math.Min(int.MaxValue, wanted));
-            if (removed >= excess || priority == (int)BulkAnalyticsEvent.EventPriority.Must)
+            var (rows, size) = TrimStored(priority, excess - freed, weight, atLeastASlice: priority is null);
+            trimmed += rows;
+            freed += size;
+            if (freed >= excess || priority == (int)BulkAnalyticsEvent.EventPriority.Must)
             {
                 continue;
             }
 
-            var drop = (int)Math.Min(excess - removed, incoming.Count(row => row.Priority == priority));
-            for (var i = 0; i < incoming.Count && drop > 0;)
+            for (var i = 0; i < incoming.Count && freed < excess;)
             {
                 if (incoming[i].Priority == priority)
                 {
+                    freed += weight(incoming[i]);
                     incoming.RemoveAt(i);
-                    drop--;
                     dropped++;
-                    removed++;
                 }
                 else
                 {
@@ -131,13 +115,111 @@ public sealed partial class AnalyticsEventRepository
             }
         }
 
-        if (removed > 0)
+        if (trimmed > 0)
         {
-            _utility.Log("trimmed " + (removed - dropped).ToString(CultureInfo.InvariantCulture) + " stored rows and "
-                + dropped.ToString(CultureInfo.InvariantCulture) + " new ones to stay within the database's limits");
+            _utility.Log("trimmed " + trimmed.ToString(CultureInfo.InvariantCulture) + " stored rows to stay within the database's " + cap);
         }
 
-        return removed;
+        if (dropped > 0)
+        {
+            _utility.LogError(dropped.ToString(CultureInfo.InvariantCulture) + " new events were dropped to stay within the database's " + cap + " (nothing of a lower priority was left)");
+        }
+    }
+
+    // Deletes the oldest stored rows of one class until their weight reaches the wanted amount.
+    private (int Rows, long Weight) TrimStored(int? priority, long wanted, Func<BulkAnalyticsEvent, long> weight, bool atLeastASlice)
+    {
+        var slice = Math.Max(1, _preferences.DatabaseDeletionBuffer);
+        var (rows, freed) = (0, 0L);
+        while (freed < wanted)
+        {
+            var candidates = priority is null
+                ? DropCandidates(row => row.Priority == null, slice + _pendingDeletes.Count)
+                : DropCandidates(row => row.Priority == priority, slice + _pendingDeletes.Count);
+            var doomed = new List<BulkAnalyticsEvent>();
+            foreach (var row in candidates.Where(row => row.Id is not null && !_pendingDeletes.ContainsKey(row.Id)))
+            {
+                if (freed >= wanted && !(atLeastASlice && rows + doomed.Count < slice))
+                {
+                    break;
+                }
+
+                doomed.Add(row);
+                freed += weight(row);
+            }
+
+            if (doomed.Count == 0)
+            {
+                break;
+            }
+
+            DeleteRows(doomed);
+            rows += doomed.Count;
+        }
+
+        return (rows, freed);
+    }
+
+    private void InsertTrimmingAtTheLimit(List<BulkAnalyticsEvent> rows)
+    {
+        // Each trim of stored rows frees four times the room of the one before, in case the estimate was far off.
+        var wanted = rows.Sum(SizeOf);
+        for (var trims = 0; rows.Count > 0; trims++)
+        {
+            try
+            {
+                Collection.Upsert(rows);
+                if (_storedSize >= 0)
+                {
+                    _storedSize += rows.Sum(SizeOf);
+                }
+
+                Measure();
+                return;
+            }
+            catch (LiteException exception) when (IsSizeLimit(exception))
+            {
+                if (trims >= MAX_TRIMS_PER_INSERT || !TrimAtTheLimit(rows, wanted))
+                {
+                    InsertWhatFits(rows);
+                    return;
+                }
+
+                wanted *= 4;
+            }
+        }
+    }
+
+    // One step down the priority order: new rows of a lower class than every stored row give way first;
+    // otherwise stored rows of the lowest class go. False when nothing is left to give way.
+    private bool TrimAtTheLimit(List<BulkAnalyticsEvent> incoming, long wanted)
+    {
+        var lowestStored = Array.FindIndex(TrimOrder, priority =>
+            (priority is null ? DropCandidates(row => row.Priority == null, 1) : DropCandidates(row => row.Priority == priority, 1)).Count > 0);
+        if (lowestStored < 0)
+        {
+            lowestStored = TrimOrder.Length;
+        }
+
+        var lowestIncoming = incoming.Min(row => Array.IndexOf(TrimOrder, row.Priority));
+        if (lowestIncoming < lowestStored && lowestIncoming < TrimOrder.Length - 1)
+        {
+            var count = incoming.RemoveAll(row => Array.IndexOf(TrimOrder, row.Priority) == lowestIncoming);
+            _utility.LogError(count.ToString(CultureInfo.InvariantCulture) + " new events were dropped at the database's size limit (nothing of a lower priority was stored)");
+            return true;
+        }
+
+        if (lowestStored >= TrimOrder.Length)
+        {
+            return false;
+        }
+
+        var (removed, _) = TrimStored(TrimOrder[lowestStored], wanted, SizeOf, atLeastASlice: true);
+
+        // Freed pages are reused only once the log is folded into the file.
+        _database!.Checkpoint();
+        _utility.Log("the database met its size limit; trimmed " + removed.ToString(CultureInfo.InvariantCulture) + " stored rows and trying again");
+        return removed > 0;
     }
 
     // Nothing left to trim: each row goes in alone, and a row too large for the file is dropped with a line.
@@ -149,6 +231,10 @@ public sealed partial class AnalyticsEventRepository
             try
             {
                 Collection.Upsert(row);
+                if (_storedSize >= 0)
+                {
+                    _storedSize += SizeOf(row);
+                }
             }
             catch (LiteException exception) when (IsSizeLimit(exception))
             {
@@ -162,20 +248,12 @@ public sealed partial class AnalyticsEventRepository
         }
     }
 
-    // Deletes up to n stored rows of one priority class, oldest first; rows waiting for their delete count as gone already.
-    private int TrimStored(int? priority, int n)
+    private void EnsureStoredSize()
     {
-        if (n <= 0)
+        if (_storedSize < 0)
         {
-            return 0;
+            _storedSize = Collection.Query().ToEnumerable().Sum(SizeOf);
         }
-
-        var rows = priority is null
-            ? DropCandidates(row => row.Priority == null, n)
-            : DropCandidates(row => row.Priority == priority, n);
-        var ids = rows.Where(row => row.Id is not null && !_pendingDeletes.Contains(row.Id)).Select(row => row.Id!).ToList();
-        DeleteIds(ids);
-        return ids.Count;
     }
 
     private void Measure()
@@ -186,24 +264,19 @@ public sealed partial class AnalyticsEventRepository
         }
 
         var lastPageId = LastPageId();
-        if (lastPageId > _lastPageId)
+        if (lastPageId <= _lastPageId)
         {
-            var count = Collection.Count();
-            if (count > 0 && _lastPageId >= 0)
-            {
-                _bytesPerRow = (lastPageId + 1) * (double)PAGE_SIZE / count;
-            }
-
-            _lastPageId = lastPageId;
+            return;
         }
-    }
 
-    private void CalibrateAtTheLimit()
-    {
-        var count = Collection.Count();
-        if (count > 0 && LimitInBytes > 0)
+        var first = _lastPageId < 0;
+        _lastPageId = lastPageId;
+        EnsureStoredSize();
+
+        // The first look only sets the mark: a new file's first pages are mostly fixed overhead.
+        if (!first && _storedSize > 0)
         {
-            _bytesPerRow = Math.Max(_bytesPerRow, LimitInBytes / (double)count);
+            _bytesPerUnit = (lastPageId + 1) * (double)PAGE_SIZE / _storedSize;
         }
     }
 

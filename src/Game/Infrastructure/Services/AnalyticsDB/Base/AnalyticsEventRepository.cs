@@ -23,7 +23,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
     private readonly object _sync = new();
 
     // Rows whose post was accepted but whose delete failed: deleted again before anything else, never posted again.
-    private readonly HashSet<ObjectId> _pendingDeletes = new();
+    private readonly Dictionary<ObjectId, long> _pendingDeletes = new();
     private LiteDatabase? _database;
     private ILiteCollection<BulkAnalyticsEvent>? _collection;
     private string? _filePath;
@@ -156,9 +156,31 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
             RetryPendingDeletes();
             var limit = _preferences.BatchSendQuanitity + _pendingDeletes.Count;
             return Collection.Query().OrderBy(row => row.Id).Limit(limit).ToList()
-                .Where(row => row.Id is null || !_pendingDeletes.Contains(row.Id))
+                .Where(row => row.Id is null || !_pendingDeletes.ContainsKey(row.Id))
                 .Take(_preferences.BatchSendQuanitity)
                 .ToList();
+        }
+    }
+
+    /// <summary>Committed pages the database has still to write to its log file: what a kill now would lose.</summary>
+    public int QueuedDiskWrites
+    {
+        get
+        {
+            lock (_sync)
+            {
+                var info = _database?.Execute("SELECT $ FROM $database").ToEnumerable().FirstOrDefault();
+                return info is not null && info["asyncQueueLength"].IsNumber ? info["asyncQueueLength"].AsInt32 : 0;
+            }
+        }
+    }
+
+    /// <summary>Every stored row in insertion order, for diagnostics.</summary>
+    public IReadOnlyList<BulkAnalyticsEvent> ReadAll()
+    {
+        lock (_sync)
+        {
+            return Collection.Query().OrderBy(row => row.Id).ToList();
         }
     }
 
@@ -168,19 +190,23 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
     {
         lock (_sync)
         {
-            var ids = rows.Where(row => row.Id is not null).Select(row => row.Id!).ToList();
-            if (ids.Count == 0)
+            var doomed = rows.Where(row => row.Id is not null).ToList();
+            if (doomed.Count == 0)
             {
                 return;
             }
 
             try
             {
-                DeleteIds(ids);
+                DeleteRows(doomed);
             }
             catch
             {
-                _pendingDeletes.UnionWith(ids);
+                foreach (var row in doomed)
+                {
+                    _pendingDeletes[row.Id!] = SizeOf(row);
+                }
+
                 throw;
             }
         }
@@ -213,7 +239,10 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
     private List<BulkAnalyticsEvent> DropCandidates(System.Linq.Expressions.Expression<Func<BulkAnalyticsEvent, bool>> predicate, int count) =>
         Collection.Query().Where(predicate).OrderBy(row => row.Id).Limit(Math.Max(0, count)).ToList();
 
-    private void DeleteIds(IReadOnlyCollection<ObjectId> ids)
+    private void DeleteRows(IReadOnlyCollection<BulkAnalyticsEvent> rows) =>
+        DeleteIds(rows.Select(row => row.Id!).ToList(), rows.Sum(SizeOf));
+
+    private void DeleteIds(IReadOnlyCollection<ObjectId> ids, long size)
     {
         var database = _database ?? throw new InvalidOperationException("the analytics database is not open");
         database.BeginTrans();
@@ -231,6 +260,11 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
             database.Rollback();
             throw;
         }
+
+        if (_storedSize >= 0)
+        {
+            _storedSize = Math.Max(0, _storedSize - size);
+        }
     }
 
     private void RetryPendingDeletes()
@@ -242,7 +276,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
 
         try
         {
-            DeleteIds(_pendingDeletes);
+            DeleteIds(_pendingDeletes.Keys.ToList(), _pendingDeletes.Values.Sum());
             _utility.Log("deleted " + _pendingDeletes.Count.ToString(CultureInfo.InvariantCulture) + " accepted rows whose delete had failed");
             _pendingDeletes.Clear();
         }
