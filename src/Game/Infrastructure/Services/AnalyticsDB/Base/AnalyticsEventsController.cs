@@ -489,14 +489,26 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
     {
         for (var index = rows.Count - 1; index >= 0; index--)
         {
-            var document = _dtoFormatter.Deserialize<Dictionary<string, object?>>(rows[index].StringData);
-            if (document is not null
+            if (ParseOrNull(rows[index].StringData) is { } document
                 && document.TryGetValue("properties", out var properties)
                 && properties is JObject json
                 && json.ContainsKey(INSTRUMENTATION_KEY))
             {
                 rows.RemoveAt(index);
             }
+        }
+    }
+
+    // A stored text that does not parse carries no mark: it is posted as it stands rather than stop every cycle.
+    private Dictionary<string, object?>? ParseOrNull(string text)
+    {
+        try
+        {
+            return _dtoFormatter.Deserialize<Dictionary<string, object?>>(text);
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 
