@@ -90,7 +90,8 @@ public sealed partial class AnalyticsEventRepository
         _collection.EnsureIndex(row => row.EventDate, unique: false);
         _bytesPerUnit = 0;
         _lastPageId = -1;
-        _storedSize = -1;
+        _index = null;
+        _measuredSize = 0;
     }
 
     private void HandleDatabaseUpgrade()

@@ -13,16 +13,16 @@ public sealed partial class AnalyticsEventRepository
 {
     private const int PAGE_SIZE = 8192;
 
-    // What a row costs beyond its text: its id, date, name and priority.
-    private const int ROW_OVERHEAD = 96;
-
     // Share of the size limit that rows may fill: the indexes and a part-filled last page need the rest.
     private const double FILL_SHARE = 0.9;
 
     private static readonly int?[] TrimOrder = [null, (int)BulkAnalyticsEvent.EventPriority.Required, (int)BulkAnalyticsEvent.EventPriority.Must];
 
-    // The stored rows' size in the units of SizeOf; -1 until counted once after opening.
-    private long _storedSize = -1;
+    // The stored rows by class, id and size; read from the file at the first insert after opening.
+    private StoredRowIndex? _index;
+
+    // The stored size at the last measurement: the file is measured again once the rows have grown by a share.
+    private long _measuredSize;
 
     // Bytes of file per unit of size, measured whenever the file grows (then no freed page is left to reuse).
     private double _bytesPerUnit;
@@ -46,7 +46,26 @@ public sealed partial class AnalyticsEventRepository
 
     private long CountCap => _preferences.MaxDbItemCount > 0 ? _preferences.MaxDbItemCount : long.MaxValue;
 
-    private static long SizeOf(BulkAnalyticsEvent row) => row.StringData.Length + row.EventName.Length + ROW_OVERHEAD;
+    private static long SizeOf(BulkAnalyticsEvent row) => StoredRowIndex.SizeOf(row);
+
+    private StoredRowIndex Index
+    {
+        get
+        {
+            if (_index is null)
+            {
+                var index = new StoredRowIndex();
+                foreach (var row in Collection.Query().ToEnumerable())
+                {
+                    index.Add(row);
+                }
+
+                _index = index;
+            }
+
+            return _index;
+        }
+    }
 
     // This LiteDB raises the limit with error code 0, so its message is what tells it apart.
     private static bool IsSizeLimit(Exception exception) =>
@@ -55,10 +74,10 @@ public sealed partial class AnalyticsEventRepository
 
     private void MakeRoomFor(List<BulkAnalyticsEvent> incoming)
     {
-        var excess = (long)Collection.Count() + incoming.Count - CountCap;
+        var excess = (long)Index.Count + incoming.Count - CountCap;
         if (excess > 0)
         {
-            Trim(incoming, excess, static _ => 1, "row cap");
+            Trim(incoming, excess, bySize: false, "row cap");
         }
 
         if (LimitInBytes <= 0 || incoming.Count == 0)
@@ -66,11 +85,10 @@ public sealed partial class AnalyticsEventRepository
             return;
         }
 
-        EnsureStoredSize();
-        excess = _storedSize + incoming.Sum(SizeOf) - SizeCap;
+        excess = Index.TotalSize + incoming.Sum(SizeOf) - SizeCap;
         if (excess > 0)
         {
-            Trim(incoming, excess, SizeOf, "size limit");
+            Trim(incoming, excess, bySize: true, "size limit");
         }
     }
 
@@ -80,7 +98,7 @@ public sealed partial class AnalyticsEventRepository
     /// rows, then priority 1 the same way, then stored priority 2 as the last resort. A priority row never goes
     /// while a row of a lower class remains, stored or new.
     /// </summary>
-    private void Trim(List<BulkAnalyticsEvent> incoming, long excess, Func<BulkAnalyticsEvent, long> weight, string cap)
+    private void Trim(List<BulkAnalyticsEvent> incoming, long excess, bool bySize, string cap)
     {
         long freed = 0;
         var trimmed = 0;
@@ -92,7 +110,7 @@ public sealed partial class AnalyticsEventRepository
                 break;
             }
 
-            var (rows, size) = TrimStored(priority, excess - freed, weight, atLeastASlice: priority is null);
+            var (rows, size) = TrimStored(priority, excess - freed, bySize, atLeastASlice: priority is null);
             trimmed += rows;
             freed += size;
             if (freed >= excess || priority == (int)BulkAnalyticsEvent.EventPriority.Must)
@@ -104,7 +122,7 @@ public sealed partial class AnalyticsEventRepository
             {
                 if (incoming[i].Priority == priority)
                 {
-                    freed += weight(incoming[i]);
+                    freed += bySize ? SizeOf(incoming[i]) : 1;
                     incoming.RemoveAt(i);
                     dropped++;
                 }
@@ -127,37 +145,36 @@ public sealed partial class AnalyticsEventRepository
     }
 
     // Deletes the oldest stored rows of one class until their weight reaches the wanted amount.
-    private (int Rows, long Weight) TrimStored(int? priority, long wanted, Func<BulkAnalyticsEvent, long> weight, bool atLeastASlice)
+    private (int Rows, long Weight) TrimStored(int? priority, long wanted, bool bySize, bool atLeastASlice)
     {
         var slice = Math.Max(1, _preferences.DatabaseDeletionBuffer);
-        var (rows, freed) = (0, 0L);
-        while (freed < wanted)
+        var ids = new List<ObjectId>();
+        var freed = 0L;
+        foreach (var (id, size) in Index.Oldest(priority))
         {
-            var candidates = priority is null
-                ? DropCandidates(row => row.Priority == null, slice + _pendingDeletes.Count)
-                : DropCandidates(row => row.Priority == priority, slice + _pendingDeletes.Count);
-            var doomed = new List<BulkAnalyticsEvent>();
-            foreach (var row in candidates.Where(row => row.Id is not null && !_pendingDeletes.ContainsKey(row.Id)))
-            {
-                if (freed >= wanted && !(atLeastASlice && rows + doomed.Count < slice))
-                {
-                    break;
-                }
-
-                doomed.Add(row);
-                freed += weight(row);
-            }
-
-            if (doomed.Count == 0)
+            if (freed >= wanted && !(atLeastASlice && ids.Count < slice))
             {
                 break;
             }
 
-            DeleteRows(doomed);
-            rows += doomed.Count;
+            if (_pendingDeletes.Contains(id))
+            {
+                continue;
+            }
+
+            ids.Add(id);
+            freed += bySize ? size : 1;
         }
 
-        return (rows, freed);
+        if (ids.Count > 0)
+        {
+            DeleteIds(ids);
+
+            // Freed pages are reused only once the log is folded into the file; until then the file would grow.
+            _database!.Checkpoint();
+        }
+
+        return (ids.Count, freed);
     }
 
     private void InsertTrimmingAtTheLimit(List<BulkAnalyticsEvent> rows)
@@ -169,9 +186,9 @@ public sealed partial class AnalyticsEventRepository
             try
             {
                 Collection.Upsert(rows);
-                if (_storedSize >= 0)
+                foreach (var row in rows)
                 {
-                    _storedSize += rows.Sum(SizeOf);
+                    Index.Add(row);
                 }
 
                 Measure();
@@ -194,8 +211,7 @@ public sealed partial class AnalyticsEventRepository
     // otherwise stored rows of the lowest class go. False when nothing is left to give way.
     private bool TrimAtTheLimit(List<BulkAnalyticsEvent> incoming, long wanted)
     {
-        var lowestStored = Array.FindIndex(TrimOrder, priority =>
-            (priority is null ? DropCandidates(row => row.Priority == null, 1) : DropCandidates(row => row.Priority == priority, 1)).Count > 0);
+        var lowestStored = Array.FindIndex(TrimOrder, Index.HasAny);
         if (lowestStored < 0)
         {
             lowestStored = TrimOrder.Length;
@@ -214,10 +230,7 @@ public sealed partial class AnalyticsEventRepository
             return false;
         }
 
-        var (removed, _) = TrimStored(TrimOrder[lowestStored], wanted, SizeOf, atLeastASlice: true);
-
-        // Freed pages are reused only once the log is folded into the file.
-        _database!.Checkpoint();
+        var (removed, _) = TrimStored(TrimOrder[lowestStored], wanted, bySize: true, atLeastASlice: true);
         _utility.Log("the database met its size limit; trimmed " + removed.ToString(CultureInfo.InvariantCulture) + " stored rows and trying again");
         return removed > 0;
     }
@@ -231,10 +244,7 @@ public sealed partial class AnalyticsEventRepository
             try
             {
                 Collection.Upsert(row);
-                if (_storedSize >= 0)
-                {
-                    _storedSize += SizeOf(row);
-                }
+                Index.Add(row);
             }
             catch (LiteException exception) when (IsSizeLimit(exception))
             {
@@ -248,14 +258,6 @@ public sealed partial class AnalyticsEventRepository
         }
     }
 
-    private void EnsureStoredSize()
-    {
-        if (_storedSize < 0)
-        {
-            _storedSize = Collection.Query().ToEnumerable().Sum(SizeOf);
-        }
-    }
-
     private void Measure()
     {
         if (LimitInBytes <= 0)
@@ -263,20 +265,24 @@ public sealed partial class AnalyticsEventRepository
             return;
         }
 
-        var lastPageId = LastPageId();
-        if (lastPageId <= _lastPageId)
+        // Asking the file is not free: it is asked again once the rows have grown by a twentieth.
+        var stored = Index.TotalSize;
+        if (_lastPageId >= 0 && stored < _measuredSize + (_measuredSize / 20))
         {
             return;
         }
 
+        var lastPageId = LastPageId();
         var first = _lastPageId < 0;
-        _lastPageId = lastPageId;
-        EnsureStoredSize();
+        var grew = lastPageId > _lastPageId;
+        _lastPageId = Math.Max(_lastPageId, lastPageId);
+        _measuredSize = stored;
 
-        // The first look only sets the mark: a new file's first pages are mostly fixed overhead.
-        if (!first && _storedSize > 0)
+        // Only a file that grew has no freed pages left, so only then do its pages measure the rows; the first
+        // look only sets the mark, as a new file's first pages are mostly fixed overhead.
+        if (grew && !first && stored > 0)
         {
-            _bytesPerUnit = (lastPageId + 1) * (double)PAGE_SIZE / _storedSize;
+            _bytesPerUnit = (lastPageId + 1) * (double)PAGE_SIZE / stored;
         }
     }
 

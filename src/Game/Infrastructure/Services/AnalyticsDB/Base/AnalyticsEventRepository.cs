@@ -23,7 +23,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
     private readonly object _sync = new();
 
     // Rows whose post was accepted but whose delete failed: deleted again before anything else, never posted again.
-    private readonly Dictionary<ObjectId, long> _pendingDeletes = new();
+    private readonly HashSet<ObjectId> _pendingDeletes = new();
     private LiteDatabase? _database;
     private ILiteCollection<BulkAnalyticsEvent>? _collection;
     private string? _filePath;
@@ -156,7 +156,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
             RetryPendingDeletes();
             var limit = _preferences.BatchSendQuanitity + _pendingDeletes.Count;
             return Collection.Query().OrderBy(row => row.Id).Limit(limit).ToList()
-                .Where(row => row.Id is null || !_pendingDeletes.ContainsKey(row.Id))
+                .Where(row => row.Id is null || !_pendingDeletes.Contains(row.Id))
                 .Take(_preferences.BatchSendQuanitity)
                 .ToList();
         }
@@ -202,10 +202,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
             }
             catch
             {
-                foreach (var row in doomed)
-                {
-                    _pendingDeletes[row.Id!] = SizeOf(row);
-                }
+                _pendingDeletes.UnionWith(doomed.Select(row => row.Id!));
 
                 throw;
             }
@@ -239,10 +236,9 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
     private List<BulkAnalyticsEvent> DropCandidates(System.Linq.Expressions.Expression<Func<BulkAnalyticsEvent, bool>> predicate, int count) =>
         Collection.Query().Where(predicate).OrderBy(row => row.Id).Limit(Math.Max(0, count)).ToList();
 
-    private void DeleteRows(IReadOnlyCollection<BulkAnalyticsEvent> rows) =>
-        DeleteIds(rows.Select(row => row.Id!).ToList(), rows.Sum(SizeOf));
+    private void DeleteRows(IReadOnlyCollection<BulkAnalyticsEvent> rows) => DeleteIds(rows.Select(row => row.Id!).ToList());
 
-    private void DeleteIds(IReadOnlyCollection<ObjectId> ids, long size)
+    private void DeleteIds(IReadOnlyCollection<ObjectId> ids)
     {
         var database = _database ?? throw new InvalidOperationException("the analytics database is not open");
         database.BeginTrans();
@@ -261,9 +257,9 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
             throw;
         }
 
-        if (_storedSize >= 0)
+        foreach (var id in ids)
         {
-            _storedSize = Math.Max(0, _storedSize - size);
+            _index?.Remove(id);
         }
     }
 
@@ -276,7 +272,7 @@ public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepositor
 
         try
         {
-            DeleteIds(_pendingDeletes.Keys.ToList(), _pendingDeletes.Values.Sum());
+            DeleteIds(_pendingDeletes.ToList());
             _utility.Log("deleted " + _pendingDeletes.Count.ToString(CultureInfo.InvariantCulture) + " accepted rows whose delete had failed");
             _pendingDeletes.Clear();
         }
