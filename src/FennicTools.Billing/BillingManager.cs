@@ -173,11 +173,13 @@ public class BillingManager : IBillingManager
     private void OnProductListUpdated(ProductListUpdatedEventArgs update)
     {
         AvailableProducts = update.StoreProductDetailList;
+        // A consumable left pending by an earlier run was paid for and never granted: it is reported as a
+        // successful purchase, so its grant runs before the success consumes it, once.
         foreach (var owned in (update.UserOwnedProducts ?? []).ToList())
         {
             if (!_nonConsumableProductIds.Contains(owned.ProductId ?? string.Empty))
             {
-                ConsumeProduct(owned);
+                OnPurchaseProgress(new PurchaseProgressEventArgs(PurchaseProgressStateType.PurchaseSuccessful, owned, string.Empty));
             }
         }
 

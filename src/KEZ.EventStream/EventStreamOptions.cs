@@ -16,5 +16,7 @@ public sealed class EventStreamOptions : IEventStreamOptions
 
     public int StorageMaxSize { get; set; } = 32768;
 
+    public int StorageMaxFiles { get; set; } = 100;
+
     public int SenderFlushPeriodInSeconds { get; set; } = 10;
 }

@@ -18,5 +18,8 @@ public interface IEventStreamOptions
     /// <summary>The cap of the batch files, in bytes.</summary>
     int StorageMaxSize { get; set; }
 
+    /// <summary>The cap of the batch files, in files (0: no cap beyond the bytes).</summary>
+    int StorageMaxFiles { get; set; }
+
     int SenderFlushPeriodInSeconds { get; set; }
 }

@@ -52,9 +52,10 @@ public sealed class KezEventStream : IKezEventStream
 
     public void Dispose()
     {
+        // The batcher first: it saves its open batches as it ends and wakes the sender for them.
         _sender.SendFailed -= OnSendFailed;
-        _sender.Dispose();
         _batcher.Dispose();
+        _sender.Dispose();
     }
 
     private bool IsEligibleForBeingSent(Event evt)

@@ -55,7 +55,7 @@ public sealed class BillingManagerTests : EngineTest
     }
 
     [Fact]
-    public void Owned_consumables_are_consumed_before_the_listing_is_announced_but_non_consumables_are_kept()
+    public void Owned_consumables_are_reported_as_successful_then_consumed_before_the_listing_is_announced_but_non_consumables_are_kept()
     {
         StartOverStore(
             ScriptedStoreBackend.Gems("gems_small", 1.99m, pendingTransaction: "OLD1"),
@@ -63,7 +63,7 @@ public sealed class BillingManagerTests : EngineTest
 
         _manager.UpdateProductList(["gems_small", "no_ads"], ["no_ads"]);
 
-        Assert.Equal(["PurchaseConsumeSuccess gems_small ", "listing True "], _events);
+        Assert.Equal(["PurchaseSuccessful gems_small ", "PurchaseConsumeSuccess gems_small ", "listing True "], _events);
         Assert.Equal(["OLD1"], _store.Finished);
         Assert.Equal(2, _manager.AvailableProducts!.Count);
     }

@@ -19,5 +19,7 @@ public sealed class EventStreamConfiguration : IConfigurable, IEventStreamOption
 
     public int StorageMaxSize { get; set; }
 
+    public int StorageMaxFiles { get; set; }
+
     public int SenderFlushPeriodInSeconds { get; set; }
 }

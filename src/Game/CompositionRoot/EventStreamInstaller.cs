@@ -67,6 +67,10 @@ public sealed class EventStreamInstaller : Installer
         }
     }
 
+    // The console is taken now: the stream's loops write from task-pool workers, where no runtime is current.
+    private static Action<string> Warn(ConsoleHub? console) =>
+        message => console?.Write(ConsoleChannel.Warning, "[EVENT STREAM] " + message);
+
     private SimpleContainer CreateContainer(DiContainer container)
     {
         var options = _options ?? _optionsSource?.Invoke() ?? throw new InvalidOperationException(
@@ -87,6 +91,8 @@ public sealed class EventStreamInstaller : Installer
             UserIdSource = () => UserIdOf(provider),
             AuthorizedFlagSource = () => provider.IsLoggedIn(validateSessionToken: false),
             StorageSizeLimitInBytes = options.StorageMaxSize,
+            StorageMaxFiles = options.StorageMaxFiles,
+            Log = Warn(EngineRuntime.CurrentOrNull?.Console),
             StorageBaseDir = Application.PersistentDataPath,
             BatchSenderWakeupPeriod = TimeSpan.FromSeconds(options.SenderFlushPeriodInSeconds),
         };

@@ -6,7 +6,8 @@ namespace KEZ.EventStream.Batching;
 
 /// <summary>
 /// Gathers events into one open batch per user key on a loop of its own, saves a batch once full or at a
-/// flush (the periodic timer, the stream's Flush and SendNow), and wakes the sender after each save.
+/// flush (the periodic timer, the stream's Flush and SendNow), and wakes the sender after each save. Disposal
+/// saves every open batch and every event still queued.
 /// </summary>
 public sealed class EventsBatcher : IEventsBatcher
 {
@@ -21,6 +22,9 @@ public sealed class EventsBatcher : IEventsBatcher
     private readonly CancellationTokenSource _stopCts = new();
     private readonly ConcurrentQueue<UserEvent> _events = new();
     private readonly Func<DateTime> _utcNow;
+
+    // Held by the loop while it works on the open batches, so disposal saves them only between passes.
+    private readonly object _passGate = new();
     private volatile bool _flushBatches;
 
     public EventsBatcher(
@@ -67,6 +71,58 @@ public sealed class EventsBatcher : IEventsBatcher
 
         _stopCts.Cancel();
         _timer.Dispose();
+
+        // A pass in progress ends at its next check; whatever it has not saved is saved here.
+        if (!Monitor.TryEnter(_passGate, DisposeWait))
+        {
+            return;
+        }
+
+        try
+        {
+            while (_events.TryDequeue(out var userEvent))
+            {
+                AddToBatch(userEvent);
+            }
+
+            SaveOpenBatches();
+        }
+        finally
+        {
+            Monitor.Exit(_passGate);
+        }
+    }
+
+    // Long enough for one pass of file work, short enough never to hold up a quit.
+    private static TimeSpan DisposeWait => TimeSpan.FromSeconds(1);
+
+    private void AddToBatch(UserEvent userEvent)
+    {
+        var key = userEvent.UserId ?? UserIdNullConst.NullUserId;
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new EventsBatch(key, Guid.NewGuid(), _utcNow(), new List<Event>());
+            _batches[key] = batch;
+        }
+
+        batch.Events.Add(userEvent.Event);
+        if (_fullnessChecker.IsFull(batch))
+        {
+            _storage.Save(batch);
+            _batches.Remove(key);
+            _batchSender.Flush();
+        }
+    }
+
+    private void SaveOpenBatches()
+    {
+        foreach (var batch in _batches.Values)
+        {
+            _storage.Save(batch);
+            _batchSender.Flush();
+        }
+
+        _batches.Clear();
     }
 
     private void Wake()
@@ -91,35 +147,19 @@ public sealed class EventsBatcher : IEventsBatcher
                     await _waitHandle.WaitAsync(token).ConfigureAwait(false);
                 }
 
-                while (!token.IsCancellationRequested && _events.TryDequeue(out var userEvent))
+                lock (_passGate)
                 {
-                    var key = userEvent.UserId ?? UserIdNullConst.NullUserId;
-                    if (!_batches.TryGetValue(key, out var batch))
+                    while (!token.IsCancellationRequested && _events.TryDequeue(out var userEvent))
                     {
-                        batch = new EventsBatch(key, Guid.NewGuid(), _utcNow(), new List<Event>());
-                        _batches[key] = batch;
+                        AddToBatch(userEvent);
                     }
 
-                    batch.Events.Add(userEvent.Event);
-                    if (_fullnessChecker.IsFull(batch))
+                    if (_flushBatches && !token.IsCancellationRequested)
                     {
-                        _storage.Save(batch);
-                        _batches.Remove(key);
-                        _batchSender.Flush();
+                        // Cleared first: a flush asked for while these are saved is served by the next pass.
+                        _flushBatches = false;
+                        SaveOpenBatches();
                     }
-                }
-
-                if (_flushBatches && !token.IsCancellationRequested)
-                {
-                    // Cleared first: a flush asked for while these are saved is served by the next pass.
-                    _flushBatches = false;
-                    foreach (var batch in _batches.Values)
-                    {
-                        _storage.Save(batch);
-                        _batchSender.Flush();
-                    }
-
-                    _batches.Clear();
                 }
             }
         }

@@ -35,5 +35,11 @@ public sealed class EventStreamConfig
 
     public long StorageSizeLimitInBytes { get; set; } = 0x2000000;
 
+    /// <summary>The most batch files kept; 0 caps by bytes only.</summary>
+    public int StorageMaxFiles { get; set; }
+
+    /// <summary>Where the stream reports what it had to set aside or drop; none keeps it silent.</summary>
+    public Action<string>? Log { get; set; }
+
     public TimeSpan BatchSenderWakeupPeriod { get; set; } = TimeSpan.FromSeconds(10);
 }

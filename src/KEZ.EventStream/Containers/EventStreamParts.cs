@@ -26,7 +26,7 @@ public sealed class EventStreamParts
         UserIdProvider = new UserIdProvider(config.UserIdSource);
         AuthorizedFlagProvider = new AuthorizedFlagProvider(config.AuthorizedFlagSource);
         BatchStorage = config.StorageBaseDir is not null
-            ? new BatchStorage(config.StorageBaseDir, config.StorageSizeLimitInBytes, formatter, new FileSystemFacade())
+            ? new BatchStorage(config.StorageBaseDir, config.StorageSizeLimitInBytes, formatter, new FileSystemFacade(), config.DispatchMaxQueueSize, config.StorageMaxFiles, config.Log)
             : new InMemoryBatchStorage();
         BatchSender = new BatchSender(BatchStorage, new SimpleBatchSendStrategy(EventSender), UserIdProvider, AuthorizedFlagProvider, config.BatchSenderWakeupPeriod);
         Batcher = new EventsBatcher(

@@ -18,5 +18,7 @@ public sealed class EventStreamHttpSettingsAsset : IEventStreamOptions
 
     public int StorageMaxSize { get; set; }
 
+    public int StorageMaxFiles { get; set; }
+
     public int SenderFlushPeriodInSeconds { get; set; }
 }

@@ -17,6 +17,7 @@ public sealed class BatchSender : IBatchSender
     private readonly IUserIdProvider _userIdProvider;
     private readonly IAuthorizedFlagProvider _authorizedFlagProvider;
     private readonly Timer _timer;
+    private int _failedPasses;
 
     public BatchSender(
         IBatchStorage storage,
@@ -36,8 +37,11 @@ public sealed class BatchSender : IBatchSender
 
     public event Action<EventsBatch> SendFailed = _ => { };
 
-    /// <summary>The sending loop; completes once disposed, or when a cycle fails.</summary>
+    /// <summary>The sending loop; completes once disposed. A failed pass waits for the next wake-up.</summary>
     public Task Loop { get; }
+
+    /// <summary>Passes that ended in an exception so far.</summary>
+    public int FailedPasses => Volatile.Read(ref _failedPasses);
 
     public void Flush()
     {
@@ -67,10 +71,18 @@ public sealed class BatchSender : IBatchSender
         {
             while (!token.IsCancellationRequested)
             {
-                if (await SendUserBatchesAsync(null, authorized: false, token).ConfigureAwait(false)
-                    && _userIdProvider.GetUserId() is { } userId)
+                try
                 {
-                    await SendUserBatchesAsync(userId, _authorizedFlagProvider.GetIsAuthorized(), token).ConfigureAwait(false);
+                    if (await SendUserBatchesAsync(null, authorized: false, token).ConfigureAwait(false)
+                        && _userIdProvider.GetUserId() is { } userId)
+                    {
+                        await SendUserBatchesAsync(userId, _authorizedFlagProvider.GetIsAuthorized(), token).ConfigureAwait(false);
+                    }
+                }
+                catch (Exception exception) when (exception is not OperationCanceledException || !token.IsCancellationRequested)
+                {
+                    // One failed pass (a user id that cannot be read, a send that threw) waits for the next wake-up.
+                    Volatile.Write(ref _failedPasses, _failedPasses + 1);
                 }
 
                 await _waitHandle.WaitAsync(token).ConfigureAwait(false);

@@ -29,6 +29,8 @@ public sealed class FileSystemFacade : IFileSystemFacade
 
     public void Delete(string path) => File.Delete(path);
 
+    public void Move(string path, string target) => File.Move(path, target, overwrite: true);
+
     public IEnumerable<string> EnumerateFiles(string path, string pattern, bool recursive) =>
         Directory.EnumerateFiles(path, pattern, recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
 

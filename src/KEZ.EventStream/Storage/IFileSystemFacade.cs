@@ -10,6 +10,9 @@ public interface IFileSystemFacade
 
     void Delete(string path);
 
+    /// <summary>Renames a file; an existing target is replaced.</summary>
+    void Move(string path, string target);
+
     IEnumerable<string> EnumerateFiles(string path, string pattern, bool recursive);
 
     long FileSize(string path);

@@ -69,7 +69,7 @@ public sealed class EventStreamInstallerTests : IDisposable
     }
 
     [Fact]
-    public void Logged_out_a_sent_now_event_is_saved_in_the_null_folder_of_the_data_folder_and_posted_anonymously()
+    public void Logged_out_a_sent_now_event_is_saved_in_the_anonymous_folder_of_the_data_folder_and_posted_anonymously()
     {
         var stream = Build();
 
@@ -79,7 +79,8 @@ public sealed class EventStreamInstallerTests : IDisposable
         Assert.Contains("ElapsedMs", request.BodyText, StringComparison.Ordinal);
         Assert.Null(request.Header("sessionToken"));
         Assert.Equal(0, _server.CountRequests(AUTHORISED));
-        Assert.True(Directory.Exists(Path.Combine(_engine.DataPath, "_NULL")));
+        Assert.True(Directory.Exists(Path.Combine(_engine.DataPath, "_anonymous")));
+        Assert.False(Directory.Exists(Path.Combine(_engine.DataPath, "_NULL")));
     }
 
     [Fact]

@@ -69,23 +69,63 @@ public sealed class EventsBatcherTests : IDisposable
     }
 
     [Fact]
-    public async Task A_flush_with_nothing_open_saves_nothing_and_a_disposed_batcher_leaves_its_open_batches_unsaved()
+    public async Task A_flush_with_nothing_open_saves_nothing_and_disposal_saves_every_open_batch_and_queued_event()
     {
         var batcher = Start(maxBatchSize: 10);
         batcher.Flush();
-        batcher.Add(new Event("Open"));
+        batcher.Add(new Event("Anonymous"));
+        _userId = "user-7";
+        for (var i = 0; i < 3; i++)
+        {
+            batcher.Add(new Event("Mid" + i));
+        }
 
         batcher.Dispose();
 
         Assert.Same(batcher.Loop, await Task.WhenAny(batcher.Loop, Task.Delay(Deadline)));
-        Assert.Empty(_folder.BatchFiles());
-        Assert.Equal(0, _sender.Wakes);
+        var storage = Storage();
+        Assert.Equal(["Anonymous"], storage.GetOldest(null)!.Events.Select(e => e.Name));
+        Assert.Equal(["Mid0", "Mid1", "Mid2"], storage.GetOldest("user-7")!.Events.Select(e => e.Name));
+        Assert.Equal(2, _folder.BatchFiles().Length);
+        Assert.True(_sender.Wakes >= 1);
+    }
+
+    [Fact]
+    public void Offline_a_flush_every_few_events_tops_up_one_file_until_it_holds_a_full_batch()
+    {
+        // The storage as the stream builds it: files gather up to a batch's worth of events.
+        var storage = new BatchStorage(_folder.Path, 1 << 20, new JsonDtoFormatter(), new FileSystemFacade(), maxEventsPerFile: 10, maxFiles: 100, log: null);
+        _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), storage, new EventsCountBatchFullnessChecker(10), TimeSpan.FromHours(1));
+
+        for (var i = 0; i < 25; i++)
+        {
+            _batcher.Add(new Event("E" + i));
+            _batcher.Flush();
+            var saved = i + 1;
+            Until(() => EventsOnDisk() == saved, "event " + saved + " on disk");
+        }
+
+        Assert.Equal([10, 10, 5], _folder.BatchFiles().Select(EventsIn));
     }
 
     private EventsBatcher Start(int maxBatchSize)
     {
         _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), Storage(), new EventsCountBatchFullnessChecker(maxBatchSize), TimeSpan.FromHours(1));
         return _batcher;
+    }
+
+    private int EventsOnDisk() => _folder.BatchFiles().Sum(EventsIn);
+
+    private static int EventsIn(string file)
+    {
+        try
+        {
+            return Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file))["Events"]!.Count();
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private BatchStorage Storage() => new(_folder.Path, 1 << 20, new JsonDtoFormatter(), new FileSystemFacade());

@@ -146,6 +146,24 @@ public sealed class BatchSendingTests : IAsyncLifetime, IDisposable
         Assert.Empty(_server.Requests);
     }
 
+    [Fact]
+    public async Task A_pass_that_throws_is_counted_and_the_loop_sends_at_the_next_wake_up()
+    {
+        var storage = Storage();
+        var mine = Save(storage, "user-7", 2);
+        var throwing = true;
+        _userId = "user-7";
+        Start(storage, userId: () => throwing ? throw new FormatException("an unreadable session token") : _userId);
+
+        await Until(() => _sender!.FailedPasses >= 1, "a pass to fail");
+        throwing = false;
+        _sender!.Flush();
+
+        var request = Assert.Single(await _server.WaitForRequestsAsync(AUTHORISED, 1, Deadline));
+        Assert.Equal(mine.RequestId.ToString("D"), request.Header("request_id"));
+        Assert.False(_sender.Loop.IsCompleted);
+    }
+
     private BatchStorage Storage() => new(_folder.Path, 1 << 20, new JsonDtoFormatter(), new FileSystemFacade());
 
     private static EventsBatch Save(BatchStorage storage, string userId, int minute)
@@ -156,11 +174,11 @@ public sealed class BatchSendingTests : IAsyncLifetime, IDisposable
         return batch;
     }
 
-    private void Start(BatchStorage storage, string? url = null)
+    private void Start(BatchStorage storage, string? url = null, Func<string?>? userId = null)
     {
         var authorised = new AuthorizedHttpServiceDecorator(_http, new FixedSession("the-session"));
         var eventSender = new HttpEventSender(new EventStreamHttpSettings(url ?? _server.Url(PLAIN), _server.Url(AUTHORISED)), new EventStreamHttpContentCreator(new JsonDtoFormatter()), _http, authorised);
-        _sender = new BatchSender(storage, new SimpleBatchSendStrategy(eventSender), new UserIdProvider(() => _userId), new AuthorizedFlagProvider(() => _userId is not null), TimeSpan.FromHours(1));
+        _sender = new BatchSender(storage, new SimpleBatchSendStrategy(eventSender), new UserIdProvider(userId ?? (() => _userId)), new AuthorizedFlagProvider(() => _userId is not null), TimeSpan.FromHours(1));
         _sender.SendFailed += batch =>
         {
             lock (_failed)

@@ -78,16 +78,82 @@ public sealed class BatchStorageTests : IDisposable
         Assert.Equal(2, _folder.BatchFiles().Length);
     }
 
-    [Fact]
-    public void An_unreadable_oldest_file_reads_as_nothing_and_is_never_removed()
+    public static TheoryData<string, string> Unreadable => new()
     {
-        var storage = Storage();
-        Directory.CreateDirectory(_folder.Path + "/u");
-        File.WriteAllText(_folder.Path + "/u/events_20200101000000000_" + Guid.Empty.ToString("D"), "{ not json");
-        storage.Save(Batch("u", new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        { "not json", "{ not json" },
+        { "no user", "{\"RequestId\":\"" + Guid.Empty.ToString("D") + "\"}" },
+        { "another batch's content", "{\"UserId\":\"u\",\"RequestId\":\"" + Guid.NewGuid().ToString("D") + "\",\"DateTime\":\"2020-01-01T00:00:00Z\",\"Events\":[]}" },
+    };
 
-        Assert.Null(storage.GetOldest("u"));
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_oldest_file_is_set_aside_with_a_line_and_the_next_batch_is_read(string _, string content)
+    {
+        var lines = new List<string>();
+        var storage = Storage(log: lines.Add);
+        Directory.CreateDirectory(_folder.Path + "/u");
+        var bad = _folder.Path + "/u/events_20200101000000000_" + Guid.Empty.ToString("D");
+        File.WriteAllText(bad, content);
+        var good = Batch("u", new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        storage.Save(good);
+
+        Assert.Equal(good.RequestId, storage.GetOldest("u")!.RequestId);
+        Assert.False(File.Exists(bad));
+        Assert.True(File.Exists(_folder.Path + "/u/unreadable_" + Path.GetFileName(bad)));
+        Assert.Single(lines, line => line.Contains("set aside", StringComparison.Ordinal));
+        Assert.Equal(good.RequestId, storage.GetOldest("u")!.RequestId);
+        Assert.Single(lines);
+    }
+
+    [Fact]
+    public void The_store_keeps_at_most_its_file_count_dropping_set_aside_files_first_then_the_oldest_paths()
+    {
+        var storage = Storage(maxFiles: 3);
+        Directory.CreateDirectory(_folder.Path + "/u");
+        File.WriteAllText(_folder.Path + "/u/unreadable_events_old", "x");
+
+        var batches = Enumerable.Range(0, 5).Select(i => Batch("u", new DateTime(2026, 1, 1, 0, 0, i, DateTimeKind.Utc))).ToList();
+        batches.ForEach(storage.Save);
+
+        Assert.Equal(3, Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories).Length);
+        Assert.Equal(2, storage.GetOldest("u")!.DateTime.Second);
+    }
+
+    [Fact]
+    public void Saves_top_up_the_newest_file_up_to_a_batch_but_never_the_file_being_sent()
+    {
+        var storage = Storage(maxEventsPerFile: 3);
+        var first = Batch("u", new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), ("A", 1L), ("B", 2L));
+        storage.Save(first);
+        storage.Save(Batch("u", new DateTime(2026, 1, 1, 0, 0, 1, DateTimeKind.Utc), ("C", 3L)));
+
+        var sending = storage.GetOldest("u")!;
+        Assert.Equal(first.RequestId, sending.RequestId);
+        Assert.Equal(["A", "B", "C"], sending.Events.Select(e => e.Name));
+
+        // The file is out for posting: a later save starts a file of its own rather than change what is posted.
+        storage.Save(Batch("u", new DateTime(2026, 1, 1, 0, 0, 2, DateTimeKind.Utc), ("D", 4L)));
         Assert.Equal(2, _folder.BatchFiles().Length);
+        Assert.True(storage.Remove(sending));
+        Assert.Equal(["D"], storage.GetOldest("u")!.Events.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Batches_without_a_user_live_in_a_plain_anonymous_folder_and_those_of_the_old_folder_move_there()
+    {
+        Directory.CreateDirectory(_folder.Path + "/_NULL");
+        var old = Batch(UserIdNullConst.NullUserId, new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        Storage().Save(old);
+        Directory.Move(_folder.Path + "/_anonymous", _folder.Path + "/_NULL_tmp");
+        Directory.Delete(_folder.Path + "/_NULL");
+        Directory.Move(_folder.Path + "/_NULL_tmp", _folder.Path + "/_NULL");
+
+        var storage = Storage();
+        Assert.Equal(old.RequestId, storage.GetOldest(null)!.RequestId);
+        Assert.True(Directory.Exists(_folder.Path + "/" + BatchStorage.ANONYMOUS_FOLDER));
+        Assert.Empty(Directory.GetFiles(_folder.Path + "/_NULL"));
+        Assert.Equal("_anonymous", BatchStorage.FolderName(UserIdNullConst.NullUserId));
+        Assert.StartsWith("_id_", BatchStorage.FolderName("_anonymous"), StringComparison.Ordinal);
     }
 
     public static TheoryData<string> NotNames => new() { "../escape", "..", ".", "a/b", "a\\b", "/abs", "C:\\x", "name\0x", " ", new string('x', 300) };
@@ -122,7 +188,8 @@ public sealed class BatchStorageTests : IDisposable
         Assert.Null(storage.GetOldest(null));
     }
 
-    private BatchStorage Storage(long limit = 1 << 20) => new(_folder.Path, limit, new JsonDtoFormatter(), new FileSystemFacade());
+    private BatchStorage Storage(long limit = 1 << 20, int maxEventsPerFile = 0, int maxFiles = 0, Action<string>? log = null) =>
+        new(_folder.Path, limit, new JsonDtoFormatter(), new FileSystemFacade(), maxEventsPerFile, maxFiles, log);
 
     internal static EventsBatch Batch(string userId, DateTime when, params (string Name, object Value)[] events)
     {

@@ -90,6 +90,7 @@ internal sealed class BoardServicesFixture : IDisposable
         Container.BindCommand<AdShownAnalyticCommand>();
         Container.BindCommand<AdClickedAnalyticCommand>();
         Container.Bind<PopupService>().AsSingle();
+        Container.BindInstance(new VideoAdServiceSettings());
         Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle();
         Container.Bind<VideoAdsTriggerService>().AsSingle();
         Container.Bind<AudioService>().AsSingle();

@@ -55,6 +55,9 @@ public sealed class AnalyticsDatabasePreferences
 
     public ushort Version { get; set; }
 
+    /// <summary>How long a quit may wait for the loop's cycle to settle before the last rows are written.</summary>
+    public float QuitFlushBudgetInSeconds { get; set; } = 1.5f;
+
     /// <summary>Builds the name sets from the lists; called once when the storage starts.</summary>
     public void Init()
     {

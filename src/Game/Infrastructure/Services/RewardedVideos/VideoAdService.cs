@@ -13,10 +13,12 @@ namespace Game.Infrastructure.Services.RewardedVideos;
 /// The one entry for video ads. It decides whether a video may be shown (network, switches, payer, SDK
 /// readiness), keeps at most one show in flight per ad type, turns the wrapper's events into the outcome and
 /// sends the ad events. It grants nothing: the feature that asked for the video grants its reward on success.
+/// A show whose outcome never arrives ends as not watched after the settings' time-out of running frames.
 /// </summary>
-public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdService
+public sealed class VideoAdService : IInitializable, IDisposable, ITickable, IVideoAdService
 {
     public const string BUSY_WARNING = "Attempting to show RV while another video is being shown";
+    public const string TIMEOUT_WARNING = "The video's outcome did not arrive in time; the show ends as not watched";
 
     private readonly IVantrelAPIWrapper _apiWrapper;
     private readonly IVantrelVideosEvents _videosEvents;
@@ -30,6 +32,10 @@ public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdServic
     private readonly IDebuggerService _debuggerService;
     private readonly Dictionary<AdType, Promise<VideoShowResponseType>> _showPromises = new();
     private readonly Dictionary<AdType, VideoAdTriggerType> _lastTriggers = new();
+
+    // Seconds of frames each pending show has waited; frames stand still while the app is paused, as under a native ad.
+    private readonly Dictionary<AdType, float> _waited = new();
+    private readonly VideoAdServiceSettings _settings;
     private bool _isRewardedDisabled;
 
     public VideoAdService(
@@ -42,8 +48,10 @@ public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdServic
         NoAdsAnalyticCommand.Factory noAdsFactory,
         PopupService popupService,
         InAppModel inAppModel,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService,
+        VideoAdServiceSettings settings)
     {
+        _settings = settings;
         _apiWrapper = apiWrapper;
         _videosEvents = videosEvents;
         _interstitialEvents = interstitialEvents;
@@ -130,6 +138,7 @@ public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdServic
             // Stored before the wrapper is called: it may report a failure inside the call.
             var promise = new Promise<VideoShowResponseType>();
             _showPromises[adType] = promise;
+            _waited[adType] = 0f;
             if (adType == AdType.RewardedVideo)
             {
                 _apiWrapper.ShowRV(adTriggerType);
@@ -148,6 +157,30 @@ public sealed class VideoAdService : IInitializable, IDisposable, IVideoAdServic
         }
 
         return NoVideo();
+    }
+
+    public void Tick()
+    {
+        if (_showPromises.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (adType, promise) in _showPromises.ToList())
+        {
+            if (promise.State != PromiseState.Pending)
+            {
+                continue;
+            }
+
+            var waited = _waited.GetValueOrDefault(adType) + Time.UnscaledDeltaTime;
+            _waited[adType] = waited;
+            if (waited >= _settings.ShowTimeoutInSeconds)
+            {
+                _debuggerService.LogWarning(TIMEOUT_WARNING + " (" + adType + ")");
+                Settle(adType, VideoShowResponseType.FailedVideoNotCompleted);
+            }
+        }
     }
 
     private IPromise<VideoShowResponseType> NoVideo()

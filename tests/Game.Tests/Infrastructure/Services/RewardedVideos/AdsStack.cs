@@ -22,7 +22,7 @@ namespace Game.Tests.Infrastructure.Services.RewardedVideos;
 /// </summary>
 internal sealed class AdsStack : IDisposable
 {
-    public AdsStack(ScriptedLumPlugin? scripted = null, DesktopAdsSettings? desktop = null)
+    public AdsStack(ScriptedLumPlugin? scripted = null, DesktopAdsSettings? desktop = null, VideoAdServiceSettings? settings = null)
     {
         Engine = new EngineScope();
         Engine.Runtime.App.InternetReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -36,6 +36,7 @@ internal sealed class AdsStack : IDisposable
         Container.BindInstance(InApp);
         Container.BindInstance(new ReleaseConfiguration { VantrelAndroidAppKey = "test-app-key" });
         Container.BindInstance(desktop ?? new DesktopAdsSettings { RewardedVideoSeconds = 1f, InterstitialSeconds = 1f });
+        Container.BindInstance(settings ?? new VideoAdServiceSettings());
         Container.Bind<AdsSdkPlatform>().AsSingle();
         Container.BindInterfacesAndSelfTo<VantrelApiWrapper>().AsSingle();
         Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle();

@@ -76,6 +76,47 @@ public sealed class VideoAdServiceTests
     }
 
     [Theory]
+    [InlineData(AdType.RewardedVideo)]
+    [InlineData(AdType.Interstitial)]
+    public void A_show_whose_outcome_never_arrives_ends_as_not_watched_after_the_time_out_and_frees_its_type(AdType adType)
+    {
+        var sdk = new ScriptedLumPlugin();
+        using var ads = new AdsStack(sdk, settings: new VideoAdServiceSettings { ShowTimeoutInSeconds = 0.5f });
+        var answer = ads.Service.TryShowVideo(adType, VideoAdTriggerType.OfflineEarnings);
+        Assert.True(ads.Service.IsVideoBeingShown(adType));
+
+        // Frames of running game, and no callback from the SDK at all.
+        var frames = 0;
+        while (answer.State == PromiseState.Pending && frames++ < 600)
+        {
+            ads.Engine.Host.RunFrame();
+            ads.Service.Tick();
+        }
+
+        Assert.Equal(VideoShowResponseType.FailedVideoNotCompleted, Result(answer));
+        Assert.InRange(frames, 2, 600);
+        Assert.False(ads.Service.IsVideoBeingShown(adType));
+        Assert.Contains(ads.Debugger.Warnings, w => w.StartsWith(VideoAdService.TIMEOUT_WARNING, StringComparison.Ordinal));
+        Assert.Empty(ads.Completed);
+
+        // A late outcome changes nothing, and the type takes the next request.
+        sdk.Send("onRewardedVideoCompleted", Placement, "net", "t1");
+        ads.Deliver();
+        Assert.Equal(VideoShowResponseType.FailedVideoNotCompleted, Result(answer));
+        ads.Service.TryShowVideo(adType, VideoAdTriggerType.FreeRobot);
+        Assert.True(ads.Service.IsVideoBeingShown(adType));
+    }
+
+    [Fact]
+    public void The_shipped_time_out_is_above_the_longest_desktop_video()
+    {
+        var settings = TestKit.ContentFiles.Read<VideoAdServiceSettings>(VideoAdServiceSettings.AssetPath);
+        var desktop = TestKit.ContentFiles.Read<Platform.Sdks.Ads.DesktopAdsSettings>(AdsSdkPlatform.SettingsPath);
+
+        Assert.True(settings.ShowTimeoutInSeconds > Math.Max(desktop.RewardedVideoSeconds, desktop.InterstitialSeconds) + 30);
+    }
+
+    [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]

@@ -5,19 +5,29 @@ namespace Game.Infrastructure.Services.AnalyticsDB.Base;
 
 /// <summary>
 /// The analytics queue on disk: one collection of a password-protected LiteDB file under the persistent data
-/// directory, capped in size. A file that cannot be opened or is damaged is replaced by an empty one.
+/// directory, capped in size. Rows are trimmed by priority before the cap (by count and by the measured size of a
+/// row on disk) is reached, and an insert that meets the cap anyway trims and tries again; only a file that cannot
+/// be opened or read is replaced. Calls are serialised, so the loop and a quit flush may both use it.
 /// </summary>
-public sealed class AnalyticsEventRepository : IAnalyticsEventsRepository
+public sealed partial class AnalyticsEventRepository : IAnalyticsEventsRepository
 {
     // How many fresh files a connection tries before it gives up; a new empty file that still fails will keep failing.
     private const int MAX_CONNECTION_ATTEMPTS = 3;
 
+    // How many slices one insert may trim at the size limit before it stores what fits row by row.
+    private const int MAX_TRIMS_PER_INSERT = 8;
+
     private readonly AnalyticsDatabasePreferences _preferences;
     private readonly AnalyticsUtility _utility;
     private readonly BsonMapper _mapper;
+    private readonly object _sync = new();
+
+    // Rows whose post was accepted but whose delete failed: deleted again before anything else, never posted again.
+    private readonly HashSet<ObjectId> _pendingDeletes = new();
     private LiteDatabase? _database;
     private ILiteCollection<BulkAnalyticsEvent>? _collection;
     private string? _filePath;
+    private int _lastCount;
 
     public AnalyticsEventRepository(AnalyticsDatabasePreferences preferences, AnalyticsUtility utility)
     {
@@ -29,18 +39,40 @@ public sealed class AnalyticsEventRepository : IAnalyticsEventsRepository
         _mapper.Entity<BulkAnalyticsEvent>().Id(row => row.Id, autoId: true);
     }
 
-    public int LastDataBaseEntriesCount { get; private set; }
+    public int LastDataBaseEntriesCount
+    {
+        get => Volatile.Read(ref _lastCount);
+        private set => Volatile.Write(ref _lastCount, value);
+    }
 
     /// <summary>The database file in use; null before a successful connection.</summary>
     public string? FilePath => _filePath;
+
+    /// <summary>The database's write-ahead log beside its file ("name-log.ext").</summary>
+    public string? LogFilePath => _filePath is null ? null : LogPathOf(_filePath);
+
+    /// <summary>Rows waiting for a delete that failed after their post was accepted.</summary>
+    public int PendingDeleteCount
+    {
+        get
+        {
+            lock (_sync)
+            {
+                return _pendingDeletes.Count;
+            }
+        }
+    }
 
     private ILiteCollection<BulkAnalyticsEvent> Collection =>
         _collection ?? throw new InvalidOperationException("the analytics database is not open");
 
     public int CountDataBaseEntries()
     {
-        LastDataBaseEntriesCount = Collection.Count();
-        return LastDataBaseEntriesCount;
+        lock (_sync)
+        {
+            LastDataBaseEntriesCount = Collection.Count();
+            return LastDataBaseEntriesCount;
+        }
     }
 
     public void ConnectToDatabase(string? basePath)
@@ -50,83 +82,165 @@ public sealed class AnalyticsEventRepository : IAnalyticsEventsRepository
             throw new InvalidOperationException("database path is null");
         }
 
-        // The configured path is appended as it stands: it carries its own leading separator.
-        _filePath = basePath + _preferences.Path;
-        for (var attempt = 1; ; attempt++)
+        lock (_sync)
         {
-            try
-            {
-                InitDbAccessPoints();
-                HandleDatabaseUpgrade();
-                return;
-            }
-            catch (LiteException exception)
-            {
-                _utility.LogError(exception.ToString());
-                CloseDatabase();
-                DeleteFile();
-                if (attempt >= MAX_CONNECTION_ATTEMPTS)
-                {
-                    _utility.LogError("on connection to db: gave up after " + attempt.ToString(CultureInfo.InvariantCulture) + " fresh files");
-                    return;
-                }
-            }
-            catch (Exception exception)
-            {
-                _utility.LogError(string.Format(CultureInfo.InvariantCulture, "on connection to db: {0}", exception));
-                CloseDatabase();
-                return;
-            }
+            // The configured path is appended as it stands: it carries its own leading separator.
+            _filePath = basePath + _preferences.Path;
+            Connect();
         }
     }
 
     public void InsertBulkAndClear(List<BulkAnalyticsEvent> rows)
     {
-        try
+        lock (_sync)
         {
-            Collection.Upsert(rows);
-            rows.Clear();
-        }
-        catch (Exception exception)
-        {
-            _utility.LogError(string.Format(
-                CultureInfo.InvariantCulture,
-                "Got exception while saving bulk events {0} : {1} resetting database",
-                exception,
-                exception.Message));
-            ResetDatabase();
+            if (rows.Count == 0)
+            {
+                return;
+            }
+
+            try
+            {
+                RetryPendingDeletes();
+                MakeRoomFor(rows);
+                InsertTrimmingAtTheLimit(rows);
+                rows.Clear();
+            }
+            catch (Exception exception) when (!IsSizeLimit(exception))
+            {
+                _utility.LogError(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Got exception while saving bulk events {0} : {1} resetting database",
+                    exception,
+                    exception.Message));
+                ResetDatabase();
+            }
         }
     }
 
     public void CleanDb()
     {
-        var withoutPriority = DropCandidates(row => row.Priority == null);
-        DeleteDocuments(withoutPriority.Count > 0 ? withoutPriority : DropCandidates(row => row.Priority == (int)BulkAnalyticsEvent.EventPriority.Required));
+        lock (_sync)
+        {
+            var withoutPriority = DropCandidates(row => row.Priority == null, _preferences.DatabaseDeletionBuffer);
+            DeleteDocuments(withoutPriority.Count > 0 ? withoutPriority : DropCandidates(row => row.Priority == (int)BulkAnalyticsEvent.EventPriority.Required, _preferences.DatabaseDeletionBuffer));
+        }
     }
 
-    public List<BulkAnalyticsEvent> DropOldNonPriorityItems() => DropCandidates(row => row.Priority == null);
+    public List<BulkAnalyticsEvent> DropOldNonPriorityItems()
+    {
+        lock (_sync)
+        {
+            return DropCandidates(row => row.Priority == null, _preferences.DatabaseDeletionBuffer);
+        }
+    }
 
-    public List<BulkAnalyticsEvent> DropOldPriorityOneItems() => DropCandidates(row => row.Priority == (int)BulkAnalyticsEvent.EventPriority.Required);
+    public List<BulkAnalyticsEvent> DropOldPriorityOneItems()
+    {
+        lock (_sync)
+        {
+            return DropCandidates(row => row.Priority == (int)BulkAnalyticsEvent.EventPriority.Required, _preferences.DatabaseDeletionBuffer);
+        }
+    }
 
     public List<BulkAnalyticsEvent>? GetBatchFromBulkAnalyticsDb()
     {
-        if (LastDataBaseEntriesCount <= 0)
+        lock (_sync)
         {
-            return null;
-        }
+            if (LastDataBaseEntriesCount <= 0)
+            {
+                return null;
+            }
 
-        return Collection.Query().OrderBy(row => row.Id).Limit(_preferences.BatchSendQuanitity).ToList();
+            // A row already accepted by the endpoint is never posted again while its delete is retried.
+            RetryPendingDeletes();
+            var limit = _preferences.BatchSendQuanitity + _pendingDeletes.Count;
+            return Collection.Query().OrderBy(row => row.Id).Limit(limit).ToList()
+                .Where(row => row.Id is null || !_pendingDeletes.Contains(row.Id))
+                .Take(_preferences.BatchSendQuanitity)
+                .ToList();
+        }
     }
 
+    /// <summary>Committed pages the database has still to write to its log file: what a kill now would lose.</summary>
+    public int QueuedDiskWrites
+    {
+        get
+        {
+            lock (_sync)
+            {
+                var info = _database?.Execute("SELECT $ FROM $database").ToEnumerable().FirstOrDefault();
+                return info is not null && info["asyncQueueLength"].IsNumber ? info["asyncQueueLength"].AsInt32 : 0;
+            }
+        }
+    }
+
+    /// <summary>Every stored row in insertion order, for diagnostics.</summary>
+    public IReadOnlyList<BulkAnalyticsEvent> ReadAll()
+    {
+        lock (_sync)
+        {
+            return Collection.Query().OrderBy(row => row.Id).ToList();
+        }
+    }
+
+    /// <summary>Deletes the rows in one transaction. When that fails the rows are remembered and deleted again
+    /// by every later call until it succeeds (none of them is posted again meanwhile); the error still reaches the caller.</summary>
     public void DeleteDocuments(IEnumerable<BulkAnalyticsEvent> rows)
     {
-        var database = _database ?? throw new InvalidOperationException("the analytics database is not open");
-        var ids = rows.Where(row => row.Id is not null).Select(row => row.Id!).ToList();
-        if (ids.Count == 0)
+        lock (_sync)
         {
-            return;
-        }
+            var doomed = rows.Where(row => row.Id is not null).ToList();
+            if (doomed.Count == 0)
+            {
+                return;
+            }
 
+            try
+            {
+                DeleteRows(doomed);
+            }
+            catch
+            {
+                _pendingDeletes.UnionWith(doomed.Select(row => row.Id!));
+
+                throw;
+            }
+        }
+    }
+
+    public void ResetDatabase()
+    {
+        lock (_sync)
+        {
+            CloseDatabase();
+            DeleteFiles();
+            _pendingDeletes.Clear();
+            InitDbAccessPoints();
+            _database!.UserVersion = _preferences.Version;
+            _database.Checkpoint();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_sync)
+        {
+            CloseDatabase();
+        }
+    }
+
+    private static string LogPathOf(string filePath) =>
+        Path.Combine(Path.GetDirectoryName(filePath) ?? string.Empty, Path.GetFileNameWithoutExtension(filePath) + "-log" + Path.GetExtension(filePath));
+
+    private List<BulkAnalyticsEvent> DropCandidates(System.Linq.Expressions.Expression<Func<BulkAnalyticsEvent, bool>> predicate, int count) =>
+        Collection.Query().Where(predicate).OrderBy(row => row.Id).Limit(Math.Max(0, count)).ToList();
+
+    private void DeleteRows(IReadOnlyCollection<BulkAnalyticsEvent> rows) => DeleteIds(rows.Select(row => row.Id!).ToList());
+
+    private void DeleteIds(IReadOnlyCollection<ObjectId> ids)
+    {
+        var database = _database ?? throw new InvalidOperationException("the analytics database is not open");
         database.BeginTrans();
         try
         {
@@ -142,49 +256,29 @@ public sealed class AnalyticsEventRepository : IAnalyticsEventsRepository
             database.Rollback();
             throw;
         }
+
+        foreach (var id in ids)
+        {
+            _index?.Remove(id);
+        }
     }
 
-    public void ResetDatabase()
+    private void RetryPendingDeletes()
     {
-        CloseDatabase();
-        DeleteFile();
-        InitDbAccessPoints();
-        _database!.UserVersion = _preferences.Version;
-        _database.Checkpoint();
-    }
-
-    public void Dispose() => CloseDatabase();
-
-    private List<BulkAnalyticsEvent> DropCandidates(System.Linq.Expressions.Expression<Func<BulkAnalyticsEvent, bool>> predicate) =>
-        Collection.Query().Where(predicate).OrderBy(row => row.Id).Limit(_preferences.DatabaseDeletionBuffer).ToList();
-
-    private void InitDbAccessPoints()
-    {
-        var connection = new ConnectionString
+        if (_pendingDeletes.Count == 0)
         {
-            Filename = _filePath ?? throw new InvalidOperationException("database path is null"),
-            Password = string.IsNullOrEmpty(_preferences.Password) ? null : _preferences.Password,
-            Connection = ConnectionType.Direct,
-        };
-
-        _database = new LiteDatabase(connection, _mapper);
-
-        // Dates come back as they were stored, in UTC: old-day marking compares UTC calendar days.
-        _database.UtcDate = true;
-        if (_preferences.DatabasePhysicalLimit > 0)
-        {
-            _database.LimitSize = _preferences.DatabasePhysicalLimit * 1_000_000;
+            return;
         }
 
-        _collection = _database.GetCollection<BulkAnalyticsEvent>(_preferences.AnalyticsEventCollectionName);
-        _collection.EnsureIndex(row => row.EventDate, unique: false);
-    }
-
-    private void HandleDatabaseUpgrade()
-    {
-        if (_database!.UserVersion < _preferences.Version)
+        try
         {
-            ResetDatabase();
+            DeleteIds(_pendingDeletes.ToList());
+            _utility.Log("deleted " + _pendingDeletes.Count.ToString(CultureInfo.InvariantCulture) + " accepted rows whose delete had failed");
+            _pendingDeletes.Clear();
+        }
+        catch (Exception exception)
+        {
+            _utility.LogError("the delete of accepted rows failed again; it is retried next time: " + exception.Message);
         }
     }
 
@@ -194,13 +288,5 @@ public sealed class AnalyticsEventRepository : IAnalyticsEventsRepository
         var database = _database;
         _database = null;
         database?.Dispose();
-    }
-
-    private void DeleteFile()
-    {
-        if (_filePath is not null && File.Exists(_filePath))
-        {
-            File.Delete(_filePath);
-        }
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Game.Infrastructure.Services.AnalyticsDB.Base;
 
@@ -38,12 +40,20 @@ public sealed class AnalyticsEventSender : IAnalyticsEventSender
             using var content = new StringContent(body, Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue(MEDIA_TYPE) { CharSet = "utf-8" };
             using var response = await _httpClient.PostAsync(BulkInsertEndPoint, content, linked.Token).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode)
+            if (!response.IsSuccessStatusCode)
+            {
+                _utility.LogError("Failed sending analytic: " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + " " + response.ReasonPhrase);
+                return false;
+            }
+
+            // A 2xx from something that is not the endpoint (a captive portal, a proxy's page) delivered nothing.
+            var answer = await response.Content.ReadAsStringAsync(linked.Token).ConfigureAwait(false);
+            if (IsWellFormedAcceptance(answer))
             {
                 return true;
             }
 
-            _utility.LogError("Failed sending analytic: " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + " " + response.ReasonPhrase);
+            _utility.LogError("Failed sending analytic: " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + " with an answer that is not the endpoint's JSON");
             return false;
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested || _disposing.IsCancellationRequested)
@@ -81,9 +91,10 @@ public sealed class AnalyticsEventSender : IAnalyticsEventSender
         }
         catch (Exception exception)
         {
-            // The endpoint has these rows: dropping the whole file is better than posting them again.
-            _utility.LogError("Got exception while sending or saving bulk events " + exception.Message + " resetting database");
-            _repository.ResetDatabase();
+            // The endpoint has these rows; the repository deletes exactly them again before it gives out another
+            // batch. A row posted twice is harmless (each carries its guid), a row dropped is not.
+            _utility.LogError("Got exception while deleting sent bulk events " + exception.Message + "; the delete is retried");
+            rows.Clear();
         }
     }
 
@@ -96,6 +107,25 @@ public sealed class AnalyticsEventSender : IAnalyticsEventSender
         }
 
         _repository.InsertBulkAndClear(rows);
+    }
+
+    /// <summary>An empty answer or one well-formed JSON value: what the endpoint sends when it took the post.</summary>
+    public static bool IsWellFormedAcceptance(string? answer)
+    {
+        if (string.IsNullOrWhiteSpace(answer))
+        {
+            return true;
+        }
+
+        try
+        {
+            JToken.Parse(answer);
+            return true;
+        }
+        catch (JsonReaderException)
+        {
+            return false;
+        }
     }
 
     public void Dispose()

@@ -9,16 +9,17 @@ namespace Game.Infrastructure.Services.AnalyticsDB.Base;
 
 /// <summary>
 /// The analytics storage: logs every event, copies it to the event stream, then posts it at once or queues it.
-/// A background loop moves queued events into the local database, trims the database and posts stored events in
-/// batches; rows the endpoint accepted are deleted. Subclasses give the endpoint, the reachability test, the
-/// bulk body and the marking of old rows.
+/// A background loop moves every queued event into the local database each cycle, trims the database and posts
+/// stored events in batches; rows the endpoint accepted are deleted. A failed cycle is logged and tried again
+/// later. A pause and the quit write whatever is still queued. Subclasses give the endpoint, the reachability
+/// test, the bulk body and the marking of old rows.
 /// </summary>
 public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
 {
     public const string INSTRUMENTATION_KEY = "IsInstrumentation";
 
-    // Long enough for a cycle to settle its rows once its post is cancelled, short enough never to hold up an exit.
-    private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
+    // The longest wait after a run of failed cycles.
+    private static readonly TimeSpan MaxBackoff = TimeSpan.FromSeconds(60);
 
     private readonly ConcurrentQueue<BulkAnalyticsEvent> _bufferQueue = new();
     private readonly IAnalyticsEventsRepository _repository;
@@ -37,9 +38,9 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
     // Held by the loop for the whole of each cycle, so disposal never closes the database under a cycle.
     private readonly SemaphoreSlim _cycleGate = new(1, 1);
     private Task? _loop;
-    private volatile bool _loopEnded;
     private int _completedCycles;
-    private bool _disposed;
+    private int _failedCycles;
+    private volatile bool _disposed;
 
     protected AnalyticsEventsController(
         IAnalyticsEventsRepository repository,
@@ -57,6 +58,10 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         _preferences = preferences;
         _delayBetweenOperations = preferences is null ? TimeSpan.Zero : Seconds(preferences.TryBatchInsertIntervalInSeconds);
         _runtime = EngineRuntime.CurrentOrNull;
+        if (_runtime is not null)
+        {
+            _runtime.App.PauseChanged += OnPauseChanged;
+        }
     }
 
     /// <summary>The background loop; null before <see cref="StartBackgroundProcessing"/>. Completes once disposed.</summary>
@@ -67,6 +72,9 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
 
     /// <summary>Events handed in and not yet taken by the loop.</summary>
     public int QueuedCount => _bufferQueue.Count;
+
+    /// <summary>Cycles that failed in a row so far; 0 once a cycle succeeds.</summary>
+    public int FailedCyclesInARow => Volatile.Read(ref _failedCycles);
 
     protected abstract bool IsInternetReachable { get; }
 
@@ -114,15 +122,44 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
             return;
         }
 
-        // A loop that has ended takes nothing more: the events would only pile up in memory.
-        if (!_loopEnded)
+        // A disposed storage has written its last rows: the events would only pile up in memory.
+        if (!_disposed)
         {
             _bufferQueue.Enqueue(row);
         }
     }
 
-    public virtual void SafeDisconnectFromDatabase(bool paused) => _runningBackgroundProcess = !paused;
+    /// <summary>Stops (paused) or resumes the loop's work; stopping first writes everything queued to the database.</summary>
+    public virtual void SafeDisconnectFromDatabase(bool paused)
+    {
+        if (paused)
+        {
+            FlushQueueToDatabase();
+        }
 
+        _runningBackgroundProcess = !paused;
+    }
+
+    /// <summary>
+    /// Writes every queued event to the database now, on the caller's thread, beside a running cycle (the
+    /// repository serialises the two). A pause and the quit call it; events handed in later wait for the loop.
+    /// </summary>
+    public void FlushQueueToDatabase()
+    {
+        var rows = new List<BulkAnalyticsEvent>(_bufferQueue.Count);
+        while (_bufferQueue.TryDequeue(out var row))
+        {
+            rows.Add(row);
+        }
+
+        StoreNow(rows);
+    }
+
+    /// <summary>
+    /// Ends the storage within the quit's budget: the loop's post is cancelled (its rows stay stored), the cycle
+    /// is given the budget to settle, and every event still queued or held by the loop is written before the
+    /// database closes.
+    /// </summary>
     public virtual void Dispose()
     {
         if (_disposed)
@@ -131,9 +168,24 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         }
 
         _disposed = true;
+        if (_runtime is not null)
+        {
+            _runtime.App.PauseChanged -= OnPauseChanged;
+        }
+
         _runningBackgroundProcess = false;
         _stop.Cancel();
-        var idle = _cycleGate.Wait(DisposeWait);
+        var idle = _cycleGate.Wait(QuitBudget);
+        if (idle)
+        {
+            // Rows the loop took from the queue but did not store (a failed insert, a direct post cut short).
+            var held = _insertionBuffer.Where(row => row.Id is null).ToList();
+            _insertionBuffer.Clear();
+            StoreNow(held);
+        }
+
+        FlushQueueToDatabase();
+        _eventStream?.Flush();
         _repository.Dispose();
         _sender.Dispose();
         if (idle)
@@ -168,7 +220,45 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         _ => false,
     };
 
+    private TimeSpan QuitBudget => Seconds(_preferences.QuitFlushBudgetInSeconds);
+
     private static TimeSpan Seconds(float seconds) => TimeSpan.FromSeconds(Math.Max(0f, seconds));
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (!paused || _disposed)
+        {
+            return;
+        }
+
+        // The process may not come back from the background: what was played is written now.
+        FlushQueueToDatabase();
+        _eventStream?.Flush();
+    }
+
+    private void StoreNow(List<BulkAnalyticsEvent> rows)
+    {
+        RemoveForbiddenEvents(rows);
+        if (rows.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            _repository.InsertBulkAndClear(rows);
+        }
+        catch (Exception exception)
+        {
+            _utility.LogError("could not write " + rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " queued events: " + exception.Message);
+        }
+
+        // A failed insert leaves its rows here; they go back to the queue for the loop's next try.
+        foreach (var row in rows)
+        {
+            _bufferQueue.Enqueue(row);
+        }
+    }
 
     private static Event ToStreamEvent(IAnalyticEvent analyticEvent)
     {
@@ -200,11 +290,42 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
         }
+    }
+
+    // One cycle under the gate. A failure is logged and waited out, longer after each failure in a row: the loop goes on.
+    private async Task RunCycle(Func<Task> cycle, CancellationToken token)
+    {
+        await _cycleGate.WaitAsync(token).ConfigureAwait(false);
+        TimeSpan backoff;
+        try
+        {
+            await cycle().ConfigureAwait(false);
+            Volatile.Write(ref _failedCycles, 0);
+            return;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            throw;
+        }
         catch (Exception exception)
         {
-            _loopEnded = true;
-            _utility.LogError("the background loop stopped: " + exception);
+            var failures = Interlocked.Increment(ref _failedCycles);
+            var interval = Seconds(_preferences.TryBatchInsertIntervalInSeconds);
+            var seconds = Math.Max(interval.TotalSeconds, 0.1) * Math.Pow(2, Math.Min(failures, 10));
+            backoff = TimeSpan.FromSeconds(Math.Min(seconds, MaxBackoff.TotalSeconds));
+            _utility.LogError(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "a background cycle failed ({0} in a row); trying again in {1:0.#} s: {2}",
+                failures,
+                backoff.TotalSeconds,
+                exception));
         }
+        finally
+        {
+            _cycleGate.Release();
+        }
+
+        await Task.Delay(backoff, token).ConfigureAwait(false);
     }
 
     private async Task RunInPartialMode(CancellationToken token)
@@ -214,15 +335,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
             token.ThrowIfCancellationRequested();
             if (_runningBackgroundProcess)
             {
-                await _cycleGate.WaitAsync(token).ConfigureAwait(false);
-                try
-                {
-                    await PartialCycle(token).ConfigureAwait(false);
-                }
-                finally
-                {
-                    _cycleGate.Release();
-                }
+                await RunCycle(() => PartialCycle(token), token).ConfigureAwait(false);
             }
 
             Interlocked.Increment(ref _completedCycles);
@@ -234,12 +347,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
     private async Task PartialCycle(CancellationToken token)
     {
         var count = _repository.CountDataBaseEntries();
-        if (_bufferQueue.Count >= _preferences.DatabaseInsertionBuffer)
-        {
-            CollectData(_insertionBuffer, _preferences.DatabaseInsertionBuffer, withBody: false);
-            CleanForbiddenEvents();
-            _repository.InsertBulkAndClear(_insertionBuffer);
-        }
+        MoveQueueToDatabase();
 
         if (count >= _preferences.MaxDbItemCount)
         {
@@ -280,17 +388,14 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
             }
 
             var watch = _utility.InitializeTraceStopWatch();
-            await _cycleGate.WaitAsync(token).ConfigureAwait(false);
-            try
-            {
-                _repository.CountDataBaseEntries();
-                await RunFullIntegrationOnlineProcedure(token).ConfigureAwait(false);
-                await RunFullIntegrationOfflineProcedure(token).ConfigureAwait(false);
-            }
-            finally
-            {
-                _cycleGate.Release();
-            }
+            await RunCycle(
+                async () =>
+                {
+                    _repository.CountDataBaseEntries();
+                    await RunFullIntegrationOnlineProcedure(token).ConfigureAwait(false);
+                    await RunFullIntegrationOfflineProcedure(token).ConfigureAwait(false);
+                },
+                token).ConfigureAwait(false);
 
             _utility.StopTraceWatch(watch, "full integration cycle");
             Interlocked.Increment(ref _completedCycles);
@@ -348,13 +453,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
             _repository.CleanDb();
         }
 
-        if (!_bufferQueue.IsEmpty)
-        {
-            CollectData(_insertionBuffer, _preferences.DatabaseInsertionBuffer, withBody: false);
-            CleanForbiddenEvents();
-            _repository.InsertBulkAndClear(_insertionBuffer);
-        }
-
+        MoveQueueToDatabase();
         await Task.Delay(_delayBetweenOperations, token).ConfigureAwait(false);
     }
 
@@ -370,18 +469,46 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         return texts is null ? string.Empty : SerializeObject(texts);
     }
 
-    private void CleanForbiddenEvents()
+    // Every queued event goes in, in one insert (one transaction): nothing waits in memory for a chunk to fill.
+    // A failed insert keeps its rows in the buffer; they go out with this cycle's send or the next insert.
+    private void MoveQueueToDatabase()
     {
-        for (var index = _insertionBuffer.Count - 1; index >= 0; index--)
+        if (_bufferQueue.IsEmpty && _insertionBuffer.Count == 0)
         {
-            var document = _dtoFormatter.Deserialize<Dictionary<string, object?>>(_insertionBuffer[index].StringData);
-            if (document is not null
+            return;
+        }
+
+        CollectData(_insertionBuffer, _bufferQueue.Count, withBody: false);
+        CleanForbiddenEvents();
+        _repository.InsertBulkAndClear(_insertionBuffer);
+    }
+
+    private void CleanForbiddenEvents() => RemoveForbiddenEvents(_insertionBuffer);
+
+    private void RemoveForbiddenEvents(List<BulkAnalyticsEvent> rows)
+    {
+        for (var index = rows.Count - 1; index >= 0; index--)
+        {
+            if (ParseOrNull(rows[index].StringData) is { } document
                 && document.TryGetValue("properties", out var properties)
                 && properties is JObject json
                 && json.ContainsKey(INSTRUMENTATION_KEY))
             {
-                _insertionBuffer.RemoveAt(index);
+                rows.RemoveAt(index);
             }
+        }
+    }
+
+    // A stored text that does not parse carries no mark: it is posted as it stands rather than stop every cycle.
+    private Dictionary<string, object?>? ParseOrNull(string text)
+    {
+        try
+        {
+            return _dtoFormatter.Deserialize<Dictionary<string, object?>>(text);
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using FennicTools;
+using Newtonsoft.Json;
 using Platform.Engine;
 
 namespace Game.Infrastructure.Services.AnalyticsDB.Base;
@@ -56,6 +57,43 @@ public sealed class AnalyticsUtility
             Log(string.Format(CultureInfo.InvariantCulture, "{0} while inserting you have {1}", TAG, count));
         }
     }
+
+    /// <summary>At Trace: the body of a post and its size.</summary>
+    public void LogPerformanceIndicators(string body)
+    {
+        if (!IsTrace)
+        {
+            return;
+        }
+
+        Log("<color=magenta><b>data:</b> :: " + body + "</color>");
+        Log(string.Format(CultureInfo.InvariantCulture, "{0} <color=red> post data size: {1}</color>", TAG, TestSize(body)));
+    }
+
+    /// <summary>
+    /// Bytes of the value's serialised form written to a memory stream (JSON as UTF-8: this runtime has no
+    /// general binary serialiser). Errors reach the caller.
+    /// </summary>
+    public static long TestSize(object? value)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), 1024, leaveOpen: true))
+        {
+            JsonSerializer.CreateDefault().Serialize(writer, value);
+        }
+
+        return stream.Length;
+    }
+
+    /// <summary>A made-up row for trying the queue: stamped now (local time), no name or text, and no priority or
+    /// priority 1 with equal chance, from the engine's random source.</summary>
+    public static BulkAnalyticsEvent SpoofEntry() => new()
+    {
+        EventDate = Time.LocalNow,
+        EventName = string.Empty,
+        StringData = string.Empty,
+        Priority = GameRandom.Range(0, 2) == 0 ? null : (int)BulkAnalyticsEvent.EventPriority.Required,
+    };
 
     public void LogBatchSample(IReadOnlyList<BulkAnalyticsEvent> rows)
     {

@@ -15,7 +15,8 @@ namespace Game.Infrastructure.Services.Server.PaymentService;
 /// <summary>
 /// Loads the payment pages once the network is there, lists their products with the store and copies the store's
 /// prices back; a purchase creates a server transaction, buys through the store with the ticket attached and ends
-/// when the store reports the purchase consumed. It grants nothing: that is the caller's business.
+/// when the store reports its own product consumed. It grants nothing: that is the caller's business, and a
+/// purchase the store still holds from an earlier run is handed to <see cref="PurchaseRecovered"/> for its grant.
 /// </summary>
 public sealed class BillingService : IBillingService, IInitializable, IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
     private readonly InternetReachabilityService _reachability;
     private readonly BillingConfiguration _billingConfiguration;
     private Promise<TransactionId>? _currentTransaction;
+    private string? _currentProductId;
 
     public BillingService(
         PaymentService paymentService,
@@ -46,6 +48,10 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
     }
 
     public event Action? OnBillingInitialized;
+
+    /// <summary>A paid purchase that no transaction of this run asked for (left pending by an earlier run); the
+    /// handler grants it, and the store consumes it right after.</summary>
+    public event Action<TransactionId>? PurchaseRecovered;
 
     public bool IsBillingInitialized { get; private set; }
 
@@ -84,6 +90,7 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
 
         var transaction = new Promise<TransactionId>();
         _currentTransaction = transaction;
+        _currentProductId = productId;
         try
         {
             var product = Products?.Find(candidate => string.Equals(candidate.VendorProductKey, productId, StringComparison.Ordinal));
@@ -206,6 +213,7 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
         }
 
         _currentTransaction = null;
+        _currentProductId = null;
         transaction.Reject(new TransactionFailedException(transactionId, cause));
     }
 
@@ -214,25 +222,37 @@ public sealed class BillingService : IBillingService, IInitializable, IDisposabl
         var product = progress.TransactionProduct;
         var transactionId = new TransactionId(product?.TransactionId, product?.ProductId ?? string.Empty);
         var fields = "product ID = " + transactionId.ProductId + ", transaction ID = " + transactionId.VendorTransactionId + ".";
+        // Only the current transaction's own product settles it.
+        var own = _currentTransaction is not null && string.Equals(transactionId.ProductId, _currentProductId, StringComparison.Ordinal);
         switch (progress.ProgressState)
         {
+            case PurchaseProgressStateType.PurchaseSuccessful when !own:
+                Log(LogLevelType.Log, "Recovered a purchase no transaction asked for: " + fields);
+                PurchaseRecovered?.Invoke(transactionId);
+                break;
             case PurchaseProgressStateType.PurchaseCanceled:
                 Log(LogLevelType.Log, "Transaction cancelled: " + fields);
-                if (_currentTransaction is { } cancelled)
+                if (own && _currentTransaction is { } cancelled)
                 {
                     _currentTransaction = null;
+                    _currentProductId = null;
                     cancelled.Reject(new TransactionCancelledException(transactionId));
                 }
 
                 break;
             case PurchaseProgressStateType.PurchaseError or PurchaseProgressStateType.PurchaseConsumeError:
                 Log(LogLevelType.Log, "Transaction failed: " + fields);
-                FailTransaction(transactionId, new PurchaseStatusException(progress.ProgressState));
+                if (own)
+                {
+                    FailTransaction(transactionId, new PurchaseStatusException(progress.ProgressState));
+                }
+
                 break;
             case PurchaseProgressStateType.PurchaseConsumeSuccess:
-                if (_currentTransaction is { } done)
+                if (own && _currentTransaction is { } done)
                 {
                     _currentTransaction = null;
+                    _currentProductId = null;
                     done.Resolve(transactionId);
                     Log(LogLevelType.Log, "Transaction complete: " + fields);
                 }

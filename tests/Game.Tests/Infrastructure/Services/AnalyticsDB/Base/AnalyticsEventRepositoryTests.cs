@@ -159,20 +159,190 @@ public sealed class AnalyticsEventRepositoryTests : IDisposable
     }
 
     [Fact]
-    public void An_insert_over_the_size_limit_resets_the_database_and_leaves_the_rows_with_the_caller()
+    public void Realistic_events_at_the_shipped_limits_are_trimmed_by_priority_and_the_file_is_never_reset()
+    {
+        var preferences = Shipped();
+        var repository = Open(preferences);
+        var purchases = 0;
+
+        // Twenty events a second, one loop cycle (3 s) per insert, for far longer than the file holds.
+        for (var cycle = 0; cycle < 200; cycle++)
+        {
+            var rows = new List<BulkAnalyticsEvent>();
+            for (var i = 0; i < 60; i++)
+            {
+                var (name, priority) = (i % 60) switch
+                {
+                    0 => ("InApp_Purchase", (int?)2),
+                    < 40 => ("Session_End", 1),
+                    _ => ("Merge_Made", (int?)null),
+                };
+                purchases += priority == 2 ? 1 : 0;
+                rows.Add(RealisticAnalyticsDocuments.Row(name, priority));
+            }
+
+            repository.InsertBulkAndClear(rows);
+            Assert.Empty(rows);
+        }
+
+        Assert.DoesNotContain(_engine.ErrorLines, line => line.Contains("resetting database", StringComparison.Ordinal));
+        var stored = repository.CountDataBaseEntries();
+        Assert.InRange(stored, 1, preferences.MaxDbItemCount);
+        Assert.Equal(purchases, Rows(repository).Count(row => row.Priority == 2));
+        Assert.InRange(new FileInfo(repository.FilePath!).Length, 1, preferences.DatabasePhysicalLimit * 1_000_000);
+
+        // What is kept is the newest: the oldest rows of the lower classes went first.
+        Assert.Contains(Rows(repository), row => row.Priority == 1);
+        Assert.NotNull(repository.SizeCapacity);
+        Assert.Contains(_engine.Lines, line => line.Message.Contains("stay within the database's size limit", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, int?[], int?[]> LastResortTrims => new()
+    {
+        // Only priority rows are stored: the incoming row without a priority is the one that gives way.
+        { "incoming plain row dropped before stored priority 1", [1, 1, 1, 1], [null] },
+        // Only priority 2 is left anywhere: its oldest row goes so that the newest is kept.
+        { "priority 2 only as the last resort", [2, 2, 2, 2], [2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LastResortTrims))]
+    public void At_the_row_cap_a_priority_row_never_goes_while_a_lower_row_remains(string _, int?[] stored, int?[] incoming)
+    {
+        var repository = Open(p =>
+        {
+            p.MaxDbItemCount = stored.Length;
+            p.DatabaseDeletionBuffer = 2;
+        });
+        repository.InsertBulkAndClear(stored.Select((priority, i) => Row("Stored" + i, priority)).ToList());
+
+        repository.InsertBulkAndClear(incoming.Select((priority, i) => Row("New" + i, priority)).ToList());
+
+        var rows = Rows(repository);
+        Assert.Equal(stored.Length, rows.Count);
+        if (incoming[0] is null)
+        {
+            Assert.All(rows, row => Assert.StartsWith("Stored", row.EventName, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(["Stored1", "Stored2", "Stored3", "New0"], rows.Select(row => row.EventName));
+        }
+    }
+
+    [Fact]
+    public void An_insert_that_meets_the_size_limit_trims_and_tries_again_without_a_reset()
+    {
+        // A file filled to its size limit by an earlier run: the new run has not measured its rows yet.
+        void Change(AnalyticsDatabasePreferences p)
+        {
+            p.DatabasePhysicalLimit = 1;
+            p.MaxDbItemCount = 100_000;
+            p.DatabaseDeletionBuffer = 2;
+        }
+
+        var earlier = Open(Change);
+        earlier.InsertBulkAndClear([Row("Purchase", 2)]);
+        for (var round = 0; round < 20; round++)
+        {
+            earlier.InsertBulkAndClear(Enumerable.Range(0, 5).Select(i => Big("Earlier", 20_000, i)).ToList());
+        }
+
+        earlier.Dispose();
+        var repository = Open(Change);
+
+        var rows = Enumerable.Range(0, 5).Select(i => Big("Now", 60_000, i)).ToList();
+        repository.InsertBulkAndClear(rows);
+
+        Assert.Empty(rows);
+        Assert.Contains(_engine.Lines, line => line.Message.Contains("met its size limit", StringComparison.Ordinal));
+        Assert.DoesNotContain(_engine.ErrorLines, line => line.Contains("resetting database", StringComparison.Ordinal) || line.Contains("dropped", StringComparison.Ordinal));
+        var names = Rows(repository).Select(row => row.EventName).ToList();
+        Assert.Contains("Purchase", names);
+        Assert.Equal(5, names.Count(name => name == "Now"));
+    }
+
+    [Fact]
+    public void A_row_too_large_for_the_empty_file_is_dropped_with_a_line_and_the_rest_is_stored()
     {
         var repository = Open(p => p.DatabasePhysicalLimit = 1);
-        var big = new string('x', 400_000);
-        var rows = Enumerable.Range(0, 4).Select(i => new BulkAnalyticsEvent { EventName = "Big", EventDate = DateTime.UtcNow, StringData = big + i }).ToList();
+        var rows = new List<BulkAnalyticsEvent>
+        {
+            new() { EventName = "Huge", EventDate = DateTime.UtcNow, StringData = new string('x', 1_500_000) },
+            Row("Small", 2),
+        };
 
         repository.InsertBulkAndClear(rows);
 
-        Assert.Equal(4, rows.Count);
-        Assert.Contains(_engine.ErrorLines, line => line.Contains("Got exception while saving bulk events", StringComparison.Ordinal)
-            && line.Contains("resetting database", StringComparison.Ordinal));
-        Assert.Equal(0, repository.CountDataBaseEntries());
-        repository.InsertBulkAndClear([Row("After")]);
-        Assert.Equal(1, repository.CountDataBaseEntries());
+        Assert.Equal(["Small"], Rows(repository).Select(row => row.EventName));
+        Assert.Contains(_engine.ErrorLines, line => line.Contains("1 new events were dropped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_log_file_is_removed_once_with_one_line_and_the_rows_of_the_main_file_are_kept()
+    {
+        var repository = Open();
+        repository.InsertBulkAndClear(Enumerable.Range(0, 10).Select(i => Row("Checkpointed" + i)).ToList());
+        repository.Dispose();
+        repository = Open();
+        repository.InsertBulkAndClear(Enumerable.Range(0, 10).Select(i => Row("InTheLog" + i)).ToList());
+
+        // The process dies here: its files are as they are on disk now, the log holding the last insert.
+        var (file, log) = (repository.FilePath!, repository.LogFilePath!);
+        var image = CopyAside(file, log);
+        repository.Dispose();
+        Restore(image, file, log);
+        var bytes = File.ReadAllBytes(log);
+        for (var i = 0; i < bytes.Length; i += 7)
+        {
+            bytes[i] ^= 0x5A;
+        }
+
+        File.WriteAllBytes(log, bytes);
+
+        var recovered = Open();
+        Assert.Equal(10, recovered.CountDataBaseEntries());
+        Assert.All(Rows(recovered), row => Assert.StartsWith("Checkpointed", row.EventName, StringComparison.Ordinal));
+        Assert.Single(_engine.ErrorLines, line => line.Contains("removed its damaged log file", StringComparison.Ordinal));
+        recovered.InsertBulkAndClear([Row("After")]);
+        recovered.Dispose();
+
+        var again = Open();
+        Assert.Equal(11, again.CountDataBaseEntries());
+        Assert.Single(_engine.ErrorLines, line => line.Contains("could not be opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_undamaged_log_of_a_killed_process_is_replayed_at_the_next_start()
+    {
+        var repository = Open();
+        repository.InsertBulkAndClear(Enumerable.Range(0, 10).Select(i => Row("E" + i)).ToList());
+        var image = CopyAside(repository.FilePath!, repository.LogFilePath!);
+        repository.Dispose();
+        Restore(image, repository.FilePath!, repository.LogFilePath!);
+
+        Assert.Equal(10, Open().CountDataBaseEntries());
+        Assert.DoesNotContain(_engine.ErrorLines, line => line.StartsWith(AnalyticsUtility.PREFIX, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Rows_whose_delete_failed_are_never_given_out_again_and_are_deleted_by_the_next_call()
+    {
+        var repository = Open();
+        repository.InsertBulkAndClear(Enumerable.Range(0, 5).Select(i => Row("E" + i)).ToList());
+        repository.CountDataBaseEntries();
+        var posted = repository.GetBatchFromBulkAnalyticsDb()!;
+
+        // The database went away between the accepted post and its delete.
+        repository.Dispose();
+        Assert.ThrowsAny<Exception>(() => repository.DeleteDocuments(posted));
+        Assert.Equal(3, repository.PendingDeleteCount);
+        repository.ConnectToDatabase(_engine.DataPath);
+
+        repository.CountDataBaseEntries();
+        Assert.Equal(["E3", "E4"], repository.GetBatchFromBulkAnalyticsDb()!.Select(row => row.EventName));
+        Assert.Equal(0, repository.PendingDeleteCount);
+        Assert.Equal(2, repository.CountDataBaseEntries());
     }
 
     [Fact]
@@ -187,9 +357,43 @@ public sealed class AnalyticsEventRepositoryTests : IDisposable
         });
     }
 
-    private AnalyticsEventRepository Open(Action<AnalyticsDatabasePreferences>? change = null)
+    private AnalyticsEventRepository Open(Action<AnalyticsDatabasePreferences>? change = null) => Open(AnalyticsPreferencesFixture.Create(change));
+
+    private static AnalyticsDatabasePreferences Shipped()
     {
-        var preferences = AnalyticsPreferencesFixture.Create(change);
+        var preferences = ContentFiles.Read<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences");
+        preferences.Init();
+        return preferences;
+    }
+
+    private static BulkAnalyticsEvent Big(string name, int length, int i) =>
+        new() { EventName = name, EventDate = DateTime.UtcNow, StringData = new string('x', length) + i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+
+    private static IReadOnlyList<BulkAnalyticsEvent> Rows(AnalyticsEventRepository repository) => repository.ReadAll();
+
+    // The files as a kill would leave them once the database's writer has put the last commit on disk.
+    private (byte[] File, byte[]? Log) CopyAside(string file, string log)
+    {
+        var repository = _repositories[^1];
+        Assert.True(SpinWait.SpinUntil(() => repository.QueuedDiskWrites == 0, TimeSpan.FromSeconds(60)), "the database's writes to reach the disk");
+        return (File.ReadAllBytes(file), File.Exists(log) ? File.ReadAllBytes(log) : null);
+    }
+
+    private static void Restore((byte[] File, byte[]? Log) image, string file, string log)
+    {
+        File.WriteAllBytes(file, image.File);
+        if (image.Log is null)
+        {
+            File.Delete(log);
+        }
+        else
+        {
+            File.WriteAllBytes(log, image.Log);
+        }
+    }
+
+    private AnalyticsEventRepository Open(AnalyticsDatabasePreferences preferences)
+    {
         var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences));
         _repositories.Add(repository);
         repository.ConnectToDatabase(_engine.DataPath);

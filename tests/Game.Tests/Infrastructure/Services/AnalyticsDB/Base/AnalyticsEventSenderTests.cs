@@ -3,6 +3,7 @@ using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
+using Microsoft.AspNetCore.Http;
 using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Base;
@@ -137,6 +138,57 @@ public sealed class AnalyticsEventSenderTests : IAsyncLifetime, IDisposable
 
         Assert.Equal(left, _repository.CountDataBaseEntries());
         Assert.Equal(left, batch.Count);
+    }
+
+    public static TheoryData<string, RequestDelegate, int> StoredBatchAnswers => new()
+    {
+        { "an empty 200", Replies.Status(200), 0 },
+        { "a JSON acceptance", Replies.Json("{\"accepted\":3}"), 0 },
+        { "a 204", Replies.Status(204), 0 },
+        { "a portal's page with 200", Replies.Status(200, "<html><body>Sign in to the network</body></html>", "text/html"), 3 },
+        { "plain text with 200", Replies.Status(200, "OK then"), 3 },
+        { "a body cut short", Replies.TruncatedBody(400, "{\"accepted\":"), 3 },
+        { "a reset before the answer", Replies.Close(), 3 },
+        { "a 500", Replies.Status(500), 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBatchAnswers))]
+    public async Task Only_a_well_formed_acceptance_deletes_a_stored_batch(string _, RequestDelegate answer, int left)
+    {
+        _server.MapPost(PATH, answer);
+        _repository.InsertBulkAndClear(Rows(3));
+        _repository.CountDataBaseEntries();
+        var batch = _repository.GetBatchFromBulkAnalyticsDb()!;
+
+        await _sender.SendAnalyticsAndDeleteFromDb("[]", batch);
+
+        Assert.Equal(left, _repository.CountDataBaseEntries());
+        if (left > 0)
+        {
+            Assert.NotEmpty(ErrorLines);
+        }
+    }
+
+    [Fact]
+    public async Task A_delete_that_fails_after_an_accepted_post_keeps_every_other_row_and_is_retried()
+    {
+        _server.MapPost(PATH, Replies.Status(200));
+        _repository.InsertBulkAndClear(Rows(5));
+        _repository.CountDataBaseEntries();
+        var batch = _repository.GetBatchFromBulkAnalyticsDb()!;
+        var unsent = _repository.ReadAll().Skip(batch.Count).Select(row => row.EventName).ToList();
+
+        // The database is gone while the post is out, so the delete of the accepted rows fails.
+        _repository.Dispose();
+        await _sender.SendAnalyticsAndDeleteFromDb("[]", batch);
+        _repository.ConnectToDatabase(_dataPath);
+
+        Assert.DoesNotContain(ErrorLines, line => line.Contains("resetting database", StringComparison.Ordinal));
+        Assert.Equal(5, _repository.CountDataBaseEntries());
+        var next = _repository.GetBatchFromBulkAnalyticsDb()!;
+        Assert.Equal(unsent, next.Select(row => row.EventName));
+        Assert.Equal(unsent.Count, _repository.CountDataBaseEntries());
     }
 
     [Theory]

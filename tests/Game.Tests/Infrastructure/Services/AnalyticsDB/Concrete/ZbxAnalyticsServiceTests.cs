@@ -46,17 +46,15 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Fewer_events_than_one_insertion_chunk_stay_in_memory_and_none_is_posted()
+    public void Fewer_events_than_one_insertion_chunk_are_stored_by_the_next_cycle_and_then_posted()
     {
-        var service = Start(p => p.DatabaseInsertionBuffer = 3);
+        var service = Start(p => p.DatabaseInsertionBuffer = 20, reachable: false);
 
-        Handle(service, "Session_Start");
-        Handle(service, "Session_Start");
-        AfterCycles(service, 3);
+        var documents = new[] { Handle(service, "InApp_Purchase", number: 1), Handle(service, "Session_Start", number: 2) };
 
-        Assert.Equal(2, service.QueuedCount);
-        Assert.Equal(0, _repository.LastDataBaseEntriesCount);
-        Assert.Empty(_server.Requests);
+        Until(() => service.QueuedCount == 0 && _repository.LastDataBaseEntriesCount == 2, "both events to be stored");
+        _reachability.IsInternetReachable = true;
+        Assert.Equal(documents, Posts(1).SelectMany(r => Decode(r.BodyText)));
     }
 
     [Fact]
@@ -96,8 +94,10 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         {
             p.DatabaseInsertionBuffer = 7;
             p.BatchSendQuanitity = 3;
-        });
+        }, reachable: false);
         var documents = Enumerable.Range(0, 7).Select(i => Handle(service, "Session_Start", number: i)).ToList();
+        Until(() => _repository.LastDataBaseEntriesCount == 7, "every event to be stored");
+        _reachability.IsInternetReachable = true;
 
         var requests = Posts(3);
 

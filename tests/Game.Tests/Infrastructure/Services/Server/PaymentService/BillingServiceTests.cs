@@ -15,6 +15,7 @@ public sealed class BillingServiceTests : IDisposable
 
     private readonly PaymentServerFixture _fixture = new();
     private readonly ScriptedStore _store = new();
+    private readonly BillingManager _manager = new();
     private readonly BillingService _service;
     private int _pageRequests;
 
@@ -32,7 +33,7 @@ public sealed class BillingServiceTests : IDisposable
         reachability.Initialize();
         _service = new BillingService(
             _fixture.Service,
-            new BillingManager(),
+            _manager,
             new GoogleIAPBillingEngine(StandardPurchasingModule.Instance(_store)),
             _fixture.Debugger,
             reachability,
@@ -107,6 +108,48 @@ public sealed class BillingServiceTests : IDisposable
         Assert.Equal(("gems_big", "GPA.1"), (value.ProductId, value.VendorTransactionId));
         Assert.Equal([("gems_big", "2100")], _store.Charges);
         Assert.False(_service.IsTransactionInProgress);
+    }
+
+    [Fact]
+    public void A_purchase_left_pending_by_an_earlier_run_is_handed_over_for_its_grant_once_before_the_store_consumes_it()
+    {
+        _store.Pending["gems_mid"] = "GPA.OLD";
+        var recovered = new List<TransactionId>();
+        _service.PurchaseRecovered += id =>
+        {
+            // The grant runs while the store still holds the purchase.
+            Assert.Empty(_store.Finished);
+            recovered.Add(id);
+        };
+
+        StartReady();
+
+        Assert.Equal([new TransactionId("GPA.OLD", "gems_mid")], recovered);
+        Assert.Equal(["GPA.OLD"], _store.Finished);
+        Assert.False(_service.IsTransactionInProgress);
+    }
+
+    [Fact]
+    public void A_transaction_ends_only_on_its_own_products_outcome()
+    {
+        StartReady();
+        _store.HoldPurchases = true;
+        var transaction = _service.RunTransaction("gems_small");
+        _fixture.RunUntil(() => _store.Charges.Count == 1);
+        var recovered = new List<TransactionId>();
+        _service.PurchaseRecovered += recovered.Add;
+
+        // Another product's purchase comes through meanwhile (a store offering an old one again, say).
+        _manager.ConsumeProduct(new FennicTools.Billing.Products.TransactionProduct("gems_big", "GPA.X", "sig", "data", null));
+
+        Assert.Equal(PromiseState.Pending, transaction.State);
+        Assert.True(_service.IsTransactionInProgress);
+
+        _store.EndHeldPurchase();
+        var (state, value, _) = Await(transaction);
+        Assert.Equal(PromiseState.Resolved, state);
+        Assert.Equal("gems_small", value.ProductId);
+        Assert.Empty(recovered);
     }
 
     [Fact]

@@ -16,6 +16,11 @@ internal sealed class ScriptedStore : IStoreBackend
 
     public bool HoldPurchases { get; set; }
 
+    /// <summary>Purchases an earlier run paid for and never finished, by product: the store offers them again.</summary>
+    public Dictionary<string, string> Pending { get; } = [];
+
+    public List<string> Finished { get; } = [];
+
     public void RetrieveProducts(
         IReadOnlyList<ProductDefinition> products,
         Action<IReadOnlyList<ProductDescription>> onRetrieved,
@@ -24,7 +29,9 @@ internal sealed class ScriptedStore : IStoreBackend
         Requested.AddRange(products.Select(product => product.StoreSpecificId));
         onRetrieved(products
             .Where(product => Prices.ContainsKey(product.StoreSpecificId))
-            .Select(product => new ProductDescription(product.StoreSpecificId, new ProductMetadata(Prices[product.StoreSpecificId], product.Id, "", "EUR", 1m)))
+            .Select(product => Pending.TryGetValue(product.StoreSpecificId, out var pending)
+                ? new ProductDescription(product.StoreSpecificId, new ProductMetadata(Prices[product.StoreSpecificId], product.Id, "", "EUR", 1m), pending, new StoreReceipt("data", "sig", null).ToText())
+                : new ProductDescription(product.StoreSpecificId, new ProductMetadata(Prices[product.StoreSpecificId], product.Id, "", "EUR", 1m)))
             .ToList());
     }
 
@@ -53,9 +60,7 @@ internal sealed class ScriptedStore : IStoreBackend
         Complete(held.Done, held.Payload);
     }
 
-    public void FinishTransaction(ProductDefinition product, string transactionId)
-    {
-    }
+    public void FinishTransaction(ProductDefinition product, string transactionId) => Finished.Add(transactionId);
 
     private void Complete(Action<PurchaseReceipt> onPurchased, string? payload)
     {
