@@ -59,7 +59,8 @@ public sealed class PacingEconomy
 
     public int TopBotLevel => Bots.Bots.Count;
 
-    public int TopPlayerLevel => Levels.PlayerLevels.Count;
+    /// <summary>The player level the last milestone names; the level table goes on past it.</summary>
+    public int TopPlayerLevel => 30;
 
     // The first city of a later district comes with the district's price; the city's own price is never asked.
     private static List<MapStep> BuildMap(IDistrictsCatalogRead districts, IWorldDataSagaModelRead world)

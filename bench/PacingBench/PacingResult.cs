@@ -30,6 +30,9 @@ public sealed class PacingResult
     /// <summary>The most gold held, as a multiple of the price of the next thing there was to buy.</summary>
     public double GoldRatio { get; set; }
 
+    /// <summary>The experience earned so far, every tenth of an hour of play, for tuning the level table.</summary>
+    public List<(double Hours, long Experience)> XpCurve { get; } = [];
+
     /// <summary>Hours of play the run lasted.</summary>
     public double PlayedHours { get; set; }
 
@@ -40,6 +43,11 @@ public sealed class PacingResult
 
     /// <summary>Only the first time counts.</summary>
     public void Mark(string milestone, double playedSeconds) => _hours.TryAdd(milestone, playedSeconds / 3600.0);
+
+    /// <summary>Every step met, in order: each city, bot level, player level and upgrade, for tuning.</summary>
+    public IEnumerable<string> DetailLines() =>
+        _hours.OrderBy(pair => pair.Value).Select(pair => $"  {pair.Key} {pair.Value.ToString("0.000", CultureInfo.InvariantCulture)}")
+            .Concat(XpCurve.Select(point => $"  xp@{point.Hours.ToString("0.0", CultureInfo.InvariantCulture)} {point.Experience}"));
 
     /// <summary>The lines a script reads: one per milestone, then the longest dry stretch and the gold ratio.</summary>
     public IEnumerable<string> Lines()

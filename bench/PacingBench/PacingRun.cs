@@ -9,8 +9,9 @@ namespace PacingBench;
 /// <summary>
 /// One scripted player from a first start: it opens chests, merges every pair it may (wherever the two bots
 /// stand: the best bots always hold the podiums), buys the next city or district as soon as it can, then
-/// upgrades, fire-rate boosts for gems and quick-buy bots, trashes its lowest bot when the board is stuck,
-/// and fights every boss that comes. Gold flows at the game's own gold per second of the bots on the podiums.
+/// upgrades, fire-rate boosts for gems and quick-buy bots (saving instead once the next city, district or
+/// upgrade is a few minutes of income away), trashes its lowest bot when the board is stuck, and fights every
+/// boss that comes. Gold flows at the game's own gold per second of the bots on the podiums.
 /// </summary>
 public sealed class PacingRun
 {
@@ -18,6 +19,9 @@ public sealed class PacingRun
     private const int NormalChest = -1;
     private const int GoldChest = -2;
     private const int Seed = 30;
+
+    // A player saves instead of buying bots once the next city, district or upgrade is this close.
+    private const int SaveForGoalSeconds = 300;
 
     private readonly PacingEconomy _economy;
     private readonly PlayerKind _kind;
@@ -32,6 +36,7 @@ public sealed class PacingRun
     private int _highest = 1;
     private int _playerLevel = 1;
     private int _xp;
+    private long _xpEarned;
     private int _gems;
     private int _discountLevel;
     private int _damageLevel;
@@ -88,6 +93,11 @@ public sealed class PacingRun
 
             Earn(1);
             _played += 1;
+            if (_played % 360 == 0)
+            {
+                _result.XpCurve.Add((_played / 3600, _xpEarned));
+            }
+
             if (_kind.PlaysInSessions && (sessionLeft -= 1) <= 0)
             {
                 ComeBackAfterOffline();
@@ -160,7 +170,8 @@ public sealed class PacingRun
         NoteGoldRatio();
         OpenChests();
         MergeAll();
-        while (TryBuyMap() || TryBuyUpgrade() || TryBuyBoost() || TryQuickBuy())
+        MakeRoomForChest();
+        while (TryBuyMap() || TryBuyUpgrade() || TryBuyBoost() || (!SavingForGoal() && TryQuickBuy()))
         {
             MergeAll();
         }
@@ -191,6 +202,19 @@ public sealed class PacingRun
         }
     }
 
+    // A full board without a pair to merge keeps the waiting chests off it: the lowest bot goes to the trash when
+    // the next chest gives a better one.
+    private void MakeRoomForChest()
+    {
+        var lowest = LowestBotSlot();
+        var chestLevel = _economy.Bots.GetBotDataOfLevel(_highest)!.FreeChestLevel;
+        if (_pendingChests > 0 && FreeSlot() < 0 && lowest >= 0 && _slots[lowest] < chestLevel - 1)
+        {
+            _slots[lowest] = Empty;
+            _incomeStale = true;
+        }
+    }
+
     /// <summary>Merges equal pairs, lowest first, as long as the current city allows the level they make.</summary>
     private void MergeAll()
     {
@@ -216,11 +240,13 @@ public sealed class PacingRun
     private void OnMerged(int level)
     {
         _xp += level;
+        _xpEarned += level;
         if (level > _highest)
         {
             _highest = level;
             _prices.Clear();
             New();
+            _result.Mark("bot-" + level, _played);
             if (_highest >= _economy.TopBotLevel)
             {
                 _result.Mark(PacingResult.TopBot, _played);
@@ -239,6 +265,7 @@ public sealed class PacingRun
         _gems += _economy.Levels.GetLevelData(_playerLevel).GemsGiven;
         _unlockedSlots = SlotsOfLevel(_playerLevel);
         New();
+        _result.Mark("player-" + _playerLevel, _played);
         switch (_playerLevel)
         {
             case 2:
@@ -267,6 +294,7 @@ public sealed class PacingRun
         _gold -= step.Price;
         _incomeStale = true;
         New();
+        _result.Mark("city-" + step.CityId, _played);
         if (_mapIndex == 1)
         {
             _result.Mark(PacingResult.SecondCity, _played);
@@ -296,6 +324,7 @@ public sealed class PacingRun
         }
 
         _gold -= cheapest.Price;
+        _result.Mark($"upgrade-{cheapest.Type}-{cheapest.Level}", _played);
         if (cheapest.Type == UpgradeTypes.Discount)
         {
             _discountLevel++;
@@ -309,6 +338,26 @@ public sealed class PacingRun
 
         New();
         return true;
+    }
+
+    private bool SavingForGoal()
+    {
+        var goal = BigInteger.MinusOne;
+        if (_mapIndex + 1 < _economy.Map.Count)
+        {
+            goal = _economy.Map[_mapIndex + 1].Price;
+        }
+
+        foreach (var upgrade in new[] { NextUpgrade(UpgradeTypes.Discount), NextUpgrade(UpgradeTypes.Damage) })
+        {
+            if (upgrade is not null)
+            {
+                goal = Cheaper(goal, upgrade.Price);
+            }
+        }
+
+        RefreshIncome();
+        return goal.Sign >= 0 && goal - _gold <= _goldPerSecond * SaveForGoalSeconds;
     }
 
     private bool TryBuyBoost()

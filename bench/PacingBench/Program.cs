@@ -7,7 +7,9 @@ using Platform.Injection;
 
 // The shipped content played from a first start by each kind of scripted player, on the economy of the booted
 // game. Every figure is hours of play (offline time not counted) except the dry stretch (minutes) and the ratio.
+// With --detail every step met is listed too (for tuning the content).
 const double MaxPlayedHours = 200;
+var detail = args.Contains("--detail");
 
 var dataPath = Path.Combine(Path.GetTempPath(), "pacing-bench-" + Guid.NewGuid().ToString("N"));
 try
@@ -20,7 +22,7 @@ try
         var clock = Stopwatch.StartNew();
         var result = new PacingRun(economy, kind).Run(MaxPlayedHours);
         clock.Stop();
-        foreach (var line in result.Lines())
+        foreach (var line in result.Lines().Concat(detail ? result.DetailLines() : []))
         {
             Console.WriteLine(line);
         }
