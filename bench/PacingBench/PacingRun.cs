@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Utilities;
 using Platform.Engine;
 
@@ -64,6 +66,7 @@ public sealed class PacingRun
         _nextChest = economy.Chests.CrateFrequency;
         _nextGoldChest = economy.Chests.TimeForGoldChest;
         _nextBoss = economy.Bosses.AverageTimeToNextBossInSeconds;
+        _gold = BigInteger.Parse(ProgressPersistentData.NEW_PLAYER_GOLD, CultureInfo.InvariantCulture);
     }
 
     private MapStep City => _economy.Map[_mapIndex];

@@ -1,7 +1,7 @@
 using PacingBench;
 using TestKit;
 
-namespace Game.Tests.Pacing;
+namespace Game.Tests.Infrastructure.Economy;
 
 /// <summary>
 /// The first hour of the pacing curve, played at speed by the benchmark's scripted player on the booted game's
