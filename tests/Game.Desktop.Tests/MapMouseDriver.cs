@@ -118,7 +118,8 @@ internal sealed class MapMouseDriver : Behaviour
                 if (!_goldGiven)
                 {
                     // The gold comes first, so the announcement it brings is closed before the map opens.
-                    ProjectContext.Container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+                    var price = ProjectContext.Container.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextCityPrice();
+                    ProjectContext.Container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(price + 8_000);
                     _goldGiven = true;
                     return;
                 }

@@ -17,7 +17,7 @@ public sealed class MapFlowTests
     {
         using var game = new GameHost();
         game.RunUntilLoaded();
-        game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(20_000);
+        game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(game.Resolve<IDistrictsCatalogRead>().DistrictsModels[0].Cities[1].Price + 8_000);
         // Enough gold for the next city: its popup comes first and holds the input until the player closes it.
         game.Host.RunUntil(() => game.Shown<NewCityPopup>() is not null, 600, "the new-city popup to show");
         game.Click(game.Shown<NewCityPopup>()!.ApproveButtons[0]);

@@ -1,8 +1,10 @@
 using Game.Domains.Map;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Utilities;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Tests.Domains.Map;
 
@@ -37,19 +39,20 @@ public sealed class MapMarkerTests
     [Fact]
     public void The_tooltip_shows_a_second_after_opening_and_follows_the_gold_around_the_price()
     {
-        using var map = new MapGame(gold: 11_999).OpenMap();
+        var price = ContentFiles.Read<DistrictsCatalog>("Map/DistrictsCatalog").DistrictModels[0].Cities[1].Price;
+        using var map = new MapGame(gold: (long)(price - 1)).OpenMap();
         var locked = map.Marker(1, 2);
         var opened = Time.GameTime;
         var tooltip = map.WaitForTooltip(locked);
 
         Assert.InRange(Time.GameTime - opened, 0.9f, 1.2f);
         Assert.False(tooltip.IsAvailableForPurchase);
-        Assert.Equal(BigIntegerUtils.BigNumberToString(new System.Numerics.BigInteger(12_000)), tooltip.UnavailablePriceText!.Value);
+        Assert.Equal(BigIntegerUtils.BigNumberToString(price), tooltip.UnavailablePriceText!.Value);
         Assert.Equal("<size=-20>X</size>1.5", tooltip.EnemyMultiplierMarkup);
 
-        map.Game.Resolve<Game.Infrastructure.Models.ICurrencyModelWrite>().UpdateGoldValue(12_000);
+        map.Game.Resolve<Game.Infrastructure.Models.ICurrencyModelWrite>().UpdateGoldValue(price);
         Assert.True(tooltip.IsAvailableForPurchase);
-        Assert.Equal(BigIntegerUtils.BigNumberToString(new System.Numerics.BigInteger(12_000)), tooltip.ButtonView!.PriceText!.Value);
+        Assert.Equal(BigIntegerUtils.BigNumberToString(price), tooltip.ButtonView!.PriceText!.Value);
 
         map.Game.Resolve<Game.Infrastructure.Models.ICurrencyModelWrite>().UpdateGoldValue(100);
         Assert.False(tooltip.IsAvailableForPurchase);

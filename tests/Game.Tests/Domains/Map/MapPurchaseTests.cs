@@ -169,8 +169,10 @@ public sealed class MapPurchaseTests
     [Fact]
     public void The_offer_from_the_last_city_buys_the_district_unveils_it_starts_in_its_first_city_and_saves_the_price_with_the_district()
     {
-        using var map = new MapGame(district: 1, city: 5, gold: 3_000_000);
+        using var map = new MapGame(district: 1, city: 5);
         var price = map.Game.Resolve<Game.Infrastructure.Services.MapService.IMapCrossContextServiceRead>().GetNextDistrictPrice();
+        var gold = price + 500_000;
+        map.Game.Resolve<ICurrencyModelWrite>().UpdateGoldValue(gold);
         map.Game.Resolve<WorldToMapCommand.Factory>().Create().Execute();
         // The new-district announcement may come first; the player closes it and the offer follows.
         map.Host.RunUntil(
@@ -204,7 +206,7 @@ public sealed class MapPurchaseTests
         Assert.Equal(0f, view.LockedState);
         Assert.Equal((2, 6), (map.District, map.City));
         Assert.Equal(6, map.Game.Resolve<ILevelStateModelRead>().CityId);
-        Assert.Equal(3_000_000 - price, map.Gold);
+        Assert.Equal(gold - price, map.Gold);
         Assert.Equal(CityIndicatorState.Current, map.Marker(2, 6).State);
         Assert.Equal(CityIndicatorState.Completed, map.Marker(1, 5).State);
         map.Host.RunUntil(() => !map.MapLoaded, 60 * 10, "the map to close");

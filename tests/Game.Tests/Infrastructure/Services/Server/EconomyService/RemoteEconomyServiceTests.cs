@@ -111,8 +111,8 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         { "an integer sent as a number", "[{\"number\":1,\"asset id\":7}]", 0, "AssetId", 7 },
         { "the chest levels", "[{},{\"free chest level\":\"2\",\"rv chest level\":\"3\"}]", 1, "FreeBotLevelFromRv", 3 },
         { "the unlocking city", "[{},{},{\"unlocked at city\":\"4\"}]", 2, "UnlockedAtCity", 4 },
-        { "an exponent 0.0005 away is kept", "[{\"exponent\":\"1.0705\"}]", 0, "Exponent", 1.07f },
-        { "an exponent 0.002 away replaces it", "[{\"exponent\":\"1.072\"}]", 0, "Exponent", 1.072f },
+        { "an exponent 0.0005 away is kept", "[{\"exponent\":\"0.2505\"}]", 0, "Exponent", 0.25f },
+        { "an exponent 0.002 away replaces it", "[{\"exponent\":\"0.252\"}]", 0, "Exponent", 0.252f },
         { "a decimal point is read in the invariant culture", "[{\"factor\":\"1.15\"}]", 0, "Factor", 1.15f },
         { "a fractional number token too", "[{\"cooldown\":0.75}]", 0, "CooldownTime", 0.75f },
         { "a weapon by its name", "[{\"weapon type\":\"Gun\"}]", 0, "WeaponType", BotWeaponType.Gun },
@@ -147,7 +147,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         // A value that does not convert ends the rows at the last complete one.
         { "a bad integer drops its row", "[{\"base price\":\"5\",\"asset id\":\"12x\"}]", 0, "Price", "100" },
         { "rows before a bad integer stay", "[{\"base price\":\"5\"},{\"asset id\":\"12x\"},{\"base price\":\"6\"}]", 0, "Price", "5" },
-        { "rows after a bad integer are not read", "[{\"base price\":\"5\"},{\"asset id\":\"12x\"},{\"base price\":\"6\"}]", 2, "Price", "676" },
+        { "rows after a bad integer are not read", "[{\"base price\":\"5\"},{\"asset id\":\"12x\"},{\"base price\":\"6\"}]", 2, "Price", "1985" },
     };
 
     [Theory]
@@ -259,10 +259,10 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         // the Crate array, frequency afterwards, invalid-data line logged
         { "[{\"crate frequency\":\"45\"}]", 45, false },
         { "[{\"crate frequency\":45},{\"crate frequency\":\"90\"}]", 45, false },
-        { "[{\"crate frequency\":\"0\"}]", 30, true },
-        { "[{\"crate frequency\":\"-3\"}]", 30, true },
-        { "[{\"other\":\"1\"}]", 30, true },
-        { "[]", 30, true },
+        { "[{\"crate frequency\":\"0\"}]", 60, true },
+        { "[{\"crate frequency\":\"-3\"}]", 60, true },
+        { "[{\"other\":\"1\"}]", 60, true },
+        { "[]", 60, true },
     };
 
     [Theory]
@@ -298,7 +298,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         LoginAndWaitForReplies(1);
 
         Assert.Equal("5", Catalog.Bots[0].Price);
-        Assert.Equal(30, Chests.CrateFrequency);
+        Assert.Equal(60, Chests.CrateFrequency);
         Assert.DoesNotContain(Debugger.Debug, line => line.Contains("cities", StringComparison.Ordinal) ||
                                                       line.Contains("crate", StringComparison.Ordinal));
     }
