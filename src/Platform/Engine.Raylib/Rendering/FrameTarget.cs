@@ -31,24 +31,11 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>Target pixels per logical pixel.</summary>
     public float Scale => Width / (float)_logicalWidth;
 
-    /// <summary>The size the logical screen is drawn at in a window: the letterboxed rectangle, rounded, at most
-    /// the logical size and at least one pixel a side.</summary>
-    public static (int Width, int Height) DrawingSize(LetterboxLayout layout)
-    {
-        var scale = Math.Min(1f, layout.Scale);
-        if (scale <= 0f)
-        {
-            return (1, 1);
-        }
-
-        return (Math.Max(1, (int)MathF.Round(layout.LogicalWidth * scale)), Math.Max(1, (int)MathF.Round(layout.LogicalHeight * scale)));
-    }
-
     /// <summary>Makes the texture the size the window shows the logical screen at; a new texture only when that
     /// size changed.</summary>
     public void Fit(LetterboxLayout layout)
     {
-        var (width, height) = DrawingSize(layout);
+        var (width, height) = layout.DrawingSize;
         if (width == Width && height == Height)
         {
             return;
