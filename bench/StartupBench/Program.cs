@@ -99,19 +99,33 @@ static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string
 
     double? firstFrame = null;
     double allocatedKb = 0;
+    var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+    // The save's own start-ups sent their timing events too: only the files this start writes count.
+    var before = Directory.EnumerateFiles(data, "events_*", SearchOption.AllDirectories).ToHashSet(StringComparer.Ordinal);
     var clock = Stopwatch.StartNew();
     var startedUtc = DateTime.UtcNow;
     using var process = new Process { StartInfo = start };
     process.OutputDataReceived += (_, e) =>
     {
         var at = clock.Elapsed.TotalSeconds;
+        if (e.Data is { } said)
+        {
+            output.Enqueue(said);
+        }
+
         if (e.Data is { } line && firstFrame is null && line.StartsWith("Window: first frame presented", StringComparison.Ordinal))
         {
             firstFrame = at;
             allocatedKb = AllocatedKb(line);
         }
     };
-    process.ErrorDataReceived += (_, _) => { };
+    process.ErrorDataReceived += (_, e) =>
+    {
+        if (e.Data is { } said && !said.StartsWith("ALSA lib", StringComparison.Ordinal))
+        {
+            output.Enqueue(said);
+        }
+    };
     process.Start();
     process.BeginOutputReadLine();
     process.BeginErrorReadLine();
@@ -119,13 +133,17 @@ static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string
     while (completedUtc is null && clock.Elapsed < TimeSpan.FromSeconds(30) && !process.HasExited)
     {
         Thread.Sleep(50);
-        completedUtc = LoadingCompletedAt(data);
+        completedUtc = LoadingCompletedAt(data, before);
     }
 
     Terminate(process);
     if (firstFrame is null || completedUtc is null)
     {
-        Console.Error.WriteLine("StartupBench: the game did not show its first frame and send LoadingCompleted within 30 s.");
+        Console.Error.WriteLine($"StartupBench: the game did not show its first frame and send LoadingCompleted within 30 s (first frame {firstFrame}, {clock.Elapsed.TotalSeconds:F1} s, exited {process.HasExited}); its last lines:");
+        foreach (var line in output.TakeLast(30))
+        {
+            Console.Error.WriteLine("  " + line);
+        }
         return null;
     }
 
@@ -133,10 +151,15 @@ static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string
 }
 
 // The event stream keeps its batches as JSON files in a folder per user, each stamped with the time it was made.
-static DateTime? LoadingCompletedAt(string data)
+static DateTime? LoadingCompletedAt(string data, HashSet<string> before)
 {
     foreach (var file in Directory.EnumerateFiles(data, "events_*", SearchOption.AllDirectories))
     {
+        if (before.Contains(file))
+        {
+            continue;
+        }
+
         string text;
         try
         {
