@@ -12,10 +12,12 @@ using Platform.Injection;
 namespace BenchSaves;
 
 /// <summary>Writes the saved game of a returning player the way the game itself saves it: the terms accepted, the
-/// tutorial done, moved on to a later city, a bot on each open podium of it (placed as a player drops them) and the
+/// tutorial done, at player level 20 with every slot of the board open, moved on to a later city, a bot on each open podium of it (placed as a player drops them) and the
 /// rest on the board. A game started on that folder fights from its first frames.</summary>
 public static class ReturningSave
 {
+    public const int PlayerLevel = 20;
+
     public sealed record Written(int District, int City, int OnPodiums, int OnBoard);
 
     public static Written Write(string dataPath, IReadOnlyList<int> botLevels, int district, int city)
@@ -30,6 +32,8 @@ public static class ReturningSave
                 c.Resolve<ICurrencyModelRead>(), c.Resolve<ICurrencyModelWrite>(), c.Resolve<IMapModelRead>(), c.Resolve<IMapModelWrite>(),
                 c.Resolve<ILevelStateModelRead>(), c.Resolve<ILevelStateModelWrite>(), c.Resolve<IKilledEnemiesModelRead>(), c.Resolve<IKilledEnemiesModelWrite>())
                 .Apply(district, city, 0, resetKillsAlways: true);
+            // A player this far has opened every slot of the board.
+            c.Resolve<PlayerLevelModel>().PlayerLevel = PlayerLevel;
             SaveAndQuit(first);
         }
 

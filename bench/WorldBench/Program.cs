@@ -30,6 +30,13 @@ if (args.Length > 1 && args[0] == "save")
 
 // Twelve bots: a bot on each of the eight podiums of the later cities (no city opens more), four on the board.
 int[] botLevels = [9, 9, 8, 8, 7, 7, 6, 6, 5, 5, 4, 4];
+if (args.Length > 1 && args[0] == "returning-save")
+{
+    var written = BenchSaves.ReturningSave.Write(Path.GetFullPath(args[1]), botLevels, district: 3, city: 13);
+    Console.WriteLine($"saved a returning player in {args[1]}: district {written.District}, city {written.City}, {written.OnPodiums} bots on podiums, {written.OnBoard} on the board");
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "heap")
 {
     using var game = BootedGame.Start(botLevels, district: 3, city: 13);
@@ -78,7 +85,8 @@ SettledFigures? settled = null;
 var loadBackToBack = LoadAverage.Now();
 if (!pacedOnly)
 {
-    settled = SettledMeasurement.Run(frame, between);
+    // Back to back the game's own clock runs far ahead of real time: no bosses are deployed meanwhile.
+    settled = SettledMeasurement.Run(frame);
 }
 
 if (Environment.GetEnvironmentVariable("WORLD_BENCH_ALLOC_TYPES") == "1")
