@@ -117,7 +117,7 @@ try
     Console.WriteLine($"  step p50 {Percentile(frames.Select(f => f.Step).ToArray(), 0.50):F2} ms, p99 {Percentile(frames.Select(f => f.Step).ToArray(), 0.99):F2} ms; draw p50 {Percentile(frames.Select(f => f.Draw).ToArray(), 0.50):F2} ms, p99 {Percentile(frames.Select(f => f.Draw).ToArray(), 0.99):F2} ms; present p50 {Percentile(frames.Select(f => f.Present).ToArray(), 0.50):F2} ms, p99 {Percentile(frames.Select(f => f.Present).ToArray(), 0.99):F2} ms");
     var minute = (int)Math.Min(frames.Length - 1, 60 * rate);
     Console.WriteLine($"bytes allocated a frame on all threads, after the first minute: mean {frames.Skip(minute).Select(f => (double)f.Allocated).DefaultIfEmpty(0).Average():F0}, p50 {Percentile(frames.Skip(minute).Select(f => (double)f.Allocated).ToArray(), 0.50):F0}");
-    Console.WriteLine($"managed heap (as the GC last left it): {frames[minute].Heap / 1048576.0:F1} MB after the first minute, {frames[^1].Heap / 1048576.0:F1} MB at the end");
+    Console.WriteLine($"managed heap at that frame (live objects and garbage not yet collected): {frames[minute].Heap / 1048576.0:F1} MB after the first minute, {frames[^1].Heap / 1048576.0:F1} MB at the end");
     Console.WriteLine($"per-frame file: {Path.GetFullPath(keep)}");
     foreach (var dump in dumped)
     {
