@@ -31,7 +31,7 @@ internal static class HeapWatch
 
             var heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             afterFirstMinute ??= heap;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game minute {minute,2}: managed heap {heap:F2} MB ({heap - afterFirstMinute:+0.00;-0.00} MB since minute 1), {clock.Elapsed.TotalSeconds:F0} s of real time, bosses deployed {game.Bosses}, load average {Bench.Shared.LoadAverage.Now():F1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game minute {minute,2}: managed heap {heap:F2} MB ({(heap >= afterFirstMinute ? "+" : "-")}{Math.Abs(heap - afterFirstMinute.Value):F2} MB since minute 1), {clock.Elapsed.TotalSeconds:F0} s of real time, bosses deployed {game.Bosses}, load average {Bench.Shared.LoadAverage.Now():F1}"));
             if (dumpFolder is not null && (minute == 1 || minute == Minutes))
             {
                 Dump(Path.Combine(dumpFolder, $"minute-{minute:00}.gcdump"));
@@ -40,7 +40,7 @@ internal static class HeapWatch
 
         var end = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         var growth = end - afterFirstMinute!.Value;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap growth after the first minute: {growth:+0.00;-0.00} MB over {Minutes - 1} minutes (target at most {TargetGrowthMb:F1} MB): {(growth <= TargetGrowthMb ? "met" : "NOT MET")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap growth after the first minute: {(growth >= 0 ? "+" : "-")}{Math.Abs(growth):F2} MB over {Minutes - 1} minutes (target at most {TargetGrowthMb:F1} MB): {(growth <= TargetGrowthMb ? "met" : "NOT MET")}"));
     }
 
     private static void Dump(string path)

@@ -70,7 +70,9 @@ else
     bench.WithWeapons = args.Length > 0 && args[0] == "battle";
     bench.DamagePerBotFrame = walkOnly ? 0 : 1;
     frame = headless.RunFrame;
-    Console.WriteLine(walkOnly ? "mode: walking, targeting, health bars; no kills" : "mode: walking, targeting, health bars, kills with explosions and gold texts");
+    Console.WriteLine(walkOnly ? "mode: walking, targeting, health bars; no kills"
+        : bench.WithWeapons ? "mode: walking, targeting, health bars, kills with explosions and gold texts, twelve bots firing their real weapons"
+        : "mode: walking, targeting, health bars, kills with explosions and gold texts");
 }
 
 // A minute of the game's own frames first: its waves fill the paths and its pools grow to their size.
@@ -146,7 +148,7 @@ else
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes a frame: {paced.BytesPerFrame:F1} on the frame's thread, {paced.BytesPerFrameAllThreads:F1} on all threads (target 0); block spread: medians {paced.MedianSpreadPercent:F1}%, p99s {paced.P99SpreadPercent:F1}%"));
 }
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap (after a full collection): {heapBefore / 1048576.0:F1} MB before the paced run, {heapAfter / 1048576.0:F1} MB after ({(heapAfter - heapBefore) / 1048576.0:+0.0;-0.0} MB over {paced.Frames / 3600.0:F0} minutes of frames)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap (after a full collection): {heapBefore / 1048576.0:F1} MB before the paced run, {heapAfter / 1048576.0:F1} MB after ({(heapAfter >= heapBefore ? "+" : "-")}{Math.Abs(heapAfter - heapBefore) / 1048576.0:F1} MB over {paced.Frames / 3600.0:F0} minutes of frames)"));
 bootedGame?.Dispose();
 headless?.Dispose();
 return paced.Settled ? 0 : 3;
