@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using BenchSaves;
+using Newtonsoft.Json.Linq;
 
 // What a player waits for, timed from outside: the published game is started as its own process in the
 // real window (under the display it is given, Xvfb on a machine without one), paced as the window paces
-// its frames. Each run starts on a new data folder of a returning player (the terms accepted on an earlier
-// start, so nothing waits for a click), and is timed from just before
-// the process is created to the line the game prints when its first frame is on screen and to the
-// "LoadingCompleted" event. The first runs warm the disk cache and are left out.
+// its frames. Each run starts on a new data folder holding a returning player's save (the terms accepted, the
+// tutorial done, a city past the first, bots on its podiums and on the board), written the way the game saves
+// it, and is timed from just before the process is created to the line the game prints when its first frame is
+// on screen and to the "LoadingCompleted" timing event, read where the game writes it (the event stream's batch
+// files in the data folder, stamped when the event was sent). The first runs warm the disk cache and are left out.
 const double fixedWaits = 2.2; // the loader bar (2.0 s) and its fade (0.2 s)
+const double frame = 1.0 / 60.0;
 const int warmUpRuns = 2;
 var runs = 10;
 string? game = null;
@@ -40,35 +44,53 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
 var firstFrames = new List<double>();
 var completions = new List<double>();
 var allocations = new List<double>();
+var loads = new List<double>();
+ReturningSave.Written? save = null;
 for (var run = 0; run < warmUpRuns + runs; run++)
 {
-    var result = RunOnce(game);
-    if (result is null)
+    var data = Directory.CreateTempSubdirectory("startup-bench-").FullName;
+    try
     {
-        return 1;
+        save = ReturningSave.Write(data, [6, 5, 4, 4, 3, 3, 2], district: 2, city: 6);
+        // The save's own work is done and collected before the clock starts.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var load = LoadAverage();
+        var result = RunOnce(game, data);
+        if (result is null)
+        {
+            return 1;
+        }
+
+        if (run < warmUpRuns)
+        {
+            continue;
+        }
+
+        firstFrames.Add(result.Value.FirstFrame);
+        completions.Add(result.Value.Completed);
+        allocations.Add(result.Value.AllocatedKb);
+        loads.Add(load);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run - warmUpRuns + 1}: first frame {result.Value.FirstFrame:F3} s, LoadingCompleted {result.Value.Completed:F3} s ({result.Value.Completed - result.Value.FirstFrame:F3} s after the first frame), load average {load:F1}"));
     }
-    if (run < warmUpRuns)
+    finally
     {
-        continue;
+        Directory.Delete(data, recursive: true);
     }
-    firstFrames.Add(result.Value.FirstFrame);
-    completions.Add(result.Value.Completed);
-    allocations.Add(result.Value.AllocatedKb);
 }
 
 Console.WriteLine($"game: {game}");
-Console.WriteLine($"{runs} runs after {warmUpRuns} warm-up runs; median (min .. max)");
+Console.WriteLine($"returning save: district {save!.District}, city {save.City}, {save.OnPodiums} bots on podiums, {save.OnBoard} on the board");
+Console.WriteLine($"{runs} runs after {warmUpRuns} warm-up runs; median (min .. max); 1-minute load average {Summary(loads, "F1")}");
 Console.WriteLine($"first frame on screen:       {Summary(firstFrames)} s after process start (target at most 0.400 s), {allocations.Average():F0} KB allocated by then");
 Console.WriteLine($"LoadingCompleted:            {Summary(completions)} s after process start");
-Console.WriteLine($"beyond the fixed waits ({fixedWaits:F1} s): {Summary(completions.Select(c => c - fixedWaits).ToList())} s (target at most 0.300 s)");
+var afterFirst = completions.Zip(firstFrames, (c, f) => c - f).ToList();
+Console.WriteLine($"  after the first frame:     {Summary(afterFirst)} s (target at most {fixedWaits:F1} s of fixed waits + 12 frames = {fixedWaits + 12 * frame:F3} s)");
+Console.WriteLine($"  beyond the fixed waits ({fixedWaits:F1} s) from process start: {Summary(completions.Select(c => c - fixedWaits).ToList())} s");
 return 0;
 
-static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string game)
+static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string game, string data)
 {
-    var data = Directory.CreateTempSubdirectory("startup-bench-").FullName;
-    var prefs = new Platform.Engine.PrefsStore(Path.Combine(data, "prefs.json"));
-    prefs.SetInt("TermsAgreement", 1);
-    prefs.Save();
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     foreach (var argument in new[] { game, "--data-dir", data })
     {
@@ -76,43 +98,108 @@ static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string
     }
 
     double? firstFrame = null;
-    double? completed = null;
     double allocatedKb = 0;
-    var done = new ManualResetEventSlim();
+    var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+    // The save's own start-ups sent their timing events too: only the files this start writes count.
+    var before = Directory.EnumerateFiles(data, "events_*", SearchOption.AllDirectories).ToHashSet(StringComparer.Ordinal);
     var clock = Stopwatch.StartNew();
+    var startedUtc = DateTime.UtcNow;
     using var process = new Process { StartInfo = start };
     process.OutputDataReceived += (_, e) =>
     {
         var at = clock.Elapsed.TotalSeconds;
-        if (e.Data is null)
+        if (e.Data is { } said)
         {
-            return;
+            output.Enqueue(said);
         }
-        if (firstFrame is null && e.Data.StartsWith("Window: first frame presented", StringComparison.Ordinal))
+
+        if (e.Data is { } line && firstFrame is null && line.StartsWith("Window: first frame presented", StringComparison.Ordinal))
         {
             firstFrame = at;
-            allocatedKb = AllocatedKb(e.Data);
-        }
-        if (completed is null && e.Data.StartsWith("Event #LoadingCompleted", StringComparison.Ordinal))
-        {
-            completed = at;
-            done.Set();
+            allocatedKb = AllocatedKb(line);
         }
     };
-    process.ErrorDataReceived += (_, _) => { };
+    process.ErrorDataReceived += (_, e) =>
+    {
+        if (e.Data is { } said && !said.StartsWith("ALSA lib", StringComparison.Ordinal))
+        {
+            output.Enqueue(said);
+        }
+    };
     process.Start();
     process.BeginOutputReadLine();
     process.BeginErrorReadLine();
-    var finished = done.Wait(TimeSpan.FromSeconds(30));
-    Terminate(process);
-    Directory.Delete(data, recursive: true);
-    if (!finished || firstFrame is null || completed is null)
+    DateTime? completedUtc = null;
+    while (completedUtc is null && clock.Elapsed < TimeSpan.FromSeconds(30) && !process.HasExited)
     {
-        Console.Error.WriteLine("StartupBench: the game did not show its first frame and send LoadingCompleted within 30 s.");
+        Thread.Sleep(50);
+        completedUtc = LoadingCompletedAt(data, before);
+    }
+
+    Terminate(process);
+    if (firstFrame is null || completedUtc is null)
+    {
+        Console.Error.WriteLine($"StartupBench: the game did not show its first frame and send LoadingCompleted within 30 s (first frame {firstFrame}, {clock.Elapsed.TotalSeconds:F1} s, exited {process.HasExited}); its last lines:");
+        foreach (var line in output.TakeLast(30))
+        {
+            Console.Error.WriteLine("  " + line);
+        }
         return null;
     }
 
-    return (firstFrame.Value, completed.Value, allocatedKb);
+    return (firstFrame.Value, (completedUtc.Value - startedUtc).TotalSeconds, allocatedKb);
+}
+
+// The event stream keeps its batches as JSON files in a folder per user, each stamped with the time it was made.
+static DateTime? LoadingCompletedAt(string data, HashSet<string> before)
+{
+    foreach (var file in Directory.EnumerateFiles(data, "events_*", SearchOption.AllDirectories))
+    {
+        if (before.Contains(file))
+        {
+            continue;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (IOException)
+        {
+            continue;
+        }
+
+        if (!text.Contains("\"LoadingCompleted\"", StringComparison.Ordinal))
+        {
+            continue;
+        }
+
+        try
+        {
+            var batch = JObject.Parse(text);
+            return batch.Value<DateTime>("DateTime").ToUniversalTime();
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            // Caught while being written: read again on the next pass.
+        }
+    }
+
+    return null;
+}
+
+static double LoadAverage()
+{
+    try
+    {
+        var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        return double.Parse(first, CultureInfo.InvariantCulture);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        return double.NaN;
+    }
 }
 
 // Asked to quit as a player closing the window would (SIGTERM), so it ends cleanly; killed if it does not.
@@ -140,11 +227,11 @@ static double AllocatedKb(string line)
     return double.TryParse(line[from..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var kb) ? kb : 0;
 }
 
-static string Summary(List<double> values)
+static string Summary(List<double> values, string format = "F3")
 {
     var sorted = values.Order().ToList();
     var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    return string.Create(CultureInfo.InvariantCulture, $"{median:F3} ({sorted[0]:F3} .. {sorted[^1]:F3})");
+    return string.Create(CultureInfo.InvariantCulture, $"{median.ToString(format, CultureInfo.InvariantCulture)} ({sorted[0].ToString(format, CultureInfo.InvariantCulture)} .. {sorted[^1].ToString(format, CultureInfo.InvariantCulture)})");
 }
 
 static string DefaultGamePath()

@@ -5,13 +5,15 @@ using Platform.Engine.Raylib;
 
 namespace Game.Desktop;
 
-/// <summary>Keeps every frame's timing of a session and ends the session after its length of real time, counted
-/// from the first frame; the timings are written as CSV when the game quits.</summary>
+/// <summary>Keeps every frame's timing of a session, with the bytes allocated on all threads since the frame before
+/// and the managed heap's size, and ends the session after its length of real time, counted from the first frame;
+/// the timings are written as CSV when the game quits.</summary>
 internal sealed class FrameTimesRecorder
 {
-    public const string Header = "step_ms,draw_ms,present_ms";
+    public const string Header = "step_ms,draw_ms,present_ms,allocated_bytes,heap_bytes";
 
-    private readonly List<FrameTiming> _frames = new(1 << 16);
+    private readonly List<(FrameTiming Timing, long Allocated, long Heap)> _frames = new(1 << 17);
+    private long _allocated = GC.GetTotalAllocatedBytes();
     private readonly double? _seconds;
     private Stopwatch? _sinceFirstFrame;
 
@@ -20,7 +22,10 @@ internal sealed class FrameTimesRecorder
     public void Add(FrameTiming timing)
     {
         _sinceFirstFrame ??= Stopwatch.StartNew();
-        _frames.Add(timing);
+        // Made large at the start, so the list's own growth is not what a long session sees as allocations.
+        var allocated = GC.GetTotalAllocatedBytes();
+        _frames.Add((timing, allocated - _allocated, GC.GetTotalMemory(forceFullCollection: false)));
+        _allocated = allocated;
     }
 
     public bool IsOver() => _seconds is { } seconds && _sinceFirstFrame is { } clock && clock.Elapsed.TotalSeconds >= seconds;
@@ -29,9 +34,9 @@ internal sealed class FrameTimesRecorder
     {
         var text = new StringBuilder(Header.Length + 2 + _frames.Count * 24);
         text.Append(Header).Append('\n');
-        foreach (var frame in _frames)
+        foreach (var (frame, allocated, heap) in _frames)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{frame.StepMilliseconds:F4},{frame.DrawMilliseconds:F4},{frame.PresentMilliseconds:F4}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{frame.StepMilliseconds:F4},{frame.DrawMilliseconds:F4},{frame.PresentMilliseconds:F4},{allocated},{heap}\n");
         }
 
         var full = Path.GetFullPath(path);

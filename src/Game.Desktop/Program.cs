@@ -35,9 +35,15 @@ public static class Program
             Version = Version(),
             ProductName = ProductName,
         });
+        // Ctrl+C or a kill ends the game like closing the window from the first moment on, so the quit callbacks
+        // run on the main thread and the start-up's scratch folders are removed, however early it comes.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var stopRehearsal = stop.Token.Register(rehearsal.Stop);
         try
         {
-            return Start(options, rehearsal);
+            return Start(options, rehearsal, stop.Token);
         }
         finally
         {
@@ -45,9 +51,15 @@ public static class Program
             rehearsal.Stop();
             rehearsal.Finished.GetAwaiter().GetResult();
         }
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
     }
 
-    private static int Start(DesktopOptions options, StartupRehearsal rehearsal)
+    private static int Start(DesktopOptions options, StartupRehearsal rehearsal, CancellationToken stop)
     {
         string? error;
         string? screenshot = null;
@@ -79,7 +91,7 @@ public static class Program
                 return 1;
             }
 
-            return Run(options, dataPath, screenshot, rehearsal, ref folderLock);
+            return Run(options, dataPath, screenshot, rehearsal, stop, ref folderLock);
         }
         finally
         {
@@ -87,7 +99,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, string dataPath, string? screenshot, StartupRehearsal rehearsal, ref DataFolderLock? folderLock)
+    private static int Run(DesktopOptions options, string dataPath, string? screenshot, StartupRehearsal rehearsal, CancellationToken stop, ref DataFolderLock? folderLock)
     {
         var scenes = new SceneWatch(options.UntilLoaded?.ToString(), options.UntilUnloaded?.ToString());
         var session = options.RunSeconds is not null || options.FrameTimesPath is not null ? new FrameTimesRecorder(options.RunSeconds) : null;
@@ -98,6 +110,7 @@ public static class Program
             StopWhen = session is null ? scenes.IsReached : () => scenes.IsReached() || session.IsOver(),
             FrameTimed = session is null ? null : session.Add,
         });
+        using var stopHost = stop.Register(host.RequestStop);
         var clock = Stopwatch.StartNew();
         var engineOptions = new EngineOptions
         {
@@ -139,10 +152,13 @@ public static class Program
             return 1;
         }
 
-        // The folder is ours before anything is shown, so a frame on screen means this copy holds it.
-        LoaderPreview.Show(host, engineOptions);
-        // The real start-up begins once the rehearsed one has made the composition root warm.
+        // The folder is ours before anything is shown, so a frame on screen means this copy holds it. The real
+        // start-up begins once the rehearsed one has made the composition root warm; the loader's bar runs meanwhile.
+        var preview = LoaderPreview.Show(host, engineOptions);
+        preview?.RunUntil(rehearsal.Booted);
         rehearsal.Booted.GetAwaiter().GetResult();
+        var headStart = preview?.HeadStart;
+        preview?.Dispose();
 
         var runtime = new EngineRuntime(engineOptions).Install();
         if (folderLock!.PreviousOwner is { } previous)
@@ -153,12 +169,9 @@ public static class Program
         try
         {
             scenes.Attach(runtime.World.Scenes);
-            Game.CompositionRoot.GameBootstrap.Boot();
+            Game.CompositionRoot.GameBootstrap.Boot(headStart is null ? null : new LoaderHeadStartInstaller(headStart));
             // The rest of the rehearsal runs beside the loader bar, not beside the real composition root.
             rehearsal.Resume();
-            // Ctrl+C or a kill ends the loop like closing the window, so quit callbacks run on the main thread.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             host.Run(runtime);
             if (options.FrameTimesPath is { } frameTimes)
             {
@@ -166,12 +179,6 @@ public static class Program
             }
 
             return 0;
-
-            void Stop(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                host.RequestStop();
-            }
         }
         catch (Exception e) when (ContentError(e) is { } content)
         {

@@ -12,8 +12,8 @@ namespace Game.Desktop;
 /// contracts, the container's reflection), so the real start-up that follows runs warm. It goes in two parts:
 /// the composition root with the loader's first frames while the window opens, which the real start waits
 /// for (<see cref="Booted"/>); then, once the real composition root is built (<see cref="Resume"/>), the rest
-/// of the start-up, the game's scenes included, while the real loader bar runs. The rehearsal shows nothing, writes nothing outside its folder, and any failure in it is
-/// left to the real start-up to meet and report.
+/// of the start-up, the game's scenes included, while the real loader bar runs. The rehearsal shows nothing, writes
+/// nothing outside its scratch folder, and any failure in it is left to the real start-up to meet and report.
 /// </summary>
 internal sealed class StartupRehearsal
 {
@@ -57,12 +57,14 @@ internal sealed class StartupRehearsal
 
     private void Rehearse(EngineOptions real)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "mergedefense-rehearsal-" + Guid.NewGuid().ToString("N"));
+        ScratchFolder? folder = null;
         try
         {
             // The JSON serializer's first use is most of the first content read: it warms beside the runtime being made.
             _ = Task.Run(() => WarmSerializer(real.ContentPath));
-            using var host = new HeadlessHost(real with { DataPath = folder, ConsoleSinks = [], RealtimeSource = null });
+            ScratchFolder.RemoveAbandoned();
+            folder = ScratchFolder.Create("rehearsal");
+            using var host = new HeadlessHost(real with { DataPath = folder.Path, ConsoleSinks = [], RealtimeSource = null });
             // Nobody is there to accept the terms, and the start-up waits for that before the game's scenes.
             PrefsVariables.HasApprovedTermsAgreement.Value = true;
             GameBootstrap.Boot(new OfflineRehearsalInstaller());
@@ -86,7 +88,7 @@ internal sealed class StartupRehearsal
         {
             _booted.TrySetResult();
             // Only once the host is gone: its runtime may still write into the folder as it ends.
-            TryDelete(folder);
+            folder?.Dispose();
         }
     }
 
@@ -99,22 +101,6 @@ internal sealed class StartupRehearsal
         catch (Exception)
         {
             // The boot reads the same file and reports what is wrong with it.
-        }
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (!Directory.Exists(folder))
-            {
-                return;
-            }
-
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

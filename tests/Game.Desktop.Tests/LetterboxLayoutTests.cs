@@ -47,6 +47,28 @@ public sealed class LetterboxLayoutTests
         Assert.True(rightBar.X > Width);
     }
 
+    public static TheoryData<int, int, int, int> DrawingSizes => new()
+    {
+        // window, drawn
+        { 720, 1280, 720, 1280 },
+        { 450, 800, 450, 800 },
+        // Landscape: the bars take the sides, the picture the height.
+        { 1920, 1080, 608, 1080 },
+        // Larger than the logical screen: drawn at the logical size and scaled up, never more.
+        { 1440, 2560, 720, 1280 },
+        { 3000, 1400, 720, 1280 },
+        { 721, 1279, 719, 1279 },
+        // Minimised to nothing: still a picture to draw into.
+        { 0, 0, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawingSizes))]
+    public void The_picture_is_drawn_at_the_size_the_window_shows_it_and_never_above_the_logical_size(int windowWidth, int windowHeight, int drawnWidth, int drawnHeight)
+    {
+        Assert.Equal((drawnWidth, drawnHeight), new LetterboxLayout(Width, Height, windowWidth, windowHeight).DrawingSize);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 540, 960)]
     [InlineData(1280, 1024, 450, 800)]

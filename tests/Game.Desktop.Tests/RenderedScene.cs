@@ -68,9 +68,14 @@ public sealed class RenderedScene : IDisposable
 
     public Vector2 PictureCorner { get; } = new(360f - 45f, 5f);
 
-    /// <summary>The pixel at a screen point (origin bottom-left, y up).</summary>
-    public (byte R, byte G, byte B) At(Vector2 screen) =>
-        Image![(int)Math.Clamp(screen.X, 0, Image.Width - 1), (int)Math.Clamp(Image.Height - 1 - screen.Y, 0, Image.Height - 1)];
+    /// <summary>The pixel at a logical screen point (origin bottom-left, y up), in a picture drawn at the size the
+    /// window shows it.</summary>
+    public (byte R, byte G, byte B) At(Vector2 screen)
+    {
+        var x = screen.X * Image!.Width / 720f;
+        var y = screen.Y * Image.Height / 1280f;
+        return Image[(int)Math.Clamp(x, 0, Image.Width - 1), (int)Math.Clamp(Image.Height - 1 - y, 0, Image.Height - 1)];
+    }
 
     private void Build()
     {

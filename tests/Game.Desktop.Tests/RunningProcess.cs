@@ -11,7 +11,7 @@ internal sealed class RunningProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly object _gate = new();
 
-    public RunningProcess(string fileName, IEnumerable<string> arguments)
+    public RunningProcess(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -20,6 +20,11 @@ internal sealed class RunningProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -65,6 +70,22 @@ internal sealed class RunningProcess : IDisposable
             return true;
         }
     }
+
+    public int Id => _process.Id;
+
+    /// <summary>True once the process has ended within <paramref name="timeout"/>, its output drained.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
 
     public void Kill()
     {

@@ -26,12 +26,16 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json.bak")), "--data-dir was not used as the data folder.");
         var image = PngImage.Load(screenshot);
-        Assert.Equal((720, 1280), (image.Width, image.Height));
+        // Drawn at the size the window shows it: the logical screen's shape, never larger than it.
+        Assert.InRange(image.Width, 90, 720);
+        Assert.InRange(image.Height, 160, 1280);
+        Assert.Equal(720f / 1280f, image.Width / (float)image.Height, 2);
         var (colours, counts) = Count(image, BarFill, WorldSky);
+        var area = image.Width * image.Height / (720f * 1280f);
 
         // Lit primitives, text edges and the UI give thousands of colours; a blank or flat frame a handful.
         Assert.True(colours >= 500, $"Only {colours} distinct colours in the screenshot.\n{result.Output}");
-        Assert.True(counts[0] >= 2000, $"Only {counts[0]} pixels of the loader bar's colour in the screenshot.");
+        Assert.True(counts[0] >= 2000 * area, $"Only {counts[0]} pixels of the loader bar's colour in the {image.Width}x{image.Height} screenshot.");
         Assert.True(counts[1] < 100, $"{counts[1]} pixels of the world's sky show while the loader is up.");
     }
 

@@ -47,6 +47,8 @@ public sealed class UtilityInstaller : Installer
         Container.Bind<NetworkService>().AsSingle().NonLazy();
         Container.Bind<SnowService>().AsSingle().NonLazy();
         Container.Bind<ContainerSceneLoader>().AsSingle();
+        // A host that shows the loader before the game is built binds its own.
+        Container.Bind<Domains.GameLoader.LoaderBarHeadStart>().FromInstance(Domains.GameLoader.LoaderBarHeadStart.None).AsSingle();
         Container.Bind<SceneNavigationService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle().NonLazy();

@@ -18,6 +18,19 @@ public readonly record struct LetterboxLayout(int LogicalWidth, int LogicalHeigh
     public (float X, float Y, float Width, float Height) Viewport =>
         (OffsetX, OffsetY, LogicalWidth * Scale, LogicalHeight * Scale);
 
+    /// <summary>The size the logical screen is drawn at in this window: the letterboxed rectangle in whole pixels,
+    /// never larger than the logical size (a bigger window scales it up) and at least a pixel a side.</summary>
+    public (int Width, int Height) DrawingSize
+    {
+        get
+        {
+            var scale = Math.Min(1f, Scale);
+            return scale <= 0f
+                ? (1, 1)
+                : (Math.Max(1, (int)MathF.Round(LogicalWidth * scale)), Math.Max(1, (int)MathF.Round(LogicalHeight * scale)));
+        }
+    }
+
     /// <summary>
     /// Window point (top-left origin, y down) to a logical screen point (bottom-left origin, y up).
     /// Points over the bars land outside 0..size, so nothing there is hit.

@@ -8,8 +8,8 @@ namespace Platform.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: runs the engine's frame loop, feeds it the mouse as pointer 0 and the
-/// window's minimise and focus changes, and draws the scene and the canvases into a fixed logical
-/// screen that is scaled into the window.
+/// window's minimise and focus changes, and draws the scene and the canvases of the fixed logical screen at
+/// the size the window shows it.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -213,9 +213,10 @@ public sealed class RaylibHost
     {
         var target = _target!;
         _scene!.DrawCameraTextures(_cameraTextures!);
+        target.Fit(layout);
         target.Begin();
-        _scene.Draw();
-        _canvases!.Draw();
+        _scene.Draw(target.Scale);
+        _canvases!.Draw(target.Scale);
         target.End();
         if (_options.ScreenshotRequest?.Invoke() is { Length: > 0 } requested)
         {

@@ -35,6 +35,29 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_placed_every_frame_allocates_nothing_once_it_has_its_children()
+    {
+        // What the frames allocate without the layout (a debug build's own), so only what the layout adds is compared.
+        var alone = BytesOver(1_000);
+        var column = UiNodes.Node(_canvas.Transform, "column", new Vector2(100f, 100f), new Vector2(200f, 400f));
+        column.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 5f;
+        var rows = Enumerable.Range(0, 6).Select(i => UiNodes.Node(column, "row" + i, Vector2.Zero, new Vector2(100f, 30f))).ToList();
+
+        var withLayout = BytesOver(1_000);
+
+        Assert.Equal(alone, withLayout);
+        Assert.Equal(new Rect(100f, 435f, 100f, 30f), rows[1].GetWorldRect());
+    }
+
+    private long BytesOver(int frames)
+    {
+        _host.RunFrames(100);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void Vertical_column_stacks_from_the_top_and_skips_inactive_children()
     {
         var column = UiNodes.Node(_canvas.Transform, "column", new Vector2(100f, 100f), new Vector2(200f, 400f));

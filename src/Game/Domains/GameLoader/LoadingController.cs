@@ -13,6 +13,7 @@ public sealed class LoadingController : Behaviour, ILoadingController
     public const float DURATION_OF_FADE_OUT = 0.2f;
 
     private ICoroutineService? _coroutineService;
+    private int _shownPercent;
 
     public CanvasGroup? CanvasGroup { get; set; }
 
@@ -21,11 +22,34 @@ public sealed class LoadingController : Behaviour, ILoadingController
     /// <summary>Root of the loader's 3D backdrop (camera, light, objects).</summary>
     public GameObject? Backdrop { get; set; }
 
-    public void Initialize(ICoroutineService coroutineService) => _coroutineService = coroutineService;
+    /// <summary>The bar takes up where the window's early frames left it (frozen here, while the start-up's first
+    /// steps run), so it never goes back.</summary>
+    public void Initialize(ICoroutineService coroutineService, LoaderBarHeadStart headStart)
+    {
+        _coroutineService = coroutineService;
+        _shownPercent = LoaderBarHeadStart.PercentAfter(headStart.SecondsShown, LoadGameCommand.TIME_TO_RUN_LOADER);
+        SliderView?.SetValue(_shownPercent);
+    }
 
-    public IPromise RunSliderFromTo(int startValue, int endValue, float time) =>
-        SliderView?.RunSliderFromTo(startValue, endValue, time)
-        ?? Promise.Rejected(new InvalidOperationException("The loader screen has no bar."));
+    /// <summary>Runs the bar; the part the window showed before this scene is not run again, and the rest takes its
+    /// share of the time.</summary>
+    public IPromise RunSliderFromTo(int startValue, int endValue, float time)
+    {
+        if (SliderView is null)
+        {
+            return Promise.Rejected(new InvalidOperationException("The loader screen has no bar."));
+        }
+
+        var shown = _shownPercent;
+        _shownPercent = 0;
+        if (shown <= startValue || endValue <= startValue)
+        {
+            return SliderView.RunSliderFromTo(startValue, endValue, time);
+        }
+
+        var from = Math.Min(shown, endValue);
+        return SliderView.RunSliderFromTo(from, endValue, time * (endValue - from) / (endValue - startValue));
+    }
 
     public IPromise FadeOutAnimationScreen()
     {

@@ -16,6 +16,7 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
     private readonly int _screenHeight;
     private readonly List<string> _lines = new(4);
     private readonly CameraTextures _cameraTextures;
+    private float _scale = 1f;
 
     public CanvasDrawer(int screenHeight, CameraTextures cameraTextures)
     {
@@ -36,8 +37,12 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
         RL.DrawTextEx(_font.Font, "0123456789%", Vector2.Zero, 28f, _font.Spacing(28f), color);
     }
 
-    public void Draw()
+    /// <summary>Draws the canvases in logical pixels into a target that holds <paramref name="scale"/> of its
+    /// pixels for each logical one.</summary>
+    public void Draw(float scale)
     {
+        _scale = scale;
+        RL.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale));
         var canvases = Canvas.All;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -47,6 +52,8 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
                 DrawNode(canvas.Transform, isCanvasRoot: true, field: null, clip: null);
             }
         }
+
+        RL.EndMode2D();
     }
 
     private void DrawNode(Transform node, bool isCanvasRoot, InputField? field, Rect? clip)
@@ -116,13 +123,15 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
         }
     }
 
-    private void BeginClip(Rect clip)
+    private void BeginClip(Rect clip) => Scissor(ToTarget(clip));
+
+    // Scissor boxes are in the target's own pixels, which the 2D scale does not reach.
+    private void Scissor(Rectangle logical)
     {
-        var box = ToTarget(clip);
-        var x = (int)MathF.Floor(box.X);
-        var y = (int)MathF.Floor(box.Y);
-        var width = Math.Max(0, (int)MathF.Ceiling(box.X + box.Width) - x);
-        var height = Math.Max(0, (int)MathF.Ceiling(box.Y + box.Height) - y);
+        var x = (int)MathF.Floor(logical.X * _scale);
+        var y = (int)MathF.Floor(logical.Y * _scale);
+        var width = Math.Max(0, (int)MathF.Ceiling((logical.X + logical.Width) * _scale) - x);
+        var height = Math.Max(0, (int)MathF.Ceiling((logical.Y + logical.Height) * _scale) - y);
         RL.BeginScissorMode(x, y, width, height);
     }
 
@@ -265,7 +274,7 @@ internal sealed class CanvasDrawer : IDisposable, ITextMeasurer
         var (horizontal, vertical) = Split(text.Alignment);
         var top = box.Y + (box.Height - shown * lineHeight) * vertical;
 
-        RL.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Scissor(box);
         var caret = new Vector2(box.X + box.Width * horizontal, top);
         for (var i = first; i < _lines.Count; i++)
         {

@@ -51,7 +51,9 @@ internal sealed class SceneDrawer : IDisposable
         RL.EndMode3D();
     }
 
-    public void Draw()
+    /// <summary>Draws the main camera's view into the current target, which holds <paramref name="scale"/> pixels
+    /// for each of the camera's.</summary>
+    public void Draw(float scale)
     {
         var camera = Camera.Main;
         if (camera is null)
@@ -61,7 +63,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         RL.ClearBackground(camera.BackgroundColor.ToRaylib());
-        DrawView(camera, withParticles: true);
+        DrawView(camera, scale, withParticles: true);
     }
 
     private const int GlOne = 1;
@@ -88,17 +90,18 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
             RL.ClearBackground(camera.BackgroundColor.ToRaylib());
-            DrawView(camera, withParticles: false);
+            DrawView(camera, 1f, withParticles: false);
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
     }
 
-    private void DrawView(Camera camera, bool withParticles)
+    private void DrawView(Camera camera, float scale, bool withParticles)
     {
         SetLight();
         _viewPosition = camera.Transform.Position;
-        _pixelsPerUnitAtOne = camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        // Detail follows the pixels actually drawn, so a small window also draws coarser shapes.
+        _pixelsPerUnitAtOne = camera.PixelHeight * scale / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
 
         var transform = camera.Transform;
         var position = transform.Position;

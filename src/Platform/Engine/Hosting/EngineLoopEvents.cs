@@ -9,27 +9,51 @@ public sealed class EngineLoopEvents
     public event Action? FixedUpdate;
     public event Action? EndOfFrame;
 
-    internal void RaisePreUpdate() => Raise(PreUpdate);
-    internal void RaisePostUpdate() => Raise(PostUpdate);
-    internal void RaisePostLateUpdate() => Raise(PostLateUpdate);
-    internal void RaiseFixedUpdate() => Raise(FixedUpdate);
-    internal void RaiseEndOfFrame() => Raise(EndOfFrame);
+    // Each event's handlers listed once per change of its subscribers, not once per frame.
+    private readonly HandlerList _preUpdate = new();
+    private readonly HandlerList _postUpdate = new();
+    private readonly HandlerList _postLateUpdate = new();
+    private readonly HandlerList _fixedUpdate = new();
+    private readonly HandlerList _endOfFrame = new();
 
-    private static void Raise(Action? handlers)
+    internal void RaisePreUpdate() => _preUpdate.Raise(PreUpdate);
+    internal void RaisePostUpdate() => _postUpdate.Raise(PostUpdate);
+    internal void RaisePostLateUpdate() => _postLateUpdate.Raise(PostLateUpdate);
+    internal void RaiseFixedUpdate() => _fixedUpdate.Raise(FixedUpdate);
+    internal void RaiseEndOfFrame() => _endOfFrame.Raise(EndOfFrame);
+
+    /// <summary>Calls each handler on its own, so one that throws cannot starve the ones behind it. A delegate never
+    /// changes, so its list of handlers is kept until the event holds another.</summary>
+    private sealed class HandlerList
     {
-        if (handlers is null)
-        {
-            return;
-        }
+        private Action? _listed;
+        private Delegate[] _handlers = [];
 
-        if (handlers.HasSingleTarget)
+        public void Raise(Action? handlers)
         {
-            Invoke(handlers);
-            return;
-        }
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            Invoke((Action)handler);
+            if (handlers is null)
+            {
+                return;
+            }
+
+            if (handlers.HasSingleTarget)
+            {
+                Invoke(handlers);
+                return;
+            }
+
+            if (!ReferenceEquals(handlers, _listed))
+            {
+                _handlers = handlers.GetInvocationList();
+                _listed = handlers;
+            }
+
+            // A local copy: a handler that subscribes or unsubscribes lists the event again for the next raise.
+            var list = _handlers;
+            for (var i = 0; i < list.Length; i++)
+            {
+                Invoke((Action)list[i]);
+            }
         }
     }
 

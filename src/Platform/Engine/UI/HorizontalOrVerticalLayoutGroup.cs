@@ -16,6 +16,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
     // written from outside since the last pass becomes the child's own size again.
     [NonCloned] private readonly Dictionary<RectTransform, (Vector2 Own, Vector2 Written)> _sizes = new();
 
+    // Filled again by each pass, so a layout that runs every frame allocates nothing once it has its size.
+    [NonCloned] private readonly List<RectTransform> _children = new();
+    [NonCloned] private Vector2[] _own = [];
+    [NonCloned] private Vector2[] _placed = [];
+
     private protected HorizontalOrVerticalLayoutGroup(bool vertical) => _vertical = vertical;
 
     public float Spacing { get; set; }
@@ -38,7 +43,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
                 return Vector2.Zero;
             }
 
-            var children = ActiveChildren(rect);
+            var children = ActiveChildren(rect, _children);
             var axis = _vertical ? 1 : 0;
             var main = Spacing * Math.Max(0, children.Count - 1);
             var cross = 0f;
@@ -67,7 +72,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
             fitter.SetLayout();
         }
 
-        var children = ActiveChildren(rect);
+        var children = ActiveChildren(rect, _children);
         if (children.Count == 0)
         {
             return;
@@ -82,8 +87,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
         var expandCross = _vertical ? ChildForceExpandWidth : ChildForceExpandHeight;
 
         ForgetGoneChildren(children);
-        var own = new Vector2[children.Count];
-        var sizes = new Vector2[children.Count];
+        if (_own.Length < children.Count)
+        {
+            _own = new Vector2[children.Count];
+            _placed = new Vector2[children.Count];
+        }
+
+        var own = _own;
+        var sizes = _placed;
         var total = Spacing * (children.Count - 1);
         for (var i = 0; i < children.Count; i++)
         {
@@ -136,9 +147,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour
 
     protected internal override void LateUpdate() => SetLayout();
 
-    private static List<RectTransform> ActiveChildren(RectTransform rect)
+    private static List<RectTransform> ActiveChildren(RectTransform rect, List<RectTransform> children)
     {
-        var children = new List<RectTransform>(rect.ChildCount);
+        children.Clear();
         for (var i = 0; i < rect.ChildCount; i++)
         {
             if (rect.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
