@@ -72,7 +72,7 @@ internal sealed class LoaderPreview : IDisposable
         {
             while (!wait.WaitOne(Max(TimeSpan.Zero, next - _shown.Elapsed)))
             {
-                _look.Slider.SetValue(LoaderBarHeadStart.PercentAfter(_shown.Elapsed.TotalSeconds, LoadGameCommand.TIME_TO_RUN_LOADER));
+                _look.Slider.SetSliderValue(LoaderBarHeadStart.PercentAfter(_shown.Elapsed.TotalSeconds, LoadGameCommand.TIME_TO_RUN_LOADER));
                 _host.PresentNow(_runtime);
                 // A late frame is not made up for with a burst of frames.
                 next = Max(next + FrameTime, _shown.Elapsed);

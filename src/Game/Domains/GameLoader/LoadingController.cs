@@ -28,7 +28,7 @@ public sealed class LoadingController : Behaviour, ILoadingController
     {
         _coroutineService = coroutineService;
         _shownPercent = LoaderBarHeadStart.PercentAfter(headStart.SecondsShown, LoadGameCommand.TIME_TO_RUN_LOADER);
-        SliderView?.SetValue(_shownPercent);
+        SliderView?.SetSliderValue(_shownPercent);
     }
 
     /// <summary>Runs the bar; the part the window showed before this scene is not run again, and the rest takes its
