@@ -213,7 +213,7 @@ public sealed class MapPurchaseTests
         var saved = Newtonsoft.Json.Linq.JObject.Parse(PlayerPrefs.GetString("PlayerProgress4"));
         Assert.NotEqual(saves, saved.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Equal((2, 6), ((int)saved["DistrictId"]!, (int)saved["CityId"]!));
-        Assert.Equal((3_000_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["StringGold"]);
+        Assert.Equal((gold - price).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["StringGold"]);
     }
 
     [Fact]
