@@ -30,7 +30,8 @@ public static class ReturningSave
             var c = ProjectContext.Container;
             new MapPurchaseApplier(
                 c.Resolve<ICurrencyModelRead>(), c.Resolve<ICurrencyModelWrite>(), c.Resolve<IMapModelRead>(), c.Resolve<IMapModelWrite>(),
-                c.Resolve<ILevelStateModelRead>(), c.Resolve<ILevelStateModelWrite>(), c.Resolve<IKilledEnemiesModelRead>(), c.Resolve<IKilledEnemiesModelWrite>())
+                c.Resolve<ILevelStateModelRead>(), c.Resolve<ILevelStateModelWrite>(), c.Resolve<IKilledEnemiesModelRead>(), c.Resolve<IKilledEnemiesModelWrite>(),
+                c.Resolve<Game.Infrastructure.Services.ProgressSave.IProgressSaveService>())
                 .Apply(district, city, 0, resetKillsAlways: true);
             // A player this far has opened every slot of the board.
             c.Resolve<PlayerLevelModel>().PlayerLevel = PlayerLevel;
