@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Game.CompositionRoot;
 using Game.Domains.Popups;
+using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Economy;
@@ -22,6 +23,7 @@ if (args.Length != 1)
 }
 
 var runtime = new EngineRuntime(new EngineOptions { DataPath = args[0], Seed = Environment.ProcessId }).Install();
+var firstStart = !PlayerPrefs.HasKey(PrefsVariables.NEW_SAVE_KEY);
 PrefsVariables.HasApprovedTermsAgreement.Value = true;
 GameBootstrap.Boot();
 var container = ProjectContext.Container;
@@ -39,6 +41,13 @@ while (!state.IsInitialized)
     }
 }
 
+// A player with gold to spend from the first start on, so merges, level-ups and their gems come within seconds.
+if (firstStart)
+{
+    container.Resolve<ICurrencyModelWrite>().UpdateGoldValue(System.Numerics.BigInteger.Pow(10, 15));
+    container.Resolve<Game.Infrastructure.Services.ProgressSave.ProgressSaveService>().SaveProgress();
+}
+
 runtime.Prefs.WaitForPendingWrite();
 var leftovers = Directory.GetFiles(args[0], "*.tmp", SearchOption.AllDirectories).Length;
 Report("loaded", leftovers);
@@ -46,9 +55,9 @@ var random = new Random(Environment.ProcessId);
 while (true)
 {
     Frame();
-    if (frame % 8 == 0)
+    if (frame % 4 == 0)
     {
-        Act(random.Next(5));
+        Act(frame / 4 % 5);
     }
 
     if (frame % 10 == 0)
@@ -87,6 +96,7 @@ void Act(int what)
     {
         case 0:
             // Popups are answered as a player would: closed.
+            GameObject.Find("MergeRecordBackdrop")?.GetComponent<Game.Domains.MergeRecord.MergeRecordController>()?.Close();
             foreach (var popup in GameObject.Find(nameof(PopupManager))?.GetComponent<PopupManager>()?.ShownPopups.ToList() ?? [])
             {
                 if (!popup.IsClosed)
@@ -109,6 +119,12 @@ void Act(int what)
             if (pair is not null)
             {
                 container.Resolve<IMergeModelWrite>().MergeInventorySlot(pair.First().Key, pair.Skip(1).First().Key);
+            }
+            else if (!board.SlotIndexToData.Values.Any(s => s.IsEmpty)
+                && board.SlotIndexToData.Where(s => s.Value.HasBotInUi).OrderBy(s => s.Value.Level).Select(s => (int?)s.Key).FirstOrDefault() is { } lowest)
+            {
+                // A full board with nothing to merge: the lowest bot goes to the bin, as a stuck player does.
+                container.Resolve<DeleteBotCommand.Factory>().Create(lowest).Execute();
             }
 
             break;
