@@ -11,11 +11,7 @@ namespace Game.Tests;
 /// </summary>
 public sealed partial class StandInListTests
 {
-    private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal)
-    {
-        ["Game.CompositionRoot.PlaceholderScenes"] = "the faces of the scenes whose features are not built",
-        ["Game.Infrastructure.Services.Pools.LeanPoolService"] = "the battle world's object pools",
-    };
+    private static readonly SortedDictionary<string, string> Expected = new(StringComparer.Ordinal);
 
     [Fact]
     public void The_stand_ins_are_exactly_the_listed_ones_with_what_each_stands_in_for()

@@ -5,8 +5,8 @@ using Platform.Injection;
 
 namespace Game.CompositionRoot;
 
-/// <summary>Registers the code that builds every scene under its build index. Scenes whose features are not
-/// built yet get their context and installer and a simple placeholder.</summary>
+/// <summary>Registers the code that builds every scene under its build index. The loaders overlay binds nothing
+/// and draws nothing, so it is its scene context alone.</summary>
 public static class GameSceneRegistry
 {
     public static void RegisterAll(SceneIdToIndexMap map)
@@ -19,7 +19,7 @@ public static class GameSceneRegistry
         Register(map, SceneId.HudScene, Domains.Hud.HudSceneBuilder.Build);
         Register(map, SceneId.InAppShopScene, Domains.InAppShop.InAppShopSceneBuilder.Build);
         Register(map, SceneId.PopupsScene, Domains.Popups.PopupsSceneBuilder.Build);
-        Register(map, SceneId.LoadersScene, _ => PlaceholderScenes.BuildEmpty(new Domains.Loaders.LoadersSceneInstaller()));
+        Register(map, SceneId.LoadersScene, _ => SceneContext.Create(new Domains.Loaders.LoadersSceneInstaller()));
         Register(map, SceneId.MergeRecordScene, Domains.MergeRecord.MergeRecordSceneBuilder.Build);
         Register(map, SceneId.BossWheel, Domains.BossWheel.BossWheelSceneBuilder.Build);
         Register(map, SceneId.HandHintScene, Domains.HandHints.HandHintSceneBuilder.Build);

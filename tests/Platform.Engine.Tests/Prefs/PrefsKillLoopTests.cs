@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Engine;
+using TestKit;
 
 namespace Platform.Engine.Tests.Prefs;
 
@@ -39,36 +40,19 @@ public sealed class PrefsKillLoopTests : IDisposable
 
     private static int RunAndKill(string file, int delayMs)
     {
-        var tool = Path.Combine(AppContext.BaseDirectory, "PrefsTorture.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(tool);
-        info.ArgumentList.Add(file);
-        using var process = Process.Start(info)!;
         var last = 0;
-        var firstSave = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
+        using var firstSave = new ManualResetEventSlim();
+        using var process = DotnetChildProcess.Start("PrefsTorture.dll", line =>
         {
-            if (int.TryParse(e.Data, out var saved))
+            if (int.TryParse(line, out var saved))
             {
                 Volatile.Write(ref last, saved);
                 firstSave.Set();
             }
-        };
-        process.BeginOutputReadLine();
-        if (!firstSave.Wait(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the saving process never finished a save: " + process.StandardError.ReadToEnd());
-        }
+        }, file);
+        process.WaitFor(firstSave, TimeSpan.FromSeconds(120), "the saving process never finished a save");
         Thread.Sleep(delayMs);
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
+        process.Kill();
         return Volatile.Read(ref last);
     }
 }

@@ -2,8 +2,9 @@ namespace Platform.Engine;
 
 /// <summary>
 /// The sound-group audio manager: plays named groups, stops them, mutes the whole mixer, the playlists (music) or
-/// single buses, and keeps master, bus and group volumes. It makes no sound yet; it records what it was asked,
-/// so tests and a future output backend read the same state.
+/// single buses, and keeps master, bus and group volumes. It holds the state and plays no samples itself: it
+/// records what it was asked and raises <see cref="EventRaised"/>, which the desktop's audio output follows to
+/// make the sound, so tests and the output read the same state.
 /// </summary>
 public sealed class AudioManager
 {

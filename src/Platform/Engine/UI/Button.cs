@@ -7,33 +7,7 @@ public sealed class Button : Behaviour, IPointerClickHandler
 
     public UiEvent OnClick { get; } = new();
 
-    public bool IsInteractable()
-    {
-        if (!Interactable || !IsActiveAndEnabled)
-        {
-            return false;
-        }
-
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var group = t.GameObject.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled)
-            {
-                continue;
-            }
-
-            if (!group.Interactable)
-            {
-                return false;
-            }
-
-            if (group.IgnoreParentGroups)
-            {
-                break;
-            }
-        }
-        return true;
-    }
+    public bool IsInteractable() => InteractableChain.Allows(this, Interactable);
 
     public void OnPointerClick(PointerEventData eventData)
     {

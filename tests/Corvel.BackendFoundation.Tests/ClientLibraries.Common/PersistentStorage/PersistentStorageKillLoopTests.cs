@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using ClientLibraries.Common.PersistentStorage;
 using Corvel.Serialization.Json;
+using TestKit;
 
 namespace Corvel.BackendFoundation.Tests.ClientLibraries.Common.PersistentStorage;
 
@@ -47,38 +48,21 @@ public sealed class PersistentStorageKillLoopTests : IDisposable
 
     private int RunAndKill(int delayMs)
     {
-        var tool = Path.Combine(AppContext.BaseDirectory, "StorageTorture.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(tool);
-        info.ArgumentList.Add(_folder);
-        using var process = Process.Start(info)!;
         var last = 0;
         using var firstStore = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
+        using var process = DotnetChildProcess.Start("StorageTorture.dll", line =>
         {
-            if (int.TryParse(e.Data, CultureInfo.InvariantCulture, out var stored))
+            if (int.TryParse(line, CultureInfo.InvariantCulture, out var stored))
             {
                 Volatile.Write(ref last, stored);
                 firstStore.Set();
             }
-        };
-        process.BeginOutputReadLine();
-        if (!firstStore.Wait(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the storing process never finished a store: " + process.StandardError.ReadToEnd());
-        }
+        }, _folder);
+        process.WaitFor(firstStore, TimeSpan.FromSeconds(120), "the storing process never finished a store");
 
         // The kill lands at a random point of the loop: the moment is what varies, not what is waited for.
         Thread.Sleep(delayMs);
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
+        process.Kill();
         return Volatile.Read(ref last);
     }
 }

@@ -2,6 +2,7 @@ using Corvel.Serialization.Json;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Serialization;
+using TestKit;
 using Sample = Corvel.BackendFoundation.Tests.Corvel.Serialization.Json.JsonDtoFormatterTests.Sample;
 using SampleKind = Corvel.BackendFoundation.Tests.Corvel.Serialization.Json.JsonDtoFormatterTests.SampleKind;
 

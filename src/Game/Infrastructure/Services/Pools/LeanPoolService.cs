@@ -1,9 +1,9 @@
-using Platform.Engine;
-
 namespace Game.Infrastructure.Services.Pools;
 
-/// <summary>Pools the battle world's frequent objects.</summary>
-[StandIn("the battle world's object pools")]
+/// <summary>
+/// Registered at start with no operations: nothing in the game asks it for anything. The battle world's pools
+/// come from <see cref="TemplatePoolService"/>; this type stays only because the utility installer binds it.
+/// </summary>
 public sealed class LeanPoolService
 {
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
 
@@ -60,22 +61,11 @@ public sealed class ProgressKillLoopTests : IDisposable
 
     private List<Report> RunAndKill(int playMilliseconds)
     {
-        var tool = Path.Combine(AppContext.BaseDirectory, "ProgressTorture.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(tool);
-        info.ArgumentList.Add(_dir);
-        using var process = Process.Start(info)!;
         var reports = new List<Report>();
-        var loaded = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
+        using var loaded = new ManualResetEventSlim();
+        using var process = DotnetChildProcess.Start("ProgressTorture.dll", line =>
         {
-            if (Report.Parse(e.Data) is not { } report)
+            if (Report.Parse(line) is not { } report)
             {
                 return;
             }
@@ -89,29 +79,13 @@ public sealed class ProgressKillLoopTests : IDisposable
             {
                 loaded.Set();
             }
-        };
-        process.BeginOutputReadLine();
-        var errors = process.StandardError.ReadToEndAsync();
+        }, _dir);
         // A start that fails ends the process; one that hangs meets the deadline.
-        var deadline = Stopwatch.StartNew();
-        while (!loaded.Wait(TimeSpan.FromMilliseconds(100)))
-        {
-            if (process.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(180))
-            {
-                if (!process.HasExited)
-                {
-                    process.Kill(entireProcessTree: true);
-                }
-
-                process.WaitForExit();
-                throw new InvalidOperationException("the game never finished its start: " + errors.Result);
-            }
-        }
+        process.WaitFor(loaded, TimeSpan.FromSeconds(180), "the game never finished its start");
 
         // A moment of play that has nothing to do with what the game is doing: a kill falls where it falls.
         Thread.Sleep(playMilliseconds);
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
+        process.Kill();
         lock (reports)
         {
             return reports.ToList();
