@@ -201,6 +201,75 @@ public sealed class ChangedScreensWindowTests : IDisposable
         Assert.Equal([Game.Domains.Popups.Progress.LevelUpPopup.CaptionOf(RewardType.Slot), "x5"], captions);
     }
 
+    [SkippableFact]
+    public void The_bubble_of_a_districts_last_city_is_drawn_over_the_district_above_it()
+    {
+        WindowGame.RequireDisplay("map bubble window test");
+        var (button, top) = (System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var image = Shoot("map-bubble", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var c = ProjectContext.Container;
+                c.Resolve<IMapModelWrite>().Initialize(1, 4);
+                c.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 4);
+                c.Resolve<ICurrencyModelWrite>().UpdateGoldValue(c.Resolve<IMapCrossContextServiceRead>().GetNextCityPrice());
+                c.Resolve<WorldToMapCommand.Factory>().Create().Execute();
+            };
+            probe.Ready = () =>
+            {
+                CloseOtherPopup();
+                var next = MapMarkers().FirstOrDefault(m => m.CityModel?.CityId == 5);
+                if (next?.Tooltip is not { IsTooltipDisplayed: true, IsAvailableForPurchase: true } tooltip || Shown<Game.Domains.Popups.BasePopup>() is not null)
+                {
+                    return false;
+                }
+
+                button = UiHit.Center(tooltip.ButtonView!.Transform);
+                // The bubble's top right, above the button: the part that reaches over the next district.
+                top = UiHit.Center(tooltip.Bubble!.Transform) + new System.Numerics.Vector2(115f, 62f);
+                return true;
+            };
+        });
+
+        Assert.True(CountNear(image, Game.Domains.Popups.PopupPalette.Green, button, 30) > 600, "City 5's buy button is covered in the frame.");
+        Assert.True(CountNear(image, Game.Domains.Popups.PopupPalette.Panel, top, 10) > 300, "The top of city 5's bubble is covered by the next district.");
+    }
+
+    [SkippableFact]
+    public void A_bought_district_shows_no_price()
+    {
+        WindowGame.RequireDisplay("map price window test");
+        var label = System.Numerics.Vector2.Zero;
+        var image = Shoot("map-bought-district", probe =>
+        {
+            probe.SetUp = () =>
+            {
+                var c = ProjectContext.Container;
+                c.Resolve<IMapModelWrite>().Initialize(2, 6);
+                c.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(2, 6);
+                c.Resolve<WorldToMapCommand.Factory>().Create().Execute();
+            };
+            probe.Ready = () =>
+            {
+                CloseOtherPopup();
+                var view = GameObject.Find("MapCanvas")?.GetComponentsInChildren<Game.Domains.Map.DistrictView>().FirstOrDefault(v => v.DistrictId == 2);
+                if (view?.PriceLabel is null || MapMarkers().Count == 0 || Shown<Game.Domains.Popups.BasePopup>() is not null)
+                {
+                    return false;
+                }
+
+                label = UiHit.Center(view.PriceLabel.Transform);
+                return label.Y is > 150f and < 1150f;
+            };
+        });
+
+        Assert.True(CountNear(image, Game.Domains.Popups.PopupPalette.Gold, label, 30) < 20, "The bought district still shows its price.");
+    }
+
+    private static List<Game.Domains.Map.CityIndicatorController> MapMarkers() =>
+        (GameObject.Find("MapCanvas")?.GetComponentsInChildren<Game.Domains.Map.CityIndicatorController>() ?? []).ToList();
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

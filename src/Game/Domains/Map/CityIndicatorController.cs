@@ -230,6 +230,8 @@ public sealed class CityIndicatorController : Behaviour
 
         var tooltip = _container.InstantiatePrefabForComponent<NewCityTooltipView>(NewCityTooltipTemplate, Transform.Parent);
         _newCityTooltip = tooltip;
+        // The bubble may reach past its own district's picture: that district is drawn last, so no later one covers it.
+        GetComponentInParent<DistrictContainerController>()?.Transform.SetAsLastSibling();
         if (tooltip.Transform is RectTransform tooltipRect && Transform is RectTransform markerRect)
         {
             // Same anchoring as the marker, so the offset is from the marker and not from the picture's centre.

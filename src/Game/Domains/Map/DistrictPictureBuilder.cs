@@ -57,9 +57,10 @@ public static class DistrictPictureBuilder
         veil.CornerRadius = 48f;
         var padlock = PopupLayout.Icon(rootRect, "lock", Color.FromHex("#E3E4EC"), Vector2.Zero, new Vector2(160f, 160f));
         var price = district.Price;
+        Text? priceLabel = null;
         if (price > 0)
         {
-            PopupLayout.Label(padlock.Transform, Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(price), 40f, PopupPalette.Gold, new Vector2(0f, -120f), new Vector2(300f, 56f));
+            priceLabel = PopupLayout.Label(padlock.Transform, Game.Infrastructure.Utilities.BigIntegerUtils.BigNumberToString(price), 40f, PopupPalette.Gold, new Vector2(0f, -120f), new Vector2(300f, 56f));
         }
 
         var view = root.AddComponent<DistrictView>();
@@ -67,6 +68,7 @@ public static class DistrictPictureBuilder
         view.Veil = veil;
         view.Padlock = padlock;
         view.Title = title;
+        view.PriceLabel = priceLabel;
         return root;
     }
 

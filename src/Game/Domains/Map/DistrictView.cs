@@ -23,6 +23,9 @@ public sealed class DistrictView : Behaviour
 
     public Text? Title { get; set; }
 
+    /// <summary>The price under the padlock; it goes with the padlock once the district is bought.</summary>
+    public Text? PriceLabel { get; set; }
+
     public int DistrictId { get; set; }
 
     /// <summary>The picture's "_LockedState" value.</summary>
@@ -88,6 +91,11 @@ public sealed class DistrictView : Behaviour
         if (Padlock is not null)
         {
             Padlock.Color = Padlock.Color.WithAlpha(_lockedState);
+        }
+
+        if (PriceLabel is not null)
+        {
+            PriceLabel.Color = PriceLabel.Color.WithAlpha(_lockedState);
         }
     }
 }

@@ -198,12 +198,14 @@ public sealed class MapPurchaseTests
         Assert.True(offer.CanPurchase);
         var view = GameObject.Find("MapCanvas")!.GetComponentsInChildren<DistrictView>().Single(v => v.DistrictId == 2);
         Assert.Equal(DistrictView.LOCKED_DISTRICT_MATERIAL_VALUE, view.LockedState);
+        Assert.True(view.PriceLabel!.GetEffectiveAlpha() > 0.9f);
         var saves = PlayerPrefs.GetString("PlayerProgress4");
 
         map.Game.Click(offer.BuyButton!);
         map.Host.RunUntil(() => map.District == 2, 60 * 10, "the district to be bought");
 
         Assert.Equal(0f, view.LockedState);
+        Assert.Equal(0f, view.PriceLabel.GetEffectiveAlpha());
         Assert.Equal((2, 6), (map.District, map.City));
         Assert.Equal(6, map.Game.Resolve<ILevelStateModelRead>().CityId);
         Assert.Equal(gold - price, map.Gold);

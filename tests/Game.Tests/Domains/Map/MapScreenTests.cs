@@ -79,6 +79,40 @@ public sealed class MapScreenTests
         Assert.Equal(padding, MapManager.ComputeTopPadding(map.Game.Resolve<IMapModelRead>(), map.Game.Resolve<IMapCrossContextServiceRead>()));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 6)]
+    [InlineData(3, 11)]
+    public void A_district_shows_its_price_only_while_it_is_locked(int district, int city)
+    {
+        using var map = new MapGame(district: district, city: city).OpenMap();
+        var views = GameObject.Find("MapCanvas")!.GetComponentsInChildren<DistrictView>();
+
+        Assert.All(views.Where(v => v.PriceLabel is not null), v =>
+            Assert.Equal(v.DistrictId > district ? 1f : 0f, v.PriceLabel!.GetEffectiveAlpha(), 3));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 4)]
+    [InlineData(2, 9)]
+    [InlineData(3, 14)]
+    public void The_next_citys_bubble_is_drawn_over_every_district(int district, int city)
+    {
+        using var map = new MapGame(district: district, city: city).OpenMap();
+        var bubble = map.WaitForTooltip(map.Marker(district, city + 1)).Bubble!.Transform;
+        var panel = bubble.Find("Panel")!.GetComponent<RectTransform>()!.GetWorldRect();
+        var content = map.Manager!.Content!;
+
+        // The canvas is drawn depth first: whatever on the list comes after the bubble and overlaps it covers it.
+        var drawn = new List<Graphic>();
+        DrawOrder(content, drawn);
+        var after = drawn.SkipWhile(g => !g.Transform.IsChildOf(bubble)).SkipWhile(g => g.Transform.IsChildOf(bubble));
+        var covering = after.Where(g => g.GetEffectiveAlpha() > 0f && Overlaps(g.RectTransform.GetWorldRect(), panel)).Select(g => NamePath(g.Transform)).ToList();
+
+        Assert.Empty(covering);
+    }
+
     [Fact]
     public void The_unveiling_runs_its_full_time_and_ends_on_the_open_value()
     {
@@ -99,6 +133,24 @@ public sealed class MapScreenTests
         Assert.Equal(DistrictView.CURRENT_DISTRICT_MATERIAL_VALUE, view.LockedState);
         Assert.InRange(seconds, DistrictView.TRANSITION_TIME, DistrictView.TRANSITION_TIME + 0.1f);
     }
+
+    private static void DrawOrder(Transform node, List<Graphic> drawn)
+    {
+        if (!node.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        drawn.AddRange(node.GameObject.Components.OfType<Graphic>().Where(g => g.IsActiveAndEnabled));
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            DrawOrder(node.GetChild(i), drawn);
+        }
+    }
+
+    private static string NamePath(Transform node) => node.Parent is null ? node.GameObject.Name : NamePath(node.Parent) + "/" + node.GameObject.Name;
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void FireFocus(RectTransform marker, bool animate)
     {
