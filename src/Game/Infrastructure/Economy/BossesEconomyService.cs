@@ -102,20 +102,9 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
             _dynamicModel.CachedBossHp,
             _calculator.CalculateMinBossHpAtCurrentMoment(_bossesEconomyData.AbsoluteMinimumBossHps, TotalDamage));
 
-    public void Initialize()
-    {
-        _signalBus.Subscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
-        _signalBus.Subscribe<BossSequenceEndedSignal>(SaveAfterBoss);
-    }
+    public void Initialize() => _signalBus.Subscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
 
-    public void Dispose()
-    {
-        _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
-        _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(SaveAfterBoss);
-    }
-
-    // A boss's call and its outcome (losses in a row, weights, the spent draw) are saved in the frame they happen.
-    private void SaveAfterBoss() => _progressSaveService.RequestSave();
+    public void Dispose() => _signalBus.TryUnsubscribe<BossSequenceEndedSignal>(OnBossSequenceEnded);
 
     /// <summary>
     /// The draw when the option to summon opens. Under one guard: a failing step leaves no cached boss, and what
@@ -261,7 +250,12 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
 
     private float CityMultiplier => _mapCrossContextServiceRead.GetCurrentCity()?.CityMultiplier ?? 0f;
 
-    private void OnBossSequenceEnded() => _dynamicModel.HasCachedBoss = false;
+    // The outcome (losses in a row, weights, the spent draw) is saved in the frame it happens.
+    private void OnBossSequenceEnded()
+    {
+        _dynamicModel.HasCachedBoss = false;
+        _progressSaveService.RequestSave();
+    }
 
     private BigInteger CalculateBossHp(EnemyCatalogItem boss, EnemyPath path)
     {
