@@ -111,6 +111,30 @@ for (var frame = 0; frame < gameFrames.Length; frame++)
 Console.WriteLine($"a minute of play (start-up {(state.IsInitialized ? "ended" : "did not end")}): {progress.SaveCount - savesAtStart} saves, {runtime.Prefs.WriteCount - writesAtStart} durable writes of the preferences file");
 Report("  a frame of that minute (step only, headless)", gameFrames);
 
+// Inside the game loop, a save on every frame, each right after the last: the frame begins while the worker may
+// still be writing the last frame's file, which must not hold it up (the new write queues behind it).
+const int LoopFrames = 3600;
+var loopStep = new double[LoopFrames];
+var loopBlocked = new double[LoopFrames];
+var loopWrites = runtime.Prefs.WriteCount;
+next = clock.Elapsed.TotalSeconds;
+for (var frame = 0; frame < LoopFrames; frame++)
+{
+    WaitUntil(clock, next);
+    next += 1.0 / 60.0;
+    gold.AddToGoldValue(BigInteger.One);
+    save.RequestSave();
+    var blockedBefore = runtime.Prefs.BlockedTicks;
+    var frameStart = Stopwatch.GetTimestamp();
+    runtime.Step(1f / 60f);
+    loopStep[frame] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+    loopBlocked[frame] = (runtime.Prefs.BlockedTicks - blockedBefore) * 1000.0 / Stopwatch.Frequency;
+}
+
+Console.WriteLine($"a save on every frame of the game loop: {LoopFrames} frames, {runtime.Prefs.WriteCount - loopWrites} durable writes, {loopBlocked.Count(ms => ms > 0)} frames waited for the disk");
+Report("  a frame that saves right after the last one (step only, headless)", loopStep);
+Report("  of it, waiting for the worker's last write", loopBlocked);
+
 runtime.Shutdown();
 runtime.Uninstall();
 Directory.Delete(dataPath, recursive: true);

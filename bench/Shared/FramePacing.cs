@@ -86,7 +86,9 @@ public static class FramePacing
             (double)all / frames,
             medianSpread * 100,
             p99Spread * 100,
-            medianSpread <= PacedFigures.MaxMedianSpread && p99Spread <= PacedFigures.MaxP99Spread);
+            medianSpread <= PacedFigures.MaxMedianSpread && p99Spread <= PacedFigures.MaxP99Spread,
+            blockMedians,
+            blockP99s);
     }
 
     private static double Percentile(double[] sorted, double fraction) =>

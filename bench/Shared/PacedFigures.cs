@@ -13,8 +13,14 @@ public readonly record struct PacedFigures(
     double BytesPerFrameAllThreads,
     double MedianSpreadPercent,
     double P99SpreadPercent,
-    bool Settled)
+    bool Settled,
+    double[] BlockMediansMs,
+    double[] BlockP99sMs)
 {
+    /// <summary>Each block's median and 99th percentile, in order, so a run that did not settle shows how.</summary>
+    public string Blocks =>
+        string.Join(", ", BlockMediansMs.Zip(BlockP99sMs, (median, p99) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{median:F3}/{p99:F3}")));
+
     /// <summary>Blocks whose medians differ by more than this share of the overall median did not settle.</summary>
     public const double MaxMedianSpread = 0.10;
 

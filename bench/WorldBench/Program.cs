@@ -141,11 +141,13 @@ var load = string.Create(CultureInfo.InvariantCulture, $"load average {loadBefor
 if (!paced.Settled)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame, paced at 60 Hz over {paced.Frames} frames: DID NOT SETTLE (block medians spread {paced.MedianSpreadPercent:F0}%, block p99s {paced.P99SpreadPercent:F0}%, allowed {PacedFigures.MaxMedianSpread * 100:F0}% and {PacedFigures.MaxP99Spread * 100:F0}%), no figure; {load}"));
+    Console.WriteLine($"  blocks of {paced.Frames / paced.BlockMediansMs.Length} frames, median/p99 ms: {paced.Blocks}");
 }
 else
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame, paced at 60 Hz over {paced.Frames} frames: median {paced.MedianMs:F4} ms, p95 {paced.P95Ms:F4} ms, p99 {paced.P99Ms:F4} ms, max {paced.MaxMs:F2} ms (targets {targets}); {load}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes a frame: {paced.BytesPerFrame:F1} on the frame's thread, {paced.BytesPerFrameAllThreads:F1} on all threads (target 0); block spread: medians {paced.MedianSpreadPercent:F1}%, p99s {paced.P99SpreadPercent:F1}%"));
+    Console.WriteLine($"  blocks of {paced.Frames / paced.BlockMediansMs.Length} frames, median/p99 ms: {paced.Blocks}");
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap (after a full collection): {heapBefore / 1048576.0:F1} MB before the paced run, {heapAfter / 1048576.0:F1} MB after ({(heapAfter >= heapBefore ? "+" : "-")}{Math.Abs(heapAfter - heapBefore) / 1048576.0:F1} MB over {paced.Frames / 3600.0:F0} minutes of frames)"));

@@ -176,8 +176,9 @@ public sealed class EngineRuntime
             return;
         }
 
-        // The last frame's write is on disk before this frame goes on; this frame's saves become one write at its end.
-        Prefs.WaitForPendingWrite();
+        // What the worker has written releases its callbacks; a write still running never holds the frame up, and
+        // this frame's saves become one write at its end, queued behind it.
+        Prefs.CollectFinishedWrites();
         using var saves = Prefs.BeginSaveBatch(writeInBackground: true);
         _manualRealtime += Math.Max(0f, deltaSeconds);
         var realtime = Options.RealtimeSource?.Invoke() ?? _manualRealtime;

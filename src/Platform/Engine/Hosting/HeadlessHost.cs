@@ -51,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
+        // A headless frame starts with the last frame's write on disk, so what a test reads between frames is
+        // never a write still in flight (the window's loop does not wait).
+        Runtime.Prefs.WaitForPendingWrite();
         Runtime.Input.SubmitPointer(0, _pointerPosition, _pointerPressed);
         Runtime.Step(FixedStep);
         if (AdvanceWallClock)

@@ -23,9 +23,13 @@ public sealed class PrefsStore
     private readonly string _directory;
     private readonly string _tempPath;
     private readonly string _backupPath;
-    private byte[] _bytes = new byte[8192];
-    private int _pendingLength;
-    private Exception? _writeFailure;
+    // Buffers of encoded files: one being written on the worker, one queued behind it, one being encoded.
+    private readonly Stack<byte[]> _spareBuffers = new();
+    private readonly object _writeLock = new();
+    private PendingWrite? _queuedWrite;
+    private bool _workerRunning;
+    private long _onDiskChangeNumber;
+    private readonly List<Exception> _writeFailures = new();
     private bool _dirty;
     private int _batchDepth;
     private bool _batchWritesInBackground;
@@ -247,13 +251,14 @@ public sealed class PrefsStore
             return;
         }
 
-        var length = Encode();
+        var buffer = TakeBuffer();
+        var length = Encode(ref buffer);
         _dirty = false;
         _writtenChangeNumber = _changeNumber;
         WriteCount++;
         try
         {
-            WriteFile(length);
+            WriteFile(buffer, length);
         }
         catch
         {
@@ -261,13 +266,19 @@ public sealed class PrefsStore
             _writtenChangeNumber = _durableChangeNumber;
             throw;
         }
+        finally
+        {
+            ReturnBuffer(buffer);
+        }
 
         _durableChangeNumber = _writtenChangeNumber;
         RunOnDiskCallbacks();
     }
 
-    /// <summary>Encodes the values now and writes them on a worker; the next save, <see cref="WaitForPendingWrite"/>
-    /// and the runtime's end wait for it, so writes never overtake each other and none is cut by a quit.</summary>
+    /// <summary>Encodes the values now and writes them on a worker, never waiting for a write still running there:
+    /// the new one is queued behind it, and a newer one still replaces it in the queue (it holds every value the
+    /// replaced one held), so writes never overtake each other and a busy disk never stalls a frame.
+    /// <see cref="WaitForPendingWrite"/> and the runtime's end wait for both.</summary>
     public void SaveInBackground()
     {
         if (_batchDepth > 0)
@@ -275,36 +286,90 @@ public sealed class PrefsStore
             _saveRequestedInBatch = true;
             return;
         }
-        WaitForPendingWrite();
+        CollectFinishedWrites();
         if (!_dirty && File.Exists(FilePath))
         {
             return;
         }
 
-        _pendingLength = Encode();
+        var buffer = TakeBuffer();
+        var length = Encode(ref buffer);
+        var write = new PendingWrite(buffer, length, _changeNumber);
         _dirty = false;
         _writtenChangeNumber = _changeNumber;
         WriteCount++;
-        _writeDone.Reset();
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.RunPendingWrite(), this, preferLocal: false);
-    }
-
-    /// <summary>Blocks until a write started by <see cref="SaveInBackground"/> is on disk. A failed write is logged
-    /// and the values count as unsaved again, so the next save retries.</summary>
-    public void WaitForPendingWrite()
-    {
-        _writeDone.Wait();
-        if (_writeFailure is not { } failure)
+        lock (_writeLock)
         {
-            _durableChangeNumber = _writtenChangeNumber;
-            RunOnDiskCallbacks();
-            return;
+            if (_queuedWrite is { } replaced)
+            {
+                // Never reaches the disk: the new write holds all it held.
+                _spareBuffers.Push(replaced.Bytes);
+                WriteCount--;
+            }
+
+            _queuedWrite = write;
+            if (_workerRunning)
+            {
+                return;
+            }
+
+            _workerRunning = true;
+            _writeDone.Reset();
         }
 
-        _writeFailure = null;
-        _dirty = true;
-        _writtenChangeNumber = _durableChangeNumber;
-        _log(ConsoleChannel.Error, $"Preferences could not be written to '{FilePath}': {failure.Message}");
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.RunQueuedWrites(), this, preferLocal: false);
+    }
+
+    /// <summary>Blocks until every write started by <see cref="SaveInBackground"/> is on disk. A failed write is
+    /// logged and the values count as unsaved again, so the next save retries.</summary>
+    public void WaitForPendingWrite()
+    {
+        if (!_writeDone.IsSet)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _writeDone.Wait();
+            BlockedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
+
+        CollectFinishedWrites();
+    }
+
+    /// <summary>Takes in what the worker has finished, without waiting for it: the changes now on disk release the
+    /// callbacks waiting for them, and a failed write (with nothing after it to cover it) is logged and its values
+    /// count as unsaved again. The frame loop calls it as each frame begins.</summary>
+    public void CollectFinishedWrites()
+    {
+        long onDisk;
+        bool busy;
+        List<Exception>? failures;
+        lock (_writeLock)
+        {
+            onDisk = _onDiskChangeNumber;
+            busy = _workerRunning;
+            failures = _writeFailures.Count == 0 ? null : [.. _writeFailures];
+            _writeFailures.Clear();
+        }
+
+        if (failures is not null)
+        {
+            foreach (var failure in failures)
+            {
+                _log(ConsoleChannel.Error, $"Preferences could not be written to '{FilePath}': {failure.Message}");
+            }
+        }
+
+        if (onDisk > _durableChangeNumber)
+        {
+            _durableChangeNumber = onDisk;
+        }
+
+        if (!busy && _writtenChangeNumber > _durableChangeNumber)
+        {
+            _dirty = true;
+            _writtenChangeNumber = _durableChangeNumber;
+        }
+
+        RunOnDiskCallbacks();
     }
 
     /// <summary>Durable writes of the file since the store was opened.</summary>
@@ -313,29 +378,80 @@ public sealed class PrefsStore
     /// <summary>When the last write on the worker was on disk (a stopwatch timestamp); benchmarks read it.</summary>
     public long LastWriteFinishedTimestamp { get; private set; }
 
-    private void RunPendingWrite()
+    /// <summary>Stopwatch ticks the main thread spent waiting for the worker's writes; benchmarks read it.</summary>
+    public long BlockedTicks { get; private set; }
+
+    /// <summary>Runs on the worker before each of its writes; null in the game. Tests hold a write there, as a slow
+    /// disk would.</summary>
+    public Action? BeforeWorkerWrite { get; set; }
+
+    private void RunQueuedWrites()
     {
-        try
+        while (true)
         {
-            WriteFile(_pendingLength);
-        }
-        catch (Exception exception)
-        {
-            _writeFailure = exception;
-        }
-        finally
-        {
+            PendingWrite write;
+            lock (_writeLock)
+            {
+                if (_queuedWrite is not { } next)
+                {
+                    _workerRunning = false;
+                    _writeDone.Set();
+                    return;
+                }
+
+                write = next;
+                _queuedWrite = null;
+            }
+
+            Exception? failure = null;
+            try
+            {
+                BeforeWorkerWrite?.Invoke();
+                WriteFile(write.Bytes, write.Length);
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+
             LastWriteFinishedTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
-            _writeDone.Set();
+            lock (_writeLock)
+            {
+                _spareBuffers.Push(write.Bytes);
+                if (failure is null)
+                {
+                    _onDiskChangeNumber = Math.Max(_onDiskChangeNumber, write.Change);
+                }
+                else
+                {
+                    _writeFailures.Add(failure);
+                }
+            }
         }
     }
 
-    private void WriteFile(int length)
+    private byte[] TakeBuffer()
+    {
+        lock (_writeLock)
+        {
+            return _spareBuffers.Count > 0 ? _spareBuffers.Pop() : new byte[8192];
+        }
+    }
+
+    private void ReturnBuffer(byte[] buffer)
+    {
+        lock (_writeLock)
+        {
+            _spareBuffers.Push(buffer);
+        }
+    }
+
+    private void WriteFile(byte[] bytes, int length)
     {
         Directory.CreateDirectory(_directory);
         using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
-            stream.Write(_bytes, 0, length);
+            stream.Write(bytes, 0, length);
             stream.Flush(flushToDisk: true);
         }
         if (File.Exists(FilePath))
@@ -348,8 +464,10 @@ public sealed class PrefsStore
         }
     }
 
+    private readonly record struct PendingWrite(byte[] Bytes, int Length, long Change);
+
     // The text and the bytes are built in buffers kept between saves: a save moment then allocates little.
-    private int Encode()
+    private int Encode(ref byte[] bytes)
     {
         _text.Clear();
         using (var writer = new JsonTextWriter(new StringWriter(_text, CultureInfo.InvariantCulture)))
@@ -357,19 +475,19 @@ public sealed class PrefsStore
             Serialize(writer);
         }
         var capacity = Utf8.GetMaxByteCount(_text.Length);
-        if (_bytes.Length < capacity)
+        if (bytes.Length < capacity)
         {
-            _bytes = new byte[Math.Max(capacity, _bytes.Length * 2)];
+            bytes = new byte[Math.Max(capacity, bytes.Length * 2)];
         }
 
         var length = 0;
         _encoder.Reset();
         foreach (var chunk in _text.GetChunks())
         {
-            length += _encoder.GetBytes(chunk.Span, _bytes.AsSpan(length), flush: false);
+            length += _encoder.GetBytes(chunk.Span, bytes.AsSpan(length), flush: false);
         }
 
-        length += _encoder.GetBytes(ReadOnlySpan<char>.Empty, _bytes.AsSpan(length), flush: true);
+        length += _encoder.GetBytes(ReadOnlySpan<char>.Empty, bytes.AsSpan(length), flush: true);
         return length;
     }
 
