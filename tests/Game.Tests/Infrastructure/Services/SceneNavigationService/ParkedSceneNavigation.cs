@@ -23,6 +23,15 @@ internal static class ParkedSceneNavigation
         container.BindInstance(new SceneNavigationService(map, new ContainerSceneLoader(), new ParkedRoutines(), container.Resolve<SignalBus>(), debugger));
     }
 
+    /// <summary>The same navigation in place of the game's own, for a fixture built from the installers.</summary>
+    public static void Override(TestKit.BindingOverrides overrides, IDebuggerService debugger)
+    {
+        ArgumentNullException.ThrowIfNull(overrides);
+        overrides.Add(container => container.Bind<SceneNavigationService>()
+            .FromMethod(scope => new SceneNavigationService(new SceneIdToIndexMap(), new ContainerSceneLoader(), new ParkedRoutines(), scope.Resolve<SignalBus>(), debugger))
+            .AsSingle());
+    }
+
     private sealed class ParkedRoutines : ICoroutineService
     {
         public event Action? EverySecond

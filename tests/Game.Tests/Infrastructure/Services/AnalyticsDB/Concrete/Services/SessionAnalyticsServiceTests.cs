@@ -26,21 +26,7 @@ public sealed class SessionAnalyticsServiceTests : IDisposable
 
     public SessionAnalyticsServiceTests()
     {
-        var container = _game.Economy.Container;
-        container.DeclareSignal<EnterIdleStateSignal>();
-        container.DeclareSignal<ExitIdleStateSignal>();
-        container.BindInstance(new DailyGiftModel()).AsSingle();
-        container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        container.BindCommand<FreeEconomyClaimAnalyticCommand>();
-        container.Bind<DailyGiftService>().AsSingle();
-        container.Bind<IdleTrackerService>().AsSingle();
-        container.BindInstance(new AirStrikeModel());
-        container.Bind<AirStrikeAvailabilityService>().AsSingle();
-        container.Bind<BossAvailabilityService>().AsSingle();
-        container.BindCommand<SessionStartAnalyticCommand>();
-        container.BindCommand<SessionEndAnalyticCommand>();
-        container.Bind<SessionAnalyticsService>().AsSingle();
-        _analytics = AnalyticsTestBindings.Install(container);
+        _analytics = _game.Economy.Analytics;
     }
 
     public void Dispose() => _game.Dispose();
