@@ -74,6 +74,7 @@ public sealed class GameplayInstaller : Installer
         Container.BindInterfacesAndSelfTo<InputLockService<SceneId>>().AsSingle().NonLazy();
         // Made when first asked for; its dispose operation is deliberately not registered.
         Container.Bind<MergeTouchUiHandler>().AsSingle().Lazy();
+        Container.Bind<BoardPointerHits>().AsSingle().Lazy();
     }
 
     private void InstallCommands()

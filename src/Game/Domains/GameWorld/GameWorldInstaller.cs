@@ -44,6 +44,8 @@ public sealed class GameWorldInstaller : Installer
         Container.Bind<Bot3DController.Factory>().AsSingle();
         Container.Bind<MinionWaveFactory>().AsSingle();
         Container.Bind<MinionWaveController.Factory>().AsSingle();
+        Container.Bind<MinionHealthBars>().AsSingle();
+        Container.Bind<MinionKillEffects>().AsSingle();
 
         Container.Bind<ShootTargetsGameplayService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LevelLoaderService>().AsSingle().NonLazy();
