@@ -4,6 +4,7 @@ using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;

@@ -1,6 +1,7 @@
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.ApplicationState;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Platform.Injection;
 using TestKit;
 
