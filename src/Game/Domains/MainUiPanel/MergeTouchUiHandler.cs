@@ -1,12 +1,10 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
-using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 

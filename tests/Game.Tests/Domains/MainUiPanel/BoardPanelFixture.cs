@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Hints;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Domains.MainUiPanel;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Base;

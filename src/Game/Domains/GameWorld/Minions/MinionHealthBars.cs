@@ -4,7 +4,6 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Pools;
 using Game.Infrastructure.Services.Timers;
-using Platform.Engine;
 using CameraServiceImpl = Game.Infrastructure.Services.CameraService.CameraService;
 
 namespace Game.Domains.GameWorld.Minions;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
-using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.Pools;
 using Game.Infrastructure.Services.Timers;

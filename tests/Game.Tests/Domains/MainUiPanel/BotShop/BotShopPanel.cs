@@ -3,8 +3,6 @@ using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Injection;
-using TestKit;
 
 namespace Game.Tests.Domains.MainUiPanel.BotShop;
 

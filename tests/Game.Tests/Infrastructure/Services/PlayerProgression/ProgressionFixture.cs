@@ -1,18 +1,11 @@
 using TestKit;
-using Game.Domains.MergeRecord;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
-using Game.Infrastructure.Commands.CurrencyUpdateCommands;
-using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.PlayerProgression;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Economy;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 
 namespace Game.Tests.Infrastructure.Services.PlayerProgression;
 

@@ -1,29 +1,17 @@
 using Game.Domains.Tutorial;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
-using Game.Infrastructure.Services.ApplicationState;
-using Game.Infrastructure.Services.Audio;
-using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Services.Hints;
-using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
-
-// The folders mirror the services', so their namespaces would hide the types of the same name.
-using CoroutineService = global::Game.Infrastructure.Services.CoroutineService.CoroutineService;
 
 /// <summary>
 /// One device: a data folder that outlives "processes". Each <see cref="Start"/> is a new process on that

@@ -1,20 +1,12 @@
 using System.Numerics;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.AirStrike;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
-using Game.Infrastructure.Services.ApplicationState;
-using Game.Infrastructure.Services.Bosses;
-using Game.Infrastructure.Services.DailyGift;
-using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete.Services;
