@@ -16,19 +16,22 @@ public sealed class MinionHealthBars
     private readonly IDebuggerService _debuggerService;
     private readonly PromiseTimerService _promiseTimer;
     private readonly TemplatePoolService _pools;
+    private readonly WorldTemplateLibrary _templates;
 
     public MinionHealthBars(
         WorldElementsLocator locator,
         CameraServiceImpl cameraService,
         IDebuggerService debuggerService,
         PromiseTimerService promiseTimer,
-        TemplatePoolService pools)
+        TemplatePoolService pools,
+        WorldTemplateLibrary templates)
     {
         _locator = locator;
         _cameraService = cameraService;
         _debuggerService = debuggerService;
         _promiseTimer = promiseTimer;
         _pools = pools;
+        _templates = templates;
     }
 
     /// <summary>The world canvas distance the bars and reward texts are placed at.</summary>
@@ -38,7 +41,7 @@ public sealed class MinionHealthBars
     public Wave ForWave(EnemyCatalogItem enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
-        var template = WorldTemplateLibrary.Current.GetHealthBarTemplate(enemy.HealthBarManager);
+        var template = _templates.GetHealthBarTemplate(enemy.HealthBarManager);
         var parent = _locator.HpBarsContainer;
         return new Wave(this, template is null || parent is null ? null : _pools.GetOrCreate(template, parent));
     }

@@ -22,6 +22,7 @@ public sealed class MinionKillEffects
     private readonly PromiseTimerService _promiseTimer;
     private readonly TemplatePoolService _pools;
     private readonly MinionHealthBars _bars;
+    private readonly WorldTemplateLibrary _templates;
 
     public MinionKillEffects(
         MinionsEconomyCalculator calculator,
@@ -31,7 +32,8 @@ public sealed class MinionKillEffects
         EnemyExplosionTemplateItem explosions,
         PromiseTimerService promiseTimer,
         TemplatePoolService pools,
-        MinionHealthBars bars)
+        MinionHealthBars bars,
+        WorldTemplateLibrary templates)
     {
         _calculator = calculator;
         _locator = locator;
@@ -41,13 +43,14 @@ public sealed class MinionKillEffects
         _promiseTimer = promiseTimer;
         _pools = pools;
         _bars = bars;
+        _templates = templates;
     }
 
     /// <summary>The effects of the wave whose scene object is <paramref name="waveObject"/>.</summary>
     public Wave ForWave(GameObject waveObject)
     {
         ArgumentNullException.ThrowIfNull(waveObject);
-        var library = WorldTemplateLibrary.Current;
+        var library = _templates;
         var rewardTexts = Pool(library.GetRewardTextTemplate(_explosions.MinionRewardTextTemplate), _locator.RewardTextContainer);
         var explosions = Pool(library.GetExplosionTemplate(_explosions.MinionExplosionTemplate), waveObject);
         return new Wave(this, rewardTexts, explosions);

@@ -32,6 +32,7 @@ public sealed class MinionWaveController : Behaviour
     [NonCloned] private MinionHealthBars? _healthBars;
     [NonCloned] private MinionKillEffects? _killEffects;
     [NonCloned] private FrameClock? _clock;
+    [NonCloned] private WorldTemplateLibrary? _templates;
 
     [NonCloned] private List<EnemyPath> _paths = new();
     [NonCloned] private float _spawnTimer;
@@ -71,7 +72,8 @@ public sealed class MinionWaveController : Behaviour
         TemplatePoolService pools,
         MinionHealthBars healthBars,
         MinionKillEffects killEffects,
-        FrameClock clock)
+        FrameClock clock,
+        WorldTemplateLibrary templates)
     {
         _enemyWalk = enemyWalk;
         _shootTargets = shootTargets;
@@ -85,6 +87,7 @@ public sealed class MinionWaveController : Behaviour
         _healthBars = healthBars;
         _killEffects = killEffects;
         _clock = clock;
+        _templates = templates;
     }
 
     /// <summary>Starts the wave; an invalid one removes itself.</summary>
@@ -108,7 +111,7 @@ public sealed class MinionWaveController : Behaviour
             return;
         }
 
-        _minionPool = Pool(WorldTemplateLibrary.Current.GetEnemyTemplate(SpawnedEnemy), GameObject);
+        _minionPool = Pool(_templates!.GetEnemyTemplate(SpawnedEnemy), GameObject);
         _waveBars = _healthBars!.ForWave(SpawnedEnemy);
         _waveEffects = _killEffects!.ForWave(GameObject);
 

@@ -17,13 +17,7 @@ using SceneNavigationService = global::Game.Infrastructure.Services.SceneNavigat
 /// </summary>
 internal static class ParkedSceneNavigation
 {
-    public static void Bind(DiContainer container, IDebuggerService debugger)
-    {
-        var map = new SceneIdToIndexMap();
-        container.BindInstance(new SceneNavigationService(map, new ContainerSceneLoader(), new ParkedRoutines(), container.Resolve<SignalBus>(), debugger));
-    }
-
-    /// <summary>The same navigation in place of the game's own, for a fixture built from the installers.</summary>
+    /// <summary>This navigation in place of the game's own.</summary>
     public static void Override(TestKit.BindingOverrides overrides, IDebuggerService debugger)
     {
         ArgumentNullException.ThrowIfNull(overrides);
