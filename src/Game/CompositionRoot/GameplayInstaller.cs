@@ -80,6 +80,7 @@ public sealed class GameplayInstaller : Installer
     private void InstallCommands()
     {
         Container.BindCommand<BotPurchaseData, BuyBotCommand>();
+        Container.Bind<BoughtBotPlacer>().AsSingle();
         Container.BindCommand<BotPurchaseData, GiveBotCommand>();
         Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
         Container.BindCommand<ShowLoaderCommand>();
