@@ -75,6 +75,32 @@ public sealed class ContainerOverrideTests : IDisposable
     }
 
     [Fact]
+    public void Filling_a_container_as_the_project_context_does_makes_its_bindings_and_starts_nothing()
+    {
+        var log = new LifecycleLog();
+        var container = new DiContainer();
+        container.BindInstance(log);
+
+        ProjectContext.Fill(
+            container,
+            new SceneContextTests.ActionInstaller(c => c.Bind<string>().FromInstance("test")),
+            new SceneContextTests.ActionInstaller(c =>
+            {
+                c.Bind<string>().FromInstance("game");
+                c.BindInterfacesAndSelfTo<RoleService>().AsSingle().NonLazy();
+            }));
+
+        // Nothing is made or initialised until asked for, and the project context itself is left alone.
+        Assert.Empty(log.Entries);
+        Assert.False(container.IsStarted);
+        Assert.False(ProjectContext.HasContainer);
+        Assert.Equal("test", container.Resolve<string>());
+        Assert.NotNull(container.Resolve<SceneLoader>());
+        container.Resolve<RoleService>();
+        Assert.Equal(["role made"], log.Entries);
+    }
+
+    [Fact]
     public void Overrides_come_before_the_container_starts()
     {
         var container = new DiContainer();

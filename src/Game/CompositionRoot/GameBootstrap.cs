@@ -13,6 +13,10 @@ public static class GameBootstrap
 
     public static AsyncOperation Boot() => Boot(null);
 
+    /// <summary>The installers of the project-wide container, in the order the start runs them. The model installer
+    /// reads the content when it is made, so make the list on the runtime that will use it.</summary>
+    public static IInstaller[] ProjectInstallers() => [new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller()];
+
     /// <summary>Starts the game with the bindings of <paramref name="overrides"/> in place of the installers' own
     /// for the same contracts: how tests boot the real composition root with a few services of their own.</summary>
     public static AsyncOperation Boot(IInstaller? overrides)
@@ -22,7 +26,7 @@ public static class GameBootstrap
         // The camera service takes the rig's camera when the project container is filled; the camera stays
         // off behind the loader's own view until the world scene turns it on.
         var worldCamera = CameraRig.BuildFromContent();
-        ProjectContext.CreateWithOverrides(overrides, new ProjectInstaller(), new UserServiceInstaller(), new ModelInstaller());
+        ProjectContext.CreateWithOverrides(overrides, ProjectInstallers());
         worldCamera.Enabled = false;
         return SceneManager.LoadSceneAsync(sceneMap.GetSceneIndexById(SceneId.GameLoaderScene));
     }

@@ -74,11 +74,13 @@ public sealed class GameplayInstaller : Installer
         Container.BindInterfacesAndSelfTo<InputLockService<SceneId>>().AsSingle().NonLazy();
         // Made when first asked for; its dispose operation is deliberately not registered.
         Container.Bind<MergeTouchUiHandler>().AsSingle().Lazy();
+        Container.Bind<BoardPointerHits>().AsSingle().Lazy();
     }
 
     private void InstallCommands()
     {
         Container.BindCommand<BotPurchaseData, BuyBotCommand>();
+        Container.Bind<BoughtBotPlacer>().AsSingle();
         Container.BindCommand<BotPurchaseData, GiveBotCommand>();
         Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
         Container.BindCommand<ShowLoaderCommand>();

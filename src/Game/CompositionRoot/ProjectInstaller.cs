@@ -4,7 +4,8 @@ using Platform.Injection;
 
 namespace Game.CompositionRoot;
 
-/// <summary>Fills the project-wide container: the game's installers in their fixed order, then the signal bus.</summary>
+/// <summary>Fills the project-wide container: the runtime's services, the game's installers in their fixed order, then
+/// the signal bus.</summary>
 public sealed class ProjectInstaller : Installer
 {
     public const int LOWEST_INIT_PRIORITY = int.MinValue;
@@ -12,6 +13,7 @@ public sealed class ProjectInstaller : Installer
 
     public override void InstallBindings()
     {
+        Container.Install(new EngineRuntimeInstaller());
         Container.Install(new VideoServicesInstaller());
         Container.Install(new GameplayInstaller());
         Container.Install(new UtilityInstaller());

@@ -38,17 +38,7 @@ public static class ProjectContext
         slot.Container = container;
         try
         {
-            container.Bind<SceneLoader>().AsSingle();
-            if (overrides is not null)
-            {
-                container.InstallOverrides(overrides);
-            }
-
-            foreach (var installer in installers)
-            {
-                container.Install(installer);
-            }
-
+            Fill(container, overrides, installers);
             container.Start();
         }
         catch
@@ -62,6 +52,27 @@ public static class ProjectContext
         Application.Quitting += slot.Reset;
         container.Disposed += _ => Application.Quitting -= slot.Reset;
         return container;
+    }
+
+    /// <summary>
+    /// Makes in <paramref name="container"/> the bindings the project container gets, without starting it: nothing
+    /// is made until it is resolved and no init role runs. Tests build the game's own graph this way and drive the
+    /// start-up steps they need by hand.
+    /// </summary>
+    public static void Fill(DiContainer container, IInstaller? overrides, params IInstaller[] installers)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        ArgumentNullException.ThrowIfNull(installers);
+        container.Bind<SceneLoader>().AsSingle();
+        if (overrides is not null)
+        {
+            container.InstallOverrides(overrides);
+        }
+
+        foreach (var installer in installers)
+        {
+            container.Install(installer);
+        }
     }
 
     /// <summary>Ends the project scope (and every scene scope below it).</summary>

@@ -4,6 +4,7 @@ using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Targeting;
+using Game.Domains.GameWorld.Templates;
 using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.EnemiesPool;
@@ -44,6 +45,10 @@ public sealed class GameWorldInstaller : Installer
         Container.Bind<Bot3DController.Factory>().AsSingle();
         Container.Bind<MinionWaveFactory>().AsSingle();
         Container.Bind<MinionWaveController.Factory>().AsSingle();
+        // The templates live with the runtime; the battle's classes take them from here.
+        Container.Bind<WorldTemplateLibrary>().FromMethod(_ => WorldTemplateLibrary.Current).AsSingle();
+        Container.Bind<MinionHealthBars>().AsSingle();
+        Container.Bind<MinionKillEffects>().AsSingle();
 
         Container.Bind<ShootTargetsGameplayService>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LevelLoaderService>().AsSingle().NonLazy();

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
-using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
@@ -33,7 +31,7 @@ public sealed class MergeTouchUiHandler : IDisposable
     private readonly ICameraService _cameraService;
     private readonly IMainPanelModelRead _mainPanelModelRead;
     private readonly DeviceVibrationService _deviceVibrationService;
-    private readonly List<Graphic> _hits = new(16);
+    private readonly BoardPointerHits _pointer;
     private int _slotWaitingForPlacement = MergeModel.INVALID_SLOT_ID;
 
     public MergeTouchUiHandler(
@@ -41,7 +39,6 @@ public sealed class MergeTouchUiHandler : IDisposable
         IMergeModelRead mergeModelRead,
         IMergeModelWrite mergeModelWrite,
         IBotsShopModelRead botsShopModelRead,
-        IBotsShopModelWrite botsShopModelWrite,
         BotsInventoryModel botsInventory,
         PopupService popupService,
         AudioService audioService,
@@ -49,9 +46,9 @@ public sealed class MergeTouchUiHandler : IDisposable
         IMapModelRead mapModelRead,
         ICameraService cameraService,
         IMainPanelModelRead mainPanelModelRead,
-        DeviceVibrationService deviceVibrationService)
+        DeviceVibrationService deviceVibrationService,
+        BoardPointerHits pointer)
     {
-        _ = botsShopModelWrite;
         _signalBus = signalBus;
         _mergeModelRead = mergeModelRead;
         _mergeModelWrite = mergeModelWrite;
@@ -64,6 +61,7 @@ public sealed class MergeTouchUiHandler : IDisposable
         _cameraService = cameraService;
         _mainPanelModelRead = mainPanelModelRead;
         _deviceVibrationService = deviceVibrationService;
+        _pointer = pointer;
         _signalBus.Subscribe<OnSceneUnloadedSignal>(OnSceneUnloaded);
     }
 
@@ -104,52 +102,16 @@ public sealed class MergeTouchUiHandler : IDisposable
         return Resolved(DraggedSlotReleaseResultType.DroppedOnUiNoChange);
     }
 
-    /// <summary>The unlocked slot view under the pointer other than <paramref name="slotToIgnore"/>, or -1. Anything
-    /// else on top (a popup, a button, a map over the board) takes the pointer: no slot under it is hit.</summary>
-    public int GetHitSlotId(int slotToIgnore)
-    {
-        RaycastPointer();
-        foreach (var hit in _hits)
-        {
-            var view = hit.GameObject.GetComponentInParent<MergeBotInstanceUi>();
-            if (view is null)
-            {
-                return MergeModel.INVALID_SLOT_ID;
-            }
-
-            if (view.SlotId == slotToIgnore || view.IsButtonLocked)
-            {
-                continue;
-            }
-
-            return view.SlotId;
-        }
-
-        return MergeModel.INVALID_SLOT_ID;
-    }
+    /// <summary>The unlocked slot view under the pointer other than <paramref name="slotToIgnore"/>, or -1.</summary>
+    public int GetHitSlotId(int slotToIgnore) => _pointer.SlotUnderPointer(slotToIgnore);
 
     /// <summary>Whether the pointer is over the trash, elsewhere on the main panel, or off it.</summary>
-    public RaycastUiResult RaycastTrash()
-    {
-        RaycastPointer();
-        var inside = false;
-        foreach (var hit in _hits)
-        {
-            if (hit.GameObject.GetComponentInParent<DeleteButton>() is not null)
-            {
-                return RaycastUiResult.DeleteButton;
-            }
-
-            inside |= hit.GameObject.GetComponentInParent<MainPanelArea>() is not null;
-        }
-
-        return inside ? RaycastUiResult.InsideUi : RaycastUiResult.OutsideUi;
-    }
+    public RaycastUiResult RaycastTrash() => _pointer.TrashUnderPointer();
 
     /// <summary>A drop of the dragged bot into the world above the main panel, when a ray from the pointer hits it.</summary>
     public void TryDropOnWorld(MergeSlotData draggedRecord)
     {
-        if (Input.MousePosition.Y < _mainPanelModelRead.MainPanelHeight || !_cameraService.ScreenPointToRay(out var hit))
+        if (_pointer.Position.Y < _mainPanelModelRead.MainPanelHeight || !_cameraService.ScreenPointToRay(out var hit))
         {
             return;
         }
@@ -358,12 +320,6 @@ public sealed class MergeTouchUiHandler : IDisposable
         var slot = _slotWaitingForPlacement;
         _slotWaitingForPlacement = MergeModel.INVALID_SLOT_ID;
         PlaceInWorldAutomatically(slot, null);
-    }
-
-    private void RaycastPointer()
-    {
-        _hits.Clear();
-        EngineRuntime.Current.Ui.RaycastAll(Input.MousePosition, _hits);
     }
 
     private static IPromise<DraggedSlotReleaseResultType> Resolved(DraggedSlotReleaseResultType result) =>

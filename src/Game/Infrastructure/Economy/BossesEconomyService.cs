@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Paths;
-using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.MapService;
@@ -13,7 +12,8 @@ namespace Game.Infrastructure.Economy;
 
 /// <summary>
 /// Draws which boss comes when a summon opens (tier, boss, path), fixes its hit points and base reward, and keeps
-/// the draw in the dynamic model, saved with the progress, until the boss sequence ends.
+/// the draw in the dynamic model, saved with the progress, until the boss sequence ends. The boss-killed sequence
+/// grants the reward; it only asks this service for the amount.
 /// </summary>
 public sealed class BossesEconomyService : IInitializable, IDisposable
 {
@@ -65,7 +65,6 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
         BotsEconomyCalculator botsEconomyCalculator,
         BotsCatalog botsCatalog,
         IBotsShopModelRead botsShopModelRead,
-        GrantCoinsCommand.Factory grantCoinsCommandFactory,
         IProgressSaveService progressSaveService)
     {
         _progressSaveService = progressSaveService;
@@ -82,8 +81,6 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
         _botsEconomyCalculator = botsEconomyCalculator;
         _botsCatalog = botsCatalog;
         _botsShopModelRead = botsShopModelRead;
-        // The reward is granted by the boss-killed sequence, which only asks this service for the amount.
-        _ = grantCoinsCommandFactory;
     }
 
     public bool HasCachedBoss => _dynamicModel.HasCachedBoss;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.Hints;
@@ -14,49 +13,32 @@ using TestKit;
 namespace Game.Tests.Domains.MainUiPanel;
 
 /// <summary>
-/// The main panel as the main UI scene builds it (board, trash, tab bar, drag icon) over the board's real
-/// services, on the headless engine at 720x1280: tests press, move and release the pointer on slot views.
+/// The main panel as the main UI scene builds it (board, trash, tab bar, drag icon) and binds it (its installer) over
+/// the board's real services, on the headless engine at 720x1280: tests press, move and release the pointer on slot
+/// views. The camera is scripted and the hints start from an empty model.
 /// </summary>
 internal sealed class BoardPanelFixture : IDisposable
 {
+    private Canvas? _canvas;
+
     public BoardPanelFixture(int slotsCount = 4, int highestLevel = 1, params (int Slot, MergeSlotData Data)[] saved)
     {
-        Services = new BoardServicesFixture(slotsCount, highestLevel, saved);
+        Services = new BoardServicesFixture(
+            new BoardScene(BuildPanel, o =>
+            {
+                o.Instance<ICameraService>(Camera);
+                o.Instance(new HintsModel());
+            }),
+            slotsCount,
+            highestLevel,
+            saved);
+        Parts = Services.Parts!;
         var container = Services.Container;
-        container.DeclareSignal<SlotsMergedSignal>().OptionalSubscriber();
-        container.DeclareSignal<BotDraggedFromSlot>().OptionalSubscriber();
-        container.DeclareSignal<MergeBlockedByMinCitySignal>().OptionalSubscriber();
-        container.DeclareSignal<DropBotOnWorldPointSignal>().OptionalSubscriber();
-        container.DeclareSignal<OnSceneUnloadedSignal>().OptionalSubscriber();
-        container.DeclareSignal<OnApplicationPauseSignal>().OptionalSubscriber();
-        container.DeclareSignal<HintsStateWasChangedSignal>().OptionalSubscriber();
-        container.DeclareSignal<LevelupPopupClosedSignal>().OptionalSubscriber();
-        container.DeclareSignal<PopupCloseSignal>().OptionalSubscriber();
-        container.DeclareSignal<CrateOpenedSignal>().OptionalSubscriber();
-        container.BindInterfacesAndSelfTo<MainPanelModel>().AsSingle();
-        container.Bind<ICameraService>().FromInstance(Camera);
-        container.BindInstance(new HintsModel());
-        container.Bind<HintsService>().AsSingle();
         ((EconomyData)Services.Get<IEconomyData>()).PlayerLevels.AddRange(ContentFiles.Read<EconomyData>("Models/EconomyData").PlayerLevels);
-        container.Bind<IChestManager>().FromMethod(c => c.Resolve<ChestManager>());
-        container.Bind<MergeTouchUiHandler>().AsSingle();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.FireRateTabOpenAnalyticCommand>();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.FireRateTabClosedAnalyticCommand>();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.UpgradeStoreOpenedAnalyticCommand>();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.UpgradeStoreClosedAnalyticCommand>();
-        container.BindInterfacesAndSelfTo<Game.Infrastructure.Services.AnalyticsDB.Concrete.Services.TabsAnalyticsService>().AsSingle();
         Services.Get<MapModel>().ChangeCurrentCityId(1);
         Services.Get<PlayerLevelModel>().Initialize(1, 0);
 
-        var canvas = Canvas.Create("MainUiCanvas", MainUiSceneBuilder.CanvasSortingOrder);
-        Parts = MainUiSceneBuilder.BuildPanel(canvas.Transform);
-        container.BindInstance<IDistrictsCatalogRead>(ContentFiles.Read<DistrictsCatalog>("Map/DistrictsCatalog"));
-        container.Bind<Game.Infrastructure.Services.Timers.PromiseTimerService>().AsSingle();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreOpenAnalyticCommand>();
-        container.BindCommand<Game.Infrastructure.Commands.AnalyticsCommands.RobotStoreClosedAnalyticCommand>();
-        container.BindInstance(Parts.BotShop!);
-        container.BindInterfacesAndSelfTo<Game.Domains.MainUiPanel.BotShop.BotShopAnalytics>().AsSingle();
-        container.InjectGameObject(canvas.GameObject);
+        container.InjectGameObject(_canvas!.GameObject);
         container.InjectGameObject(Parts.TouchController.GameObject);
         // As the scene context does for the scene's initialisable services.
         container.Resolve<Game.Domains.MainUiPanel.BotShop.BotShopAnalytics>().Initialize();
@@ -123,6 +105,12 @@ internal sealed class BoardPanelFixture : IDisposable
     }
 
     public void Dispose() => Services.Dispose();
+
+    private MainUiParts BuildPanel()
+    {
+        _canvas = Canvas.Create("MainUiCanvas", MainUiSceneBuilder.CanvasSortingOrder);
+        return MainUiSceneBuilder.BuildPanel(_canvas.Transform);
+    }
 
     /// <summary>A camera whose ray from the pointer hits the world or not, as a test says.</summary>
     internal sealed class ScriptedCamera : ICameraService

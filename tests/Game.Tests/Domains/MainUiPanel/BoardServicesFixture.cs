@@ -1,19 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Domains.MainUiPanel;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.Audio;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
-using Game.Tests.Infrastructure.Economy;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -24,9 +19,10 @@ using TestKit;
 namespace Game.Tests.Domains.MainUiPanel;
 
 /// <summary>
-/// The board with its services in a real container on the headless engine: a ten-level catalog, the models
-/// loaded from saved slot records, the chest manager, the bot economy and the purchase commands, over the
-/// least versions of popups, ads and analytics. The ads SDK is scripted: <see cref="VideoReady"/>.
+/// The board with its services as the composition root wires them (the project installers and the main UI scene's
+/// installer, not started), on the headless engine: a ten-level catalog, the models loaded from saved slot records,
+/// the chest manager, the bot economy and the purchase commands. Popups are closed at once, the analytics storage
+/// records, scene loads stay in flight, and the ads SDK is scripted: <see cref="VideoReady"/>.
 /// </summary>
 internal sealed class BoardServicesFixture : IDisposable
 {
@@ -37,6 +33,12 @@ internal sealed class BoardServicesFixture : IDisposable
     private readonly ScriptedAdsSdk _ads = new();
 
     public BoardServicesFixture(int slotsCount = 4, int highestLevel = 1, params (int Slot, MergeSlotData Data)[] saved)
+        : this(null, slotsCount, highestLevel, saved)
+    {
+    }
+
+    /// <param name="scene">The main UI scene's parts and the test's own overrides, when the fixture has them.</param>
+    public BoardServicesFixture(BoardScene? scene, int slotsCount, int highestLevel, params (int Slot, MergeSlotData Data)[] saved)
     {
         Engine = new EngineScope();
         Catalog = TenLevels();
@@ -49,91 +51,56 @@ internal sealed class BoardServicesFixture : IDisposable
                 new(new RangeInt(1, 10), ChestChances),
             });
 
-        Container = new DiContainer();
-        SignalBusInstaller.Install(Container);
-        Container.DeclareSignal<UiMainPanelTabClickedSignal>();
-        Container.DeclareSignal<BotReceivedSignal>().OptionalSubscriber();
-        Container.DeclareSignal<BotGivenSignal>().OptionalSubscriber();
-        Container.DeclareSignal<FreeBotFromRvSignal>().OptionalSubscriber();
-        Container.DeclareSignal<BotPurchasedSignal>().OptionalSubscriber();
-        Container.DeclareSignal<BotShopItemInRvModeSignal>().OptionalSubscriber();
-        Container.DeclareSignal<UpgradeBoughtSignal>().OptionalSubscriber();
-        Container.DeclareSignal<DamageUpgradeWasPurchasedSignal>().OptionalSubscriber();
-        Container.DeclareSignal<StarterPackOfferPurchasedSignal>().OptionalSubscriber();
-        Container.DeclareSignal<FireRateBoughtSignal>().OptionalSubscriber();
-        Container.DeclareSignal<FireRateTimerTickSignal>().OptionalSubscriber();
-        Container.BindInstance<Game.Infrastructure.Services.CoroutineService.ICoroutineService>(Heartbeat);
-        Container.Bind<Game.Infrastructure.Services.Timers.ITimersService>().To<Game.Infrastructure.Services.Timers.TimersService>().AsSingle();
-        Container.BindInstance(FireRate);
-        Container.BindInstance(new FireRateBoostShopModel());
-        Container.BindCommand<RvCompletedAnalyticCommand>();
-        Container.BindCommand<BoosterActivatedAnalyticCommand>();
-        Container.BindCommand<BoosterEndAnalyticCommand>();
-        Container.BindInstance<IDebuggerService>(Debugger);
-        Container.BindInstance(Catalog);
-        var inventory = new BotsInventoryModel(Catalog);
-        var currency = new CurrencyModel();
-        Container.BindInstance(inventory);
-        Container.BindInterfacesAndSelfTo<MergeModel>().AsSingle();
-        Container.BindInterfacesAndSelfTo<BotsShopModel>().AsSingle();
-        Container.BindInterfacesAndSelfTo<CurrencyModel>().FromInstance(currency);
-        Container.BindInterfacesAndSelfTo<MapModel>().AsSingle();
-        Container.BindInstance(StandaloneGoldService.Create(inventory, currency));
-        Container.Bind<IChestManagerData>().FromInstance(ChestData).AsSingle();
-        Container.BindInstance<IEconomyData>(new EconomyData());
-        Container.BindInstance<IVantrelAPIWrapper>(_ads);
-        Container.BindInstance<IVantrelVideosEvents>(_ads);
-        Container.BindInstance<IVantrelInterstitialVideosEvents>(_ads);
-        Container.BindInstance(new InAppModel());
-        Container.BindCommand<NoAdsAnalyticCommand>();
-        Container.BindCommand<RVShownAnalyticCommand>();
-        Container.BindCommand<AdShownAnalyticCommand>();
-        Container.BindCommand<AdClickedAnalyticCommand>();
-        Container.Bind<PopupService>().AsSingle();
-        Container.BindInstance(new VideoAdServiceSettings());
-        Container.BindInterfacesAndSelfTo<VideoAdService>().AsSingle();
-        Container.Bind<VideoAdsTriggerService>().AsSingle();
-        Container.Bind<AudioService>().AsSingle();
-        Container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle();
-        Container.Bind<BotShopRVManager>().AsSingle();
-        Container.Bind<BotsEconomyCalculator>().AsSingle();
-        Container.BindInterfacesAndSelfTo<UpgradesShopModel>().AsSingle();
-        Container.BindInstance(UpgradesCatalog);
-        Container.Bind<BotsEconomyService>().AsSingle();
-        Container.Bind<ChestManager>().AsSingle();
-        Container.BindCommand<OpenCrateAnalyticCommand>();
-        Container.BindCommand<UseTrashAnalyticsCommand>();
-        Container.BindCommand<NoSlotAvailableAnalyticCommand>();
-        Container.BindCommand<PremiumPurchaseAnalyticCommand>();
-        Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
-        Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Bind(Container, Debugger);
-        Container.BindCommand<int, DeleteBotCommand>();
-        Container.BindCommand<ClaimLootCrateCommandData, ClaimLootCrateRewardCommand>();
-        Container.BindCommand<BotPurchaseData, BuyBotCommand>();
-        Container.BindCommand<UpgradePurchaseData, BuyUpgradeCommand>();
-        Container.BindCommand<BotPurchaseData, GiveBotCommand>();
-        Analytics = AnalyticsTestBindings.Install(Container);
+        Project = GameGraph.Project(o =>
+        {
+            o.Instance<Game.Infrastructure.Services.CoroutineService.ICoroutineService>(Heartbeat);
+            o.Add(c => c.BindInterfacesAndSelfTo<FireRateModel>().FromInstance(FireRate));
+            o.Instance(new FireRateBoostShopModel());
+            o.Instance<IDebuggerService>(Debugger);
+            o.Instance(Catalog);
+            o.Add(c => c.Bind<BotsInventoryModel>().FromMethod(_ => new BotsInventoryModel(Catalog)).AsSingle());
+            o.Instance<IChestManagerData>(ChestData);
+            o.Instance<IEconomyData>(new EconomyData());
+            o.Instance<IVantrelAPIWrapper>(_ads);
+            o.Instance<IVantrelVideosEvents>(_ads);
+            o.Instance<IVantrelInterstitialVideosEvents>(_ads);
+            o.Instance(new VideoAdServiceSettings());
+            o.Instance(UpgradesCatalog);
+            o.Instance<ILocalAnalyticsStorage>(Analytics);
+            Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Override(o, Debugger);
+            scene?.Overrides?.Invoke(o);
+        });
 
         // The progress load: inventory from the saved records, then the shop model and the board.
         var slots = saved.ToDictionary(entry => entry.Slot, entry => entry.Data);
-        Inventory.Initialize(slots);
-        Get<IBotsShopModelWrite>().Initialize(highestLevel, new Dictionary<int, int>());
-        Get<IMergeModelWrite>().Initialize(Inventory, Get<GoldService>(), slots, slotsCount);
+        var inventory = Project.Resolve<BotsInventoryModel>();
+        inventory.Initialize(slots);
+        Project.Resolve<IBotsShopModelWrite>().Initialize(highestLevel, new Dictionary<int, int>());
+        Project.Resolve<IMergeModelWrite>().Initialize(inventory, Project.Resolve<GoldService>(), slots, slotsCount);
 
         Engine.Host.Runtime.App.InternetReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
-        Get<VideoAdService>().Initialize();
-        Get<BotShopRVManager>().Initialize();
-        PopupsShown = InstantPopupPresenter.Attach(Get<PopupService>());
+        Project.Resolve<VideoAdService>().Initialize();
+        Project.Resolve<BotShopRVManager>().Initialize();
+        PopupsShown = InstantPopupPresenter.Attach(Project.Resolve<PopupService>());
 
+        Parts = scene?.BuildPanel?.Invoke();
+        Container = GameGraph.Scene(Project, new MainUIInstaller(Parts));
         // The main UI scene makes its chest manager at once, so its timers start with the scene.
         Get<ChestManager>();
     }
+
+    /// <summary>The project container under the main UI scene's <see cref="Container"/>.</summary>
+    public DiContainer Project { get; }
+
+    /// <summary>The main panel's parts, when the fixture built them (see <see cref="BoardScene"/>).</summary>
+    public MainUiParts? Parts { get; }
 
     /// <summary>Every popup request, counted as closed by the player at once.</summary>
     public InstantPopupPresenter PopupsShown { get; }
 
     public EngineScope Engine { get; }
 
+    /// <summary>The main UI scene's scope: what the scene's components are injected from.</summary>
     public DiContainer Container { get; }
 
     public RecordingDebuggerService Debugger { get; } = new();
@@ -194,7 +161,7 @@ internal sealed class BoardServicesFixture : IDisposable
     public IEnumerable<PopupType> Popups => PopupsShown.Types;
 
     /// <summary>What the analytics storage was handed.</summary>
-    public RecordingAnalyticsStorage Analytics { get; }
+    public RecordingAnalyticsStorage Analytics { get; } = new();
 
     /// <summary>Analytics events sent so far: name and the event's own properties.</summary>
     public IEnumerable<(string Name, JObject Properties)> Events => Analytics.Events.Select(e => (e.Name, e.OwnProperties));
@@ -223,7 +190,7 @@ internal sealed class BoardServicesFixture : IDisposable
 
     public void Dispose()
     {
-        Container.Dispose();
+        Project.Dispose();
         Engine.Dispose();
     }
 

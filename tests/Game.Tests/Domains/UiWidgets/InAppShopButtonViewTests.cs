@@ -1,10 +1,7 @@
 using Game.Domains.UiWidgets;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DailyGift;
-using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
 using Platform.Engine;
@@ -18,12 +15,11 @@ public sealed class InAppShopButtonViewTests : IDisposable
 
     public InAppShopButtonViewTests()
     {
-        _game.Economy.Container.BindInstance(_model).AsSingle();
-        _game.Economy.Container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        _game.Economy.Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
-        _game.Economy.Container.BindCommand<OpenIAPShopCommandData, OpenIAPShopCommand>();
-        Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Bind(_game.Economy.Container, _game.Economy.Debugger);
-        _game.Economy.Container.Bind<DailyGiftService>().AsSingle();
+        _game.Economy.Override(o =>
+        {
+            o.Add(c => c.BindInterfacesAndSelfTo<DailyGiftModel>().FromInstance(_model));
+            Game.Tests.Infrastructure.Services.SceneNavigationService.ParkedSceneNavigation.Override(o, _game.Economy.Debugger);
+        });
     }
 
     public void Dispose() => _game.Dispose();

@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Numerics;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Signals;
 using Platform.Injection;
 using TestKit;
 using Game.Tests.Infrastructure.Services.DebuggerService;
@@ -16,8 +12,9 @@ using Game.Tests.Infrastructure.Services.DebuggerService;
 namespace Game.Tests.Infrastructure.Economy;
 
 /// <summary>
-/// The economy services over real models: bots of levels 1-5 (damage 10 x level, cooldown 0.5 s), a city with
-/// the given podiums and multiplier 1.5, the Damage upgrade 1 at x2 and 2 at x0.5.
+/// The economy services as the installers wire them, over models of the test's own: bots of levels 1-5 (damage
+/// 10 x level, cooldown 0.5 s), a city with the given podiums and multiplier 1.5, the Damage upgrade 1 at x2 and 2
+/// at x0.5. Waits run by hand, nothing is saved and the analytics storage records.
 /// </summary>
 public sealed class EconomyFixture : IDisposable
 {
@@ -27,12 +24,6 @@ public sealed class EconomyFixture : IDisposable
 
     public EconomyFixture(int podiums = 3)
     {
-        SignalBusInstaller.Install(Container);
-        Container.DeclareSignal<MinionKilledSignal>();
-        Container.DeclareSignal<BossSequenceEndedSignal>();
-        Container.DeclareSignal<GoldParticlesRequestSignal>();
-        Container.DeclareSignal<GemParticlesRequestSignal>();
-
         for (var level = 1; level <= 5; level++)
         {
             Catalog.Bots.Add(new BotCatalogItem
@@ -57,40 +48,35 @@ public sealed class EconomyFixture : IDisposable
             Cities = [new CityModel { CityId = 1, DistrictId = 1, CityMultiplier = CityMultiplier, CityPrice = "0" }],
         });
 
-        Container.BindInstance(Currency).AsSingle();
-        Container.Bind<ICurrencyModelRead>().FromInstance(Currency);
-        Container.Bind<ICurrencyModelWrite>().FromInstance(Currency);
-        Container.Bind<ILevelStateModelRead>().FromInstance(LevelState);
-        Container.BindInstance(Inventory).AsSingle();
-        Container.BindInstance(Catalog).AsSingle();
-        Container.Bind<IUpgradesShopModelRead>().FromInstance(UpgradesShop);
-        Container.BindInstance(Upgrades).AsSingle();
-        Container.BindInstance(FireRate).AsSingle();
-        Container.Bind<IMapModelRead>().FromInstance(Map);
-        Container.Bind<IMapModelWrite>().FromInstance(Map);
-        Container.Bind<IDistrictsCatalogRead>().FromInstance(Districts);
-        Container.Bind<IBotsShopModelRead>().FromInstance(BotsShop);
-        Container.BindInstance(new MinionsEconomyData()).AsSingle();
-        Container.BindInstance(BossData).AsSingle();
-        Container.BindInstance(BossModel).AsSingle();
-        Container.Bind<IDebuggerService>().FromInstance(Debugger);
-        Container.Bind<ICoroutineService>().FromInstance(Waits);
-        Container.Bind<IProgressSaveService>().FromInstance(new NoSave());
-        Container.Bind<IMapCrossContextServiceRead>().To<MapCrossContextServiceRead>().AsSingle();
-        Container.Bind<DamageEconomyCalculator>().AsSingle();
-        Container.Bind<GoldEconomyCalculator>().AsSingle();
-        Container.Bind<MinionsEconomyCalculator>().AsSingle();
-        Container.Bind<BossesEconomyCalculator>().AsSingle();
-        Container.Bind<BotsEconomyCalculator>().AsSingle();
-        Container.Bind<DamageService>().AsSingle();
-        Container.Bind<GoldService>().AsSingle();
-        Container.Bind<MinionsEconomyService>().AsSingle();
-        Container.Bind<BossesEconomyService>().AsSingle();
-        Container.BindCommand<BigInteger, GrantCoinsCommand>();
+        Container = GameGraph.Project(o =>
+        {
+            o.Add(c => c.BindInterfacesAndSelfTo<CurrencyModel>().FromInstance(Currency));
+            o.Add(c => c.BindInterfacesAndSelfTo<LevelStateModel>().FromInstance(LevelState));
+            o.Instance<IWorldDataSagaModelRead>(LevelState.WorldSagaData);
+            o.Add(c => c.Bind<BotsInventoryModel>().FromMethod(_ => Inventory));
+            o.Instance(Catalog);
+            o.Add(c => c.BindInterfacesAndSelfTo<UpgradesShopModel>().FromInstance(UpgradesShop));
+            o.Instance(Upgrades);
+            o.Add(c => c.BindInterfacesAndSelfTo<FireRateModel>().FromInstance(FireRate));
+            o.Add(c => c.BindInterfacesAndSelfTo<MapModel>().FromInstance(Map));
+            o.Instance<IDistrictsCatalogRead>(Districts);
+            o.Add(c => c.BindInterfacesAndSelfTo<BotsShopModel>().FromInstance(BotsShop));
+            o.Instance(new MinionsEconomyData());
+            o.Instance(BossData);
+            o.Instance(BossModel);
+            o.Instance<IDebuggerService>(Debugger);
+            o.Instance<ICoroutineService>(Waits);
+            o.Instance<IProgressSaveService>(new NoSave());
+            o.Instance<ILocalAnalyticsStorage>(Analytics);
+        });
         BotsShop.Initialize(1, new Dictionary<int, int>());
     }
 
-    public DiContainer Container { get; } = new();
+    /// <summary>The game's project container (its installers, not started) over this fixture's models.</summary>
+    public DiContainer Container { get; }
+
+    /// <summary>What the analytics storage was handed.</summary>
+    public RecordingAnalyticsStorage Analytics { get; } = new();
 
     public EngineScope Engine => _engine;
 
@@ -145,7 +131,21 @@ public sealed class EconomyFixture : IDisposable
 
     public BotData AddBot(int level, int? podium = null) => Inventory.AddBot(level, Inventory.BotsList.Count, podium)!;
 
-    public void Dispose() => _engine.Dispose();
+    /// <summary>Bindings of a fixture built on this one, in place of the game's own; made before anything they
+    /// replace is resolved.</summary>
+    public void Override(Action<BindingOverrides> overrides)
+    {
+        ArgumentNullException.ThrowIfNull(overrides);
+        var bindings = new BindingOverrides();
+        overrides(bindings);
+        Container.InstallOverrides(bindings);
+    }
+
+    public void Dispose()
+    {
+        Container.Dispose();
+        _engine.Dispose();
+    }
 
     private sealed class NoSave : IProgressSaveService
     {

@@ -7,37 +7,32 @@ using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.Pools;
-using Game.Infrastructure.Services.Timers;
 using Platform.Engine;
 using Platform.Injection;
-using CameraServiceImpl = Game.Infrastructure.Services.CameraService.CameraService;
 
 namespace Game.Domains.GameWorld.Minions;
 
 /// <summary>
-/// One wave: spawns its minions one by one from the pools, walks them along its paths (a minion that
-/// reaches the end walks the next path), and turns a killed minion into an explosion, a floating gold text
-/// and one count toward the next boss. It goes when its last minion has spawned and been cleared.
+/// One wave: spawns its minions one by one from the pools with their health bars, walks them along its paths (a
+/// minion that reaches the end walks the next path), and counts a killed minion toward the next boss, leaving its
+/// explosion and gold text to <see cref="MinionKillEffects"/>. It goes when its last minion has spawned and been cleared.
 /// </summary>
 public sealed class MinionWaveController : Behaviour
 {
     [NonCloned] private EnemyWalk? _enemyWalk;
     [NonCloned] private ShootTargetsGameplayService? _shootTargets;
     [NonCloned] private MinionsEconomyService? _economy;
-    [NonCloned] private MinionsEconomyCalculator? _calculator;
-    [NonCloned] private WorldElementsLocator? _locator;
-    [NonCloned] private CameraServiceImpl? _cameraService;
     [NonCloned] private ILevelStateModelRead? _levelState;
     [NonCloned] private IKilledEnemiesModelWrite? _killedEnemies;
     [NonCloned] private IDebuggerService? _debuggerService;
-    [NonCloned] private IMapCrossContextServiceRead? _map;
     [NonCloned] private SignalBus? _signalBus;
     [NonCloned] private AudioService? _audioService;
-    [NonCloned] private EnemyExplosionTemplateItem? _explosions;
-    [NonCloned] private PromiseTimerService? _promiseTimer;
     [NonCloned] private TemplatePoolService? _pools;
+    [NonCloned] private MinionHealthBars? _healthBars;
+    [NonCloned] private MinionKillEffects? _killEffects;
+    [NonCloned] private FrameClock? _clock;
+    [NonCloned] private WorldTemplateLibrary? _templates;
 
     [NonCloned] private List<EnemyPath> _paths = new();
     [NonCloned] private float _spawnTimer;
@@ -46,12 +41,9 @@ public sealed class MinionWaveController : Behaviour
     [NonCloned] private int _spawnedCount;
     [NonCloned] private bool _subscribed;
     [NonCloned] private Platform.Engine.SpawnPool? _minionPool;
-    [NonCloned] private Platform.Engine.SpawnPool? _healthBarPool;
-    [NonCloned] private Platform.Engine.SpawnPool? _rewardTextPool;
-    [NonCloned] private Platform.Engine.SpawnPool? _explosionPool;
+    [NonCloned] private MinionHealthBars.Wave? _waveBars;
+    [NonCloned] private MinionKillEffects.Wave? _waveEffects;
     [NonCloned] private WalkEnds? _walkEnds;
-    [NonCloned] private Action<object?>? _despawnExplosion;
-    [NonCloned] private Action<PooledMinionRewardText>? _despawnRewardText;
 
     public EnemyCatalogItem? SpawnedEnemy { get; private set; }
 
@@ -72,34 +64,30 @@ public sealed class MinionWaveController : Behaviour
         EnemyWalk enemyWalk,
         ShootTargetsGameplayService shootTargets,
         MinionsEconomyService economy,
-        MinionsEconomyCalculator calculator,
-        WorldElementsLocator locator,
-        CameraServiceImpl cameraService,
         ILevelStateModelRead levelState,
         IKilledEnemiesModelWrite killedEnemies,
         IDebuggerService debuggerService,
-        IMapCrossContextServiceRead map,
         SignalBus signalBus,
         AudioService audioService,
-        EnemyExplosionTemplateItem explosions,
-        PromiseTimerService promiseTimer,
-        TemplatePoolService pools)
+        TemplatePoolService pools,
+        MinionHealthBars healthBars,
+        MinionKillEffects killEffects,
+        FrameClock clock,
+        WorldTemplateLibrary templates)
     {
         _enemyWalk = enemyWalk;
         _shootTargets = shootTargets;
         _economy = economy;
-        _calculator = calculator;
-        _locator = locator;
-        _cameraService = cameraService;
         _levelState = levelState;
         _killedEnemies = killedEnemies;
         _debuggerService = debuggerService;
-        _map = map;
         _signalBus = signalBus;
         _audioService = audioService;
-        _explosions = explosions;
-        _promiseTimer = promiseTimer;
         _pools = pools;
+        _healthBars = healthBars;
+        _killEffects = killEffects;
+        _clock = clock;
+        _templates = templates;
     }
 
     /// <summary>Starts the wave; an invalid one removes itself.</summary>
@@ -123,11 +111,9 @@ public sealed class MinionWaveController : Behaviour
             return;
         }
 
-        var library = WorldTemplateLibrary.Current;
-        _minionPool = Pool(library.GetEnemyTemplate(SpawnedEnemy), GameObject);
-        _healthBarPool = Pool(library.GetHealthBarTemplate(SpawnedEnemy.HealthBarManager), _locator?.HpBarsContainer);
-        _rewardTextPool = Pool(library.GetRewardTextTemplate(_explosions!.MinionRewardTextTemplate), _locator?.RewardTextContainer);
-        _explosionPool = Pool(library.GetExplosionTemplate(_explosions.MinionExplosionTemplate), GameObject);
+        _minionPool = Pool(_templates!.GetEnemyTemplate(SpawnedEnemy), GameObject);
+        _waveBars = _healthBars!.ForWave(SpawnedEnemy);
+        _waveEffects = _killEffects!.ForWave(GameObject);
 
         // The largest float, so the first minion comes on the next frame.
         _spawnTimer = float.MaxValue;
@@ -143,7 +129,7 @@ public sealed class MinionWaveController : Behaviour
             return;
         }
 
-        _spawnTimer += Time.DeltaTime;
+        _spawnTimer += _clock!.DeltaTime;
         if (_spawnTimer <= _spawnInterval)
         {
             return;
@@ -236,17 +222,15 @@ public sealed class MinionWaveController : Behaviour
             return;
         }
 
-        var bar = _healthBarPool?.Spawn()?.GetComponent<PooledHealthBar>();
+        var bar = _waveBars!.Take();
         minion.Initialize(_signalBus!, SpawnedEnemy!, bar, _economy!.CalculateMinionHp(SpawnedEnemy!), _audioService);
-        bar?.Initialize(minion, _cameraService, _debuggerService!, _promiseTimer!, PlaneDistance, bigBar: true);
+        _waveBars.Follow(bar, minion);
         minion.Transform.Position = start;
         SpawnedEnemies.Add(minion);
         _spawnedCount++;
         _shootTargets!.AddShootTarget(minion);
         WalkMinion(minion, 0);
     }
-
-    private float PlaneDistance => _locator?.HpCanvas is { } canvas ? canvas.PlaneDistance : 10f;
 
     // Every minion walks again and again, so the walk's end is heard without a promise per walk.
     private void WalkMinion(PooledMinionManager minion, int pathIndex) =>
@@ -269,70 +253,20 @@ public sealed class MinionWaveController : Behaviour
 
         _killedEnemies!.CountKill();
         var position = minion.Transform.Position;
-        Explode(position);
+        _waveEffects!.Explode(position);
         if (!minion.IsRetreated)
         {
-            ShowReward(minion, position);
+            _waveEffects.ShowReward(minion, position);
         }
 
         _shootTargets!.RemoveShootTarget(minion);
         SpawnedEnemies.Remove(minion);
         if (minion.HealthBar is { } bar)
         {
-            bar.Reset();
-            _healthBarPool?.Despawn(bar.GameObject);
+            _waveBars!.Release(bar);
         }
 
         _minionPool?.Despawn(minion.GameObject);
-    }
-
-    private void Explode(Vector3 position)
-    {
-        var explosion = _explosionPool?.Spawn(position, Quaternion.Identity);
-        if (explosion is null)
-        {
-            return;
-        }
-
-        explosion.GetComponent<ParticleSystem>()?.Play(withChildren: true);
-        _promiseTimer!.PromiseTimer.WaitFor(_explosions!.MinionExplosionDuration, _despawnExplosion ??= DespawnExplosion, explosion);
-    }
-
-    private void DespawnExplosion(object? state)
-    {
-        if (state is GameObject { IsDestroyed: false } explosion && _explosionPool is { } pool && pool.IsSpawned(explosion))
-        {
-            pool.Despawn(explosion);
-        }
-    }
-
-    private void ShowReward(PooledMinionManager minion, Vector3 position)
-    {
-        var city = _map!.GetCurrentCity();
-        var reward = _calculator!.CalculateCoinRewardForKillingEnemy(minion.TotalDamage, city?.CityMultiplier ?? 1f);
-        var textObject = _rewardTextPool?.Spawn();
-        var text = textObject?.GetComponent<PooledMinionRewardText>();
-        if (text is null || _cameraService is null)
-        {
-            return;
-        }
-
-        var screen = _cameraService.WorldToScreenPoint(position + _explosions!.MinionRewardTextInitialOffset);
-        text.Transform.Position = _cameraService.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, PlaneDistance));
-        if (_locator?.HpCanvas is { } canvas)
-        {
-            text.Transform.Rotation = canvas.Transform.Rotation;
-        }
-
-        text.StartCollectEffect(reward, text.Transform.Position.Y + _explosions.MinionRewardTextAnimMoveSize, _explosions.MinionRewardTextDuration, _despawnRewardText ??= DespawnRewardText);
-    }
-
-    private void DespawnRewardText(PooledMinionRewardText text)
-    {
-        if (_rewardTextPool is { } pool && pool.IsSpawned(text.GameObject))
-        {
-            pool.Despawn(text.GameObject);
-        }
     }
 
     private void TryDestroyWave()

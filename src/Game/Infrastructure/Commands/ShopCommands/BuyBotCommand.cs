@@ -5,15 +5,14 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
-using Game.Infrastructure.Signals;
-using Platform.Injection;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Commands.ShopCommands;
 
 /// <summary>
-/// Sells a bot for coins or gems: checks the request, the balance and the board, takes the payment, places
-/// the bot, gives feedback, counts the purchase and reports it. Every refusal is shown to the player first.
+/// Sells a bot for coins or gems: checks the request, the balance and the board, takes the payment, has
+/// <see cref="BoughtBotPlacer"/> place the bot, gives feedback, counts the purchase and reports it. Every refusal is
+/// shown to the player first.
 /// </summary>
 public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
 {
@@ -21,55 +20,46 @@ public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
 
     private readonly ICurrencyModelWrite _currencyModelWrite;
     private readonly ICurrencyModelRead _currencyModelRead;
-    private readonly SignalBus _signalBus;
     private readonly IDebuggerService _debuggerService;
     private readonly IBotsShopModelWrite _botsShopModelWrite;
     private readonly BotPurchaseData _data;
-    private readonly BotsInventoryModel _botsInventory;
     private readonly BotsCatalog _botsCatalog;
     private readonly DeviceVibrationService _deviceVibrationService;
     private readonly OpenIAPShopCommand.Factory _openIapShopFactory;
     private readonly PopupService _popupService;
-    private readonly IMergeModelWrite _mergeModelWrite;
     private readonly IMergeModelRead _mergeModelRead;
     private readonly PremiumPurchaseAnalyticCommand.Factory _premiumPurchaseAnalyticFactory;
-    private readonly AudioService _audioService;
     private readonly NoSlotAvailableAnalyticCommand.Factory _noSlotAnalyticFactory;
+    private readonly BoughtBotPlacer _placer;
 
     public BuyBotCommand(
         BotPurchaseData data,
         ICurrencyModelWrite currencyModelWrite,
         ICurrencyModelRead currencyModelRead,
-        SignalBus signalBus,
         IDebuggerService debuggerService,
         IBotsShopModelWrite botsShopModelWrite,
-        BotsInventoryModel botsInventory,
         BotsCatalog botsCatalog,
         DeviceVibrationService deviceVibrationService,
         OpenIAPShopCommand.Factory openIapShopFactory,
         PopupService popupService,
-        IMergeModelWrite mergeModelWrite,
         IMergeModelRead mergeModelRead,
         PremiumPurchaseAnalyticCommand.Factory premiumPurchaseAnalyticFactory,
-        AudioService audioService,
-        NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory)
+        NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory,
+        BoughtBotPlacer placer)
     {
         _data = data;
         _currencyModelWrite = currencyModelWrite;
         _currencyModelRead = currencyModelRead;
-        _signalBus = signalBus;
         _debuggerService = debuggerService;
         _botsShopModelWrite = botsShopModelWrite;
-        _botsInventory = botsInventory;
         _botsCatalog = botsCatalog;
         _deviceVibrationService = deviceVibrationService;
         _openIapShopFactory = openIapShopFactory;
         _popupService = popupService;
-        _mergeModelWrite = mergeModelWrite;
         _mergeModelRead = mergeModelRead;
         _premiumPurchaseAnalyticFactory = premiumPurchaseAnalyticFactory;
-        _audioService = audioService;
         _noSlotAnalyticFactory = noSlotAnalyticFactory;
+        _placer = placer;
     }
 
     public BotPurchaseData Data => _data;
@@ -114,7 +104,7 @@ public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
         try
         {
             Pay();
-            Place();
+            _placer.Place(_data);
             _deviceVibrationService.Vibrate(VibrationForceType.Light, VibrationDurationType.Short);
             _botsShopModelWrite.IncreasePurchaseAmount(level);
         }
@@ -140,29 +130,6 @@ public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
                 throw new InvalidOperationException(string.Format(
                     CultureInfo.InvariantCulture, "Invalid currency type when trying to purchase bot level {0}", _data.BotLevel));
         }
-    }
-
-    private void Place()
-    {
-        var fromHomeTab = _data.TriggeredBy == HOME_TAB_TRIGGER;
-        var slot = fromHomeTab ? _mergeModelRead.GetFirstAvailableSlotId() : _mergeModelRead.GetRandomEmptySlotId();
-        if (slot == _mergeModelRead.InvalidSlotId)
-        {
-            _debuggerService.LogError("Failed to update inventory - no empty slot available");
-            return;
-        }
-
-        var bot = _botsInventory.AddBot(_data.BotLevel, slot, null)
-            ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "No bot of level {0} to place", _data.BotLevel));
-        _mergeModelWrite.SetInventorySlot(new SetInventorySlotData
-        {
-            SlotIndex = bot.SlotIndex,
-            BotData = bot,
-            SlotState = MergeSlotState.BOT_IN_UI,
-            PlayNewAnimation = !fromHomeTab,
-        });
-        _signalBus.Fire(new BotGivenSignal());
-        _audioService.PlayAudio(UIAudioType.BuyRobot);
     }
 
     private IPromise RejectAfter(IPromise popup, string refusal)

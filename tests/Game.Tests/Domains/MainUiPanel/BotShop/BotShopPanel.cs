@@ -3,8 +3,6 @@ using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Injection;
-using TestKit;
 
 namespace Game.Tests.Domains.MainUiPanel.BotShop;
 
@@ -14,7 +12,6 @@ internal sealed class BotShopPanel : IDisposable
     public BotShopPanel(int slotsCount = 4, int highestLevel = 1, int city = 1, params (int Slot, MergeSlotData Data)[] saved)
     {
         Board = new BoardServicesFixture(slotsCount, highestLevel, saved);
-        Board.Container.BindInstance<IDistrictsCatalogRead>(ContentFiles.Read<DistrictsCatalog>("Map/DistrictsCatalog"));
         Board.Get<MapModel>().ChangeCurrentCityId(city);
         var canvas = Canvas.Create("TestCanvas", 0);
         Manager = BotShopPanelBuilder.Build(canvas.Transform, new Vector2(16f, 150f), new Vector2(688f, 432f), new BotShopItemVisualSettings(), null, canvas.Transform);

@@ -1,31 +1,29 @@
-using System.Reflection;
+using FennicTools;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 
 /// <summary>
-/// Every event command bound with its factory over the progression fixture's real models (bots of levels 1-5,
-/// the Damage upgrades 1-2), a recording storage, and a session service that says whether it is initialised.
+/// Every event command as the installers bind it, over the progression fixture's models (bots of levels 1-5, the
+/// Damage upgrades 1-2), a recording storage, the build version "1.0.0", and a session service that says whether it
+/// is initialised.
 /// </summary>
 public sealed class AnalyticsFixture : IDisposable
 {
     public AnalyticsFixture()
     {
-        var container = Game.Economy.Container;
-        container.BindInstance(Links);
-        container.BindInstance<ISessionAnalyticsService>(Session);
-        foreach (var command in CommandTypes.Where(type => !container.HasBinding(typeof(Command<>.Factory).MakeGenericType(type))))
+        Game.Economy.Override(o =>
         {
-            BindCommandMethod.MakeGenericMethod(command).Invoke(null, [container]);
-        }
-
-        Storage = AnalyticsTestBindings.Install(container);
+            o.Instance(Links);
+            o.Instance<ISessionAnalyticsService>(Session);
+            o.Instance(new BuildConfiguration { BundleVersion = AnalyticsTestBindings.Version });
+        });
+        Storage = Game.Economy.Analytics;
     }
 
     /// <summary>Every concrete event command of the game.</summary>
@@ -49,9 +47,6 @@ public sealed class AnalyticsFixture : IDisposable
         where T : Command<T> => Game.Economy.Get<Command<T>.Factory>().Create();
 
     public void Dispose() => Game.Dispose();
-
-    private static MethodInfo BindCommandMethod { get; } = typeof(CommandBinderExtensions).GetMethods()
-        .Single(method => method.Name == nameof(CommandBinderExtensions.BindCommand) && method.GetGenericArguments().Length == 1);
 
     public sealed class FakeSession : ISessionAnalyticsService
     {

@@ -1,8 +1,5 @@
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DailyGift;
-using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
@@ -16,10 +13,7 @@ public sealed class DailyGiftServiceTests : IDisposable
 
     public DailyGiftServiceTests()
     {
-        _game.Economy.Container.BindInstance(_model).AsSingle();
-        _game.Economy.Container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        _game.Economy.Container.BindCommand<FreeEconomyClaimAnalyticCommand>();
-        _game.Economy.Container.Bind<DailyGiftService>().AsSingle();
+        _game.Economy.Override(o => o.Add(c => c.BindInterfacesAndSelfTo<DailyGiftModel>().FromInstance(_model)));
     }
 
     public void Dispose() => _game.Dispose();

@@ -1,23 +1,16 @@
 using TestKit;
-using Game.Domains.MergeRecord;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
-using Game.Infrastructure.Commands.CurrencyUpdateCommands;
-using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.PlayerProgression;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Economy;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 
 namespace Game.Tests.Infrastructure.Services.PlayerProgression;
 
 /// <summary>
-/// The economy fixture plus the player level, a merge board of 8 slots and the progression service. Levels 1-3
+/// The economy fixture plus the player level, a merge board of 8 slots and the game's progression service. Levels 1-3
 /// need 10, 30 and 60 experience; level 2 opens a podium and a slot and gives 2 gems, level 3 gives 3 gems.
 /// </summary>
 public sealed class ProgressionFixture : IDisposable
@@ -25,24 +18,12 @@ public sealed class ProgressionFixture : IDisposable
     public ProgressionFixture()
     {
         PrefsVariables.Rebuild();
-        Economy.Container.DeclareSignal<BossSummonButtonClickedSignal>();
-        Economy.Container.DeclareSignal<BossWheelCancelledSignal>();
-        Economy.Container.DeclareSignal<OnSceneUnloadedSignal>();
-        Economy.Container.BindInstance(PlayerLevel).AsSingle();
-        Economy.Container.BindInstance<IEconomyData>(Table);
-        Economy.Container.BindInterfacesAndSelfTo<MergeModel>().FromInstance(Merge);
-        Economy.Container.Bind<IBotsShopModelWrite>().FromInstance(Economy.BotsShop);
-        Economy.Container.BindInstance(new DurationTrackerService()).AsSingle();
-        Economy.Container.BindInterfacesAndSelfTo<PopupService>().AsSingle();
-        Economy.Container.BindCommand<bool, TryShowRateAppPopupCommand>();
-        Economy.Container.BindCommand<bool, ShowMergeRecordPopupCommand>();
-        Economy.Container.BindCommand<int, PlayerLevelUpCommand>();
-        Economy.Container.BindCommand<MergeMadeAnalyticCommand>();
-        Economy.Container.BindCommand<NewItemUnlockAnalyticCommand>();
-        Economy.Container.BindCommand<LevelUpAnalyticCommand>();
-        AnalyticsTestBindings.Install(Economy.Container);
-        Economy.Container.BindCommand<int, GrantGemsCommand>();
-        Economy.Container.BindInterfacesAndSelfTo<PlayerProgressionService>().AsSingle();
+        Economy.Override(o =>
+        {
+            o.Instance(PlayerLevel);
+            o.Instance<IEconomyData>(Table);
+            o.Add(c => c.BindInterfacesAndSelfTo<MergeModel>().FromInstance(Merge));
+        });
         Popups = InstantPopupPresenter.Attach(Economy.Container.Resolve<PopupService>());
         PlayerLevel.Initialize(1, 0);
         Economy.Bus.Subscribe<GemParticlesRequestSignal>(signal => GemGrants.Add(signal.GemParticlesAmount));

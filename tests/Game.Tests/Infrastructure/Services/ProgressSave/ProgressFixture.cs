@@ -1,32 +1,22 @@
 using Game.Domains.Tutorial;
-using Game.Infrastructure.Commands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
-using Game.Infrastructure.Services.ApplicationState;
-using Game.Infrastructure.Services.Audio;
-using Game.Infrastructure.Services.CoroutineService;
+using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.DebuggerService;
-using Game.Infrastructure.Services.Hints;
-using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
 
-// The folders mirror the services', so their namespaces would hide the types of the same name.
-using CoroutineService = global::Game.Infrastructure.Services.CoroutineService.CoroutineService;
-
 /// <summary>
 /// One device: a data folder that outlives "processes". Each <see cref="Start"/> is a new process on that
-/// folder: a fresh engine over the stored preferences, a rebuilt registry and a container with the real models.
+/// folder: a fresh engine over the stored preferences, a rebuilt registry and the game's project container (built
+/// from its installers, not started) over small tables of the test's own.
 /// </summary>
 public sealed class ProgressFixture : IDisposable
 {
@@ -126,65 +116,25 @@ public sealed class ProgressFixture : IDisposable
         Analytics = new RecordingAnalyticsStorage();
     }
 
-    private DiContainer BuildContainer()
+    // The game's graph over this device's small tables: twelve bot levels, three player levels, two districts.
+    private DiContainer BuildContainer() => GameGraph.Project(o =>
     {
-        var container = new DiContainer();
-        SignalBusInstaller.Install(container);
-        container.DeclareSignal<SlotsMergedSignal>();
-        container.DeclareSignal<CrateOpenedSignal>();
-        container.DeclareSignal<BossKilledSignal>();
-        container.DeclareSignal<RewardedVideoCompletedSignal>();
-        container.DeclareSignal<AchievementMilestoneCompletedSignal>();
-        container.DeclareSignal<HintsStateWasChangedSignal>();
-
-        container.BindInstance<IDebuggerService>(Debugger);
-        container.BindInstance(Catalog());
-        container.BindInterfacesAndSelfTo<BotsShopModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<MergeModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<InAppModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<MapModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<PlayerLevelModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<CurrencyModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<UpgradesShopModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<KilledEnemiesModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<GoldService>().AsSingle();
-        container.Bind<DamageService>().AsSingle();
-        container.Bind<DamageEconomyCalculator>().AsSingle();
-        container.Bind<GoldEconomyCalculator>().AsSingle();
-        container.Bind<MinionsEconomyCalculator>().AsSingle();
-        container.BindInstance(new UpgradesShopCatalog());
-        container.BindInstance<IDistrictsCatalogRead>(new DistrictsCatalog());
-        container.BindInterfacesAndSelfTo<MapCrossContextServiceRead>().AsSingle();
-        container.BindInterfacesAndSelfTo<DurationTrackerService>().AsSingle();
-        container.BindInterfacesAndSelfTo<AudioService>().AsSingle();
-        container.BindInterfacesAndSelfTo<HintsService>().AsSingle();
-        container.Bind<ICoroutineService>().To<CoroutineService>().FromNewComponentOnNewGameObject().AsSingle();
-        container.Bind<DeviceVibrationService>().To<DeviceVibrationServiceAndroid>().AsSingle();
-        container.BindInstance<IAchievementsCatalogRead>(new AchievementsCatalog { MinLevel = 1 });
-        container.BindInterfacesAndSelfTo<CompleteMergesAchievementService>().AsSingle();
-        container.BindInterfacesAndSelfTo<DefeatBossesAchievementService>().AsSingle();
-        container.BindInterfacesAndSelfTo<OpenCratesAchievementService>().AsSingle();
-        container.BindInterfacesAndSelfTo<WatchRVsAchievementService>().AsSingle();
-        container.BindInterfacesAndSelfTo<WinCoinsAchievementService>().AsSingle();
-        container.BindInterfacesAndSelfTo<AchievementsService>().AsSingle();
-        container.BindInterfacesAndSelfTo<ProgressSaveService>().AsSingle();
-        container.BindCommand<InitializationSuccessAnalyticCommand>();
-
-        var levelState = new LevelStateModel { WorldSagaData = World() };
-        container.BindInterfacesAndSelfTo<ApplicationStateModel>().FromInstance(new ApplicationStateModel());
-        container.BindInstance(new TutorialModel());
-        container.BindInstance<IEconomyData>(Economy());
-        container.BindInterfacesAndSelfTo<LevelStateModel>().FromInstance(levelState);
-        container.BindInterfacesAndSelfTo<DailyGiftModel>().AsSingle();
-        container.Bind<BotsInventoryModel>().AsSingle();
-        container.Bind<AirStrikeModel>().AsSingle();
-        container.BindInstance(MigrationTable());
-        container.Bind<BossesEconomyDynamicModel>().AsSingle();
-        container.BindInterfacesAndSelfTo<FireRateModel>().AsSingle();
-        container.BindInstance(new BossesEconomyData { TierBaseWeights = [60, 30, 10] });
-        AnalyticsTestBindings.Install(container, Analytics);
-        return container;
-    }
+        var world = World();
+        o.Instance<IDebuggerService>(Debugger);
+        o.Instance(Catalog());
+        o.Instance(new UpgradesShopCatalog());
+        o.Instance<IDistrictsCatalogRead>(new DistrictsCatalog());
+        o.Instance<IAchievementsCatalogRead>(new AchievementsCatalog { MinLevel = 1 });
+        o.Add(c => c.BindInterfacesAndSelfTo<ApplicationStateModel>().FromInstance(new ApplicationStateModel()));
+        o.Instance(new TutorialModel());
+        o.Instance<IEconomyData>(Economy());
+        o.Add(c => c.BindInterfacesAndSelfTo<LevelStateModel>().FromInstance(new LevelStateModel { WorldSagaData = world }));
+        o.Instance<IWorldDataSagaModelRead>(world);
+        o.Add(c => c.Bind<BotsInventoryModel>().AsSingle());
+        o.Instance(MigrationTable());
+        o.Instance(new BossesEconomyData { TierBaseWeights = [60, 30, 10] });
+        o.Instance<ILocalAnalyticsStorage>(Analytics);
+    });
 
     /// <summary>Levels 1-3 open 4, 6 and 8 slots.</summary>
     public static EconomyData Economy() => new()

@@ -17,10 +17,13 @@ using SceneNavigationService = global::Game.Infrastructure.Services.SceneNavigat
 /// </summary>
 internal static class ParkedSceneNavigation
 {
-    public static void Bind(DiContainer container, IDebuggerService debugger)
+    /// <summary>This navigation in place of the game's own.</summary>
+    public static void Override(TestKit.BindingOverrides overrides, IDebuggerService debugger)
     {
-        var map = new SceneIdToIndexMap();
-        container.BindInstance(new SceneNavigationService(map, new ContainerSceneLoader(), new ParkedRoutines(), container.Resolve<SignalBus>(), debugger));
+        ArgumentNullException.ThrowIfNull(overrides);
+        overrides.Add(container => container.Bind<SceneNavigationService>()
+            .FromMethod(scope => new SceneNavigationService(new SceneIdToIndexMap(), new ContainerSceneLoader(), new ParkedRoutines(), scope.Resolve<SignalBus>(), debugger))
+            .AsSingle());
     }
 
     private sealed class ParkedRoutines : ICoroutineService

@@ -1,7 +1,6 @@
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Infrastructure.Services.ApplicationState;
-using Game.Infrastructure.Signals;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Platform.Injection;
 using TestKit;
@@ -14,23 +13,7 @@ public sealed class AnalyticsServicesFixture : IDisposable
 {
     public AnalyticsServicesFixture()
     {
-        var container = Analytics.Game.Economy.Container;
-        container.DeclareSignal<BossSummonWheelStoppedSignal>();
-        container.DeclareSignal<BossSummonedSignal>();
-        container.DeclareSignal<BossDeploymentSignal>();
-        container.DeclareSignal<BossKilledSignal>();
-        container.DeclareSignal<BossEscapedSignal>();
-        container.DeclareSignal<BossSummonButtonShownSignal>();
-        container.DeclareSignal<CallInAirStrikeSignal>();
-        container.DeclareSignal<FireRateBoughtSignal>();
-        container.DeclareSignal<UpgradeBoughtSignal>();
-        container.DeclareSignal<PopupCloseSignal>();
-        container.DeclareSignal<OnApplicationPauseSignal>().OptionalSubscriber();
-        container.BindInterfacesAndSelfTo<ApplicationStateModel>().AsSingle();
-        container.Bind<ApplicationStateService>().AsSingle();
-        container.BindInterfacesAndSelfTo<BossAnalyticsService>().AsSingle();
-        container.BindInterfacesAndSelfTo<PopupsAnalyticsService>().AsSingle();
-        container.BindInterfacesAndSelfTo<TabsAnalyticsService>().AsSingle();
+        Analytics.Game.Economy.Override(o => o.Add(c => c.BindInterfacesAndSelfTo<ApplicationStateModel>().FromInstance(new ApplicationStateModel())));
         Boss.Initialize();
         Popups.Initialize();
         Tabs.Initialize();

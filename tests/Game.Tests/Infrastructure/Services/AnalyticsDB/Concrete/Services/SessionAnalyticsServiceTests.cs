@@ -1,20 +1,12 @@
 using System.Numerics;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.AirStrike;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
-using Game.Infrastructure.Services.ApplicationState;
-using Game.Infrastructure.Services.Bosses;
-using Game.Infrastructure.Services.DailyGift;
-using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete.Services;
@@ -26,21 +18,7 @@ public sealed class SessionAnalyticsServiceTests : IDisposable
 
     public SessionAnalyticsServiceTests()
     {
-        var container = _game.Economy.Container;
-        container.DeclareSignal<EnterIdleStateSignal>();
-        container.DeclareSignal<ExitIdleStateSignal>();
-        container.BindInstance(new DailyGiftModel()).AsSingle();
-        container.Bind<ITimersService>().To<TimersService>().AsSingle();
-        container.BindCommand<FreeEconomyClaimAnalyticCommand>();
-        container.Bind<DailyGiftService>().AsSingle();
-        container.Bind<IdleTrackerService>().AsSingle();
-        container.BindInstance(new AirStrikeModel());
-        container.Bind<AirStrikeAvailabilityService>().AsSingle();
-        container.Bind<BossAvailabilityService>().AsSingle();
-        container.BindCommand<SessionStartAnalyticCommand>();
-        container.BindCommand<SessionEndAnalyticCommand>();
-        container.Bind<SessionAnalyticsService>().AsSingle();
-        _analytics = AnalyticsTestBindings.Install(container);
+        _analytics = _game.Economy.Analytics;
     }
 
     public void Dispose() => _game.Dispose();
