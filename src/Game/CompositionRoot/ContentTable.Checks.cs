@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using FennicTools;
+using Game.Domains.BossWheel;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
@@ -31,6 +33,8 @@ public static partial class ContentTable
         Check<BotsCatalog, DistrictsCatalog>(Bots, Districts, UnlockingCities),
         Check<UpgradesShopCatalog>(Upgrades, UpgradeLadders),
         Check<ProgressMigrationModel, WorldSagaData, BotsCatalog>(Migration, WorldSaga, Bots, MigrationRows),
+        Check<BossWheelMegaStripModel, WorldSagaData>("Models/BossWheelMegaStripModel", WorldSaga, WheelStrips),
+        Check<BossPortraitsData>(BossPortraitsData.ContentPath, DefaultPortrait),
     ];
 
     private static void RunChecks(ContentStore store, ConcurrentDictionary<(string Path, Type Type), object> assets, ConcurrentQueue<ContentFileException> problems)
@@ -267,6 +271,41 @@ public static partial class ContentTable
             {
                 yield return $"has a row for bot level {row.HighestBotLevel}, which is no level of the catalog";
             }
+        }
+    }
+
+    // The reel lands on any boss of any city, and every card it shows is a boss of whichever city plays it.
+    private static IEnumerable<string> WheelStrips(BossWheelMegaStripModel strips, WorldSagaData saga)
+    {
+        foreach (var (city, tier) in Cities(saga).SelectMany(city => city.Tiers.Select(tier => (city.LevelIndex, tier))))
+        {
+            for (var index = 0; index < tier.BossCatalogItems.Count; index++)
+            {
+                if (!strips.MegaStrip.Any(entry => entry.BossTier == tier.Tier && entry.Index == index))
+                {
+                    yield return $"has no card for city {city}'s {tier.Tier} boss {index} ({tier.BossCatalogItems[index].Name}) in its mega strip";
+                }
+            }
+        }
+
+        var entries = strips.MegaStrip.Concat(strips.StartingStrips.SelectMany(strip => strip.Strip)).DistinctBy(entry => (entry.BossTier, entry.Index));
+        foreach (var entry in entries)
+        {
+            var without = Cities(saga).FirstOrDefault(city =>
+                city.Tiers.FirstOrDefault(tier => tier.Tier == entry.BossTier) is not { } tier || entry.Index < 0 || entry.Index >= tier.BossCatalogItems.Count);
+            if (without is not null)
+            {
+                yield return $"has a card for {entry.BossTier} boss {entry.Index}, which city {without.LevelIndex} does not have";
+            }
+        }
+    }
+
+    // A boss without a portrait of its own shows the default one.
+    private static IEnumerable<string> DefaultPortrait(BossPortraitsData portraits)
+    {
+        if (portraits.Find(BossesImageService.DefaultBotAssetId) is null)
+        {
+            yield return $"has no default portrait (asset {BossesImageService.DefaultBotAssetId})";
         }
     }
 

@@ -91,6 +91,8 @@ public sealed class ContentTableTests : IDisposable
         { "SceneIdToIndexMap", "_list[1]._sceneId", "\"GameLoaderScene\"", "SceneIdToIndexMap", "does not list the scene GameWorldScene" },
         { "Models/WorldSagaData", "Worlds[0].Levels[0].LevelTemplatePath", "\"Levels/Nowhere\"", "Levels/Nowhere", "is missing (Models/WorldSagaData.json names it for city 1's level)" },
         { "Models/WorldSagaData", "Worlds[0].Levels[0].MinionTypes[0].EnemyTemplate", "\"\"", "Models/WorldSagaData", "names no file for the model of city 1's minion Crawler" },
+        { "Models/BossWheelMegaStripModel", "MegaStrip[0].Index", "7", "Models/BossWheelMegaStripModel", "has a card for Common boss 7, which city 1 does not have" },
+        { "Bosses/BossPortraits", "Portraits[0].AssetIds[0]", "2", "Bosses/BossPortraits", "has no default portrait (asset 1)" },
         { "World/AirStrikeSettings", "BombTemplatePath", "\"World/AirStrike/Nothing\"", "World/AirStrike/Nothing", "is missing (World/AirStrikeSettings.json names it for the air strike's bomb)" },
     };
 
