@@ -84,6 +84,11 @@ public sealed class DamagedFilesTests : IDisposable
         { "ConfigurationSettings", "null", "ConfigurationSettings.json' holds null" },
         { "ConfigurationSettings", "[]", "ConfigurationSettings.json' is not a valid" },
         { "ConfigurationSettings", "{}", "ConfigurationSettings.json' has no ReleaseConfiguration for the deployment \"Production\"." },
+        // Files the start used to play on without: an empty world, a plain weapon, a minion with no model.
+        { "Levels/District1_City1", null, "District1_City1.json' is missing (Models/WorldSagaData.json names it for city 1's level)." },
+        { "Weapons/Gun", "{\"ProjectileColor\": \"#FF", "Gun.json' is not a valid WeaponContentData: " },
+        { "Enemies/Crawler", "", "Crawler.json' is empty (Models/WorldSagaData.json names it for the model of city 1's minion Crawler)." },
+        { "PerformanceMonitorOptions", null, "PerformanceMonitorOptions.json' is missing." },
     };
 
     [SkippableTheory]

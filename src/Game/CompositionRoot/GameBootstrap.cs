@@ -5,8 +5,8 @@ using Platform.Injection;
 
 namespace Game.CompositionRoot;
 
-/// <summary>Starts the game in the current engine runtime: registers the scenes, fills the project-wide container
-/// and opens the loader scene. The desktop window and the headless tests start the game the same way.</summary>
+/// <summary>Starts the game in the current engine runtime: reads and checks the content, registers the scenes, fills
+/// the project-wide container and opens the loader scene. The desktop window and the headless tests start the game the same way.</summary>
 public static class GameBootstrap
 {
     public const string SceneMapAssetPath = "SceneIdToIndexMap";
@@ -21,6 +21,9 @@ public static class GameBootstrap
     /// for the same contracts: how tests boot the real composition root with a few services of their own.</summary>
     public static AsyncOperation Boot(IInstaller? overrides)
     {
+        // Every content file is read and checked before anything of the game runs, so a damaged one stops the start
+        // with its name instead of failing later or playing on without it.
+        ContentTable.Require();
         var sceneMap = Resources.LoadRequired<SceneIdToIndexMap>(SceneMapAssetPath);
         GameSceneRegistry.RegisterAll(sceneMap);
         // The camera service takes the rig's camera when the project container is filled; the camera stays

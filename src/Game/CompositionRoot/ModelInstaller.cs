@@ -48,6 +48,16 @@ public sealed class ModelInstaller : Installer
     private SceneIdToIndexMap? _sceneIdToIndexMap;
     private IndexToStringList? _indexToThemeKitList;
 
+    /// <summary>The configurables of the deployment in force that the game binds; each must be there.</summary>
+    internal static readonly Type[] BoundConfigurations =
+    [
+        typeof(ReleaseConfiguration), typeof(AnalyticsConfiguration), typeof(BuildConfiguration), typeof(CorvelServicesConfiguration),
+        typeof(ServerConfiguration), typeof(LogConfiguration), typeof(BillingConfiguration),
+    ];
+
+    internal static string NoConfiguration(Type type) =>
+        $"has no {type.Name} for the deployment \"{ConfigurationSettings.Instance.Data.CurrentDeployment}\"";
+
     // What is wrong with each asset file that could not be used, by file.
     private readonly ConcurrentDictionary<string, ContentFileException> _contentErrors = new(StringComparer.Ordinal);
 
@@ -93,16 +103,6 @@ public sealed class ModelInstaller : Installer
         {
             _botsInventoryModel.BotsCatalog = _botsCatalog;
         }
-
-        if (_economyData is not null)
-        {
-            RequireRows(_economyData.PlayerLevels, "Models/EconomyData", "player level table (PlayerLevels)");
-        }
-
-        if (_botsCatalog is not null)
-        {
-            RequireRows(_botsCatalog.Bots, "Models/BotsCatalog", "bot list (Bots)");
-        }
     }
 
     private T? TryLoad<T>(string path) where T : class
@@ -115,16 +115,6 @@ public sealed class ModelInstaller : Installer
         {
             _contentErrors[exception.FilePath] = exception;
             return null;
-        }
-    }
-
-    // A table the game reads by index must have rows: an empty one would fail later, far from its file.
-    private void RequireRows<T>(IReadOnlyCollection<T>? rows, string assetPath, string table)
-    {
-        if (rows is null || rows.Count == 0)
-        {
-            var file = Resources.FileOf(assetPath);
-            _contentErrors[file] = new ContentFileException(file, $"has an empty {table}");
         }
     }
 
@@ -229,20 +219,11 @@ public sealed class ModelInstaller : Installer
         // The tools library reads a missing or unusable configuration as an empty one; the game cannot run on that.
         Resources.LoadRequired<JObject>(ConfigurationSettings.CONFIGURATION_SETTINGS_ASSET_NAME);
         var manager = new ConfigurationManager(ConfigurationSettings.Instance.Data);
-        BindConfiguration<ReleaseConfiguration>(manager);
-        BindConfiguration<AnalyticsConfiguration>(manager);
-        BindConfiguration<BuildConfiguration>(manager);
-        BindConfiguration<CorvelServicesConfiguration>(manager);
-        BindConfiguration<ServerConfiguration>(manager);
-        BindConfiguration<LogConfiguration>(manager);
-        BindConfiguration<BillingConfiguration>(manager);
-    }
-
-    private void BindConfiguration<T>(ConfigurationManager manager) where T : class, IConfigurable
-    {
-        var configuration = manager.GetConfiguration<T>() ?? throw new ContentFileException(
-            Resources.FileOf(ConfigurationSettings.CONFIGURATION_SETTINGS_ASSET_NAME),
-            $"has no {typeof(T).Name} for the deployment \"{ConfigurationSettings.Instance.Data.CurrentDeployment}\"");
-        Container.BindInstance(configuration).AsSingle();
+        foreach (var type in BoundConfigurations)
+        {
+            var configuration = manager.GetConfiguration(type) ?? throw new ContentFileException(
+                Resources.FileOf(ConfigurationSettings.CONFIGURATION_SETTINGS_ASSET_NAME), NoConfiguration(type));
+            Container.Bind(type).FromInstance(configuration).AsSingle();
+        }
     }
 }

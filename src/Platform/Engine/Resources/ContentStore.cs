@@ -40,7 +40,10 @@ public sealed class ContentStore
 
     /// <summary>Loads an asset the game cannot do without: a missing, empty, null or malformed file fails with
     /// a message that names the file and what is wrong with it.</summary>
-    public T LoadRequired<T>(string path) where T : class
+    public T LoadRequired<T>(string path) where T : class => (T)LoadRequired(path, typeof(T));
+
+    /// <inheritdoc cref="LoadRequired{T}(string)"/>
+    public object LoadRequired(string path, Type type)
     {
         var file = FileOf(path);
         if (Root is null)
@@ -48,7 +51,7 @@ public sealed class ContentStore
             throw new ContentFileException(file, "is missing: no content folder was found");
         }
 
-        var key = (Normalize(path), typeof(T));
+        var key = (Normalize(path), type);
         if (!_cache.TryGetValue(key, out var value) || value is null)
         {
             // Read once: the emptiness check and the parse share the text.
@@ -62,7 +65,9 @@ public sealed class ContentStore
             _cache[key] = value;
         }
 
-        return value as T ?? throw new ContentFileException(file, $"holds null instead of its {typeof(T).Name} data");
+        return value is not null && type.IsInstanceOfType(value)
+            ? value
+            : throw new ContentFileException(file, $"holds null instead of its {type.Name} data");
     }
 
     /// <summary>The file an asset path names, for messages; relative to "content" when there is no content folder.</summary>

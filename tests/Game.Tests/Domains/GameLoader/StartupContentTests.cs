@@ -1,34 +1,14 @@
 using System.Numerics;
-using Game.Domains.BossWheel;
-using Game.Domains.Tutorial;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.AnalyticsDB;
-using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using TestKit;
 
 namespace Game.Tests.Domains.GameLoader;
 
-/// <summary>Lints the assets the start-up binds: the scene list, the districts, and the assets not authored yet.</summary>
+/// <summary>The values of the scene list and the districts the start-up binds; every file is read and checked by the
+/// content table (ContentTableTests).</summary>
 public sealed class StartupContentTests
 {
-    public static TheoryData<string, Type> Assets => new()
-    {
-        { "SceneIdToIndexMap", typeof(SceneIdToIndexMap) },
-        { "Map/DistrictsCatalog", typeof(DistrictsCatalog) },
-        { "Models/TutorialModel", typeof(TutorialModel) },
-        { "Models/BotsInventoryModel", typeof(BotsInventoryModel) },
-        { "Models/AnalyticsDatabasePreferences", typeof(AnalyticsDatabasePreferences) },
-        { "Models/BossWheelMegaStripModel", typeof(BossWheelMegaStripModel) },
-        { "Models/CameraShakeCatalog", typeof(CameraShakeCatalog) },
-        { "Models/EnemyExplosionTemplateItem", typeof(EnemyExplosionTemplateItem) },
-    };
-
-    [Theory]
-    [MemberData(nameof(Assets))]
-    public void Every_asset_reads_without_unknown_fields(string path, Type type) => Assert.NotNull(Read(path, type));
-
     [Fact]
     public void The_scene_list_names_every_scene_once_with_distinct_indexes()
     {

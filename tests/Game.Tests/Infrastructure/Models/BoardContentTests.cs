@@ -9,32 +9,14 @@ using TestKit;
 
 namespace Game.Tests.Infrastructure.Models;
 
-/// <summary>Lints the committed assets of the merge board, the shops, the hints and the notifications.</summary>
+/// <summary>Lints the values of the committed assets of the merge board, the shops, the hints and the notifications;
+/// every file is read and checked by the content table (ContentTableTests).</summary>
 public sealed class BoardContentTests : IDisposable
 {
     private static readonly string ContentRoot = RepositoryPaths.Content;
     private readonly EngineScope _engine = new();
 
     public void Dispose() => _engine.Dispose();
-
-    public static TheoryData<string, Type> Assets => new()
-    {
-        { "Models/BotsCatalog", typeof(BotsCatalog) },
-        { "Models/UpgradesShopCatalog", typeof(UpgradesShopCatalog) },
-        { "Models/BotLevelToTemplatePathMap", typeof(BotLevelToTemplatePathMap) },
-        { "Models/ChestManagerData", typeof(ChestManagerData) },
-        { "Models/FireRateBoostShopModel", typeof(FireRateBoostShopModel) },
-        { "Models/HintsModel", typeof(HintsModel) },
-        { "Models/LocalNotificationSettings", typeof(LocalNotificationSettings) },
-        { "Economy/MinionsEconomyData", typeof(MinionsEconomyData) },
-    };
-
-    [Theory]
-    [MemberData(nameof(Assets))]
-    public void Every_asset_reads_without_unknown_fields(string path, Type type)
-    {
-        Assert.NotNull(ContentFiles.Read(path, type));
-    }
 
     [Fact]
     public void Bot_catalog_has_one_entry_per_level_from_one_and_its_levels_point_inside_it()

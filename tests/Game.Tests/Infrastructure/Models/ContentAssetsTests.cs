@@ -7,34 +7,10 @@ using TestKit;
 
 namespace Game.Tests.Infrastructure.Models;
 
-/// <summary>Lints the committed design-time assets this code reads.</summary>
+/// <summary>Lints the values of the committed economy, world and progress assets; every file is read and checked by
+/// the content table (ContentTableTests).</summary>
 public sealed class ContentAssetsTests
 {
-    public static TheoryData<string, Type> Assets => new()
-    {
-        { "Models/EconomyData", typeof(EconomyData) },
-        { "Models/WorldSagaData", typeof(WorldSagaData) },
-        { "Models/LevelStateModel", typeof(LevelStateModel) },
-        { "Models/ApplicationStateModel", typeof(ApplicationStateModel) },
-        { "Models/OfflineEarningsModel", typeof(OfflineEarningsModel) },
-        { "Models/ProgressMigrationModel", typeof(ProgressMigrationModel) },
-        { "Models/ContentData", typeof(ContentData) },
-        { "Models/IndexToThemeKitList", typeof(IndexToStringList) },
-        { "Economy/BossesEconomyData", typeof(BossesEconomyData) },
-        { "Models/AchievementsCatalog", typeof(AchievementsCatalog) },
-        { "MergeRecord/BotsCameraSettings", typeof(Game.Domains.MergeRecord.BotsCameraSettings) },
-        { FennicTools.Appsflyer.AppsflyerExecuterSettings.AssetPath, typeof(FennicTools.Appsflyer.AppsflyerExecuterSettings) },
-    };
-
-    [Theory]
-    [MemberData(nameof(Assets))]
-    public void Every_asset_reads_without_unknown_fields(string path, Type type)
-    {
-        var asset = Read(path, type);
-
-        Assert.NotNull(asset);
-    }
-
     [Fact]
     public void Level_table_fits_the_board_and_grows()
     {
