@@ -3,6 +3,7 @@ using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
@@ -176,7 +177,7 @@ public sealed class BossFightWindowTests : IDisposable
             // The boss drops at the screen's edge; the strike comes once it has walked into the middle of the view.
             if (KillBoss && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f)
             {
-                boss.Damage(boss.CurrentHealth + 1, Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+                boss.Damage(boss.CurrentHealth + 1, DamageType.ByDamagePoints);
                 return;
             }
 

@@ -1,4 +1,5 @@
 using Game.CompositionRoot;
+using Game.Infrastructure.Models;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Injection;

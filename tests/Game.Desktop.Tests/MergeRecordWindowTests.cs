@@ -1,4 +1,5 @@
 using Game.Domains.MergeRecord;
+using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;

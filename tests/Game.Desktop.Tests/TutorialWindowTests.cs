@@ -1,5 +1,5 @@
 using Game.Domains.HandHints;
-using Game.Domains.Tutorial;
+using Game.Infrastructure.Models;
 using Platform.Engine;
 
 namespace Game.Desktop.Tests;

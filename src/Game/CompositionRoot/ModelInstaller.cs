@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using FennicTools;
 using Game.Domains.BossWheel;
 using Game.Domains.MainUiPanel;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;

@@ -17,6 +17,8 @@ using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Services.Snow;
 using Game.Infrastructure.Services.Timers;
+using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Sdks.CrashReporting;

@@ -1,6 +1,8 @@
-using Game.CompositionRoot;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.MapCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.Domains.Map;

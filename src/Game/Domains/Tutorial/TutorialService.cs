@@ -1,6 +1,6 @@
-using Game.Domains.HandHints;
-using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Services.UILocation;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;

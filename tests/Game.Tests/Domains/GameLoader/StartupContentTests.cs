@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.BossWheel;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB;

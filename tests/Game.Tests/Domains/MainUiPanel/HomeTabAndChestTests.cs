@@ -51,7 +51,7 @@ public sealed class HomeTabAndChestTests
     {
         using var panel = new BoardPanelFixture();
         panel.Services.Currency.AddToGoldValue(new BigInteger(1000));
-        var upgrades = panel.Parts.Tabs.Single(tab => tab.TabType == Game.Domains.MainUiPanel.UiPanelTabType.Upgrades);
+        var upgrades = panel.Parts.Tabs.Single(tab => tab.TabType == UiPanelTabType.Upgrades);
 
         panel.Host.Click(((global::Platform.Engine.RectTransform)upgrades.Transform).GetWorldRect().Center);
 

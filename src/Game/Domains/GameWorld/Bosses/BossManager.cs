@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;

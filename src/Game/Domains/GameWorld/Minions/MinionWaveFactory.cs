@@ -1,3 +1,4 @@
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Injection;
 

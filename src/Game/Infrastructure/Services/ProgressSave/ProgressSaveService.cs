@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.Serialization;
 using System.Globalization;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Economy;

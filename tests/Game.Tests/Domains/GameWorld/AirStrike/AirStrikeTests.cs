@@ -1,8 +1,8 @@
 using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Bosses;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

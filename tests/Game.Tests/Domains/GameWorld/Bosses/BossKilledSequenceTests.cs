@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.Popups;

@@ -1,5 +1,6 @@
 using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

@@ -1,4 +1,3 @@
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;

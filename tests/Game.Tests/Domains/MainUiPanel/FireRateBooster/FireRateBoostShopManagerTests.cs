@@ -1,4 +1,3 @@
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.FireRateBooster;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;

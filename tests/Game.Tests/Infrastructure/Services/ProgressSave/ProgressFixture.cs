@@ -1,4 +1,3 @@
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;

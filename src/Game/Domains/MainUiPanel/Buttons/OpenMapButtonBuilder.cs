@@ -3,7 +3,7 @@ using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.Popups;
 using Platform.Engine;
 
-namespace Game.Domains.Map;
+namespace Game.Domains.MainUiPanel.Buttons;
 
 /// <summary>Puts the map button on a scene's canvas: a round button with a star and "MAP" under it, a "NEW" badge
 /// while a new city or district waits, and its click and hint clips.</summary>

@@ -1,7 +1,7 @@
 using Game.Infrastructure.Signals;
 using Platform.Injection;
 
-namespace Game.CompositionRoot;
+namespace Game.Infrastructure.Utilities;
 
 /// <summary>
 /// Every signal of the game, declared in the groups its installers run. A signal marked optional may be

@@ -1,4 +1,4 @@
-namespace Game.Domains.GameWorld.Targeting;
+namespace Game.Infrastructure.EnemiesPool;
 
 public enum DamageType
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.EnemiesPool;
+using Game.Tests.Domains.GameWorld;
 using Platform.Engine;
 
-namespace Game.Tests.Domains.GameWorld.Paths;
+namespace Game.Tests.Infrastructure.EnemiesPool;
 
 /// <summary>Paths clipped to the real camera rig at 720x1280; points are placed by screen fraction at a fixed depth.</summary>
 public sealed class EnemyPathTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Game.Domains.MainUiPanel;
+namespace Game.Infrastructure.Models;
 
 public interface IChestManagerData
 {

@@ -1,6 +1,7 @@
+using Game.Infrastructure.EnemiesPool;
 using Platform.Engine;
 
-namespace Game.Domains.GameWorld.Paths;
+namespace Game.Infrastructure.EnemiesPool;
 
 /// <summary>A level's walking paths.</summary>
 public sealed class EnemyPaths : Behaviour

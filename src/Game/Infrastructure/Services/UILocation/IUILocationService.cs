@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Game.Domains.MainUiPanel;
+namespace Game.Infrastructure.Services.UILocation;
 
 /// <summary>The screen transforms of the main UI's controls that the tutorial and the pointing hand aim at;
 /// each is read anew on every call and is none while its control does not exist.</summary>

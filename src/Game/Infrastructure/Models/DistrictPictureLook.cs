@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Game.Domains.Map;
+namespace Game.Infrastructure.Models;
 
 /// <summary>One district's picture: its name on the map, its colours, and where each city's marker sits.</summary>
 public sealed class DistrictPictureLook

@@ -1,4 +1,4 @@
-namespace Game.Domains.MainUiPanel;
+namespace Game.Infrastructure.Models;
 
 /// <summary>The tabs of the main panel's tab bar.</summary>
 public enum UiPanelTabType

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Game.Domains.Map;
+namespace Game.Infrastructure.Models;
 
 /// <summary>The map screen's design data: marker clip lengths and colours, and the district pictures.</summary>
 public sealed class MapScreenLook

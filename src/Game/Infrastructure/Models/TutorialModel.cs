@@ -1,4 +1,4 @@
-namespace Game.Domains.Tutorial;
+namespace Game.Infrastructure.Models;
 
 /// <summary>
 /// The tutorial's completion flags. The map keeps insertion order, and that order decides the current step;

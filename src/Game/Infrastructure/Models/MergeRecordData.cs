@@ -1,6 +1,6 @@
 using Game.Infrastructure.Models;
 
-namespace Game.Domains.MergeRecord;
+namespace Game.Infrastructure.Models;
 
 /// <summary>What the merge-record scene shows: the new highest bot and the bot that just became buyable, if any.</summary>
 public sealed class MergeRecordData

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Game.Domains.GameWorld.Targeting;
+namespace Game.Infrastructure.EnemiesPool;
 
 /// <summary>Something the enemy walk can move; a walk stops once it is no longer valid to walk.</summary>
 public interface IWalkable

@@ -8,7 +8,7 @@ using Game.Infrastructure.Signals;
 using Platform.Injection;
 using Platform.Promises;
 
-namespace Game.Domains.MergeRecord;
+namespace Game.Infrastructure.Commands.PlayerProgression;
 
 /// <summary>
 /// Shows the new highest bot in its own scene over the game and waits until the player closes it. The

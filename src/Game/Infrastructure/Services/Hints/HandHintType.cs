@@ -1,4 +1,4 @@
-namespace Game.Domains.HandHints;
+namespace Game.Infrastructure.Services.Hints;
 
 /// <summary>What the pointing hand shows.</summary>
 public enum HandHintType

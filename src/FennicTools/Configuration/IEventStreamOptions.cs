@@ -1,4 +1,4 @@
-namespace KEZ.EventStream;
+namespace FennicTools;
 
 /// <summary>Where the stream posts and how it batches, stores and wakes its sender.</summary>
 public interface IEventStreamOptions

@@ -2,11 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;
+using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.Timers;
 using Platform.Engine;
 using Platform.Promises;
 
-namespace Game.Infrastructure.Services.Bosses;
+namespace Game.Domains.GameWorld.Bosses;
 
 /// <summary>
 /// Boss portraits by asset id. Each is the boss's own model drawn once by a camera into a picture: the model

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Domains.Map;
+namespace Game.Infrastructure.Services.MapService;
 
 public interface IMapServiceRead
 {

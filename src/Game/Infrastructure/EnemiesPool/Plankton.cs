@@ -1,7 +1,8 @@
 using System.Numerics;
+using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 
-namespace Game.Domains.GameWorld.Animations;
+namespace Game.Infrastructure.EnemiesPool;
 
 /// <summary>A piece that flies off a dying minion in a wobbling spiral and is gone after 5 s.</summary>
 public sealed class Plankton : Behaviour

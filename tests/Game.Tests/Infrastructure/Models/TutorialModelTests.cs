@@ -1,6 +1,6 @@
-using Game.Domains.Tutorial;
+using Game.Infrastructure.Models;
 
-namespace Game.Tests.Domains.Tutorial;
+namespace Game.Tests.Infrastructure.Models;
 
 public sealed class TutorialModelTests
 {

@@ -4,7 +4,7 @@ using Platform.Engine;
 using Platform.Injection;
 using CameraServiceImpl = Game.Infrastructure.Services.CameraService.CameraService;
 
-namespace Game.Domains.GameWorld.Paths;
+namespace Game.Infrastructure.EnemiesPool;
 
 /// <summary>
 /// A walking path of a level. When it starts it clips itself to what the camera shows, keeping one point

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 
-namespace Game.Domains.GameWorld.Targeting;
+namespace Game.Infrastructure.EnemiesPool;
 
 /// <summary>Something bots can shoot: minions and the boss.</summary>
 public interface IShootTarget

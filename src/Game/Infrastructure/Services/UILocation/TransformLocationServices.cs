@@ -1,4 +1,6 @@
-namespace Game.Domains.MainUiPanel;
+using Game.Infrastructure.Services.UILocation;
+
+namespace Game.Infrastructure.Services.UILocation;
 
 /// <summary>Holds the main UI's location service while that scene is loaded; empty otherwise.</summary>
 public sealed class TransformLocationServices

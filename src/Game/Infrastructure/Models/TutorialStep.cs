@@ -1,4 +1,4 @@
-namespace Game.Domains.Tutorial;
+namespace Game.Infrastructure.Models;
 
 /// <summary>The tutorial's steps in the order they run; saved by name.</summary>
 public enum TutorialStep
