@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using TestKit;
 using RL = Raylib_cs.Raylib;
 
 namespace Game.Desktop.Tests;
@@ -10,7 +11,7 @@ namespace Game.Desktop.Tests;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class WindowSizeDrawingTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-window-size-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-window-size-");
 
     public static TheoryData<int, int, int, int> Sizes => new()
     {
@@ -87,9 +88,6 @@ public sealed class WindowSizeDrawingTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

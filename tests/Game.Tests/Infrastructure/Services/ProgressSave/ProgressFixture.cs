@@ -31,7 +31,7 @@ public sealed class ProgressFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "progress-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataPath = new("progress-tests/");
     private HeadlessHost? _host;
     private DiContainer? _container;
     private DateTime _nowUtc = StartUtc;
@@ -103,13 +103,7 @@ public sealed class ProgressFixture : IDisposable
     {
         _container?.Dispose();
         _host?.Dispose();
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dataPath.Dispose();
     }
 
     private void OpenEngine()

@@ -16,7 +16,7 @@ public sealed class TimeAwayTests : IDisposable
 {
     private static readonly DateTime Start = HeadlessHost.DefaultStartUtc;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "mergedefense-timeaway", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("mergedefense-timeaway/");
 
     private string Folder => Path.Combine(_root, "live");
 
@@ -24,7 +24,7 @@ public sealed class TimeAwayTests : IDisposable
     {
         try
         {
-            Directory.Delete(_root, recursive: true);
+            _root.Dispose();
         }
         catch (DirectoryNotFoundException)
         {

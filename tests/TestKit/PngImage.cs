@@ -1,13 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Game.Desktop.Tests;
+namespace TestKit;
 
 /// <summary>
 /// A minimal reader for the PNG files the game writes: 8-bit RGB or RGBA, not interlaced. Enough to
 /// look at a screenshot's pixels without an imaging library.
 /// </summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
