@@ -1,6 +1,6 @@
 using TestKit;
 
-namespace Platform.Engine.Tests.Extras;
+namespace Platform.Engine.Tests.Animations;
 
 /// <summary>Legacy clips: looping ones start over, a clip played once hands back to the last looping one, and
 /// animator triggers bound to clips play them.</summary>
