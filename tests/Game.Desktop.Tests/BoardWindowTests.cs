@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using TestKit;
 
 namespace Game.Desktop.Tests;

@@ -4,7 +4,6 @@ using Game.Domains.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
 using TestKit;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;

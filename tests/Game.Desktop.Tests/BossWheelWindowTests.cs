@@ -1,7 +1,6 @@
 using Game.Domains.BossWheel;
 using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;

@@ -1,6 +1,5 @@
 using Game.Domains.MainUiPanel.BotShop;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using TestKit;
 
 namespace Game.Desktop.Tests;

@@ -1,7 +1,6 @@
 using Game.Domains.Popups.Boss;
 using Game.Domains.Popups.Map;
 using Game.Infrastructure.Commands.MapCommands;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.Popups;

@@ -1,5 +1,4 @@
 using Game.CompositionRoot;
-using Game.Infrastructure.Models;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Injection;

@@ -3,7 +3,6 @@ using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
 using TestKit;
 

@@ -4,7 +4,6 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
 using TestKit;
 

@@ -1,6 +1,4 @@
-using Game.Domains.MainUiPanel.UpgradesShop;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using TestKit;
 
 namespace Game.Desktop.Tests;

@@ -21,7 +21,6 @@ using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
 using Platform.Injection;
 

@@ -2,7 +2,6 @@ using Game.Domains.HandHints;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.UILocation;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
 using Platform.Injection;
 

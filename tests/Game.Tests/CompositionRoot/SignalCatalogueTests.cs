@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Game.CompositionRoot;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
 using Platform.Engine;

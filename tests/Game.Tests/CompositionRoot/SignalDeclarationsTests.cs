@@ -1,4 +1,3 @@
-using Game.CompositionRoot;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;

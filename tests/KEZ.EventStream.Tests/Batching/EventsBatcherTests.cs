@@ -1,5 +1,4 @@
 using Corvel.Serialization.Json;
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;

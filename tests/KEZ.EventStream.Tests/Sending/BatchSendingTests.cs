@@ -1,7 +1,6 @@
 using System.Net;
 using Corvel.Http;
 using Corvel.Serialization.Json;
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;

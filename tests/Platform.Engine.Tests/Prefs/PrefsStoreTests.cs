@@ -1,5 +1,4 @@
 using System.Text;
-using Platform.Engine;
 using TestKit;
 
 namespace Platform.Engine.Tests.Prefs;

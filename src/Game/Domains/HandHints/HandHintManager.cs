@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Levels;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;

@@ -2,7 +2,6 @@ using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
 using Platform.Injection;
 

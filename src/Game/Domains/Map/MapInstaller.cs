@@ -1,7 +1,6 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.MapCommands;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Utilities;
 using Platform.Injection;
 

@@ -1,4 +1,3 @@
-using Game.Infrastructure.EnemiesPool;
 using Platform.Engine;
 
 namespace Game.Infrastructure.EnemiesPool;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 

@@ -1,5 +1,3 @@
-using Game.Infrastructure.Models;
-
 namespace Game.Infrastructure.Models;
 
 /// <summary>What the merge-record scene shows: the new highest bot and the bot that just became buyable, if any.</summary>

@@ -2,7 +2,6 @@ using Game.Domains.BossWheel;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;

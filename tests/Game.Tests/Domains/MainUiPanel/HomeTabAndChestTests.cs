@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.Popups;
 
 namespace Game.Tests.Domains.MainUiPanel;
 

@@ -1,5 +1,4 @@
 using Game.Domains.HandHints;
-using Game.Domains.MainUiPanel;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.UILocation;

@@ -3,7 +3,6 @@ using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Notifications;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using TestKit;
 

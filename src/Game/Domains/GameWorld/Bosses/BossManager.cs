@@ -3,7 +3,6 @@ using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
-using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;

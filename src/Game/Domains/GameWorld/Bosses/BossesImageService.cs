@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.Timers;

@@ -1,4 +1,3 @@
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.DebuggerService;
 using Platform.Injection;
 

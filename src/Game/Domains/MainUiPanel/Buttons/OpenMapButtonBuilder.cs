@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.Popups;
 using Platform.Engine;
 

@@ -1,4 +1,3 @@
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.DebuggerService;

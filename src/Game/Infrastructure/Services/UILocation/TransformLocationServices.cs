@@ -1,5 +1,3 @@
-using Game.Infrastructure.Services.UILocation;
-
 namespace Game.Infrastructure.Services.UILocation;
 
 /// <summary>Holds the main UI's location service while that scene is loaded; empty otherwise.</summary>

@@ -2,7 +2,6 @@ using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

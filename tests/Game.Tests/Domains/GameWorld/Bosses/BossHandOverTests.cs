@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Domains.BossWheel;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Bots;

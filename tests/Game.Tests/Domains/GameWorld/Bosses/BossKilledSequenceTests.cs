@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.Popups;

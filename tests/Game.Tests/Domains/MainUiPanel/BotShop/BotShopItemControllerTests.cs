@@ -1,6 +1,4 @@
-using System.Numerics;
 using Game.Domains.MainUiPanel.BotShop;
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Domains.MainUiPanel.BotShop;

@@ -4,7 +4,6 @@ using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Commands.AnalyticsCommands;

@@ -1,5 +1,4 @@
 using TestKit;
-using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;

@@ -5,7 +5,6 @@ using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Variables;
 using Platform.Engine;
 using TestKit;
 

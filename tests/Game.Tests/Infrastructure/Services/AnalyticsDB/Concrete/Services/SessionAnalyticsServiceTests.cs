@@ -14,7 +14,6 @@ using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.PlayerProgression;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete.Services;
