@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Corvel.Serialization.Json;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
-using Platform.Engine;
 using TestKit;
 
 // The analytics queue on its real, password-protected LiteDB file with the shipped settings, fed the documents a

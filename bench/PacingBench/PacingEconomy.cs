@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Platform.Injection;

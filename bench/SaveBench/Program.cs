@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Game.CompositionRoot;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
 using Game.Infrastructure.Services.ProgressSave;

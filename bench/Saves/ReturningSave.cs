@@ -1,6 +1,5 @@
 using Game.CompositionRoot;
 using Game.Domains.Map;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Levels;
-using Game.Domains.GameWorld.Paths;
 using Game.Domains.GameWorld.Targeting;
 using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.EnemiesPool;
@@ -316,7 +315,7 @@ internal sealed class BenchWorld : Behaviour
 
     private sealed class WalkEnds(BenchWorld world) : IWalkEndListener
     {
-        public void OnWalkEnded(Game.Domains.GameWorld.Targeting.IWalkable walker, int tag) => world.WalkEnded((PooledMinionManager)walker, tag);
+        public void OnWalkEnded(IWalkable walker, int tag) => world.WalkEnded((PooledMinionManager)walker, tag);
 
         public void OnWalkFailed(Exception exception) => Console.Error.WriteLine("walk failed: " + exception.Message);
     }

@@ -1,3 +1,5 @@
+using FennicTools;
+
 namespace KEZ.EventStream;
 
 public sealed class EventStreamOptions : IEventStreamOptions

@@ -1,4 +1,3 @@
-using FennicTools;
 using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Engine;
 using Platform.Sdks.Appsflyer;

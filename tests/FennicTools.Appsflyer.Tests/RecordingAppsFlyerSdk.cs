@@ -1,4 +1,3 @@
-using FennicTools.Appsflyer.ConversionDataProvider;
 using Platform.Sdks.Appsflyer;
 
 namespace FennicTools.Appsflyer.Tests;

@@ -1,4 +1,3 @@
-using FennicTools.Facebook;
 using TestKit;
 using static FennicTools.Facebook.FacebookPermissionName;
 

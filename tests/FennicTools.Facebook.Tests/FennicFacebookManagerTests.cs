@@ -1,4 +1,3 @@
-using FennicTools.Facebook;
 using Platform.Sdks.Facebook;
 using TestKit;
 

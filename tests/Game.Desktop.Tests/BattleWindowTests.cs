@@ -4,8 +4,8 @@ using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -16,7 +16,7 @@ public sealed class BattleWindowTests : IDisposable
 {
     private const string Title = "battle window test";
     private static readonly int[] BotLevels = [6, 11, 16];
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-battle-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-battle-");
 
     [SkippableFact]
     public void Bots_on_podiums_shoot_at_minions_on_the_paths_and_the_window_shows_them()
@@ -34,37 +34,16 @@ public sealed class BattleWindowTests : IDisposable
         foreach (var level in BotLevels)
         {
             var look = catalog.GetBotDataOfLevel(level)!.Look;
-            Assert.True(CountNear(image, Color.FromHex(look.Color)) > 20, $"The level {level} bot's colour {look.Color} is not on screen.");
+            Assert.True(image.CountNear(Color.FromHex(look.Color)) > 20, $"The level {level} bot's colour {look.Color} is not on screen.");
         }
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     // Lit colours vary with the light, so a generous distance per channel.
-    private static int CountNear(PngImage image, Color color)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var count = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
 
     /// <summary>Drops the bots once the level has started and watches for the battle.</summary>
     public sealed class BattleProbe : Behaviour

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Domains.MergeRecord;

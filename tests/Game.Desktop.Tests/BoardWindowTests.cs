@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
-using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +11,7 @@ namespace Game.Desktop.Tests;
 public sealed class BoardWindowTests : IDisposable
 {
     private const string Title = "board window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-board-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-board-");
 
     [SkippableFact]
     public void A_chest_two_quick_buys_and_a_drag_make_a_bot_of_the_next_level()
@@ -78,9 +78,6 @@ public sealed class BoardWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

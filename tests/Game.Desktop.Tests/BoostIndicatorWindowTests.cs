@@ -4,8 +4,8 @@ using Game.Domains.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -15,7 +15,7 @@ namespace Game.Desktop.Tests;
 public sealed class BoostIndicatorWindowTests : IDisposable
 {
     private const string Title = "boost indicator window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-boosts-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-boosts-");
 
     [SkippableFact]
     public void A_running_boost_and_a_damage_upgrade_show_their_marks_over_the_world()
@@ -34,9 +34,9 @@ public sealed class BoostIndicatorWindowTests : IDisposable
         Assert.Matches("^0[23]:[0-5][0-9]$", probe.FireRateText);
 
         var image = PngImage.Load(shot);
-        Assert.True(CountNear(image, probe.FireRateRect, PopupPalette.Orange) > 60, $"The fire-rate mark's bolt is not drawn in {probe.FireRateRect} ({CountNear(image, probe.FireRateRect, PopupPalette.Orange)}); the damage mark is at {probe.DamageRect}.");
-        Assert.True(CountNear(image, probe.DamageRect, PopupPalette.Gold) > 100, "The damage mark's star is not drawn.");
-        Assert.True(CountNear(image, probe.DamageRect, Color.White) > 150, "The damage mark's text is not drawn.");
+        Assert.True(image.CountNear(probe.FireRateRect, PopupPalette.Orange) > 60, $"The fire-rate mark's bolt is not drawn in {probe.FireRateRect} ({image.CountNear(probe.FireRateRect, PopupPalette.Orange)}); the damage mark is at {probe.DamageRect}.");
+        Assert.True(image.CountNear(probe.DamageRect, PopupPalette.Gold) > 100, "The damage mark's star is not drawn.");
+        Assert.True(image.CountNear(probe.DamageRect, Color.White) > 150, "The damage mark's text is not drawn.");
     }
 
     public void Dispose()
@@ -49,33 +49,7 @@ public sealed class BoostIndicatorWindowTests : IDisposable
             }
         }
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    private static int CountNear(PngImage image, Rect logical, Color color)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var x0 = (int)(logical.X * image.Width / 720f);
-        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
-        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
-        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
-        var count = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
+        _folder.Dispose();
     }
 
     /// <summary>Once the game has loaded, buys the first damage level through its row and takes the free boost,

@@ -1,14 +1,15 @@
-using System.Numerics;
 using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -19,7 +20,7 @@ public sealed class BossFightWindowTests : IDisposable
 {
     private const string Title = "boss fight window test";
     private static readonly int[] BotLevels = [4, 6, 8];
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-boss-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-boss-");
 
     [SkippableFact]
     public void A_boss_walks_under_fire_while_an_air_strike_bombs_the_path()
@@ -42,9 +43,9 @@ public sealed class BossFightWindowTests : IDisposable
         var image = PngImage.Load(screenshot);
         var model = TestKit.ContentFiles.Read<BossModelData>(probe.BossTemplate!);
         var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
-        Assert.True(CountNear(image, Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not on screen.");
+        Assert.True(image.CountNear(Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not on screen.");
         var bomb = TestKit.ContentFiles.Read<AirStrikeBombData>("World/AirStrike/Bomb");
-        Assert.True(CountNear(image, Color.FromHex(bomb.RingColor)) + CountNear(image, Color.FromHex(bomb.FlashColor)) > 30,
+        Assert.True(image.CountNear(Color.FromHex(bomb.RingColor)) + image.CountNear(Color.FromHex(bomb.FlashColor)) > 30,
             "Neither the bombs' target rings nor their flashes are on screen.");
     }
 
@@ -68,36 +69,15 @@ public sealed class BossFightWindowTests : IDisposable
         var image = PngImage.Load(screenshot);
         var model = TestKit.ContentFiles.Read<BossModelData>(probe.BossTemplate!);
         var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
-        Assert.True(CountNear(image, Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not in the popup.");
+        Assert.True(image.CountNear(Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not in the popup.");
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     // Lit colours vary with the light, so a generous distance per channel.
-    private static int CountNear(PngImage image, Color color)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var count = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
 
     /// <summary>Places bots, deploys a boss once the loader has gone, calls the air strike once the boss walks, and
     /// watches for the frame with all of it in view.</summary>
@@ -176,7 +156,7 @@ public sealed class BossFightWindowTests : IDisposable
             // The boss drops at the screen's edge; the strike comes once it has walked into the middle of the view.
             if (KillBoss && Time.GameTime - _landedAt > 1.2f && onScreen.X > Screen.Width * 0.25f)
             {
-                boss.Damage(boss.CurrentHealth + 1, Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+                boss.Damage(boss.CurrentHealth + 1, DamageType.ByDamagePoints);
                 return;
             }
 

@@ -6,6 +6,7 @@ using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -15,7 +16,7 @@ namespace Game.Desktop.Tests;
 public sealed class BossWheelWindowTests : IDisposable
 {
     private const string Title = "boss wheel window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-wheel-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-wheel-");
 
     [SkippableFact]
     public void A_summon_shows_the_wheel_spinning_its_boss_cards_under_the_city_s_bosses()
@@ -30,10 +31,10 @@ public sealed class BossWheelWindowTests : IDisposable
         Assert.True(probe.Ready, "The boss wheel never spun (" + probe.Step + ").");
         var image = PngImage.Load(shot);
         var settings = TestKit.ContentFiles.Read<BossWheelSceneSettings>(BossWheelSceneSettings.ContentPath);
-        Assert.True(CountNear(image, probe.FrameRect, Color.FromHex(settings.WindowFrame)) > 3000, "The reel's gold frame is not drawn.");
-        Assert.True(CountNear(image, probe.StopRect, probe.StopColor) > 3000, "The stop button is not drawn.");
+        Assert.True(image.CountNear(probe.FrameRect, Color.FromHex(settings.WindowFrame)) > 3000, "The reel's gold frame is not drawn.");
+        Assert.True(image.CountNear(probe.StopRect, probe.StopColor) > 3000, "The stop button is not drawn.");
         Assert.True(probe.CardsWithPortraits >= 3, "The reel's cards show no portraits.");
-        Assert.True(CountNear(image, probe.TopBarRect, Color.FromHex(probe.FirstPortraitBackdrop), tolerance: 30) > 1500,
+        Assert.True(image.CountNear(probe.TopBarRect, Color.FromHex(probe.FirstPortraitBackdrop), tolerance: 30) > 1500,
             "The top bar shows no boss portrait.");
     }
 
@@ -50,7 +51,7 @@ public sealed class BossWheelWindowTests : IDisposable
 
         Assert.True(probe.Ready, "The boss was never revealed (" + probe.Step + ").");
         var image = PngImage.Load(shot);
-        Assert.True(CountNear(image, probe.RevealRect, Color.FromHex(probe.CachedPortraitBackdrop), tolerance: 30) > 3000,
+        Assert.True(image.CountNear(probe.RevealRect, Color.FromHex(probe.CachedPortraitBackdrop), tolerance: 30) > 3000,
             "The reveal popup does not show the boss's portrait.");
     }
 
@@ -64,33 +65,7 @@ public sealed class BossWheelWindowTests : IDisposable
             }
         }
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    private static int CountNear(PngImage image, Rect logical, Color color, int tolerance = 40)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var x0 = (int)(logical.X * image.Width / 720f);
-        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
-        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
-        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
-        var count = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
+        _folder.Dispose();
     }
 
     /// <summary>Once the game has loaded, gives the player two bots, caches a boss and presses summon; ready a few

@@ -1,6 +1,6 @@
 using Game.Domains.MainUiPanel.BotShop;
 using Platform.Engine;
-using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -10,7 +10,7 @@ namespace Game.Desktop.Tests;
 public sealed class BotShopWindowTests : IDisposable
 {
     private const string Title = "bot shop window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-botshop-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-botshop-");
 
     [SkippableFact]
     public void The_wheel_and_a_drag_scroll_the_bot_list_and_its_button_buys_a_bot()
@@ -51,9 +51,6 @@ public sealed class BotShopWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -6,6 +6,7 @@ using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.Popups;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -15,7 +16,7 @@ namespace Game.Desktop.Tests;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class ChangedScreensWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-screens-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-screens-");
 
     [SkippableFact]
     public void The_next_district_offer_shows_the_district_and_a_green_pay_button_when_the_gold_covers_it()
@@ -272,10 +273,7 @@ public sealed class ChangedScreensWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private PngImage Shoot(string name, Action<ScreenProbe> initialize)
@@ -307,24 +305,6 @@ public sealed class ChangedScreensWindowTests : IDisposable
         close?.OnClick.Invoke();
     }
 
-    private static int CountNear(PngImage image, Color color, System.Numerics.Vector2 logical, int radius)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var x0 = (int)(logical.X * image.Width / 720f);
-        var y0 = (int)((1280f - logical.Y) * image.Height / 1280f);
-        var count = 0;
-        for (var y = Math.Max(0, y0 - radius); y < Math.Min(image.Height, y0 + radius); y++)
-        {
-            for (var x = Math.Max(0, x0 - radius); x < Math.Min(image.Width, x0 + radius); x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 30 && Math.Abs(pixel.G - g) <= 30 && Math.Abs(pixel.B - b) <= 30)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int CountNear(PngImage image, Color color, System.Numerics.Vector2 logical, int radius) =>
+        image.CountNear(color, logical, radius, tolerance: 30);
 }

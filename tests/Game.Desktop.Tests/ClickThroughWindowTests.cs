@@ -1,3 +1,5 @@
+using TestKit;
+
 namespace Game.Desktop.Tests;
 
 /// <summary>The real game in a real window with the real mouse: the OK of a message over the board takes its click
@@ -6,7 +8,7 @@ namespace Game.Desktop.Tests;
 public sealed class ClickThroughWindowTests : IDisposable
 {
     private const string Title = "click-through window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-clickthrough-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-clickthrough-");
 
     [SkippableFact]
     public void The_ok_over_a_slot_leaves_its_bot_on_the_podium_and_a_tap_on_the_bot_brings_it_back()
@@ -32,9 +34,6 @@ public sealed class ClickThroughWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -7,7 +7,7 @@ public sealed class DamagedFilesTests : IDisposable
 {
     private const string GoodBackup = "{\"format\":1,\"values\":{\"TermsAgreement\":[\"i\",0]}}";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-damaged-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-damaged-");
 
     public DamagedFilesTests() => Directory.CreateDirectory(DataDir);
 
@@ -15,10 +15,7 @@ public sealed class DamagedFilesTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     public static TheoryData<string, string?, string?, string> DamagedPreferences => new()

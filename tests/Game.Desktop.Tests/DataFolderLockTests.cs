@@ -3,6 +3,7 @@ using System.Globalization;
 
 
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace Game.Desktop.Tests;
 /// whether it may take the folder.</summary>
 public sealed class DataFolderLockTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("mergedefense-lock-").FullName;
+    private readonly TempFolder _folder = TempFolder.Create("mergedefense-lock-");
 
     private string LockPath => Path.Combine(_folder, DataFolderLock.FileName);
 
@@ -95,5 +96,5 @@ public sealed class DataFolderLockTests : IDisposable
         return holder;
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +12,7 @@ public sealed class EarlyFrameTests : IDisposable
     private static readonly Color Early = Color.FromHex("#20C040");
     private static readonly Color Game = Color.FromHex("#C02040");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-early-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-early-");
 
     [SkippableFact]
     public void The_early_frame_is_reported_as_the_first_and_the_games_frames_follow_it()
@@ -71,10 +72,7 @@ public sealed class EarlyFrameTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private sealed class RecordingSink : IConsoleSink

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.Map;
 using Game.Domains.Popups;
 using Game.Domains.Popups.Progress;

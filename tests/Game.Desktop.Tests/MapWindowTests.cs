@@ -2,6 +2,7 @@ using Game.CompositionRoot;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -16,7 +17,7 @@ public sealed class MapWindowTests : IDisposable
     private static readonly (int R, int G, int B) CurrentMarker = (0xFF, 0xC2, 0x1A);
     private static readonly (int R, int G, int B) LockedMarker = (0xF2, 0x8C, 0x28);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-map-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-map-");
 
     [SkippableFact]
     public void The_map_button_opens_the_map_with_the_current_and_the_next_city_marked()
@@ -52,10 +53,7 @@ public sealed class MapWindowTests : IDisposable
             }
         }
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private MapMouseDriver Play(bool onlyLook, string shot)
@@ -97,21 +95,5 @@ public sealed class MapWindowTests : IDisposable
         return driver!;
     }
 
-    private static int Near(PngImage image, (int R, int G, int B) colour)
-    {
-        var count = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (Math.Abs(r - colour.R) < 24 && Math.Abs(g - colour.G) < 24 && Math.Abs(b - colour.B) < 24)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int Near(PngImage image, (int R, int G, int B) colour) => image.CountNear(colour, tolerance: 23);
 }

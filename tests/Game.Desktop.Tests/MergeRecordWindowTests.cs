@@ -1,9 +1,10 @@
 using Game.Domains.MergeRecord;
+using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public sealed class MergeRecordWindowTests : IDisposable
 {
     private const string Title = "merge record window test";
     private const int RecordLevel = 5;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-record-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-record-");
 
     [SkippableFact]
     public void A_new_highest_level_shows_the_record_with_its_bot_and_the_bot_new_in_the_shop()
@@ -34,11 +35,11 @@ public sealed class MergeRecordWindowTests : IDisposable
         var image = PngImage.Load(shot);
         var catalog = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog");
         // The stage's bot is lit from above and the side, so its faces are darker than the catalog colour.
-        Assert.True(CountNear(image, probe.StageRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel)!.Look.Color), tolerance: 70) > 2000,
+        Assert.True(image.CountNear(probe.StageRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel)!.Look.Color), tolerance: 70) > 2000,
             "The level 5 bot's 3D model is not on the record's stage.");
-        Assert.True(CountNear(image, probe.InShopRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel - 2)!.Look.Color)) > 40,
+        Assert.True(image.CountNear(probe.InShopRect, Color.FromHex(catalog.GetBotDataOfLevel(RecordLevel - 2)!.Look.Color)) > 40,
             "The level 3 bot's colour is not beside \"NEW IN SHOP\".");
-        Assert.True(CountNear(image, probe.CloseRect, probe.CloseColor) > 2000, "The close button is not drawn.");
+        Assert.True(image.CountNear(probe.CloseRect, probe.CloseColor) > 2000, "The close button is not drawn.");
     }
 
     public void Dispose()
@@ -51,33 +52,7 @@ public sealed class MergeRecordWindowTests : IDisposable
             }
         }
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    private static int CountNear(PngImage image, Rect logical, Color color, int tolerance = 40)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var x0 = (int)(logical.X * image.Width / 720f);
-        var x1 = (int)((logical.X + logical.Width) * image.Width / 720f);
-        var y0 = (int)((1280f - logical.Y - logical.Height) * image.Height / 1280f);
-        var y1 = (int)((1280f - logical.Y) * image.Height / 1280f);
-        var count = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
+        _folder.Dispose();
     }
 
     /// <summary>Once the game has loaded, raises the highest level and runs the record's flow as a merge would;

@@ -1,5 +1,6 @@
 using Game.Domains.Popups;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -8,7 +9,7 @@ namespace Game.Desktop.Tests;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class MonetizationWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-monetization-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-monetization-");
 
     [SkippableFact]
     public void The_plus_opens_the_shop_and_a_confirmed_test_purchase_pays_its_gems()
@@ -68,9 +69,6 @@ public sealed class MonetizationWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -4,8 +4,8 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
-using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -16,7 +16,7 @@ public sealed class PlacementWindowTests : IDisposable
 {
     private const string Title = "placement window test";
     private const int BotLevel = 9;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-placement-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-placement-");
 
     [SkippableFact]
     public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
@@ -37,34 +37,12 @@ public sealed class PlacementWindowTests : IDisposable
         Assert.True(probe.SawSquash, "No frame showed the placed bot squashed by its landing clip.");
         var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;
         var image = PngImage.Load(screenshot);
-        Assert.True(CountNear(image, Color.FromHex(look.Color)) > 20, $"The placed bot's colour {look.Color} is not on screen.");
+        Assert.True(image.CountNear(Color.FromHex(look.Color)) > 20, $"The placed bot's colour {look.Color} is not on screen.");
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    private static int CountNear(PngImage image, Color color)
-    {
-        var (r, g, b) = ((int)(color.R * 255), (int)(color.G * 255), (int)(color.B * 255));
-        var count = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var pixel = image[x, y];
-                if (Math.Abs(pixel.R - r) <= 40 && Math.Abs(pixel.G - g) <= 40 && Math.Abs(pixel.B - b) <= 40)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
+        _folder.Dispose();
     }
 
     /// <summary>Drops one bot once the level has started and watches its landing clip.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +12,7 @@ namespace Game.Desktop.Tests;
 public sealed class PointerInputTests : IDisposable
 {
     private const string Title = "pointer input test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-pointer-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-pointer-");
 
     [SkippableFact]
     public void Click_in_the_window_reaches_the_button_under_it_at_the_right_screen_point()
@@ -86,9 +87,6 @@ public sealed class PointerInputTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using Game.CompositionRoot;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +12,7 @@ namespace Game.Desktop.Tests;
 public sealed class PopupWindowTests : IDisposable
 {
     private const string Title = "popup window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-popup-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-popup-");
 
     [SkippableFact]
     public void The_terms_popup_opens_and_a_mouse_click_on_accept_closes_it()
@@ -59,9 +60,6 @@ public sealed class PopupWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -19,7 +20,7 @@ public sealed class RenderedScene : IDisposable
     private const int HiddenLayer = 9;
     private const int PictureLayer = 12;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-render-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-render-");
 
     public RenderedScene()
     {
@@ -175,9 +176,6 @@ public sealed class RenderedScene : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using Game.CompositionRoot;
 using Platform.Engine;
 using Platform.Engine.Raylib;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -12,7 +13,7 @@ namespace Game.Desktop.Tests;
 public sealed class ServicePopupWindowTests : IDisposable
 {
     private const string Title = "service popups window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-service-popups-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-service-popups-");
 
     [SkippableFact]
     public void Settings_open_and_close_with_the_mouse_and_the_feedback_form_takes_typed_text()
@@ -77,32 +78,14 @@ public sealed class ServicePopupWindowTests : IDisposable
     }
 
     /// <summary>Pixels close to a colour in a box around a point of the 720x1280 screen, from the top-left.</summary>
-    private static int CountNear(PngImage image, Color colour, int x, int y, int halfHeight, int halfWidth = 200)
-    {
-        var scaleX = image.Width / 720f;
-        var scaleY = image.Height / 1280f;
-        var count = 0;
-        for (var py = (int)((y - halfHeight) * scaleY); py < (int)((y + halfHeight) * scaleY); py++)
-        {
-            for (var px = (int)((x - halfWidth) * scaleX); px < (int)((x + halfWidth) * scaleX); px++)
-            {
-                var (r, g, b) = image[px, py];
-                if (Math.Abs(r - (colour.R * 255f)) < 40 && Math.Abs(g - (colour.G * 255f)) < 40 && Math.Abs(b - (colour.B * 255f)) < 40)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
 
     public void Dispose()
     {
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
+
+    /// <summary>Around a logical point whose y is counted from the top of the screen.</summary>
+    private static int CountNear(PngImage image, Color colour, int x, int y, int halfHeight, int halfWidth = 200) =>
+        image.CountNear(new Rect(x - halfWidth, ColourCounts.LogicalHeight - y - halfHeight, 2 * halfWidth, 2 * halfHeight), colour, tolerance: 39);
 }

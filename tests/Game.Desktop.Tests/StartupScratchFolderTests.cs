@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +12,7 @@ public sealed class StartupScratchFolderTests : IDisposable
     private const int SigKill = 9;
     private const int SigTerm = 15;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-scratch-test-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-scratch-test-");
 
     public static TheoryData<string, int> Ends => new()
     {
@@ -50,10 +51,7 @@ public sealed class StartupScratchFolderTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private static void RequireDisplay()

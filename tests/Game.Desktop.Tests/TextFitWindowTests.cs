@@ -2,6 +2,7 @@ using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Platform.Engine;
 using Platform.Injection;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -12,7 +13,7 @@ public sealed class TextFitWindowTests : IDisposable
 {
     // Shrunk below this share of its size a text no longer reads as the design meant.
     private const float SmallestShare = 0.6f;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-textfit-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-textfit-");
 
     public static TheoryData<string> Screens => new()
     {
@@ -93,10 +94,7 @@ public sealed class TextFitWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private static Type PopupOf(string screen) => screen switch

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.HandHints;
 using Game.Domains.MergeRecord;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;

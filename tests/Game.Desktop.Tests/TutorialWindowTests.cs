@@ -1,6 +1,7 @@
 using Game.Domains.HandHints;
-using Game.Domains.Tutorial;
+using Game.Infrastructure.Models;
 using Platform.Engine;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -11,7 +12,7 @@ namespace Game.Desktop.Tests;
 public sealed class TutorialWindowTests : IDisposable
 {
     private const string Title = "tutorial window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-tutorial-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-tutorial-");
 
     [SkippableFact]
     public void The_hand_leads_a_new_player_from_the_chest_to_the_bot_shop()
@@ -69,9 +70,6 @@ public sealed class TutorialWindowTests : IDisposable
             }
         }
 
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

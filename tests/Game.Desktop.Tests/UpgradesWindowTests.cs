@@ -1,6 +1,5 @@
-using Game.Domains.MainUiPanel.UpgradesShop;
 using Platform.Engine;
-using Platform.Engine.Raylib;
+using TestKit;
 
 namespace Game.Desktop.Tests;
 
@@ -10,7 +9,7 @@ namespace Game.Desktop.Tests;
 public sealed class UpgradesWindowTests : IDisposable
 {
     private const string Title = "upgrades window test";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-upgrades-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-upgrades-");
 
     [SkippableFact]
     public void The_wheel_scrolls_the_upgrades_list_to_the_damage_rows_and_a_button_buys_damage_level_1()
@@ -50,9 +49,6 @@ public sealed class UpgradesWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

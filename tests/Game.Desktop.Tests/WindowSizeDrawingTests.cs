@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.Raylib;
+using TestKit;
 using RL = Raylib_cs.Raylib;
 
 namespace Game.Desktop.Tests;
@@ -14,7 +15,7 @@ public sealed class WindowSizeDrawingTests : IDisposable
 {
     private const int FirstFrameLogicalWidth = 720;
     private const int FirstFrameLogicalHeight = 1280;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-window-size-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-window-size-");
 
     public static TheoryData<int, int, int, int> Sizes => new()
     {
@@ -168,9 +169,6 @@ public sealed class WindowSizeDrawingTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 }

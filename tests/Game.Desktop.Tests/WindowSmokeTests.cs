@@ -1,3 +1,5 @@
+using TestKit;
+
 namespace Game.Desktop.Tests;
 
 /// <summary>Starts the real executable in a window and looks at the screenshot it saved. The game
@@ -12,7 +14,7 @@ public sealed class WindowSmokeTests : IDisposable
     private static readonly (int R, int G, int B) BarFill = (0xFF, 0xC2, 0x1A);
     private static readonly (int R, int G, int B) WorldSky = (0x8E, 0xCA, 0xE6);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mergedefense-smoke-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("mergedefense-smoke-");
 
     [SkippableFact]
     public void Loader_draws_its_scene_and_its_bar_until_the_world_is_up()
@@ -105,10 +107,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private static (string? Wrapper, string[]? Arguments) RequireLauncher()
@@ -140,26 +139,6 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>Distinct colours, and the pixels within a small distance of each colour given.</summary>
-    private static (int Colours, int[] Counts) Count(PngImage image, params (int R, int G, int B)[] wanted)
-    {
-        var colours = new HashSet<int>();
-        var counts = new int[wanted.Length];
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image[x, y];
-                colours.Add((r << 16) | (g << 8) | b);
-                for (var i = 0; i < wanted.Length; i++)
-                {
-                    if (Math.Abs(r - wanted[i].R) <= 8 && Math.Abs(g - wanted[i].G) <= 8 && Math.Abs(b - wanted[i].B) <= 8)
-                    {
-                        counts[i]++;
-                    }
-                }
-            }
-        }
-
-        return (colours.Count, counts);
-    }
+    private static (int Colours, int[] Counts) Count(PngImage image, params (int R, int G, int B)[] wanted) =>
+        (image.DistinctColours(), wanted.Select(colour => image.CountNear(colour, tolerance: 8)).ToArray());
 }

@@ -1,4 +1,5 @@
 using Platform.Sdks.CrashReporting;
+using TestKit;
 
 namespace Game.Tests;
 
@@ -6,14 +7,11 @@ public sealed class FileCrashReporterTests : IDisposable
 {
     private const string Jwt = "eyJhbGciOiJIUzI1NiJ9.eyJ1c2VySWQiOiI0MiJ9.c2lnbmF0dXJl";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "appcore-crash", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("appcore-crash/");
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class ProcessWideStateTests
 
     private static readonly Dictionary<string, string> ProcessWide = new()
     {
-        ["Platform.Injection.SignalTypeIndex._next"] = "a dense number per signal type; types are process-wide",
+        ["Platform.Injection.SignalTypeIndex.LastIndex"] = "a dense number per signal type; types are process-wide",
         ["Platform.Promises.Promise.UnhandledRejection"] = "the promise library knows no runtime; the game's logger ignores other runtimes' failures",
         ["FennicTools.ConfigurableTypeRegistry.TypesByFullName"] = "the configurable classes of the process, under a lock",
         ["FennicTools.ConfigurableTypeRegistry.Registered"] = "raised for a class added to the process-wide registry; each runtime's settings unsubscribe as it ends",
@@ -27,10 +27,10 @@ public sealed class ProcessWideStateTests
         ["Corvel.Http.Utils.ReflectionUtil.Cache"] = "fields of a type, under a lock; types are process-wide",
         ["Corvel.ControllerTree.RootController.Instance"] = "the maker library's running root, process-wide and unguarded by its design",
         ["Corvel.ControllerTree.RootController.Initialized"] = "raised when the process-wide running root changes",
-        ["Scrivo.LogManager._registered"] = "the maker library's one log registration for the process",
-        ["Platform.Engine.CacheWarming.s_sink"] = "a sum written only so the loads of a warming pass are not dropped; nothing reads it",
-        ["Platform.Engine.Transform.s_lastStamp"] = "a change stamp that only ever grows, taken with an interlocked add; only its being new matters, so runtimes may share it",
-        ["Game.Infrastructure.Services.ProgressSave.ProgressSaveService.s_serializedZone"] = "the serialised rules of the last time zone saved, keyed by that zone object; zones are process-wide",
+        ["Scrivo.LogManager.RegisteredManager"] = "the maker library's one log registration for the process",
+        ["Platform.Engine.CacheWarming.Sink"] = "a sum written only so the loads of a warming pass are not dropped; nothing reads it",
+        ["Platform.Engine.Transform.LastStamp"] = "a change stamp that only ever grows, taken with an interlocked add; only its being new matters, so runtimes may share it",
+        ["Game.Infrastructure.Services.ProgressSave.ProgressSaveService.LastSerializedZone"] = "the serialised rules of the last time zone saved, keyed by that zone object; zones are process-wide",
     };
 
     private static readonly Type[] MutableCollections =

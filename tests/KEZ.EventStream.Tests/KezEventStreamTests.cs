@@ -1,4 +1,3 @@
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Configuration;
 using KEZ.EventStream.Sending;

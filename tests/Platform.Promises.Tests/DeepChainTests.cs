@@ -1,5 +1,3 @@
-using Platform.Promises;
-
 namespace Platform.Promises.Tests;
 
 public sealed class DeepChainTests

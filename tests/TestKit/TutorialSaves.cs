@@ -1,4 +1,4 @@
-using Game.Domains.Tutorial;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Variables;
 using FennicTools;

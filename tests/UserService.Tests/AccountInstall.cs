@@ -3,7 +3,6 @@ using Corvel.Http;
 using Corvel.Serialization.Json;
 using SecureStorage;
 using SecureStorage.Android;
-using UserService.Authorization;
 using UserService.Builder;
 using UserService.ClientInformation;
 using UserService.Device;

@@ -8,7 +8,9 @@ public sealed class Lum : ILumSdk
     public const string DEFAULT_INTERSTITIAL = "Default Interstitial";
     public const string DEFAULT_REWARDED = "Default Rewarded";
 
+#pragma warning disable IDE1006 // the name its design gives this field
     private readonly ILumSdk sdk;
+#pragma warning restore IDE1006
 
     private Lum()
     {

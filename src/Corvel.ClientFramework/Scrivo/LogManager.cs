@@ -6,7 +6,7 @@ namespace Scrivo;
 public sealed class LogManager
 {
     private static readonly LogManager NullManager = new(new LogConfig(new NullFormatter(), new LogCategoryRegistrar()) { IsEnabled = false });
-    private static LogManager? _registered;
+    private static LogManager? RegisteredManager;
 
     public LogManager(LogConfig config)
     {
@@ -14,12 +14,12 @@ public sealed class LogManager
     }
 
     /// <summary>The registered manager, or the switched-off null manager.</summary>
-    public static LogManager Default => _registered ?? NullManager;
+    public static LogManager Default => RegisteredManager ?? NullManager;
 
     public LogConfig Config { get; }
 
     /// <summary>Makes a manager the default; null goes back to the null manager.</summary>
-    public static void Register(LogManager? manager) => _registered = manager;
+    public static void Register(LogManager? manager) => RegisteredManager = manager;
 
     public Logger GetLogger(string tag, LogConfig? config = null)
     {

@@ -1,5 +1,3 @@
-using KEZ.EventStream;
-
 namespace FennicTools;
 
 /// <summary>The stream's options as an entry of the deployment configuration resource; every value is design data.</summary>

@@ -129,7 +129,7 @@ public static class JsonUtil
     private const int MaxKeptWriteBufferChars = 256 * 1024;
 
     [ThreadStatic]
-    private static StringBuilder? t_writeBuffer;
+    private static StringBuilder? WriteBuffer;
 
     private static string Write(object? value)
     {
@@ -137,8 +137,8 @@ public static class JsonUtil
 
         // The text is built in a buffer kept per thread: a saved document grows it to its size once, not per save.
         // It is taken while in use, so a converter that writes JSON itself gets a buffer of its own.
-        var builder = t_writeBuffer ?? new StringBuilder(1024);
-        t_writeBuffer = null;
+        var builder = WriteBuffer ?? new StringBuilder(1024);
+        WriteBuffer = null;
         builder.Clear();
         try
         {
@@ -154,7 +154,7 @@ public static class JsonUtil
         {
             if (builder.Capacity <= MaxKeptWriteBufferChars)
             {
-                t_writeBuffer = builder;
+                WriteBuffer = builder;
             }
         }
     }

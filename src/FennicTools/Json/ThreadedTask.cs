@@ -18,7 +18,9 @@ public sealed class ThreadedTask<T>
     public const float MAX_TIMEOUT_SECONDS = 100f;
 
     private readonly Func<T> _function;
+#pragma warning disable IDE1006 // the name its design gives this field
     private readonly bool runOnMainThread;
+#pragma warning restore IDE1006
 
     // Guards the outcome: the worker stores its result or error and then the completion flag, all at once,
     // so a value-type result is never read before the work is done.
@@ -29,7 +31,9 @@ public sealed class ThreadedTask<T>
     private bool _abandoned;
 
     private bool _running;
+#pragma warning disable IDE0052 // the running routine's handle is state the task keeps while it runs
     private Coroutine? _routine;
+#pragma warning restore IDE0052
 
     public ThreadedTask(Func<T> function, bool runOnMainThread)
     {

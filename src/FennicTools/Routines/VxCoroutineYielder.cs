@@ -5,7 +5,9 @@ namespace FennicTools;
 /// <summary>Steps every running instruction once per <see cref="ProcessCoroutines"/> and drops those that end.</summary>
 public sealed class VxCoroutineYielder
 {
+#pragma warning disable IDE1006 // the name its design gives this field
     private readonly List<VxYieldInstruction> coroutines = new();
+#pragma warning restore IDE1006
 
     public int Count => coroutines.Count;
 

@@ -1,8 +1,10 @@
 using Game.Domains.BossWheel;
+using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

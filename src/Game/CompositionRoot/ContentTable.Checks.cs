@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using FennicTools;
 using Game.Domains.BossWheel;
+using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.SceneNavigationService;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel;
-using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Commands.Loaders;
@@ -22,6 +21,7 @@ using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.SceneNavigationService;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

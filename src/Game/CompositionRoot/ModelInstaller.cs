@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using FennicTools;
 using Game.Domains.BossWheel;
 using Game.Domains.MainUiPanel;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
@@ -29,7 +28,9 @@ public sealed class ModelInstaller : Installer
     private WorldSagaData? _worldSagaModel;
     private BotsInventoryModel? _botsInventoryModel;
     private BotsCatalog? _botsCatalog;
+#pragma warning disable IDE1006 // the name its design gives this field
     private UpgradesShopCatalog? _UpgradesCatalog;
+#pragma warning restore IDE1006
     private BotLevelToTemplatePathMap? _botLevelToTemplatePathMap;
     private OfflineEarningsModel? _offlineEarningsModel;
     private ApplicationStateModel? _applicationStateModel;

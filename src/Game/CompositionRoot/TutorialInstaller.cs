@@ -1,7 +1,8 @@
 using Game.Domains.HandHints;
-using Game.Domains.MainUiPanel;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Services.UILocation;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.CompositionRoot;

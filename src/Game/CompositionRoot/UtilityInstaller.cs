@@ -1,6 +1,5 @@
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.ShopCommands;
-using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
@@ -17,6 +16,7 @@ using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Services.Snow;
 using Game.Infrastructure.Services.Timers;
+using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Sdks.CrashReporting;

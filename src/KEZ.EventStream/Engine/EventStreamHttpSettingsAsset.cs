@@ -1,3 +1,5 @@
+using FennicTools;
+
 namespace KEZ.EventStream.Engine;
 
 /// <summary>The older design-time form of the stream's options, with every value as its own field.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Platform.Engine;
 using Platform.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,4 +1,3 @@
-using Corvel.ControllerTree;
 using Microsoft.Extensions.Logging;
 using Platform.Engine;
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Platform.Engine;
 using SecureStorage;
 using SecureStorage.Android;
+using TestKit;
 
 namespace Corvel.ClientFramework.Tests.SecureStorage;
 
@@ -9,7 +10,7 @@ public sealed class SecureStorageTests : IDisposable
 {
     private const string TokenKey = "UserService.InstallationToken";
 
-    private readonly string _dataFolder = Directory.CreateTempSubdirectory("corvel-secure-").FullName;
+    private readonly TempFolder _dataFolder = TempFolder.Create("corvel-secure-");
     private readonly MemoryPreferencesStore _prefs = new();
     private readonly CountingBackup _backup = new();
     private readonly List<string> _reports = new();
@@ -20,7 +21,7 @@ public sealed class SecureStorageTests : IDisposable
         _storage = new SharedPreferencesSecureStorage(_prefs, new CryptoService(SecureStorageKey.FromSetting("0123456789abcdef")), _backup, _reports.Add);
     }
 
-    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+    public void Dispose() => _dataFolder.Dispose();
 
     [Theory]
     [InlineData("installation-token")]

@@ -22,7 +22,7 @@ public sealed class ConfigurationResourceTests : EngineTest
     }
 
     private static readonly string ContentRoot = RepositoryPaths.Content;
-    private readonly string _emptyContent = Directory.CreateTempSubdirectory("fennic-content").FullName;
+    private readonly TempFolder _emptyContent = TempFolder.Create("fennic-content");
 
     public ConfigurationResourceTests()
         : base(ContentRoot) => ConfigurationSettings.ForgetInstance();
@@ -30,7 +30,7 @@ public sealed class ConfigurationResourceTests : EngineTest
     public override void Dispose()
     {
         ConfigurationSettings.ForgetInstance();
-        Directory.Delete(_emptyContent, true);
+        _emptyContent.Dispose();
         base.Dispose();
     }
 

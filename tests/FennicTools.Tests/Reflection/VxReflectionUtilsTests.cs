@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace FennicTools.Tests.Reflection;
 
 public sealed class VxReflectionUtilsTests

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using Platform.Promises;
 using TestServers;
 

@@ -1,4 +1,3 @@
-using Platform.Engine;
 using TestKit;
 using TestServers;
 

@@ -1,12 +1,11 @@
 using Game.CompositionRoot;
 using Game.Domains.BossWheel;
+using Game.Domains.GameWorld.Bosses;
 using Game.Domains.MainUiPanel;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.DailyGift;
-using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

@@ -1,6 +1,7 @@
 using Corvel.Http;
 using Corvel.Serialization;
 using Corvel.Serialization.Json;
+using FennicTools;
 using Game.CompositionRoot;
 using Game.Tests.Infrastructure.Services.Server.LoginService;
 using KEZ.EventStream;

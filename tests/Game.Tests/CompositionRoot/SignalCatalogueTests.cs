@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Game.CompositionRoot;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
 using TestKit;

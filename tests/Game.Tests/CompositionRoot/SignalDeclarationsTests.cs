@@ -1,6 +1,6 @@
-using Game.CompositionRoot;
-using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
+using Game.Infrastructure.Utilities;
 using Platform.Engine;
 using Platform.Injection;
 using TestKit;

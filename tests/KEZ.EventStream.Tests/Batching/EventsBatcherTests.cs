@@ -1,8 +1,8 @@
 using Corvel.Serialization.Json;
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;
+using TestKit;
 
 namespace KEZ.EventStream.Tests.Batching;
 
@@ -11,7 +11,7 @@ public sealed class EventsBatcherTests : IDisposable
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = TempFolder.Create("mergedefense-tests/");
     private readonly CountingSender _sender = new();
     private string? _userId;
     private EventsBatcher? _batcher;

@@ -1,11 +1,11 @@
 using System.Net;
 using Corvel.Http;
 using Corvel.Serialization.Json;
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;
 using Newtonsoft.Json.Linq;
+using TestKit;
 using TestServers;
 using UserService.Authorization;
 
@@ -21,7 +21,7 @@ public sealed class BatchSendingTests : IAsyncLifetime, IDisposable
     private const string AUTHORISED = "/events/auth";
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = TempFolder.Create("mergedefense-tests/");
     private readonly IHttpService _http = new NetHttpServiceBuilder().Build();
     private readonly List<EventsBatch> _failed = new();
     private LoopbackServer _server = null!;

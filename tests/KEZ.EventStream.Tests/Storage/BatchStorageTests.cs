@@ -1,15 +1,15 @@
 using Corvel.Serialization.Json;
-using KEZ.EventStream;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Storage;
 using Newtonsoft.Json.Linq;
+using TestKit;
 
 namespace KEZ.EventStream.Tests.Storage;
 
 /// <summary>Batch files on a real folder: names, content, the size cap, unreadable files and user keys that are no names.</summary>
 public sealed class BatchStorageTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = TempFolder.Create("mergedefense-tests/");
 
     public void Dispose() => _folder.Dispose();
 

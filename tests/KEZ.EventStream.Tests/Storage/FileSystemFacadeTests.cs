@@ -1,12 +1,13 @@
 using System.Collections.Concurrent;
 using KEZ.EventStream.Storage;
+using TestKit;
 
 namespace KEZ.EventStream.Tests.Storage;
 
 /// <summary>Writes seen from another thread: the batch loop saves while the sender lists and reads.</summary>
 public sealed class FileSystemFacadeTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder _folder = TempFolder.Create("mergedefense-tests/");
 
     public void Dispose() => _folder.Dispose();
 

@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Audio;
 
 public sealed class AudioManagerTests

@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable

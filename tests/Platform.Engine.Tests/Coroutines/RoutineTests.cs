@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Engine;
 
 namespace Platform.Engine.Tests.Coroutines;
 

@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using Platform.Engine;
 
 namespace Platform.Engine.Tests.DebugPanel;
 

@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Diagnostics;
 
 /// <summary>Console lines carry rich-text tags: colour and bold on a terminal, plain text elsewhere.</summary>

@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Hosting;
 
 /// <summary>The per-frame hooks with several subscribers (the container's ticks, frame waits, queues): every handler

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Platform.Engine;
 
 namespace Platform.Engine.Tests.Hosting;
 

@@ -1,4 +1,3 @@
-using Platform.Engine;
 using TestServers;
 
 namespace Platform.Engine.Tests.Networking;

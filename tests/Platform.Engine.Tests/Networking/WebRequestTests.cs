@@ -1,6 +1,5 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Platform.Engine;
 using TestServers;
 
 namespace Platform.Engine.Tests.Networking;

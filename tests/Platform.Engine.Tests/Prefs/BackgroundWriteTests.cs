@@ -1,4 +1,3 @@
-using Platform.Engine;
 
 namespace Platform.Engine.Tests.Prefs;
 

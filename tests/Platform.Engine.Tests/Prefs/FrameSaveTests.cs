@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Prefs;
 
 public sealed class FrameSaveTests : IDisposable

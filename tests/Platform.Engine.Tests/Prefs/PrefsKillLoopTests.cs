@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Platform.Engine;
 using TestKit;
 
 namespace Platform.Engine.Tests.Prefs;
@@ -8,11 +7,11 @@ namespace Platform.Engine.Tests.Prefs;
 /// next complete save, never an empty or torn one.</summary>
 public sealed class PrefsKillLoopTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new("prefs-kill-");
 
     public PrefsKillLoopTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Killed_during_save_keeps_the_last_or_next_complete_state()

@@ -1,16 +1,16 @@
 using System.Text;
-using Platform.Engine;
+using TestKit;
 
 namespace Platform.Engine.Tests.Prefs;
 
 public sealed class PrefsStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new("prefs-tests-");
     private readonly List<(ConsoleChannel, string)> _log = [];
 
     public PrefsStoreTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private string FilePath => Path.Combine(_dir, "prefs.json");
 

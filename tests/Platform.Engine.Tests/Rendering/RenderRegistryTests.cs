@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Rendering;
 
 /// <summary>What the drawer walks: enabled renderers and canvases, in the order they were enabled, each once.</summary>

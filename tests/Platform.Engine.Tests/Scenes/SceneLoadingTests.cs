@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.Scenes;
 
 public sealed class SceneLoadingTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Engine;
 
 namespace Platform.Engine.Tests.Tweens;
 

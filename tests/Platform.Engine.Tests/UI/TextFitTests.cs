@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.UI;
 
 /// <summary>A text set in its rectangle never spills: it stays, wraps where there is room for lines, or shrinks.</summary>

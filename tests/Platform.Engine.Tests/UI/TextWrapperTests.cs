@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Platform.Engine.Tests.UI;
 
 public sealed class TextWrapperTests

@@ -1,5 +1,4 @@
 using Bindra;
-using Corvel.Http.Request;
 using Microsoft.AspNetCore.Http;
 using TestServers;
 using UserService.Authenticators;

@@ -6,7 +6,6 @@ using UserService.API.Registration.Google;
 using UserService.API.Registration.Models;
 using UserService.API.Registration.TallixConnect;
 using UserService.Authenticators;
-using UserService.Connect;
 using UserService.Registration;
 using UserService.Strategies;
 using UserService.Tests.API.Registration;

@@ -1,6 +1,5 @@
 using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Economy;
-using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Domains.BossWheel;

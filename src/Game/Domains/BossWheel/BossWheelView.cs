@@ -1,7 +1,6 @@
 using FennicTools;
 using Game.Domains.GameWorld.Animations;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.Bosses;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Levels;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
+using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Services.UILocation;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Models;
 using Newtonsoft.Json;
 
 namespace Game.Domains.MainUiPanel;

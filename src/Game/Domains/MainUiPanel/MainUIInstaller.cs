@@ -1,8 +1,8 @@
-using Game.CompositionRoot;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.Domains.MainUiPanel;

@@ -5,7 +5,6 @@ using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Domains.Popups;
-using Game.Domains.UiWidgets;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;

@@ -3,6 +3,7 @@ using Game.Domains.MainUiPanel.Buttons;
 using Game.Domains.MainUiPanel.FireRateBooster;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.Tabs;
+using Game.Infrastructure.Services.UILocation;
 using Platform.Engine;
 using Platform.Injection;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FennicTools;
+using Game.Infrastructure.Models;
 using Platform.Engine;
 
 namespace Game.Domains.Map;

@@ -1,6 +1,7 @@
-using Game.CompositionRoot;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.MapCommands;
+using Game.Infrastructure.Models;
+using Game.Infrastructure.Utilities;
 using Platform.Injection;
 
 namespace Game.Domains.Map;

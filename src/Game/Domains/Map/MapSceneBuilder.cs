@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.Popups;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Platform.Engine;

@@ -2,7 +2,6 @@ using Game.Domains.Popups.Boss;
 using Game.Domains.Popups.Messages;
 using Game.Domains.Popups.Progress;
 using Game.Domains.Popups.Templates;
-using Game.Infrastructure.Services.Popups;
 using Platform.Engine;
 using Platform.Injection;
 

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.RewardedVideos;
 using Platform.Injection;
 

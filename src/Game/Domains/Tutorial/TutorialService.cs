@@ -1,6 +1,6 @@
-using Game.Domains.HandHints;
-using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.Hints;
+using Game.Infrastructure.Services.UILocation;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
@@ -21,6 +21,8 @@ public sealed class TutorialService : IDisposable
     private readonly IMergeModelRead _mergeModel;
     private readonly AirStrikeModel _airStrikeModel;
     private readonly PlayerLevelModel _playerLevelModel;
+    // The one-shot subscriptions waiting, by handler, each with the way to let go of it.
+    private readonly Dictionary<Delegate, Action> _waiting = new();
     private bool _standingSubscribed;
     private ScrollRect? _shopScroll;
     private RectMask? _shopItemMask;
@@ -122,14 +124,14 @@ public sealed class TutorialService : IDisposable
                 }
 
                 ShowHand(HandHintType.OpenBotShop);
-                Once<UiMainPanelTabClickedSignal>(OnTabClickedForBotShop);
+                Once<UiMainPanelTabClickedSignal>(OnTabClickedForBotShop, signal => signal.TabType == UiPanelTabType.Bots);
                 break;
             case TutorialStep.BuyBotLevel1:
                 StartBuyBotLevel1();
                 break;
             case TutorialStep.HomeTabClick:
                 ShowHand(HandHintType.HomeTabClick);
-                Once<UiMainPanelTabClickedSignal>(OnTabClickedForHome);
+                Once<UiMainPanelTabClickedSignal>(OnTabClickedForHome, signal => signal.TabType == UiPanelTabType.Home);
                 break;
             case TutorialStep.PlaceBotLevel1:
                 ShowHand(HandHintType.PlaceBotLevel1);
@@ -165,7 +167,7 @@ public sealed class TutorialService : IDisposable
                 break;
             case TutorialStep.FireRate:
                 ShowHand(HandHintType.Powerups);
-                Once<UiMainPanelTabClickedSignal>(OnTabClickedForPowerUps);
+                Once<UiMainPanelTabClickedSignal>(OnTabClickedForPowerUps, signal => signal.TabType == UiPanelTabType.PowerUps);
                 break;
         }
     }
@@ -213,52 +215,64 @@ public sealed class TutorialService : IDisposable
         IsCurrentStepActive = false;
     }
 
-    // A step's one-shot subscription; never twice, should a step start again.
-    private void Once<TSignal>(Action<TSignal> handler)
+    /// <summary>
+    /// Runs <paramref name="handler"/> for the first signal that meets <paramref name="when"/>, letting go of the
+    /// signal before the handler runs, so a handler that starts the next step may subscribe again. A handler already
+    /// waiting is replaced, never doubled, should its step start again.
+    /// </summary>
+    private void Once<TSignal>(Action<TSignal> handler, Func<TSignal, bool>? when = null)
     {
-        _signalBus.TryUnsubscribe(handler);
-        _signalBus.Subscribe(handler);
+        Release(handler);
+        Action<TSignal> onSignal = signal =>
+        {
+            if (when is not null && !when(signal))
+            {
+                return;
+            }
+
+            Release(handler);
+            handler(signal);
+        };
+        _signalBus.Subscribe(onSignal);
+        _waiting[handler] = () => _signalBus.TryUnsubscribe(onSignal);
+    }
+
+    private void Release<TSignal>(Action<TSignal> handler)
+    {
+        if (_waiting.Remove(handler, out var release))
+        {
+            release();
+        }
     }
 
     private void OnBotReceived(BotReceivedSignal signal)
     {
-        _signalBus.TryUnsubscribe<BotReceivedSignal>(OnBotReceived);
         CompleteStep(TutorialStep.BotBoxAppears);
     }
 
     private void OnBotGiven(BotGivenSignal signal)
     {
-        _signalBus.TryUnsubscribe<BotGivenSignal>(OnBotGiven);
         CompleteStep(TutorialStep.QuickBuyBotButton);
     }
 
     private void OnSlotsMerged(SlotsMergedSignal signal)
     {
-        _signalBus.TryUnsubscribe<SlotsMergedSignal>(OnSlotsMerged);
         CompleteStep(TutorialStep.MergeTwoBots);
     }
 
     // Whatever step is current when the bot lands in the world is the one it completes.
     private void OnBotDroppedOnWorld(DropBotOnWorldPointSignal signal)
     {
-        _signalBus.TryUnsubscribe<DropBotOnWorldPointSignal>(OnBotDroppedOnWorld);
         CompleteStep(_model.CurrentStep);
     }
 
     private void OnTabClickedForBotShop(UiMainPanelTabClickedSignal signal)
     {
-        if (signal.TabType != UiPanelTabType.Bots)
-        {
-            return;
-        }
-
-        _signalBus.TryUnsubscribe<UiMainPanelTabClickedSignal>(OnTabClickedForBotShop);
         CompleteStep(TutorialStep.OpenBotShop);
     }
 
     private void OnBotPurchased(BotPurchasedSignal signal)
     {
-        _signalBus.TryUnsubscribe<BotPurchasedSignal>(OnBotPurchased);
         CompleteStep(TutorialStep.BuyBotLevel1);
         SetShopScrolling(true);
         _shopScroll = null;
@@ -267,31 +281,22 @@ public sealed class TutorialService : IDisposable
 
     private void OnTabClickedForHome(UiMainPanelTabClickedSignal signal)
     {
-        if (signal.TabType != UiPanelTabType.Home)
-        {
-            return;
-        }
-
-        _signalBus.TryUnsubscribe<UiMainPanelTabClickedSignal>(OnTabClickedForHome);
         CompleteStep(TutorialStep.HomeTabClick);
     }
 
     private void OnSummonButtonShown(BossSummonButtonShownSignal signal)
     {
-        _signalBus.TryUnsubscribe<BossSummonButtonShownSignal>(OnSummonButtonShown);
         ShowHand(HandHintType.SummonBoss);
     }
 
     private void OnNewCityIndicated(DisplayNewCityIndicationOnMapButtonSignal signal)
     {
-        _signalBus.TryUnsubscribe<DisplayNewCityIndicationOnMapButtonSignal>(OnNewCityIndicated);
         ShowHand(HandHintType.MapButton);
         Once<NewCityTooltipShownSignal>(OnNewCityTooltipShown);
     }
 
     private void OnNewCityTooltipShown(NewCityTooltipShownSignal signal)
     {
-        _signalBus.TryUnsubscribe<NewCityTooltipShownSignal>(OnNewCityTooltipShown);
         if (!signal.IsAvailable)
         {
             CompleteStep(TutorialStep.NextCity);
@@ -304,20 +309,17 @@ public sealed class TutorialService : IDisposable
 
     private void OnAirStrikeReady(AirStrikeReadySignal signal)
     {
-        _signalBus.TryUnsubscribe<AirStrikeReadySignal>(OnAirStrikeReady);
         ShowHand(HandHintType.AirStrike);
     }
 
     private void OnNewDistrictIndicated(DisplayNewDistrictIndicationOnMapButtonSignal signal)
     {
-        _signalBus.TryUnsubscribe<DisplayNewDistrictIndicationOnMapButtonSignal>(OnNewDistrictIndicated);
         ShowHand(HandHintType.MapButton);
         Once<NewDistrictTooltipShownSignal>(OnNewDistrictTooltipShown);
     }
 
     private void OnNewDistrictTooltipShown(NewDistrictTooltipShownSignal signal)
     {
-        _signalBus.TryUnsubscribe<NewDistrictTooltipShownSignal>(OnNewDistrictTooltipShown);
         Once<UnloadingMapSceneSignal>(OnMapUnloading);
         if (signal.CanPurchase)
         {
@@ -327,7 +329,6 @@ public sealed class TutorialService : IDisposable
 
     private void OnMapUnloading(UnloadingMapSceneSignal signal)
     {
-        _signalBus.TryUnsubscribe<UnloadingMapSceneSignal>(OnMapUnloading);
         switch (_model.CurrentStep)
         {
             case TutorialStep.NextDistrict:
@@ -341,12 +342,6 @@ public sealed class TutorialService : IDisposable
 
     private void OnTabClickedForPowerUps(UiMainPanelTabClickedSignal signal)
     {
-        if (signal.TabType != UiPanelTabType.PowerUps)
-        {
-            return;
-        }
-
-        _signalBus.TryUnsubscribe<UiMainPanelTabClickedSignal>(OnTabClickedForPowerUps);
         ShowHand(HandHintType.FireRate);
     }
 
@@ -358,50 +353,45 @@ public sealed class TutorialService : IDisposable
         }
 
         _standingSubscribed = true;
-        _signalBus.Subscribe<NewCityBuyFlowStartedSignal>(OnNewCityBuyFlowStarted);
-        _signalBus.Subscribe<NewDistrictBuyFlowStartedSignal>(OnNewDistrictBuyFlowStarted);
-        _signalBus.Subscribe<CallInAirStrikeSignal>(OnAirStrikeCalledIn);
-        _signalBus.Subscribe<BossSummonButtonClickedSignal>(OnSummonButtonClicked);
-        _signalBus.Subscribe<FireRateBoughtSignal>(OnFireRateBought);
+        Once<NewCityBuyFlowStartedSignal>(OnNewCityBuyFlowStarted);
+        Once<NewDistrictBuyFlowStartedSignal>(OnNewDistrictBuyFlowStarted);
+        Once<CallInAirStrikeSignal>(OnAirStrikeCalledIn);
+        Once<BossSummonButtonClickedSignal>(OnSummonButtonClicked);
+        Once<FireRateBoughtSignal>(OnFireRateBought);
     }
 
     private void UnsubscribeStandingHandlers()
     {
         _standingSubscribed = false;
-        _signalBus.TryUnsubscribe<NewCityBuyFlowStartedSignal>(OnNewCityBuyFlowStarted);
-        _signalBus.TryUnsubscribe<NewDistrictBuyFlowStartedSignal>(OnNewDistrictBuyFlowStarted);
-        _signalBus.TryUnsubscribe<CallInAirStrikeSignal>(OnAirStrikeCalledIn);
-        _signalBus.TryUnsubscribe<BossSummonButtonClickedSignal>(OnSummonButtonClicked);
-        _signalBus.TryUnsubscribe<FireRateBoughtSignal>(OnFireRateBought);
+        Release<NewCityBuyFlowStartedSignal>(OnNewCityBuyFlowStarted);
+        Release<NewDistrictBuyFlowStartedSignal>(OnNewDistrictBuyFlowStarted);
+        Release<CallInAirStrikeSignal>(OnAirStrikeCalledIn);
+        Release<BossSummonButtonClickedSignal>(OnSummonButtonClicked);
+        Release<FireRateBoughtSignal>(OnFireRateBought);
     }
 
     private void OnNewCityBuyFlowStarted(NewCityBuyFlowStartedSignal signal)
     {
-        _signalBus.TryUnsubscribe<NewCityBuyFlowStartedSignal>(OnNewCityBuyFlowStarted);
         CompleteStep(TutorialStep.NextCity);
     }
 
     private void OnNewDistrictBuyFlowStarted(NewDistrictBuyFlowStartedSignal signal)
     {
-        _signalBus.TryUnsubscribe<NewDistrictBuyFlowStartedSignal>(OnNewDistrictBuyFlowStarted);
         CompleteStep(TutorialStep.NextDistrict);
     }
 
     private void OnAirStrikeCalledIn(CallInAirStrikeSignal signal)
     {
-        _signalBus.TryUnsubscribe<CallInAirStrikeSignal>(OnAirStrikeCalledIn);
         CompleteStep(TutorialStep.AirStrike);
     }
 
     private void OnSummonButtonClicked(BossSummonButtonClickedSignal signal)
     {
-        _signalBus.TryUnsubscribe<BossSummonButtonClickedSignal>(OnSummonButtonClicked);
         CompleteStep(TutorialStep.SummonBoss);
     }
 
     private void OnFireRateBought(FireRateBoughtSignal signal)
     {
-        _signalBus.TryUnsubscribe<FireRateBoughtSignal>(OnFireRateBought);
         CompleteStep(TutorialStep.FireRate);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.MapService;

@@ -15,7 +15,9 @@ public sealed class MinionsEconomyService : EnemiesEconomyService
     private readonly FireRateModel _fireRateModel;
     private readonly MinionsEconomyData _minionsEconomyData;
     private readonly DamageService _damageService;
+#pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly IDebuggerService _debuggerService;
+#pragma warning restore IDE0052
 
     public MinionsEconomyService(
         MinionsEconomyCalculator minionsEconomyCalculator,

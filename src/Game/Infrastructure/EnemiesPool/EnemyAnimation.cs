@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Game.Domains.GameWorld.Animations;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Game.Domains.GameWorld.Paths;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Utilities;

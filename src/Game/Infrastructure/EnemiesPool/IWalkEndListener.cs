@@ -1,4 +1,3 @@
-using Game.Domains.GameWorld.Targeting;
 
 namespace Game.Infrastructure.EnemiesPool;
 

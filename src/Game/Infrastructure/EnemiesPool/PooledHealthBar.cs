@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Timers;
 using Platform.Engine;

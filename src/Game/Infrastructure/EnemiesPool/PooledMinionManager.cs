@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Signals;

@@ -22,7 +22,6 @@ public sealed class PooledMinionRewardText : Behaviour
 
     public Text? Label { get; set; }
 
-    /// <summary>Shows the amount and plays the effect; <paramref name="onComplete"/> gets this text when it has risen.</summary>
     private string LabelOf(BigInteger amount)
     {
         var labels = _labels ??= new Dictionary<BigInteger, string>(RecentLabels);
@@ -41,6 +40,7 @@ public sealed class PooledMinionRewardText : Behaviour
         return label;
     }
 
+    /// <summary>Shows the amount and plays the effect; <paramref name="onComplete"/> gets this text when it has risen.</summary>
     public void StartCollectEffect(BigInteger amount, float targetHeight, float duration, Action<PooledMinionRewardText>? onComplete)
     {
         Tween.KillAll(this);

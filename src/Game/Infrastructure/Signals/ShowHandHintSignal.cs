@@ -1,4 +1,4 @@
-using Game.Domains.HandHints;
+using Game.Infrastructure.Services.Hints;
 using Platform.Engine;
 
 namespace Game.Infrastructure.Signals;

@@ -1,4 +1,4 @@
-using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Models;
 
 namespace Game.Infrastructure.Signals;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Engine;
 using Raylib_cs;
-using Image = Platform.Engine.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Platform.Engine.Raylib.Rendering;

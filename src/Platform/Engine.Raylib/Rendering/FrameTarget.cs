@@ -13,14 +13,12 @@ internal sealed class FrameTarget : IDisposable
 {
     private static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
     private readonly int _logicalWidth;
-    private readonly int _logicalHeight;
     private RenderTexture2D _texture;
 
     /// <summary>A target of the logical size until <see cref="Fit"/> sizes it to a window.</summary>
     public FrameTarget(int logicalWidth, int logicalHeight)
     {
         _logicalWidth = logicalWidth;
-        _logicalHeight = logicalHeight;
         _texture = Load(logicalWidth, logicalHeight);
     }
 

@@ -9,7 +9,9 @@ namespace Platform.Engine;
 /// </summary>
 internal static class CacheWarming
 {
-    private static int s_sink;
+#pragma warning disable IDE0052 // written so the warming loads count as used; never read
+    private static int Sink;
+#pragma warning restore IDE0052
 
     /// <summary>Touches the first bytes of an object's fields, a plain load with no call.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -17,7 +19,7 @@ internal static class CacheWarming
 
     /// <summary>Keeps the loads of a warming pass from being dropped as unused.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Keep(int sum) => s_sink = sum;
+    public static void Keep(int sum) => Sink = sum;
 
     // Never made: any object's memory is read through it.
     private sealed class RawObject

@@ -7,7 +7,7 @@ public class Transform : Component
 {
     // Every local change takes a fresh stamp from one counter shared by all worlds, so the newest stamp on a
     // transform's chain of parents tells whether its cached world values still hold.
-    private static long s_lastStamp;
+    private static long LastStamp;
 
     private readonly List<Transform> _children = new(2);
     private Transform? _parent;
@@ -191,7 +191,7 @@ public class Transform : Component
     // Only the position changed: the world rotation and scale below still hold.
     protected void Moved() => _stamp = NextStamp();
 
-    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
+    private static long NextStamp() => Interlocked.Increment(ref LastStamp);
 
     /// <summary>The newest stamp on this transform and its parents; it changes whenever any of their local states does.</summary>
     protected long ChainStamp => NewestOnChain(turnsOnly: false);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Platform.Engine;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Platform.Engine;
 
 /// <summary>Sizes its rectangle to the preferred size of the horizontal or vertical layout group on the same

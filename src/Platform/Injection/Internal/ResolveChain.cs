@@ -4,11 +4,11 @@ namespace Platform.Injection;
 internal sealed class ResolveChain
 {
     [ThreadStatic]
-    private static ResolveChain? _current;
+    private static ResolveChain? ThreadChain;
 
     private readonly List<(Type Type, Binding? Binding)> _entries = new();
 
-    public static ResolveChain Current => _current ??= new ResolveChain();
+    public static ResolveChain Current => ThreadChain ??= new ResolveChain();
 
     public int Depth => _entries.Count;
 

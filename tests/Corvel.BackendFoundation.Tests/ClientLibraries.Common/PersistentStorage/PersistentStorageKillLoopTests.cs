@@ -11,9 +11,9 @@ namespace Corvel.BackendFoundation.Tests.ClientLibraries.Common.PersistentStorag
 /// always reads whole.</summary>
 public sealed class PersistentStorageKillLoopTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("corvel-storage-kill-").FullName;
+    private readonly TempFolder _folder = TempFolder.Create("corvel-storage-kill-");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Temporary_files_of_killed_writes_are_removed_when_the_storage_next_opens()

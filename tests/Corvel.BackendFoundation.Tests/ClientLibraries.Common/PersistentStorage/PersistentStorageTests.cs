@@ -2,12 +2,13 @@ using System.Text;
 using ClientLibraries.Common.PersistentStorage;
 using Corvel.Serialization;
 using Corvel.Serialization.Json;
+using TestKit;
 
 namespace Corvel.BackendFoundation.Tests.ClientLibraries.Common.PersistentStorage;
 
 public sealed class PersistentStorageTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("corvel-storage-").FullName;
+    private readonly TempFolder _root = TempFolder.Create("corvel-storage-");
     private readonly string _folder;
     private readonly NetFrameworkPersistentStorage _storage;
 
@@ -18,7 +19,7 @@ public sealed class PersistentStorageTests : IDisposable
         _storage = new NetFrameworkPersistentStorage(_folder, new JsonDtoFormatter());
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Fact]
     public void Store_restore_and_remove_round_trip_through_one_file_per_key()

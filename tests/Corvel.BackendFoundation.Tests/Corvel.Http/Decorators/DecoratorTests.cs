@@ -2,7 +2,6 @@ using Corvel.Http;
 using Corvel.Http.Decorators;
 using Corvel.Http.Exceptions;
 using Corvel.Http.Extensions;
-using Corvel.Http.Request;
 using Corvel.Http.Response;
 using TestServers;
 using HttpRequest = Corvel.Http.Request.HttpRequest;

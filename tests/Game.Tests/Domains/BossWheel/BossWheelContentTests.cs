@@ -1,4 +1,5 @@
 using Game.Domains.BossWheel;
+using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Bosses;
 using TestKit;

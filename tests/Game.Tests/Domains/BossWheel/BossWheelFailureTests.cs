@@ -1,4 +1,3 @@
-using Game.Domains.BossWheel;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Signals;

@@ -1,6 +1,5 @@
 using Game.Domains.BossWheel;
 using Game.Infrastructure.Models;
-using Platform.Engine;
 using TestKit;
 
 namespace Game.Tests.Domains.BossWheel;

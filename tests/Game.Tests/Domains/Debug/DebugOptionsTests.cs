@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.Debug;
 using Game.Domains.MainUiPanel.Buttons;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;

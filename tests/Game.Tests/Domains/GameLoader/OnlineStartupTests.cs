@@ -7,7 +7,6 @@ using Game.Infrastructure.Services.Server;
 using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
-using Platform.Injection;
 using Game.Tests.Infrastructure.Services.Server;
 using TestKit;
 using TestServers;

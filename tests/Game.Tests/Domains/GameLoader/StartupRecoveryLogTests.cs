@@ -10,19 +10,13 @@ namespace Game.Tests.Domains.GameLoader;
 /// crash-report file, once each.</summary>
 public sealed class StartupRecoveryLogTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "startup-recovery", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("startup-recovery/");
 
     public StartupRecoveryLogTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 
     private string CrashFile => Path.Combine(_folder, FileCrashReporter.DefaultFileName);

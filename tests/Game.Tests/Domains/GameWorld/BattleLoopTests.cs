@@ -1,10 +1,7 @@
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.MainUiPanel;
-using Game.Infrastructure.Commands.ShopCommands;
-using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
 using Platform.Engine;
 using Platform.Injection;

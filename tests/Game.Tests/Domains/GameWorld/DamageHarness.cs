@@ -1,5 +1,6 @@
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Targeting;
+using Game.Infrastructure.EnemiesPool;
 using Platform.Engine;
 
 namespace Game.Tests.Domains.GameWorld;

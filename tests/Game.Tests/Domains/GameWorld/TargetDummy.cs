@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 

@@ -1,4 +1,3 @@
-using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Targeting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.Popups;
 
 namespace Game.Tests.Domains.MainUiPanel;
 
@@ -51,7 +50,7 @@ public sealed class HomeTabAndChestTests
     {
         using var panel = new BoardPanelFixture();
         panel.Services.Currency.AddToGoldValue(new BigInteger(1000));
-        var upgrades = panel.Parts.Tabs.Single(tab => tab.TabType == Game.Domains.MainUiPanel.UiPanelTabType.Upgrades);
+        var upgrades = panel.Parts.Tabs.Single(tab => tab.TabType == UiPanelTabType.Upgrades);
 
         panel.Host.Click(((global::Platform.Engine.RectTransform)upgrades.Transform).GetWorldRect().Center);
 

@@ -1,6 +1,4 @@
-using Game.Domains.HandHints;
 using Game.Domains.MainUiPanel.MergeGrid;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Signals;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Domains.Map;
 using Game.Infrastructure.Commands.MapCommands;
 using Game.Infrastructure.Models;

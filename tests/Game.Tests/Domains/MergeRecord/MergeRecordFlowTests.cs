@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.MergeRecord;
+using Game.Infrastructure.Commands.PlayerProgression;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.SceneNavigationService;

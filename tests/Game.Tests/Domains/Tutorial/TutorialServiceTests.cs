@@ -1,7 +1,7 @@
 using Game.Domains.HandHints;
-using Game.Domains.MainUiPanel;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.UILocation;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
-using static Game.Tests.Domains.MainUiPanel.BoardServicesFixture;
 using Game.Tests.Domains.MainUiPanel;
 
 namespace Game.Tests.Infrastructure.Economy;

@@ -12,7 +12,6 @@ namespace Game.Tests.Infrastructure.Economy;
 /// </summary>
 public sealed class EconomyCalculatorsTests
 {
-    private static readonly BigInteger Int32Max = int.MaxValue;
     private static readonly BigInteger Googol99 = BigInteger.Pow(10, 99);
 
     private readonly BotsEconomyCalculator _bots = new();

@@ -1,9 +1,7 @@
 using Game.Domains.MainUiPanel;
-using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Notifications;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using TestKit;
 

@@ -1,4 +1,3 @@
-using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 
 namespace Game.Tests.Infrastructure.Models;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;

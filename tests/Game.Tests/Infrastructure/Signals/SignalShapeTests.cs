@@ -1,5 +1,5 @@
 using System.Reflection;
-using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using TestKit;

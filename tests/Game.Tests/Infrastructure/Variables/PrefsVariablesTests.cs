@@ -1,4 +1,3 @@
-using FennicTools;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Variables;
 using Platform.Engine;

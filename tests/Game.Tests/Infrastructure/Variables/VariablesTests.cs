@@ -7,7 +7,7 @@ namespace Game.Tests.Infrastructure.Variables;
 
 public sealed class VariablesTests : IDisposable
 {
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "appcore-content", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _content = new("appcore-content/");
     private readonly EngineScope _engine;
 
     public VariablesTests()
@@ -23,7 +23,7 @@ public sealed class VariablesTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        Directory.Delete(_content, recursive: true);
+        _content.Dispose();
     }
 
     [Fact]

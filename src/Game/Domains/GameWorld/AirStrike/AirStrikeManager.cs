@@ -5,6 +5,7 @@ using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CoroutineService;

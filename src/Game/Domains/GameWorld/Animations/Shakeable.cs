@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 
 namespace Game.Domains.GameWorld.Animations;

@@ -11,7 +11,6 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 

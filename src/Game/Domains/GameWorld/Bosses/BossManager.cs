@@ -1,10 +1,8 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
-using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Paths;
 using Game.Domains.GameWorld.Targeting;
 using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Economy;

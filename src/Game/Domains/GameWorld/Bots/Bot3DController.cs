@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Domains.GameWorld.Targeting;
 using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.CameraService;

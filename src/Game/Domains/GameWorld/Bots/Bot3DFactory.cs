@@ -1,7 +1,6 @@
 using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
-using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Domains.GameWorld.Bots;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Targeting;
 using Game.Domains.GameWorld.Weapons;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.GameWorld.Minions;
-using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.Bosses;

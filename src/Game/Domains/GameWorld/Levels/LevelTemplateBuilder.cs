@@ -4,6 +4,7 @@ using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Minions;
 using Game.Domains.GameWorld.Paths;
 using Game.Domains.GameWorld.Templates;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.CameraService;
 using Platform.Engine;
 

@@ -1,4 +1,4 @@
-using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.DebuggerService;
 
 namespace Game.Domains.GameWorld.Targeting;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.Map;
 using Game.Domains.Popups;
 using Game.Domains.UiWidgets;
 using Platform.Engine;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Domains.Popups;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;

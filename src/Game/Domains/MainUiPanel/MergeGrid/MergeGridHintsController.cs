@@ -1,4 +1,3 @@
-using Game.Domains.HandHints;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Hints;

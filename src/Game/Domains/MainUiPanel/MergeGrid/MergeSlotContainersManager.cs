@@ -3,7 +3,6 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;
-using Platform.Promises;
 
 namespace Game.Domains.MainUiPanel.MergeGrid;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.MainUiPanel.BotShop;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;

@@ -1,3 +1,4 @@
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.Map;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;

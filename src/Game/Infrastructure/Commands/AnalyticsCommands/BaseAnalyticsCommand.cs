@@ -1,10 +1,10 @@
 using FennicTools;
 using FennicTools.Appsflyer;
-using Game.Domains.Map;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete;
 using Game.Infrastructure.Services.AnalyticsDB.Util;
+using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Utilities;
 using Game.Infrastructure.Variables;
 using Platform.Engine;

@@ -21,7 +21,9 @@ public sealed class GiveBotCommand : Command<BotPurchaseData, GiveBotCommand>
     private readonly BotPurchaseData _data;
     private readonly BotsInventoryModel _botsInventory;
     private readonly BotsCatalog _botsCatalog;
+#pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly DeviceVibrationService _deviceVibrationService;
+#pragma warning restore IDE0052
     private readonly PopupService _popupService;
     private readonly IMergeModelWrite _mergeModelWrite;
     private readonly IMergeModelRead _mergeModelRead;

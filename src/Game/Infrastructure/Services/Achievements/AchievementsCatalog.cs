@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Game.Infrastructure.Services.Achievements;
 
 /// <summary>The achievements' descriptions and milestones (design-time asset).</summary>

@@ -1,5 +1,5 @@
-using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;

@@ -15,7 +15,9 @@ public sealed class MapCrossContextServiceRead : IMapCrossContextServiceRead
 
     private readonly IDebuggerService _debuggerService;
     private readonly IMapModelRead _mapModelRead;
+#pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly IMapModelWrite _mapModelWrite;
+#pragma warning restore IDE0052
     private readonly IDistrictsCatalogRead _districtsCatalog;
     private readonly ICurrencyModelRead _currencyModelRead;
 

@@ -1,4 +1,3 @@
-using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;

@@ -1,4 +1,3 @@
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Models;
 using Newtonsoft.Json;
 using Platform.Engine;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Utilities;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Services.ProgressSave;
 

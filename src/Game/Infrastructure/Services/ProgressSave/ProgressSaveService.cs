@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.Serialization;
 using System.Globalization;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;
 using Game.Infrastructure.Economy;
@@ -78,7 +77,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     private readonly UpgradesShopCatalog _upgradesShopCatalog;
     private readonly IDistrictsCatalogRead _districtsCatalog;
     // One reference, swapped whole: runs on several threads (tests) never pair one zone with another's text.
-    private static Tuple<TimeZoneInfo, string>? s_serializedZone;
+    private static Tuple<TimeZoneInfo, string>? LastSerializedZone;
     private bool _isInitialized;
     private bool _isLoaded;
 
@@ -264,11 +263,11 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
     private static string SerializedZone(TimeZoneInfo zone)
     {
-        var cached = s_serializedZone;
+        var cached = LastSerializedZone;
         if (cached is null || !ReferenceEquals(cached.Item1, zone))
         {
             cached = Tuple.Create(zone, zone.ToSerializedString());
-            s_serializedZone = cached;
+            LastSerializedZone = cached;
         }
 
         return cached.Item2;

@@ -1,7 +1,6 @@
 using Corvel;
 using FennicTools;
 using Game.Infrastructure.Variables;
-using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.RewardedVideos;

@@ -16,7 +16,9 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
     public const string NOT_AVAILABLE = "ChestOpenedTrigger - interstitial video is not available";
 
     private readonly IVideoAdService _videoAdService;
+#pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly IDebuggerService _debuggerService;
+#pragma warning restore IDE0052
 
     public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData)
     {

@@ -1,7 +1,6 @@
 using Game.Domains.GameWorld.AirStrike;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Bosses;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;

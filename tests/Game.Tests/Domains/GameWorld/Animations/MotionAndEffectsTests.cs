@@ -2,6 +2,7 @@ using FennicTools;
 using Game.Domains.GameWorld.Animations;
 using Game.Domains.GameWorld.Effects;
 using Game.Infrastructure.EnemiesPool;
+using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Pools;
 using Platform.Engine;
 using Platform.Promises;

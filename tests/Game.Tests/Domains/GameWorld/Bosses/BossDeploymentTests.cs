@@ -1,8 +1,7 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bosses;
-using Game.Domains.GameWorld.Paths;
-using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

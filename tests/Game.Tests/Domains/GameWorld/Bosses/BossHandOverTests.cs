@@ -1,9 +1,9 @@
-using System.Numerics;
 using Game.Domains.BossWheel;
 using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Bots;
 using Game.Domains.Popups.Boss;
 using Game.Infrastructure.Economy;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Bosses;
 using Game.Infrastructure.Services.InputLock;
@@ -99,7 +99,7 @@ public sealed class BossHandOverTests : IDisposable
         var reward = Economy.CalculateCoinRewardForKillingBoss(Economy.CachedBoss.EnemyType);
         var gold = _world.Resolve<ICurrencyModelRead>().GetGoldValue();
 
-        boss.Damage(boss.CurrentHealth + 1, Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+        boss.Damage(boss.CurrentHealth + 1, DamageType.ByDamagePoints);
         Assert.True(boss.IsDead);
         _world.RunUntil(() => _signals.OfType<BossKilledSignal>().Any(), 5f, "the kill");
         Assert.True(boss.IsDestroyed);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Domains.BossWheel;
 using Game.Domains.GameWorld.Bosses;
-using Game.Domains.GameWorld.Targeting;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Platform.Engine;

@@ -1,6 +1,5 @@
 using Game.Domains.GameWorld.Bosses;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.Models;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
 using Platform.Injection;

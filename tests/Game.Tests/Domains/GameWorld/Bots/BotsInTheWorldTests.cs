@@ -6,7 +6,6 @@ using Game.Domains.Popups.Messages;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
-using Game.Tests.Domains.GameWorld;
 using Platform.Engine;
 using Platform.Injection;
 

@@ -1,5 +1,5 @@
 using Game.Domains.GameWorld.Levels;
-using Game.Domains.GameWorld.Paths;
+using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.CameraService;
 using Platform.Engine;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.GameWorld.Paths;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;
@@ -68,7 +67,7 @@ public sealed class MinionWaveTests : IDisposable
             {
                 foreach (var minion in wave.SpawnedEnemies.Where(m => !m.IsDead).ToList())
                 {
-                    minion.Damage(1000, global::Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+                    minion.Damage(1000, DamageType.ByDamagePoints);
                     kills++;
                 }
 
@@ -114,9 +113,9 @@ public sealed class MinionWaveTests : IDisposable
         var killsBefore = killed.KilledEnemiesCounter;
 
         // 100 hit points: 60 then 60 overkill counts in full, so the kill pays 120 x the first city's 1.0.
-        minion.Damage(60, global::Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+        minion.Damage(60, DamageType.ByDamagePoints);
         Assert.False(minion.IsDead);
-        minion.Damage(60, global::Game.Domains.GameWorld.Targeting.DamageType.ByDamagePoints);
+        minion.Damage(60, DamageType.ByDamagePoints);
         Assert.True(minion.IsDead);
         Assert.Equal(goldBefore + 120, currency.GetGoldValue());
         Assert.Equal(killsBefore, killed.KilledEnemiesCounter);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Bots;
-using Game.Domains.GameWorld.Paths;
 using Game.Domains.GameWorld.Targeting;
 using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Models;

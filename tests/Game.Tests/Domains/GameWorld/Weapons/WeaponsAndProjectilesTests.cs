@@ -3,7 +3,6 @@ using FennicTools;
 using Game.Domains.GameWorld.Effects;
 using Game.Domains.GameWorld.Weapons;
 using Game.Infrastructure.Models;
-using Game.Tests.Domains.GameWorld;
 using Platform.Engine;
 using Platform.Promises;
 

@@ -1,9 +1,7 @@
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.Tabs;
 using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Platform.Engine;
-using Platform.Injection;
 
 namespace Game.Tests.Domains.MainUiPanel.BotShop;
 

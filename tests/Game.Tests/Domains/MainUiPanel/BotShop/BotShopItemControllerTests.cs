@@ -1,6 +1,4 @@
-using System.Numerics;
 using Game.Domains.MainUiPanel.BotShop;
-using Game.Infrastructure.Commands.ShopCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
@@ -233,7 +231,7 @@ public sealed class BotShopItemControllerTests
         Assert.Equal(BotItemAvailabilityType.Undiscovered, shop.Row(2).Mode);
         Assert.InRange(shop.List.RowObjects.Count, 1, BotShopManager.DEFAULT_CULLING_AMOUNT);
 
-        shop.Board.ClickTab(Game.Domains.MainUiPanel.UiPanelTabType.Home);
+        shop.Board.ClickTab(UiPanelTabType.Home);
         Assert.False(shop.Manager.IsShown);
         shop.Board.Shop.ChangeHighestBotLevelReached(2);
         shop.Open();

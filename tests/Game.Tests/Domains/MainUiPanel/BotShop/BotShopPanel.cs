@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.BotShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;

@@ -1,11 +1,8 @@
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.FireRateBooster;
-using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
-using Game.Infrastructure.Services.Timers;
 using Game.Infrastructure.Signals;
 using Game.Tests.Infrastructure.Services.Timers;
 using Platform.Engine;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.MergeGrid;
 using Game.Domains.MainUiPanel.QuickBuy;
 using Game.Infrastructure.Models;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Game.Domains.MainUiPanel;
 using Game.Domains.MainUiPanel.UpgradesShop;
 using Game.Infrastructure.Models;
 using Platform.Engine;
-using Platform.Injection;
 
 namespace Game.Tests.Domains.MainUiPanel.UpgradesShop;
 

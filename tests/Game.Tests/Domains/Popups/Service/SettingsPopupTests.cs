@@ -1,7 +1,5 @@
-using Game.Domains.MainUiPanel;
 using Game.Domains.Popups.Progress;
 using Game.Domains.Popups.Service;
-using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Audio;
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Popups;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.RegularExpressions;
 using FennicTools.Appsflyer;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -9,7 +8,6 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Game.Tests.Infrastructure.Economy;
-using TestKit;
 
 namespace Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 

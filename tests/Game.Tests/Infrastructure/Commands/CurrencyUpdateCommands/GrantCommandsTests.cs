@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;

@@ -1,7 +1,6 @@
 using System.Collections;
 using FennicTools;
 using Game.Infrastructure.Services.CoroutineService;
-using Game.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 using Platform.Promises;
 using TestKit;

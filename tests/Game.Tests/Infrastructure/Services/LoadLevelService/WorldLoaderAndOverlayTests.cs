@@ -2,7 +2,6 @@ using Game.Infrastructure.Commands.Loaders;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.LoadLevelService;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Platform.Injection;
 using Platform.Promises;
 using TestKit;
 

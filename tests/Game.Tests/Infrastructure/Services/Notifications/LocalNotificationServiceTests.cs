@@ -1,7 +1,6 @@
 using Game.Infrastructure.Services.Notifications;
 using Game.Infrastructure.Services.Server.LoginService;
 using Game.Infrastructure.Variables;
-using Platform.Engine;
 using Platform.Injection;
 using Platform.Sdks.Notifications;
 using Platform.Sdks.Push;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Infrastructure.Models;
-using Game.Infrastructure.Services.ApplicationState;
 using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;

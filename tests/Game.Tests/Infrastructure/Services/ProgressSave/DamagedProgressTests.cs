@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using FennicTools;
-using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Variables;

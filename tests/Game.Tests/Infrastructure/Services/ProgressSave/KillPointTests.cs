@@ -22,13 +22,13 @@ public sealed class KillPointTests : IDisposable
     // Frames after the action; the last is past every particle wait and animation.
     private static readonly int[] CopyFrames = [1, 3, 30, 150];
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "mergedefense-killpoints", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("mergedefense-killpoints/");
 
     public void Dispose()
     {
         try
         {
-            Directory.Delete(_root, recursive: true);
+            _root.Dispose();
         }
         catch (DirectoryNotFoundException)
         {

@@ -1,4 +1,3 @@
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;
@@ -22,7 +21,7 @@ public sealed class ProgressFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "progress-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataPath = new("progress-tests/");
     private HeadlessHost? _host;
     private DiContainer? _container;
     private DateTime _nowUtc = StartUtc;
@@ -94,13 +93,7 @@ public sealed class ProgressFixture : IDisposable
     {
         _container?.Dispose();
         _host?.Dispose();
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dataPath.Dispose();
     }
 
     private void OpenEngine()

@@ -14,11 +14,11 @@ public sealed class ProgressKillLoopTests : IDisposable
     // The autosave's interval, with room for the frame that writes and the one that waits for it.
     private const int LostFramesAtMost = 3 * 60 + 30;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "progress-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new("progress-kill-");
 
     public ProgressKillLoopTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void A_game_killed_at_random_moments_never_fails_to_start_never_goes_back_more_than_the_autosave_and_never_pays_twice()

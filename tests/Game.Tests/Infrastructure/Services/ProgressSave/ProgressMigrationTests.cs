@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.ProgressSave;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Domains.Tutorial;
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Achievements;

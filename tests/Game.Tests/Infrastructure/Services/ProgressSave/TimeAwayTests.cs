@@ -5,7 +5,6 @@ using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.ProgressSave;
-using Game.Infrastructure.Variables;
 using Platform.Engine;
 using TestKit;
 
@@ -16,7 +15,7 @@ public sealed class TimeAwayTests : IDisposable
 {
     private static readonly DateTime Start = HeadlessHost.DefaultStartUtc;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "mergedefense-timeaway", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("mergedefense-timeaway/");
 
     private string Folder => Path.Combine(_root, "live");
 
@@ -24,7 +23,7 @@ public sealed class TimeAwayTests : IDisposable
     {
         try
         {
-            Directory.Delete(_root, recursive: true);
+            _root.Dispose();
         }
         catch (DirectoryNotFoundException)
         {

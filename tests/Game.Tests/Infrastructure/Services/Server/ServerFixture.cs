@@ -1,5 +1,4 @@
 using FennicTools;
-using Platform.Engine;
 using TestKit;
 using TestServers;
 

@@ -1,6 +1,5 @@
 using FennicTools;
 using Game.Infrastructure.Services.CoroutineService;
-using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Timers;
 using Platform.Injection;
 using Platform.Sdks.CrashReporting;

@@ -1,5 +1,4 @@
 using FennicTools;
-using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Timers;
 using Platform.Engine;
 using TestKit;

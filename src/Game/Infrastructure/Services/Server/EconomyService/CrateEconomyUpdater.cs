@@ -1,4 +1,4 @@
-using Game.Domains.MainUiPanel;
+using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.DebuggerService;
 
 namespace Game.Infrastructure.Services.Server.EconomyService;

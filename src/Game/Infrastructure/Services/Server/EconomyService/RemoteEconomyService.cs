@@ -1,4 +1,3 @@
-using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.LoginService;

@@ -1,4 +1,3 @@
-using Game.Infrastructure.Services.Server;
 using Game.Infrastructure.Variables;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;

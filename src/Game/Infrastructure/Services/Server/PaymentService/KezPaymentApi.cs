@@ -1,7 +1,6 @@
 using System.Globalization;
 using FennicTools;
 using Game.Infrastructure.Services.Server.Common;
-using Game.Infrastructure.Services.Server.LoginService;
 using Platform.Promises;
 
 namespace Game.Infrastructure.Services.Server.PaymentService;

@@ -4,6 +4,7 @@ using Game.Infrastructure.Services.AnalyticsDB.Concrete;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Microsoft.AspNetCore.Http;
+using TestKit;
 using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Base;
@@ -17,7 +18,7 @@ public sealed class AnalyticsEventSenderTests : IAsyncLifetime, IDisposable
 {
     private const string PATH = "/analytics/bulk";
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "mergedefense-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataPath = new("mergedefense-tests/");
     private readonly RecordingConsoleSink _console = new();
     private readonly AnalyticsEventRepository _repository;
     private LoopbackServer _server = null!;
@@ -53,7 +54,7 @@ public sealed class AnalyticsEventSenderTests : IAsyncLifetime, IDisposable
     {
         _sender.Dispose();
         _repository.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
+        _dataPath.Dispose();
     }
 
     [Theory]

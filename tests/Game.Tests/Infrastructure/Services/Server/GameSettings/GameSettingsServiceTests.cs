@@ -4,7 +4,6 @@ using Game.Infrastructure.Services.Server;
 using Game.Infrastructure.Services.Server.Common;
 using Game.Infrastructure.Services.Server.GameSettings;
 using Game.Infrastructure.Variables;
-using Platform.Engine;
 using Platform.Injection;
 using TestServers;
 

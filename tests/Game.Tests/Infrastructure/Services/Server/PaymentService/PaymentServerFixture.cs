@@ -6,7 +6,6 @@ using Game.Infrastructure.Services.Server.PaymentService;
 using Game.Infrastructure.Services.Timers;
 using Game.Tests.Infrastructure.Economy;
 using Platform.Injection;
-using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.Server.PaymentService;
 

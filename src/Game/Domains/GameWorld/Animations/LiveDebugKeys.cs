@@ -1,6 +1,0 @@
-using Game.Infrastructure.Utilities;
-
-namespace Game.Domains.GameWorld.Animations;
-
-/// <summary>Whether the effect components answer their live debug keys (number keys shake, E ejects).</summary>
-public sealed class LiveDebugKeys : DebugBuildSwitch<LiveDebugKeys>;

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Game.Infrastructure.Services.MapService;
+
+public interface IMapServiceRead
+{
+    void BuyNextDistrict();
+
+    BigInteger GetNextCityPrice();
+}
