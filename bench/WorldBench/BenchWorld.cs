@@ -73,7 +73,7 @@ internal sealed class BenchWorld : Behaviour
         var camera = CameraRig.BuildFromContent();
         var coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
         coroutines.Initialize(debugger);
-        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog());
+        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console);
         var lights = new LightService();
         lights.DirectionalLight = new GameObject("Directional Light").AddComponent<Light>();
 

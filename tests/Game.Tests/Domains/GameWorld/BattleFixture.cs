@@ -2,9 +2,9 @@ using FennicTools;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.Timers;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 using TestKit;
-using Game.Tests.Infrastructure.Services.DebuggerService;
 
 namespace Game.Tests.Domains.GameWorld;
 
@@ -17,9 +17,9 @@ public sealed class BattleFixture : IDisposable
         Engine = new EngineScope(contentPath: ContentFiles.Root);
         Debugger = new RecordingDebuggerService();
         Coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
-        Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter()));
+        Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Engine.Runtime.Console));
         Camera = CameraRig.BuildFromContent();
-        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog());
+        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog(), Engine.Runtime.Clock, Engine.Runtime.Console);
         PromiseTimer = new PromiseTimerService();
         new GameObject("PromiseTimerDriver").AddComponent<TickDriver>().Tick = PromiseTimer.Tick;
         Engine.Host.RunFrame();

@@ -50,6 +50,7 @@ internal sealed class BoardServicesFixture : IDisposable
             });
 
         Container = new DiContainer();
+        Container.Install(new EngineRuntimeInstaller(Engine.Runtime));
         SignalBusInstaller.Install(Container);
         Container.DeclareSignal<UiMainPanelTabClickedSignal>();
         Container.DeclareSignal<BotReceivedSignal>().OptionalSubscriber();

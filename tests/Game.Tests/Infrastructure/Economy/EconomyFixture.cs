@@ -9,9 +9,9 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Injection;
 using TestKit;
-using Game.Tests.Infrastructure.Services.DebuggerService;
 
 namespace Game.Tests.Infrastructure.Economy;
 
@@ -27,6 +27,7 @@ public sealed class EconomyFixture : IDisposable
 
     public EconomyFixture(int podiums = 3)
     {
+        Container.Install(new EngineRuntimeInstaller(_engine.Runtime));
         SignalBusInstaller.Install(Container);
         Container.DeclareSignal<MinionKilledSignal>();
         Container.DeclareSignal<BossSequenceEndedSignal>();

@@ -17,9 +17,13 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
 
     private readonly IVideoAdService _videoAdService;
     private readonly IDebuggerService _debuggerService;
+    private readonly IWallClock _clock;
+    private readonly ConsoleHub _console;
 
-    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData)
+    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData, IWallClock clock, ConsoleHub console)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _videoAdService = videoAdService;
         _debuggerService = debuggerService;
         var settings = economyData.VideoAdData.InterstitialCrate;
@@ -27,7 +31,7 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
 
         // Before the first session stores its start, the preference answers the moment the registry was set up,
         // so the whole hold applies on the very first launch.
-        var elapsed = (Time.LocalNow - PrefsVariables.FirstSessionTime.Value).TotalSeconds;
+        var elapsed = (_clock.LocalNow() - PrefsVariables.FirstSessionTime.Value).TotalSeconds;
         if (elapsed < settings.InitialChestOpenCooldown)
         {
             Timer.AddCooldown(settings.InitialChestOpenCooldown - (int)elapsed);
@@ -45,13 +49,13 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
     {
         if (!Timer.ShouldShowInterstitial())
         {
-            GameConsole.Log(NOT_TIME_YET);
+            _console.Write(ConsoleChannel.Log, NOT_TIME_YET);
             return;
         }
 
         if (!_videoAdService.IsVideoAvailable(AdType.Interstitial))
         {
-            GameConsole.Log(NOT_AVAILABLE);
+            _console.Write(ConsoleChannel.Log, NOT_AVAILABLE);
             return;
         }
 

@@ -88,7 +88,7 @@ public sealed class InternetReachabilityServiceTests : IDisposable
         var verifier = new ServerNetworkVerifier(new ServerConfiguration
         {
             ServerCommunicatorConfigurations = [new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = address }],
-        });
+        }, _fixture.Engine.Runtime.Clock);
         if (initialize)
         {
             verifier.Initialize();

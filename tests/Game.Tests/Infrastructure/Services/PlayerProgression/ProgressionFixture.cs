@@ -1,4 +1,3 @@
-using TestKit;
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -11,8 +10,9 @@ using Game.Infrastructure.Services.PlayerProgression;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Economy;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
+using Game.Tests.Infrastructure.Economy;
+using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.PlayerProgression;
 
@@ -32,7 +32,7 @@ public sealed class ProgressionFixture : IDisposable
         Economy.Container.BindInstance<IEconomyData>(Table);
         Economy.Container.BindInterfacesAndSelfTo<MergeModel>().FromInstance(Merge);
         Economy.Container.Bind<IBotsShopModelWrite>().FromInstance(Economy.BotsShop);
-        Economy.Container.BindInstance(new DurationTrackerService()).AsSingle();
+        Economy.Container.BindInstance(new DurationTrackerService(Economy.Engine.Clock)).AsSingle();
         Economy.Container.BindInterfacesAndSelfTo<PopupService>().AsSingle();
         Economy.Container.BindCommand<bool, TryShowRateAppPopupCommand>();
         Economy.Container.BindCommand<bool, ShowMergeRecordPopupCommand>();

@@ -13,10 +13,10 @@ using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Platform.Engine;
-using Platform.Injection;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
+using Platform.Injection;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;
@@ -129,6 +129,7 @@ public sealed class ProgressFixture : IDisposable
     private DiContainer BuildContainer()
     {
         var container = new DiContainer();
+        container.Install(new EngineRuntimeInstaller(_host!.Runtime));
         SignalBusInstaller.Install(container);
         container.DeclareSignal<SlotsMergedSignal>();
         container.DeclareSignal<CrateOpenedSignal>();

@@ -1,3 +1,4 @@
+using FennicTools;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
@@ -6,7 +7,6 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
-using FennicTools;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Injection;
@@ -30,6 +30,7 @@ internal sealed class AdsStack : IDisposable
         AndroidBridge.Current = bridge;
 
         Container = new DiContainer();
+        Container.Install(new EngineRuntimeInstaller(Engine.Runtime));
         SignalBusInstaller.Install(Container);
         Container.BindInstance<IDebuggerService>(Debugger);
         Container.Bind<PopupService>().AsSingle();

@@ -58,7 +58,7 @@ public sealed class RemoteEconomyServiceTests : IDisposable
         }
 
         var api = new SegmentedValuesApi(_client, new KEZResponseValidator(), new BuildConfiguration { BundleVersion = "4.2.0" },
-            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, configuration);
+            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, configuration, _fixture.Engine.Clock);
         _service = new RemoteEconomyService(_bus, api, Debugger,
         [
             new BotsEconomyUpdater(Catalog, Districts, Debugger),

@@ -26,7 +26,7 @@ internal sealed class PaymentServerFixture : IDisposable
             PaymentsApiVersion = "7",
         };
         Client.Initialize(new ConnectivityService(Server.Network), null);
-        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter());
+        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Server.Engine.Runtime.Console);
         Api = new KezPaymentApi(Client, configuration, new KEZPaymentsResponseValidator(Debugger));
         var container = new DiContainer();
         container.Install(new SignalBusInstaller());
