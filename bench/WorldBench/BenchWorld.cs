@@ -107,7 +107,7 @@ internal sealed class BenchWorld : Behaviour
         world._targets = new ShootTargetsGameplayService(debugger);
         world._walk = new EnemyWalk(coroutines, debugger);
         world._cameraService = cameraService;
-        world._promiseTimer = new PromiseTimerService();
+        world._promiseTimer = new PromiseTimerService(EngineRuntime.Current.Clock);
         world._bus = container.Resolve<SignalBus>();
 
         // As the gold service does in the game: it reads each kill signal while it is delivered.

@@ -20,7 +20,7 @@ public sealed class BattleFixture : IDisposable
         Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Engine.Runtime.Console));
         Camera = CameraRig.BuildFromContent();
         CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog(), Engine.Runtime.Clock, Engine.Runtime.Console);
-        PromiseTimer = new PromiseTimerService();
+        PromiseTimer = new PromiseTimerService(Engine.Runtime.Clock);
         new GameObject("PromiseTimerDriver").AddComponent<TickDriver>().Tick = PromiseTimer.Tick;
         Engine.Host.RunFrame();
     }

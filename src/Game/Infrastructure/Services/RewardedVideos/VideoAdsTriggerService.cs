@@ -27,7 +27,7 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
         _videoAdService = videoAdService;
         _debuggerService = debuggerService;
         var settings = economyData.VideoAdData.InterstitialCrate;
-        Timer = new ChestInterstitialTimer(settings);
+        Timer = new ChestInterstitialTimer(settings, _clock);
 
         // Before the first session stores its start, the preference answers the moment the registry was set up,
         // so the whole hold applies on the very first launch.

@@ -10,7 +10,9 @@ namespace Game.Tests.Infrastructure.Services.Network;
 public sealed class InternetReachabilityServiceTests : IDisposable
 {
     private readonly ServerFixture _fixture = new();
-    private readonly PromiseTimerService _timer = new();
+    private readonly PromiseTimerService _timer;
+
+    public InternetReachabilityServiceTests() => _timer = new PromiseTimerService(_fixture.Engine.Runtime.Clock);
 
     public void Dispose() => _fixture.Dispose();
 

@@ -18,6 +18,7 @@ internal sealed class PaymentServerFixture : IDisposable
 
     public PaymentServerFixture(int requestTimeoutSecs = 60)
     {
+        Timer = new PromiseTimerService(Server.Engine.Runtime.Clock);
         var configuration = new ServerConfiguration
         {
             ServerCommunicatorConfigurations = [new CommunicatorConfiguration { Name = KezPaymentApi.ServiceName, ServerAddressUrl = Server.Address }],
@@ -46,7 +47,7 @@ internal sealed class PaymentServerFixture : IDisposable
 
     public SignalBus Bus { get; }
 
-    public PromiseTimerService Timer { get; } = new();
+    public PromiseTimerService Timer { get; }
 
     public global::Game.Infrastructure.Services.Server.PaymentService.PaymentService Service { get; }
 
