@@ -2,9 +2,9 @@ using FennicTools;
 using Game.Infrastructure.Services.CameraService;
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.Timers;
-using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 using TestKit;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 
 namespace Game.Tests.Domains.GameWorld;
 

@@ -9,9 +9,9 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
-using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Injection;
 using TestKit;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 
 namespace Game.Tests.Infrastructure.Economy;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
-using FennicTools;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.OfflineEarnings;
 using Game.Infrastructure.Utilities;
+using FennicTools;
 using Platform.Engine;
 
 namespace Game.Infrastructure.Services.Notifications;

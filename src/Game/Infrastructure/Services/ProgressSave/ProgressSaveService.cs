@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.Serialization;
+using System.Globalization;
 using Game.Domains.Tutorial;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Commands.CurrencyUpdateCommands;

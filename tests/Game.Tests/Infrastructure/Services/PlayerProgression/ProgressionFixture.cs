@@ -1,3 +1,4 @@
+using TestKit;
 using Game.Domains.MergeRecord;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
@@ -10,9 +11,8 @@ using Game.Infrastructure.Services.PlayerProgression;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Economy;
-using TestKit;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 
 namespace Game.Tests.Infrastructure.Services.PlayerProgression;
 

@@ -13,10 +13,10 @@ using Game.Infrastructure.Services.MapService;
 using Game.Infrastructure.Services.ProgressSave;
 using Game.Infrastructure.Signals;
 using Game.Infrastructure.Variables;
-using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
-using Game.Tests.Infrastructure.Services.DebuggerService;
 using Platform.Engine;
 using Platform.Injection;
+using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
+using Game.Tests.Infrastructure.Services.DebuggerService;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Services.ProgressSave;

@@ -1,4 +1,3 @@
-using FennicTools;
 using Game.Infrastructure.Commands;
 using Game.Infrastructure.Commands.AnalyticsCommands;
 using Game.Infrastructure.Models;
@@ -7,6 +6,7 @@ using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Game.Tests.Infrastructure.Services.DebuggerService;
+using FennicTools;
 using Newtonsoft.Json.Linq;
 using Platform.Engine;
 using Platform.Injection;
