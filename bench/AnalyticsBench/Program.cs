@@ -34,7 +34,7 @@ BulkAnalyticsEvent Next()
 AnalyticsEventRepository Open(string folder)
 {
     Directory.CreateDirectory(folder);
-    var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences));
+    var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, engine.Runtime.Console));
     repository.ConnectToDatabase(folder);
     return repository;
 }
@@ -135,8 +135,8 @@ foreach (var (label, batchSize, target) in new[] { ("single rows", 1, 2_000), ("
         var quitPreferences = ContentFiles.Read<AnalyticsDatabasePreferences>("Models/AnalyticsDatabasePreferences");
         quitPreferences.TryBatchInsertIntervalInSeconds = 3600;
         quitPreferences.Init();
-        var utility = new AnalyticsUtility(quitPreferences);
-        var controller = new MockAnalyticsController(repository, new MockAnalyticSender(repository), utility, new JsonDtoFormatter(), quitPreferences);
+        var utility = new AnalyticsUtility(quitPreferences, engine.Runtime.Console);
+        var controller = new MockAnalyticsController(repository, new MockAnalyticSender(repository), utility, new JsonDtoFormatter(), quitPreferences, engine.Runtime.App, engine.Clock);
         controller.Initialize();
         controller.StartBackgroundProcessing();
         SpinWait.SpinUntil(() => controller.CompletedCycles >= 1, TimeSpan.FromSeconds(30));

@@ -31,7 +31,7 @@ Measurement.Report("MultiplyBigIntegerByDouble, 100 digits x 1.37", () => sink +
 Measurement.Report("ToPrice, 100 digits", () => sink += BigIntegerUtils.ToPrice(hundredDigits).Zeros);
 
 var heartbeat = new HeartbeatSource();
-var debugger = new DebuggerService(new LogConfiguration(), new FileCrashReporter(Path.Combine(Path.GetTempPath(), "appcore-bench-crash.log")));
+var debugger = new DebuggerService(new LogConfiguration(), new FileCrashReporter(Path.Combine(Path.GetTempPath(), "appcore-bench-crash.log")), host.Runtime.Console);
 var timers = new TimersService(heartbeat, debugger);
 var ticks = 0L;
 // Long enough that none runs out during the millions of heartbeats a settled measurement takes.

@@ -72,7 +72,7 @@ internal sealed class BenchWorld : Behaviour
         var camera = CameraRig.BuildFromContent();
         var coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
         coroutines.Initialize(debugger);
-        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog());
+        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console);
         var lights = new LightService();
         lights.DirectionalLight = new GameObject("Directional Light").AddComponent<Light>();
 
@@ -106,7 +106,7 @@ internal sealed class BenchWorld : Behaviour
         world._targets = new ShootTargetsGameplayService(debugger);
         world._walk = new EnemyWalk(coroutines, debugger);
         world._cameraService = cameraService;
-        world._promiseTimer = new PromiseTimerService();
+        world._promiseTimer = new PromiseTimerService(EngineRuntime.Current.Clock);
         world._bus = container.Resolve<SignalBus>();
 
         // As the gold service does in the game: it reads each kill signal while it is delivered.

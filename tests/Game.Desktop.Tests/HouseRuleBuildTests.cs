@@ -5,8 +5,8 @@ using TestKit;
 namespace Game.Desktop.Tests;
 
 /// <summary>
-/// The build itself keeps game code off the wall clock, blocking waits and unseeded random, and keeps
-/// Raylib inside the backend. These build small probe projects inside the repository (so they get
+/// The build itself keeps game code off the wall clock, blocking waits and unseeded random, the libraries
+/// under it off the wall clock and unseeded random, and Raylib inside the backend. These build small probe projects inside the repository (so they get
 /// its Directory.Build.props and .targets) and read the errors.
 /// </summary>
 public sealed partial class HouseRuleBuildTests : IDisposable
@@ -47,10 +47,34 @@ public sealed partial class HouseRuleBuildTests : IDisposable
     }
 
     [Fact]
+    public void Library_code_cannot_use_wall_clock_or_unseeded_random_and_may_block()
+    {
+        var project = WriteProbe("LibraryProbe", "<BanWallClockAndRandom>true</BanWallClockAndRandom>", string.Empty, GameCode);
+
+        var result = Build(project);
+
+        Assert.NotEqual(0, result.ExitCode);
+        var flagged = FlaggedLines(result.Output, "RS0030");
+        // The clocks (5 to 7) and the unseeded random (12, 13); a library's workers may sleep and wait.
+        Assert.Equal([5, 6, 7, 12, 13], flagged);
+    }
+
+    [Fact]
     public void Game_project_opts_into_the_ban()
     {
         var game = XDocument.Load(Path.Combine(RepositoryPaths.Root, "src", "Game", "Game.csproj"));
         Assert.Contains(game.Descendants("BanNondeterminism"), e => e.Value.Trim() == "true");
+    }
+
+    [Theory]
+    [InlineData("FennicTools")]
+    [InlineData("Corvel.ClientFramework")]
+    [InlineData("KEZ.EventStream")]
+    [InlineData("UserService")]
+    public void The_libraries_under_the_game_opt_into_the_clock_and_random_ban(string name)
+    {
+        var library = XDocument.Load(Path.Combine(RepositoryPaths.Root, "src", name, name + ".csproj"));
+        Assert.Contains(library.Descendants("BanWallClockAndRandom"), e => e.Value.Trim() == "true");
     }
 
     [Fact]

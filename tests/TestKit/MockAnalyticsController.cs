@@ -1,6 +1,7 @@
 using Corvel.Serialization;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
+using Platform.Engine;
 
 namespace TestKit;
 
@@ -15,8 +16,10 @@ public sealed class MockAnalyticsController : AnalyticsEventsController
         IAnalyticsEventSender sender,
         AnalyticsUtility utility,
         IDtoFormatter dtoFormatter,
-        AnalyticsDatabasePreferences preferences)
-        : base(repository, sender, null, dtoFormatter, utility, preferences)
+        AnalyticsDatabasePreferences preferences,
+        ApplicationState app,
+        IWallClock clock)
+        : base(repository, sender, null, dtoFormatter, utility, preferences, app, clock)
     {
     }
 

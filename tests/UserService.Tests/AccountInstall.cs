@@ -1,6 +1,7 @@
 using Bindra;
 using Corvel.Http;
 using Corvel.Serialization.Json;
+using Platform.Engine;
 using SecureStorage;
 using SecureStorage.Android;
 using UserService.Builder;
@@ -34,6 +35,9 @@ public sealed class AccountInstall : IDisposable
 
     public RecordingLogger Logger { get; } = new();
 
+    /// <summary>The clock the service reads; the machine's, as the tokens' lifetimes are checked against real time.</summary>
+    public IWallClock Clock { get; set; } = new SystemWallClock();
+
     /// <summary>The account requests' time-out; zero leaves the transport's own.</summary>
     public TimeSpan RequestTimeout { get; set; }
 
@@ -65,7 +69,7 @@ public sealed class AccountInstall : IDisposable
                 TrackingFailures.Add(e);
             }
         }, () => Interlocked.Increment(ref TrackingSuccesses));
-        var builder = new TestFactory(platform, this).CreateContainerBuilder(baseUrl, Client(), http, new JsonDtoFormatter(), observer);
+        var builder = new TestFactory(platform, this).CreateContainerBuilder(baseUrl, Client(), http, new JsonDtoFormatter(), observer, Clock);
         return builder.Build();
     }
 

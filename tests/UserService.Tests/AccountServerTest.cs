@@ -1,6 +1,7 @@
 using Corvel.Http;
 using Corvel.Serialization.Json;
 using Microsoft.AspNetCore.Http;
+using Platform.Engine;
 using TestServers;
 
 namespace UserService.Tests;
@@ -13,6 +14,9 @@ public abstract class AccountServerTest : IAsyncLifetime
     protected IHttpService Http { get; } = new NetHttpServiceBuilder().Build();
 
     protected JsonDtoFormatter Formatter { get; } = new();
+
+    /// <summary>The machine's clock: the servers' token lifetimes run in real time.</summary>
+    protected IWallClock Clock { get; } = new SystemWallClock();
 
     protected string BaseUrl => Server.BaseAddress.ToString();
 

@@ -2,20 +2,19 @@ using Platform.Engine;
 
 namespace Corvel.PerformanceMonitor;
 
-/// <summary>Reads the options asset once, when made; without an engine runtime there is no asset.</summary>
+/// <summary>The trackers' options from their asset, read once; no asset enables no tracker.</summary>
 public sealed class AssetTrackersOptionsHolder : ITrackersOptionsHolder
 {
     private readonly PerformanceMonitorOptionsAsset? _asset;
-
-    public AssetTrackersOptionsHolder()
-        : this(EngineRuntime.CurrentOrNull is null ? null : Resources.Load<PerformanceMonitorOptionsAsset>(PerformanceMonitorOptionsAsset.AssetName))
-    {
-    }
 
     public AssetTrackersOptionsHolder(PerformanceMonitorOptionsAsset? asset)
     {
         _asset = asset;
     }
+
+    /// <summary>The asset of the current runtime's content.</summary>
+    public static AssetTrackersOptionsHolder FromResources() =>
+        new(Resources.Load<PerformanceMonitorOptionsAsset>(PerformanceMonitorOptionsAsset.AssetName));
 
     public bool TryGetTrackerOptions<T>(out T? options)
         where T : class, ITrackerOptions

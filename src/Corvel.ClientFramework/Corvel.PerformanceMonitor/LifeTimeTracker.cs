@@ -5,6 +5,14 @@ namespace Corvel.PerformanceMonitor;
 public sealed class LifeTimeTracker : ITracker
 {
     private readonly Dictionary<Type, TrackType> _types = new();
+    private readonly IWallClock _clock;
+    private readonly ConsoleHub _console;
+
+    public LifeTimeTracker(IWallClock clock, ConsoleHub console)
+    {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+    }
 
     public LifeTimeTrackerModel Model { get; } = new();
 
@@ -23,7 +31,7 @@ public sealed class LifeTimeTracker : ITracker
             _types[target.GetType()] = trackType;
         }
 
-        trackType.Objects.Add(new TrackObject(target, TrackerClock.LocalNow()));
+        trackType.Objects.Add(new TrackObject(target, _clock.LocalNow()));
     }
 
     public void RemoveObject(object? target)
@@ -43,7 +51,7 @@ public sealed class LifeTimeTracker : ITracker
         {
             if (!record.IsReleased && record.Target.Target is { } alive && alive.Equals(target))
             {
-                record.Release(TrackerClock.LocalNow());
+                record.Release(_clock.LocalNow());
                 return;
             }
         }
@@ -51,11 +59,5 @@ public sealed class LifeTimeTracker : ITracker
         Warn($"Can't find info for {target}");
     }
 
-    private static void Warn(string message)
-    {
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            GameConsole.LogWarning(message);
-        }
-    }
+    private void Warn(string message) => _console.Write(ConsoleChannel.Warning, message);
 }

@@ -1,8 +1,16 @@
+using Platform.Engine;
+
 namespace Corvel.PerformanceMonitor;
 
 public sealed class MemoryUsageTracker : ITracker
 {
     private readonly Dictionary<Type, List<TrackMemoryData>> _records = new();
+    private readonly IWallClock _clock;
+
+    public MemoryUsageTracker(IWallClock clock)
+    {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    }
 
     public MemoryUsageTrackerModel Model { get; } = new();
 
@@ -25,6 +33,6 @@ public sealed class MemoryUsageTracker : ITracker
             _records[target.GetType()] = list;
         }
 
-        list.Add(new TrackMemoryData(state, TrackerClock.LocalNow().TimeOfDay, GC.GetTotalMemory(false)));
+        list.Add(new TrackMemoryData(state, _clock.LocalNow().TimeOfDay, GC.GetTotalMemory(false)));
     }
 }

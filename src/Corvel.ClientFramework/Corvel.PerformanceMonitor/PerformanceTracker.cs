@@ -1,25 +1,33 @@
+using Platform.Engine;
+
 namespace Corvel.PerformanceMonitor;
 
 /// <summary>Records when registered objects are made and released, per enabled tracker.</summary>
 public sealed class PerformanceTracker
 {
-    // Process-wide by design: its only caller, the controller tree, registers from any runtime or none.
-    private static readonly Lazy<PerformanceTracker> LazyInstance =
-        new(() => new PerformanceTracker(new AssetTrackersOptionsHolder()), LazyThreadSafetyMode.ExecutionAndPublication);
-
     private readonly object _lock = new();
     private readonly ITrackersOptionsHolder _optionsHolder;
     private readonly List<ITracker> _trackers = new(2);
 
-    public PerformanceTracker(ITrackersOptionsHolder optionsHolder)
+    public PerformanceTracker(ITrackersOptionsHolder optionsHolder, IWallClock clock, ConsoleHub console)
     {
         ArgumentNullException.ThrowIfNull(optionsHolder);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(console);
         _optionsHolder = optionsHolder;
-        _trackers.Add(Enabled<LifeTimeTrackerOptions>() ? new LifeTimeTracker() : new NullTracker());
-        _trackers.Add(Enabled<MemoryUsageOptions>() ? new MemoryUsageTracker() : new NullTracker());
+        _trackers.Add(Enabled<LifeTimeTrackerOptions>() ? new LifeTimeTracker(clock, console) : new NullTracker());
+        _trackers.Add(Enabled<MemoryUsageOptions>() ? new MemoryUsageTracker(clock) : new NullTracker());
     }
 
-    public static PerformanceTracker Instance => LazyInstance.Value;
+    /// <summary>The current runtime's tracker, with the options of its content, its clock and its console.</summary>
+    public static PerformanceTracker Instance
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            return runtime.Services.GetOrAdd(() => new PerformanceTracker(AssetTrackersOptionsHolder.FromResources(), runtime.WallClock, runtime.Console));
+        }
+    }
 
     public IReadOnlyList<ITracker> Trackers => _trackers;
 

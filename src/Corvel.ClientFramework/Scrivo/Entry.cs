@@ -2,16 +2,13 @@ namespace Scrivo;
 
 public readonly struct Entry
 {
-    // Taken once: a later change of the device's offset is not picked up while the process runs.
-    private static readonly long LocalOffsetTicks = (DateTimeOffset.Now.Offset).Ticks;
-
-    public Entry(LogLevel level, string tag, string message, long category, Exception? exception)
+    public Entry(LogLevel level, string tag, string message, long category, Exception? exception, DateTime timeStamp)
     {
         Level = level;
         Tag = tag;
         Message = message;
         Category = category;
-        TimeStamp = new DateTime(DateTimeOffset.UtcNow.UtcTicks + LocalOffsetTicks, DateTimeKind.Local);
+        TimeStamp = timeStamp;
         Exception = exception;
     }
 

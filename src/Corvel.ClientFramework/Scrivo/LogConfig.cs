@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Scrivo.Categories;
 using Scrivo.Formatters;
 
@@ -18,6 +19,9 @@ public sealed class LogConfig
     }
 
     public IFormatter Formatter { get; }
+
+    /// <summary>What stamps the entries; the machine's clock unless a host gives its own.</summary>
+    public IWallClock Clock { get; init; } = new SystemWallClock();
 
     public LogCategoryRegistrar CategoryRegistrar { get; }
 

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Scrivo;
 
 public sealed class Logger
@@ -27,7 +29,7 @@ public sealed class Logger
             return;
         }
 
-        var entry = new Entry(level, Tag, message, category, exception);
+        var entry = new Entry(level, Tag, message, category, exception, _config.Clock.LocalNow());
         foreach (var target in _config.TargetConfigs)
         {
             if (!target.SupportsLevel(level))

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Engine;
 
 namespace FennicTools;
 
@@ -55,11 +56,12 @@ public static class CollectionExtensions
         return length;
     }
 
-    public static IEnumerable<T> RandomShuffle<T>(this IEnumerable<T> source)
+    /// <summary>The elements in an order drawn from <paramref name="random"/>, so a seeded run shuffles the same way.</summary>
+    public static IEnumerable<T> RandomShuffle<T>(this IEnumerable<T> source, RandomSource random)
     {
         ArgumentValidator.AssertNotNull(source, "source");
-        // Shuffles are cosmetic and need no seed control; the shared generator is safe from any thread.
-        return source.OrderBy(_ => Random.Shared.Next());
+        ArgumentValidator.AssertNotNull(random, "random");
+        return source.OrderBy(_ => random.Range(0, int.MaxValue));
     }
 
     public static int GetIndexOf(this IEnumerable col, object item)

@@ -10,17 +10,16 @@ namespace FennicTools;
 public sealed class ConnectivityService : IConnectivityService
 {
     private readonly INetworkVerifier _verifier;
+    private readonly VxEngineHelperConcrete _helper;
     private Coroutine? _verification;
 
+    /// <summary>Starts the routine on the current runtime's helper object; there must be a runtime to run it.</summary>
     public ConnectivityService(INetworkVerifier verifier)
     {
         _verifier = ArgumentValidator.AssertNotNull(verifier, nameof(verifier));
+        _helper = VxEngineHelper.HelperSceneObject;
         _verifier.StatusChanged += OnStatusChanged;
-        // Without an engine there are no frames to run the routine on; the status still follows the verifier.
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            _verification = VxEngineHelper.HelperSceneObject.StartCoroutine(Verify());
-        }
+        _verification = _helper.StartCoroutine(Verify());
     }
 
     public event Action<NetStatus>? ConnectivityChanged;
@@ -35,9 +34,10 @@ public sealed class ConnectivityService : IConnectivityService
     public void Destroy()
     {
         _verifier.StatusChanged -= OnStatusChanged;
-        if (_verification is { IsFinished: false } && EngineRuntime.CurrentOrNull is not null)
+        // The helper goes with its runtime's scenes, and its routines with it.
+        if (_verification is { IsFinished: false } && !_helper.IsDestroyed)
         {
-            VxEngineHelper.HelperSceneObject.StopCoroutine(_verification);
+            _helper.StopCoroutine(_verification);
         }
 
         _verification = null;

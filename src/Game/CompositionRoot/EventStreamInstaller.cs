@@ -68,8 +68,8 @@ public sealed class EventStreamInstaller : Installer
     }
 
     // The console is taken now: the stream's loops write from task-pool workers, where no runtime is current.
-    private static Action<string> Warn(ConsoleHub? console) =>
-        message => console?.Write(ConsoleChannel.Warning, "[EVENT STREAM] " + message);
+    private static Action<string> Warn(ConsoleHub console) =>
+        message => console.Write(ConsoleChannel.Warning, "[EVENT STREAM] " + message);
 
     private SimpleContainer CreateContainer(DiContainer container)
     {
@@ -80,6 +80,7 @@ public sealed class EventStreamInstaller : Installer
         var config = new EventStreamConfig
         {
             DtoFormatter = formatter,
+            Clock = container.Resolve<IWallClock>(),
             EventsConfiguration = null,
             Endpoint = options.Url ?? string.Empty,
             AuthEndpoint = options.AuthUrl ?? string.Empty,
@@ -92,7 +93,7 @@ public sealed class EventStreamInstaller : Installer
             AuthorizedFlagSource = () => provider.IsLoggedIn(validateSessionToken: false),
             StorageSizeLimitInBytes = options.StorageMaxSize,
             StorageMaxFiles = options.StorageMaxFiles,
-            Log = Warn(EngineRuntime.CurrentOrNull?.Console),
+            Log = Warn(container.Resolve<ConsoleHub>()),
             StorageBaseDir = Application.PersistentDataPath,
             BatchSenderWakeupPeriod = TimeSpan.FromSeconds(options.SenderFlushPeriodInSeconds),
         };

@@ -13,7 +13,6 @@ public sealed class ProjectInstaller : Installer
 
     public override void InstallBindings()
     {
-        Container.Install(new EngineRuntimeInstaller());
         Container.Install(new VideoServicesInstaller());
         Container.Install(new GameplayInstaller());
         Container.Install(new UtilityInstaller());

@@ -73,7 +73,7 @@ public sealed class UserServiceInstaller : Installer
         var clientInfo = container.Resolve<ClientInfo>();
         var factory = new EngineUserServiceContainerBuilderFactory(MainThreadScheduler(), CurrentPlatform());
         var builder = factory.CreateContainerBuilder(baseUrl!, clientInfo, container.Resolve<IHttpService>(), container.Resolve<IDtoFormatter>(),
-            container.Resolve<IInstallationTrackingObserver>());
+            container.Resolve<IInstallationTrackingObserver>(), container.Resolve<IWallClock>());
         if (Application.IsEditor)
         {
             var editor = new KezIdProviderForEditor(EditorSettings);

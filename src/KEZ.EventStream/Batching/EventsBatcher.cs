@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;
+using Platform.Engine;
 
 namespace KEZ.EventStream.Batching;
 
@@ -21,7 +22,7 @@ public sealed class EventsBatcher : IEventsBatcher
     private readonly object _wakeGate = new();
     private readonly CancellationTokenSource _stopCts = new();
     private readonly ConcurrentQueue<UserEvent> _events = new();
-    private readonly Func<DateTime> _utcNow;
+    private readonly IWallClock _clock;
 
     // Held by the loop while it works on the open batches, so disposal saves them only between passes.
     private readonly object _passGate = new();
@@ -33,13 +34,13 @@ public sealed class EventsBatcher : IEventsBatcher
         IBatchStorage storage,
         IBatchFullnessChecker fullnessChecker,
         TimeSpan flushPeriod,
-        Func<DateTime>? utcNow = null)
+        IWallClock clock)
     {
         _batchSender = batchSender;
         _userIdProvider = userIdProvider;
         _storage = storage;
         _fullnessChecker = fullnessChecker;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         var period = flushPeriod > TimeSpan.Zero ? flushPeriod : Timeout.InfiniteTimeSpan;
         _timer = new Timer(_ => Flush(), null, period, period);
         var token = _stopCts.Token;
@@ -101,7 +102,7 @@ public sealed class EventsBatcher : IEventsBatcher
         var key = userEvent.UserId ?? UserIdNullConst.NullUserId;
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new EventsBatch(key, Guid.NewGuid(), _utcNow(), new List<Event>());
+            batch = new EventsBatch(key, Guid.NewGuid(), _clock.UtcNow, new List<Event>());
             _batches[key] = batch;
         }
 

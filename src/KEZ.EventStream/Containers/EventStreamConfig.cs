@@ -2,6 +2,7 @@ using Corvel.Http;
 using Corvel.Serialization;
 using KEZ.EventStream.Configuration;
 using KEZ.EventStream.Sending;
+using Platform.Engine;
 
 namespace KEZ.EventStream.Containers;
 
@@ -9,6 +10,9 @@ namespace KEZ.EventStream.Containers;
 public sealed class EventStreamConfig
 {
     public IDtoFormatter? DtoFormatter { get; set; }
+
+    /// <summary>Dates the batches; the host's wall clock.</summary>
+    public IWallClock? Clock { get; set; }
 
     public EventsConfiguration? EventsConfiguration { get; set; }
 

@@ -34,7 +34,8 @@ public sealed class EventStreamParts
             UserIdProvider,
             BatchStorage,
             new EventsCountBatchFullnessChecker(config.DispatchMaxQueueSize),
-            TimeSpan.FromSeconds(config.DispatchFlushDelayInSeconds));
+            TimeSpan.FromSeconds(config.DispatchFlushDelayInSeconds),
+            config.Clock ?? throw new ArgumentException("The stream needs a clock.", nameof(config)));
         Settings = new EventStreamSettings { IsEnabled = true, IsSamplingEnabled = true };
     }
 

@@ -16,8 +16,9 @@ public static class ProjectContext
     private static ContainerSlot Slot => EngineRuntime.Current.Services.GetOrAdd(() => new ContainerSlot());
 
     /// <summary>
-    /// Builds the project container: binds the <see cref="SceneLoader"/>, runs the installers in order, makes the
-    /// start-up instances and runs the init roles.
+    /// Builds the project container: binds the <see cref="SceneLoader"/> and the runtime's parts
+    /// (<see cref="EngineRuntimeInstaller"/>), runs the installers in order, makes the start-up instances and runs
+    /// the init roles.
     /// </summary>
     public static DiContainer Create(params IInstaller[] installers) => CreateWithOverrides(null, installers);
 
@@ -33,6 +34,7 @@ public static class ProjectContext
             throw new InvalidOperationException("The project context already exists; it is built once per runtime.");
         }
 
+        var runtime = EngineRuntime.Current;
         var slot = Slot;
         var container = new DiContainer();
         slot.Container = container;
@@ -64,6 +66,7 @@ public static class ProjectContext
         ArgumentNullException.ThrowIfNull(container);
         ArgumentNullException.ThrowIfNull(installers);
         container.Bind<SceneLoader>().AsSingle();
+        container.Install(new EngineRuntimeInstaller(EngineRuntime.Current));
         if (overrides is not null)
         {
             container.InstallOverrides(overrides);

@@ -3,6 +3,7 @@ using ClientLibraries.Common.PersistentStorage;
 using Corvel.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Platform.Engine;
 using SecureStorage;
 using UserService.API.Login.Models;
 using UserService.Authenticators;
@@ -21,18 +22,20 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
     private readonly ILogger _logger;
     private readonly IDtoFormatter _formatter;
     private readonly CryptoService _crypto;
+    private readonly IWallClock _clock;
     private readonly string _key;
     private readonly object _gate = new();
     private AuthorizationContext? _context;
 
     public AuthorizationContextProvider(IPersistentStorage storage, UserServiceConfig config, ILogger logger, IDtoFormatter formatter,
-        CryptoService crypto)
+        CryptoService crypto, IWallClock clock)
     {
         _storage = storage ?? throw new ArgumentNullException(nameof(storage));
         _key = (config ?? throw new ArgumentNullException(nameof(config))).AuthorizationContextStorageKey;
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _formatter = formatter ?? throw new ArgumentNullException(nameof(formatter));
         _crypto = crypto ?? throw new ArgumentNullException(nameof(crypto));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public IAuthorizationContext AuthorizationContext
@@ -72,7 +75,7 @@ public sealed class AuthorizationContextProvider : IAuthorizationContextProvider
                 return false;
             }
 
-            return !validateSessionToken || token.IsValid;
+            return !validateSessionToken || token.IsValidAt(_clock.UtcNow);
         }
     }
 

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using UserService.Login;
 
 namespace UserService.Authorization;
@@ -13,13 +14,15 @@ public sealed class AuthorizationFacade : IAuthorizationFacade
 
     private readonly IAuthorizationContextProvider _contextProvider;
     private readonly IRefreshLastSessionStrategy _refreshStrategy;
+    private readonly IWallClock _clock;
     private readonly object _gate = new();
     private Task<string?>? _refreshInFlight;
 
-    public AuthorizationFacade(IAuthorizationContextProvider contextProvider, IRefreshLastSessionStrategy refreshStrategy)
+    public AuthorizationFacade(IAuthorizationContextProvider contextProvider, IRefreshLastSessionStrategy refreshStrategy, IWallClock clock)
     {
         _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
         _refreshStrategy = refreshStrategy ?? throw new ArgumentNullException(nameof(refreshStrategy));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public Task<string?> GetSessionTokenAsync()
@@ -66,7 +69,7 @@ public sealed class AuthorizationFacade : IAuthorizationFacade
     private async Task<string?> CurrentToken()
     {
         var token = _contextProvider.AuthorizationContext.SessionToken;
-        if (token is not null && token.IsValid)
+        if (token is not null && token.IsValidAt(_clock.UtcNow))
         {
             return token.Value;
         }

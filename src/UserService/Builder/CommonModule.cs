@@ -5,6 +5,7 @@ using ClientLibraries.Common.TimeZoneFormatter;
 using Corvel.Http;
 using Corvel.Serialization;
 using Kez.Api.Http;
+using Platform.Engine;
 using SecureStorage;
 using UserService.API.Login;
 using UserService.API.Tracking;
@@ -31,10 +32,11 @@ public sealed class CommonModule : IModule
     private readonly IHttpService _httpService;
     private readonly IDtoFormatter _dtoFormatter;
     private readonly IInstallationTrackingObserver _trackingObserver;
+    private readonly IWallClock _clock;
     private readonly bool _offline;
 
     public CommonModule(string baseUrl, Platform platform, IClientInfo clientInfo, IHttpService httpService, IDtoFormatter dtoFormatter,
-        IInstallationTrackingObserver trackingObserver)
+        IInstallationTrackingObserver trackingObserver, IWallClock clock)
     {
         // No address: the service plays offline instead of failing to be built.
         _offline = string.IsNullOrWhiteSpace(baseUrl);
@@ -44,6 +46,7 @@ public sealed class CommonModule : IModule
         _httpService = httpService;
         _dtoFormatter = dtoFormatter;
         _trackingObserver = trackingObserver;
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public void Load(ContainerBuilder builder)
@@ -56,6 +59,7 @@ public sealed class CommonModule : IModule
             : new AccountTransportHttpServiceDecorator(_httpService, c.Resolve<InternalSettings>().RequestTimeout), Lifetime.Singleton);
         builder.Register(_dtoFormatter);
         builder.Register(_trackingObserver);
+        builder.Register(_clock);
         builder.Register(new LoginSettings { BaseUrl = _baseUrl });
         builder.Register<ILogger>(new ScrivoAdapter());
         builder.Register<IRegistrationFacade>(new RegistrationFacade());
@@ -70,13 +74,14 @@ public sealed class CommonModule : IModule
             c.Resolve<InternalSettings>().PersistentDataPath ?? throw new InvalidOperationException("The account service has no data folder."),
             c.Resolve<IDtoFormatter>()), Lifetime.Singleton);
         builder.Register<IAuthorizationContextProvider>(c => new AuthorizationContextProvider(c.Resolve<IPersistentStorage>(),
-            c.Resolve<UserServiceConfig>(), c.Resolve<ILogger>(), c.Resolve<IDtoFormatter>(), c.Resolve<CryptoService>()), Lifetime.Singleton);
+            c.Resolve<UserServiceConfig>(), c.Resolve<ILogger>(), c.Resolve<IDtoFormatter>(), c.Resolve<CryptoService>(), c.Resolve<IWallClock>()), Lifetime.Singleton);
         builder.Register<IAuthorizationFacade>(c => new AuthorizationFacade(c.Resolve<IAuthorizationContextProvider>(),
-            c.Resolve<IRefreshLastSessionStrategy>()), Lifetime.Transient);
-        builder.Register<ILoginService>(c => new LoginServiceApi(_baseUrl, c.Resolve<IHttpService>(), c.Resolve<IDtoFormatter>()),
+            c.Resolve<IRefreshLastSessionStrategy>(), c.Resolve<IWallClock>()), Lifetime.Transient);
+        builder.Register<ILoginService>(c => new LoginServiceApi(_baseUrl, c.Resolve<IHttpService>(), c.Resolve<IDtoFormatter>(), c.Resolve<IWallClock>()),
             Lifetime.Transient);
         builder.Register<IRefreshLastSessionStrategy>(c => new RefreshLastSessionStrategy(c.Resolve<ILoginService>(), c.Resolve<IClientInfo>(),
-            c.Resolve<ILogger>(), c.Resolve<ITimeZoneFormatter>(), c.Resolve<IAuthorizationContextProvider>()), Lifetime.Transient);
+            c.Resolve<ILogger>(), c.Resolve<ITimeZoneFormatter>(), c.Resolve<IAuthorizationContextProvider>(), c.Resolve<IWallClock>()),
+            Lifetime.Transient);
         builder.Register<ILoginOverRegistrationStrategy>(c => new LoginOverRegistrationStrategy(c.Resolve<ILoginService>(),
             c.Resolve<IRegistrationFacade>(), c.Resolve<IClientInfo>(), c.Resolve<ITimeZoneFormatter>(),
             c.Resolve<IAuthorizationContextProvider>()), Lifetime.Transient);

@@ -1,6 +1,7 @@
 using Bindra;
 using Corvel.Http;
 using Corvel.Serialization;
+using Platform.Engine;
 using UserService.ClientInformation;
 using UserService.Login;
 
@@ -13,10 +14,10 @@ public abstract class UserServiceContainerBuilderFactory
 
     /// <summary>A builder with everything registered; nothing is built yet.</summary>
     public ContainerBuilder CreateContainerBuilder(string baseUrl, IClientInfo clientInfo, IHttpService httpService,
-        IDtoFormatter dtoFormatter, IInstallationTrackingObserver trackingObserver)
+        IDtoFormatter dtoFormatter, IInstallationTrackingObserver trackingObserver, IWallClock clock)
     {
         var builder = new ContainerBuilder();
-        builder.RegisterModule(new CommonModule(baseUrl, Platform, clientInfo, httpService, dtoFormatter, trackingObserver));
+        builder.RegisterModule(new CommonModule(baseUrl, Platform, clientInfo, httpService, dtoFormatter, trackingObserver, clock));
         RegisterPlatformModules(builder);
         return builder;
     }

@@ -11,24 +11,29 @@ namespace UserService.Engine;
 public sealed class PrefsPersistentStorage : IPersistentStorage
 {
     private readonly IDtoFormatter _formatter;
+    private readonly EngineRuntime _runtime;
+    private readonly PrefsStore _prefs;
     private readonly SynchronizationContext _mainThread;
 
-    public PrefsPersistentStorage(IDtoFormatter formatter, SynchronizationContext mainThread)
+    /// <summary>The preferences of <paramref name="runtime"/>, worked on its main thread.</summary>
+    public PrefsPersistentStorage(IDtoFormatter formatter, EngineRuntime runtime)
     {
         _formatter = formatter ?? throw new ArgumentNullException(nameof(formatter));
-        _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
+        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        _prefs = runtime.Prefs;
+        _mainThread = runtime.SyncContext;
     }
 
     public void StoreData<T>(string key, T data) => OnMainThread(() =>
     {
-        PlayerPrefs.SetString(key, _formatter.Serialize(data));
-        PlayerPrefs.Save();
+        _prefs.SetString(key, _formatter.Serialize(data));
+        _prefs.Save();
         return true;
     });
 
     public bool RestoreData<T>(string key, out T? data)
     {
-        var text = OnMainThread(() => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key) : null);
+        var text = OnMainThread(() => _prefs.HasKey(key) ? _prefs.GetString(key) : null);
         if (text is null)
         {
             data = default;
@@ -41,19 +46,17 @@ public sealed class PrefsPersistentStorage : IPersistentStorage
 
     public bool RemoveData(string key) => OnMainThread(() =>
     {
-        if (!PlayerPrefs.HasKey(key))
+        if (!_prefs.HasKey(key))
         {
             return false;
         }
 
-        PlayerPrefs.DeleteKey(key);
-        PlayerPrefs.Save();
+        _prefs.DeleteKey(key);
+        _prefs.Save();
         return true;
     });
 
-    private bool IsEngineMainThread() =>
-        EngineRuntime.CurrentOrNull is { } runtime && runtime.SyncContext == _mainThread &&
-        Environment.CurrentManagedThreadId == runtime.MainThreadId;
+    private bool IsEngineMainThread() => Environment.CurrentManagedThreadId == _runtime.MainThreadId;
 
     private TResult OnMainThread<TResult>(Func<TResult> work)
     {

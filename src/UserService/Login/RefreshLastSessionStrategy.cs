@@ -1,5 +1,6 @@
 using ClientLibraries.Common.Logger;
 using ClientLibraries.Common.TimeZoneFormatter;
+using Platform.Engine;
 using UserService.API.Exceptions;
 using UserService.API.Exceptions.Token;
 using UserService.API.Login;
@@ -29,15 +30,17 @@ public sealed class RefreshLastSessionStrategy : IRefreshLastSessionStrategy
     private readonly ILogger _logger;
     private readonly ITimeZoneFormatter _timeZoneFormatter;
     private readonly IAuthorizationContextProvider _contextProvider;
+    private readonly IWallClock _clock;
 
     public RefreshLastSessionStrategy(ILoginService loginService, IClientInfo clientInfo, ILogger logger, ITimeZoneFormatter timeZoneFormatter,
-        IAuthorizationContextProvider contextProvider)
+        IAuthorizationContextProvider contextProvider, IWallClock clock)
     {
         _loginService = loginService ?? throw new ArgumentNullException(nameof(loginService));
         _clientInfo = clientInfo ?? throw new ArgumentNullException(nameof(clientInfo));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _timeZoneFormatter = timeZoneFormatter ?? throw new ArgumentNullException(nameof(timeZoneFormatter));
         _contextProvider = contextProvider ?? throw new ArgumentNullException(nameof(contextProvider));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public async Task RefreshAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
@@ -61,7 +64,7 @@ public sealed class RefreshLastSessionStrategy : IRefreshLastSessionStrategy
             throw new LoginFailedException(NoRefreshTokenMessage);
         }
 
-        if (!refreshToken.IsValid)
+        if (!refreshToken.IsValidAt(_clock.UtcNow))
         {
             if (!_contextProvider.RemoveContextIfRefreshToken(refreshToken.Value))
             {

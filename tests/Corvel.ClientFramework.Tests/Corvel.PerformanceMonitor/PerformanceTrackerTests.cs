@@ -23,7 +23,7 @@ public sealed class PerformanceTrackerTests : IDisposable
     public void Each_slot_holds_its_tracker_only_when_the_asset_enables_it(PerformanceMonitorOptionsAsset? asset,
         Type lifeTime, Type memory)
     {
-        var tracker = new PerformanceTracker(new AssetTrackersOptionsHolder(asset));
+        var tracker = Tracker(new AssetTrackersOptionsHolder(asset));
 
         Assert.Equal(new[] { lifeTime, memory }, tracker.Trackers.Select(t => t.GetType()));
     }
@@ -35,13 +35,13 @@ public sealed class PerformanceTrackerTests : IDisposable
 
         Assert.False(shipped.LifeTimeTrackerOptions.IsEnabled);
         Assert.False(shipped.MemoryUsageOptions.IsEnabled);
-        Assert.All(new PerformanceTracker(new AssetTrackersOptionsHolder()).Trackers, t => Assert.IsType<NullTracker>(t));
+        Assert.All(PerformanceTracker.Instance.Trackers, t => Assert.IsType<NullTracker>(t));
     }
 
     [Fact]
     public void A_disposable_registration_records_the_creation_and_the_release()
     {
-        var tracker = new PerformanceTracker(new AssetTrackersOptionsHolder(Asset(lifeTime: true, memory: true)));
+        var tracker = Tracker(new AssetTrackersOptionsHolder(Asset(lifeTime: true, memory: true)));
         var target = new object();
 
         var registration = tracker.AddForTrackDisposable(target);
@@ -59,7 +59,7 @@ public sealed class PerformanceTrackerTests : IDisposable
     [Fact]
     public void Releasing_what_was_never_registered_or_has_died_warns()
     {
-        var tracker = new LifeTimeTracker();
+        var tracker = new LifeTimeTracker(_engine.Clock, _engine.Runtime.Console);
         tracker.RemoveObject("never");
         AddAndForget(tracker);
         GC.Collect();
@@ -84,6 +84,36 @@ public sealed class PerformanceTrackerTests : IDisposable
         Assert.True(options!.IsEnabled);
         Assert.False(holder.TryGetTrackerOptions<OtherOptions>(out _));
     }
+
+    [Fact]
+    public void Records_are_stamped_with_the_local_time_of_the_runtimes_wall_clock()
+    {
+        _engine.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("plus-three", TimeSpan.FromHours(3), "plus-three", "plus-three");
+        var tracker = Tracker(new AssetTrackersOptionsHolder(Asset(lifeTime: true, memory: true)));
+        var target = new object();
+
+        tracker.AddForTrack(target);
+
+        var expected = _engine.Clock.UtcNow.AddHours(3);
+        Assert.Equal(expected, Assert.Single(((LifeTimeTracker)tracker.Trackers[0]).Types[typeof(object)].Objects).CreationTime);
+        Assert.Equal(expected.TimeOfDay, Assert.Single(((MemoryUsageTracker)tracker.Trackers[1]).Records[typeof(object)]).TrackingStartTime);
+    }
+
+    [Fact]
+    public void The_tracker_is_the_current_runtimes_and_none_is_made_without_one()
+    {
+        Assert.Same(PerformanceTracker.Instance, PerformanceTracker.Instance);
+
+        // A thread started without this flow's context, so no runtime is current on it.
+        Exception? error = null;
+        var elsewhere = new Thread(() => error = Record.Exception(() => PerformanceTracker.Instance));
+        elsewhere.UnsafeStart();
+        elsewhere.Join();
+
+        Assert.Equal(Platform.Engine.EngineRuntime.NoRuntimeMessage, Assert.IsType<InvalidOperationException>(error).Message);
+    }
+
+    private PerformanceTracker Tracker(ITrackersOptionsHolder holder) => new(holder, _engine.Clock, _engine.Runtime.Console);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void AddAndForget(LifeTimeTracker tracker) => tracker.AddObject(new Marker());

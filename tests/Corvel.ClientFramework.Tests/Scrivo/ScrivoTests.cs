@@ -1,4 +1,5 @@
 using ClientLibraries.Common.Logger;
+using Platform.Engine;
 using Scrivo;
 using Scrivo.Formatters;
 using ScrivoLevel = Scrivo.LogLevel;
@@ -164,10 +165,43 @@ public sealed class ScrivoTests
     [Fact]
     public void Entries_are_stamped_in_local_time()
     {
-        var entry = new Entry(ScrivoLevel.Info, "t", "m", 0, null);
+        var entry = LogOne(new LogConfig(new EntryFormatter()));
 
         Assert.Equal(DateTimeKind.Local, entry.TimeStamp.Kind);
         Assert.True(Math.Abs((entry.TimeStamp - DateTime.Now).TotalSeconds) < 5);
+    }
+
+    [Fact]
+    public void Entries_are_stamped_by_the_configs_clock_in_its_zone()
+    {
+        var clock = new ManualWallClock(new DateTime(2026, 3, 1, 22, 30, 0, DateTimeKind.Utc))
+        {
+            LocalZone = TimeZoneInfo.CreateCustomTimeZone("plus-two", TimeSpan.FromHours(2), "plus-two", "plus-two"),
+        };
+
+        var entry = LogOne(new LogConfig(new EntryFormatter()) { Clock = clock });
+
+        Assert.Equal(new DateTime(2026, 3, 2, 0, 30, 0, DateTimeKind.Local), entry.TimeStamp);
+        Assert.Equal(DateTimeKind.Local, entry.TimeStamp.Kind);
+    }
+
+    private static Entry LogOne(LogConfig config)
+    {
+        var formatter = (EntryFormatter)config.Formatter;
+        config.SetLevelEnabled(ScrivoLevel.Info, true).AddTarget(new TargetConfig(new RecordingTarget()));
+        new LogManager(config).GetLogger("t").Info("m");
+        return Assert.Single(formatter.Entries);
+    }
+
+    private sealed class EntryFormatter : IFormatter
+    {
+        public List<Entry> Entries { get; } = new();
+
+        public string Format(Entry entry)
+        {
+            Entries.Add(entry);
+            return entry.Message;
+        }
     }
 
     private sealed class TextFormatter : IFormatter

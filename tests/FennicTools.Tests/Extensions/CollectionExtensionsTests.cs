@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Engine;
 
 namespace FennicTools.Tests.Extensions;
 
@@ -169,7 +170,7 @@ public sealed class CollectionExtensionsTests
         Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => ((IEnumerable<float>)null!).GetAverage()).ParamName);
         Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => ((IEnumerable<int>)null!).GetElementAt(0)).ParamName);
         Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => ((IEnumerable<int>)null!).CreateList()).ParamName);
-        Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => ((IEnumerable<int>)null!).RandomShuffle()).ParamName);
+        Assert.Equal("source", Assert.Throws<ArgumentNullException>(() => ((IEnumerable<int>)null!).RandomShuffle(new RandomSource(1))).ParamName);
         Assert.Equal("dic", Assert.Throws<ArgumentNullException>(() => ((IDictionary<string, int>)null!).GetValueOrDefault("a")).ParamName);
         Assert.Equal("dic", Assert.Throws<ArgumentNullException>(() => ((IDictionary)null!).GetValueOrNull("a")).ParamName);
     }
@@ -236,7 +237,7 @@ public sealed class CollectionExtensionsTests
             }
         }
 
-        var shuffled = Counting().RandomShuffle();
+        var shuffled = Counting().RandomShuffle(new RandomSource(1));
         Assert.Equal(0, walked);
 
         var result = shuffled.ToList();

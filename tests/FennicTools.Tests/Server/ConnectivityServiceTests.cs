@@ -48,6 +48,18 @@ public sealed class ConnectivityServiceTests : EngineTest
         Assert.Equal(steps, verifier.Steps);
     }
 
+    [Fact]
+    public void Made_where_no_runtime_runs_it_fails_at_once_rather_than_never_verifying()
+    {
+        // A thread started without this flow's context, so no runtime is current on it.
+        Exception? error = null;
+        var elsewhere = new Thread(() => error = Record.Exception(() => new ConnectivityService(new CountingVerifier(NetStatus.PendingVerification))));
+        elsewhere.UnsafeStart();
+        elsewhere.Join();
+
+        Assert.Equal(Platform.Engine.EngineRuntime.NoRuntimeMessage, Assert.IsType<InvalidOperationException>(error).Message);
+    }
+
     [Theory]
     [InlineData(NetStatus.Offline, false)]
     [InlineData(NetStatus.PendingVerification, false)]

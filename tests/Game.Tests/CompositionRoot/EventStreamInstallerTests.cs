@@ -128,6 +128,7 @@ public sealed class EventStreamInstallerTests : IDisposable
     private IKezEventStream Build(IEventStreamOptions? options)
     {
         _container = new DiContainer();
+        _container.Install(new EngineRuntimeInstaller(_engine.Runtime));
         _container.Bind<IDtoFormatter>().To<JsonDtoFormatter>().AsSingle();
         _container.Bind<IHttpService>().FromInstance(_http);
         _container.Bind<IAuthorizationContextProvider>().FromInstance(_provider);

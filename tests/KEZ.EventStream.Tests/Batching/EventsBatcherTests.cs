@@ -2,6 +2,7 @@ using Corvel.Serialization.Json;
 using KEZ.EventStream.Batching;
 using KEZ.EventStream.Sending;
 using KEZ.EventStream.Storage;
+using Platform.Engine;
 using TestKit;
 
 namespace KEZ.EventStream.Tests.Batching;
@@ -95,7 +96,7 @@ public sealed class EventsBatcherTests : IDisposable
     {
         // The storage as the stream builds it: files gather up to a batch's worth of events.
         var storage = new BatchStorage(_folder.Path, 1 << 20, new JsonDtoFormatter(), new FileSystemFacade(), maxEventsPerFile: 10, maxFiles: 100, log: null);
-        _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), storage, new EventsCountBatchFullnessChecker(10), TimeSpan.FromHours(1));
+        _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), storage, new EventsCountBatchFullnessChecker(10), TimeSpan.FromHours(1), new SystemWallClock());
 
         for (var i = 0; i < 25; i++)
         {
@@ -110,7 +111,7 @@ public sealed class EventsBatcherTests : IDisposable
 
     private EventsBatcher Start(int maxBatchSize)
     {
-        _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), Storage(), new EventsCountBatchFullnessChecker(maxBatchSize), TimeSpan.FromHours(1));
+        _batcher = new EventsBatcher(_sender, new UserIdProvider(() => _userId), Storage(), new EventsCountBatchFullnessChecker(maxBatchSize), TimeSpan.FromHours(1), new SystemWallClock());
         return _batcher;
     }
 

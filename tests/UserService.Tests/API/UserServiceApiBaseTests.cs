@@ -31,7 +31,7 @@ public sealed class UserServiceApiBaseTests : AccountServerTest
     {
         _ = caseName;
         Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(body, status));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var error = await Assert.ThrowsAnyAsync<UserServiceApiException>(() => api.RefreshAsync("r", LoginTestData.Client(), default));
 
@@ -45,7 +45,7 @@ public sealed class UserServiceApiBaseTests : AccountServerTest
     public async Task The_message_names_status_method_code_description_and_incident()
     {
         Server.MapPost(LoginServiceApi.LoginPath, Replies.Json(ErrorBody, 400));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var error = await Assert.ThrowsAsync<TokenExpiredException>(() => api.LoginAsync("l", LoginTestData.Client(), default));
 
@@ -61,7 +61,7 @@ public sealed class UserServiceApiBaseTests : AccountServerTest
     public async Task An_error_answer_without_a_usable_body_fails_with_the_status_text(string body)
     {
         Server.MapPost(LoginServiceApi.LoginPath, Replies.Status(500, body));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var error = await Assert.ThrowsAsync<ApiResponseException>(() => api.LoginAsync("l", LoginTestData.Client(), default));
 
@@ -75,7 +75,7 @@ public sealed class UserServiceApiBaseTests : AccountServerTest
     public async Task A_result_needs_exactly_200_and_a_decodable_body(int status, string body, Type expected)
     {
         Server.MapPost(LoginServiceApi.LoginPath, Replies.Json(body, status));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var error = await Record.ExceptionAsync(() => api.LoginAsync("l", LoginTestData.Client(), default));
 
@@ -87,7 +87,7 @@ public sealed class UserServiceApiBaseTests : AccountServerTest
     public async Task A_refused_connection_becomes_no_api_response_naming_the_url()
     {
         var url = $"http://127.0.0.1:{LoopbackServer.GetClosedPort()}";
-        var api = new LoginServiceApi(url, Http, Formatter);
+        var api = new LoginServiceApi(url, Http, Formatter, Clock);
 
         var error = await Assert.ThrowsAsync<NoApiResponseException>(() => api.LoginAsync("secret-login", LoginTestData.Client(), default));
 

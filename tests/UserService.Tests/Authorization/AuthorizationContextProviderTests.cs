@@ -1,6 +1,7 @@
 using ClientLibraries.Common.Logger;
 using ClientLibraries.Common.PersistentStorage;
 using Corvel.Serialization.Json;
+using Platform.Engine;
 using UserService.API.Login.Models;
 using UserService.Authenticators;
 using UserService.Authorization;
@@ -17,7 +18,8 @@ public sealed class AuthorizationContextProviderTests : IDisposable
     public void Dispose() => _install.Dispose();
 
     private AuthorizationContextProvider NewProcess() =>
-        new(new NetFrameworkPersistentStorage(_install.Folder, _formatter), new UserServiceConfig(), _install.Logger, _formatter, _install.Crypto);
+        new(new NetFrameworkPersistentStorage(_install.Folder, _formatter), new UserServiceConfig(), _install.Logger, _formatter, _install.Crypto,
+            _install.Clock);
 
     private static Token Expiring(string value, double seconds) => new(value, DateTime.UtcNow.AddSeconds(seconds));
 
@@ -34,6 +36,21 @@ public sealed class AuthorizationContextProviderTests : IDisposable
         Assert.False(provider.IsLoggedIn(_device, false));
         Assert.False(File.Exists(_install.ContextFile));
         Assert.Empty(_install.Logger.Lines);
+    }
+
+    [Fact]
+    public void A_session_is_valid_until_its_expiry_on_the_services_clock()
+    {
+        var clock = new ManualWallClock(new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        _install.Clock = clock;
+        var provider = NewProcess();
+        provider.CreateContext(_device.GetPersistentHash(), "c", new Token("s", clock.UtcNow.AddSeconds(60)), new Token("r", DateTime.MaxValue));
+
+        Assert.True(provider.IsLoggedIn(true));
+        clock.Advance(TimeSpan.FromSeconds(60));
+
+        Assert.False(provider.IsLoggedIn(true));
+        Assert.True(provider.IsLoggedIn(false));
     }
 
     [Fact]
@@ -77,7 +94,7 @@ public sealed class AuthorizationContextProviderTests : IDisposable
 
         var context = provider.AuthorizationContext;
 
-        Assert.Equal((7, "c", refresh, valid), (context.AuthenticatorHash, context.ClientType, context.RefreshToken?.Value, context.RefreshToken?.IsValid ?? false));
+        Assert.Equal((7, "c", refresh, valid), (context.AuthenticatorHash, context.ClientType, context.RefreshToken?.Value, context.RefreshToken?.IsValidAt(DateTime.UtcNow) ?? false));
         Assert.Null(context.SessionToken);
         provider.CreateContext(7, "c", null, new Token("refresh-two", DateTime.MaxValue));
         Assert.DoesNotContain("refresh-two", File.ReadAllText(_install.ContextFile), StringComparison.Ordinal);
@@ -150,7 +167,7 @@ public sealed class AuthorizationContextProviderTests : IDisposable
         var context = NewProcess().AuthorizationContext;
 
         Assert.Equal((7, "c", "r-bare"), (context.AuthenticatorHash, context.ClientType, context.RefreshToken!.Value));
-        Assert.True(context.RefreshToken.IsValid);
+        Assert.True(context.RefreshToken.IsValidAt(DateTime.UtcNow));
         Assert.Empty(_install.Logger.Lines);
     }
 

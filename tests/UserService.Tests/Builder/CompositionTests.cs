@@ -1,6 +1,7 @@
 using Bindra;
 using Corvel.Http;
 using Corvel.Serialization.Json;
+using Platform.Engine;
 using UserService.API.Registration.Standalone;
 using UserService.Authenticators;
 using UserService.Builder;
@@ -46,7 +47,7 @@ public sealed class CompositionTests : IDisposable
 
         var ios = Assert.Throws<InvalidOperationException>(() =>
             new EngineUserServiceContainerBuilderFactory(TaskScheduler.Default, ServicePlatform.Ios)
-                .CreateContainerBuilder("http://x", AccountInstall.Client(), http, new JsonDtoFormatter(), observer));
+                .CreateContainerBuilder("http://x", AccountInstall.Client(), http, new JsonDtoFormatter(), observer, new SystemWallClock()));
         var other = Assert.Throws<InvalidOperationException>(() => new StandaloneRegistrationModule((ServicePlatform)7).Load(new ContainerBuilder()));
 
         Assert.Equal("Unsupported platform: Ios", ios.Message);

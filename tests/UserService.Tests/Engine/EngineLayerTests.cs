@@ -87,7 +87,7 @@ public sealed class EngineLayerTests : IDisposable
     [Fact]
     public void The_preferences_storage_works_from_the_main_thread_and_from_a_worker()
     {
-        var storage = new PrefsPersistentStorage(new JsonDtoFormatter(), MainThread.Context);
+        var storage = new PrefsPersistentStorage(new JsonDtoFormatter(), _engine.Runtime);
         storage.StoreData("k", new DeviceGuid("g"));
 
         string? read = null;

@@ -20,9 +20,11 @@ public sealed class BossWheelLoopingGroupController : ITickable
     private float _bottomY;
     private bool _isMotionOn;
     private float _normalizedPosition = 1f;
+    private readonly FrameClock _frameClock;
 
-    public BossWheelLoopingGroupController(BossWheelStripService stripService, BossWheelParams @params)
+    public BossWheelLoopingGroupController(BossWheelStripService stripService, BossWheelParams @params, FrameClock frameClock)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _stripService = stripService;
         _params = @params;
     }
@@ -84,14 +86,14 @@ public sealed class BossWheelLoopingGroupController : ITickable
     public void EndLoop()
     {
         _isMotionOn = false;
-        LerpMotions(true, Time.DeltaTime);
+        LerpMotions(true, _frameClock.DeltaTime);
     }
 
     public void Tick()
     {
         if (_isMotionOn)
         {
-            LerpMotions(false, Time.DeltaTime);
+            LerpMotions(false, _frameClock.DeltaTime);
         }
     }
 

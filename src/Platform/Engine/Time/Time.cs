@@ -35,18 +35,7 @@ public static class Time
     public static DateTime UtcNow => EngineRuntime.Current.WallClock.UtcNow;
 
     /// <summary>The time zone of the local clock: the manual clock's own in tests, else the machine's.</summary>
-    public static TimeZoneInfo LocalZone =>
-        EngineRuntime.Current.WallClock is ManualWallClock manual ? manual.LocalZone : TimeZoneInfo.Local;
+    public static TimeZoneInfo LocalZone => EngineRuntime.Current.WallClock.LocalZone();
 
-    public static DateTime LocalNow
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var utc = runtime.WallClock.UtcNow;
-            return runtime.WallClock is ManualWallClock manual
-                ? DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, manual.LocalZone), DateTimeKind.Local)
-                : utc.ToLocalTime();
-        }
-    }
+    public static DateTime LocalNow => EngineRuntime.Current.WallClock.LocalNow();
 }

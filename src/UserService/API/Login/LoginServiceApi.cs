@@ -5,6 +5,7 @@ using Corvel.Http.Response;
 using Corvel.Serialization;
 using Kez.Api;
 using Kez.Api.Exceptions;
+using Platform.Engine;
 using UserService.API.Exceptions;
 using UserService.API.Login.Models;
 using HttpMethod = Corvel.Http.Request.HttpMethod;
@@ -24,9 +25,12 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
     public const string RefreshTokenTtlHeader = "X-RefreshToken-Ttl";
     public const string NoTokensMessage = "The answer holds no session or no refresh token.";
 
-    public LoginServiceApi(string serviceUrl, IHttpService httpService, IDtoFormatter dtoFormatter)
+    private readonly IWallClock _clock;
+
+    public LoginServiceApi(string serviceUrl, IHttpService httpService, IDtoFormatter dtoFormatter, IWallClock clock)
         : base(serviceUrl, httpService, dtoFormatter)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public async Task<LoginResponse> LoginAsync(string loginToken, ClientInformationRequestParameters clientInformation,
@@ -56,10 +60,11 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
     }
 
     /// <summary>
-    /// Now plus the header's seconds; the largest date-time when the header is missing or not a number. The number is
-    /// read in the server's format, whatever the player's culture, and a lifetime beyond the calendar never expires.
+    /// <paramref name="utcNow"/> plus the header's seconds; the largest date-time when the header is missing or not a
+    /// number. The number is read in the server's format, whatever the player's culture, and a lifetime beyond the
+    /// calendar never expires.
     /// </summary>
-    public static DateTime GetTokenExpirationTime(HttpResponse response, string header)
+    public static DateTime GetTokenExpirationTime(HttpResponse response, string header, DateTime utcNow)
     {
         ArgumentNullException.ThrowIfNull(response);
         if (!response.TryGetHeader(header, out var values) ||
@@ -68,7 +73,7 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
             return DateTime.MaxValue;
         }
 
-        var now = DateTime.UtcNow;
+        var now = utcNow;
         var ticks = seconds * TimeSpan.TicksPerSecond;
         if (ticks >= DateTime.MaxValue.Ticks - now.Ticks)
         {
@@ -104,8 +109,9 @@ public sealed class LoginServiceApi : UserServiceApiBase, ILoginService
             throw new InvalidApiResponseException(response, NoTokensMessage, null);
         }
 
-        var sessionExpiry = GetTokenExpirationTime(response, SessionTokenTtlHeader);
-        var refreshExpiry = GetTokenExpirationTime(response, RefreshTokenTtlHeader);
+        var now = _clock.UtcNow;
+        var sessionExpiry = GetTokenExpirationTime(response, SessionTokenTtlHeader, now);
+        var refreshExpiry = GetTokenExpirationTime(response, RefreshTokenTtlHeader, now);
         return new LoginResponse(new Token(answer?.sessionToken, sessionExpiry), new Token(answer?.refreshToken, refreshExpiry));
     }
 }

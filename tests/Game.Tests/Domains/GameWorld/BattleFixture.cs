@@ -17,10 +17,10 @@ public sealed class BattleFixture : IDisposable
         Engine = new EngineScope(contentPath: ContentFiles.Root);
         Debugger = new RecordingDebuggerService();
         Coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
-        Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter()));
+        Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Engine.Runtime.Console));
         Camera = CameraRig.BuildFromContent();
-        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog());
-        PromiseTimer = new PromiseTimerService();
+        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog(), Engine.Runtime.Clock, Engine.Runtime.Console);
+        PromiseTimer = new PromiseTimerService(Engine.Runtime.Clock);
         new GameObject("PromiseTimerDriver").AddComponent<TickDriver>().Tick = PromiseTimer.Tick;
         Engine.Host.RunFrame();
     }

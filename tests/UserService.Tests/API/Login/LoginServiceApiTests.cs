@@ -14,7 +14,7 @@ public sealed class LoginServiceApiTests : AccountServerTest
     public async Task A_login_posts_the_client_and_token_and_reads_both_lifetimes()
     {
         Server.MapPost(LoginServiceApi.LoginPath, JsonWithHeaders(Tokens, ("x-sessiontoken-ttl", "3600")));
-        var api = new LoginServiceApi(BaseUrl + "//", Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl + "//", Http, Formatter, Clock);
 
         var before = DateTime.UtcNow;
         var login = await api.LoginAsync("login-token", LoginTestData.Client(), default);
@@ -32,14 +32,14 @@ public sealed class LoginServiceApiTests : AccountServerTest
         Assert.Equal("s-1", login.SessionToken.Value);
         Assert.InRange(login.SessionToken.ExpirationTimeUtc, before.AddHours(1), after.AddHours(1));
         Assert.Equal(DateTime.MaxValue, login.RefreshToken.ExpirationTimeUtc);
-        Assert.True(login.RefreshToken.IsValid);
+        Assert.True(login.RefreshToken.IsValidAt(DateTime.UtcNow));
     }
 
     [Fact]
     public async Task A_refresh_posts_the_refresh_token_to_its_own_path()
     {
         Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(Tokens));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var refreshed = await api.RefreshAsync("refresh-token", LoginTestData.Client(), default);
 
@@ -63,12 +63,12 @@ public sealed class LoginServiceApiTests : AccountServerTest
     public async Task A_lifetime_header_sets_the_expiry_or_none(string[] values, bool never, bool valid)
     {
         Server.MapPost(LoginServiceApi.LoginPath, JsonWithHeaders(Tokens, values.Select(v => ("X-SessionToken-Ttl", v)).ToArray()));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var login = await api.LoginAsync("l", LoginTestData.Client(), default);
 
         Assert.Equal(never, login.SessionToken.ExpirationTimeUtc == DateTime.MaxValue);
-        Assert.Equal(valid, login.SessionToken.IsValid);
+        Assert.Equal(valid, login.SessionToken.IsValidAt(DateTime.UtcNow));
     }
 
     // Seconds after the answer; null: never expires; negative infinity: already expired.
@@ -96,7 +96,7 @@ public sealed class LoginServiceApiTests : AccountServerTest
     public async Task A_lifetime_is_read_in_the_servers_format_and_a_huge_one_never_expires(string culture, string ttl, double? seconds)
     {
         Server.MapPost(LoginServiceApi.RefreshPath, JsonWithHeaders(Tokens, ("X-SessionToken-Ttl", ttl), ("X-RefreshToken-Ttl", ttl)));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try
@@ -110,17 +110,17 @@ public sealed class LoginServiceApiTests : AccountServerTest
                 if (seconds is null)
                 {
                     Assert.Equal(DateTime.MaxValue, token.ExpirationTimeUtc);
-                    Assert.True(token.IsValid);
+                    Assert.True(token.IsValidAt(DateTime.UtcNow));
                 }
                 else if (double.IsNegativeInfinity(seconds.Value))
                 {
                     Assert.Equal(DateTime.MinValue, token.ExpirationTimeUtc);
-                    Assert.False(token.IsValid);
+                    Assert.False(token.IsValidAt(DateTime.UtcNow));
                 }
                 else
                 {
                     Assert.InRange(token.ExpirationTimeUtc, before.AddSeconds(seconds.Value), after.AddSeconds(seconds.Value));
-                    Assert.Equal(seconds > 0, token.IsValid);
+                    Assert.Equal(seconds > 0, token.IsValidAt(DateTime.UtcNow));
                 }
             }
         }
@@ -147,7 +147,7 @@ public sealed class LoginServiceApiTests : AccountServerTest
     {
         Server.MapPost(LoginServiceApi.LoginPath, Replies.Json(body));
         Server.MapPost(LoginServiceApi.RefreshPath, Replies.Json(body));
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var login = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.LoginAsync("l", LoginTestData.Client(), default));
         var refresh = await Assert.ThrowsAsync<InvalidApiResponseException>(() => api.RefreshAsync("r", LoginTestData.Client(), default));
@@ -160,7 +160,7 @@ public sealed class LoginServiceApiTests : AccountServerTest
     [InlineData("")]
     public async Task A_missing_token_fails_through_the_task_and_sends_nothing(string? token)
     {
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
 
         var refresh = api.RefreshAsync(token!, LoginTestData.Client(), default);
         var login = api.LoginAsync(token!, LoginTestData.Client(), default);
@@ -173,7 +173,7 @@ public sealed class LoginServiceApiTests : AccountServerTest
     [Fact]
     public async Task Client_information_names_its_first_empty_field()
     {
-        var api = new LoginServiceApi(BaseUrl, Http, Formatter);
+        var api = new LoginServiceApi(BaseUrl, Http, Formatter, Clock);
         var client = LoginTestData.Client();
         client.timeZone = "";
         client.marketType = null;

@@ -11,9 +11,11 @@ public sealed class BossFactory : IFactory<CreateBossData, BossManager?>
 
     private readonly DiContainer _container;
     private readonly IDebuggerService _debuggerService;
+    private readonly ConsoleHub _console;
 
-    public BossFactory(DiContainer container, IDebuggerService debuggerService)
+    public BossFactory(DiContainer container, IDebuggerService debuggerService, ConsoleHub console)
     {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _container = container;
         _debuggerService = debuggerService;
     }
@@ -34,7 +36,7 @@ public sealed class BossFactory : IFactory<CreateBossData, BossManager?>
         var view = instance.GetComponent<BossView>();
         if (view is null)
         {
-            GameConsole.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoViewMessage, data.EnemyCatalogItem.Level));
+            _console.Write(ConsoleChannel.Error, string.Format(System.Globalization.CultureInfo.InvariantCulture, NoViewMessage, data.EnemyCatalogItem.Level));
         }
         else
         {

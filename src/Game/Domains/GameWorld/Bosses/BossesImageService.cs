@@ -31,8 +31,15 @@ public sealed class BossesImageService : IImageService
     private readonly Dictionary<string, Portrait> _portraits = new(StringComparer.Ordinal);
     private BossPortraitsData? _data;
     private GameObject? _root;
+    private readonly FrameClock _frameClock;
+    private readonly ConsoleHub _console;
 
-    public BossesImageService(PromiseTimerService promiseTimerService) => _promiseTimerService = promiseTimerService;
+    public BossesImageService(PromiseTimerService promiseTimerService, FrameClock frameClock, ConsoleHub console)
+    {
+        _promiseTimerService = promiseTimerService;
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+    }
 
     private sealed record Portrait(RenderTexture Texture, Promise<RenderTexture?> Drawn);
 
@@ -80,7 +87,7 @@ public sealed class BossesImageService : IImageService
 
         if (model is null)
         {
-            GameConsole.LogError(MissingModelMessage + data.Model);
+            _console.Write(ConsoleChannel.Error, MissingModelMessage + data.Model);
             return null;
         }
 
@@ -124,8 +131,8 @@ public sealed class BossesImageService : IImageService
         // Asked for inside a frame, the picture is drawn at that frame's end; asked for between frames, at the
         // next one's: two frames later it has been drawn either way.
         var drawn = new Promise<RenderTexture?>();
-        var frame = Time.FrameCount;
-        _promiseTimerService.PromiseTimer.WaitUntil(_ => Time.FrameCount > frame + 1)
+        var frame = _frameClock.FrameCount;
+        _promiseTimerService.PromiseTimer.WaitUntil(_ => _frameClock.FrameCount > frame + 1)
             .Finally(() =>
             {
                 Platform.Engine.Object.Destroy(studio);

@@ -25,6 +25,7 @@ public sealed class BotShopAnalytics : IInitializable, IDisposable
     private DateTime _openTimeUtc;
     private int _secondsInBackground;
     private int _botsBought;
+    private readonly IWallClock _clock;
 
     public BotShopAnalytics(
         SignalBus signalBus,
@@ -32,8 +33,10 @@ public sealed class BotShopAnalytics : IInitializable, IDisposable
         RobotStoreClosedAnalyticCommand.Factory closedFactory,
         IMergeModelRead mergeModel,
         BotShopManager shopManager,
-        PromiseTimerService promiseTimer)
+        PromiseTimerService promiseTimer,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _signalBus = signalBus;
         _openFactory = openFactory;
         _closedFactory = closedFactory;
@@ -60,7 +63,7 @@ public sealed class BotShopAnalytics : IInitializable, IDisposable
 
     public void OnBotShopOpened()
     {
-        _openTimeUtc = Time.UtcNow;
+        _openTimeUtc = _clock.UtcNow;
         _secondsInBackground = 0;
         _botsBought = 0;
         // After the list has laid itself out, so the first visible row is the one the player sees.
@@ -70,7 +73,7 @@ public sealed class BotShopAnalytics : IInitializable, IDisposable
 
     public void OnBotShopClosed()
     {
-        var open = (Time.UtcNow - _openTimeUtc).TotalSeconds;
+        var open = (_clock.UtcNow - _openTimeUtc).TotalSeconds;
         var spent = (int)Math.Clamp(Math.Truncate(open) - _secondsInBackground, 0d, int.MaxValue);
         _closedFactory.Create()
             .AddBotsBought(_botsBought)

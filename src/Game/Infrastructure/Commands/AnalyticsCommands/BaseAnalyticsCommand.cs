@@ -35,6 +35,7 @@ public sealed class BaseAnalyticsCommand : Command<BaseAnalyticsCommand>
     private readonly BotsEconomyService _botsEconomyService;
     private readonly UpgradesShopCatalog _upgradesShopCatalog;
     private readonly IUpgradesShopModelRead _upgradesShopModel;
+    private readonly IWallClock _clock;
 
     public BaseAnalyticsCommand(
         PlayerLevelModel playerLevelModel,
@@ -47,8 +48,10 @@ public sealed class BaseAnalyticsCommand : Command<BaseAnalyticsCommand>
         BotsEconomyService botsEconomyService,
         UpgradesShopCatalog upgradesShopCatalog,
         IUpgradesShopModelRead upgradesShopModel,
+        IWallClock clock,
         IMapServiceRead? mapService = null)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _playerLevelModel = playerLevelModel;
         _botsShopModel = botsShopModel;
         _currencyModel = currencyModel;
@@ -107,7 +110,7 @@ public sealed class BaseAnalyticsCommand : Command<BaseAnalyticsCommand>
 
     private void AddBasicProperties(IDictionary<string, object?> properties)
     {
-        var now = Time.UtcNow;
+        var now = _clock.UtcNow;
         properties["GameID"] = GAME_ID;
         properties["IsUpgraded"] = PrefsVariables.IsUpgraded.Value;
         properties["UDID"] = PrefsVariables.Udid.Value;
@@ -128,7 +131,7 @@ public sealed class BaseAnalyticsCommand : Command<BaseAnalyticsCommand>
         properties["CurrentCity"] = _mapModel.CurrentCityId;
         properties["CurrentDistrict"] = _mapModel.CurrentDistrictId;
         properties["UserTime"] = now.GetPosixTimestamp();
-        properties["LocalUserTime"] = Time.LocalNow.GetPosixTimestamp();
+        properties["LocalUserTime"] = _clock.LocalNow().GetPosixTimestamp();
         properties["FastButtonStatus"] = AnalyticsUtil.GetFastButtonStatus(_botsEconomyService);
 
         if (AppsflyerExecuter.Instance is { } attribution)

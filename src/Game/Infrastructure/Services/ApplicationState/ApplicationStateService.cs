@@ -23,6 +23,7 @@ public sealed class ApplicationStateService : IDisposable
     private bool _sessionStarted;
     private bool _inBackground;
     private bool _quitHandled;
+    private readonly IWallClock _clock;
 
     public ApplicationStateService(
         IProgressSaveService progressSaveService,
@@ -30,8 +31,10 @@ public sealed class ApplicationStateService : IDisposable
         IApplicationStateModelWrite applicationStateModelWrite,
         ISessionAnalyticsService sessionAnalyticsService,
         SignalBus signalBus,
-        DurationTrackerService durationTrackerService)
+        DurationTrackerService durationTrackerService,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _progressSaveService = progressSaveService;
         _applicationStateModelRead = applicationStateModelRead;
         _applicationStateModelWrite = applicationStateModelWrite;
@@ -117,7 +120,7 @@ public sealed class ApplicationStateService : IDisposable
         // still the start of the time away, and moving it would drop that time unpaid.
         if (_applicationStateModelRead.IsLastSeenLive)
         {
-            _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+            _applicationStateModelWrite.ResetLogoutTime(_clock.LocalNow());
         }
 
         // The time in the background is measured when the game comes back; until then nothing follows play.

@@ -9,9 +9,11 @@ public sealed class DurationTrackerService
 
     private Dictionary<DurationTrackerType, int> _storedDurations = new();
     private readonly Dictionary<DurationTrackerType, DateTime> _startTimes = new();
+    private readonly IWallClock _clock;
 
-    public DurationTrackerService()
+    public DurationTrackerService(IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         foreach (var type in AllTypes)
         {
             Reset(type);
@@ -28,13 +30,13 @@ public sealed class DurationTrackerService
 
     public void Reset(DurationTrackerType type)
     {
-        _startTimes[type] = Time.LocalNow;
+        _startTimes[type] = _clock.LocalNow();
         _storedDurations[type] = 0;
     }
 
     public int GetDurationSinceStart(DurationTrackerType type)
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         if (!_startTimes.TryGetValue(type, out var start))
         {
             _startTimes[type] = now;
@@ -55,7 +57,7 @@ public sealed class DurationTrackerService
 
     public void StartAllTrackers()
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         foreach (var type in AllTypes)
         {
             _startTimes[type] = now;
@@ -66,7 +68,7 @@ public sealed class DurationTrackerService
     /// stays with the running segment, so saving every few seconds does not lose time to rounding.</summary>
     public Dictionary<DurationTrackerType, int> StopAllTrackers()
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         foreach (var type in AllTypes)
         {
             if (!_startTimes.TryGetValue(type, out var start))

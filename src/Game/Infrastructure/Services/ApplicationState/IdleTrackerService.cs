@@ -11,18 +11,20 @@ public sealed class IdleTrackerService : ITickable
 
     private readonly SignalBus _signalBus;
     private DateTime _lastInputTime;
+    private readonly IWallClock _clock;
 
-    public IdleTrackerService(SignalBus signalBus)
+    public IdleTrackerService(SignalBus signalBus, IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _signalBus = signalBus;
-        _lastInputTime = Time.LocalNow;
+        _lastInputTime = _clock.LocalNow();
     }
 
     public bool Idle { get; private set; }
 
     public void Tick()
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         if (IsPrimaryPointerHeld())
         {
             if (Idle)

@@ -8,9 +8,12 @@ namespace Game.Infrastructure.Services.Audio;
 /// </summary>
 public sealed class AudioService
 {
+    private readonly AudioManager _audio;
+
     /// <summary>Defines the game's sound groups in the engine's audio manager, where an output plays them.</summary>
-    public AudioService()
+    public AudioService(AudioManager audio)
     {
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
         Resources.Load<SoundGroupsAsset>(SoundGroupsAsset.AssetPath)?.DefineIn(Manager);
     }
 
@@ -18,7 +21,7 @@ public sealed class AudioService
 
     public bool IsMusicMuted => Manager.ArePlaylistsMuted;
 
-    private static AudioManager Manager => EngineRuntime.Current.Audio;
+    private AudioManager Manager => _audio;
 
     public void PlayAudio(string groupName)
     {

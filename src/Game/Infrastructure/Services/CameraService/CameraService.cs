@@ -26,9 +26,13 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
     private Vector3 _offset;
     private int _shakeGeneration;
     private Coroutine? _shake;
+    private readonly FrameClock _frameClock;
+    private readonly ConsoleHub _console;
 
-    public CameraService(IDebuggerService debuggerService, ICoroutineService coroutineService, CameraShakeCatalog cameraShakeCatalog)
+    public CameraService(IDebuggerService debuggerService, ICoroutineService coroutineService, CameraShakeCatalog cameraShakeCatalog, FrameClock frameClock, ConsoleHub console)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _debuggerService = debuggerService;
         _coroutineService = coroutineService;
         _cameraShakeCatalog = cameraShakeCatalog;
@@ -36,7 +40,7 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
         var camera = Camera.Main;
         if (camera is null)
         {
-            GameConsole.LogError("Main camera not found!");
+            _console.Write(ConsoleChannel.Error, "Main camera not found!");
             return;
         }
 
@@ -186,7 +190,7 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
             }
 
             camera.Transform.LocalPosition = RestPosition + GameRandom.InsideUnitSphere() * shake.Amount;
-            remaining -= Time.DeltaTime * decreaseFactor;
+            remaining -= _frameClock.DeltaTime * decreaseFactor;
             yield return null;
         }
 

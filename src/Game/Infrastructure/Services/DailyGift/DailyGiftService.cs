@@ -19,13 +19,16 @@ public sealed class DailyGiftService : IInitializable
     private readonly FreeEconomyClaimAnalyticCommand.Factory _freeEconomyClaimAnalyticCommandFactory;
     private readonly GrantGemsCommand.Factory _grantGemsCommandFactory;
     private ITimerObject? _cooldownTimer;
+    private readonly IWallClock _clock;
 
     public DailyGiftService(
         DailyGiftModel dailyGiftModel,
         ITimersService timersService,
         FreeEconomyClaimAnalyticCommand.Factory freeEconomyClaimAnalyticCommandFactory,
-        GrantGemsCommand.Factory grantGemsCommandFactory)
+        GrantGemsCommand.Factory grantGemsCommandFactory,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _dailyGiftModel = dailyGiftModel;
         _timersService = timersService;
         _freeEconomyClaimAnalyticCommandFactory = freeEconomyClaimAnalyticCommandFactory;
@@ -71,7 +74,7 @@ public sealed class DailyGiftService : IInitializable
         }
 
         StartCooldown(DailyGiftModel.COOLDOWN_MINUTES * 60UL);
-        _dailyGiftModel.LastResetTime = Time.LocalNow;
+        _dailyGiftModel.LastResetTime = _clock.LocalNow();
 
         var gems = Math.Min(DailyGiftModel.MAX_FREE_GEMS, _dailyGiftModel.DailyFreeGemsAmount);
         _grantGemsCommandFactory.Create(gems).Execute();

@@ -29,9 +29,11 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
     private readonly LogConfiguration _logConfiguration;
     private readonly ICrashReporter _crashReporter;
     private readonly BuildConfiguration? _buildConfiguration;
+    private readonly ConsoleHub _console;
 
-    public DebuggerService(LogConfiguration logConfiguration, ICrashReporter crashReporter, BuildConfiguration? buildConfiguration = null)
+    public DebuggerService(LogConfiguration logConfiguration, ICrashReporter crashReporter, ConsoleHub console, BuildConfiguration? buildConfiguration = null)
     {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _logConfiguration = logConfiguration ?? throw new ArgumentNullException(nameof(logConfiguration));
         _crashReporter = crashReporter ?? throw new ArgumentNullException(nameof(crashReporter));
         _buildConfiguration = buildConfiguration;
@@ -53,11 +55,11 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
                 _crashReporter.SetCustomKey(BuildLabelKey, _buildConfiguration.BuildLabel);
             }
 
-            GameConsole.Log(InitializedMessage);
+            _console.Write(ConsoleChannel.Log, InitializedMessage);
         }
         catch (Exception exception)
         {
-            GameConsole.LogWarning(InitializeFailedPrefix + exception);
+            _console.Write(ConsoleChannel.Warning, InitializeFailedPrefix + exception);
         }
     }
 
@@ -69,7 +71,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
     {
         var text = Mask(exception?.Source + "\n" + exception?.Message + "\n" + exception?.StackTrace + "\n"
             + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.WriteReported(ConsoleChannel.Error, text);
+        _console.Write(ConsoleChannel.Error, text, reportedToCrashReporter: true);
         ReportNonFatal(text);
     }
 
@@ -80,7 +82,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         [CallerFilePath] string filePath = "")
     {
         var text = Mask(message + "\n" + BuildSourceMessage(lineNumber, caller, filePath) + "\n" + CurrentStackTrace());
-        GameConsole.WriteReported(ConsoleChannel.Error, text);
+        _console.Write(ConsoleChannel.Error, text, reportedToCrashReporter: true);
         ReportNonFatal(text);
     }
 
@@ -91,7 +93,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         [CallerFilePath] string filePath = "")
     {
         var text = Mask(warning + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.WriteReported(ConsoleChannel.Warning, text);
+        _console.Write(ConsoleChannel.Warning, text, reportedToCrashReporter: true);
         AddBreadcrumb(text);
     }
 
@@ -115,7 +117,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         }
 
         var text = Mask(status.Label + message + "\n" + BuildSourceMessage(lineNumber, caller, filePath));
-        GameConsole.WriteReported(ConsoleChannel.Log, text);
+        _console.Write(ConsoleChannel.Log, text, reportedToCrashReporter: true);
         AddBreadcrumb(text);
     }
 
@@ -136,7 +138,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         }
         catch (Exception exception)
         {
-            GameConsole.LogWarning(ReportFailedPrefix + exception);
+            _console.Write(ConsoleChannel.Warning, ReportFailedPrefix + exception);
         }
     }
 
@@ -148,7 +150,7 @@ public sealed class DebuggerService : IDebuggerService, IInitializable
         }
         catch (Exception exception)
         {
-            GameConsole.LogWarning(LogFailedPrefix + exception);
+            _console.Write(ConsoleChannel.Warning, LogFailedPrefix + exception);
         }
     }
 }

@@ -11,12 +11,14 @@ namespace Game.Infrastructure.Services.DebuggerService;
 public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
 {
     private readonly IDebuggerService _debuggerService;
+    private readonly ConsoleHub _ownConsole;
     private bool _listening;
-    private EngineRuntime? _runtime;
 
-    public UnhandledRejectionLogger(IDebuggerService debuggerService)
+    /// <param name="ownConsole">The console of the runtime this logger serves, which tells its failures from others'.</param>
+    public UnhandledRejectionLogger(IDebuggerService debuggerService, ConsoleHub ownConsole)
     {
         _debuggerService = debuggerService ?? throw new ArgumentNullException(nameof(debuggerService));
+        _ownConsole = ownConsole ?? throw new ArgumentNullException(nameof(ownConsole));
     }
 
     public void Initialize()
@@ -26,7 +28,6 @@ public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
             return;
         }
 
-        _runtime = EngineRuntime.CurrentOrNull;
         Promise.UnhandledRejection += OnUnhandledRejection;
         _listening = true;
     }
@@ -41,8 +42,7 @@ public sealed class UnhandledRejectionLogger : IInitializable, IDisposable
     // One raised where no runtime is current still belongs to nobody else, so it is logged here.
     private void OnUnhandledRejection(object? sender, PromiseRejectedEventArgs args)
     {
-        var current = EngineRuntime.CurrentOrNull;
-        if (current is not null && _runtime is not null && !ReferenceEquals(current, _runtime))
+        if (EngineRuntime.CurrentOrNull is { } current && !ReferenceEquals(current.Console, _ownConsole))
         {
             return;
         }

@@ -20,9 +20,11 @@ public sealed class ServerNetworkVerifier : INetworkVerifier, IInitializable, IT
     private WebRequest? _probe;
     private float _nextProbeAt;
     private NetStatus _status = NetStatus.Offline;
+    private readonly FrameClock _frameClock;
 
-    public ServerNetworkVerifier(ServerConfiguration configuration)
+    public ServerNetworkVerifier(ServerConfiguration configuration, FrameClock frameClock)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         var address = configuration.GetCommunicationUrl(ProbedCommunicator);
         _address = Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
             ? uri.AbsoluteUri
@@ -71,7 +73,7 @@ public sealed class ServerNetworkVerifier : INetworkVerifier, IInitializable, IT
 
         if (_probe is null)
         {
-            if (Time.UnscaledTime >= _nextProbeAt)
+            if (_frameClock.UnscaledTime >= _nextProbeAt)
             {
                 StartProbe();
             }
@@ -87,7 +89,7 @@ public sealed class ServerNetworkVerifier : INetworkVerifier, IInitializable, IT
         var answered = _probe.ResponseCode > 0;
         _probe.Dispose();
         _probe = null;
-        _nextProbeAt = Time.UnscaledTime + (answered ? VerifiedRecheckSeconds : RecheckSeconds);
+        _nextProbeAt = _frameClock.UnscaledTime + (answered ? VerifiedRecheckSeconds : RecheckSeconds);
         SetStatus(answered ? NetStatus.Verified : NetStatus.Error);
     }
 

@@ -21,14 +21,20 @@ public sealed class LocalNotificationService
     private readonly OfflineEarningsService _offlineEarnings;
     private readonly IApplicationStateModelRead _applicationState;
     private readonly NotificationClickedAnalyticCommand.Factory _clickedFactory;
+    private readonly IWallClock _clock;
+    private readonly ConsoleHub _console;
 
     public LocalNotificationService(
         ILocalNotificationManager manager,
         LocalNotificationSettings settings,
         OfflineEarningsService offlineEarnings,
         IApplicationStateModelRead applicationState,
-        NotificationClickedAnalyticCommand.Factory clickedFactory)
+        NotificationClickedAnalyticCommand.Factory clickedFactory,
+        IWallClock clock,
+        ConsoleHub console)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _manager = manager;
         _settings = settings;
         _offlineEarnings = offlineEarnings;
@@ -64,7 +70,7 @@ public sealed class LocalNotificationService
         for (var day = _settings.GiftsAreEvenDays ? 1 : 0; day < 2 * earnings.MaxDays; day += 2)
         {
             var notification = Copy(earnings, entry++, day);
-            var seconds = (int)Math.Clamp((notification.TriggerTime - Time.LocalNow).TotalSeconds, 0, int.MaxValue);
+            var seconds = (int)Math.Clamp((notification.TriggerTime - _clock.LocalNow()).TotalSeconds, 0, int.MaxValue);
             var gold = BigIntegerUtils.BigNumberToString(_offlineEarnings.CalculateOfflineEarnings(seconds));
             notification.Title = string.Format(CultureInfo.InvariantCulture, notification.Title, gold);
             ScheduleNotification(notification);
@@ -81,9 +87,9 @@ public sealed class LocalNotificationService
 
     private void ScheduleNotification(NotificationData notification)
     {
-        if (Time.LocalNow > notification.TriggerTime)
+        if (_clock.LocalNow() > notification.TriggerTime)
         {
-            GameConsole.LogWarning(PAST_WARNING);
+            _console.Write(ConsoleChannel.Warning, PAST_WARNING);
             return;
         }
 
@@ -100,7 +106,7 @@ public sealed class LocalNotificationService
 
     private void OnNotificationClicked(ReceivedNotification notification)
     {
-        var days = (int)(Time.LocalNow - _applicationState.LogOutTime).TotalDays;
+        var days = (int)(_clock.LocalNow() - _applicationState.LogOutTime).TotalDays;
         _clickedFactory.Create()
             .AddMessage(notification.Text)
             .AddType(notification.Group)

@@ -30,6 +30,7 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
     private readonly IProgressSaveService _progressSaveService;
     private OfflineGainPopupData? _deferredPopup;
     private Promise? _deferredPromise;
+    private readonly IWallClock _clock;
 
     public OfflineEarningsService(
         OfflineEarningsModel offlineEarningsModel,
@@ -39,8 +40,10 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
         OfflineEarningsEconomyCalculator calculator,
         SignalBus signalBus,
         IApplicationStateModelWrite applicationStateModelWrite,
-        IProgressSaveService progressSaveService)
+        IProgressSaveService progressSaveService,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _applicationStateModelWrite = applicationStateModelWrite;
         _progressSaveService = progressSaveService;
         _offlineEarningsModel = offlineEarningsModel;
@@ -83,7 +86,7 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
     {
         var gain = CalculateOfflineEarnings(secondsAway);
         var owed = PendingGrants.OfflineGain;
-        _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+        _applicationStateModelWrite.ResetLogoutTime(_clock.LocalNow());
         _applicationStateModelWrite.SetLastSeenLive(true);
         if (gain > 0)
         {

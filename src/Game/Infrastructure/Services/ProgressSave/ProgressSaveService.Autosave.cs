@@ -10,7 +10,7 @@ namespace Game.Infrastructure.Services.ProgressSave;
 /// </summary>
 public sealed partial class ProgressSaveService : IDisposable
 {
-    private EngineRuntime? _runtime;
+    private bool _autosaving;
     private bool _saveRequested;
     private float _lastSaveTime;
     private float _lastSeenTime;
@@ -22,40 +22,39 @@ public sealed partial class ProgressSaveService : IDisposable
 
     public void Dispose()
     {
-        var runtime = _runtime;
-        _runtime = null;
-        if (runtime is null)
+        if (!_autosaving)
         {
             return;
         }
 
-        runtime.Loop.EndOfFrame -= OnEndOfFrame;
-        runtime.App.Quitting -= OnQuitting;
-        runtime.App.PauseChanged -= OnPauseChanged;
+        _autosaving = false;
+        _loop.EndOfFrame -= OnEndOfFrame;
+        _app.Quitting -= OnQuitting;
+        _app.PauseChanged -= OnPauseChanged;
     }
 
     private void StartAutosave()
     {
-        if (_runtime is not null)
+        if (_autosaving)
         {
             return;
         }
 
-        var runtime = _runtime = EngineRuntime.Current;
-        _lastSaveTime = _lastSeenTime = Time.UnscaledTime;
-        runtime.Loop.EndOfFrame += OnEndOfFrame;
-        runtime.App.Quitting += OnQuitting;
-        runtime.App.PauseChanged += OnPauseChanged;
+        _autosaving = true;
+        _lastSaveTime = _lastSeenTime = _frameClock.UnscaledTime;
+        _loop.EndOfFrame += OnEndOfFrame;
+        _app.Quitting += OnQuitting;
+        _app.PauseChanged += OnPauseChanged;
     }
 
     private void OnEndOfFrame()
     {
-        var now = Time.UnscaledTime;
-        var stampLastSeen = _applicationStateModelRead.IsLastSeenLive && !Application.IsPaused
+        var now = _frameClock.UnscaledTime;
+        var stampLastSeen = _applicationStateModelRead.IsLastSeenLive && !_app.IsPaused
             && now - _lastSeenTime >= _applicationStateModelRead.LastSeenIntervalSeconds;
         // A key stored this frame (what is owed, a cache of a reward) is part of a change whose other half lives in
         // the models: the document joins it in this frame's write.
-        var keysChanged = _runtime!.Prefs.HasUnsavedChanges;
+        var keysChanged = _prefs.HasUnsavedChanges;
         if (!_saveRequested && !stampLastSeen && !keysChanged && now - _lastSaveTime < _applicationStateModelRead.AutosaveIntervalSeconds)
         {
             return;
@@ -72,7 +71,7 @@ public sealed partial class ProgressSaveService : IDisposable
     // Both come inside the engine's own save batch, so they add no write of their own to what the game saves then.
     private void OnQuitting()
     {
-        if (_applicationStateModelRead.IsLastSeenLive && !Application.IsPaused)
+        if (_applicationStateModelRead.IsLastSeenLive && !_app.IsPaused)
         {
             StampLastSeen();
         }
@@ -90,14 +89,14 @@ public sealed partial class ProgressSaveService : IDisposable
 
     private void StampLastSeen()
     {
-        _lastSeenTime = Time.UnscaledTime;
-        _applicationStateModelWrite.ResetLogoutTime(Time.LocalNow);
+        _lastSeenTime = _frameClock.UnscaledTime;
+        _applicationStateModelWrite.ResetLogoutTime(_clock.LocalNow());
     }
 
     private void NoteSaved()
     {
         _saveRequested = false;
-        _lastSaveTime = Time.UnscaledTime;
+        _lastSaveTime = _frameClock.UnscaledTime;
         SaveCount++;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class ProgressSaveService
 
     private void CheckLoadedValues(ProgressPersistentData d)
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         d.LogOutTime = CheckDate(nameof(d.LogOutTime), d.LogOutTime, now);
         if (d.LastResetTime is { } reset)
         {
@@ -57,7 +57,7 @@ public sealed partial class ProgressSaveService
     /// <summary>The previous generation's document gets the same checks as the current one, field for field.</summary>
     private void CheckLegacyValues(MergeProgress m)
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         m.LogOutTime = CheckDate("PlayerProgress3." + nameof(m.LogOutTime), m.LogOutTime, now);
         m.TurboDueTime = IsPlausible(m.TurboDueTime) ? m.TurboDueTime : Replaced("PlayerProgress3." + nameof(m.TurboDueTime), Text(m.TurboDueTime), now, "now");
         if (double.IsNaN(m.Coins) || m.Coins < 0)
@@ -125,7 +125,7 @@ public sealed partial class ProgressSaveService
         }
     }
 
-    private static void CheckPurchases(ProgressPersistentData d, int topLevel)
+    private void CheckPurchases(ProgressPersistentData d, int topLevel)
     {
         if (d.PurchaseAmount is not { } purchases)
         {
@@ -229,7 +229,7 @@ public sealed partial class ProgressSaveService
     }
 
     /// <summary>Decimal text of a whole amount of at most the digits the big-number parser accepts, never negative.</summary>
-    private static string? CheckAmount(string name, string? text)
+    private string? CheckAmount(string name, string? text)
     {
         if (text is null)
         {
@@ -246,7 +246,7 @@ public sealed partial class ProgressSaveService
         return IsWholeNumber(text) && text[0] == '-' ? Replaced(name, Quote(text), "0", "0") : text;
     }
 
-    private static string? CheckOptionalAmount(string name, string? text) => string.IsNullOrEmpty(text) ? text : CheckAmount(name, text);
+    private string? CheckOptionalAmount(string name, string? text) => string.IsNullOrEmpty(text) ? text : CheckAmount(name, text);
 
     private static bool IsWholeNumber(string text)
     {
@@ -267,15 +267,15 @@ public sealed partial class ProgressSaveService
         return true;
     }
 
-    private static DateTime CheckDate(string name, DateTime value, DateTime replacement) =>
+    private DateTime CheckDate(string name, DateTime value, DateTime replacement) =>
         IsPlausible(value) ? value : Replaced(name, Text(value), replacement, "now");
 
     private static bool IsPlausible(DateTime value) => value >= EarliestDate && value < LatestDate;
 
-    private static int AtLeast(string name, int value, int minimum) =>
+    private int AtLeast(string name, int value, int minimum) =>
         value >= minimum ? value : Replaced(name, value.ToString(CultureInfo.InvariantCulture), minimum, minimum.ToString(CultureInfo.InvariantCulture));
 
-    private static int Within(string name, int value, int minimum, int maximum)
+    private int Within(string name, int value, int minimum, int maximum)
     {
         if (value >= minimum && value <= maximum)
         {
@@ -286,14 +286,14 @@ public sealed partial class ProgressSaveService
         return Replaced(name, value.ToString(CultureInfo.InvariantCulture), clamped, clamped.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static T Replaced<T>(string name, string value, T replacement, string replacementText)
+    private T Replaced<T>(string name, string value, T replacement, string replacementText)
     {
         Log(name, value, replacementText);
         return replacement;
     }
 
-    private static void Log(string name, string value, string replacement) =>
-        GameConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, OUT_OF_RANGE_MESSAGE, name, value, replacement));
+    private void Log(string name, string value, string replacement) =>
+        _console.Write(ConsoleChannel.Warning, string.Format(CultureInfo.InvariantCulture, OUT_OF_RANGE_MESSAGE, name, value, replacement));
 
     private static string Text(DateTime value) => value.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture);
 

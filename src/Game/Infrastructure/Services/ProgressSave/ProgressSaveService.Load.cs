@@ -21,7 +21,7 @@ public sealed partial class ProgressSaveService
     /// <summary>
     /// Reads the document; a missing or unreadable one is replaced by the new-progress document.
     /// </summary>
-    private static ProgressPersistentData ReadSavedDocument() =>
+    private ProgressPersistentData ReadSavedDocument() =>
         ReadKeepingUnreadableText(PrefsVariables.NewSaveData, ProgressPersistentData.CreateDefaultProgress) ?? ProgressPersistentData.CreateDefaultProgress();
 
     /// <summary>
@@ -29,28 +29,28 @@ public sealed partial class ProgressSaveService
     /// the player's only copy of their progress, so it is copied aside first; then the text is read key by key, so
     /// that one damaged value costs only itself.
     /// </summary>
-    private static T? ReadKeepingUnreadableText<T>(ClassPrefField<T> field, Func<T> create)
+    private T? ReadKeepingUnreadableText<T>(ClassPrefField<T> field, Func<T> create)
         where T : class
     {
-        var storedText = PlayerPrefs.GetString(field.PrefKey, "");
+        var storedText = _prefs.GetString(field.PrefKey, "");
         var value = field.Value;
-        var replaced = PlayerPrefs.GetString(field.PrefKey, "") != storedText;
+        var replaced = _prefs.GetString(field.PrefKey, "") != storedText;
         if (!replaced || string.IsNullOrWhiteSpace(storedText) || storedText.Trim() == "null")
         {
             return value;
         }
 
         var backupKey = field.PrefKey + UNREADABLE_SUFFIX;
-        PlayerPrefs.SetString(backupKey, storedText);
-        PlayerPrefs.Save();
+        _prefs.SetString(backupKey, storedText);
+        _prefs.Save();
         if (SavedDocumentReader.Read(storedText, create, (name, found, used) => Log(field.PrefKey + "." + name, found, used)) is { } repaired)
         {
-            GameConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, REPAIRED_SAVE_MESSAGE, field.PrefKey, backupKey));
+            _console.Write(ConsoleChannel.Warning, string.Format(CultureInfo.InvariantCulture, REPAIRED_SAVE_MESSAGE, field.PrefKey, backupKey));
             field.Value = repaired;
             return repaired;
         }
 
-        GameConsole.LogError(string.Format(UNREADABLE_SAVE_MESSAGE, field.PrefKey, backupKey));
+        _console.Write(ConsoleChannel.Error, string.Format(UNREADABLE_SAVE_MESSAGE, field.PrefKey, backupKey));
         return value;
     }
 
@@ -61,7 +61,7 @@ public sealed partial class ProgressSaveService
         // Dates written on another zone's local clock are moved onto this one's, keeping their instants.
         if (ReadSavedZone() is { } savedZone)
         {
-            var zone = Time.LocalZone;
+            var zone = _clock.LocalZone();
             document.LogOutTime = LocalClock.Rezone(document.LogOutTime, savedZone, zone);
             if (document.LastResetTime is { } reset)
             {
@@ -77,7 +77,7 @@ public sealed partial class ProgressSaveService
 
         if (!BigInteger.TryParse(document.StringGold, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
         {
-            GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, UNREADABLE_GOLD_MESSAGE, document.StringGold is null ? "(missing)" : "\"" + document.StringGold + "\"", PrefsVariables.NEW_SAVE_KEY));
+            _console.Write(ConsoleChannel.Error, string.Format(CultureInfo.InvariantCulture, UNREADABLE_GOLD_MESSAGE, document.StringGold is null ? "(missing)" : "\"" + document.StringGold + "\"", PrefsVariables.NEW_SAVE_KEY));
         }
 
         _currencyModelWrite.Initialize(document.StringGold, document.Gems);

@@ -80,6 +80,12 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     private static Tuple<TimeZoneInfo, string>? LastSerializedZone;
     private bool _isInitialized;
     private bool _isLoaded;
+    private readonly EngineLoopEvents _loop;
+    private readonly Platform.Engine.ApplicationState _app;
+    private readonly PrefsStore _prefs;
+    private readonly FrameClock _frameClock;
+    private readonly IWallClock _clock;
+    private readonly ConsoleHub _console;
 
     public ProgressSaveService(
         ICurrencyModelRead currencyModelRead,
@@ -118,8 +124,20 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         AchievementsService achievementsService,
         BotsCatalog botsCatalog,
         UpgradesShopCatalog upgradesShopCatalog,
-        IDistrictsCatalogRead districtsCatalog)
+        IDistrictsCatalogRead districtsCatalog,
+        EngineLoopEvents loop,
+        Platform.Engine.ApplicationState app,
+        PrefsStore prefs,
+        FrameClock frameClock,
+        IWallClock clock,
+        ConsoleHub console)
     {
+        _loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        _app = app ?? throw new ArgumentNullException(nameof(app));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _currencyModelRead = currencyModelRead;
         _currencyModelWrite = currencyModelWrite;
         _mapModelRead = mapModelRead;
@@ -170,10 +188,10 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         _isInitialized = true;
 
         // The migration's save, its deleted legacy key and a credited pending grant reach the disk together.
-        using var batch = PlayerPrefs.BeginSaveBatch();
+        using var batch = _prefs.BeginSaveBatch();
         if (PrefsVariables.IsLegacyProgressData && ReadKeepingUnreadableText(PrefsVariables.LegacySaveData, () => new MergeProgress()) is { } legacy)
         {
-            GameConsole.Log(LEGACY_FOUND_MESSAGE);
+            _console.Write(ConsoleChannel.Log, LEGACY_FOUND_MESSAGE);
             Migrate(legacy);
             _isLoaded = true;
             SaveProgress();
@@ -182,7 +200,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         }
         else
         {
-            GameConsole.Log(NO_LEGACY_MESSAGE);
+            _console.Write(ConsoleChannel.Log, NO_LEGACY_MESSAGE);
             Load(ReadSavedDocument());
             _isLoaded = true;
         }
@@ -198,12 +216,12 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
         // overwrite the save with a half-filled or empty state.
         if (!_isLoaded)
         {
-            GameConsole.LogError(SAVE_BEFORE_LOAD_MESSAGE);
+            _console.Write(ConsoleChannel.Error, SAVE_BEFORE_LOAD_MESSAGE);
             return;
         }
 
         // Every key below goes to disk in one write when the batch ends (or when the frame ends, inside a frame).
-        using var batch = PlayerPrefs.BeginSaveBatch();
+        using var batch = _prefs.BeginSaveBatch();
 
         // After a migration this is the first read of the current document, which may be unreadable as well.
         var document = ReadSavedDocument();
@@ -222,7 +240,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
 
         PrefsVariables.BossCalls.Value = Math.Max(0, _levelStateModelRead.NumberOfBossCalls);
 
-        var zone = SerializedZone(Time.LocalZone);
+        var zone = SerializedZone(_clock.LocalZone());
         if (PrefsVariables.SavedTimeZone.Value != zone)
         {
             PrefsVariables.SavedTimeZone.Value = zone;
@@ -254,7 +272,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
             gems = Math.Max(gems, 0);
         }
 
-        GameConsole.Log(string.Format(CultureInfo.InvariantCulture, PENDING_GRANTS_MESSAGE, coins, gems));
+        _console.Write(ConsoleChannel.Log, string.Format(CultureInfo.InvariantCulture, PENDING_GRANTS_MESSAGE, coins, gems));
         PendingGrants.Clear();
         _currencyModelWrite.AddToGoldValue(coins);
         _currencyModelWrite.AddToGemsValue(gems);
@@ -274,7 +292,7 @@ public sealed partial class ProgressSaveService : IProgressSaveService, IInitial
     }
 
     /// <summary>The zone the saved dates were written in, when it differs from the device's now.</summary>
-    private static TimeZoneInfo? ReadSavedZone()
+    private TimeZoneInfo? ReadSavedZone()
     {
         var text = PrefsVariables.SavedTimeZone.Value;
         if (string.IsNullOrEmpty(text))

@@ -35,6 +35,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
     private ITimerObject? _timer;
     private bool _isRvAvailable;
     private bool _listening;
+    private readonly IWallClock _clock;
 
     public BotShopRVManager(
         ITimersService timersService,
@@ -48,8 +49,10 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
         GiveBotCommand.Factory giveBotFactory,
         RvCompletedAnalyticCommand.Factory rvCompletedFactory,
         NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _timersService = timersService;
         _botsShopModel = botsShopModel;
         _signalBus = signalBus;
@@ -149,7 +152,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
 
         IsRvAvailable = false;
         RunCooldown((ulong)Math.Max(0, Settings.CooldownBetweenRvsSec));
-        PrefsVariables.BotShopRvCooldownStart.Value = Time.LocalNow;
+        PrefsVariables.BotShopRvCooldownStart.Value = _clock.LocalNow();
 
         // Not awaited: a board that filled up meanwhile makes the command report it and give nothing.
         _giveBotFactory.Create(new BotPurchaseData(level, BigInteger.Zero, CurrencyType.RV, GiveBotCommand.VIDEO_TRIGGER)).Execute();
@@ -186,7 +189,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
             return;
         }
 
-        var elapsed = (Time.LocalNow - PrefsVariables.BotShopRvCooldownStart.Value).TotalSeconds;
+        var elapsed = (_clock.LocalNow() - PrefsVariables.BotShopRvCooldownStart.Value).TotalSeconds;
         var cooldown = Settings.CooldownBetweenRvsSec;
         RunCooldown(elapsed < cooldown ? (ulong)Math.Max(0, (int)(cooldown - elapsed)) : 0UL);
     }

@@ -7,20 +7,22 @@ namespace Game.Infrastructure.Services.RewardedVideos;
 public sealed class ChestInterstitialTimer
 {
     private readonly InterstitialCrateData _settings;
+    private readonly IWallClock _clock;
 
-    public ChestInterstitialTimer(InterstitialCrateData settings)
+    public ChestInterstitialTimer(InterstitialCrateData settings, IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _settings = settings;
-        LastInterstitialTime = Time.LocalNow;
+        LastInterstitialTime = _clock.LocalNow();
     }
 
     public DateTime LastInterstitialTime { get; private set; }
 
     /// <summary>Strictly more than the least time between two chest interstitials has passed.</summary>
     public bool ShouldShowInterstitial() =>
-        (Time.LocalNow - LastInterstitialTime).TotalSeconds > _settings.DeltaTimeBetweenInterstitialsSec;
+        (_clock.LocalNow() - LastInterstitialTime).TotalSeconds > _settings.DeltaTimeBetweenInterstitialsSec;
 
-    public void ResetTimer() => LastInterstitialTime = Time.LocalNow;
+    public void ResetTimer() => LastInterstitialTime = _clock.LocalNow();
 
     public void AddCooldown(int seconds) => LastInterstitialTime = LastInterstitialTime.AddSeconds(seconds);
 }

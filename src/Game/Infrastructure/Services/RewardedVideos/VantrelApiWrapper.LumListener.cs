@@ -11,15 +11,17 @@ public sealed partial class VantrelApiWrapper
     public sealed class LumListener : ILumListener
     {
         private readonly VantrelApiWrapper _wrapper;
+        private readonly ConsoleHub _console;
 
-        public LumListener(VantrelApiWrapper wrapper)
+        public LumListener(VantrelApiWrapper wrapper, ConsoleHub console)
         {
+            _console = console ?? throw new ArgumentNullException(nameof(console));
             _wrapper = wrapper;
         }
 
         public void OnFailedToShow(string placementName, LumAdType adType, string providerName, string trackingId, string error)
         {
-            GameConsole.Log("OnFailedToShow: " + placementName + " " + providerName + " " + trackingId + " " + error);
+            _console.Write(ConsoleChannel.Log, "OnFailedToShow: " + placementName + " " + providerName + " " + trackingId + " " + error);
             if (adType == LumAdType.INTERSTITIAL)
             {
                 _wrapper.InterstitialAdShowFailedEvent?.Invoke();
@@ -32,7 +34,7 @@ public sealed partial class VantrelApiWrapper
 
         public void OnOpened(string placementName, LumAdType adType, string providerName, string trackingId)
         {
-            GameConsole.Log("OnOpened " + placementName + " " + providerName + " " + trackingId);
+            _console.Write(ConsoleChannel.Log, "OnOpened " + placementName + " " + providerName + " " + trackingId);
             if (adType == LumAdType.INTERSTITIAL)
             {
                 _wrapper.InterstitialAdShowSucceededEvent?.Invoke();
@@ -43,14 +45,14 @@ public sealed partial class VantrelApiWrapper
         }
 
         public void OnImpression(string placementName, LumAdType adType, string providerName, string trackingId) =>
-            GameConsole.Log("OnImpression " + placementName + " " + providerName + " " + trackingId);
+            _console.Write(ConsoleChannel.Log, "OnImpression " + placementName + " " + providerName + " " + trackingId);
 
         public void OnStateChanged(string placementName, LumAdType adType, AdState state, string trackingId) =>
-            GameConsole.Log("OnStateChanged " + placementName + " " + state + " " + trackingId);
+            _console.Write(ConsoleChannel.Log, "OnStateChanged " + placementName + " " + state + " " + trackingId);
 
         public void OnClosed(string placementName, LumAdType adType, string providerName, string trackingId, bool isComplete)
         {
-            GameConsole.Log(string.Format(CultureInfo.InvariantCulture, "OnClosed {0} {1} {2} {3}", placementName, isComplete, providerName, trackingId));
+            _console.Write(ConsoleChannel.Log, string.Format(CultureInfo.InvariantCulture, "OnClosed {0} {1} {2} {3}", placementName, isComplete, providerName, trackingId));
             if (adType == LumAdType.REWARDED_VIDEO)
             {
                 _wrapper.RewardedVideoAdClosedEvent?.Invoke();
@@ -59,13 +61,13 @@ public sealed partial class VantrelApiWrapper
 
         public void OnRewardedVideoCompleted(string placementName, string providerName, string trackingId)
         {
-            GameConsole.Log("OnRewardedVideoCompleted " + placementName + " " + providerName + " " + trackingId);
+            _console.Write(ConsoleChannel.Log, "OnRewardedVideoCompleted " + placementName + " " + providerName + " " + trackingId);
             _wrapper.RewardedVideoAdRewardedEvent?.Invoke();
         }
 
         public void OnClicked(string placementName, LumAdType adType, string providerName, string trackingId)
         {
-            GameConsole.Log("OnClicked " + placementName + " " + providerName + " " + trackingId);
+            _console.Write(ConsoleChannel.Log, "OnClicked " + placementName + " " + providerName + " " + trackingId);
             if (adType == LumAdType.INTERSTITIAL)
             {
                 _wrapper.InterstitialAdClickedEvent?.Invoke();

@@ -1,6 +1,7 @@
 using Corvel;
 using FennicTools;
 using Game.Infrastructure.Variables;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.RewardedVideos;
@@ -13,9 +14,11 @@ public sealed partial class VantrelApiWrapper : IInitializable, IDisposable, IVa
 {
     private readonly ReleaseConfiguration _releaseConfiguration;
     private LumListener? _listener;
+    private readonly ConsoleHub _console;
 
-    public VantrelApiWrapper(ReleaseConfiguration releaseConfiguration, AdsSdkPlatform platform)
+    public VantrelApiWrapper(ReleaseConfiguration releaseConfiguration, AdsSdkPlatform platform, ConsoleHub console)
     {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         ArgumentNullException.ThrowIfNull(platform);
         _releaseConfiguration = releaseConfiguration;
     }
@@ -36,7 +39,7 @@ public sealed partial class VantrelApiWrapper : IInitializable, IDisposable, IVa
 
     public void Initialize()
     {
-        _listener = new LumListener(this);
+        _listener = new LumListener(this, _console);
         InitializeVantrel();
     }
 

@@ -37,6 +37,7 @@ public sealed class VideoAdService : IInitializable, IDisposable, ITickable, IVi
     private readonly Dictionary<AdType, float> _waited = new();
     private readonly VideoAdServiceSettings _settings;
     private bool _isRewardedDisabled;
+    private readonly FrameClock _frameClock;
 
     public VideoAdService(
         IVantrelAPIWrapper apiWrapper,
@@ -49,8 +50,10 @@ public sealed class VideoAdService : IInitializable, IDisposable, ITickable, IVi
         PopupService popupService,
         InAppModel inAppModel,
         IDebuggerService debuggerService,
-        VideoAdServiceSettings settings)
+        VideoAdServiceSettings settings,
+        FrameClock frameClock)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _settings = settings;
         _apiWrapper = apiWrapper;
         _videosEvents = videosEvents;
@@ -173,7 +176,7 @@ public sealed class VideoAdService : IInitializable, IDisposable, ITickable, IVi
                 continue;
             }
 
-            var waited = _waited.GetValueOrDefault(adType) + Time.UnscaledDeltaTime;
+            var waited = _waited.GetValueOrDefault(adType) + _frameClock.UnscaledDeltaTime;
             _waited[adType] = waited;
             if (waited >= _settings.ShowTimeoutInSeconds)
             {

@@ -19,17 +19,21 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
 #pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly IDebuggerService _debuggerService;
 #pragma warning restore IDE0052
+    private readonly IWallClock _clock;
+    private readonly ConsoleHub _console;
 
-    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData)
+    public VideoAdsTriggerService(IVideoAdService videoAdService, IDebuggerService debuggerService, IEconomyData economyData, IWallClock clock, ConsoleHub console)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _videoAdService = videoAdService;
         _debuggerService = debuggerService;
         var settings = economyData.VideoAdData.InterstitialCrate;
-        Timer = new ChestInterstitialTimer(settings);
+        Timer = new ChestInterstitialTimer(settings, _clock);
 
         // Before the first session stores its start, the preference answers the moment the registry was set up,
         // so the whole hold applies on the very first launch.
-        var elapsed = (Time.LocalNow - PrefsVariables.FirstSessionTime.Value).TotalSeconds;
+        var elapsed = (_clock.LocalNow() - PrefsVariables.FirstSessionTime.Value).TotalSeconds;
         if (elapsed < settings.InitialChestOpenCooldown)
         {
             Timer.AddCooldown(settings.InitialChestOpenCooldown - (int)elapsed);
@@ -47,13 +51,13 @@ public sealed class VideoAdsTriggerService : IInitializable, IDisposable
     {
         if (!Timer.ShouldShowInterstitial())
         {
-            GameConsole.Log(NOT_TIME_YET);
+            _console.Write(ConsoleChannel.Log, NOT_TIME_YET);
             return;
         }
 
         if (!_videoAdService.IsVideoAvailable(AdType.Interstitial))
         {
-            GameConsole.Log(NOT_AVAILABLE);
+            _console.Write(ConsoleChannel.Log, NOT_AVAILABLE);
             return;
         }
 

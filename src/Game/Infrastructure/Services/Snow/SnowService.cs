@@ -22,6 +22,8 @@ public sealed class SnowService
     private readonly ExternalLinks _links;
     private readonly SupportDeviceInfo _device;
     private readonly bool _developmentBuild;
+    private readonly IWallClock _clock;
+    private readonly FrameClock _frameClock;
 
     [Inject]
     public SnowService(
@@ -30,8 +32,12 @@ public sealed class SnowService
         BuildConfiguration build,
         ICurrencyModelRead currency,
         ExternalLinks links,
+        IWallClock clock,
+        FrameClock frameClock,
         SupportDeviceInfo? device = null)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _playerLevel = playerLevel;
         _network = network;
         _build = build;
@@ -49,7 +55,7 @@ public sealed class SnowService
 
     public string GetSupportParameters()
     {
-        var now = Time.UtcNow;
+        var now = _clock.UtcNow;
         var pairs = new (string Key, string Value, bool Escaped)[]
         {
             ("user_id", PrefsVariables.Udid.Value ?? string.Empty, true),
@@ -63,7 +69,7 @@ public sealed class SnowService
             ("device", _device.Device, true),
             ("device_os_version", _device.OperatingSystem, true),
             ("registration_date", DateText(RegistrationUtc()), true),
-            ("lastLoginDate", DateText(now.AddSeconds(-Time.RealtimeSinceStartup)), true),
+            ("lastLoginDate", DateText(now.AddSeconds(-_frameClock.RealtimeSinceStartup)), true),
         };
         return string.Join("&", pairs.Select(pair => pair.Key + "=" + (pair.Escaped ? Escape(pair.Value) : pair.Value)));
     }
@@ -73,7 +79,7 @@ public sealed class SnowService
 
     private static string DateText(DateTime value) => value.ToString("G", CultureInfo.CurrentCulture);
 
-    private static DateTime RegistrationUtc()
+    private DateTime RegistrationUtc()
     {
         var first = PrefsVariables.FirstSessionTime.Value;
         if (first.Kind == DateTimeKind.Utc)
@@ -83,7 +89,7 @@ public sealed class SnowService
 
         try
         {
-            return TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(first, DateTimeKind.Unspecified), Time.LocalZone);
+            return TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(first, DateTimeKind.Unspecified), _clock.LocalZone());
         }
         catch (ArgumentException)
         {

@@ -8,16 +8,18 @@ namespace Game.Infrastructure.Services.Timers;
 public sealed class PromiseTimerService : ITickable
 {
     public const string NoUpdateActionMessage = "no action given for updates";
+    private readonly FrameClock _frameClock;
 
-    public PromiseTimerService()
+    public PromiseTimerService(FrameClock frameClock)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         PromiseTimer = new Platform.Promises.PromiseTimer();
     }
 
     public IPromiseTimer PromiseTimer { get; }
 
     /// <summary>The container's per-frame tick.</summary>
-    public void Tick() => PromiseTimer.Update(Time.DeltaTime);
+    public void Tick() => PromiseTimer.Update(_frameClock.DeltaTime);
 
     /// <summary>Reports the elapsed seconds at every advance and resolves at the first advance past <paramref name="seconds"/>.</summary>
     public IPromise WaitForAndUpdate(float seconds, Action<float>? update)

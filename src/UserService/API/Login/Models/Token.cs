@@ -16,8 +16,8 @@ public sealed class Token
 
     public DateTime ExpirationTimeUtc { get; }
 
-    /// <summary>Written with the token for readers of the file; ignored when read back.</summary>
-    public bool IsValid => ExpirationTimeUtc > DateTime.UtcNow;
+    /// <summary>Whether the token is still good at <paramref name="utcNow"/>, read from the caller's clock.</summary>
+    public bool IsValidAt(DateTime utcNow) => ExpirationTimeUtc > utcNow;
 
     // The value is a credential: never let it reach a log line by accident.
     public override string ToString() => $"Token(expires {ExpirationTimeUtc:O})";

@@ -16,7 +16,9 @@ public sealed class BossRewardChestViewTests : IDisposable
     private static readonly Vector3 End = new(3f, 0f, -2f);
     private readonly List<string> _folders = new();
     private EngineScope _engine = new();
-    private PromiseTimerService _timer = new();
+    private PromiseTimerService _timer;
+
+    public BossRewardChestViewTests() => _timer = new PromiseTimerService(_engine.Runtime.Clock);
 
     public void Dispose()
     {
@@ -81,7 +83,7 @@ public sealed class BossRewardChestViewTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"FlightTime\": 1.0", "\"FlightTime\": 0.0", StringComparison.Ordinal));
         _engine.Dispose();
         _engine = new EngineScope(contentPath: content);
-        _timer = new PromiseTimerService();
+        _timer = new PromiseTimerService(_engine.Runtime.Clock);
         var view = View();
 
         var promise = view.StartChestAppearAnimation(EnemyType.Rare, new BossRewardChestData { FlyStartPosition = Start, FlyEndPosition = End });

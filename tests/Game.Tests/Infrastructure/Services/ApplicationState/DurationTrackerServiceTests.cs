@@ -14,7 +14,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     [Fact]
     public void Saves_fold_the_running_segment_into_the_stored_seconds()
     {
-        var tracker = new DurationTrackerService();
+        var tracker = new DurationTrackerService(_engine.Clock);
         Wait(10);
         Assert.Equal(10, tracker.StopAllTrackers()[DurationTrackerType.NewCityBought]);
         Wait(10);
@@ -26,7 +26,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     [Fact]
     public void Saving_every_few_seconds_loses_no_time_to_rounding()
     {
-        var tracker = new DurationTrackerService();
+        var tracker = new DurationTrackerService(_engine.Clock);
         for (var save = 0; save < 20; save++)
         {
             _engine.Clock.Advance(TimeSpan.FromSeconds(1.5));
@@ -39,7 +39,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
     [Fact]
     public void Background_time_is_skipped_after_a_restart()
     {
-        var tracker = new DurationTrackerService();
+        var tracker = new DurationTrackerService(_engine.Clock);
         Wait(30);
         tracker.StopAllTrackers();
         Wait(3600); // in the background
@@ -58,7 +58,7 @@ public sealed class DurationTrackerServiceTests : IDisposable
         });
         Assert.Equal(0, saved.NewCityBought);
 
-        var tracker = new DurationTrackerService();
+        var tracker = new DurationTrackerService(_engine.Clock);
         tracker.Initialize(saved.GetDurations());
         Wait(4);
 

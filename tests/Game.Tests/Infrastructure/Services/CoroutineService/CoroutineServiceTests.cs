@@ -22,7 +22,7 @@ public sealed class CoroutineServiceTests : IDisposable
     public CoroutineServiceTests()
     {
         _service = new GameObject("CoroutineService").AddComponent<CoroutineService>();
-        _service.Initialize(new DebuggerService(new LogConfiguration(), _reporter));
+        _service.Initialize(new DebuggerService(new LogConfiguration(), _reporter, _engine.Runtime.Console));
     }
 
     public void Dispose() => _engine.Dispose();

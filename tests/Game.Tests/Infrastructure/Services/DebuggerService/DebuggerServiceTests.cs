@@ -151,7 +151,7 @@ public sealed class DebuggerServiceTests : IDisposable
     public void Initialize_sets_the_device_id_and_the_build_label()
     {
         PlayerPrefs.SetString(DebuggerService.UdidPrefKey, "device-9");
-        var service = new DebuggerService(new LogConfiguration(), _reporter, new BuildConfiguration { BuildLabel = "qa-42" });
+        var service = new DebuggerService(new LogConfiguration(), _reporter, _engine.Runtime.Console, new BuildConfiguration { BuildLabel = "qa-42" });
 
         service.Initialize();
 
@@ -214,6 +214,7 @@ public sealed class DebuggerServiceTests : IDisposable
     public void The_container_passes_a_build_configuration_only_when_one_is_bound(bool bound)
     {
         using var container = new global::Platform.Injection.DiContainer();
+        container.Install(new global::Platform.Injection.EngineRuntimeInstaller(_engine.Runtime));
         container.BindInstance(new LogConfiguration());
         container.Bind<global::Platform.Sdks.CrashReporting.ICrashReporter>().FromInstance(_reporter);
         if (bound)
@@ -231,7 +232,7 @@ public sealed class DebuggerServiceTests : IDisposable
     [Fact]
     public void Unhandled_chain_failures_are_logged_while_the_logger_lives()
     {
-        var logger = new UnhandledRejectionLogger(Create());
+        var logger = new UnhandledRejectionLogger(Create(), _engine.Runtime.Console);
         logger.Initialize();
         logger.Initialize();
 
@@ -247,7 +248,7 @@ public sealed class DebuggerServiceTests : IDisposable
     [Fact]
     public void Chain_failures_raised_under_another_host_are_left_to_that_host()
     {
-        var logger = new UnhandledRejectionLogger(Create());
+        var logger = new UnhandledRejectionLogger(Create(), _engine.Runtime.Console);
         logger.Initialize();
 
         // A thread of its own, as a test running beside this one would be, with its own host installed.
@@ -286,5 +287,5 @@ public sealed class DebuggerServiceTests : IDisposable
     private static int LineHere([CallerLineNumber] int line = 0) => line;
 
     private DebuggerService Create(params LogStatusAndTopic[] topics) =>
-        new(new LogConfiguration { Topics = topics.ToList() }, _reporter);
+        new(new LogConfiguration { Topics = topics.ToList() }, _reporter, _engine.Runtime.Console);
 }

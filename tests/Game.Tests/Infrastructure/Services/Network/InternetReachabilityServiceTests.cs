@@ -10,7 +10,9 @@ namespace Game.Tests.Infrastructure.Services.Network;
 public sealed class InternetReachabilityServiceTests : IDisposable
 {
     private readonly ServerFixture _fixture = new();
-    private readonly PromiseTimerService _timer = new();
+    private readonly PromiseTimerService _timer;
+
+    public InternetReachabilityServiceTests() => _timer = new PromiseTimerService(_fixture.Engine.Runtime.Clock);
 
     public void Dispose() => _fixture.Dispose();
 
@@ -88,7 +90,7 @@ public sealed class InternetReachabilityServiceTests : IDisposable
         var verifier = new ServerNetworkVerifier(new ServerConfiguration
         {
             ServerCommunicatorConfigurations = [new CommunicatorConfiguration { Name = "Game_Settings", ServerAddressUrl = address }],
-        });
+        }, _fixture.Engine.Runtime.Clock);
         if (initialize)
         {
             verifier.Initialize();

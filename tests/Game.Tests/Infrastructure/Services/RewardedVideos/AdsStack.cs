@@ -30,6 +30,7 @@ internal sealed class AdsStack : IDisposable
         AndroidBridge.Current = bridge;
 
         Container = new DiContainer();
+        Container.Install(new EngineRuntimeInstaller(Engine.Runtime));
         SignalBusInstaller.Install(Container);
         Container.BindInstance<IDebuggerService>(Debugger);
         Container.Bind<PopupService>().AsSingle();

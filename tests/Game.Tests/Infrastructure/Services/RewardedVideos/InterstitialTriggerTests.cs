@@ -110,7 +110,7 @@ public sealed class InterstitialTriggerTests : IDisposable
             RvWatchedCooldown = 90,
             DeltaTimeBetweenInterstitialsSec = Between,
         };
-        return new VideoAdsTriggerService(_videos, new RecordingDebuggerService(), economy);
+        return new VideoAdsTriggerService(_videos, new RecordingDebuggerService(), economy, _engine.Clock, _engine.Runtime.Console);
     }
 
     private sealed class CountingVideos : IVideoAdService

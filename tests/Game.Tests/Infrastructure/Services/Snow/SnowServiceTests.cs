@@ -29,7 +29,7 @@ public sealed class SnowServiceTests : IDisposable
         _engine.Dispose();
     }
 
-    private static SnowService Service(IPAddress[]? addresses = null, string label = "desktop", string device = "Desktop X64")
+    private SnowService Service(IPAddress[]? addresses = null, string label = "desktop", string device = "Desktop X64")
     {
         var currency = new CurrencyModel();
         currency.Initialize("123456789012345678901234567890", 42);
@@ -39,6 +39,8 @@ public sealed class SnowServiceTests : IDisposable
             new BuildConfiguration { BundleVersion = "4.2.0 beta", BuildLabel = label },
             currency,
             Links,
+            _engine.Clock,
+            _engine.Runtime.Clock,
             new SupportDeviceInfo("Linux", device, "Ubuntu 24.04 LTS"));
     }
 

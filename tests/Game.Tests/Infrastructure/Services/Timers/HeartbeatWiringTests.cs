@@ -21,6 +21,7 @@ public sealed class HeartbeatWiringTests : IDisposable
     public void Countdowns_run_off_the_frame_routine_heartbeat_as_the_container_wires_them()
     {
         using var container = new DiContainer();
+        container.Install(new EngineRuntimeInstaller(_engine.Runtime));
         container.BindInstance(new LogConfiguration());
         container.Bind<ICrashReporter>().FromInstance(new RecordingCrashReporter());
         container.BindInterfacesAndSelfTo<DebuggerService>().AsSingle();
@@ -42,6 +43,7 @@ public sealed class HeartbeatWiringTests : IDisposable
     public void Debugger_initialises_and_the_promise_timer_ticks_through_their_roles()
     {
         using var container = new DiContainer();
+        container.Install(new EngineRuntimeInstaller(_engine.Runtime));
         var reporter = new RecordingCrashReporter();
         container.BindInstance(new LogConfiguration());
         container.Bind<ICrashReporter>().FromInstance(reporter);

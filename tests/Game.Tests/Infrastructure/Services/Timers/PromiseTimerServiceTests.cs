@@ -14,7 +14,7 @@ public sealed class PromiseTimerServiceTests : IDisposable
     [Fact]
     public void WaitForAndUpdate_reports_elapsed_time_and_resolves_past_the_wait()
     {
-        var service = new PromiseTimerService();
+        var service = new PromiseTimerService(_engine.Runtime.Clock);
         var elapsed = new List<float>();
         var done = service.WaitForAndUpdate(1.0f, elapsed.Add);
 
@@ -32,7 +32,7 @@ public sealed class PromiseTimerServiceTests : IDisposable
     public void WaitForAndUpdate_without_an_action_is_rejected()
     {
         Exception? rejection = null;
-        new PromiseTimerService().WaitForAndUpdate(1f, null).Catch(e => rejection = e);
+        new PromiseTimerService(_engine.Runtime.Clock).WaitForAndUpdate(1f, null).Catch(e => rejection = e);
         var error = Assert.IsType<InvalidOperationException>(rejection);
         Assert.Equal("no action given for updates", error.Message);
     }
@@ -40,7 +40,7 @@ public sealed class PromiseTimerServiceTests : IDisposable
     [Fact]
     public void The_timer_follows_the_time_scale()
     {
-        var service = new PromiseTimerService();
+        var service = new PromiseTimerService(_engine.Runtime.Clock);
         var wait = service.PromiseTimer.WaitFor(0.5f);
         Time.TimeScale = 0f;
         for (var i = 0; i < 10; i++)

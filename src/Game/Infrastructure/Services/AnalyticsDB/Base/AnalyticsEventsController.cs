@@ -32,7 +32,8 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
     private List<BulkAnalyticsEvent> _insertionBuffer = new();
     private volatile bool _runningBackgroundProcess;
 
-    private readonly EngineRuntime? _runtime;
+    private readonly Platform.Engine.ApplicationState _app;
+    private readonly IWallClock _clock;
     private readonly CancellationTokenSource _stop = new();
 
     // Held by the loop for the whole of each cycle, so disposal never closes the database under a cycle.
@@ -48,7 +49,9 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         IKezEventStream? eventStream,
         IDtoFormatter dtoFormatter,
         AnalyticsUtility utility,
-        AnalyticsDatabasePreferences preferences)
+        AnalyticsDatabasePreferences preferences,
+        Platform.Engine.ApplicationState app,
+        IWallClock clock)
     {
         _repository = repository;
         _sender = sender;
@@ -57,11 +60,9 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         _utility = utility;
         _preferences = preferences;
         _delayBetweenOperations = preferences is null ? TimeSpan.Zero : Seconds(preferences.TryBatchInsertIntervalInSeconds);
-        _runtime = EngineRuntime.CurrentOrNull;
-        if (_runtime is not null)
-        {
-            _runtime.App.PauseChanged += OnPauseChanged;
-        }
+        _app = app ?? throw new ArgumentNullException(nameof(app));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _app.PauseChanged += OnPauseChanged;
     }
 
     /// <summary>The background loop; null before <see cref="StartBackgroundProcessing"/>. Completes once disposed.</summary>
@@ -80,9 +81,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
 
     protected abstract string? BulkInsertEndPoint { get; }
 
-    protected DateTime UtcNow => (_runtime?.WallClock ?? SystemClock).UtcNow;
-
-    private static IWallClock SystemClock { get; } = new SystemWallClock();
+    protected DateTime UtcNow => _clock.UtcNow;
 
     public virtual void Initialize()
     {
@@ -168,10 +167,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         }
 
         _disposed = true;
-        if (_runtime is not null)
-        {
-            _runtime.App.PauseChanged -= OnPauseChanged;
-        }
+        _app.PauseChanged -= OnPauseChanged;
 
         _runningBackgroundProcess = false;
         _stop.Cancel();
@@ -272,7 +268,7 @@ public abstract class AnalyticsEventsController : ILocalAnalyticsStorage
         return new Event(analyticEvent.EventName, fields);
     }
 
-    private string PersistentDataPath() => _runtime?.App.PersistentDataPath ?? Application.PersistentDataPath;
+    private string PersistentDataPath() => _app.PersistentDataPath;
 
     private async Task RunLoop(CancellationToken token)
     {

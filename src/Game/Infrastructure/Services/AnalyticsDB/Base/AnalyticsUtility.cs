@@ -15,26 +15,20 @@ public sealed class AnalyticsUtility
 
     private readonly AnalyticsDatabasePreferences _preferences;
 
-    // Taken once: the loop writes from task-pool workers, where no runtime needs to be current.
-    private readonly ConsoleHub? _console;
+    // Held, not looked up: the loop writes from task-pool workers, where no runtime needs to be current.
+    private readonly ConsoleHub _console;
 
-    public AnalyticsUtility(AnalyticsDatabasePreferences preferences)
-        : this(preferences, EngineRuntime.CurrentOrNull?.Console)
-    {
-    }
-
-    /// <summary>Writes to the given console; for code that runs without an installed runtime.</summary>
-    internal AnalyticsUtility(AnalyticsDatabasePreferences preferences, ConsoleHub? console)
+    public AnalyticsUtility(AnalyticsDatabasePreferences preferences, ConsoleHub console)
     {
         _preferences = preferences;
-        _console = console;
+        _console = console ?? throw new ArgumentNullException(nameof(console));
     }
 
     private bool IsTrace => _preferences.LogLevel <= LogLevelType.Trace;
 
-    public void Log(string message) => _console?.Write(ConsoleChannel.Log, PREFIX + message);
+    public void Log(string message) => _console.Write(ConsoleChannel.Log, PREFIX + message);
 
-    public void LogError(string message) => _console?.Write(ConsoleChannel.Error, PREFIX + message);
+    public void LogError(string message) => _console.Write(ConsoleChannel.Error, PREFIX + message);
 
     public void LogEvent(IAnalyticEvent analyticEvent, string json)
     {
@@ -138,7 +132,7 @@ public sealed class AnalyticsUtility
     public void StopWatch(Stopwatch stopwatch, string topic)
     {
         stopwatch.Stop();
-        _console?.Write(ConsoleChannel.Log, string.Format(CultureInfo.InvariantCulture, "{0} ran for : {1:c} ticks", topic, stopwatch.Elapsed));
+        _console.Write(ConsoleChannel.Log, string.Format(CultureInfo.InvariantCulture, "{0} ran for : {1:c} ticks", topic, stopwatch.Elapsed));
     }
 
     public static Stopwatch StartWatch() => Stopwatch.StartNew();

@@ -3,6 +3,7 @@ using FennicTools;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.Network;
 using KEZ.EventStream;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.AnalyticsDB.Concrete;
 
@@ -27,8 +28,10 @@ public sealed class ZbxAnalyticsService : AnalyticsEventsController
         AnalyticsUtility utility,
         AnalyticsDatabasePreferences preferences,
         InternetReachabilityService reachabilityService,
-        AnalyticsConfiguration analyticsConfiguration)
-        : base(repository, sender, eventStream, dtoFormatter, utility, preferences)
+        AnalyticsConfiguration analyticsConfiguration,
+        Platform.Engine.ApplicationState app,
+        IWallClock clock)
+        : base(repository, sender, eventStream, dtoFormatter, utility, preferences, app, clock)
     {
         _reachabilityService = reachabilityService;
         _bulkInsertEndPoint = analyticsConfiguration?.AnalyticsEndPoint;

@@ -6,6 +6,13 @@ namespace Game.Infrastructure.Services.Server.Common;
 /// <summary>Checks the platform's status codes; the validation type plays no part.</summary>
 public sealed class KEZResponseValidator : IResponseValidator
 {
+    private readonly ConsoleHub _console;
+
+    public KEZResponseValidator(ConsoleHub console)
+    {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+    }
+
     public bool ValidateResponse<T>(Response<T>? response, string endPoint, ResponseValidationType validationType,
         FailedResponseRecoveryType recoveryType)
     {
@@ -33,7 +40,7 @@ public sealed class KEZResponseValidator : IResponseValidator
         }
 
         canRecover = true;
-        GameConsole.LogWarning("Validating status code " + data.StatusCode);
+        _console.Write(ConsoleChannel.Warning, "Validating status code " + data.StatusCode);
         if (data.StatusCode is 0 or 200)
         {
             return true;

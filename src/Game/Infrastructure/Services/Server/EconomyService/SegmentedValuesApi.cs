@@ -18,10 +18,17 @@ public sealed class SegmentedValuesApi : ISegmentedValuesApi
     private readonly ServerConfiguration _serverConfiguration;
     private TypedCorvelServerCommunicator? _communicator;
     private Dictionary<string, string>? _headers;
+    private readonly IWallClock _clock;
 
-    public SegmentedValuesApi(KEZHTTPClient client, KEZResponseValidator validator, BuildConfiguration buildConfiguration,
-        CorvelServicesConfiguration corvelServicesConfiguration, ServerConfiguration serverConfiguration)
+    public SegmentedValuesApi(
+        KEZHTTPClient client,
+        KEZResponseValidator validator,
+        BuildConfiguration buildConfiguration,
+        CorvelServicesConfiguration corvelServicesConfiguration,
+        ServerConfiguration serverConfiguration,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _client = client;
         _validator = validator;
         _buildConfiguration = buildConfiguration;
@@ -54,7 +61,7 @@ public sealed class SegmentedValuesApi : ISegmentedValuesApi
     public IPromise<EconomyResponse?> UpdateEconomy(IReadOnlyList<string> economyNames)
     {
         var request = _client.GenerateServerRequest<GetEconomyRequest>();
-        request.TimeZone = Time.LocalZone.Id;
+        request.TimeZone = _clock.LocalZone().Id;
         request.ClientVersion = _buildConfiguration.BundleVersion;
         request.ClientType = _corvelServicesConfiguration.GetCurrentClientType();
         var parameters = economyNames.Select(name => "ids=" + Uri.EscapeDataString(name)).ToArray();

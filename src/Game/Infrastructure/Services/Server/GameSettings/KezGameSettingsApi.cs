@@ -13,11 +13,18 @@ public sealed class KezGameSettingsApi : IKezGameSettingsApi
     private readonly KEZHTTPClient _client;
     private readonly BuildConfiguration _buildConfiguration;
     private readonly CorvelServicesConfiguration _corvelServicesConfiguration;
+    private readonly IWallClock _clock;
 
-    public KezGameSettingsApi(KEZHTTPClient client, IConnectivityService connectivityService, KEZResponseValidator validator,
-        ServerConfiguration serverConfiguration, BuildConfiguration buildConfiguration,
-        CorvelServicesConfiguration corvelServicesConfiguration)
+    public KezGameSettingsApi(
+        KEZHTTPClient client,
+        IConnectivityService connectivityService,
+        KEZResponseValidator validator,
+        ServerConfiguration serverConfiguration,
+        BuildConfiguration buildConfiguration,
+        CorvelServicesConfiguration corvelServicesConfiguration,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _client = client;
         _buildConfiguration = buildConfiguration;
         _corvelServicesConfiguration = corvelServicesConfiguration;
@@ -35,7 +42,7 @@ public sealed class KezGameSettingsApi : IKezGameSettingsApi
     public IPromise<KezGetGameSettingsResponse?> GetGameSettings()
     {
         var request = _client.GenerateServerRequest<BaseKEZRequest>();
-        request.TimeZone = Time.LocalZone.Id;
+        request.TimeZone = _clock.LocalZone().Id;
         request.ClientVersion = _buildConfiguration.BundleVersion;
         request.AdditionalData = new Dictionary<string, string>();
         request.ClientType = _corvelServicesConfiguration.GetCurrentClientType();

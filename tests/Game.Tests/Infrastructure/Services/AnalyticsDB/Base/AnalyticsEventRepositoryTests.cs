@@ -151,7 +151,7 @@ public sealed class AnalyticsEventRepositoryTests : IDisposable
     [Fact]
     public void A_missing_data_folder_path_is_refused()
     {
-        var repository = new AnalyticsEventRepository(AnalyticsPreferencesFixture.Create(), new AnalyticsUtility(AnalyticsPreferencesFixture.Create()));
+        var repository = new AnalyticsEventRepository(AnalyticsPreferencesFixture.Create(), new AnalyticsUtility(AnalyticsPreferencesFixture.Create(), _engine.Runtime.Console));
         _repositories.Add(repository);
 
         var error = Assert.Throws<InvalidOperationException>(() => repository.ConnectToDatabase(null));
@@ -394,7 +394,7 @@ public sealed class AnalyticsEventRepositoryTests : IDisposable
 
     private AnalyticsEventRepository Open(AnalyticsDatabasePreferences preferences)
     {
-        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences));
+        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, _engine.Runtime.Console));
         _repositories.Add(repository);
         repository.ConnectToDatabase(_engine.DataPath);
         return repository;

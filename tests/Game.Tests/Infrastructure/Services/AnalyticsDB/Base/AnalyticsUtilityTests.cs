@@ -29,7 +29,7 @@ public sealed class AnalyticsUtilityTests : IDisposable
     [InlineData(LogLevelType.Log, 0)]
     public void Performance_indicators_are_logged_at_trace_only_with_the_body_and_its_size(LogLevelType level, int lines)
     {
-        var utility = new AnalyticsUtility(AnalyticsPreferencesFixture.Create(p => p.LogLevel = level));
+        var utility = new AnalyticsUtility(AnalyticsPreferencesFixture.Create(p => p.LogLevel = level), _engine.Runtime.Console);
 
         utility.LogPerformanceIndicators("[\"e30=\"]");
 

@@ -17,10 +17,10 @@ public sealed class MockAnalyticsControllerTests : IDisposable
     public MockAnalyticsControllerTests()
     {
         var preferences = AnalyticsPreferencesFixture.Create(p => p.DatabaseInsertionBuffer = 2);
-        var utility = new AnalyticsUtility(preferences);
+        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
         _repository = new AnalyticsEventRepository(preferences, utility);
         _sender = new MockAnalyticSender(_repository);
-        _controller = new MockAnalyticsController(_repository, _sender, utility, new JsonDtoFormatter(), preferences);
+        _controller = new MockAnalyticsController(_repository, _sender, utility, new JsonDtoFormatter(), preferences, _engine.Runtime.App, _engine.Clock);
     }
 
     public void Dispose()

@@ -186,12 +186,12 @@ public sealed class AnalyticsStorageLossTests : IDisposable
             p.BatchSendQuanitity = 50;
             change?.Invoke(p);
         });
-        var utility = new AnalyticsUtility(preferences);
+        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
         _repository = new AnalyticsEventRepository(preferences, utility);
         _reachability.IsInternetReachable = reachable;
         var service = new ZbxAnalyticsService(
             _repository, new AnalyticsEventSender(utility, _repository, preferences), _stream, new JsonDtoFormatter(), utility, preferences,
-            _reachability, new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) });
+            _reachability, new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) }, _engine.Runtime.App, _engine.Clock);
         _disposables.Add(service);
         return service;
     }
@@ -199,7 +199,7 @@ public sealed class AnalyticsStorageLossTests : IDisposable
     private AnalyticsEventRepository Reopen()
     {
         var preferences = AnalyticsPreferencesFixture.Create();
-        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences));
+        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, _engine.Runtime.Console));
         _disposables.Add(repository);
         repository.ConnectToDatabase(_engine.DataPath);
         return repository;

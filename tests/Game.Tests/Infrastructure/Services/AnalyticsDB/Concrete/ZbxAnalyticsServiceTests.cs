@@ -278,12 +278,12 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     public void Without_an_endpoint_the_storage_does_not_start()
     {
         var preferences = AnalyticsPreferencesFixture.Create();
-        var utility = new AnalyticsUtility(preferences);
+        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
         var repository = OpenRepository(preferences, connect: false);
 
         var error = Assert.Throws<InvalidOperationException>(() => new ZbxAnalyticsService(
             repository, new AnalyticsEventSender(utility, repository, preferences), _stream, new JsonDtoFormatter(), utility, preferences,
-            _reachability, new AnalyticsConfiguration()));
+            _reachability, new AnalyticsConfiguration(), _engine.Runtime.App, _engine.Clock));
 
         Assert.Equal("no preferences and/or bulk insertion endpoint", error.Message);
     }
@@ -291,13 +291,13 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     private ZbxAnalyticsService Start(Action<AnalyticsDatabasePreferences>? change = null, bool reachable = true)
     {
         var preferences = AnalyticsPreferencesFixture.Create(change);
-        var utility = new AnalyticsUtility(preferences);
+        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
         _repository = new AnalyticsEventRepository(preferences, utility);
         var sender = new AnalyticsEventSender(utility, _repository, preferences);
         _reachability.IsInternetReachable = reachable;
         var service = new ZbxAnalyticsService(
             _repository, sender, _stream, new JsonDtoFormatter(), utility, preferences, _reachability,
-            new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) });
+            new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) }, _engine.Runtime.App, _engine.Clock);
         _disposables.Add(service);
         return service;
     }
@@ -313,7 +313,7 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
 
     private AnalyticsEventRepository OpenRepository(AnalyticsDatabasePreferences preferences, bool connect = true)
     {
-        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences));
+        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, _engine.Runtime.Console));
         _disposables.Add(repository);
         if (connect)
         {

@@ -24,7 +24,7 @@ public sealed class KezRequestLayerTests : IDisposable
         {
             DefaultRequestParameters = new RequestParameters(timeout, 1),
         };
-        _client.SetRemoteService("svc", communicator, validated ? new KEZResponseValidator() : null);
+        _client.SetRemoteService("svc", communicator, validated ? new KEZResponseValidator(_fixture.Engine.Runtime.Console) : null);
         var promise = _client.GetHTTPRequestPromise<BaseKEZRequest, KezGetGameSettingsResponse>(new BaseKEZRequest(),
             KEZEndpoints.GET_GAME_SETTINGS, "svc", "GET", true, FailedResponseRecoveryType.IgnoreErrorOrReconnect, null, []);
         KezGetGameSettingsResponse? value = null;

@@ -57,8 +57,8 @@ public sealed class RemoteEconomyServiceTests : IDisposable
                 [new CommunicatorConfiguration { Name = SegmentedValuesApi.ServiceName, ServerAddressUrl = economyAddress }];
         }
 
-        var api = new SegmentedValuesApi(_client, new KEZResponseValidator(), new BuildConfiguration { BundleVersion = "4.2.0" },
-            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, configuration);
+        var api = new SegmentedValuesApi(_client, new KEZResponseValidator(_fixture.Engine.Runtime.Console), new BuildConfiguration { BundleVersion = "4.2.0" },
+            new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, configuration, _fixture.Engine.Clock);
         _service = new RemoteEconomyService(_bus, api, Debugger,
         [
             new BotsEconomyUpdater(Catalog, Districts, Debugger),

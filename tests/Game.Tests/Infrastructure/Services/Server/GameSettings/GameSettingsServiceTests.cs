@@ -25,9 +25,9 @@ public sealed class GameSettingsServiceTests : IDisposable
         var bus = container.Resolve<SignalBus>();
         bus.Subscribe<GameSettingsAcquiredSignal>(_signals.Add);
         var connectivity = new ConnectivityService(_fixture.Network);
-        var api = new KezGameSettingsApi(_client, connectivity, new KEZResponseValidator(), _fixture.Configuration(),
-            new BuildConfiguration { BundleVersion = "4.2.0" }, new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" });
-        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter());
+        var api = new KezGameSettingsApi(_client, connectivity, new KEZResponseValidator(_fixture.Engine.Runtime.Console), _fixture.Configuration(),
+            new BuildConfiguration { BundleVersion = "4.2.0" }, new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, _fixture.Engine.Clock);
+        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), _fixture.Engine.Runtime.Console);
         _service = new GameSettingsService(bus, api, connectivity, Debugger);
     }
 

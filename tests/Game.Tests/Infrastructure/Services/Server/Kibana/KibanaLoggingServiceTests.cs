@@ -37,7 +37,7 @@ public sealed class KibanaLoggingServiceTests : IDisposable
         };
         _fixture.Server.Fallback = Replies.Json("{}");
         _service = new KibanaLoggingService(new InfraLoggingConfiguration { MaxMessageLength = 200 }, new BuildConfiguration { BundleVersion = "4.2.0" },
-            configuration, _client, _bus, new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter()));
+            configuration, _client, _bus, new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), _fixture.Engine.Runtime.Console));
         _service.Initialize();
     }
 

@@ -19,13 +19,14 @@ public sealed class LoginServiceTests : IDisposable
     private const string Path = "/login";
     private readonly ServerFixture _fixture = new();
     private readonly List<LoginDataAcquiredSignal> _signals = [];
-    private readonly PromiseTimerService _clock = new();
+    private readonly PromiseTimerService _clock;
     private readonly RecordingDebuggerService _debugger = new();
     private readonly LoopbackAccountService _account;
     private readonly LoginServiceClass _service;
 
     public LoginServiceTests()
     {
+        _clock = new PromiseTimerService(_fixture.Engine.Runtime.Clock);
         var container = new DiContainer();
         container.Install(new SignalBusInstaller());
         container.DeclareSignal<LoginDataAcquiredSignal>();

@@ -22,7 +22,7 @@ public sealed class MemoryAuthorizationContexts : IAuthorizationContextProvider
     }
 
     public bool IsLoggedIn(bool validateSessionToken) =>
-        !string.IsNullOrEmpty(_context.SessionToken?.Value) && (!validateSessionToken || _context.SessionToken.IsValid);
+        !string.IsNullOrEmpty(_context.SessionToken?.Value) && (!validateSessionToken || _context.SessionToken.IsValidAt(DateTime.UtcNow));
 
     public bool IsLoggedIn(IAuthenticator authenticator, bool validateSessionToken) =>
         IsLoggedIn(validateSessionToken) && _context.AuthenticatorHash == authenticator.GetPersistentHash();

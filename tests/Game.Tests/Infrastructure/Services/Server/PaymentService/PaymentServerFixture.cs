@@ -17,6 +17,7 @@ internal sealed class PaymentServerFixture : IDisposable
 
     public PaymentServerFixture(int requestTimeoutSecs = 60)
     {
+        Timer = new PromiseTimerService(Server.Engine.Runtime.Clock);
         var configuration = new ServerConfiguration
         {
             ServerCommunicatorConfigurations = [new CommunicatorConfiguration { Name = KezPaymentApi.ServiceName, ServerAddressUrl = Server.Address }],
@@ -25,7 +26,7 @@ internal sealed class PaymentServerFixture : IDisposable
             PaymentsApiVersion = "7",
         };
         Client.Initialize(new ConnectivityService(Server.Network), null);
-        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter());
+        Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Server.Engine.Runtime.Console);
         Api = new KezPaymentApi(Client, configuration, new KEZPaymentsResponseValidator(Debugger));
         var container = new DiContainer();
         container.Install(new SignalBusInstaller());
@@ -45,7 +46,7 @@ internal sealed class PaymentServerFixture : IDisposable
 
     public SignalBus Bus { get; }
 
-    public PromiseTimerService Timer { get; } = new();
+    public PromiseTimerService Timer { get; }
 
     public global::Game.Infrastructure.Services.Server.PaymentService.PaymentService Service { get; }
 

@@ -45,6 +45,7 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
     private int _gemsSpent;
     private DateTime _idleStartTime;
     private bool _subscribedToIdle;
+    private readonly IWallClock _clock;
 
     public SessionAnalyticsService(
         SessionStartAnalyticCommand.Factory sessionStartFactory,
@@ -55,8 +56,10 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
         AirStrikeAvailabilityService airStrikeAvailability,
         BossAvailabilityService bossAvailability,
         IMapCrossContextServiceRead mapCrossContext,
-        DailyGiftService dailyGiftService)
+        DailyGiftService dailyGiftService,
+        IWallClock clock)
     {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _sessionStartFactory = sessionStartFactory;
         _sessionEndFactory = sessionEndFactory;
         _currencyModel = currencyModel;
@@ -85,7 +88,7 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
 
     public void OnSessionStart(bool isResumed)
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         if (isResumed)
         {
             _idleStartTime = now;
@@ -105,7 +108,7 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
 
     public void OnSessionEnd()
     {
-        var now = Time.LocalNow;
+        var now = _clock.LocalNow();
         if (_idleTracker.Idle)
         {
             _idleDuration += (float)(now - _idleStartTime).TotalSeconds;
@@ -147,11 +150,11 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
         _currencyModel.GemsValueChangedFromTo -= OnGemsChanged;
     }
 
-    private static void TrackFirstSessionTime()
+    private void TrackFirstSessionTime()
     {
         if (PrefsVariables.SessionCount.Value == 0)
         {
-            PrefsVariables.FirstSessionTime.Value = Time.LocalNow;
+            PrefsVariables.FirstSessionTime.Value = _clock.LocalNow();
         }
     }
 
@@ -196,7 +199,7 @@ public sealed class SessionAnalyticsService : ISessionAnalyticsService, IDisposa
         }
     }
 
-    private void OnEnterIdle() => _idleStartTime = Time.LocalNow;
+    private void OnEnterIdle() => _idleStartTime = _clock.LocalNow();
 
-    private void OnExitIdle() => _idleDuration += (float)(Time.LocalNow - _idleStartTime).TotalSeconds;
+    private void OnExitIdle() => _idleDuration += (float)(_clock.LocalNow() - _idleStartTime).TotalSeconds;
 }
