@@ -119,10 +119,17 @@ public sealed class ChangedScreensWindowTests : IDisposable
         var caption = System.Numerics.Vector2.Zero;
         var image = Shoot("snow-captions", probe =>
         {
+            // A snow city: white ground behind the white caption.
+            probe.SetUp = () =>
+            {
+                ProjectContext.Container.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 4);
+                _ = ProjectContext.Container.Resolve<Game.Infrastructure.Services.LoadLevelService.WorldLoaderService>().SwitchLevel();
+            };
             probe.Ready = () =>
             {
                 var label = GameObject.Find("AirStrike")?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Value.StartsWith("Unlock", StringComparison.Ordinal));
-                if (label is null || label.OutlineColor is null)
+                var snow = GameObject.FindObjectsOfType<Game.Domains.GameWorld.Levels.LevelManager>().Any(l => l.GameObject.Name == "Level Snowfield");
+                if (label is null || label.OutlineColor is null || !snow)
                 {
                     return false;
                 }
