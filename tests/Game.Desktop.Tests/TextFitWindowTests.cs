@@ -101,7 +101,8 @@ public sealed class TextFitWindowTests : IDisposable
                 root => LookAtBotRows(root, problems)),
             new("Upgrades tab", () => SelectTab(2), () => ShownShop<Game.Domains.MainUiPanel.UpgradesShop.UpgradesShopManager>(),
                 root => LookAtUpgradeRows(root, problems)),
-            new("Boost tab", () => SelectTab(3), () => ShownShop<Game.Domains.MainUiPanel.FireRateBooster.FireRateBoostShopManager>(),
+            new("Boost tab", () => SelectTab(3), () => GameObject.FindObjectsOfType<Game.Domains.MainUiPanel.FireRateBooster.FireRateBoostShopManager>()
+                    .FirstOrDefault(shop => shop.Panel is { ActiveInHierarchy: true } panel && !Tween.IsTweening(panel.Transform))?.Panel,
                 root => Look("Boost tab", root, problems), _ => SelectTab(1)),
         };
 

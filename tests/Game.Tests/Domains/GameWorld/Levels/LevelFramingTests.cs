@@ -81,7 +81,7 @@ public sealed class LevelFramingTests : IDisposable
         LevelManager? level = null;
         _game.Host.RunUntil(() =>
         {
-            level = switched ? GameObject.FindObjectsOfType<LevelManager>().SingleOrDefault(l => l.GameObject.Name == name) : null;
+            level = switched ? GameObject.FindObjectsOfType<LevelManager>().FirstOrDefault(l => !l.IsDestroyed && l.GameObject.Name == name) : null;
             return level?.EnemyPaths?.Pathes is { Length: > 0 } paths && paths.All(path => path.TotalDistance > 0f);
         }, 600, "the world of " + city.LevelTemplatePath + " to load");
         return level!;
