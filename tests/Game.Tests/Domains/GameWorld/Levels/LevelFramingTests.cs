@@ -118,19 +118,19 @@ public sealed class LevelFramingTests : IDisposable
         var rect = bar.Over(feet);
         if (feet.Y < band.Bottom)
         {
-            return $"at {feet} walks under the board panel (top {band.Bottom:0})";
+            return $"at {At(feet)} walks under the board panel (top {band.Bottom:0})";
         }
 
         if (rect.YMax > band.Top)
         {
-            return $"at {feet} has its health bar {rect} under the HUD (bottom {band.Top:0})";
+            return $"at {At(feet)} has its health bar {Span(rect)} under the HUD (bottom {band.Top:0})";
         }
 
         foreach (var (name, cover) in covers)
         {
             if (Contains(cover, feet) || Intersects(cover, rect))
             {
-                return $"at {feet} (bar {rect}) is under {name} at {cover}";
+                return $"at {At(feet)} (bar {Span(rect)}) is under {name} at {Span(cover)}";
             }
         }
 
@@ -166,6 +166,10 @@ public sealed class LevelFramingTests : IDisposable
         var data = Resources.Load<HealthBarData>(path) ?? new HealthBarData();
         return new BarShape(data.Width * scale, (data.OffsetY - (data.Height / 2f)) * scale, (data.OffsetY + (data.Height / 2f)) * scale);
     }
+
+    private static string At(Vector2 point) => FormattableString.Invariant($"({point.X:0}, {point.Y:0})");
+
+    private static string Span(Rect rect) => FormattableString.Invariant($"x {rect.X:0}..{rect.XMax:0} y {rect.Y:0}..{rect.YMax:0}");
 
     private static bool Contains(Rect rect, Vector2 point) => point.X >= rect.X && point.X <= rect.XMax && point.Y >= rect.Y && point.Y <= rect.YMax;
 
