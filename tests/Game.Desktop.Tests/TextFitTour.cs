@@ -40,32 +40,62 @@ internal sealed class TextFitTour : Behaviour
         var stage = Stages[_index];
         if (!_setUp)
         {
+            // A popup the game shows of its own accord (an offer that has become affordable) is closed first.
             if (AnyPopupShown())
             {
+                if (!AnyPopupOpening())
+                {
+                    foreach (var popup in ShownPopups().ToList())
+                    {
+                        popup.Close();
+                    }
+                }
+
                 return;
             }
 
             _setUp = true;
             _clock = System.Diagnostics.Stopwatch.StartNew();
-            stage.SetUp();
-            return;
-        }
-
-        var root = stage.Root();
-        if (root is null || AnyPopupOpening())
-        {
-            if (_clock!.Elapsed > StageCeiling)
+            try
             {
-                NeverShown.Add(stage.Name);
-                Next(stage, null);
+                stage.SetUp();
+            }
+            catch (Exception exception)
+            {
+                NeverShown.Add(stage.Name + ": " + exception.GetType().Name + " " + exception.Message);
+                _setUp = false;
+                _index++;
             }
 
             return;
         }
 
-        stage.Look(root);
-        Looked.Add(stage.Name);
-        Next(stage, root);
+        GameObject? root;
+        try
+        {
+            root = stage.Root();
+            if (root is not null && !AnyPopupOpening())
+            {
+                stage.Look(root);
+                Looked.Add(stage.Name);
+                Next(stage, root);
+                return;
+            }
+        }
+        catch (Exception exception)
+        {
+            // A stage that throws fails alone; the tour goes on.
+            NeverShown.Add(stage.Name + ": " + exception.GetType().Name + " " + exception.Message);
+            _setUp = false;
+            _index++;
+            return;
+        }
+
+        if (_clock!.Elapsed > StageCeiling)
+        {
+            NeverShown.Add(stage.Name);
+            Next(stage, null);
+        }
     }
 
     private void Next(Stage stage, GameObject? root)

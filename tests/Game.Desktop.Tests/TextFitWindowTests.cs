@@ -88,6 +88,7 @@ public sealed class TextFitWindowTests : IDisposable
 
         Assert.True(tour.Done, $"The tour did not end within {elapsed}; it looked at {string.Join(", ", tour.Looked)}.");
         Assert.True(tour.NeverShown.Count == 0, "Never shown: " + string.Join(", ", tour.NeverShown));
+        Assert.Equal(tour.Stages.Select(stage => stage.Name), tour.Looked);
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
@@ -180,12 +181,11 @@ public sealed class TextFitWindowTests : IDisposable
             ? saga.Worlds.SelectMany(w => w.Levels).SelectMany(l => l.Tiers).SelectMany(t => t.BossCatalogItems).Select(b => b.Name).MaxBy(n => n.Length) ?? "Boss"
             : "Boss";
 
-    /// <summary>The player with the most of everything, a bot on the board and a boss to fight.</summary>
+    /// <summary>The player with the most gems, the top bot on the board and a boss to fight.</summary>
     private static void Richest()
     {
         var c = ProjectContext.Container;
-        c.Resolve<ICurrencyModelWrite>().UpdateGoldValue(Largest);
-        c.Resolve<ICurrencyModelWrite>().UpdateGoldPerSecondValue(Largest);
+        // The largest prices are given to the rows themselves; gold that buys the next city would keep its offer coming.
         c.Resolve<ICurrencyModelWrite>().UpdateGemsValue(int.MaxValue);
         var bot = c.Resolve<BotsInventoryModel>().AddBot(Catalog().Bots.Count, 0, null);
         if (bot is not null)
@@ -208,8 +208,13 @@ public sealed class TextFitWindowTests : IDisposable
         shop.IsActiveAndEnabled && shop.Appearance is { } appearance && !Tween.IsTweening(appearance)
         && appearance.SubObjectsScale.All(part => part.Transform.LocalScale.X >= 0.999f);
 
-    private static void Look(string where, GameObject root, List<string> problems) =>
-        Misfits(where, root, EngineRuntime.Current.Services.Find<ITextMeasurer>()!, problems);
+    private static void Look(string where, GameObject root, List<string> problems)
+    {
+        if (Misfits(where, root, EngineRuntime.Current.Services.Find<ITextMeasurer>()!, problems) == 0)
+        {
+            problems.Add(where + ": no text shown");
+        }
+    }
 
     /// <summary>One row shows every bot in every way a row can show it: for coins (the largest price), for gems, for a
     /// video, locked, seen and not yet met.</summary>
@@ -261,7 +266,8 @@ public sealed class TextFitWindowTests : IDisposable
         var lines = new List<string>();
         foreach (var text in root.GetComponentsInChildren<Text>())
         {
-            if (!text.IsActiveAndEnabled || string.IsNullOrEmpty(text.Value))
+            // A text drawn fully transparent is a placeholder nobody sees.
+            if (!text.IsActiveAndEnabled || string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f)
             {
                 continue;
             }

@@ -158,7 +158,10 @@ public sealed class LevelFramingTests : IDisposable
         var captions = FloatingLayers
             .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Text>(true))
             .Select(text => (text.GameObject.Transform.Parent!.GameObject.Name + " caption", text.RectTransform.GetWorldRect()));
-        return buttons.Concat(captions).Append((BoostMarks, marks)).ToList();
+        var plates = FloatingLayers
+            .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Game.Domains.MainUiPanel.Buttons.CaptionPlate>(true))
+            .Select(plate => (plate.GameObject.Transform.Parent!.GameObject.Name + " caption plate", plate.GameObject.RectTransform!.GetWorldRect()));
+        return buttons.Concat(captions).Concat(plates).Append((BoostMarks, marks)).ToList();
     }
 
     private static BarShape Bar(string path, float scale)

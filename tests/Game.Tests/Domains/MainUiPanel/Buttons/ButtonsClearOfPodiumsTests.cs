@@ -105,7 +105,10 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
         var captions = FloatingLayers
             .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Text>(true))
             .Select(text => (text.GameObject.Transform.Parent!.GameObject.Name + " caption", text.RectTransform.GetWorldRect()));
-        return buttons.Concat(captions).Append((BoostMarks, marks)).ToList();
+        var plates = FloatingLayers
+            .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<CaptionPlate>(true))
+            .Select(plate => (plate.GameObject.Transform.Parent!.GameObject.Name + " caption plate", plate.GameObject.RectTransform!.GetWorldRect()));
+        return buttons.Concat(captions).Concat(plates).Append((BoostMarks, marks)).ToList();
     }
 
     /// <summary>The podium's outline on screen: its top and bottom rims projected.</summary>
