@@ -114,26 +114,37 @@ public sealed class ChangedScreensWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_unlock_captions_over_the_world_have_a_dark_rim()
+    public void The_unlock_captions_over_a_snow_city_sit_on_a_dark_plate()
     {
         WindowGame.RequireDisplay("caption window test");
         var caption = System.Numerics.Vector2.Zero;
+        var box = default(Rect);
         var image = Shoot("snow-captions", probe =>
         {
+            // A snow city: white ground behind the white caption.
+            probe.SetUp = () =>
+            {
+                ProjectContext.Container.Resolve<ILevelStateModelWrite>().SetLevelAsCurrent(1, 4);
+                _ = ProjectContext.Container.Resolve<Game.Infrastructure.Services.LoadLevelService.WorldLoaderService>().SwitchLevel();
+            };
             probe.Ready = () =>
             {
                 var label = GameObject.Find("AirStrike")?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Value.StartsWith("Unlock", StringComparison.Ordinal));
-                if (label is null || label.OutlineColor is null)
+                var snow = GameObject.FindObjectsOfType<Game.Domains.GameWorld.Levels.LevelManager>().Any(l => l.GameObject.Name == "Level Snowfield");
+                if (label is null || label.OutlineColor is null || !snow)
                 {
                     return false;
                 }
 
                 caption = UiHit.Center(label.Transform);
-                return true;
+                box = label.RectTransform.GetWorldRect();
+                return label.Transform.Parent!.GetComponentInChildren<Game.Domains.MainUiPanel.Buttons.CaptionPlate>()?.Plate?.Enabled == true;
             };
         });
 
         Assert.True(CountNear(image, Game.Domains.MainUiPanel.Buttons.MainUiButtonsBuilder.CaptionOutline, caption, 20) > 20, "No dark rim around the caption.");
+        // White letters on a dark plate: most of the caption's box is dark, the snow behind it is not.
+        Assert.True(DarkShare(image, box) > 0.5f, $"Only {DarkShare(image, box):P0} of the caption's box is dark over the snow.");
     }
 
     [SkippableFact]
@@ -303,6 +314,28 @@ public sealed class ChangedScreensWindowTests : IDisposable
         var other = Shown<Game.Domains.Popups.BasePopup>();
         var close = other?.CloseButtons.Concat(other.ApproveButtons).FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
         close?.OnClick.Invoke();
+    }
+
+    /// <summary>The share of the frame's pixels in a logical rectangle that are dark.</summary>
+    private static float DarkShare(PngImage image, Rect logical)
+    {
+        var (x0, x1) = ((int)(logical.X * image.Width / 720f), (int)(logical.XMax * image.Width / 720f));
+        var (y0, y1) = ((int)((1280f - logical.YMax) * image.Height / 1280f), (int)((1280f - logical.Y) * image.Height / 1280f));
+        var (dark, all) = (0, 0);
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var pixel = image[x, y];
+                all++;
+                if ((0.3f * pixel.R) + (0.59f * pixel.G) + (0.11f * pixel.B) < 110f)
+                {
+                    dark++;
+                }
+            }
+        }
+
+        return all == 0 ? 0f : dark / (float)all;
     }
 
     private static int CountNear(PngImage image, Color color, System.Numerics.Vector2 logical, int radius) =>

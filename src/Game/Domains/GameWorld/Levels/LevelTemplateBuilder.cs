@@ -52,6 +52,9 @@ public static class LevelTemplateBuilder
         decorations.GameObject.AddComponent<Shakeable>();
 
         var look = root.AddComponent<CinematicControlHelper>();
+        look.CameraOffset = data.Camera.Offset;
+        look.CameraRotation = data.Camera.Rotation;
+        look.CameraFieldOfView = data.Camera.FieldOfView;
         look.DirectionalLightColor = Color.FromHex(data.Look.DirectionalLightColor);
         look.DirectionalLightIntensity = data.Look.DirectionalLightIntensity;
         look.DirectionalLightRotation = data.Look.DirectionalLightRotation;

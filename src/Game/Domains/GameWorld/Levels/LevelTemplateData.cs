@@ -9,6 +9,8 @@ public sealed class LevelTemplateData
 
     public LevelLook Look { get; set; } = new();
 
+    public LevelCameraData Camera { get; set; } = new();
+
     public PrimitivePart Ground { get; set; } = new();
 
     /// <summary>Podium positions on the ground, in podium index order.</summary>

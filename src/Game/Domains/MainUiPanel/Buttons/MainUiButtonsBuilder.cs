@@ -98,9 +98,7 @@ public static class MainUiButtonsBuilder
         const float captionRight = 36f;
         var title = PopupLayout.Box(holder, "TitleBack", Shade, new Vector2(captionRight - 49f, -53f), new Vector2(98f, 20f), 10f);
         PopupLayout.Label(title.Transform, "AIR STRIKE", 15f, PopupPalette.Gold, Vector2.Zero, new Vector2(98f, 20f));
-        var unlock = PopupLayout.Label(holder, string.Empty, 14f, Color.White, new Vector2(captionRight - 63f, -72f), new Vector2(126f, 18f), TextAnchor.MiddleRight);
-        // Over snow or sand a white caption alone vanishes.
-        unlock.OutlineColor = CaptionOutline;
+        var unlock = Caption(holder, 14f, new Vector2(captionRight - 63f, -72f), new Vector2(126f, 18f), TextAnchor.MiddleRight);
         var animation = button.GameObject.AddComponent<Animation>();
         var controller = holder.GameObject.AddComponent<AirStrikeIndicatorController>();
         animation.AddClip(Pop(controller.ReadyClip, 0.35f));
@@ -127,8 +125,7 @@ public static class MainUiButtonsBuilder
         var dot = PopupLayout.Box(button.Transform, "Notification", BossRed, new Vector2(42f, 42f), new Vector2(26f, 26f), 13f);
         dot.GameObject.SetActive(false);
         // On the button's lower edge and no wider than the strip: the podiums of the back row start just under it.
-        var unlock = PopupLayout.Label(holder, string.Empty, 13f, Color.White, new Vector2(0f, -54f), new Vector2(112f, 22f));
-        unlock.OutlineColor = CaptionOutline;
+        var unlock = Caption(holder, 13f, new Vector2(0f, -54f), new Vector2(112f, 22f), TextAnchor.MiddleCenter);
         var animation = button.GameObject.AddComponent<Animation>();
         animation.AddClip(Pop(AchievementsButtonView.UnlockClip, 0.45f));
         var view = holder.GameObject.AddComponent<AchievementsButtonView>();
@@ -139,6 +136,20 @@ public static class MainUiButtonsBuilder
         view.UnlockTextLabel = unlock;
         view.ButtonAnimation = animation;
         return view;
+    }
+
+    /// <summary>A caption over the world: white letters with a dark rim on a dark plate that shows while they say
+    /// something, since over snow or sand white letters alone vanish.</summary>
+    private static Text Caption(Transform parent, float fontSize, Vector2 position, Vector2 size, TextAnchor alignment)
+    {
+        var plate = PopupLayout.Box(parent, "CaptionPlate", Shade, position, size + new Vector2(8f, 4f), (size.Y + 4f) / 2f);
+        var label = PopupLayout.Label(parent, string.Empty, fontSize, Color.White, position, size, alignment);
+        label.OutlineColor = CaptionOutline;
+        var caption = plate.GameObject.AddComponent<CaptionPlate>();
+        caption.Label = label;
+        caption.Plate = plate;
+        plate.Enabled = false;
+        return label;
     }
 
     private static MapTransitionScreenView BuildTransition(Transform canvas)

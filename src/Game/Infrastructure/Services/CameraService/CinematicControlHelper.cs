@@ -34,7 +34,13 @@ public sealed class CinematicControlHelper : Behaviour
         _lightService = lightService;
     }
 
-    protected override void Update()
+    // Also on enable: the level's paths clip themselves to the view when they start, before the first frame's update,
+    // and the rig outlives the scene, so it still holds the previous level's pose.
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    private void Apply()
     {
         if (_cameraService is null || _lightService is null)
         {

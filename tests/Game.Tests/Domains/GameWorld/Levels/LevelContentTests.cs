@@ -33,6 +33,9 @@ public sealed class LevelContentTests
         _ = Color.FromHex(data.Look.AmbientLightColor);
 
         using var world = new BattleFixture();
+        world.CameraService.CameraOffset = data.Camera.Offset;
+        world.CameraService.CameraRotation = data.Camera.Rotation;
+        world.CameraService.CameraFieldOfView = data.Camera.FieldOfView;
         foreach (var podium in data.Podiums)
         {
             Assert.True(world.CameraService.IsPointOnScreen(podium), $"podium {podium} of {templatePath} is off screen");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.MainUiPanel.Buttons;
 using Game.Infrastructure.Models;
+using Game.Infrastructure.Services.CameraService;
 using Platform.Engine;
 using TestKit;
 
@@ -60,6 +61,11 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
         {
             var name = "Levels/" + Path.GetFileNameWithoutExtension(file);
             var data = Resources.Load<LevelTemplateData>(name)!;
+            // Each level is seen through its own camera, set the way the level sets it.
+            var cameraService = _game.Resolve<ICameraService>();
+            cameraService.CameraOffset = data.Camera.Offset;
+            cameraService.CameraRotation = data.Camera.Rotation;
+            cameraService.CameraFieldOfView = data.Camera.FieldOfView;
             for (var i = 0; i < data.Podiums.Count; i++)
             {
                 var footprint = Footprint(camera, origin + data.Podiums[i]);
@@ -99,7 +105,10 @@ public sealed class ButtonsClearOfPodiumsTests : IDisposable
         var captions = FloatingLayers
             .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<Text>(true))
             .Select(text => (text.GameObject.Transform.Parent!.GameObject.Name + " caption", text.RectTransform.GetWorldRect()));
-        return buttons.Concat(captions).Append((BoostMarks, marks)).ToList();
+        var plates = FloatingLayers
+            .SelectMany(layer => GameObject.Find(layer)!.GetComponentsInChildren<CaptionPlate>(true))
+            .Select(plate => (plate.GameObject.Transform.Parent!.GameObject.Name + " caption plate", plate.GameObject.RectTransform!.GetWorldRect()));
+        return buttons.Concat(captions).Concat(plates).Append((BoostMarks, marks)).ToList();
     }
 
     /// <summary>The podium's outline on screen: its top and bottom rims projected.</summary>

@@ -191,6 +191,21 @@ public sealed class CameraAndLightServicesTests : IDisposable
         Assert.Equal(-164.2f, MathUtil.Wrap360(light.Transform.EulerAngles.Y) - 360f, 1);
     }
 
+    [Fact]
+    public void The_cinematic_helper_sets_the_camera_as_soon_as_it_is_enabled()
+    {
+        // A level's paths clip themselves to the view when they start, before the first frame's update.
+        var holder = new GameObject("level");
+        holder.SetActive(false);
+        var helper = holder.AddComponent<CinematicControlHelper>();
+        helper.Initialize(_world.CameraService, new LightService());
+        helper.CameraFieldOfView = 40f;
+        helper.CameraRotation = new Vector3(30f, 45f, 0f);
+        holder.SetActive(true);
+        Assert.Equal(40f, _world.Camera.FieldOfView);
+        Assert.Equal(30f, _world.Camera.Transform.Parent!.Parent!.LocalEulerAngles.X, 2);
+    }
+
     private CameraService WithShake(CameraShakeParams shake) =>
         new(_world.Debugger, _world.Coroutines, new CameraShakeCatalog { CameraShakes = [shake] }, _world.Engine.Runtime.Clock, _world.Engine.Runtime.Console);
 
