@@ -37,7 +37,7 @@ Console.WriteLine($"frame, paced at 60 Hz: median {paced.MedianMs:F4} ms, 95th p
 
 internal sealed class Spinner : Behaviour
 {
-    private float _angle;
+    public float Angle { get; private set; }
 
-    protected internal override void Update() => _angle += Time.DeltaTime;
+    protected internal override void Update() => Angle += Time.DeltaTime;
 }

@@ -45,7 +45,7 @@ Console.WriteLine($"instances created: {pool.Container.ChildCount}");
 internal sealed class Projectile : PoolableComponent<Projectile>
 {
     private Rigidbody? _body;
-    private int _enables;
+    public int Enables { get; private set; }
 
     public void Launch()
     {
@@ -55,5 +55,5 @@ internal sealed class Projectile : PoolableComponent<Projectile>
 
     public override void ResetObject() => Transform.LocalPosition = Vector3.Zero;
 
-    protected override void OnEnable() => _enables++;
+    protected override void OnEnable() => Enables++;
 }
