@@ -31,11 +31,7 @@ public sealed class BossFightWindowTests : IDisposable
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
         var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, seed: 7);
 
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "boss-fight.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "boss-fight.png");
 
         Assert.True(probe.Deployed, "The boss was never deployed.");
         Assert.True(probe.Landed, "The boss never landed.");
@@ -59,11 +55,7 @@ public sealed class BossFightWindowTests : IDisposable
         var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, seed: 7,
             initialize: p => p.KillBoss = true);
 
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "boss-won.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "boss-won.png");
 
         Assert.True(probe.SawWonPopup, "The boss-won popup never showed the boss.");
         var image = PngImage.Load(screenshot);

@@ -27,12 +27,7 @@ public sealed class PlacementWindowTests : IDisposable
         WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
         var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, seed: 5);
 
-        // Set to a folder to look at the frame.
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "placement.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "placement.png");
         Assert.True(probe.Placed, "The bot was never placed.");
         Assert.True(probe.SawSquash, "No frame showed the placed bot squashed by its landing clip.");
         var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;
