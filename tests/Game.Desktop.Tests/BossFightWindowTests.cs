@@ -25,11 +25,7 @@ public sealed class BossFightWindowTests : IDisposable
     [SkippableFact]
     public void A_boss_walks_under_fire_while_an_air_strike_bombs_the_path()
     {
-        WindowGame.RequireDisplay("boss fight window test");
-
-        var screenshot = Path.Combine(_folder, "boss-fight.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, seed: 7);
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-fight.png", p => p.SawStrike, seed: 7);
 
         WindowGame.KeepScreenshot(screenshot, "boss-fight.png");
 
@@ -48,11 +44,7 @@ public sealed class BossFightWindowTests : IDisposable
     [SkippableFact]
     public void A_killed_boss_stands_in_3D_in_its_won_popup()
     {
-        WindowGame.RequireDisplay("boss fight window test");
-
-        var screenshot = Path.Combine(_folder, "boss-won.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, seed: 7,
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-won.png", p => p.SawWonPopup, seed: 7,
             initialize: p => p.KillBoss = true);
 
         WindowGame.KeepScreenshot(screenshot, "boss-won.png");

@@ -21,11 +21,7 @@ public sealed class PlacementWindowTests : IDisposable
     [SkippableFact]
     public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
     {
-        WindowGame.RequireDisplay("placement window test");
-
-        var screenshot = Path.Combine(_folder, "placement.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, seed: 5);
+        var (probe, screenshot) = WindowGame.Watch<PlacementProbe>(Title, _folder, "placement.png", p => p.SawSquash, seed: 5);
 
         WindowGame.KeepScreenshot(screenshot, "placement.png");
         Assert.True(probe.Placed, "The bot was never placed.");

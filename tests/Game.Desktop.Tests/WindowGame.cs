@@ -129,6 +129,26 @@ internal static class WindowGame
         return (probe!, clock.Elapsed);
     }
 
+    /// <summary>Runs the game in a window, for a player who accepted the terms (a data folder in
+    /// <paramref name="folder"/>), until <paramref name="done"/> holds for the probe; skips the test without a
+    /// display. Answers the probe and the path of the last frame's screenshot, in <paramref name="folder"/>.</summary>
+    public static (TProbe Probe, string Screenshot) Watch<TProbe>(
+        string title,
+        string folder,
+        string screenshotName,
+        Func<TProbe, bool> done,
+        int seed = 1,
+        Action<TProbe>? initialize = null)
+        where TProbe : Behaviour, new()
+    {
+        RequireDisplay(title);
+        var data = Path.Combine(folder, "data");
+        AcceptTerms(data);
+        var screenshot = Path.Combine(folder, screenshotName);
+        var (probe, _) = Run(title, data, screenshot, done, seed, initialize);
+        return (probe, screenshot);
+    }
+
     /// <summary>Runs the game played by an xdotool driver until the driver quits it.</summary>
     public static (TDriver Driver, TimeSpan Elapsed) Play<TDriver>(string xdotool, string title, string dataPath, string screenshotPath)
         where TDriver : XdotoolDriver, new() =>
