@@ -21,11 +21,7 @@ public sealed class BattleWindowTests : IDisposable
     [SkippableFact]
     public void Bots_on_podiums_shoot_at_minions_on_the_paths_and_the_window_shows_them()
     {
-        WindowGame.RequireDisplay("battle window test");
-
-        var screenshot = Path.Combine(_folder, "battle.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BattleProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawBattle, seed: 3);
+        var (probe, screenshot) = WindowGame.Watch<BattleProbe>(Title, _folder, "battle.png", p => p.SawBattle, seed: 3);
 
         Assert.True(probe.Placed, "The bots were never placed on the podiums.");
         Assert.True(probe.SawBattle, "No frame showed bots on podiums, minions on the paths and projectiles in flight together.");

@@ -20,13 +20,7 @@ public sealed class BoostIndicatorWindowTests : IDisposable
     [SkippableFact]
     public void A_running_boost_and_a_damage_upgrade_show_their_marks_over_the_world()
     {
-        WindowGame.RequireDisplay("boost indicator window test");
-
-        var data = Path.Combine(_folder, "data");
-        WindowGame.AcceptTerms(data);
-
-        var shot = Path.Combine(_folder, "boosts.png");
-        var (probe, _) = WindowGame.Run<BoostProbe>(Title, data, shot, p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<BoostProbe>(Title, _folder, "boosts.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The boost marks never showed (" + probe.Step + ").");
         var boost = TestKit.ContentFiles.Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog").GetCatalogItem(UpgradeTypes.Damage, 1)!.BoostPercentage;
@@ -41,14 +35,7 @@ public sealed class BoostIndicatorWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
-        {
-            foreach (var png in Directory.GetFiles(_folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
+        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
         _folder.Dispose();
     }
 

@@ -25,17 +25,9 @@ public sealed class BossFightWindowTests : IDisposable
     [SkippableFact]
     public void A_boss_walks_under_fire_while_an_air_strike_bombs_the_path()
     {
-        WindowGame.RequireDisplay("boss fight window test");
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-fight.png", p => p.SawStrike, seed: 7);
 
-        var screenshot = Path.Combine(_folder, "boss-fight.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawStrike, seed: 7);
-
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "boss-fight.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "boss-fight.png");
 
         Assert.True(probe.Deployed, "The boss was never deployed.");
         Assert.True(probe.Landed, "The boss never landed.");
@@ -52,18 +44,10 @@ public sealed class BossFightWindowTests : IDisposable
     [SkippableFact]
     public void A_killed_boss_stands_in_3D_in_its_won_popup()
     {
-        WindowGame.RequireDisplay("boss fight window test");
-
-        var screenshot = Path.Combine(_folder, "boss-won.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<BossFightProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawWonPopup, seed: 7,
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-won.png", p => p.SawWonPopup, seed: 7,
             initialize: p => p.KillBoss = true);
 
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "boss-won.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "boss-won.png");
 
         Assert.True(probe.SawWonPopup, "The boss-won popup never showed the boss.");
         var image = PngImage.Load(screenshot);

@@ -21,12 +21,7 @@ public sealed class BossWheelWindowTests : IDisposable
     [SkippableFact]
     public void A_summon_shows_the_wheel_spinning_its_boss_cards_under_the_city_s_bosses()
     {
-        WindowGame.RequireDisplay(Title);
-        var data = Path.Combine(_folder, "data");
-        WindowGame.AcceptTerms(data);
-
-        var shot = Path.Combine(_folder, "wheel.png");
-        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, _folder, "wheel.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The boss wheel never spun (" + probe.Step + ").");
         var image = PngImage.Load(shot);
@@ -41,12 +36,7 @@ public sealed class BossWheelWindowTests : IDisposable
     [SkippableFact]
     public void A_stopped_wheel_reveals_the_boss_with_its_portrait()
     {
-        WindowGame.RequireDisplay(Title);
-        var data = Path.Combine(_folder, "data");
-        WindowGame.AcceptTerms(data);
-
-        var shot = Path.Combine(_folder, "reveal.png");
-        var (probe, _) = WindowGame.Run<WheelProbe>(Title, data, shot, p => p.Ready,
+        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, _folder, "reveal.png", p => p.Ready,
             initialize: p => p.StopAndReveal = true);
 
         Assert.True(probe.Ready, "The boss was never revealed (" + probe.Step + ").");
@@ -57,14 +47,7 @@ public sealed class BossWheelWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
-        {
-            foreach (var png in Directory.GetFiles(_folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
+        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
         _folder.Dispose();
     }
 

@@ -294,11 +294,7 @@ public sealed class ChangedScreensWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
         var (probe, elapsed) = WindowGame.Run<ScreenProbe>(name + " window test", data, screenshot, p => p.IsReady, initialize: initialize);
         Assert.True(probe.IsReady, $"The {name} screen was not ready within {elapsed}.");
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, name + ".png");
 
         return PngImage.Load(screenshot);
     }

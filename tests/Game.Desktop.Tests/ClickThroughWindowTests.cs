@@ -19,11 +19,7 @@ public sealed class ClickThroughWindowTests : IDisposable
         WindowGame.AcceptTerms(data);
 
         var (driver, elapsed) = WindowGame.Play<ClickThroughMouseDriver>(xdotool, Title, data, screenshot);
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "clickthrough.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "clickthrough.png");
 
         Assert.True(driver.SlotUnderOk >= 0, $"The message never showed within {elapsed}; the driver got to {driver.Progress}.");
         Assert.True(driver.BotStayedOnPodiumAfterOk, $"The OK over slot {driver.SlotUnderOk} also took its bot off the podium.");

@@ -1,7 +1,3 @@
-using Game.CompositionRoot;
-using Platform.Engine;
-using Platform.Engine.Raylib;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Desktop.Tests;
@@ -45,54 +41,25 @@ public sealed class MapWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("MAP_TEST_SHOTS") is { Length: > 0 } keep)
-        {
-            foreach (var png in Directory.Exists(_folder) ? Directory.GetFiles(_folder, "*.png") : [])
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
+        WindowGame.KeepScreenshots(_folder, "MAP_TEST_SHOTS");
         _folder.Dispose();
     }
 
     private MapMouseDriver Play(bool onlyLook, string shot)
     {
-        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
-        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
-        if (missing is not null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the map window test cannot run: {missing}.");
-            Skip.If(true, $"The map window test needs a display and xdotool: {missing}.");
-        }
-
+        var xdotool = WindowGame.RequireXdotool("map window test");
         var dataDir = Path.Combine(_folder, "data");
         WindowGame.AcceptTerms(dataDir);
 
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = dataDir, Seed = 1 }).Install();
-        MapMouseDriver? driver = null;
-        var ceiling = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            GameBootstrap.Boot();
-            var probe = new GameObject(nameof(MapMouseDriver));
-            Platform.Engine.Object.DontDestroyOnLoad(probe);
-            driver = probe.AddComponent<MapMouseDriver>();
-            driver.OnlyLook = onlyLook;
-            driver.Initialize(xdotool!, Title);
-
-            // The ceiling only guards against a hang, in real time; the test ends when the driver has seen its last state.
-            new RaylibHost(new RaylibHostOptions { StopWhen = () => ceiling.Elapsed > WindowGame.Ceiling, Title = Title, ScreenshotPath = shot }).Run(runtime);
-        }
-        finally
-        {
-            driver?.StopXdotool();
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
-
-        return driver!;
+        // The test ends when the driver has seen its last state.
+        var (driver, _) = WindowGame.Run<MapMouseDriver>(Title, dataDir, shot, _ => false,
+            initialize: probe =>
+            {
+                probe.OnlyLook = onlyLook;
+                probe.Initialize(xdotool, Title);
+            },
+            cleanUp: probe => probe.StopXdotool());
+        return driver;
     }
 
     private static int Near(PngImage image, (int R, int G, int B) colour) => image.CountNear(colour, tolerance: 23);

@@ -20,13 +20,7 @@ public sealed class MergeRecordWindowTests : IDisposable
     [SkippableFact]
     public void A_new_highest_level_shows_the_record_with_its_bot_and_the_bot_new_in_the_shop()
     {
-        WindowGame.RequireDisplay("merge record window test");
-
-        var data = Path.Combine(_folder, "data");
-        WindowGame.AcceptTerms(data);
-
-        var shot = Path.Combine(_folder, "record.png");
-        var (probe, _) = WindowGame.Run<RecordProbe>(Title, data, shot, p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<RecordProbe>(Title, _folder, "record.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The merge record never finished opening (" + probe.Step + ").");
         Assert.Equal(MergeRecordController.UNLOCKED_TITLE, probe.Title);
@@ -44,14 +38,7 @@ public sealed class MergeRecordWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
-        {
-            foreach (var png in Directory.GetFiles(_folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
+        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
         _folder.Dispose();
     }
 

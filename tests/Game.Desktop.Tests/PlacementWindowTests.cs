@@ -21,18 +21,9 @@ public sealed class PlacementWindowTests : IDisposable
     [SkippableFact]
     public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
     {
-        WindowGame.RequireDisplay("placement window test");
+        var (probe, screenshot) = WindowGame.Watch<PlacementProbe>(Title, _folder, "placement.png", p => p.SawSquash, seed: 5);
 
-        var screenshot = Path.Combine(_folder, "placement.png");
-        WindowGame.AcceptTerms(Path.Combine(_folder, "data"));
-        var (probe, _) = WindowGame.Run<PlacementProbe>(Title, Path.Combine(_folder, "data"), screenshot, p => p.SawSquash, seed: 5);
-
-        // Set to a folder to look at the frame.
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "placement.png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "placement.png");
         Assert.True(probe.Placed, "The bot was never placed.");
         Assert.True(probe.SawSquash, "No frame showed the placed bot squashed by its landing clip.");
         var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;

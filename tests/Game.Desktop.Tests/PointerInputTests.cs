@@ -17,7 +17,7 @@ public sealed class PointerInputTests : IDisposable
     [SkippableFact]
     public void Click_in_the_window_reaches_the_button_under_it_at_the_right_screen_point()
     {
-        var xdotool = RequireDisplayAndXdotool();
+        var xdotool = WindowGame.RequireXdotool("pointer test");
         var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();
         var clicked = new List<string>();
         ClickDriver? driver = null;
@@ -70,19 +70,6 @@ public sealed class PointerInputTests : IDisposable
             clicked.Add(name);
             Application.Quit();
         });
-    }
-
-    private static string RequireDisplayAndXdotool()
-    {
-        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
-        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
-        if (missing is not null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the pointer test cannot run: {missing}.");
-            Skip.If(true, $"The pointer test needs a display and xdotool: {missing}.");
-        }
-
-        return xdotool!;
     }
 
     public void Dispose()

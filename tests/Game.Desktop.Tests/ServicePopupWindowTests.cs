@@ -1,7 +1,4 @@
-using Game.CompositionRoot;
 using Platform.Engine;
-using Platform.Engine.Raylib;
-using Platform.Injection;
 using TestKit;
 
 namespace Game.Desktop.Tests;
@@ -18,44 +15,17 @@ public sealed class ServicePopupWindowTests : IDisposable
     [SkippableFact]
     public void Settings_open_and_close_with_the_mouse_and_the_feedback_form_takes_typed_text()
     {
-        var xdotool = DisplayEnvironment.FindOnPath("xdotool");
-        var missing = !DisplayEnvironment.HasDisplay ? "DISPLAY is unset" : xdotool is null ? "xdotool is not installed" : null;
-        if (missing is not null)
-        {
-            Assert.False(DisplayEnvironment.IsCi, $"CI=true but the service popups window test cannot run: {missing}.");
-            Skip.If(true, $"The service popups window test needs a display and xdotool: {missing}.");
-        }
-
+        var xdotool = WindowGame.RequireXdotool("service popups window test");
         var data = Path.Combine(_folder, "data");
         WindowGame.AcceptTerms(data);
-        ProjectContext.Reset();
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = data, Seed = 1 }).Install();
-        ServicePopupsMouseDriver? driver = null;
-        var ceiling = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            GameBootstrap.Boot();
-            var probe = new GameObject(nameof(ServicePopupsMouseDriver));
-            Platform.Engine.Object.DontDestroyOnLoad(probe);
-            driver = probe.AddComponent<ServicePopupsMouseDriver>();
-            driver.Initialize(xdotool!, Title, _folder);
 
-            // The ceiling only guards against a hang, in real time; the driver quits once the form is sent.
-            new RaylibHost(new RaylibHostOptions
-            {
-                Title = Title,
-                ScreenshotRequest = driver.TakeScreenshotRequest,
-                StopWhen = () => ceiling.Elapsed > WindowGame.Ceiling,
-            }).Run(runtime);
-        }
-        finally
-        {
-            driver?.StopXdotool();
-            ProjectContext.Reset();
-            runtime.Uninstall();
-        }
+        // The driver quits once the form is sent.
+        var (driver, elapsed) = WindowGame.Run<ServicePopupsMouseDriver>(Title, data, screenshotPath: null, _ => false,
+            initialize: probe => probe.Initialize(xdotool, Title, _folder),
+            cleanUp: probe => probe.StopXdotool(),
+            screenshotRequest: probe => probe.TakeScreenshotRequest());
 
-        Assert.True(driver!.Progress == "done", $"The driver got to \"{driver.Progress}\" within {ceiling.Elapsed}; {driver.LastSeen}; {driver.TypedSoFar}");
+        Assert.True(driver.Progress == "done", $"The driver got to \"{driver.Progress}\" within {elapsed}; {driver.LastSeen}; {driver.TypedSoFar}");
         Assert.True(driver.SettingsOpened && driver.SettingsClosed);
         Assert.Equal(ServicePopupsMouseDriver.TypedAddress, driver.MailTyped);
         Assert.Equal(ServicePopupsMouseDriver.TypedMessage, driver.MessageTyped);

@@ -65,11 +65,7 @@ public sealed class TextFitWindowTests : IDisposable
             };
         });
 
-        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            File.Copy(screenshot, Path.Combine(keep, "textfit-" + screen + ".png"), overwrite: true);
-        }
+        WindowGame.KeepScreenshot(screenshot, "textfit-" + screen + ".png");
 
         Assert.True(probe.IsReady, $"The {screen} screen was not ready within {elapsed}.");
         Assert.True(checkedTexts > 0, $"No text was found on the {screen} screen.");

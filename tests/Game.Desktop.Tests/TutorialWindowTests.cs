@@ -62,14 +62,7 @@ public sealed class TutorialWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("RECORD_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(_folder))
-        {
-            foreach (var png in Directory.GetFiles(_folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
+        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
         _folder.Dispose();
     }
 }

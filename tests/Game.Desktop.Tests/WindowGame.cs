@@ -40,6 +40,29 @@ internal static class WindowGame
         return xdotool!;
     }
 
+    /// <summary>Copies a screenshot under <paramref name="name"/> to the folder MERGEDEFENSE_KEEP_SCREENSHOTS names,
+    /// if set, to look at the frame.</summary>
+    public static void KeepScreenshot(string screenshot, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("MERGEDEFENSE_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(screenshot, Path.Combine(keep, name), overwrite: true);
+        }
+    }
+
+    /// <summary>Copies every screenshot of a test's folder to the folder the environment variable names, if set.</summary>
+    public static void KeepScreenshots(string folder, string variable)
+    {
+        if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } keep && Directory.Exists(folder))
+        {
+            foreach (var png in Directory.GetFiles(folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+    }
+
     /// <summary>A data folder of a player who accepted the terms before, so no popup waits for a click, and who
     /// has finished the tutorial unless the test is about it.</summary>
     public static void AcceptTerms(string dataPath, bool tutorialDone = true)
@@ -58,15 +81,18 @@ internal static class WindowGame
         }
     }
 
-    /// <summary>Runs the game until <paramref name="done"/> holds for the probe, or the ceiling has passed.</summary>
+    /// <summary>Runs the game until <paramref name="done"/> holds for the probe, or the ceiling has passed. The
+    /// last frame is saved to <paramref name="screenshotPath"/>, if given, and any frame the probe asks for through
+    /// <paramref name="screenshotRequest"/>.</summary>
     public static (TProbe Probe, TimeSpan Elapsed) Run<TProbe>(
         string title,
         string dataPath,
-        string screenshotPath,
+        string? screenshotPath,
         Func<TProbe, bool> done,
         int seed = 1,
         Action<TProbe>? initialize = null,
-        Action<TProbe>? cleanUp = null)
+        Action<TProbe>? cleanUp = null,
+        Func<TProbe, string?>? screenshotRequest = null)
         where TProbe : Behaviour, new()
     {
         ProjectContext.Reset();
@@ -80,11 +106,13 @@ internal static class WindowGame
             Platform.Engine.Object.DontDestroyOnLoad(probeObject);
             probe = probeObject.AddComponent<TProbe>();
             initialize?.Invoke(probe);
+            var watched = probe;
             new RaylibHost(new RaylibHostOptions
             {
                 Title = title,
                 ScreenshotPath = screenshotPath,
-                StopWhen = () => done(probe) || clock.Elapsed > Ceiling,
+                ScreenshotRequest = screenshotRequest is null ? null : () => screenshotRequest(watched),
+                StopWhen = () => done(watched) || clock.Elapsed > Ceiling,
             }).Run(runtime);
         }
         finally
@@ -99,6 +127,26 @@ internal static class WindowGame
         }
 
         return (probe!, clock.Elapsed);
+    }
+
+    /// <summary>Runs the game in a window, for a player who accepted the terms (a data folder in
+    /// <paramref name="folder"/>), until <paramref name="done"/> holds for the probe; skips the test without a
+    /// display. Answers the probe and the path of the last frame's screenshot, in <paramref name="folder"/>.</summary>
+    public static (TProbe Probe, string Screenshot) Watch<TProbe>(
+        string title,
+        string folder,
+        string screenshotName,
+        Func<TProbe, bool> done,
+        int seed = 1,
+        Action<TProbe>? initialize = null)
+        where TProbe : Behaviour, new()
+    {
+        RequireDisplay(title);
+        var data = Path.Combine(folder, "data");
+        AcceptTerms(data);
+        var screenshot = Path.Combine(folder, screenshotName);
+        var (probe, _) = Run(title, data, screenshot, done, seed, initialize);
+        return (probe, screenshot);
     }
 
     /// <summary>Runs the game played by an xdotool driver until the driver quits it.</summary>

@@ -19,14 +19,7 @@ public sealed class ContainerScopeTests
     [Fact]
     public void Ending_a_scene_scope_disposes_only_its_own_services()
     {
-        var log = new LifecycleLog();
-        var project = new DiContainer();
-        project.BindInstance(log);
-        project.BindInterfacesTo<ProjectService>().AsSingle();
-        project.Start();
-        var scene = project.CreateSubContainer();
-        scene.BindInterfacesTo<SceneService>().AsSingle();
-        scene.Start();
+        var (log, _, scene) = StartedProjectAndScene();
 
         scene.Dispose();
 
@@ -39,14 +32,7 @@ public sealed class ContainerScopeTests
     [Fact]
     public void Ending_the_project_scope_ends_live_scene_scopes_first()
     {
-        var log = new LifecycleLog();
-        var project = new DiContainer();
-        project.BindInstance(log);
-        project.BindInterfacesTo<ProjectService>().AsSingle();
-        project.Start();
-        var scene = project.CreateSubContainer();
-        scene.BindInterfacesTo<SceneService>().AsSingle();
-        scene.Start();
+        var (log, project, _) = StartedProjectAndScene();
 
         project.Dispose();
 
@@ -171,6 +157,21 @@ public sealed class ContainerScopeTests
 
     public interface IModelWrite
     {
+    }
+
+    /// <summary>A started project scope and a started scene scope under it, each with one disposable service that
+    /// writes to the log.</summary>
+    private static (LifecycleLog Log, DiContainer Project, DiContainer Scene) StartedProjectAndScene()
+    {
+        var log = new LifecycleLog();
+        var project = new DiContainer();
+        project.BindInstance(log);
+        project.BindInterfacesTo<ProjectService>().AsSingle();
+        project.Start();
+        var scene = project.CreateSubContainer();
+        scene.BindInterfacesTo<SceneService>().AsSingle();
+        scene.Start();
+        return (log, project, scene);
     }
 
     public sealed class ReadWriteModel : IModelRead, IModelWrite

@@ -50,6 +50,31 @@ public sealed class AuthorizedHttpServiceDecoratorTests : IAsyncLifetime, IDispo
         return Task.CompletedTask;
     };
 
+    /// <summary>401 for the given session token, sent only once two callers hold it, so both meet the refusal
+    /// together; any other token gets the status <paramref name="otherStatus"/> gives it.</summary>
+    private static RequestDelegate RefusingSessionTogether(string session, Func<string, int> otherStatus)
+    {
+        var arrived = 0;
+        var both = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return async context =>
+        {
+            var token = context.Request.Headers["sessionToken"].ToString();
+            if (token == session)
+            {
+                if (Interlocked.Increment(ref arrived) == 2)
+                {
+                    both.SetResult();
+                }
+
+                await both.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                context.Response.StatusCode = 401;
+                return;
+            }
+
+            context.Response.StatusCode = otherStatus(token);
+        };
+    }
+
     [Fact]
     public async Task A_401_refreshes_the_session_once_and_sends_the_same_request_again()
     {
@@ -82,24 +107,7 @@ public sealed class AuthorizedHttpServiceDecoratorTests : IAsyncLifetime, IDispo
     public async Task Callers_that_meet_a_401_together_share_one_refresh()
     {
         var (service, session) = await LoggedInAsync();
-        var arrived = 0;
-        var both = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _server.MapGet(Path, async context =>
-        {
-            if (context.Request.Headers["sessionToken"] == session)
-            {
-                if (Interlocked.Increment(ref arrived) == 2)
-                {
-                    both.SetResult();
-                }
-
-                await both.Task.WaitAsync(TimeSpan.FromSeconds(30));
-                context.Response.StatusCode = 401;
-                return;
-            }
-
-            context.Response.StatusCode = 200;
-        });
+        _server.MapGet(Path, RefusingSessionTogether(session, other => 200));
         _backend.RefreshDelay = TimeSpan.FromSeconds(1);
         var decorator = service.Resolve<AuthorizedHttpServiceDecorator>();
 
@@ -115,24 +123,7 @@ public sealed class AuthorizedHttpServiceDecoratorTests : IAsyncLifetime, IDispo
         // The back end rotates refresh tokens: of two refreshes with the same token one wins, the other is refused
         // with "10101" after the winner's session is stored. The refusal must not remove that session.
         var (service, session) = await LoggedInAsync();
-        var arrived = 0;
-        var both = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _server.MapGet(Path, async context =>
-        {
-            if (context.Request.Headers["sessionToken"] == session)
-            {
-                if (Interlocked.Increment(ref arrived) == 2)
-                {
-                    both.SetResult();
-                }
-
-                await both.Task.WaitAsync(TimeSpan.FromSeconds(30));
-                context.Response.StatusCode = 401;
-                return;
-            }
-
-            context.Response.StatusCode = _backend.CurrentSessions.Contains(context.Request.Headers["sessionToken"].ToString()) ? 200 : 401;
-        });
+        _server.MapGet(Path, RefusingSessionTogether(session, other => _backend.CurrentSessions.Contains(other) ? 200 : 401));
         _backend.RefreshDelay = TimeSpan.FromMilliseconds(300);
         _backend.RefusedRefreshDelay = TimeSpan.FromSeconds(1);
         var first = service.Resolve<AuthorizedHttpServiceDecorator>();

@@ -1,12 +1,8 @@
-using System.Text;
-using Corvel.Serialization.Json;
 using FennicTools;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete;
-using Game.Infrastructure.Services.Network;
 using Newtonsoft.Json.Linq;
-using TestKit;
 using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
@@ -16,20 +12,8 @@ namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
 /// between two of its steps, not when a cycle fails. A real LiteDB file, a real endpoint on 127.0.0.1; a kill
 /// is the data folder's files as they are on disk at that moment, started again.
 /// </summary>
-public sealed class AnalyticsStorageLossTests : IDisposable
+public sealed class AnalyticsStorageLossTests : AnalyticsStorageTest
 {
-    private const string PATH = "/analytics/bulk";
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
-
-    private readonly EngineScope _engine = new();
-    private readonly LoopbackServer _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
-    private readonly RecordingEventStream _stream = new();
-    private readonly InternetReachabilityService _reachability = new();
-    private readonly List<IDisposable> _disposables = new();
-    private AnalyticsEventRepository _repository = null!;
-
-    public AnalyticsStorageLossTests() => _server.MapPost(PATH, Replies.Status(200));
-
     public enum Point
     {
         /// <summary>Handed in, still in memory: the loop has not had a cycle since.</summary>
@@ -54,17 +38,6 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         { Point.PostToDelete, true, 2 },
     };
 
-    public void Dispose()
-    {
-        foreach (var disposable in Enumerable.Reverse(_disposables))
-        {
-            disposable.Dispose();
-        }
-
-        Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
-        _engine.Dispose();
-    }
-
     [Theory]
     [MemberData(nameof(Stops))]
     public void After_a_quit_or_kill_and_a_restart_every_event_is_sent_once_or_at_most_twice_when_it_was_in_flight(Point point, bool kill, int mostSends)
@@ -72,7 +45,7 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         var first = Start(reachable: point == Point.PostToDelete, interval: point == Point.QueueToDatabase ? 3600 : 0.02f);
         if (point == Point.PostToDelete)
         {
-            _server.MapPost(PATH, Replies.Stall(TimeSpan.FromMinutes(5)));
+            Server.MapPost(PATH, Replies.Stall(TimeSpan.FromMinutes(5)));
         }
         else if (point == Point.QueueToDatabase)
         {
@@ -89,7 +62,7 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         switch (point)
         {
             case Point.DatabaseToPost:
-                Until(() => first.QueuedCount == 0 && _repository.LastDataBaseEntriesCount == numbers.Count, "every event to be stored");
+                Until(() => first.QueuedCount == 0 && Repository.LastDataBaseEntriesCount == numbers.Count, "every event to be stored");
                 break;
             case Point.PostToDelete:
                 Until(() => Sent().Count == numbers.Count, "every event to reach the endpoint");
@@ -103,10 +76,10 @@ public sealed class AnalyticsStorageLossTests : IDisposable
             Restore(image);
         }
 
-        _server.MapPost(PATH, Replies.Status(200));
+        Server.MapPost(PATH, Replies.Status(200));
         var second = Start(reachable: true, interval: 0.02f);
         Until(() => numbers.All(n => Sent().Contains(n)), "every event to be sent after the restart");
-        Until(() => _repository.LastDataBaseEntriesCount == 0 && second.QueuedCount == 0, "the sent rows to be deleted");
+        Until(() => Repository.LastDataBaseEntriesCount == 0 && second.QueuedCount == 0, "the sent rows to be deleted");
         AfterCycles(second, 3);
 
         var sends = Sent().GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
@@ -135,13 +108,13 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         AfterCycles(service, 1);
         Handle(service, "InApp_Purchase", 1);
         Handle(service, "Merge_Made", 2);
-        var flushes = _stream.Flushes;
+        var flushes = Stream.Flushes;
 
-        _engine.Runtime.NotifyPause(minimized: true);
+        Engine.Runtime.NotifyPause(minimized: true);
 
         Assert.Equal(0, service.QueuedCount);
-        Assert.Equal(2, _repository.CountDataBaseEntries());
-        Assert.True(_stream.Flushes > flushes, "the event stream to be flushed");
+        Assert.Equal(2, Repository.CountDataBaseEntries());
+        Assert.True(Stream.Flushes > flushes, "the event stream to be flushed");
     }
 
     [Fact]
@@ -151,15 +124,15 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         AfterCycles(service, 1);
 
         // The database goes away under the loop: each cycle fails until it is back.
-        _repository.Dispose();
+        Repository.Dispose();
         Handle(service, "InApp_Purchase", 1);
         Until(() => service.FailedCyclesInARow >= 2, "two cycles to fail");
-        _repository.ConnectToDatabase(_engine.DataPath);
+        Repository.ConnectToDatabase(Engine.DataPath);
         Handle(service, "Session_End", 2);
 
         Until(() => Sent().Contains(1) && Sent().Contains(2), "both events to be posted");
         Assert.Equal(0, service.FailedCyclesInARow);
-        Assert.Contains(_engine.ErrorLines, line => line.Contains("a background cycle failed (1 in a row); trying again in", StringComparison.Ordinal));
+        Assert.Contains(Engine.ErrorLines, line => line.Contains("a background cycle failed (1 in a row); trying again in", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -172,7 +145,7 @@ public sealed class AnalyticsStorageLossTests : IDisposable
         Handle(service, "Session_End", 1);
 
         Until(() => Sent().Contains(1), "the later event to be posted");
-        Assert.Contains("{not json", _server.Requests.Where(r => r.Path == PATH).SelectMany(r => Decode(r.BodyText)));
+        Assert.Contains("{not json", Server.Requests.Where(r => r.Path == PATH).SelectMany(r => Decode(r.BodyText)));
         Assert.Equal(0, service.FailedCyclesInARow);
     }
 
@@ -186,35 +159,21 @@ public sealed class AnalyticsStorageLossTests : IDisposable
             p.BatchSendQuanitity = 50;
             change?.Invoke(p);
         });
-        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
-        _repository = new AnalyticsEventRepository(preferences, utility);
-        _reachability.IsInternetReachable = reachable;
-        var service = new ZbxAnalyticsService(
-            _repository, new AnalyticsEventSender(utility, _repository, preferences), _stream, new JsonDtoFormatter(), utility, preferences,
-            _reachability, new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) }, _engine.Runtime.App, _engine.Clock);
-        _disposables.Add(service);
-        return service;
+        return StartStorage(preferences, reachable);
     }
 
-    private AnalyticsEventRepository Reopen()
-    {
-        var preferences = AnalyticsPreferencesFixture.Create();
-        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, _engine.Runtime.Console));
-        _disposables.Add(repository);
-        repository.ConnectToDatabase(_engine.DataPath);
-        return repository;
-    }
+    private AnalyticsEventRepository Reopen() => OpenRepository(AnalyticsPreferencesFixture.Create());
 
     // The data folder's database files as they are on disk once the database's writer has caught up.
     private Dictionary<string, byte[]> KillImage()
     {
-        Until(() => _repository.QueuedDiskWrites == 0, "the database's writes to reach the disk");
-        return new[] { _repository.FilePath!, _repository.LogFilePath! }.Where(File.Exists).ToDictionary(path => path, File.ReadAllBytes);
+        Until(() => Repository.QueuedDiskWrites == 0, "the database's writes to reach the disk");
+        return new[] { Repository.FilePath!, Repository.LogFilePath! }.Where(File.Exists).ToDictionary(path => path, File.ReadAllBytes);
     }
 
     private void Restore(Dictionary<string, byte[]> image)
     {
-        foreach (var path in new[] { _repository.FilePath!, _repository.LogFilePath! })
+        foreach (var path in new[] { Repository.FilePath!, Repository.LogFilePath! })
         {
             if (image.TryGetValue(path, out var bytes))
             {
@@ -234,21 +193,9 @@ public sealed class AnalyticsStorageLossTests : IDisposable
     }
 
     // The event numbers of every document the endpoint received, once per receipt.
-    private List<int> Sent() => _server.Requests.Where(r => r.Path == PATH)
+    private List<int> Sent() => Server.Requests.Where(r => r.Path == PATH)
         .SelectMany(r => Decode(r.BodyText))
         .Where(text => text.StartsWith("{\"guid\"", StringComparison.Ordinal))
         .Select(text => JObject.Parse(text)["properties"]?["EventNumberTotal"]?.Value<int>() ?? -1)
         .ToList();
-
-    private static List<string> Decode(string body) =>
-        JArray.Parse(body).Select(e => Encoding.UTF8.GetString(Convert.FromBase64String((string)e!))).ToList();
-
-    private static void AfterCycles(AnalyticsEventsController service, int cycles)
-    {
-        var start = service.CompletedCycles;
-        Until(() => service.CompletedCycles >= start + cycles, cycles + " more loop cycles");
-    }
-
-    private static void Until(Func<bool> condition, string what) =>
-        Assert.True(SpinWait.SpinUntil(condition, Deadline), "Waited in vain for " + what);
 }

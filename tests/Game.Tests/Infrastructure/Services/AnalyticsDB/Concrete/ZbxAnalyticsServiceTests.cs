@@ -4,9 +4,7 @@ using FennicTools;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete;
-using Game.Infrastructure.Services.Network;
 using Newtonsoft.Json.Linq;
-using TestKit;
 using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
@@ -16,35 +14,8 @@ namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
 /// 127.0.0.1, the loop on the task pool. Tests wait on what the loop has done (its cycle count, the endpoint's
 /// requests, the stored rows), never on time.
 /// </summary>
-public sealed class ZbxAnalyticsServiceTests : IDisposable
+public sealed class ZbxAnalyticsServiceTests : AnalyticsStorageTest
 {
-    private const string PATH = "/analytics/bulk";
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
-
-    private readonly EngineScope _engine = new();
-    private readonly LoopbackServer _server;
-    private readonly RecordingEventStream _stream = new();
-    private readonly InternetReachabilityService _reachability = new();
-    private readonly List<IDisposable> _disposables = new();
-    private AnalyticsEventRepository _repository = null!;
-
-    public ZbxAnalyticsServiceTests()
-    {
-        _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
-        _server.MapPost(PATH, Replies.Status(200));
-    }
-
-    public void Dispose()
-    {
-        foreach (var disposable in Enumerable.Reverse(_disposables))
-        {
-            disposable.Dispose();
-        }
-
-        Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
-        _engine.Dispose();
-    }
-
     [Fact]
     public void Fewer_events_than_one_insertion_chunk_are_stored_by_the_next_cycle_and_then_posted()
     {
@@ -52,8 +23,8 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
 
         var documents = new[] { Handle(service, "InApp_Purchase", number: 1), Handle(service, "Session_Start", number: 2) };
 
-        Until(() => service.QueuedCount == 0 && _repository.LastDataBaseEntriesCount == 2, "both events to be stored");
-        _reachability.IsInternetReachable = true;
+        Until(() => service.QueuedCount == 0 && Repository.LastDataBaseEntriesCount == 2, "both events to be stored");
+        Reachability.IsInternetReachable = true;
         Assert.Equal(documents, Posts(1).SelectMany(r => Decode(r.BodyText)));
     }
 
@@ -67,24 +38,24 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         var request = Assert.Single(Posts(1));
 
         Assert.Equal([first, second], Decode(request.BodyText));
-        Until(() => _repository.LastDataBaseEntriesCount == 0 && service.QueuedCount == 0, "the posted rows to be deleted");
+        Until(() => Repository.LastDataBaseEntriesCount == 0 && service.QueuedCount == 0, "the posted rows to be deleted");
         AfterCycles(service, 3);
-        Assert.Single(_server.Requests);
+        Assert.Single(Server.Requests);
     }
 
     [Fact]
     public void A_refused_stored_batch_stays_in_the_database_and_goes_again_next_cycle_until_accepted()
     {
-        _server.MapPost(PATH, Replies.Statuses(503, 500, 200));
+        Server.MapPost(PATH, Replies.Statuses(503, 500, 200));
         var service = Start(p => p.DatabaseInsertionBuffer = 1);
         var document = Handle(service, "Session_Start");
 
         var requests = Posts(3);
 
         Assert.All(requests, r => Assert.Equal([document], Decode(r.BodyText)));
-        Until(() => _repository.LastDataBaseEntriesCount == 0, "the accepted batch to be deleted");
+        Until(() => Repository.LastDataBaseEntriesCount == 0, "the accepted batch to be deleted");
         AfterCycles(service, 3);
-        Assert.Equal(3, _server.CountRequests(PATH));
+        Assert.Equal(3, Server.CountRequests(PATH));
     }
 
     [Fact]
@@ -96,8 +67,8 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
             p.BatchSendQuanitity = 3;
         }, reachable: false);
         var documents = Enumerable.Range(0, 7).Select(i => Handle(service, "Session_Start", number: i)).ToList();
-        Until(() => _repository.LastDataBaseEntriesCount == 7, "every event to be stored");
-        _reachability.IsInternetReachable = true;
+        Until(() => Repository.LastDataBaseEntriesCount == 7, "every event to be stored");
+        Reachability.IsInternetReachable = true;
 
         var requests = Posts(3);
 
@@ -108,7 +79,7 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     [Fact]
     public void An_immediate_event_is_posted_once_alone_never_queued_and_a_failed_post_is_not_repeated()
     {
-        _server.MapPost(PATH, Replies.Status(500));
+        Server.MapPost(PATH, Replies.Status(500));
         var service = Start(p => p.ImmediateEvents = ["InApp_Purchase"]);
 
         var document = Handle(service, "InApp_Purchase");
@@ -117,9 +88,9 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         Assert.Equal("[\"" + Convert.ToBase64String(Encoding.UTF8.GetBytes(document)) + "\"]", request.BodyText);
         Assert.Equal(0, service.QueuedCount);
         AfterCycles(service, 3);
-        Assert.Single(_server.Requests);
-        Assert.Equal(0, _repository.LastDataBaseEntriesCount);
-        Assert.Contains(_engine.ErrorLines, line => line.Contains("Failed sending analytic: 500", StringComparison.Ordinal));
+        Assert.Single(Server.Requests);
+        Assert.Equal(0, Repository.LastDataBaseEntriesCount);
+        Assert.Contains(Engine.ErrorLines, line => line.Contains("Failed sending analytic: 500", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -130,9 +101,9 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         Handle(service, "Merge_Made", instrumentation: true);
         AfterCycles(service, 3);
 
-        Assert.Empty(_server.Requests);
+        Assert.Empty(Server.Requests);
         Assert.Equal(0, service.QueuedCount);
-        Assert.True(_stream.Saw("Merge_Made"));
+        Assert.True(Stream.Saw("Merge_Made"));
     }
 
     [Fact]
@@ -145,9 +116,9 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         Until(() => service.QueuedCount == 0, "the chunk to be taken");
         AfterCycles(service, 3);
 
-        Assert.Equal(0, _repository.LastDataBaseEntriesCount);
-        Assert.Empty(_server.Requests);
-        Assert.Equal(2, _stream.Events.Count);
+        Assert.Equal(0, Repository.LastDataBaseEntriesCount);
+        Assert.Empty(Server.Requests);
+        Assert.Equal(2, Stream.Events.Count);
     }
 
     [Fact]
@@ -160,10 +131,10 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
             Handle(service, "Session_Start", number: i);
         }
 
-        Until(() => _repository.LastDataBaseEntriesCount == 4, "both chunks to be stored");
-        Assert.Empty(_server.Requests);
+        Until(() => Repository.LastDataBaseEntriesCount == 4, "both chunks to be stored");
+        Assert.Empty(Server.Requests);
 
-        _reachability.IsInternetReachable = true;
+        Reachability.IsInternetReachable = true;
         var requests = Posts(2);
         Assert.Equal(4, requests.Sum(r => Decode(r.BodyText).Count));
     }
@@ -182,14 +153,14 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
             Handle(service, "Session_Start", number: i);
         }
 
-        Until(() => service.QueuedCount == 0 && _repository.LastDataBaseEntriesCount == 5, "every event to be stored");
-        Assert.Empty(_server.Requests);
+        Until(() => service.QueuedCount == 0 && Repository.LastDataBaseEntriesCount == 5, "every event to be stored");
+        Assert.Empty(Server.Requests);
     }
 
     [Fact]
     public void Full_mode_online_posts_queued_events_directly_marked_ones_included_and_stores_only_unmarked_ones_when_refused()
     {
-        _server.MapPost(PATH, Replies.Sequence(Replies.Status(503), Replies.Status(200)));
+        Server.MapPost(PATH, Replies.Sequence(Replies.Status(503), Replies.Status(200)));
         var service = Start(p =>
         {
             p.EnableFullIntegration = true;
@@ -202,8 +173,8 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
 
         Assert.Equal([marked, unmarked], Decode(requests[0].BodyText));
         Assert.Equal([unmarked], Decode(requests[1].BodyText));
-        Until(() => _repository.LastDataBaseEntriesCount == 0, "the stored row to be deleted");
-        Assert.True(_stream.StoredEventSends >= 2);
+        Until(() => Repository.LastDataBaseEntriesCount == 0, "the stored row to be deleted");
+        Assert.True(Stream.StoredEventSends >= 2);
     }
 
     [Fact]
@@ -216,18 +187,18 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
             p.DatabaseDeletionBuffer = 2;
         }, reachable: false);
 
-        Until(() => _repository.LastDataBaseEntriesCount == 3, "one slice to be cleaned");
+        Until(() => Repository.LastDataBaseEntriesCount == 3, "one slice to be cleaned");
         AfterCycles(service, 3);
 
-        Assert.Equal(3, _repository.LastDataBaseEntriesCount);
+        Assert.Equal(3, Repository.LastDataBaseEntriesCount);
     }
 
     [Fact]
     public void A_stored_row_of_an_earlier_utc_day_is_posted_marked_bulk_ahead_of_its_game_id_and_stays_unmarked_in_the_file()
     {
-        _server.MapPost(PATH, Replies.Status(503));
-        var yesterday = _engine.Clock.UtcNow.AddDays(-1);
-        var (oldDocument, todayDocument) = (Prefill(yesterday, 1)[0], Prefill(_engine.Clock.UtcNow, 1)[0]);
+        Server.MapPost(PATH, Replies.Status(503));
+        var yesterday = Engine.Clock.UtcNow.AddDays(-1);
+        var (oldDocument, todayDocument) = (Prefill(yesterday, 1)[0], Prefill(Engine.Clock.UtcNow, 1)[0]);
         var service = Start();
 
         var request = Posts(1)[0];
@@ -254,15 +225,15 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         plain.Event.Data["name"] = "stale";
         service.HandleEvent(plain.Event, plain.Json);
 
-        Assert.Equal(["InApp_Purchase", "Merge_Made", "Session_Start"], _stream.Events.Select(e => e.Name));
-        Assert.All(_stream.Events, e => Assert.Equal(e.Name, (string?)e.Fields["name"]));
-        Assert.All(_stream.Events, e => Assert.Equal(["guid", "properties", "event", "name"], e.Fields.Properties().Select(p => p.Name)));
+        Assert.Equal(["InApp_Purchase", "Merge_Made", "Session_Start"], Stream.Events.Select(e => e.Name));
+        Assert.All(Stream.Events, e => Assert.Equal(e.Name, (string?)e.Fields["name"]));
+        Assert.All(Stream.Events, e => Assert.Equal(["guid", "properties", "event", "name"], e.Fields.Properties().Select(p => p.Name)));
     }
 
     [Fact]
     public void Disposal_ends_the_loop_at_once_even_with_a_post_in_flight_and_a_cut_direct_post_keeps_its_rows()
     {
-        _server.MapPost(PATH, Replies.Stall(TimeSpan.FromMinutes(5)));
+        Server.MapPost(PATH, Replies.Stall(TimeSpan.FromMinutes(5)));
         var service = Start(p => p.EnableFullIntegration = true);
         Handle(service, "Session_Start");
         Posts(1);
@@ -278,29 +249,18 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     public void Without_an_endpoint_the_storage_does_not_start()
     {
         var preferences = AnalyticsPreferencesFixture.Create();
-        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
+        var utility = new AnalyticsUtility(preferences, Engine.Runtime.Console);
         var repository = OpenRepository(preferences, connect: false);
 
         var error = Assert.Throws<InvalidOperationException>(() => new ZbxAnalyticsService(
-            repository, new AnalyticsEventSender(utility, repository, preferences), _stream, new JsonDtoFormatter(), utility, preferences,
-            _reachability, new AnalyticsConfiguration(), _engine.Runtime.App, _engine.Clock));
+            repository, new AnalyticsEventSender(utility, repository, preferences), Stream, new JsonDtoFormatter(), utility, preferences,
+            Reachability, new AnalyticsConfiguration(), Engine.Runtime.App, Engine.Clock));
 
         Assert.Equal("no preferences and/or bulk insertion endpoint", error.Message);
     }
 
     private ZbxAnalyticsService Start(Action<AnalyticsDatabasePreferences>? change = null, bool reachable = true)
-    {
-        var preferences = AnalyticsPreferencesFixture.Create(change);
-        var utility = new AnalyticsUtility(preferences, _engine.Runtime.Console);
-        _repository = new AnalyticsEventRepository(preferences, utility);
-        var sender = new AnalyticsEventSender(utility, _repository, preferences);
-        _reachability.IsInternetReachable = reachable;
-        var service = new ZbxAnalyticsService(
-            _repository, sender, _stream, new JsonDtoFormatter(), utility, preferences, _reachability,
-            new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) }, _engine.Runtime.App, _engine.Clock);
-        _disposables.Add(service);
-        return service;
-    }
+        => StartStorage(AnalyticsPreferencesFixture.Create(change), reachable);
 
     private List<string> Prefill(DateTime when, int count)
     {
@@ -311,18 +271,6 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
         return documents;
     }
 
-    private AnalyticsEventRepository OpenRepository(AnalyticsDatabasePreferences preferences, bool connect = true)
-    {
-        var repository = new AnalyticsEventRepository(preferences, new AnalyticsUtility(preferences, _engine.Runtime.Console));
-        _disposables.Add(repository);
-        if (connect)
-        {
-            repository.ConnectToDatabase(_engine.DataPath);
-        }
-
-        return repository;
-    }
-
     private static string Handle(ZbxAnalyticsService service, string name, bool instrumentation = false, int number = 0)
     {
         var (analyticEvent, json) = AnalyticsDocuments.Make(name, instrumentation, number);
@@ -331,19 +279,7 @@ public sealed class ZbxAnalyticsServiceTests : IDisposable
     }
 
     // Blocking here is safe: the server and the loop never need this thread to go on.
-    private IReadOnlyList<RecordedRequest> Posts(int count) => _server.WaitForRequestsAsync(PATH, count, Deadline).GetAwaiter().GetResult();
+    private IReadOnlyList<RecordedRequest> Posts(int count) => Server.WaitForRequestsAsync(PATH, count, Deadline).GetAwaiter().GetResult();
 
     private static bool Ends(Task task) => task.Wait(Deadline);
-
-    private static List<string> Decode(string body) =>
-        JArray.Parse(body).Select(e => Encoding.UTF8.GetString(Convert.FromBase64String((string)e!))).ToList();
-
-    private static void AfterCycles(AnalyticsEventsController service, int cycles)
-    {
-        var start = service.CompletedCycles;
-        Until(() => service.CompletedCycles >= start + cycles, cycles + " more loop cycles");
-    }
-
-    private static void Until(Func<bool> condition, string what) =>
-        Assert.True(SpinWait.SpinUntil(condition, Deadline), "Waited in vain for " + what);
 }
