@@ -29,6 +29,7 @@ public sealed class EngineRuntimeInstallerTests : IDisposable
         Assert.Same(runtime.App, service.App);
         Assert.Same(runtime.Loop, container.Resolve<EngineLoopEvents>());
         Assert.Same(runtime.Prefs, container.Resolve<PrefsStore>());
+        Assert.Same(runtime.Random, container.Resolve<RandomSource>());
     }
 
     [Fact]

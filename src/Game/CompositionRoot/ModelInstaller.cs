@@ -141,6 +141,7 @@ public sealed class ModelInstaller : Installer
     {
         CheckAssets();
         ThrowOnContentErrors();
+        HandOverConsole(Container.Resolve<ConsoleHub>());
         BindModels();
         BindConfiguration();
         Container.BindInstance(_bossesEconomyData!).AsSingle();
@@ -173,6 +174,20 @@ public sealed class ModelInstaller : Installer
         Check(_cameraShakeCatalog, nameof(_cameraShakeCatalog));
         Check(_bossesEconomyData, nameof(_bossesEconomyData));
         Check(_minionsEconomyData, nameof(_minionsEconomyData));
+    }
+
+    // The content-read models are not made by the container, so they get the runtime's console here.
+    private void HandOverConsole(ConsoleHub console)
+    {
+        if (_levelStateModel is not null)
+        {
+            _levelStateModel.Console = console;
+        }
+
+        if (_botsInventoryModel is not null)
+        {
+            _botsInventoryModel.Console = console;
+        }
     }
 
     private static void Check(object? asset, string fieldName)

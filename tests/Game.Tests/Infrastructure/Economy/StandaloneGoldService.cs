@@ -13,7 +13,7 @@ public static class StandaloneGoldService
     {
         var container = new DiContainer();
         SignalBusInstaller.Install(container);
-        var levelState = new LevelStateModel { WorldSagaData = new WorldSagaData() };
+        var levelState = new LevelStateModel { WorldSagaData = new WorldSagaData(), Console = inventory.Console };
         var upgrades = new UpgradesShopModel();
         var damage = new DamageService(levelState, inventory, upgrades, new UpgradesShopCatalog(), new DamageEconomyCalculator());
         var map = new MapModel();
