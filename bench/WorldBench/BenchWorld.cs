@@ -72,7 +72,7 @@ internal sealed class BenchWorld : Behaviour
         var camera = CameraRig.BuildFromContent();
         var coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
         coroutines.Initialize(debugger);
-        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console);
+        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console, EngineRuntime.Current.Random, EngineRuntime.Current.Input);
         var lights = new LightService();
         lights.DirectionalLight = new GameObject("Directional Light").AddComponent<Light>();
 
@@ -151,7 +151,6 @@ internal sealed class BenchWorld : Behaviour
     private float _textDuration;
     private Vector3 _textOffset;
     private readonly List<(GameObject Explosion, float At)> _explosionsLive = new();
-    private readonly Action<GameObject> _noop = _ => { };
 
     protected override void Start()
     {
@@ -167,7 +166,7 @@ internal sealed class BenchWorld : Behaviour
     private void BuildWeaponBots()
     {
         _projectiles = new GameObject("Projectiles").Transform;
-        var audio = new Game.Infrastructure.Services.Audio.AudioService();
+        var audio = new Game.Infrastructure.Services.Audio.AudioService(EngineRuntime.Current.Audio);
         var podiums = _level!.GetComponentsInChildren<MergePodiumBase>(includeInactive: true);
         for (var i = 0; i < BotCount; i++)
         {

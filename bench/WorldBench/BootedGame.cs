@@ -4,7 +4,6 @@ using Game.Domains.GameWorld.Bosses;
 using Game.Domains.GameWorld.Levels;
 using Game.Domains.GameWorld.Minions;
 using Game.Infrastructure.Economy;
-using Game.Infrastructure.EnemiesPool;
 using Game.Infrastructure.Services.SceneNavigationService;
 using Game.Infrastructure.Signals;
 using Platform.Engine;

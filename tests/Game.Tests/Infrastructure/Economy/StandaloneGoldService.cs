@@ -1,6 +1,7 @@
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.MapService;
+using Platform.Engine;
 using Platform.Injection;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 
@@ -24,7 +25,7 @@ public static class StandaloneGoldService
             damage,
             new FireRateModel(),
             container.Resolve<SignalBus>(),
-            new MinionsEconomyCalculator(),
+            new MinionsEconomyCalculator(new RandomSource(0)),
             levelState,
             new GoldEconomyCalculator(),
             reads);
