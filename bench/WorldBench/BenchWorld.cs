@@ -104,7 +104,7 @@ internal sealed class BenchWorld : Behaviour
         world._debugger = debugger;
         world._kind = saga.Worlds[0].Levels[0].MinionTypes[0];
         world._targets = new ShootTargetsGameplayService(debugger);
-        world._walk = new EnemyWalk(coroutines, debugger);
+        world._walk = new EnemyWalk(coroutines, debugger, EngineRuntime.Current.Clock);
         world._cameraService = cameraService;
         world._promiseTimer = new PromiseTimerService(EngineRuntime.Current.Clock);
         world._bus = container.Resolve<SignalBus>();
