@@ -166,7 +166,7 @@ internal sealed class BenchWorld : Behaviour
     private void BuildWeaponBots()
     {
         _projectiles = new GameObject("Projectiles").Transform;
-        var audio = new Game.Infrastructure.Services.Audio.AudioService(EngineRuntime.Current.Audio);
+        var audio = new Game.Infrastructure.Services.Audio.AudioService(EngineRuntime.Current.Audio, EngineRuntime.Current.Content);
         var podiums = _level!.GetComponentsInChildren<MergePodiumBase>(includeInactive: true);
         for (var i = 0; i < BotCount; i++)
         {
