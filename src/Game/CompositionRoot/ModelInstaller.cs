@@ -141,7 +141,7 @@ public sealed class ModelInstaller : Installer
     {
         CheckAssets();
         ThrowOnContentErrors();
-        HandOverConsole(Container.Resolve<ConsoleHub>());
+        HandOverRuntimeParts(Container.Resolve<ConsoleHub>(), Container.Resolve<RandomSource>());
         BindModels();
         BindConfiguration();
         Container.BindInstance(_bossesEconomyData!).AsSingle();
@@ -176,8 +176,8 @@ public sealed class ModelInstaller : Installer
         Check(_minionsEconomyData, nameof(_minionsEconomyData));
     }
 
-    // The content-read models are not made by the container, so they get the runtime's console here.
-    private void HandOverConsole(ConsoleHub console)
+    // The content-read models are not made by the container, so they get the runtime's parts they use here.
+    private void HandOverRuntimeParts(ConsoleHub console, RandomSource random)
     {
         if (_levelStateModel is not null)
         {
@@ -187,6 +187,12 @@ public sealed class ModelInstaller : Installer
         if (_botsInventoryModel is not null)
         {
             _botsInventoryModel.Console = console;
+        }
+
+        if (_bossWheelMegaStripModel is not null)
+        {
+            _bossWheelMegaStripModel.Console = console;
+            _bossWheelMegaStripModel.Random = random;
         }
     }
 

@@ -105,6 +105,9 @@ public sealed class ContentAssetsTests
         // The content-read models report to the console of the runtime they were bound in.
         Assert.Same(engine.Runtime.Console, levelState.Console);
         Assert.Same(engine.Runtime.Console, container.Resolve<BotsInventoryModel>().Console);
+        var strips = container.Resolve<Game.Domains.BossWheel.BossWheelMegaStripModel>();
+        Assert.Same(engine.Runtime.Console, strips.Console);
+        Assert.Same(engine.Runtime.Random, strips.Random);
     }
 
     [Fact]
