@@ -32,7 +32,7 @@ Measurement.Report("ToPrice, 100 digits", () => sink += BigIntegerUtils.ToPrice(
 
 var heartbeat = new HeartbeatSource();
 var debugger = new DebuggerService(new LogConfiguration(), new FileCrashReporter(Path.Combine(Path.GetTempPath(), "appcore-bench-crash.log")), host.Runtime.Console);
-var timers = new TimersService(heartbeat, debugger);
+var timers = new TimersService(heartbeat, debugger, host.Runtime.WallClock);
 var ticks = 0L;
 // Long enough that none runs out during the millions of heartbeats a settled measurement takes.
 const ulong LongRun = 1UL << 40;

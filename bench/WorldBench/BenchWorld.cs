@@ -72,7 +72,7 @@ internal sealed class BenchWorld : Behaviour
         var camera = CameraRig.BuildFromContent();
         var coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
         coroutines.Initialize(debugger);
-        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console);
+        var cameraService = new CameraService(debugger, coroutines, new CameraShakeCatalog(), EngineRuntime.Current.Clock, EngineRuntime.Current.Console, EngineRuntime.Current.Random, EngineRuntime.Current.Input);
         var lights = new LightService();
         lights.DirectionalLight = new GameObject("Directional Light").AddComponent<Light>();
 
@@ -104,7 +104,7 @@ internal sealed class BenchWorld : Behaviour
         world._debugger = debugger;
         world._kind = saga.Worlds[0].Levels[0].MinionTypes[0];
         world._targets = new ShootTargetsGameplayService(debugger);
-        world._walk = new EnemyWalk(coroutines, debugger);
+        world._walk = new EnemyWalk(coroutines, debugger, EngineRuntime.Current.Clock);
         world._cameraService = cameraService;
         world._promiseTimer = new PromiseTimerService(EngineRuntime.Current.Clock);
         world._bus = container.Resolve<SignalBus>();
@@ -166,7 +166,7 @@ internal sealed class BenchWorld : Behaviour
     private void BuildWeaponBots()
     {
         _projectiles = new GameObject("Projectiles").Transform;
-        var audio = new Game.Infrastructure.Services.Audio.AudioService(EngineRuntime.Current.Audio);
+        var audio = new Game.Infrastructure.Services.Audio.AudioService(EngineRuntime.Current.Audio, EngineRuntime.Current.Content);
         var podiums = _level!.GetComponentsInChildren<MergePodiumBase>(includeInactive: true);
         for (var i = 0; i < BotCount; i++)
         {

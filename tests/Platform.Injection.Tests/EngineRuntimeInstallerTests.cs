@@ -29,6 +29,8 @@ public sealed class EngineRuntimeInstallerTests : IDisposable
         Assert.Same(runtime.App, service.App);
         Assert.Same(runtime.Loop, container.Resolve<EngineLoopEvents>());
         Assert.Same(runtime.Prefs, container.Resolve<PrefsStore>());
+        Assert.Same(runtime.Random, container.Resolve<RandomSource>());
+        Assert.Same(runtime.Content, container.Resolve<ContentStore>());
     }
 
     [Fact]

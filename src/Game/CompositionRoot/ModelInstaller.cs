@@ -141,6 +141,7 @@ public sealed class ModelInstaller : Installer
     {
         CheckAssets();
         ThrowOnContentErrors();
+        HandOverRuntimeParts(Container.Resolve<ConsoleHub>(), Container.Resolve<RandomSource>());
         BindModels();
         BindConfiguration();
         Container.BindInstance(_bossesEconomyData!).AsSingle();
@@ -173,6 +174,26 @@ public sealed class ModelInstaller : Installer
         Check(_cameraShakeCatalog, nameof(_cameraShakeCatalog));
         Check(_bossesEconomyData, nameof(_bossesEconomyData));
         Check(_minionsEconomyData, nameof(_minionsEconomyData));
+    }
+
+    // The content-read models are not made by the container, so they get the runtime's parts they use here.
+    private void HandOverRuntimeParts(ConsoleHub console, RandomSource random)
+    {
+        if (_levelStateModel is not null)
+        {
+            _levelStateModel.Console = console;
+        }
+
+        if (_botsInventoryModel is not null)
+        {
+            _botsInventoryModel.Console = console;
+        }
+
+        if (_bossWheelMegaStripModel is not null)
+        {
+            _bossWheelMegaStripModel.Console = console;
+            _bossWheelMegaStripModel.Random = random;
+        }
     }
 
     private static void Check(object? asset, string fieldName)

@@ -4,7 +4,7 @@ namespace Platform.Injection;
 
 /// <summary>
 /// Binds the parts of one runtime that services take through their constructors: its frame clock, input, wall clock,
-/// console, UI events, audio, application state, frame loop events and preferences store. The project context installs it for the runtime it is built
+/// console, UI events, audio, application state, frame loop events, preferences store, seedable random source and content store. The project context installs it for the runtime it is built
 /// in, so services never reach for the current runtime themselves; a hand-built container installs it likewise.
 /// </summary>
 public sealed class EngineRuntimeInstaller : Installer
@@ -28,5 +28,7 @@ public sealed class EngineRuntimeInstaller : Installer
         Container.BindInstance(_runtime.App);
         Container.BindInstance(_runtime.Loop);
         Container.BindInstance(_runtime.Prefs);
+        Container.BindInstance(_runtime.Random);
+        Container.BindInstance(_runtime.Content);
     }
 }

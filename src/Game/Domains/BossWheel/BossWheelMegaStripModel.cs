@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Infrastructure.Models;
+using Newtonsoft.Json;
 using Platform.Engine;
 
 namespace Game.Domains.BossWheel;
@@ -9,6 +10,25 @@ namespace Game.Domains.BossWheel;
 public sealed class BossWheelMegaStripModel
 {
     public const string NotFoundMessage = "GetRandomBossByTierAndIndex failed. Tier: {0}, index: {1}";
+
+    private ConsoleHub? _console;
+    private RandomSource? _random;
+
+    /// <summary>Where a boss missing from the strip is reported; the model installer sets the runtime's.</summary>
+    [JsonIgnore]
+    public ConsoleHub Console
+    {
+        get => _console ?? throw new InvalidOperationException("The boss wheel's strips have no console; the model installer sets it.");
+        set => _console = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>What the boss's position is drawn from; the model installer sets the runtime's.</summary>
+    [JsonIgnore]
+    public RandomSource Random
+    {
+        get => _random ?? throw new InvalidOperationException("The boss wheel's strips have no random source; the model installer sets it.");
+        set => _random = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public List<BossWheelStripItemData> MegaStrip { get; set; } = new();
 
@@ -28,11 +48,11 @@ public sealed class BossWheelMegaStripModel
 
         if (positions.Count == 0)
         {
-            GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, NotFoundMessage, tier, index));
+            Console.Write(ConsoleChannel.Error, string.Format(CultureInfo.InvariantCulture, NotFoundMessage, tier, index));
             return 0;
         }
 
-        return positions[GameRandom.Range(0, positions.Count)];
+        return positions[Random.Range(0, positions.Count)];
     }
 
     /// <summary>The <paramref name="size"/> entries that start <paramref name="startOffset"/> from an occurrence of the

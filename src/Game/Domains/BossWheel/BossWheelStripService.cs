@@ -17,10 +17,13 @@ public sealed class BossWheelStripService
     private readonly BossesEconomyService _bossesEconomyService;
     private readonly BossWheelItemView.Factory _itemFactory;
     private readonly IDebuggerService _debuggerService;
+    private readonly RandomSource _random;
 
     public BossWheelStripService(BossWheelMegaStripModel megaStripModel, ILevelStateModelRead levelState, BossesEconomyService bossesEconomyService,
-        BossWheelItemView.Factory itemFactory, IDebuggerService debuggerService)
+        BossWheelItemView.Factory itemFactory, IDebuggerService debuggerService,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _megaStripModel = megaStripModel;
         _levelState = levelState;
         _bossesEconomyService = bossesEconomyService;
@@ -35,7 +38,7 @@ public sealed class BossWheelStripService
         var group = new List<BossWheelStripItemData>();
         if (strips.Length > 0)
         {
-            foreach (var entry in strips[GameRandom.Range(0, strips.Length)].Strip)
+            foreach (var entry in strips[_random.Range(0, strips.Length)].Strip)
             {
                 group.Add(new BossWheelStripItemData { BossTier = entry.BossTier, Index = entry.Index });
             }
@@ -55,8 +58,8 @@ public sealed class BossWheelStripService
         {
             try
             {
-                var tier = tiers[GameRandom.Range(0, tiers.Length)];
-                var index = GameRandom.Range(0, tier.BossCatalogItems.Count);
+                var tier = tiers[_random.Range(0, tiers.Length)];
+                var index = _random.Range(0, tier.BossCatalogItems.Count);
                 _ = tier.BossCatalogItems[index];
                 group.Add(new BossWheelStripItemData { BossTier = tier.Tier, Index = index });
             }

@@ -7,6 +7,7 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Signals;
+using Platform.Engine;
 using Platform.Injection;
 using Platform.Promises;
 
@@ -38,8 +39,8 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
     private readonly AudioService _audioService;
     private readonly DeviceVibrationService _deviceVibrationService;
 
-    private readonly ChestTimer _normalChestTimer = new(int.MaxValue);
-    private readonly ChestTimer _goldChestTimer = new(MAX_RESERVED_GOLDEN_CHESTS);
+    private readonly ChestTimer _normalChestTimer;
+    private readonly ChestTimer _goldChestTimer;
     private bool _isMergePanelOpen = true;
 
     public ChestManager(
@@ -56,8 +57,11 @@ public sealed class ChestManager : ITickable, IChestManager, IDisposable
         BotsInventoryModel botsInventory,
         OpenCrateAnalyticCommand.Factory openCrateAnalyticFactory,
         AudioService audioService,
-        DeviceVibrationService deviceVibrationService)
+        DeviceVibrationService deviceVibrationService,
+        FrameClock frameClock)
     {
+        _normalChestTimer = new ChestTimer(int.MaxValue, frameClock);
+        _goldChestTimer = new ChestTimer(MAX_RESERVED_GOLDEN_CHESTS, frameClock);
         _chestManagerData = chestManagerData;
         _mergeModelWrite = mergeModelWrite;
         _mergeModelRead = mergeModelRead;

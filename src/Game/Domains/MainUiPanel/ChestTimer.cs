@@ -6,21 +6,23 @@ namespace Game.Domains.MainUiPanel;
 public sealed class ChestTimer
 {
     private readonly int _maxReserved;
+    private readonly FrameClock _frameClock;
     private int _reservedCrates;
     private float _timeForNextChest;
 
-    public ChestTimer(int maxReserved)
+    public ChestTimer(int maxReserved, FrameClock frameClock)
     {
         _maxReserved = maxReserved;
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
     }
 
     public float TimeForNextChest => _timeForNextChest;
 
-    public void ResetTimer(float wait) => _timeForNextChest = Time.GameTime + wait;
+    public void ResetTimer(float wait) => _timeForNextChest = _frameClock.GameTime + wait;
 
     public void AddDelay(float duration) => _timeForNextChest += duration;
 
-    public bool IsTimeToGiveChest() => _timeForNextChest < Time.GameTime;
+    public bool IsTimeToGiveChest() => _timeForNextChest < _frameClock.GameTime;
 
     public void AddReservedCrate()
     {

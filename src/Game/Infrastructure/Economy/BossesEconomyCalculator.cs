@@ -14,8 +14,17 @@ public sealed class BossesEconomyCalculator
     public const int PERCENT = 100;
     public const string UNSUPPORTED_TIER_MESSAGE = "Boss tier {0} is not supported";
 
+    private readonly ConsoleHub _console;
+    private readonly RandomSource _random;
+
+    public BossesEconomyCalculator(ConsoleHub console, RandomSource random)
+    {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+        _random = random ?? throw new ArgumentNullException(nameof(random));
+    }
+
     /// <summary>The drawn index over the weights (tier = index + 1), or INVALID_INDEX when no draw is possible.</summary>
-    public int DrawBossTier(int[] dynamicWeights) => ZbxMathUtils.WeightedRandom(dynamicWeights);
+    public int DrawBossTier(int[] dynamicWeights) => ZbxMathUtils.WeightedRandom(dynamicWeights, _random);
 
     /// <summary>In place: the drawn tier loses its penalty (never below 0), every other tier is back at its base.</summary>
     public void CalculateNewDynamicWeights(int[] dynamicWeights, int drawnTier, int[] baseWeights, int[] weightPenalties)
@@ -78,7 +87,7 @@ public sealed class BossesEconomyCalculator
                 var airStrike = BigIntegerUtils.MultiplyBigIntegerByDouble(totalDamage, airStrikeDamageMultiplier);
                 return BigIntegerUtils.MultiplyBigIntegerByDouble(walking + airStrike, lossFactor);
             default:
-                GameConsole.LogError(string.Format(CultureInfo.InvariantCulture, UNSUPPORTED_TIER_MESSAGE, tier));
+                _console.Write(ConsoleChannel.Error, string.Format(CultureInfo.InvariantCulture, UNSUPPORTED_TIER_MESSAGE, tier));
                 return BigInteger.Zero;
         }
     }

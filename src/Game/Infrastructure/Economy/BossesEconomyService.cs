@@ -49,6 +49,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
     private readonly BotsEconomyCalculator _botsEconomyCalculator;
     private readonly BotsCatalog _botsCatalog;
     private readonly IBotsShopModelRead _botsShopModelRead;
+    private readonly RandomSource _random;
     private readonly IProgressSaveService _progressSaveService;
 
     public BossesEconomyService(
@@ -65,8 +66,10 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
         BotsEconomyCalculator botsEconomyCalculator,
         BotsCatalog botsCatalog,
         IBotsShopModelRead botsShopModelRead,
-        IProgressSaveService progressSaveService)
+        IProgressSaveService progressSaveService,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _progressSaveService = progressSaveService;
         _bossesEconomyData = bossesEconomyData;
         _minionsEconomyData = minionsEconomyData;
@@ -125,7 +128,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
                 _bossesEconomyData.TierWeightPenalties);
 
             var bosses = level.Tiers[tier - 1].BossCatalogItems;
-            _dynamicModel.CachedChosenBossIndex = GameRandom.Range(0, bosses.Count);
+            _dynamicModel.CachedChosenBossIndex = _random.Range(0, bosses.Count);
             _dynamicModel.CachedChosenBossTier = tier;
 
             if (enemyPaths is null || !enemyPaths.IsValid)
@@ -134,7 +137,7 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
             }
             else
             {
-                _dynamicModel.CachedChosenBossPathIndex = GameRandom.Range(0, enemyPaths.Pathes.Length);
+                _dynamicModel.CachedChosenBossPathIndex = _random.Range(0, enemyPaths.Pathes.Length);
             }
 
             _dynamicModel.CachedBossHp = CalculateBossHp(CachedBoss, GetCachedBossPath(enemyPaths));
@@ -286,9 +289,9 @@ public sealed class BossesEconomyService : IInitializable, IDisposable
 
         ValidateFloat(airStrike, "AirStrikeDamageMultiplier");
 
-        var cut = GameRandom.Range(0f, lower);
-        var raise = GameRandom.Range(0f, upper);
-        var roll = GameRandom.Range(0, 100);
+        var cut = _random.Range(0f, lower);
+        var raise = _random.Range(0f, upper);
+        var roll = _random.Range(0, 100);
         var isLowered = chance < roll;
 
         var hp = _calculator.CalculateBossHp(

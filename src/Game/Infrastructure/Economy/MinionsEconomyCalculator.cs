@@ -7,6 +7,13 @@ namespace Game.Infrastructure.Economy;
 /// <summary>Minion hit points, wave sizes and pacing, sized so the current fire kills a minion in a set time.</summary>
 public sealed class MinionsEconomyCalculator
 {
+    private readonly RandomSource _random;
+
+    public MinionsEconomyCalculator(RandomSource random)
+    {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
+    }
+
     /// <summary>
     /// The seconds the given fire needs for one minion: MaxTimeToKill at or below MinDps, shrinking by the
     /// regression value for every power of the increment the damage grows, frozen from MaxDps on.
@@ -37,7 +44,7 @@ public sealed class MinionsEconomyCalculator
         float intervalMinValue,
         float intervalMaxValue)
     {
-        var scale = GameRandom.Range(intervalMinValue, intervalMaxValue);
+        var scale = _random.Range(intervalMinValue, intervalMaxValue);
         return healthPointsPerSecond * scale / Math.Max(1, fireRateMultiplier);
     }
 
@@ -53,7 +60,7 @@ public sealed class MinionsEconomyCalculator
         BigInteger remainingHealthOnBoard)
     {
         var waveHealth = new BigInteger(timeToKillWave) * tdps;
-        var share = GameRandom.Range(percentOfHpForNextWaveMin, percentOfHpForNextWaveMax);
+        var share = _random.Range(percentOfHpForNextWaveMin, percentOfHpForNextWaveMax);
         return remainingHealthOnBoard < BigIntegerUtils.MultiplyBigIntegerByDouble(waveHealth, share);
     }
 

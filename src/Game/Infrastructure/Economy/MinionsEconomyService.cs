@@ -18,14 +18,17 @@ public sealed class MinionsEconomyService : EnemiesEconomyService
 #pragma warning disable IDE0052 // held as one of its dependencies; nothing calls it
     private readonly IDebuggerService _debuggerService;
 #pragma warning restore IDE0052
+    private readonly RandomSource _random;
 
     public MinionsEconomyService(
         MinionsEconomyCalculator minionsEconomyCalculator,
         FireRateModel fireRateModel,
         MinionsEconomyData minionsEconomyData,
         DamageService damageService,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _minionsEconomyCalculator = minionsEconomyCalculator;
         _fireRateModel = fireRateModel;
         _minionsEconomyData = minionsEconomyData;
@@ -70,7 +73,7 @@ public sealed class MinionsEconomyService : EnemiesEconomyService
     public BigInteger GetTotalDamagePerSecond() => _damageService.GetTotalDamageOfHighestLevelBots();
 
     /// <summary>Both ends included.</summary>
-    public int GetWavesGroupSize() => GameRandom.Range(_minionsEconomyData.MinWavesGroupSize, _minionsEconomyData.MaxWavesGroupSize + 1);
+    public int GetWavesGroupSize() => _random.Range(_minionsEconomyData.MinWavesGroupSize, _minionsEconomyData.MaxWavesGroupSize + 1);
 
     public int GetWaveSpawnInterval() => _minionsEconomyData.WaveSpawnIntervalInSec;
 

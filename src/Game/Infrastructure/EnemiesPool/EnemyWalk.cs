@@ -17,9 +17,11 @@ public sealed class EnemyWalk
     private readonly IDebuggerService _debuggerService;
     // Routines whose walk has ended; every minion walks again and again, so they are reused.
     private readonly Stack<WalkRoutine> _spare = new();
+    private readonly FrameClock _frameClock;
 
-    public EnemyWalk(ICoroutineService coroutineService, IDebuggerService debuggerService)
+    public EnemyWalk(ICoroutineService coroutineService, IDebuggerService debuggerService, FrameClock frameClock)
     {
+        _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _coroutineService = coroutineService;
         _debuggerService = debuggerService;
     }
@@ -76,7 +78,7 @@ public sealed class EnemyWalk
 
     private void Start(IWalkable walker, float movementSpeed, EnemyPath path, int startPointIndex, Promise? promise, IWalkEndListener? listener, int tag)
     {
-        var routine = _spare.Count > 0 ? _spare.Pop() : new WalkRoutine(_spare);
+        var routine = _spare.Count > 0 ? _spare.Pop() : new WalkRoutine(_spare, _frameClock);
         routine.Begin(walker, movementSpeed, path, startPointIndex, promise, listener, tag);
         _coroutineService.RunRoutine(routine);
     }
@@ -90,6 +92,7 @@ public sealed class EnemyWalk
     private sealed class WalkRoutine : IEnumerator, IRoutineSubject
     {
         private readonly Stack<WalkRoutine> _spare;
+        private readonly FrameClock _frameClock;
         private IWalkable? _walker;
         private float _movementSpeed;
         private List<Transform>? _points;
@@ -102,7 +105,11 @@ public sealed class EnemyWalk
         private IWalkEndListener? _listener;
         private int _tag;
 
-        public WalkRoutine(Stack<WalkRoutine> spare) => _spare = spare;
+        public WalkRoutine(Stack<WalkRoutine> spare, FrameClock frameClock)
+        {
+            _spare = spare;
+            _frameClock = frameClock;
+        }
 
         public object? Current => null;
 
@@ -149,13 +156,13 @@ public sealed class EnemyWalk
                     continue;
                 }
 
-                var next = MathUtil.MoveTowards(old, _target, _movementSpeed * Time.DeltaTime);
+                var next = MathUtil.MoveTowards(old, _target, _movementSpeed * _frameClock.DeltaTime);
                 var current = transform.Forward;
                 var step = next - old;
                 // Already facing the way it goes: no turn to work out this frame.
                 if (Vector3.Dot(Vector3.Normalize(step), current) < 0.99999f)
                 {
-                    var forward = MathUtil.Slerp(current, step, Time.DeltaTime * 5f);
+                    var forward = MathUtil.Slerp(current, step, _frameClock.DeltaTime * 5f);
                     forward.Y = 0f;
                     if (forward.LengthSquared() > 1e-8f)
                     {

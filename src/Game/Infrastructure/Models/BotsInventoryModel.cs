@@ -14,6 +14,7 @@ public sealed class BotsInventoryModel
     private readonly Dictionary<string, BotData> _botIdToBotData = new();
     private readonly List<BotData> _botsList = new();
     private BotsCatalog? _botsCatalog;
+    private ConsoleHub? _console;
 
     [JsonConstructor]
     public BotsInventoryModel()
@@ -21,9 +22,10 @@ public sealed class BotsInventoryModel
     }
 
     [Inject]
-    public BotsInventoryModel(BotsCatalog botsCatalog)
+    public BotsInventoryModel(BotsCatalog botsCatalog, ConsoleHub console)
     {
         _botsCatalog = botsCatalog;
+        _console = console;
     }
 
     /// <summary>The catalog the bots' levels come from; the same instance the container binds.</summary>
@@ -32,6 +34,14 @@ public sealed class BotsInventoryModel
     {
         get => _botsCatalog ?? throw new InvalidOperationException("BotsInventoryModel has no bots catalog; the model installer sets it.");
         set => _botsCatalog = value;
+    }
+
+    /// <summary>Where bookkeeping faults are reported; the model installer sets the runtime's.</summary>
+    [JsonIgnore]
+    public ConsoleHub Console
+    {
+        get => _console ?? throw new InvalidOperationException("BotsInventoryModel has no console; the model installer sets it.");
+        set => _console = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public event Action<BotData>? BotAdded;
@@ -65,7 +75,7 @@ public sealed class BotsInventoryModel
         var item = BotsCatalog.GetBotDataOfLevel(level);
         if (item is null)
         {
-            GameConsole.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to GetBotDataOfLevel: {0}", level));
+            Console.Write(ConsoleChannel.Error, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to GetBotDataOfLevel: {0}", level));
             return null;
         }
 
@@ -75,7 +85,7 @@ public sealed class BotsInventoryModel
 
         if (_botIdToBotData.ContainsKey(bot.BotID))
         {
-            GameConsole.LogError("Failed to add bot - _botIdToBotData already contains key: " + bot.BotID);
+            Console.Write(ConsoleChannel.Error, "Failed to add bot - _botIdToBotData already contains key: " + bot.BotID);
             return bot;
         }
 
@@ -90,7 +100,7 @@ public sealed class BotsInventoryModel
     {
         if (botId is null || !_botIdToBotData.TryGetValue(botId, out var bot))
         {
-            GameConsole.LogError("Failed to remove bot - _botIdToBotData does not contain key: " + botId);
+            Console.Write(ConsoleChannel.Error, "Failed to remove bot - _botIdToBotData does not contain key: " + botId);
             return;
         }
 
@@ -107,7 +117,7 @@ public sealed class BotsInventoryModel
             return bot;
         }
 
-        GameConsole.LogError("Failed to GetBotDataById: " + botId);
+        Console.Write(ConsoleChannel.Error, "Failed to GetBotDataById: " + botId);
         return null;
     }
 
@@ -115,7 +125,7 @@ public sealed class BotsInventoryModel
     {
         if (botId is null || !_botIdToBotData.TryGetValue(botId, out var bot))
         {
-            GameConsole.LogError("Failed to LevelUpBot with id: " + botId);
+            Console.Write(ConsoleChannel.Error, "Failed to LevelUpBot with id: " + botId);
             return;
         }
 

@@ -14,6 +14,13 @@ public sealed class DailyGiftModel : IInitializable
     public const int REFILL_AMOUNT = 4;
     public const int COOLDOWN_MINUTES = 480;
 
+    private readonly IWallClock _clock;
+
+    public DailyGiftModel(IWallClock clock)
+    {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    }
+
     public DateTime? LastResetTime { get; set; }
 
     public int DailyFreeGemsAmount { get; set; }
@@ -43,7 +50,7 @@ public sealed class DailyGiftModel : IInitializable
         }
 
         // Measured on the UTC clock: a reset time ahead of the clock (set back) leaves one whole cooldown, no more.
-        var elapsed = Math.Max(0d, (Time.UtcNow - LocalClock.ToUtc(resetTime)).TotalSeconds);
+        var elapsed = Math.Max(0d, (_clock.UtcNow - LocalClock.ToUtc(resetTime, _clock.LocalZone())).TotalSeconds);
         return (float)Math.Max(0d, COOLDOWN_MINUTES * 60d - elapsed);
     }
 

@@ -18,6 +18,7 @@ public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrit
     public event Action<bool>? MinionSpawnStateChanged;
 
     private WorldSagaData? _worldSagaData;
+    private ConsoleHub? _console;
 
     /// <summary>
     /// The world configuration. The model installer binds it from content/; the model never reads it itself,
@@ -29,6 +30,14 @@ public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrit
         get => _worldSagaData ?? throw new InvalidOperationException(
             "The level state has no world configuration: the model installer binds it from Models/WorldSagaData.");
         set => _worldSagaData = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where a level that is not configured is reported; the model installer sets the runtime's.</summary>
+    [JsonIgnore]
+    public ConsoleHub Console
+    {
+        get => _console ?? throw new InvalidOperationException("The level state has no console; the model installer sets it.");
+        set => _console = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public IntVariable CityIdVariable { get; set; } = new();
@@ -70,14 +79,14 @@ public sealed class LevelStateModel : ILevelStateModelRead, ILevelStateModelWrit
 
         if (worlds.Count < districtId)
         {
-            GameConsole.LogError(string.Format(WORLD_OUT_OF_BOUNDS_FORMAT, districtId - 1));
+            Console.Write(ConsoleChannel.Error, string.Format(WORLD_OUT_OF_BOUNDS_FORMAT, districtId - 1));
         }
 
         var world = worlds[Math.Clamp(districtId, 1, worlds.Count) - 1];
         var level = world.Levels.FirstOrDefault(candidate => candidate is not null && candidate.LevelIndex == cityId);
         if (level is null)
         {
-            GameConsole.LogError(string.Format(LEVEL_NOT_FOUND_FORMAT, cityId));
+            Console.Write(ConsoleChannel.Error, string.Format(LEVEL_NOT_FOUND_FORMAT, cityId));
             level = world.Levels.LastOrDefault();
         }
 

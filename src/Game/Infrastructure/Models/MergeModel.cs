@@ -18,9 +18,18 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
     // unlocked count); each comes back when a slot unlocks.
     private readonly SortedDictionary<int, MergeSlotData> _waitingRecords = new();
 
+    private readonly ConsoleHub _console;
+    private readonly RandomSource _random;
+
     private BotsInventoryModel? _botsInventory;
     private GoldService? _goldService;
     private int _unlockedSlotsCount = InitialUnlockedSlots;
+
+    public MergeModel(ConsoleHub console, RandomSource random)
+    {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+        _random = random ?? throw new ArgumentNullException(nameof(random));
+    }
 
     public event Action<InventorySlotChangedData>? SlotDataChanged;
 
@@ -106,7 +115,7 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
             }
         }
 
-        return empty.Count == 0 ? INVALID_SLOT_ID : empty[GameRandom.Range(0, empty.Count)];
+        return empty.Count == 0 ? INVALID_SLOT_ID : empty[_random.Range(0, empty.Count)];
     }
 
     public bool HasEmptySlot() => GetAvailableSlotsCount() > 0;
@@ -300,7 +309,7 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
             var freeSlot = GetFirstAvailableSlotId();
             if (freeSlot != INVALID_SLOT_ID)
             {
-                GameConsole.LogWarning(string.Format(
+                _console.Write(ConsoleChannel.Warning, string.Format(
                     CultureInfo.InvariantCulture, "Bot of level {0} had no slot on the board ({1}); moved to slot {2}", bot.Level, bot.SlotIndex, freeSlot));
                 bot.SlotIndex = freeSlot;
                 SlotIndexToData[freeSlot] = RecordOf(bot);
@@ -308,7 +317,7 @@ public sealed class MergeModel : IMergeModelRead, IMergeModelWrite
             }
 
             var waitingIndex = WaitingIndexFor(bot.SlotIndex);
-            GameConsole.LogWarning(string.Format(
+            _console.Write(ConsoleChannel.Warning, string.Format(
                 CultureInfo.InvariantCulture, "Bot of level {0} had no slot on the board ({1}) and no slot is free; it waits for the next unlocked slot", bot.Level, bot.SlotIndex));
             _waitingRecords[waitingIndex] = new MergeSlotData(MergeSlotState.BOT_IN_UI, bot.BotID, bot.Level, null, ChestType.NONE);
             botsInventory.RemoveBot(bot.BotID);

@@ -49,17 +49,25 @@ public static class LocalClock
         }
     }
 
-    /// <summary>Whole seconds from a local-clock value to now; 0 when the value lies in the future.</summary>
-    public static int SecondsSince(DateTime localClock)
+    /// <summary>Whole seconds from a local-clock value to now on the runtime's clock, for code the container does not make.</summary>
+    public static int SecondsSince(DateTime localClock) => SecondsSince(localClock, EngineRuntime.Current.WallClock);
+
+    /// <summary>Whole seconds from a local-clock value (in the clock's zone) to the clock's now; 0 when the value lies in the future.</summary>
+    public static int SecondsSince(DateTime localClock, IWallClock clock)
     {
-        var seconds = (Time.UtcNow - ToUtc(localClock)).TotalSeconds;
+        ArgumentNullException.ThrowIfNull(clock);
+        var seconds = (clock.UtcNow - ToUtc(localClock, clock.LocalZone())).TotalSeconds;
         return (int)Math.Clamp(Math.Truncate(seconds), 0d, int.MaxValue);
     }
 
-    /// <summary>Signed whole seconds from now to a local-clock value, saturated at the 32-bit range.</summary>
-    public static int SecondsUntil(DateTime localClock)
+    /// <summary>Signed whole seconds from now on the runtime's clock to a local-clock value, for code the container does not make.</summary>
+    public static int SecondsUntil(DateTime localClock) => SecondsUntil(localClock, EngineRuntime.Current.WallClock);
+
+    /// <summary>Signed whole seconds from the clock's now to a local-clock value in its zone, saturated at the 32-bit range.</summary>
+    public static int SecondsUntil(DateTime localClock, IWallClock clock)
     {
-        var seconds = (ToUtc(localClock) - Time.UtcNow).TotalSeconds;
+        ArgumentNullException.ThrowIfNull(clock);
+        var seconds = (ToUtc(localClock, clock.LocalZone()) - clock.UtcNow).TotalSeconds;
         return (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);
     }
 

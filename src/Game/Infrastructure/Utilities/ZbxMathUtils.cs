@@ -5,8 +5,9 @@ namespace Game.Infrastructure.Utilities;
 /// <summary>Weighted random draws: each index comes up with probability weight / total.</summary>
 public static class ZbxMathUtils
 {
-    public static int WeightedRandom(int[]? weights)
+    public static int WeightedRandom(int[]? weights, RandomSource random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         if (weights is null || weights.Length == 0)
         {
             return ProjectConsts.INVALID_INDEX;
@@ -26,7 +27,7 @@ public static class ZbxMathUtils
         }
 
         var ranges = GetWeightsRanges(weights);
-        var number = GameRandom.Range(0, (int)total);
+        var number = random.Range(0, (int)total);
         return GetRangeIndex(ranges, number);
     }
 

@@ -13,20 +13,10 @@ public static class GameRandom
     public static float Value => EngineRuntime.Current.Random.Range(0f, 1f);
 
     /// <summary>A uniform point inside the unit sphere.</summary>
-    public static System.Numerics.Vector3 InsideUnitSphere()
-    {
-        var direction = OnUnitSphere();
-        return direction * MathF.Cbrt(Value);
-    }
+    public static System.Numerics.Vector3 InsideUnitSphere() => EngineRuntime.Current.Random.InsideUnitSphere();
 
     /// <summary>A uniform point on the unit sphere.</summary>
-    public static System.Numerics.Vector3 OnUnitSphere()
-    {
-        var z = Range(-1f, 1f);
-        var angle = Range(0f, MathF.PI * 2f);
-        var radius = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new System.Numerics.Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), z);
-    }
+    public static System.Numerics.Vector3 OnUnitSphere() => EngineRuntime.Current.Random.OnUnitSphere();
 
     public static void InitState(int seed) => EngineRuntime.Current.Random.Seed(seed);
 }

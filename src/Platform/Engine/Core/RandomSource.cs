@@ -43,4 +43,20 @@ public sealed class RandomSource
 
         return (float)(min + (max - min) * unit);
     }
+
+    /// <summary>A uniform point inside the unit sphere.</summary>
+    public System.Numerics.Vector3 InsideUnitSphere()
+    {
+        var direction = OnUnitSphere();
+        return direction * MathF.Cbrt(Range(0f, 1f));
+    }
+
+    /// <summary>A uniform point on the unit sphere.</summary>
+    public System.Numerics.Vector3 OnUnitSphere()
+    {
+        var z = Range(-1f, 1f);
+        var angle = Range(0f, MathF.PI * 2f);
+        var radius = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new System.Numerics.Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), z);
+    }
 }

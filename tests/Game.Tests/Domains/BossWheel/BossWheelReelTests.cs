@@ -12,9 +12,9 @@ public sealed class BossWheelReelTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     /// <summary>A strip of 20 commons numbered by their index, with the chosen rare boss at one position.</summary>
-    private static BossWheelMegaStripModel StripWithChosenAt(int chosen)
+    private BossWheelMegaStripModel StripWithChosenAt(int chosen)
     {
-        var model = new BossWheelMegaStripModel();
+        var model = new BossWheelMegaStripModel { Console = _engine.Runtime.Console, Random = _engine.Runtime.Random };
         for (var i = 0; i < 20; i++)
         {
             model.MegaStrip.Add(i == chosen

@@ -19,7 +19,7 @@ public sealed class BattleFixture : IDisposable
         Coroutines = new GameObject("CoroutineService").AddComponent<CoroutineService>();
         Coroutines.Initialize(new Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), Engine.Runtime.Console));
         Camera = CameraRig.BuildFromContent();
-        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog(), Engine.Runtime.Clock, Engine.Runtime.Console);
+        CameraService = new CameraService(Debugger, Coroutines, shakes ?? new CameraShakeCatalog(), Engine.Runtime.Clock, Engine.Runtime.Console, Engine.Runtime.Random, Engine.Runtime.Input);
         PromiseTimer = new PromiseTimerService(Engine.Runtime.Clock);
         new GameObject("PromiseTimerDriver").AddComponent<TickDriver>().Tick = PromiseTimer.Tick;
         Engine.Host.RunFrame();

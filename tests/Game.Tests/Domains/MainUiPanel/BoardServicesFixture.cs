@@ -58,7 +58,7 @@ internal sealed class BoardServicesFixture : IDisposable
             o.Instance(new FireRateBoostShopModel());
             o.Instance<IDebuggerService>(Debugger);
             o.Instance(Catalog);
-            o.Add(c => c.Bind<BotsInventoryModel>().FromMethod(_ => new BotsInventoryModel(Catalog)).AsSingle());
+            o.Add(c => c.Bind<BotsInventoryModel>().FromMethod(c => new BotsInventoryModel(Catalog, c.Resolve<ConsoleHub>())).AsSingle());
             o.Instance<IChestManagerData>(ChestData);
             o.Instance<IEconomyData>(new EconomyData());
             o.Instance<IVantrelAPIWrapper>(_ads);

@@ -19,6 +19,7 @@ public sealed class MapPurchaseApplierTests : IDisposable
 
     public MapPurchaseApplierTests()
     {
+        _level.Console = _engine.Runtime.Console;
         _currency.Initialize("5000", 0);
         _map.Initialize(1, 1);
         _level.SetLevelAsCurrent(1, 1);

@@ -11,10 +11,11 @@ namespace Game.Tests.Domains.UiWidgets;
 public sealed class InAppShopButtonViewTests : IDisposable
 {
     private readonly ProgressionFixture _game = new();
-    private readonly DailyGiftModel _model = new();
+    private readonly DailyGiftModel _model;
 
     public InAppShopButtonViewTests()
     {
+        _model = new DailyGiftModel(_game.Economy.Engine.Runtime.WallClock);
         _game.Economy.Override(o =>
         {
             o.Add(c => c.BindInterfacesAndSelfTo<DailyGiftModel>().FromInstance(_model));

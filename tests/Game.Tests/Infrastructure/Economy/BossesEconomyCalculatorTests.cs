@@ -7,7 +7,12 @@ public sealed class BossesEconomyCalculatorTests : IDisposable
 {
     // An unsupported tier is logged on the engine console.
     private readonly TestKit.EngineScope _engine = new();
-    private readonly BossesEconomyCalculator _calculator = new();
+    private readonly BossesEconomyCalculator _calculator;
+
+    public BossesEconomyCalculatorTests()
+    {
+        _calculator = new BossesEconomyCalculator(_engine.Runtime.Console, _engine.Runtime.Random);
+    }
 
     public void Dispose() => _engine.Dispose();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Infrastructure.Economy;
+using Platform.Engine;
 using TestKit;
 
 namespace Game.Tests.Infrastructure.Economy;
@@ -17,7 +18,7 @@ public sealed class EconomyCalculatorsTests
     private readonly BotsEconomyCalculator _bots = new();
     private readonly DamageEconomyCalculator _damage = new();
     private readonly GoldEconomyCalculator _gold = new();
-    private readonly MinionsEconomyCalculator _minions = new();
+    private readonly MinionsEconomyCalculator _minions = new(new RandomSource(0));
     private readonly AirStrikeEconomyCalculator _airStrike = new();
     private readonly OfflineEarningsEconomyCalculator _offline = new();
 

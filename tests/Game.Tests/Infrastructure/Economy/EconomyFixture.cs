@@ -24,6 +24,7 @@ public sealed class EconomyFixture : IDisposable
 
     public EconomyFixture(int podiums = 3)
     {
+        LevelState.Console = _engine.Runtime.Console;
         for (var level = 1; level <= 5; level++)
         {
             Catalog.Bots.Add(new BotCatalogItem
@@ -88,7 +89,7 @@ public sealed class EconomyFixture : IDisposable
 
     public BotsCatalog Catalog { get; } = new();
 
-    public BotsInventoryModel Inventory => _inventory ??= new BotsInventoryModel(Catalog);
+    public BotsInventoryModel Inventory => _inventory ??= new BotsInventoryModel(Catalog, _engine.Runtime.Console);
 
     public UpgradesShopModel UpgradesShop { get; } = new();
 

@@ -1,6 +1,7 @@
 using Game.Infrastructure.Economy;
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.MapService;
+using Platform.Engine;
 using Platform.Injection;
 using Game.Tests.Infrastructure.Services.DebuggerService;
 
@@ -13,7 +14,7 @@ public static class StandaloneGoldService
     {
         var container = new DiContainer();
         SignalBusInstaller.Install(container);
-        var levelState = new LevelStateModel { WorldSagaData = new WorldSagaData() };
+        var levelState = new LevelStateModel { WorldSagaData = new WorldSagaData(), Console = inventory.Console };
         var upgrades = new UpgradesShopModel();
         var damage = new DamageService(levelState, inventory, upgrades, new UpgradesShopCatalog(), new DamageEconomyCalculator());
         var map = new MapModel();
@@ -24,7 +25,7 @@ public static class StandaloneGoldService
             damage,
             new FireRateModel(),
             container.Resolve<SignalBus>(),
-            new MinionsEconomyCalculator(),
+            new MinionsEconomyCalculator(new RandomSource(0)),
             levelState,
             new GoldEconomyCalculator(),
             reads);

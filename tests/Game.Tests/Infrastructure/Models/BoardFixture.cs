@@ -1,4 +1,5 @@
 using Game.Infrastructure.Models;
+using Platform.Engine;
 
 namespace Game.Tests.Infrastructure.Models;
 
@@ -13,10 +14,12 @@ internal sealed class BoardFixture
             Catalog.Bots.Add(new BotCatalogItem { Level = level, Name = "Bot " + level, DamagePerSecond = (level * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) });
         }
 
-        Inventory = new BotsInventoryModel(Catalog);
+        // The fixture runs inside a test's engine scope; the models take its parts as the container would give them.
+        var runtime = EngineRuntime.Current;
+        Inventory = new BotsInventoryModel(Catalog, runtime.Console);
         Saved = saved.ToDictionary(entry => entry.Slot, entry => entry.Data);
         Inventory.Initialize(Saved);
-        Model = new MergeModel();
+        Model = new MergeModel(runtime.Console, runtime.Random);
         Model.Initialize(Inventory, Economy.StandaloneGoldService.Create(Inventory), Saved, slotsCount);
         Model.SlotDataChanged += changed => Events.Add("changed " + changed.SlotId);
         Model.SlotsMergedTogether += (slots, bot) => Events.Add("merged " + bot.Level);

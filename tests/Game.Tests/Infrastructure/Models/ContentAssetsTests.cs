@@ -93,6 +93,7 @@ public sealed class ContentAssetsTests
     {
         using var engine = new EngineScope(ContentFiles.Root);
         var container = new DiContainer();
+        container.Install(new EngineRuntimeInstaller(engine.Runtime));
         container.Install(new ModelInstaller());
         var levelState = (LevelStateModel)container.Resolve<ILevelStateModelRead>();
 
@@ -101,6 +102,12 @@ public sealed class ContentAssetsTests
         Assert.Same(global::Platform.Engine.Resources.Load<WorldSagaData>("Models/WorldSagaData"), levelState.WorldSagaData);
         Assert.Equal(7, levelState.CurrentLevelData!.LevelIndex);
         Assert.Empty(engine.Lines);
+        // The content-read models report to the console of the runtime they were bound in.
+        Assert.Same(engine.Runtime.Console, levelState.Console);
+        Assert.Same(engine.Runtime.Console, container.Resolve<BotsInventoryModel>().Console);
+        var strips = container.Resolve<Game.Domains.BossWheel.BossWheelMegaStripModel>();
+        Assert.Same(engine.Runtime.Console, strips.Console);
+        Assert.Same(engine.Runtime.Random, strips.Random);
     }
 
     [Fact]

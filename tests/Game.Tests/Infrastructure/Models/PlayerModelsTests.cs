@@ -216,7 +216,7 @@ public sealed class PlayerModelsTests : IDisposable
     [Fact]
     public void Daily_gift_cooldown_counts_down_to_zero_and_is_none_without_a_reset_time()
     {
-        var model = new DailyGiftModel();
+        var model = new DailyGiftModel(_engine.Runtime.WallClock);
         Assert.Null(model.GetSecondsLeftToCooldownExpire());
 
         model.LastResetTime = Time.LocalNow;
@@ -235,7 +235,7 @@ public sealed class PlayerModelsTests : IDisposable
     [InlineData(300, 0, 0)]
     public void Daily_gift_start_up_refills_once_when_the_cooldown_ran_out(int minutesAway, int storedGems, int expectedGems)
     {
-        var model = new DailyGiftModel { LastResetTime = Time.LocalNow, DailyFreeGemsAmount = storedGems };
+        var model = new DailyGiftModel(_engine.Runtime.WallClock) { LastResetTime = Time.LocalNow, DailyFreeGemsAmount = storedGems };
         _engine.Clock.Advance(TimeSpan.FromMinutes(minutesAway));
 
         model.Initialize();
@@ -247,7 +247,7 @@ public sealed class PlayerModelsTests : IDisposable
     [Fact]
     public void Daily_gift_start_up_without_a_cooldown_leaves_the_store_alone()
     {
-        var model = new DailyGiftModel { DailyFreeGemsAmount = 2 };
+        var model = new DailyGiftModel(_engine.Runtime.WallClock) { DailyFreeGemsAmount = 2 };
 
         model.Initialize();
 
@@ -317,8 +317,9 @@ public sealed class PlayerModelsTests : IDisposable
         ],
     };
 
-    private static LevelStateModel LevelState() => new()
+    private LevelStateModel LevelState() => new()
     {
+        Console = _engine.Runtime.Console,
         WorldSagaData = new WorldSagaData
         {
             Worlds =

@@ -15,7 +15,7 @@ public sealed class SmallUtilitiesTests : IDisposable
     {
         for (var i = 0; i < 200; i++)
         {
-            Assert.Equal(1, ZbxMathUtils.WeightedRandom([0, 5]));
+            Assert.Equal(1, ZbxMathUtils.WeightedRandom([0, 5], _engine.Runtime.Random));
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class SmallUtilitiesTests : IDisposable
         var counts = new int[2];
         for (var i = 0; i < 4000; i++)
         {
-            counts[ZbxMathUtils.WeightedRandom([1, 1])]++;
+            counts[ZbxMathUtils.WeightedRandom([1, 1], _engine.Runtime.Random)]++;
         }
 
         Assert.InRange(counts[0], 1800, 2200);
@@ -36,7 +36,7 @@ public sealed class SmallUtilitiesTests : IDisposable
     [Theory]
     [MemberData(nameof(UnusableWeights))]
     public void WeightedRandom_signals_unusable_weights(int[]? weights) =>
-        Assert.Equal(ProjectConsts.INVALID_INDEX, ZbxMathUtils.WeightedRandom(weights));
+        Assert.Equal(ProjectConsts.INVALID_INDEX, ZbxMathUtils.WeightedRandom(weights, _engine.Runtime.Random));
 
     [Fact]
     public void Weight_parts_give_running_sums_and_ranges()

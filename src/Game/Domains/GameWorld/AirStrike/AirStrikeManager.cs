@@ -41,14 +41,17 @@ public sealed class AirStrikeManager : IInitializable, IDisposable
     private readonly BoosterActivatedAnalyticCommand.Factory _boosterActivatedFactory;
     private readonly AudioService _audioService;
     private readonly List<IShootTarget> _hit = new();
+    private readonly RandomSource _random;
     private bool _damageDealt;
     private int _strike;
 
     public AirStrikeManager(AirStrikeSettings settings, DiContainer container, SignalBus signalBus, ICoroutineService coroutineService,
         IDebuggerService debuggerService, LevelLoaderService levelLoaderService, ShootTargetsGameplayService shootTargets,
         WorldElementsLocator locator, DamageService damageService, AirStrikeEconomyCalculator calculator,
-        BoosterActivatedAnalyticCommand.Factory boosterActivatedFactory, AudioService audioService)
+        BoosterActivatedAnalyticCommand.Factory boosterActivatedFactory, AudioService audioService,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _settings = settings;
         _container = container;
         _signalBus = signalBus;
@@ -172,7 +175,7 @@ public sealed class AirStrikeManager : IInitializable, IDisposable
             try
             {
                 var bomb = Spawn(template, _settings.BombTemplatePath, target.Transform);
-                var offset = GameRandom.InsideUnitSphere() * _settings.BombExplosionRadius;
+                var offset = _random.InsideUnitSphere() * _settings.BombExplosionRadius;
                 // The bomb lands at its point's height: only the horizontal scatter is kept.
                 bomb.Transform.Position = points[i] + new Vector3(offset.X, 0f, offset.Z);
             }
@@ -203,7 +206,7 @@ public sealed class AirStrikeManager : IInitializable, IDisposable
 
                 foreach (var point in path.Points)
                 {
-                    points.Add((GameRandom.Range(int.MinValue, int.MaxValue), point.Position));
+                    points.Add((_random.Range(int.MinValue, int.MaxValue), point.Position));
                 }
             }
         }

@@ -32,10 +32,12 @@ public sealed class BossesImageService : IImageService
     private BossPortraitsData? _data;
     private GameObject? _root;
     private readonly FrameClock _frameClock;
+    private readonly ContentStore _content;
     private readonly ConsoleHub _console;
 
-    public BossesImageService(PromiseTimerService promiseTimerService, FrameClock frameClock, ConsoleHub console)
+    public BossesImageService(PromiseTimerService promiseTimerService, FrameClock frameClock, ConsoleHub console, ContentStore content)
     {
+        _content = content ?? throw new ArgumentNullException(nameof(content));
         _promiseTimerService = promiseTimerService;
         _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _console = console ?? throw new ArgumentNullException(nameof(console));
@@ -43,7 +45,7 @@ public sealed class BossesImageService : IImageService
 
     private sealed record Portrait(RenderTexture Texture, Promise<RenderTexture?> Drawn);
 
-    private BossPortraitsData Data => _data ??= Resources.Load<BossPortraitsData>(BossPortraitsData.ContentPath) ?? new BossPortraitsData();
+    private BossPortraitsData Data => _data ??= _content.Load<BossPortraitsData>(BossPortraitsData.ContentPath) ?? new BossPortraitsData();
 
     /// <summary>Portraits made so far, by their resource path.</summary>
     public int Count => _portraits.Count;
@@ -79,7 +81,7 @@ public sealed class BossesImageService : IImageService
         }
 
         var data = Data.Find(assetId);
-        var model = data is null ? null : Resources.Load<BossModelData>(data.Model);
+        var model = data is null ? null : _content.Load<BossModelData>(data.Model);
         if (data is null)
         {
             return null;

@@ -11,9 +11,11 @@ public sealed class LevelLoaderService : IInitializable
     private readonly ILevelStateModelRead _levelStateModel;
     private readonly DiContainer _container;
     private readonly IDebuggerService _debuggerService;
+    private readonly ContentStore _content;
 
-    public LevelLoaderService(ILevelStateModelRead levelStateModel, DiContainer container, IDebuggerService debuggerService)
+    public LevelLoaderService(ILevelStateModelRead levelStateModel, DiContainer container, IDebuggerService debuggerService, ContentStore content)
     {
+        _content = content ?? throw new ArgumentNullException(nameof(content));
         _levelStateModel = levelStateModel;
         _container = container;
         _debuggerService = debuggerService;
@@ -32,7 +34,7 @@ public sealed class LevelLoaderService : IInitializable
             return;
         }
 
-        var data = Resources.Load<LevelTemplateData>(path);
+        var data = _content.Load<LevelTemplateData>(path);
         if (data is null)
         {
             _debuggerService.LogError("Level template not found: " + path);

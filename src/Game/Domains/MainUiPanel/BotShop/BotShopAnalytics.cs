@@ -85,5 +85,5 @@ public sealed class BotShopAnalytics : IInitializable, IDisposable
     private void OnBotPurchased(BotPurchasedSignal signal) => _botsBought++;
 
     private void OnApplicationPause(OnApplicationPauseSignal signal) =>
-        _secondsInBackground += LocalClock.SecondsSince(signal.LogOutTime);
+        _secondsInBackground += LocalClock.SecondsSince(signal.LogOutTime, _clock);
 }

@@ -1,4 +1,3 @@
-using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.ApplicationState;
@@ -8,9 +7,16 @@ public sealed class ApplicationStartupSettingsService : IInitializable
 {
     public const int TargetFrameRate = 60;
 
+    private readonly Platform.Engine.ApplicationState _application;
+
+    public ApplicationStartupSettingsService(Platform.Engine.ApplicationState application)
+    {
+        _application = application ?? throw new ArgumentNullException(nameof(application));
+    }
+
     public void Initialize()
     {
-        Application.TargetFrameRate = TargetFrameRate;
-        Application.NeverSleep = true;
+        _application.TargetFrameRate = TargetFrameRate;
+        _application.NeverSleep = true;
     }
 }

@@ -12,10 +12,12 @@ public sealed class IdleTrackerService : ITickable
     private readonly SignalBus _signalBus;
     private DateTime _lastInputTime;
     private readonly IWallClock _clock;
+    private readonly InputState _input;
 
-    public IdleTrackerService(SignalBus signalBus, IWallClock clock)
+    public IdleTrackerService(SignalBus signalBus, IWallClock clock, InputState input)
     {
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _input = input ?? throw new ArgumentNullException(nameof(input));
         _signalBus = signalBus;
         _lastInputTime = _clock.LocalNow();
     }
@@ -42,19 +44,19 @@ public sealed class IdleTrackerService : ITickable
         }
     }
 
-    private static bool IsPrimaryPointerHeld()
+    private bool IsPrimaryPointerHeld()
     {
-        if (Input.GetMouseButton(0))
+        if (_input.MouseHeld)
         {
             return true;
         }
 
-        if (Input.TouchCount == 0)
+        if (_input.Touches.Count == 0)
         {
             return false;
         }
 
-        var phase = Input.GetTouch(0).Phase;
+        var phase = _input.Touches[0].Phase;
         return phase is not (TouchPhase.Ended or TouchPhase.Canceled);
     }
 }

@@ -11,10 +11,11 @@ public sealed class AudioService
     private readonly AudioManager _audio;
 
     /// <summary>Defines the game's sound groups in the engine's audio manager, where an output plays them.</summary>
-    public AudioService(AudioManager audio)
+    public AudioService(AudioManager audio, ContentStore content)
     {
         _audio = audio ?? throw new ArgumentNullException(nameof(audio));
-        Resources.Load<SoundGroupsAsset>(SoundGroupsAsset.AssetPath)?.DefineIn(Manager);
+        ArgumentNullException.ThrowIfNull(content);
+        content.Load<SoundGroupsAsset>(SoundGroupsAsset.AssetPath)?.DefineIn(Manager);
     }
 
     public bool IsSfxMuted => Manager.IsMixerMuted;

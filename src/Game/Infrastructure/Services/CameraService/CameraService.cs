@@ -27,10 +27,14 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
     private int _shakeGeneration;
     private Coroutine? _shake;
     private readonly FrameClock _frameClock;
+    private readonly RandomSource _random;
     private readonly ConsoleHub _console;
+    private readonly InputState _input;
 
-    public CameraService(IDebuggerService debuggerService, ICoroutineService coroutineService, CameraShakeCatalog cameraShakeCatalog, FrameClock frameClock, ConsoleHub console)
+    public CameraService(IDebuggerService debuggerService, ICoroutineService coroutineService, CameraShakeCatalog cameraShakeCatalog, FrameClock frameClock, ConsoleHub console, RandomSource random, InputState input)
     {
+        _input = input ?? throw new ArgumentNullException(nameof(input));
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _frameClock = frameClock ?? throw new ArgumentNullException(nameof(frameClock));
         _console = console ?? throw new ArgumentNullException(nameof(console));
         _debuggerService = debuggerService;
@@ -59,7 +63,7 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
 
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => Alive()?.ScreenToWorldPoint(screenPoint) ?? Vector3.Zero;
 
-    public bool ScreenPointToRay(out RaycastHit hit) => RayThrough(Input.MousePosition, out hit);
+    public bool ScreenPointToRay(out RaycastHit hit) => RayThrough(_input.MousePosition, out hit);
 
     public bool ScreenCenterToRay(out RaycastHit hit) => RayThrough(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), out hit);
 
@@ -189,7 +193,7 @@ public sealed class CameraService : ICameraService, ICameraServiceSubscription
                 yield break;
             }
 
-            camera.Transform.LocalPosition = RestPosition + GameRandom.InsideUnitSphere() * shake.Amount;
+            camera.Transform.LocalPosition = RestPosition + _random.InsideUnitSphere() * shake.Amount;
             remaining -= _frameClock.DeltaTime * decreaseFactor;
             yield return null;
         }

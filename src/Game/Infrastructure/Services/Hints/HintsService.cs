@@ -11,13 +11,15 @@ public sealed class HintsService
     public const string ZeroIntervalMessage = "Attempting to run hint timer with interval = 0";
 
     private readonly SignalBus _signalBus;
+    private readonly ConsoleHub _console;
     private readonly HintsModel? _hintsModel;
     private readonly ITimersService? _timersService;
 
     /// <summary>Without the hint intervals or the timers (a scope that only reads the setting) no hint timer runs.</summary>
-    public HintsService(SignalBus signalBus, HintsModel? hintsModel = null, ITimersService? timersService = null)
+    public HintsService(SignalBus signalBus, ConsoleHub console, HintsModel? hintsModel = null, ITimersService? timersService = null)
     {
         _signalBus = signalBus;
+        _console = console ?? throw new ArgumentNullException(nameof(console));
         _hintsModel = hintsModel;
         _timersService = timersService;
     }
@@ -32,7 +34,7 @@ public sealed class HintsService
         if (_hintsModel is null || _timersService is null
             || !_hintsModel.HintsIntervals.TryGetValue(hintType, out var interval) || !(interval > 0f))
         {
-            GameConsole.LogError(ZeroIntervalMessage);
+            _console.Write(ConsoleChannel.Error, ZeroIntervalMessage);
             return null;
         }
 

@@ -1,4 +1,3 @@
-using Platform.Engine;
 using Platform.Sdks.Purchasing;
 using Platform.Sdks.Purchasing.Codeless;
 using Platform.Sdks.Purchasing.Desktop;
@@ -13,9 +12,10 @@ public sealed class InAppStoreService
 {
     public const string CatalogPath = "Purchasing/ProductCatalog";
 
-    public InAppStoreService(ProductCatalog catalog)
+    public InAppStoreService(ProductCatalog catalog, Platform.Engine.ApplicationState application)
     {
-        Backend = new DesktopTestStoreBackend(catalog, dataFolder: Application.PersistentDataPath);
+        ArgumentNullException.ThrowIfNull(application);
+        Backend = new DesktopTestStoreBackend(catalog, dataFolder: application.PersistentDataPath);
         Listener = CodelessStoreListener.Initialize(catalog, StandardPurchasingModule.Instance(Backend));
     }
 

@@ -15,14 +15,17 @@ public sealed class WorldLoaderService
     private readonly IMergeModelRead _mergeModelRead;
     private readonly SceneNavigationService.SceneNavigationService _sceneNavigationService;
     private readonly IDebuggerService _debuggerService;
+    private readonly RandomSource _random;
 
     public WorldLoaderService(
         ILevelStateModelRead levelStateModel,
         BotsInventoryModel botsInventoryModel,
         IMergeModelRead mergeModelRead,
         SceneNavigationService.SceneNavigationService sceneNavigationService,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _levelStateModel = levelStateModel;
         _botsInventoryModel = botsInventoryModel;
         _mergeModelRead = mergeModelRead;
@@ -55,7 +58,7 @@ public sealed class WorldLoaderService
     private void ShuffleBotsOntoPodiums()
     {
         var shuffled = _levelStateModel.EnabledTurretIndexes
-            .Select(index => (Index: index, Key: GameRandom.Range(int.MinValue, int.MaxValue)))
+            .Select(index => (Index: index, Key: _random.Range(int.MinValue, int.MaxValue)))
             .OrderBy(pair => pair.Key)
             .Select(pair => pair.Index)
             .ToList();

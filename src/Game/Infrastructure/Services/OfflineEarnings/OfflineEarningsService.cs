@@ -126,7 +126,7 @@ public sealed class OfflineEarningsService : IInitializable, IDisposable
 
     // Fired on the return from the background with the stamped logout time.
     private void OnApplicationResumed(OnApplicationPauseSignal signal) =>
-        CheckAndGrantOfflineEarnings(LocalClock.SecondsSince(signal.LogOutTime));
+        CheckAndGrantOfflineEarnings(LocalClock.SecondsSince(signal.LogOutTime, _clock));
 
     private void OnSceneUnloaded(OnSceneUnloadedSignal signal)
     {

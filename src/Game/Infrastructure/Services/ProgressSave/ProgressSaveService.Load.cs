@@ -69,7 +69,7 @@ public sealed partial class ProgressSaveService
             }
         }
 
-        var offlineSeconds = LocalClock.SecondsSince(document.LogOutTime);
+        var offlineSeconds = LocalClock.SecondsSince(document.LogOutTime, _clock);
 
         // A readable document may lack the collections; the models need live ones that later saves write back.
         var slots = document.InventoryData ?? new Dictionary<int, MergeSlotData>();

@@ -37,7 +37,7 @@ public sealed partial class ProgressSaveService
         _bossesEconomyDynamicModel.Initialize(CopyOfBaseWeights(), 0, 0, 0, "0", "0", new int[BossTierCount], false);
 
         // Zero or less: the boost ran out while the old game was closed, and none runs.
-        _fireRateModel.BoostRemainingSeconds = LocalClock.SecondsUntil(legacy.TurboDueTime);
+        _fireRateModel.BoostRemainingSeconds = LocalClock.SecondsUntil(legacy.TurboDueTime, _clock);
         LoadAchievements();
     }
 

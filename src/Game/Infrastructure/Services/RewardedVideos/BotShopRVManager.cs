@@ -36,6 +36,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
     private bool _isRvAvailable;
     private bool _listening;
     private readonly IWallClock _clock;
+    private readonly RandomSource _random;
 
     public BotShopRVManager(
         ITimersService timersService,
@@ -50,8 +51,10 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
         RvCompletedAnalyticCommand.Factory rvCompletedFactory,
         NoSlotAvailableAnalyticCommand.Factory noSlotAnalyticFactory,
         IDebuggerService debuggerService,
-        IWallClock clock)
+        IWallClock clock,
+        RandomSource random)
     {
+        _random = random ?? throw new ArgumentNullException(nameof(random));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _timersService = timersService;
         _botsShopModel = botsShopModel;
@@ -176,7 +179,7 @@ public sealed class BotShopRVManager : IInitializable, IDisposable
         if (level > 0)
         {
             var range = Settings.RandomRewardedLevelRange;
-            level += GameRandom.Range(range.MinValue, range.MaxValue);
+            level += _random.Range(range.MinValue, range.MaxValue);
         }
 
         return level;

@@ -8,12 +8,15 @@ namespace Game.Infrastructure.Services.Timers;
 /// </summary>
 public abstract class BaseTimerObject : IDisposable
 {
+    private readonly IWallClock _clock;
     private TimersSubscriptionWrapper? _subscriber;
     private DateTime _endTimeUtc;
 
     protected BaseTimerObject(TimersSubscriptionWrapper subscriber, ulong seconds)
     {
         _subscriber = subscriber ?? throw new ArgumentNullException(nameof(subscriber));
+        // Kept apart from the subscription, which a finished timer drops.
+        _clock = subscriber.Clock;
         _endTimeUtc = EndFromNow(seconds);
         _subscriber.Add(this);
     }
@@ -38,7 +41,7 @@ public abstract class BaseTimerObject : IDisposable
     /// <summary>End time minus now, raised to 0 when past, truncated to whole seconds.</summary>
     public ulong GetRemainingSeconds()
     {
-        var seconds = (_endTimeUtc - Time.UtcNow).TotalSeconds;
+        var seconds = (_endTimeUtc - _clock.UtcNow).TotalSeconds;
         return seconds <= 0 ? 0UL : (ulong)seconds;
     }
 
@@ -63,9 +66,9 @@ public abstract class BaseTimerObject : IDisposable
         _subscriber = null;
     }
 
-    private static DateTime EndFromNow(ulong seconds)
+    private DateTime EndFromNow(ulong seconds)
     {
-        var now = Time.UtcNow;
+        var now = _clock.UtcNow;
         var room = (DateTime.MaxValue - now).TotalSeconds;
         return seconds >= room ? DateTime.MaxValue : now.AddSeconds(seconds);
     }

@@ -1,5 +1,6 @@
 using Game.Infrastructure.Services.CoroutineService;
 using Game.Infrastructure.Services.DebuggerService;
+using Platform.Engine;
 
 namespace Game.Infrastructure.Services.Timers;
 
@@ -15,11 +16,12 @@ public sealed class TimersService : ITimersService
     private readonly IDebuggerService _debuggerService;
     private readonly Action<BaseTimerObject> _progressOne;
 
-    public TimersService(ICoroutineService coroutineService, IDebuggerService debuggerService)
+    public TimersService(ICoroutineService coroutineService, IDebuggerService debuggerService, IWallClock clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         _coroutineService = coroutineService ?? throw new ArgumentNullException(nameof(coroutineService));
         _debuggerService = debuggerService ?? throw new ArgumentNullException(nameof(debuggerService));
-        _subscriber = new TimersSubscriptionWrapper(_timers);
+        _subscriber = new TimersSubscriptionWrapper(_timers, clock);
         _progressOne = ProgressOne;
         _coroutineService.EverySecond -= OnEverySecond;
         _coroutineService.EverySecond += OnEverySecond;

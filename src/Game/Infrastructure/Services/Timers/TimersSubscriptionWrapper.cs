@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Game.Infrastructure.Services.Timers;
 
 /// <summary>
@@ -9,11 +11,15 @@ public sealed class TimersSubscriptionWrapper
     private readonly List<BaseTimerObject> _timers;
     private int _walkCursor = -1;
 
-    public TimersSubscriptionWrapper(List<BaseTimerObject> timers)
+    public TimersSubscriptionWrapper(List<BaseTimerObject> timers, IWallClock clock)
     {
         _timers = timers ?? throw new ArgumentNullException(nameof(timers));
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
         HasTimers = _timers.Count > 0;
     }
+
+    /// <summary>The clock the timers count down against.</summary>
+    public IWallClock Clock { get; }
 
     public bool HasTimers { get; private set; }
 

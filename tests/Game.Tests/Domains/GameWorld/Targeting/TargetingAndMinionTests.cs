@@ -147,7 +147,7 @@ public sealed class TargetingAndMinionTests : IDisposable
     [Fact]
     public void A_walk_with_bad_parameters_is_rejected_and_one_from_the_last_point_ends_at_once()
     {
-        var walk = new EnemyWalk(_world.Coroutines, _world.Debugger);
+        var walk = new EnemyWalk(_world.Coroutines, _world.Debugger, _world.Engine.Runtime.Clock);
         var minion = Minion(10, 10, Vector3.Zero);
         var path = new GameObject("path").AddComponent<EnemyPath>();
         Assert.Equal(PromiseState.Rejected, walk.Walk(minion, 0f, path, 0).State);

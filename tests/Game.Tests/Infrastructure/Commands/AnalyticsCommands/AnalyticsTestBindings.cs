@@ -10,6 +10,7 @@ using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Services.Timers;
+using Platform.Engine;
 using Platform.Injection;
 using Game.Tests.Infrastructure.Services.Timers;
 using TestKit;
@@ -61,7 +62,8 @@ internal static class AnalyticsTestBindings
                 ? scope.Instantiate<BotShopRVManager>()
                 : scope.Instantiate<BotShopRVManager>(new TimersService(
                     scope.HasBinding<ICoroutineService>() ? scope.Resolve<ICoroutineService>() : new ManualHeartbeat(),
-                    scope.Resolve<IDebuggerService>()))).AsSingle());
+                    scope.Resolve<IDebuggerService>(),
+                    scope.Resolve<IWallClock>()))).AsSingle());
             container.Bind<BotsEconomyService>().AsSingle();
         }
 

@@ -15,7 +15,7 @@ public sealed class AudioAndVibrationTests : IDisposable
     [Fact]
     public void Sound_groups_come_from_content_with_clips_inside_it_and_enum_values_play_their_own_group()
     {
-        var audio = new AudioService(Manager);
+        var audio = new AudioService(Manager, _engine.Runtime.Content);
 
         Assert.True(Manager.TryGetGroup("PopupClose", out var close));
         Assert.Equal("Audio/popup_close.wav", close.Clip);
@@ -29,7 +29,7 @@ public sealed class AudioAndVibrationTests : IDisposable
     [Fact]
     public void A_bus_stays_muted_while_sound_effects_are_off_and_music_toggles_back()
     {
-        var audio = new AudioService(Manager);
+        var audio = new AudioService(Manager, _engine.Runtime.Content);
 
         audio.MuteSfx(true);
         audio.MuteBus("Weapons");

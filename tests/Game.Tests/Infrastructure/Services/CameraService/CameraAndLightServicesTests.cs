@@ -207,7 +207,7 @@ public sealed class CameraAndLightServicesTests : IDisposable
     }
 
     private CameraService WithShake(CameraShakeParams shake) =>
-        new(_world.Debugger, _world.Coroutines, new CameraShakeCatalog { CameraShakes = [shake] }, _world.Engine.Runtime.Clock, _world.Engine.Runtime.Console);
+        new(_world.Debugger, _world.Coroutines, new CameraShakeCatalog { CameraShakes = [shake] }, _world.Engine.Runtime.Clock, _world.Engine.Runtime.Console, _world.Engine.Runtime.Random, _world.Engine.Runtime.Input);
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
 }

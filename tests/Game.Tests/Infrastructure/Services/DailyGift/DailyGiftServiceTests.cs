@@ -9,10 +9,11 @@ namespace Game.Tests.Infrastructure.Services.DailyGift;
 public sealed class DailyGiftServiceTests : IDisposable
 {
     private readonly ProgressionFixture _game = new();
-    private readonly DailyGiftModel _model = new();
+    private readonly DailyGiftModel _model;
 
     public DailyGiftServiceTests()
     {
+        _model = new DailyGiftModel(_game.Economy.Engine.Runtime.WallClock);
         _game.Economy.Override(o => o.Add(c => c.BindInterfacesAndSelfTo<DailyGiftModel>().FromInstance(_model)));
     }
 

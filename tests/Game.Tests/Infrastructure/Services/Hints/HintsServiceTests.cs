@@ -1,5 +1,6 @@
 using Game.Infrastructure.Services.Hints;
 using Game.Infrastructure.Services.Timers;
+using Platform.Engine;
 using Platform.Injection;
 using TestKit;
 
@@ -13,7 +14,7 @@ public sealed class HintsServiceTests
     {
         using var game = new GameHost();
         game.RunUntilLoaded();
-        var hints = new HintsService(game.Resolve<SignalBus>(), new HintsModel(5, new() { [HintType.SummonBoss] = 7.5f }), game.Resolve<ITimersService>());
+        var hints = new HintsService(game.Resolve<SignalBus>(), game.Resolve<ConsoleHub>(), new HintsModel(5, new() { [HintType.SummonBoss] = 7.5f }), game.Resolve<ITimersService>());
         var cycles = 0;
 
         var timer = hints.RunCyclingHintTimer(HintType.SummonBoss, () => cycles++);
@@ -36,7 +37,7 @@ public sealed class HintsServiceTests
     public void A_type_without_a_positive_interval_gives_no_timer_and_one_error_per_request(HintType type)
     {
         using var game = new GameHost();
-        var hints = new HintsService(game.Resolve<SignalBus>(), new HintsModel(5, new() { [HintType.AirStrike] = 0f }), game.Resolve<ITimersService>());
+        var hints = new HintsService(game.Resolve<SignalBus>(), game.Resolve<ConsoleHub>(), new HintsModel(5, new() { [HintType.AirStrike] = 0f }), game.Resolve<ITimersService>());
         var errors = game.Engine.ErrorLines.Count();
 
         Assert.Null(hints.RunCyclingHintTimer(type, () => { }));

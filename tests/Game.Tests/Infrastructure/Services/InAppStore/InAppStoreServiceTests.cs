@@ -13,7 +13,7 @@ public sealed class InAppStoreServiceTests : IDisposable
 
     public InAppStoreServiceTests()
     {
-        _store = new InAppStoreService(ContentFiles.Read<ProductCatalog>(InAppStoreService.CatalogPath));
+        _store = new InAppStoreService(ContentFiles.Read<ProductCatalog>(InAppStoreService.CatalogPath), _engine.Runtime.App);
         _store.Listener.PurchaseStarted += id => _events.Add("started " + id);
         _store.Listener.PurchaseFailed += (id, reason) => _events.Add("failed " + id + " " + reason);
         _store.Listener.PurchaseCompleted += id => _events.Add("completed " + id);

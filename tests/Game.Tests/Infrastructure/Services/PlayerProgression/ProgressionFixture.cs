@@ -17,6 +17,7 @@ public sealed class ProgressionFixture : IDisposable
 {
     public ProgressionFixture()
     {
+        Merge = new MergeModel(Economy.Engine.Runtime.Console, Economy.Engine.Runtime.Random);
         PrefsVariables.Rebuild();
         Economy.Override(o =>
         {
@@ -36,7 +37,7 @@ public sealed class ProgressionFixture : IDisposable
 
     public PlayerLevelModel PlayerLevel { get; } = new();
 
-    public MergeModel Merge { get; } = new();
+    public MergeModel Merge { get; }
 
     public List<int> GemGrants { get; } = new();
 

@@ -121,7 +121,7 @@ public sealed class ProgressFixture : IDisposable
         o.Add(c => c.BindInterfacesAndSelfTo<ApplicationStateModel>().FromInstance(new ApplicationStateModel()));
         o.Instance(new TutorialModel());
         o.Instance<IEconomyData>(Economy());
-        o.Add(c => c.BindInterfacesAndSelfTo<LevelStateModel>().FromInstance(new LevelStateModel { WorldSagaData = world }));
+        o.Add(c => c.BindInterfacesAndSelfTo<LevelStateModel>().FromInstance(new LevelStateModel { WorldSagaData = world, Console = c.Resolve<ConsoleHub>() }));
         o.Instance<IWorldDataSagaModelRead>(world);
         o.Add(c => c.Bind<BotsInventoryModel>().AsSingle());
         o.Instance(MigrationTable());

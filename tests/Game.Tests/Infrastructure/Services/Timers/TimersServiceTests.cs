@@ -18,7 +18,7 @@ public sealed class TimersServiceTests : IDisposable
     public TimersServiceTests()
     {
         _engine.Host.AdvanceWallClock = false;
-        _service = new TimersService(_heartbeat, new DebuggerService(new LogConfiguration(), _reporter, _engine.Runtime.Console));
+        _service = new TimersService(_heartbeat, new DebuggerService(new LogConfiguration(), _reporter, _engine.Runtime.Console), _engine.Runtime.WallClock);
     }
 
     public void Dispose() => _engine.Dispose();

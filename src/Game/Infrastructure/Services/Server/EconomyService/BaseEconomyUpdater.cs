@@ -3,7 +3,6 @@ using System.Numerics;
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Newtonsoft.Json;
-using Platform.Engine;
 
 namespace Game.Infrastructure.Services.Server.EconomyService;
 
@@ -18,14 +17,14 @@ public abstract class BaseEconomyUpdater<T> : IEconomyDataProcessor
 
     private const float FloatTolerance = 0.001f;
 
-    protected BaseEconomyUpdater(IDebuggerService? debuggerService = null)
+    protected BaseEconomyUpdater(IDebuggerService debuggerService)
     {
-        DebuggerService = debuggerService;
+        DebuggerService = debuggerService ?? throw new ArgumentNullException(nameof(debuggerService));
     }
 
     public abstract string Name { get; }
 
-    protected IDebuggerService? DebuggerService { get; }
+    protected IDebuggerService DebuggerService { get; }
 
     public virtual bool UpdateEconomy(JsonReader reader)
     {
@@ -42,16 +41,7 @@ public abstract class BaseEconomyUpdater<T> : IEconomyDataProcessor
     protected virtual void HandleJsonReaderException(string? propertyName, string? value, JsonReaderException exception) =>
         Log(string.Format(CultureInfo.InvariantCulture, JsonReaderErrorFormat, propertyName, exception.Message, value));
 
-    protected void Log(string message)
-    {
-        if (DebuggerService is null)
-        {
-            GameConsole.Log(message);
-            return;
-        }
-
-        DebuggerService.LogDebug(message, LogTopic.EconomyUpdates);
-    }
+    protected void Log(string message) => DebuggerService.LogDebug(message, LogTopic.EconomyUpdates);
 
     protected static int ParseInt(string? value) =>
         int.Parse(Required(value), NumberStyles.Integer, CultureInfo.InvariantCulture);

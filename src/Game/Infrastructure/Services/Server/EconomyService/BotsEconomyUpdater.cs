@@ -18,7 +18,7 @@ public sealed class BotsEconomyUpdater : BaseEconomyUpdater<BotServerData>
     private readonly BotsCatalog _botsCatalog;
     private readonly IDistrictsCatalogRead _districtsCatalog;
 
-    public BotsEconomyUpdater(BotsCatalog botsCatalog, IDistrictsCatalogRead districtsCatalog, IDebuggerService? debuggerService = null)
+    public BotsEconomyUpdater(BotsCatalog botsCatalog, IDistrictsCatalogRead districtsCatalog, IDebuggerService debuggerService)
         : base(debuggerService)
     {
         _botsCatalog = botsCatalog;

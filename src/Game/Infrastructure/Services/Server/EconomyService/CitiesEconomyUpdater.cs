@@ -13,7 +13,7 @@ public sealed class CitiesEconomyUpdater : BaseEconomyUpdater<CityData>
 
     private readonly IDistrictsCatalogRead _districtsCatalog;
 
-    public CitiesEconomyUpdater(IDistrictsCatalogRead districtsCatalog, IDebuggerService? debuggerService = null)
+    public CitiesEconomyUpdater(IDistrictsCatalogRead districtsCatalog, IDebuggerService debuggerService)
         : base(debuggerService)
     {
         _districtsCatalog = districtsCatalog;

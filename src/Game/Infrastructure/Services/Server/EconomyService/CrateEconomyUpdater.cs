@@ -10,7 +10,7 @@ public sealed class CrateEconomyUpdater : BaseEconomyUpdater<ChestData>
 
     private readonly IChestManagerData _chestManagerData;
 
-    public CrateEconomyUpdater(IChestManagerData chestManagerData, IDebuggerService? debuggerService = null)
+    public CrateEconomyUpdater(IChestManagerData chestManagerData, IDebuggerService debuggerService)
         : base(debuggerService)
     {
         _chestManagerData = chestManagerData;

@@ -1,6 +1,9 @@
 using FennicTools;
 using Game.Infrastructure.Services.DebuggerService;
 using Game.Infrastructure.Services.Server.Common;
+using Game.Infrastructure.Variables;
+using Newtonsoft.Json.Linq;
+using Platform.Engine;
 using Platform.Injection;
 
 namespace Game.Infrastructure.Services.Server.GameSettings;
@@ -12,11 +15,15 @@ public sealed class GameSettingsService : IGameSettingsService, IDisposable
     private readonly IKezGameSettingsApi _api;
     private readonly IConnectivityService _connectivity;
     private readonly IDebuggerService _debuggerService;
+    private readonly ConsoleHub _console;
+    private readonly PrefsStore _prefs;
     private bool _pendingRequest;
 
     public GameSettingsService(SignalBus signalBus, IKezGameSettingsApi api, IConnectivityService connectivity,
-        IDebuggerService debuggerService)
+        IDebuggerService debuggerService, ConsoleHub console, PrefsStore prefs)
     {
+        _console = console ?? throw new ArgumentNullException(nameof(console));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         _signalBus = signalBus;
         _api = api;
         _connectivity = connectivity;
@@ -61,7 +68,34 @@ public sealed class GameSettingsService : IGameSettingsService, IDisposable
     private void OnResponse(KezGetGameSettingsResponse? response)
     {
         _pendingRequest = false;
-        _signalBus.TryFire(new GameSettingsAcquiredSignal(response?.RawJson));
+        _signalBus.TryFire(new GameSettingsAcquiredSignal(ReadSettings(response?.RawJson)));
+    }
+
+    /// <summary>Reads data.value of the reply and caches its minimum version in the preferences. A reply without a
+    /// data.value object is not the settings: the cached ones stay, and an error line says so.</summary>
+    private KezClientVariables? ReadSettings(string? rawJson)
+    {
+        KezClientVariables? variables = null;
+        try
+        {
+            var value = rawJson is null ? null : JObject.Parse(rawJson).SelectToken("data.value");
+            if (value is not JObject)
+            {
+                _console.Write(ConsoleChannel.Error, GameSettingsAcquiredSignal.UnexpectedReplyMessage);
+                return null;
+            }
+
+            variables = value.ToObject<KezClientVariables>();
+            PrefsVariables.ClientVariables.Value = new KezClientVariables { MinGameVersion = variables?.MinGameVersion };
+            _prefs.Save();
+            _console.Write(ConsoleChannel.Log, "Game settings received\nMinGameVersion:" + variables?.MinGameVersion);
+        }
+        catch (Exception exception)
+        {
+            _console.Write(ConsoleChannel.Error, exception.ToString());
+        }
+
+        return variables;
     }
 
     private void OnError(Exception exception)

@@ -6,6 +6,7 @@ using Game.Infrastructure.Services.RewardedVideos;
 using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Commands.AnalyticsCommands;
 using Newtonsoft.Json;
+using Platform.Engine;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Util;
 
@@ -34,7 +35,7 @@ public sealed class AnalyticsUtilTests : IDisposable
         Assert.Equal(
             "{\"Slot_2\":[0,-1],\"Slot_3\":[4,0],\"Slot_0\":[3,0],\"Slot_1\":[5,1]}",
             Json(AnalyticsUtil.SerializeInventory(bots, merge)));
-        Assert.Equal("{}", Json(AnalyticsUtil.SerializeInventory([], new MergeModel())));
+        Assert.Equal("{}", Json(AnalyticsUtil.SerializeInventory([], new MergeModel(new ConsoleHub(), new RandomSource(0)))));
     }
 
     [Fact]

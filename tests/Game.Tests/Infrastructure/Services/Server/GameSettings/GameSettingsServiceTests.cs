@@ -28,7 +28,7 @@ public sealed class GameSettingsServiceTests : IDisposable
         var api = new KezGameSettingsApi(_client, connectivity, new KEZResponseValidator(_fixture.Engine.Runtime.Console), _fixture.Configuration(),
             new BuildConfiguration { BundleVersion = "4.2.0" }, new CorvelServicesConfiguration { ClientTypeAndroid = "static-android-google" }, _fixture.Engine.Clock);
         Debugger = new global::Game.Infrastructure.Services.DebuggerService.DebuggerService(new LogConfiguration(), new RecordingCrashReporter(), _fixture.Engine.Runtime.Console);
-        _service = new GameSettingsService(bus, api, connectivity, Debugger);
+        _service = new GameSettingsService(bus, api, connectivity, Debugger, _fixture.Engine.Runtime.Console, _fixture.Engine.Runtime.Prefs);
     }
 
     private IDebuggerService Debugger { get; }
