@@ -8,18 +8,17 @@ namespace Game.Desktop.Tests;
 /// with the Home tab, drag one onto the other, close the merge record it opens; the merged bot is in its saved
 /// slot and stands in the world.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BoardWindowTests : IDisposable
+public sealed class BoardWindowTests() : TempFolderTest("mergedefense-board-")
 {
     private const string Title = "board window test";
-    private readonly TempFolder _folder = new("mergedefense-board-");
 
     [SkippableFact]
     public void A_chest_two_quick_buys_and_a_drag_make_a_bot_of_the_next_level()
     {
         var xdotool = WindowGame.RequireXdotool("board window test");
 
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "board.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "board.png");
         ReturningPlayer(data);
         var (driver, elapsed) = WindowGame.Play<BoardMouseDriver>(xdotool, Title, data, screenshot);
 
@@ -76,8 +75,4 @@ public sealed class BoardWindowTests : IDisposable
         WindowGame.AcceptTerms(dataDir);
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }
