@@ -33,8 +33,6 @@ public sealed class BattleWindowTests() : TempFolderTest("mergedefense-battle-")
         }
     }
 
-    // Lit colours vary with the light, so a generous distance per channel.
-
     /// <summary>Drops the bots once the level has started and watches for the battle.</summary>
     public sealed class BattleProbe : Behaviour
     {

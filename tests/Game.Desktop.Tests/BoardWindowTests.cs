@@ -45,27 +45,8 @@ public sealed class BoardWindowTests() : TempFolderTest("mergedefense-board-")
         var colour = Color.FromHex(look.Color);
         var image = PngImage.Load(screenshot);
         var point = driver.PlacedBotScreenPoint;
-        var x0 = (int)(point.X * image.Width / 720f);
-        var y0 = (int)((1280f - point.Y) * image.Height / 1280f);
-        var matching = 0;
-        for (var dy = -60; dy <= 60; dy++)
-        {
-            for (var dx = -60; dx <= 60; dx++)
-            {
-                var (x, y) = (x0 + dx, y0 + dy);
-                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
-                {
-                    continue;
-                }
-
-                // Lit colours vary with the light, so a generous distance per channel.
-                var (r, g, b) = image[x, y];
-                if (Math.Abs(r - (colour.R * 255f)) < 40 && Math.Abs(g - (colour.G * 255f)) < 40 && Math.Abs(b - (colour.B * 255f)) < 40)
-                {
-                    matching++;
-                }
-            }
-        }
+        // Lit colours vary with the light, so a generous distance per channel.
+        var matching = image.CountNear(colour, point, radius: 60, tolerance: 39);
 
         Assert.True(matching > 20, $"Only {matching} pixels of level {driver.ExpectedMergedLevel}'s colour {look.Color} around the placed bot at {point} in the screenshot.");
     }

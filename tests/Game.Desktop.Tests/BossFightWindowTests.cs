@@ -55,8 +55,6 @@ public sealed class BossFightWindowTests() : TempFolderTest("mergedefense-boss-"
         Assert.True(image.CountNear(Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not in the popup.");
     }
 
-    // Lit colours vary with the light, so a generous distance per channel.
-
     /// <summary>Places bots, deploys a boss once the loader has gone, calls the air strike once the boss walks, and
     /// watches for the frame with all of it in view.</summary>
     public sealed class BossFightProbe : Behaviour
