@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using BenchGameProcess;
 using BenchSaves;
 
 // A battle session as a player has it: the published game in its real window (Xvfb on a machine without a
@@ -28,7 +28,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-game ??= DefaultGamePath();
+game ??= PublishedGame.DefaultPath("SessionBench");
 keep ??= Path.Combine(Path.GetDirectoryName(game)!, "..", "frame-times.csv");
 if (!File.Exists(game))
 {
@@ -88,7 +88,7 @@ try
 
         if (at > seconds + 120)
         {
-            Terminate(process);
+            PublishedGame.Terminate(process);
             Console.Error.WriteLine("SessionBench: the game did not end its session in time.");
             return 1;
         }
@@ -174,35 +174,3 @@ static double Percentile(double[] values, double fraction)
     var sorted = values.Order().ToArray();
     return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * fraction) - 1, 0, sorted.Length - 1)];
 }
-
-// Asked to quit as a player closing the window would (SIGTERM), so it ends cleanly; killed if it does not.
-static void Terminate(Process process)
-{
-    if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-    {
-        _ = Kill(process.Id, 15);
-    }
-
-    if (!process.WaitForExit(10_000))
-    {
-        process.Kill(entireProcessTree: true);
-    }
-
-    process.WaitForExit();
-}
-
-static string DefaultGamePath()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-        {
-            return Path.Combine(dir.FullName, "bench", "SessionBench", "bin", "game", "Game.Desktop.dll");
-        }
-    }
-
-    return Path.Combine(AppContext.BaseDirectory, "game", "Game.Desktop.dll");
-}
-
-[DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-static extern int Kill(int pid, int signal);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using BenchGameProcess;
 using BenchSaves;
 using Newtonsoft.Json.Linq;
 
@@ -28,7 +28,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-game ??= DefaultGamePath();
+game ??= PublishedGame.DefaultPath("StartupBench");
 if (!File.Exists(game))
 {
     Console.Error.WriteLine($"StartupBench: no published game at {game}; publish it first (see the README's benchmark section).");
@@ -136,7 +136,7 @@ static (double FirstFrame, double Completed, double AllocatedKb)? RunOnce(string
         completedUtc = LoadingCompletedAt(data, before);
     }
 
-    Terminate(process);
+    PublishedGame.Terminate(process);
     if (firstFrame is null || completedUtc is null)
     {
         Console.Error.WriteLine($"StartupBench: the game did not show its first frame and send LoadingCompleted within 30 s (first frame {firstFrame}, {clock.Elapsed.TotalSeconds:F1} s, exited {process.HasExited}); its last lines:");
@@ -202,20 +202,6 @@ static double LoadAverage()
     }
 }
 
-// Asked to quit as a player closing the window would (SIGTERM), so it ends cleanly; killed if it does not.
-static void Terminate(Process process)
-{
-    if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-    {
-        _ = Kill(process.Id, 15);
-    }
-    if (!process.WaitForExit(10_000))
-    {
-        process.Kill(entireProcessTree: true);
-    }
-    process.WaitForExit();
-}
-
 static double AllocatedKb(string line)
 {
     var at = line.IndexOf(" KB allocated", StringComparison.Ordinal);
@@ -233,19 +219,3 @@ static string Summary(List<double> values, string format = "F3")
     var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     return string.Create(CultureInfo.InvariantCulture, $"{median.ToString(format, CultureInfo.InvariantCulture)} ({sorted[0].ToString(format, CultureInfo.InvariantCulture)} .. {sorted[^1].ToString(format, CultureInfo.InvariantCulture)})");
 }
-
-static string DefaultGamePath()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "MergeDefense.slnx")))
-        {
-            return Path.Combine(dir.FullName, "bench", "StartupBench", "bin", "game", "Game.Desktop.dll");
-        }
-    }
-
-    return Path.Combine(AppContext.BaseDirectory, "game", "Game.Desktop.dll");
-}
-
-[DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-static extern int Kill(int pid, int signal);

@@ -12,16 +12,15 @@ namespace Game.Desktop.Tests;
 /// <summary>The battle in a real window: bots dropped onto the podiums stand there, minions walk the paths and
 /// projectiles fly; the screenshot shows the bots' own colours.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BattleWindowTests : IDisposable
+public sealed class BattleWindowTests() : TempFolderTest("mergedefense-battle-")
 {
     private const string Title = "battle window test";
     private static readonly int[] BotLevels = [6, 11, 16];
-    private readonly TempFolder _folder = new("mergedefense-battle-");
 
     [SkippableFact]
     public void Bots_on_podiums_shoot_at_minions_on_the_paths_and_the_window_shows_them()
     {
-        var (probe, screenshot) = WindowGame.Watch<BattleProbe>(Title, _folder, "battle.png", p => p.SawBattle, seed: 3);
+        var (probe, screenshot) = WindowGame.Watch<BattleProbe>(Title, Folder, "battle.png", p => p.SawBattle, seed: 3);
 
         Assert.True(probe.Placed, "The bots were never placed on the podiums.");
         Assert.True(probe.SawBattle, "No frame showed bots on podiums, minions on the paths and projectiles in flight together.");
@@ -33,13 +32,6 @@ public sealed class BattleWindowTests : IDisposable
             Assert.True(image.CountNear(Color.FromHex(look.Color)) > 20, $"The level {level} bot's colour {look.Color} is not on screen.");
         }
     }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
-
-    // Lit colours vary with the light, so a generous distance per channel.
 
     /// <summary>Drops the bots once the level has started and watches for the battle.</summary>
     public sealed class BattleProbe : Behaviour

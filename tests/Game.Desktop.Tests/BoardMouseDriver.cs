@@ -230,7 +230,6 @@ internal sealed class BoardMouseDriver : XdotoolDriver
         }
     }
 
-
     private static Bot3DController? WorldBot(string botId)
     {
         foreach (var scene in SceneManager.LoadedScenes)

@@ -8,18 +8,17 @@ namespace Game.Desktop.Tests;
 /// with the Home tab, drag one onto the other, close the merge record it opens; the merged bot is in its saved
 /// slot and stands in the world.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BoardWindowTests : IDisposable
+public sealed class BoardWindowTests() : TempFolderTest("mergedefense-board-")
 {
     private const string Title = "board window test";
-    private readonly TempFolder _folder = new("mergedefense-board-");
 
     [SkippableFact]
     public void A_chest_two_quick_buys_and_a_drag_make_a_bot_of_the_next_level()
     {
         var xdotool = WindowGame.RequireXdotool("board window test");
 
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "board.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "board.png");
         ReturningPlayer(data);
         var (driver, elapsed) = WindowGame.Play<BoardMouseDriver>(xdotool, Title, data, screenshot);
 
@@ -46,27 +45,8 @@ public sealed class BoardWindowTests : IDisposable
         var colour = Color.FromHex(look.Color);
         var image = PngImage.Load(screenshot);
         var point = driver.PlacedBotScreenPoint;
-        var x0 = (int)(point.X * image.Width / 720f);
-        var y0 = (int)((1280f - point.Y) * image.Height / 1280f);
-        var matching = 0;
-        for (var dy = -60; dy <= 60; dy++)
-        {
-            for (var dx = -60; dx <= 60; dx++)
-            {
-                var (x, y) = (x0 + dx, y0 + dy);
-                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
-                {
-                    continue;
-                }
-
-                // Lit colours vary with the light, so a generous distance per channel.
-                var (r, g, b) = image[x, y];
-                if (Math.Abs(r - (colour.R * 255f)) < 40 && Math.Abs(g - (colour.G * 255f)) < 40 && Math.Abs(b - (colour.B * 255f)) < 40)
-                {
-                    matching++;
-                }
-            }
-        }
+        // Lit colours vary with the light, so a generous distance per channel.
+        var matching = image.CountNear(colour, point, radius: 60, tolerance: 39);
 
         Assert.True(matching > 20, $"Only {matching} pixels of level {driver.ExpectedMergedLevel}'s colour {look.Color} around the placed bot at {point} in the screenshot.");
     }
@@ -76,8 +56,4 @@ public sealed class BoardWindowTests : IDisposable
         WindowGame.AcceptTerms(dataDir);
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

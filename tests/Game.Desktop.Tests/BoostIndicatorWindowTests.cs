@@ -12,15 +12,14 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window: a free fire-rate boost and a bought damage upgrade show their marks
 /// just above the main panel, with the boost's time left counting down.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BoostIndicatorWindowTests : IDisposable
+public sealed class BoostIndicatorWindowTests() : TempFolderTest("mergedefense-boosts-")
 {
     private const string Title = "boost indicator window test";
-    private readonly TempFolder _folder = new("mergedefense-boosts-");
 
     [SkippableFact]
     public void A_running_boost_and_a_damage_upgrade_show_their_marks_over_the_world()
     {
-        var (probe, shot) = WindowGame.Watch<BoostProbe>(Title, _folder, "boosts.png", p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<BoostProbe>(Title, Folder, "boosts.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The boost marks never showed (" + probe.Step + ").");
         var boost = TestKit.ContentFiles.Read<UpgradesShopCatalog>("Models/UpgradesShopCatalog").GetCatalogItem(UpgradeTypes.Damage, 1)!.BoostPercentage;
@@ -33,10 +32,10 @@ public sealed class BoostIndicatorWindowTests : IDisposable
         Assert.True(image.CountNear(probe.DamageRect, Color.White) > 150, "The damage mark's text is not drawn.");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
-        _folder.Dispose();
+        WindowGame.KeepScreenshots(Folder, "RECORD_TEST_SHOTS");
+        base.Dispose();
     }
 
     /// <summary>Once the game has loaded, buys the first damage level through its row and takes the free boost,

@@ -16,16 +16,15 @@ namespace Game.Desktop.Tests;
 /// <summary>A boss fight with an air strike in a real window: the boss walks its path under the bots' fire while the
 /// airplane passes over and its bombs burst; the frame shows the boss's own colours and the bombs' target rings.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BossFightWindowTests : IDisposable
+public sealed class BossFightWindowTests() : TempFolderTest("mergedefense-boss-")
 {
     private const string Title = "boss fight window test";
     private static readonly int[] BotLevels = [4, 6, 8];
-    private readonly TempFolder _folder = new("mergedefense-boss-");
 
     [SkippableFact]
     public void A_boss_walks_under_fire_while_an_air_strike_bombs_the_path()
     {
-        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-fight.png", p => p.SawStrike, seed: 7);
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, Folder, "boss-fight.png", p => p.SawStrike, seed: 7);
 
         WindowGame.KeepScreenshot(screenshot, "boss-fight.png");
 
@@ -44,7 +43,7 @@ public sealed class BossFightWindowTests : IDisposable
     [SkippableFact]
     public void A_killed_boss_stands_in_3D_in_its_won_popup()
     {
-        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, _folder, "boss-won.png", p => p.SawWonPopup, seed: 7,
+        var (probe, screenshot) = WindowGame.Watch<BossFightProbe>(Title, Folder, "boss-won.png", p => p.SawWonPopup, seed: 7,
             initialize: p => p.KillBoss = true);
 
         WindowGame.KeepScreenshot(screenshot, "boss-won.png");
@@ -55,13 +54,6 @@ public sealed class BossFightWindowTests : IDisposable
         var torso = model.Parts.OrderByDescending(p => p.Scale.X * p.Scale.Y * p.Scale.Z).First();
         Assert.True(image.CountNear(Color.FromHex(torso.Color)) > 30, $"The boss's body colour {torso.Color} is not in the popup.");
     }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
-
-    // Lit colours vary with the light, so a generous distance per channel.
 
     /// <summary>Places bots, deploys a boss once the loader has gone, calls the air strike once the boss walks, and
     /// watches for the frame with all of it in view.</summary>

@@ -13,15 +13,14 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window: a summon opens the boss wheel over the game; the screenshot is taken while
 /// its reel spins, with the bosses' portraits on the cards, the frame, the countdown and the stop button.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BossWheelWindowTests : IDisposable
+public sealed class BossWheelWindowTests() : TempFolderTest("mergedefense-wheel-")
 {
     private const string Title = "boss wheel window test";
-    private readonly TempFolder _folder = new("mergedefense-wheel-");
 
     [SkippableFact]
     public void A_summon_shows_the_wheel_spinning_its_boss_cards_under_the_city_s_bosses()
     {
-        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, _folder, "wheel.png", p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, Folder, "wheel.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The boss wheel never spun (" + probe.Step + ").");
         var image = PngImage.Load(shot);
@@ -36,7 +35,7 @@ public sealed class BossWheelWindowTests : IDisposable
     [SkippableFact]
     public void A_stopped_wheel_reveals_the_boss_with_its_portrait()
     {
-        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, _folder, "reveal.png", p => p.Ready,
+        var (probe, shot) = WindowGame.Watch<WheelProbe>(Title, Folder, "reveal.png", p => p.Ready,
             initialize: p => p.StopAndReveal = true);
 
         Assert.True(probe.Ready, "The boss was never revealed (" + probe.Step + ").");
@@ -45,10 +44,10 @@ public sealed class BossWheelWindowTests : IDisposable
             "The reveal popup does not show the boss's portrait.");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
-        _folder.Dispose();
+        WindowGame.KeepScreenshots(Folder, "RECORD_TEST_SHOTS");
+        base.Dispose();
     }
 
     /// <summary>Once the game has loaded, gives the player two bots, caches a boss and presses summon; ready a few

@@ -7,18 +7,17 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window, shopped with the real mouse: the Bots tab opens its list, the wheel
 /// scrolls it down, a drag brings it back, and the level 1 row's button buys a bot.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class BotShopWindowTests : IDisposable
+public sealed class BotShopWindowTests() : TempFolderTest("mergedefense-botshop-")
 {
     private const string Title = "bot shop window test";
-    private readonly TempFolder _folder = new("mergedefense-botshop-");
 
     [SkippableFact]
     public void The_wheel_and_a_drag_scroll_the_bot_list_and_its_button_buys_a_bot()
     {
         var xdotool = WindowGame.RequireXdotool("bot shop window test");
 
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "shop.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "shop.png");
         WindowGame.AcceptTerms(data);
         var (driver, elapsed) = WindowGame.Play<BotShopMouseDriver>(xdotool, Title, data, screenshot);
 
@@ -49,8 +48,4 @@ public sealed class BotShopWindowTests : IDisposable
         Assert.True(matching > 200, $"Only {matching} pixels of the row colour in the bought row at {row}.");
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

@@ -14,10 +14,8 @@ namespace Game.Desktop.Tests;
 /// follows the gold, the boss-escaped popup that tells a lost re-fight, the settings' switches and the captions over
 /// the world.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class ChangedScreensWindowTests : IDisposable
+public sealed class ChangedScreensWindowTests() : TempFolderTest("mergedefense-screens-")
 {
-    private readonly TempFolder _folder = new("mergedefense-screens-");
-
     [SkippableFact]
     public void The_next_district_offer_shows_the_district_and_a_green_pay_button_when_the_gold_covers_it()
     {
@@ -282,15 +280,10 @@ public sealed class ChangedScreensWindowTests : IDisposable
     private static List<Game.Domains.Map.CityIndicatorController> MapMarkers() =>
         (GameObject.Find("MapCanvas")?.GetComponentsInChildren<Game.Domains.Map.CityIndicatorController>() ?? []).ToList();
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
-
     private PngImage Shoot(string name, Action<ScreenProbe> initialize)
     {
-        var data = Path.Combine(_folder, name);
-        var screenshot = Path.Combine(_folder, name + ".png");
+        var data = Path.Combine(Folder, name);
+        var screenshot = Path.Combine(Folder, name + ".png");
         WindowGame.AcceptTerms(data);
         var (probe, elapsed) = WindowGame.Run<ScreenProbe>(name + " window test", data, screenshot, p => p.IsReady, initialize: initialize);
         Assert.True(probe.IsReady, $"The {name} screen was not ready within {elapsed}.");

@@ -3,20 +3,17 @@ namespace Game.Desktop.Tests;
 
 /// <summary>The executable started on damaged files, as a player who edited or lost them would start it.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class DamagedFilesTests : IDisposable
+public sealed class DamagedFilesTests : TempFolderTest
 {
     private const string GoodBackup = "{\"format\":1,\"values\":{\"TermsAgreement\":[\"i\",0]}}";
 
-    private readonly TempFolder _folder = new("mergedefense-damaged-");
-
-    public DamagedFilesTests() => Directory.CreateDirectory(DataDir);
-
-    private string DataDir => Path.Combine(_folder, "data");
-
-    public void Dispose()
+    public DamagedFilesTests()
+        : base("mergedefense-damaged-")
     {
-        _folder.Dispose();
+        Directory.CreateDirectory(DataDir);
     }
+
+    private string DataDir => Path.Combine(Folder, "data");
 
     public static TheoryData<string, string?, string?, string> DamagedPreferences => new()
     {
@@ -99,7 +96,7 @@ public sealed class DamagedFilesTests : IDisposable
             Skip.If(true, "No display can be had here, so the game cannot start.");
         }
 
-        var content = Path.Combine(_folder, "content");
+        var content = Path.Combine(Folder, "content");
         RepositoryPaths.CopyContentTo(content);
         var file = Path.Combine(content, asset + ".json");
         if (text is null)

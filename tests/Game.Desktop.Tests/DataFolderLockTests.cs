@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 
-
 using Platform.Engine;
 using TestKit;
 

@@ -7,12 +7,10 @@ namespace Game.Desktop.Tests;
 /// <summary>A frame shown before the game is built (the loader screen while the composition root is made)
 /// is the window's first frame: reported once, there, and replaced by the game's own frames.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class EarlyFrameTests : IDisposable
+public sealed class EarlyFrameTests() : TempFolderTest("mergedefense-early-")
 {
     private static readonly Color Early = Color.FromHex("#20C040");
     private static readonly Color Game = Color.FromHex("#C02040");
-
-    private readonly TempFolder _folder = new("mergedefense-early-");
 
     [SkippableFact]
     public void The_early_frame_is_reported_as_the_first_and_the_games_frames_follow_it()
@@ -23,7 +21,7 @@ public sealed class EarlyFrameTests : IDisposable
             Skip.If(true, "No display (DISPLAY is unset), so the in-process window tests are skipped.");
         }
 
-        var shot = Path.Combine(_folder, "after.png");
+        var shot = Path.Combine(Folder, "after.png");
         var host = new RaylibHost(new RaylibHostOptions { StopWhen = () => true, ScreenshotPath = shot, Title = "early frame test" });
         var earlyLines = new RecordingSink();
         var early = Runtime("early", earlyLines);
@@ -59,7 +57,7 @@ public sealed class EarlyFrameTests : IDisposable
     }
 
     private EngineRuntime Runtime(string name, RecordingSink sink) =>
-        new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, name), Seed = 1, ConsoleSinks = [sink] }).Install();
+        new EngineRuntime(new EngineOptions { DataPath = Path.Combine(Folder, name), Seed = 1, ConsoleSinks = [sink] }).Install();
 
     private static void FlatCanvas(Color color)
     {
@@ -68,11 +66,6 @@ public sealed class EarlyFrameTests : IDisposable
         go.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         go.RectTransform!.StretchToParent();
         go.AddComponent<Image>().Color = color;
-    }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
     }
 
     private sealed class RecordingSink : IConsoleSink

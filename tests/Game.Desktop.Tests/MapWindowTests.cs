@@ -5,7 +5,7 @@ namespace Game.Desktop.Tests;
 /// <summary>The map in a real window: the map button opens it over the world, and buying the next city with the
 /// mouse brings the player back to the world of that city.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class MapWindowTests : IDisposable
+public sealed class MapWindowTests() : TempFolderTest("mergedefense-map-")
 {
     private const string Title = "map window test";
 
@@ -13,12 +13,10 @@ public sealed class MapWindowTests : IDisposable
     private static readonly (int R, int G, int B) CurrentMarker = (0xFF, 0xC2, 0x1A);
     private static readonly (int R, int G, int B) LockedMarker = (0xF2, 0x8C, 0x28);
 
-    private readonly TempFolder _folder = new("mergedefense-map-");
-
     [SkippableFact]
     public void The_map_button_opens_the_map_with_the_current_and_the_next_city_marked()
     {
-        var shot = Path.Combine(_folder, "map.png");
+        var shot = Path.Combine(Folder, "map.png");
         var driver = Play(onlyLook: true, shot);
 
         Assert.True(driver.MapShown, "The map never showed the next city's tooltip (" + driver.Step + "): " + driver.Trace);
@@ -30,7 +28,7 @@ public sealed class MapWindowTests : IDisposable
     [SkippableFact]
     public void Buying_the_next_city_with_the_mouse_returns_to_the_world_of_that_city()
     {
-        var shot = Path.Combine(_folder, "city2.png");
+        var shot = Path.Combine(Folder, "city2.png");
         var driver = Play(onlyLook: false, shot);
 
         Assert.True(driver.PurchaseEnded, "The purchase did not end back in the world (" + driver.Step + "): " + driver.Trace);
@@ -39,16 +37,16 @@ public sealed class MapWindowTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        WindowGame.KeepScreenshots(_folder, "MAP_TEST_SHOTS");
-        _folder.Dispose();
+        WindowGame.KeepScreenshots(Folder, "MAP_TEST_SHOTS");
+        base.Dispose();
     }
 
     private MapMouseDriver Play(bool onlyLook, string shot)
     {
         var xdotool = WindowGame.RequireXdotool("map window test");
-        var dataDir = Path.Combine(_folder, "data");
+        var dataDir = Path.Combine(Folder, "data");
         WindowGame.AcceptTerms(dataDir);
 
         // The test ends when the driver has seen its last state.

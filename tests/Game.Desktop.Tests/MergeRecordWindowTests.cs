@@ -11,16 +11,15 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window: a new highest level of 5 opens the merge record over the game with
 /// the bot, its texts and the bot that became buyable; the screenshot shows them once the record has opened.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class MergeRecordWindowTests : IDisposable
+public sealed class MergeRecordWindowTests() : TempFolderTest("mergedefense-record-")
 {
     private const string Title = "merge record window test";
     private const int RecordLevel = 5;
-    private readonly TempFolder _folder = new("mergedefense-record-");
 
     [SkippableFact]
     public void A_new_highest_level_shows_the_record_with_its_bot_and_the_bot_new_in_the_shop()
     {
-        var (probe, shot) = WindowGame.Watch<RecordProbe>(Title, _folder, "record.png", p => p.Ready);
+        var (probe, shot) = WindowGame.Watch<RecordProbe>(Title, Folder, "record.png", p => p.Ready);
 
         Assert.True(probe.Ready, "The merge record never finished opening (" + probe.Step + ").");
         Assert.Equal(MergeRecordController.UNLOCKED_TITLE, probe.Title);
@@ -36,10 +35,10 @@ public sealed class MergeRecordWindowTests : IDisposable
         Assert.True(image.CountNear(probe.CloseRect, probe.CloseColor) > 2000, "The close button is not drawn.");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
-        _folder.Dispose();
+        WindowGame.KeepScreenshots(Folder, "RECORD_TEST_SHOTS");
+        base.Dispose();
     }
 
     /// <summary>Once the game has loaded, raises the highest level and runs the record's flow as a merge would;

@@ -7,17 +7,15 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window, with the real mouse: the shop sells a gem pack through the desktop
 /// test store, and the bot shop's free-bot video plays in the window and gives its bot once watched.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class MonetizationWindowTests : IDisposable
+public sealed class MonetizationWindowTests() : TempFolderTest("mergedefense-monetization-")
 {
-    private readonly TempFolder _folder = new("mergedefense-monetization-");
-
     [SkippableFact]
     public void The_plus_opens_the_shop_and_a_confirmed_test_purchase_pays_its_gems()
     {
         const string title = "in-app shop window test";
         var xdotool = WindowGame.RequireXdotool(title);
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "shop.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "shop.png");
         WindowGame.AcceptTerms(data);
 
         var (driver, elapsed) = WindowGame.Play<InAppShopMouseDriver>(xdotool, title, data, screenshot);
@@ -50,8 +48,8 @@ public sealed class MonetizationWindowTests : IDisposable
     {
         const string title = "rewarded video window test";
         var xdotool = WindowGame.RequireXdotool(title);
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "video.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "video.png");
 
         // Terms accepted, and no free-bot cooldown: the offer opens as soon as the game runs.
         Directory.CreateDirectory(data);
@@ -67,8 +65,4 @@ public sealed class MonetizationWindowTests : IDisposable
         Assert.Equal(driver.BotsOfLevelBefore + 1, driver.BotsOfLevelAfter);
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

@@ -12,16 +12,15 @@ namespace Game.Desktop.Tests;
 /// <summary>A bot placed on a podium in a real window: the frame is taken while its landing squashes the model, and
 /// the bot's own colour stands on screen.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class PlacementWindowTests : IDisposable
+public sealed class PlacementWindowTests() : TempFolderTest("mergedefense-placement-")
 {
     private const string Title = "placement window test";
     private const int BotLevel = 9;
-    private readonly TempFolder _folder = new("mergedefense-placement-");
 
     [SkippableFact]
     public void A_bot_dropped_on_a_podium_lands_with_its_squash_in_the_window()
     {
-        var (probe, screenshot) = WindowGame.Watch<PlacementProbe>(Title, _folder, "placement.png", p => p.SawSquash, seed: 5);
+        var (probe, screenshot) = WindowGame.Watch<PlacementProbe>(Title, Folder, "placement.png", p => p.SawSquash, seed: 5);
 
         WindowGame.KeepScreenshot(screenshot, "placement.png");
         Assert.True(probe.Placed, "The bot was never placed.");
@@ -29,11 +28,6 @@ public sealed class PlacementWindowTests : IDisposable
         var look = TestKit.ContentFiles.Read<BotsCatalog>("Models/BotsCatalog").GetBotDataOfLevel(BotLevel)!.Look;
         var image = PngImage.Load(screenshot);
         Assert.True(image.CountNear(Color.FromHex(look.Color)) > 20, $"The placed bot's colour {look.Color} is not on screen.");
-    }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
     }
 
     /// <summary>Drops one bot once the level has started and watches its landing clip.</summary>

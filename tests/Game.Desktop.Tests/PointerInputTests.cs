@@ -9,16 +9,15 @@ namespace Game.Desktop.Tests;
 /// <summary>A real mouse click in the real window (driven by xdotool on the X display) reaches the
 /// button under it: window top-left coordinates become the engine's bottom-left screen points.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class PointerInputTests : IDisposable
+public sealed class PointerInputTests() : TempFolderTest("mergedefense-pointer-")
 {
     private const string Title = "pointer input test";
-    private readonly TempFolder _folder = new("mergedefense-pointer-");
 
     [SkippableFact]
     public void Click_in_the_window_reaches_the_button_under_it_at_the_right_screen_point()
     {
         var xdotool = WindowGame.RequireXdotool("pointer test");
-        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, "data"), Seed = 1 }).Install();
+        var runtime = new EngineRuntime(new EngineOptions { DataPath = Path.Combine(Folder, "data"), Seed = 1 }).Install();
         var clicked = new List<string>();
         ClickDriver? driver = null;
         var ceiling = Stopwatch.StartNew();
@@ -72,8 +71,4 @@ public sealed class PointerInputTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

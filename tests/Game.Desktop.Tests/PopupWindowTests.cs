@@ -5,10 +5,9 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window: the first start's terms popup opens, a real mouse click on its
 /// accept button closes it, and the start-up goes on.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class PopupWindowTests : IDisposable
+public sealed class PopupWindowTests() : TempFolderTest("mergedefense-popup-")
 {
     private const string Title = "popup window test";
-    private readonly TempFolder _folder = new("mergedefense-popup-");
 
     [SkippableFact]
     public void The_terms_popup_opens_and_a_mouse_click_on_accept_closes_it()
@@ -16,7 +15,7 @@ public sealed class PopupWindowTests : IDisposable
         var xdotool = WindowGame.RequireXdotool("popup window test");
 
         // The test ends when the popup has gone.
-        var (driver, _) = WindowGame.Run<PopupMouseDriver>(Title, Path.Combine(_folder, "data"), screenshotPath: null, _ => false,
+        var (driver, _) = WindowGame.Run<PopupMouseDriver>(Title, Path.Combine(Folder, "data"), screenshotPath: null, _ => false,
             initialize: probe => probe.Initialize(xdotool, Title),
             cleanUp: probe => probe.StopXdotool());
 
@@ -26,8 +25,4 @@ public sealed class PopupWindowTests : IDisposable
         Assert.True(driver.Approved, "The terms were not recorded as approved after the click.");
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

@@ -7,21 +7,20 @@ namespace Game.Desktop.Tests;
 /// the rate-app popup's feedback form takes an address and a message typed on the keyboard, and with no mail
 /// login on this machine the send hands a draft to the mail client.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class ServicePopupWindowTests : IDisposable
+public sealed class ServicePopupWindowTests() : TempFolderTest("mergedefense-service-popups-")
 {
     private const string Title = "service popups window test";
-    private readonly TempFolder _folder = new("mergedefense-service-popups-");
 
     [SkippableFact]
     public void Settings_open_and_close_with_the_mouse_and_the_feedback_form_takes_typed_text()
     {
         var xdotool = WindowGame.RequireXdotool("service popups window test");
-        var data = Path.Combine(_folder, "data");
+        var data = Path.Combine(Folder, "data");
         WindowGame.AcceptTerms(data);
 
         // The driver quits once the form is sent.
         var (driver, elapsed) = WindowGame.Run<ServicePopupsMouseDriver>(Title, data, screenshotPath: null, _ => false,
-            initialize: probe => probe.Initialize(xdotool, Title, _folder),
+            initialize: probe => probe.Initialize(xdotool, Title, Folder),
             cleanUp: probe => probe.StopXdotool(),
             screenshotRequest: probe => probe.TakeScreenshotRequest());
 
@@ -45,14 +44,6 @@ public sealed class ServicePopupWindowTests : IDisposable
         // The mail field sits 95 px above the panel's centre; its text starts at its left edge.
         var darkInField = CountNear(feedback, Color.FromHex("#2B2D42"), 255, 545, 25, halfWidth: 145);
         Assert.True(darkInField > 80, $"The typed address is not drawn in its field ({darkInField} dark pixels).");
-    }
-
-    /// <summary>Pixels close to a colour in a box around a point of the 720x1280 screen, from the top-left.</summary>
-
-    public void Dispose()
-    {
-
-        _folder.Dispose();
     }
 
     /// <summary>Around a logical point whose y is counted from the top of the screen.</summary>

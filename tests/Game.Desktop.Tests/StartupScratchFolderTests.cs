@@ -7,12 +7,10 @@ namespace Game.Desktop.Tests;
 /// temporary folder: none is left behind by a start, however it ends. Each run gets a temporary folder of its own
 /// (TMPDIR), so what is left there is this start's alone.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class StartupScratchFolderTests : IDisposable
+public sealed class StartupScratchFolderTests() : TempFolderTest("mergedefense-scratch-test-")
 {
     private const int SigKill = 9;
     private const int SigTerm = 15;
-
-    private readonly TempFolder _folder = new("mergedefense-scratch-test-");
 
     public static TheoryData<string, int> Ends => new()
     {
@@ -24,12 +22,12 @@ public sealed class StartupScratchFolderTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Ends))]
-    public void A_start_ended_at_its_first_frame_leaves_no_scratch_folder_once_the_next_start_is_up(string how, int signal)
+    public void A_start_ended_at_its_first_frame_leaves_no_scratchFolder_once_the_next_start_is_up(string how, int signal)
     {
         RequireDisplay();
-        var temporary = Directory.CreateDirectory(Path.Combine(_folder, "tmp")).FullName;
+        var temporary = Directory.CreateDirectory(Path.Combine(Folder, "tmp")).FullName;
         var environment = new Dictionary<string, string?> { ["TMPDIR"] = temporary };
-        var dataDir = Path.Combine(_folder, "data");
+        var dataDir = Path.Combine(Folder, "data");
         WindowGame.AcceptTerms(dataDir);
 
         using (var first = new RunningProcess("dotnet", [GameDesktopExecutable.DllPath, "--data-dir", dataDir], environment))
@@ -47,11 +45,6 @@ public sealed class StartupScratchFolderTests : IDisposable
             .Where(p => p.StartsWith("mergedefense", StringComparison.Ordinal) && p != "mergedefense-scratch")
             .ToList();
         Assert.True(left.Count == 0, $"Left in the temporary folder after a start {how} and the next one: {string.Join(", ", left)}");
-    }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
     }
 
     private static void RequireDisplay()

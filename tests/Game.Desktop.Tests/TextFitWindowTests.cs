@@ -9,11 +9,10 @@ namespace Game.Desktop.Tests;
 /// <summary>Every text of a screen, set with the window's own font: within its rectangle and still legible. The
 /// screens are those where one-line messages spilled past their cards, and the HUD with the largest gold figure.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class TextFitWindowTests : IDisposable
+public sealed class TextFitWindowTests() : TempFolderTest("mergedefense-textfit-")
 {
     // Shrunk below this share of its size a text no longer reads as the design meant.
     private const float SmallestShare = 0.6f;
-    private readonly TempFolder _folder = new("mergedefense-textfit-");
 
     public static TheoryData<string> Screens => new()
     {
@@ -29,8 +28,8 @@ public sealed class TextFitWindowTests : IDisposable
     public void Every_text_of_the_screen_fits_its_rectangle_at_a_legible_size(string screen)
     {
         WindowGame.RequireDisplay("text-fit window test");
-        var data = Path.Combine(_folder, screen);
-        var screenshot = Path.Combine(_folder, screen + ".png");
+        var data = Path.Combine(Folder, screen);
+        var screenshot = Path.Combine(Folder, screen + ".png");
         WindowGame.AcceptTerms(data);
         var problems = new List<string>();
         var checkedTexts = 0;
@@ -76,8 +75,8 @@ public sealed class TextFitWindowTests : IDisposable
     public void Every_tab_shop_row_popup_and_the_map_fit_with_their_longest_content()
     {
         WindowGame.RequireDisplay("text-fit tour window test");
-        var data = Path.Combine(_folder, "tour");
-        var screenshot = Path.Combine(_folder, "tour.png");
+        var data = Path.Combine(Folder, "tour");
+        var screenshot = Path.Combine(Folder, "tour.png");
         WindowGame.AcceptTerms(data);
         var problems = new List<string>();
         var (tour, elapsed) = WindowGame.Run<TextFitTour>("text-fit tour window test", data, screenshot, t => t.Done,
@@ -279,11 +278,6 @@ public sealed class TextFitWindowTests : IDisposable
         }
 
         return count;
-    }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
     }
 
     private static Type PopupOf(string screen) => screen switch

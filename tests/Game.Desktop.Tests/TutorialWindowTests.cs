@@ -9,17 +9,16 @@ namespace Game.Desktop.Tests;
 /// the chest, the quick buy, the merge, the record's close (which places the bot) and the Bots tab; the hand then
 /// presses on the bot shop's first row, and the screenshot shows it there.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class TutorialWindowTests : IDisposable
+public sealed class TutorialWindowTests() : TempFolderTest("mergedefense-tutorial-")
 {
     private const string Title = "tutorial window test";
-    private readonly TempFolder _folder = new("mergedefense-tutorial-");
 
     [SkippableFact]
     public void The_hand_leads_a_new_player_from_the_chest_to_the_bot_shop()
     {
         var xdotool = WindowGame.RequireXdotool("tutorial window test");
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "tutorial.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "tutorial.png");
         WindowGame.AcceptTerms(data, tutorialDone: false);
 
         var (driver, elapsed) = WindowGame.Play<TutorialMouseDriver>(xdotool, Title, data, screenshot);
@@ -60,9 +59,9 @@ public sealed class TutorialWindowTests : IDisposable
         && Math.Abs(pixel.G - (colour.G * 255f)) <= tolerance
         && Math.Abs(pixel.B - (colour.B * 255f)) <= tolerance;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        WindowGame.KeepScreenshots(_folder, "RECORD_TEST_SHOTS");
-        _folder.Dispose();
+        WindowGame.KeepScreenshots(Folder, "RECORD_TEST_SHOTS");
+        base.Dispose();
     }
 }

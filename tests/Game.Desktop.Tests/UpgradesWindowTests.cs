@@ -6,18 +6,17 @@ namespace Game.Desktop.Tests;
 /// <summary>The real game in a real window: the Upgrades tab opens its list of every upgrade level, the wheel
 /// scrolls it down to the Damage rows, and the Damage level 1 row's button buys it.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class UpgradesWindowTests : IDisposable
+public sealed class UpgradesWindowTests() : TempFolderTest("mergedefense-upgrades-")
 {
     private const string Title = "upgrades window test";
-    private readonly TempFolder _folder = new("mergedefense-upgrades-");
 
     [SkippableFact]
     public void The_wheel_scrolls_the_upgrades_list_to_the_damage_rows_and_a_button_buys_damage_level_1()
     {
         var xdotool = WindowGame.RequireXdotool("upgrades window test");
 
-        var data = Path.Combine(_folder, "data");
-        var screenshot = Path.Combine(_folder, "shop.png");
+        var data = Path.Combine(Folder, "data");
+        var screenshot = Path.Combine(Folder, "shop.png");
         WindowGame.AcceptTerms(data);
         var (driver, elapsed) = WindowGame.Play<UpgradesMouseDriver>(xdotool, Title, data, screenshot);
 
@@ -47,8 +46,4 @@ public sealed class UpgradesWindowTests : IDisposable
         Assert.True(matching > 80, $"Only {matching} pixels of the owned mark's green in the bought row at {row}.");
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

@@ -11,11 +11,10 @@ namespace Game.Desktop.Tests;
 /// shown before the game is built) already has the window's final size: a window that opened small and grew
 /// afterwards drew its first frames cut off.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class WindowSizeDrawingTests : IDisposable
+public sealed class WindowSizeDrawingTests() : TempFolderTest("mergedefense-window-size-")
 {
     private const int FirstFrameLogicalWidth = 720;
     private const int FirstFrameLogicalHeight = 1280;
-    private readonly TempFolder _folder = new("mergedefense-window-size-");
 
     public static TheoryData<int, int, int, int> Sizes => new()
     {
@@ -35,7 +34,7 @@ public sealed class WindowSizeDrawingTests : IDisposable
             Skip.If(true, "No display (DISPLAY is unset), so the in-process window tests are skipped.");
         }
 
-        var shot = Path.Combine(_folder, "resized.png");
+        var shot = Path.Combine(Folder, "resized.png");
         var asked = false;
         var framesAtSize = 0;
         var frames = 0;
@@ -86,8 +85,8 @@ public sealed class WindowSizeDrawingTests : IDisposable
             Skip.If(true, "No display (DISPLAY is unset), so the in-process window tests are skipped.");
         }
 
-        var first = Path.Combine(_folder, "first.png");
-        var later = Path.Combine(_folder, "later.png");
+        var first = Path.Combine(Folder, "first.png");
+        var later = Path.Combine(Folder, "later.png");
         var requested = false;
         string? FirstOnly()
         {
@@ -147,7 +146,7 @@ public sealed class WindowSizeDrawingTests : IDisposable
     }
 
     private EngineRuntime Runtime(string name) =>
-        new EngineRuntime(new EngineOptions { DataPath = Path.Combine(_folder, name), Seed = 1 }).Install();
+        new EngineRuntime(new EngineOptions { DataPath = Path.Combine(Folder, name), Seed = 1 }).Install();
 
     private static void Halves()
     {
@@ -167,8 +166,4 @@ public sealed class WindowSizeDrawingTests : IDisposable
         go.AddComponent<Image>().Color = color;
     }
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 }

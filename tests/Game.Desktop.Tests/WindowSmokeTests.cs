@@ -6,7 +6,7 @@ namespace Game.Desktop.Tests;
 /// itself quits at the state a test asks for (a scene up, a scene gone), so a slow machine only
 /// makes a test take longer, never see another moment of the start-up.</summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests() : TempFolderTest("mergedefense-smoke-")
 {
     private static readonly TimeSpan Ceiling = WindowGame.Ceiling;
 
@@ -14,13 +14,11 @@ public sealed class WindowSmokeTests : IDisposable
     private static readonly (int R, int G, int B) BarFill = (0xFF, 0xC2, 0x1A);
     private static readonly (int R, int G, int B) WorldSky = (0x8E, 0xCA, 0xE6);
 
-    private readonly TempFolder _folder = new("mergedefense-smoke-");
-
     [SkippableFact]
     public void Loader_draws_its_scene_and_its_bar_until_the_world_is_up()
     {
-        var screenshot = Path.Combine(_folder, "shots", "loader.png");
-        var dataDir = Path.Combine(_folder, "data", "nested");
+        var screenshot = Path.Combine(Folder, "shots", "loader.png");
+        var dataDir = Path.Combine(Folder, "data", "nested");
 
         ReturningPlayer(dataDir);
 
@@ -44,11 +42,11 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void World_is_alone_on_screen_once_the_loader_has_gone()
     {
-        var screenshot = Path.Combine(_folder, "world.png");
+        var screenshot = Path.Combine(Folder, "world.png");
 
-        ReturningPlayer(Path.Combine(_folder, "data"));
+        ReturningPlayer(Path.Combine(Folder, "data"));
 
-        var result = RunGame(["--until-unloaded", "GameLoaderScene", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")]);
+        var result = RunGame(["--until-unloaded", "GameLoaderScene", "--screenshot", screenshot, "--data-dir", Path.Combine(Folder, "data")]);
 
         Assert.Contains("Unloading scene GameLoaderScene", result.Output, StringComparison.Ordinal);
         var (colours, counts) = Count(PngImage.Load(screenshot), BarFill);
@@ -57,9 +55,9 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_second_copy_on_the_same_data_folder_is_refused_and_the_folder_is_free_again_once_the_first_has_gone()
+    public void A_second_copy_on_the_same_dataFolder_is_refused_and_theFolder_is_free_again_once_the_first_has_gone()
     {
-        var dataDir = Path.Combine(_folder, "data");
+        var dataDir = Path.Combine(Folder, "data");
         var (wrapper, wrapperArguments) = RequireLauncher();
         var first = new List<string>(wrapperArguments ?? []);
         if (wrapper is not null)
@@ -91,23 +89,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void Unreachable_display_is_reported_and_leaves_no_data_folder_behind()
+    public void Unreachable_display_is_reported_and_leaves_no_dataFolder_behind()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are a Linux matter.");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
-        var dataDir = Path.Combine(_folder, "data");
+        var dataDir = Path.Combine(Folder, "data");
 
         var result = GameDesktopExecutable.Run(["--frames", "1", "--data-dir", dataDir], Ceiling, environment: environment);
 
         Assert.True(result.ExitCode == 1, $"Expected exit code 1, got {result.ExitCode}:\n{result.Output}");
         Assert.Contains("cannot open the X display ':987'", result.Output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(dataDir), "A data folder was made although no window could open.");
-        Assert.False(Directory.Exists(_folder), "Something was written although no window could open.");
-    }
-
-    public void Dispose()
-    {
-        _folder.Dispose();
+        Assert.False(Directory.Exists(Folder), "Something was written although no window could open.");
     }
 
     private static (string? Wrapper, string[]? Arguments) RequireLauncher()

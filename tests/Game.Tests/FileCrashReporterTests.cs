@@ -3,21 +3,14 @@ using TestKit;
 
 namespace Game.Tests;
 
-public sealed class FileCrashReporterTests : IDisposable
+public sealed class FileCrashReporterTests() : TempFolderTest("appcore-crash/")
 {
     private const string Jwt = "eyJhbGciOiJIUzI1NiJ9.eyJ1c2VySWQiOiI0MiJ9.c2lnbmF0dXJl";
-
-    private readonly TempFolder _folder = new("appcore-crash/");
-
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
 
     [Fact]
     public void Reports_and_breadcrumbs_are_appended_with_user_and_keys()
     {
-        var path = Path.Combine(_folder, "data", FileCrashReporter.DefaultFileName);
+        var path = Path.Combine(Folder, "data", FileCrashReporter.DefaultFileName);
         var reporter = new FileCrashReporter(path);
         reporter.Initialize();
         reporter.SetUserId("device-1");
@@ -43,7 +36,7 @@ public sealed class FileCrashReporterTests : IDisposable
     [InlineData("{\"refreshToken\": \"r3fr35h\"}")]
     public void Tokens_never_reach_the_file(string message)
     {
-        var path = Path.Combine(_folder, "crash.log");
+        var path = Path.Combine(Folder, "crash.log");
         var reporter = new FileCrashReporter(path);
         reporter.Log(message);
         reporter.LogException(new Exception(message));
@@ -58,7 +51,7 @@ public sealed class FileCrashReporterTests : IDisposable
     [Fact]
     public void A_full_file_rolls_over_to_one_previous_file()
     {
-        var path = Path.Combine(_folder, "crash.log");
+        var path = Path.Combine(Folder, "crash.log");
         var reporter = new FileCrashReporter(path, maxBytes: 1024);
         for (var i = 0; i < 40; i++)
         {

@@ -1,29 +1,16 @@
-using Corvel.ControllerTree;
 using UserService.Authenticators;
 using UserService.Engine;
 
 namespace UserService.Controllers;
 
-public sealed class KezAppleSignInController : Controller<AppleAccessToken>
+public sealed class KezAppleSignInController : SignInController<AppleAccessToken>
 {
-    private readonly IClientTypeProvider _clientTypeProvider;
-    private readonly IUserServiceFacade _facade;
-    private string? _token;
-
     public KezAppleSignInController(IClientTypeProvider clientTypeProvider, IUserServiceFacade facade)
+        : base(clientTypeProvider, facade)
     {
-        ArgumentNullException.ThrowIfNull(clientTypeProvider);
-        ArgumentNullException.ThrowIfNull(facade);
-        _clientTypeProvider = clientTypeProvider;
-        _facade = facade;
     }
 
-    protected override Task OnInitialize(AppleAccessToken args, CancellationToken token)
-    {
-        _token = args.AccessToken;
-        return Task.CompletedTask;
-    }
+    protected override string? TokenOf(AppleAccessToken args) => args.AccessToken;
 
-    protected override async Task Running(CancellationToken token) =>
-        await _facade.LoginAsync(new AppleIdToken(_clientTypeProvider.GetClientType(), _token), token);
+    protected override IAuthenticator Authenticator(string? clientType, string? token) => new AppleIdToken(clientType, token);
 }

@@ -27,7 +27,7 @@ public abstract class DeviceUserRegistrationStrategy<TContext> : IRegistrationSt
         ArgumentNullException.ThrowIfNull(authenticator);
         var context = await _contextProvider.GetAuthenticationContextAsync();
         var installationToken = _installationTokenProvider.GetInstallationToken();
-        var reply = await RegisterDeviceAsync(_registrationService, authenticator.ClientType, context, installationToken, cancellationToken);
+        var reply = await SendAsync(_registrationService, authenticator.ClientType, context, installationToken, cancellationToken);
         // An empty answer keeps the stored installation token: it is what the next try registers with.
         if (reply is null)
         {
@@ -37,6 +37,11 @@ public abstract class DeviceUserRegistrationStrategy<TContext> : IRegistrationSt
         _installationTokenProvider.StoreInstallationToken(reply.installationToken);
         return new RegistrationResult(reply.loginToken, reply.firstRegistration);
     }
+
+    /// <summary>The registration request; by default the device's own registration call.</summary>
+    protected virtual Task<RegistrationResponse> SendAsync(IMobileUserRegistrationService registrationService, string? clientType,
+        TContext context, string? installationToken, CancellationToken cancellationToken) =>
+        RegisterDeviceAsync(registrationService, clientType, context, installationToken, cancellationToken);
 
     protected abstract Task<RegistrationResponse> RegisterDeviceAsync(IMobileUserRegistrationService registrationService, string? clientType,
         TContext context, string? installationToken, CancellationToken cancellationToken);

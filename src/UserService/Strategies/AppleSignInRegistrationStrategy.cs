@@ -1,25 +1,15 @@
 using UserService.API.Registration.Apple;
-using UserService.Authenticators;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class AppleSignInRegistrationStrategy : IRegistrationStrategy
+public sealed class AppleSignInRegistrationStrategy : TokenRegistrationStrategy<IAppleUserRegistrationService, AppleRegistrationModuleConfig>
 {
-    private readonly IAppleUserRegistrationService _api;
-    private readonly AppleRegistrationModuleConfig _config;
-
     public AppleSignInRegistrationStrategy(IAppleUserRegistrationService api, AppleRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return RegistrationResults.From(await _api.RegisterWithIdTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
-    }
+    protected override Task<RegistrationResponse> SendRegisterAsync(IAppleUserRegistrationService api, AppleRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.RegisterWithIdTokenAsync(config.ApplicationName, token, cancellationToken);
 }

@@ -1,26 +1,15 @@
 using UserService.API.Registration.Facebook;
-using UserService.Authenticators;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class FacebookAccessTokenRegistrationStrategy : IRegistrationStrategy
+public sealed class FacebookAccessTokenRegistrationStrategy : TokenRegistrationStrategy<IFacebookUserRegistrationService, FacebookRegistrationModuleConfig>
 {
-    private readonly IFacebookUserRegistrationService _api;
-    private readonly FacebookRegistrationModuleConfig _config;
-
     public FacebookAccessTokenRegistrationStrategy(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return RegistrationResults.From(
-            await _api.RegisterWithAccessTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
-    }
+    protected override Task<RegistrationResponse> SendRegisterAsync(IFacebookUserRegistrationService api, FacebookRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.RegisterWithAccessTokenAsync(config.ApplicationName, token, cancellationToken);
 }

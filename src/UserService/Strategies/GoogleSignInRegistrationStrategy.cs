@@ -1,25 +1,15 @@
 using UserService.API.Registration.Google;
-using UserService.Authenticators;
-using UserService.Registration;
+using UserService.API.Registration.Models;
 
 namespace UserService.Strategies;
 
-public sealed class GoogleSignInRegistrationStrategy : IRegistrationStrategy
+public sealed class GoogleSignInRegistrationStrategy : TokenRegistrationStrategy<IGoogleUserRegistrationService, GoogleRegistrationModuleConfig>
 {
-    private readonly IGoogleUserRegistrationService _api;
-    private readonly GoogleRegistrationModuleConfig _config;
-
     public GoogleSignInRegistrationStrategy(IGoogleUserRegistrationService api, GoogleRegistrationModuleConfig config)
+        : base(api, config)
     {
-        ArgumentNullException.ThrowIfNull(api);
-        ArgumentNullException.ThrowIfNull(config);
-        _api = api;
-        _config = config;
     }
 
-    public async Task<RegistrationResult> RegisterAsync(IAuthenticator authenticator, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(authenticator);
-        return RegistrationResults.From(await _api.RegisterWithIdTokenAsync(_config.ApplicationName, authenticator.Token, cancellationToken));
-    }
+    protected override Task<RegistrationResponse> SendRegisterAsync(IGoogleUserRegistrationService api, GoogleRegistrationModuleConfig config, string? token, CancellationToken cancellationToken) =>
+        api.RegisterWithIdTokenAsync(config.ApplicationName, token, cancellationToken);
 }

@@ -8,29 +8,26 @@ namespace Game.Tests.Domains.GameLoader;
 
 /// <summary>What the engine and the progress load recover from at start-up reaches the console and the
 /// crash-report file, once each.</summary>
-public sealed class StartupRecoveryLogTests : IDisposable
+public sealed class StartupRecoveryLogTests : TempFolderTest
 {
-    private readonly TempFolder _folder = new("startup-recovery/");
-
-    public StartupRecoveryLogTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
+    public StartupRecoveryLogTests()
+        : base("startup-recovery/")
     {
-        _folder.Dispose();
+        Directory.CreateDirectory(Folder);
     }
 
-    private string CrashFile => Path.Combine(_folder, FileCrashReporter.DefaultFileName);
+    private string CrashFile => Path.Combine(Folder, FileCrashReporter.DefaultFileName);
 
     [Fact]
     public void A_damaged_preferences_file_is_reported_while_the_engine_is_built()
     {
-        File.WriteAllText(Path.Combine(_folder, "prefs.json"), "{\"format\":1,\"values\":{\"v\":[\"i\",", Encoding.UTF8);
-        File.WriteAllText(Path.Combine(_folder, "prefs.json.bak"), "{\"format\":1,\"values\":{\"v\":[\"i\",7]}}", Encoding.UTF8);
+        File.WriteAllText(Path.Combine(Folder, "prefs.json"), "{\"format\":1,\"values\":{\"v\":[\"i\",", Encoding.UTF8);
+        File.WriteAllText(Path.Combine(Folder, "prefs.json.bak"), "{\"format\":1,\"values\":{\"v\":[\"i\",7]}}", Encoding.UTF8);
         var console = new RecordingConsoleSink();
 
         using var host = new HeadlessHost(new EngineOptions
         {
-            DataPath = _folder,
+            DataPath = Folder,
             Seed = 1,
             ConsoleSinks = [console, new CrashReportConsoleSink(new FileCrashReporter(CrashFile))],
         });

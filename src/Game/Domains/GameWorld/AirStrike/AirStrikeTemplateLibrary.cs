@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Animations;
+using Game.Domains.GameWorld.Templates;
 using Game.Domains.GameWorld.Weapons;
 using Platform.Engine;
 
@@ -17,7 +18,7 @@ public sealed class AirStrikeTemplateLibrary
     public const string CraterName = "Crater";
 
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("Air Strike Templates");
 
     public static AirStrikeTemplateLibrary Current => EngineRuntime.Current.Services.GetOrAdd(() => new AirStrikeTemplateLibrary());
 
@@ -30,7 +31,7 @@ public sealed class AirStrikeTemplateLibrary
             return null;
         }
 
-        var template = NewTemplate(System.IO.Path.GetFileName(path));
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path));
         var body = new GameObject(BodyName);
         body.Transform.SetParent(template.Transform, worldPositionStays: false);
         body.Transform.LocalScale = new Vector3(Math.Max(0.05f, data.Scale));
@@ -86,7 +87,7 @@ public sealed class AirStrikeTemplateLibrary
             return null;
         }
 
-        var template = NewTemplate(System.IO.Path.GetFileName(path));
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path));
         foreach (var part in data.Parts)
         {
             part.Build(template.Transform);
@@ -105,7 +106,7 @@ public sealed class AirStrikeTemplateLibrary
             return null;
         }
 
-        var template = NewTemplate(System.IO.Path.GetFileName(path));
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path));
         var body = new GameObject(BodyName);
         body.Transform.SetParent(template.Transform, worldPositionStays: false);
         body.Transform.LocalPosition = new Vector3(0f, data.FallHeight, 0f);
@@ -192,19 +193,5 @@ public sealed class AirStrikeTemplateLibrary
         }
 
         return built;
-    }
-
-    private GameObject NewTemplate(string name)
-    {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("Air Strike Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
-        return template;
     }
 }

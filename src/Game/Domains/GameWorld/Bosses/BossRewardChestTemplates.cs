@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Domains.GameWorld.Effects;
+using Game.Domains.GameWorld.Templates;
 using Game.Domains.GameWorld.Weapons;
 using Platform.Engine;
 
@@ -11,7 +12,7 @@ namespace Game.Domains.GameWorld.Bosses;
 public sealed class BossRewardChestTemplates
 {
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("Boss Reward Chest Templates");
 
     public static BossRewardChestTemplates Current => EngineRuntime.Current.Services.GetOrAdd(() => new BossRewardChestTemplates());
 
@@ -39,15 +40,7 @@ public sealed class BossRewardChestTemplates
 
     private GameObject Build(string name, BossRewardChestModelData data)
     {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("Boss Reward Chest Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
+        var template = _root.NewTemplate(name);
         var model = new GameObject("Model");
         model.Transform.SetParent(template.Transform, worldPositionStays: false);
         foreach (var part in data.Parts)

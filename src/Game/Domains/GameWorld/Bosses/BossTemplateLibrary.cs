@@ -23,7 +23,7 @@ public sealed class BossTemplateLibrary
     public const string TierRingName = "Tier Ring";
 
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("Boss Templates");
     private BossLookData? _look;
 
     public static BossTemplateLibrary Current => EngineRuntime.Current.Services.GetOrAdd(() => new BossTemplateLibrary());
@@ -89,7 +89,7 @@ public sealed class BossTemplateLibrary
     private GameObject Build(string name, BossModelData model, EnemyCatalogItem boss)
     {
         var look = Look;
-        var template = NewTemplate(name);
+        var template = _root.NewTemplate(name);
         var view = template.AddComponent<BossView>();
         var animator = template.AddComponent<Animator>();
         view.CharacterAnimator = animator;
@@ -199,19 +199,5 @@ public sealed class BossTemplateLibrary
             var angle = limb.Swing * MathF.Sin((step + limb.Phase) * MathF.Tau) * (MathF.PI / 180f);
             child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
         }
-    }
-
-    private GameObject NewTemplate(string name)
-    {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("Boss Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
-        return template;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BotTemplateLibrary
     private const float BodyWidth = 1.15f;
 
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("Bot Templates");
 
     public static BotTemplateLibrary Current => EngineRuntime.Current.Services.GetOrAdd(() => new BotTemplateLibrary());
 
@@ -40,7 +40,7 @@ public sealed class BotTemplateLibrary
         var color = Color.FromHex(look.Color);
         var dark = Color.Lerp(color, Color.Black, 0.55f);
 
-        var template = NewTemplate(name);
+        var template = _root.NewTemplate(name);
         var view = template.AddComponent<Bot3DView>();
         view.CharacterAnimator = template.AddComponent<Animator>();
 
@@ -140,19 +140,5 @@ public sealed class BotTemplateLibrary
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = position;
         return go.Transform;
-    }
-
-    private GameObject NewTemplate(string name)
-    {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("Bot Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
-        return template;
     }
 }

@@ -16,7 +16,7 @@ public sealed class WorldTemplateLibrary
     public const string SizeScalesPath = "World/EnemySizes";
 
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("World Templates");
     private EnemySizeScales? _sizes;
 
     /// <summary>The library of the running engine.</summary>
@@ -39,7 +39,7 @@ public sealed class WorldTemplateLibrary
         }
 
         var name = System.IO.Path.GetFileName(enemy.EnemyTemplate) + " " + enemy.EnemySizeType;
-        var template = NewTemplate(name, isUi: false);
+        var template = _root.NewTemplate(name, isUi: false);
         var container = new GameObject("Model");
         container.Transform.SetParent(template.Transform, worldPositionStays: false);
         container.Transform.LocalScale = new Vector3(Sizes.ScaleOf(enemy.EnemySizeType));
@@ -56,7 +56,7 @@ public sealed class WorldTemplateLibrary
     public GameObject? GetHealthBarTemplate(string path) => GetOrBuild(path, () =>
     {
         var data = Resources.Load<HealthBarData>(path) ?? new HealthBarData();
-        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
         var rect = template.RectTransform!;
         rect.SizeDelta = new Vector2(data.Width, data.Height);
 
@@ -78,7 +78,7 @@ public sealed class WorldTemplateLibrary
     public GameObject? GetRewardTextTemplate(string path) => GetOrBuild(path, () =>
     {
         var data = Resources.Load<RewardTextData>(path) ?? new RewardTextData();
-        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path), isUi: true);
         template.RectTransform!.SizeDelta = new Vector2(data.Width, data.Height);
         var text = template.AddComponent<Text>();
         text.FontSize = data.FontSize;
@@ -90,7 +90,7 @@ public sealed class WorldTemplateLibrary
     public GameObject? GetExplosionTemplate(string path) => GetOrBuild(path, () =>
     {
         var data = Resources.Load<EffectData>(path) ?? new EffectData();
-        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
         EffectTemplateBuilder.AddSystems(template, data);
 
         template.AddComponent<PooledEnemyExplosion>();
@@ -101,7 +101,7 @@ public sealed class WorldTemplateLibrary
     public GameObject? GetTeleportEffectTemplate(string path) => GetOrBuild(path, () =>
     {
         var data = Resources.Load<TeleportEffectData>(path) ?? new TeleportEffectData();
-        var template = NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
+        var template = _root.NewTemplate(System.IO.Path.GetFileName(path), isUi: false);
         var bursts = new GameObject("Bursts");
         bursts.Transform.SetParent(template.Transform, worldPositionStays: false);
         EffectTemplateBuilder.AddSystems(bursts, new EffectData { Systems = data.Systems });
@@ -152,20 +152,6 @@ public sealed class WorldTemplateLibrary
         }
 
         return _templates[path] = build();
-    }
-
-    private GameObject NewTemplate(string name, bool isUi)
-    {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("World Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name, isUi);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
-        return template;
     }
 
     private static RectTransform UiChild(string name, Transform parent)

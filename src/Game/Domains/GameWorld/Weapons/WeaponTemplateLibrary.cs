@@ -1,4 +1,5 @@
 using Game.Domains.GameWorld.Effects;
+using Game.Domains.GameWorld.Templates;
 using Game.Infrastructure.Models;
 using Platform.Engine;
 
@@ -13,7 +14,7 @@ public sealed class WeaponTemplateLibrary
     public const string FolderPath = "Weapons/";
 
     private readonly Dictionary<BotWeaponType, ProjectileWeaponData> _weapons = new();
-    private GameObject? _root;
+    private readonly TemplateRoot _root = new("Weapon Templates");
 
     public static WeaponTemplateLibrary Current => EngineRuntime.Current.Services.GetOrAdd(() => new WeaponTemplateLibrary());
 
@@ -44,14 +45,14 @@ public sealed class WeaponTemplateLibrary
     private ProjectileWeaponData Build(BotWeaponType type, WeaponContentData content)
     {
         var name = type.ToString();
-        var impactObject = NewTemplate(name + " Impact");
+        var impactObject = _root.NewTemplate(name + " Impact");
         EffectTemplateBuilder.AddSystems(impactObject, content.Impact);
         var impact = impactObject.AddComponent<PooledParticleSystem>();
 
-        var muzzle = NewTemplate(name + " Muzzle Flare");
+        var muzzle = _root.NewTemplate(name + " Muzzle Flare");
         EffectTemplateBuilder.AddSystems(muzzle, content.MuzzleFlare);
 
-        var projectileObject = NewTemplate(name + " Projectile");
+        var projectileObject = _root.NewTemplate(name + " Projectile");
         var body = GameObject.CreatePrimitive(content.ProjectileShape, "Body");
         body.Transform.SetParent(projectileObject.Transform, worldPositionStays: false);
         body.Transform.LocalScale = content.ProjectileScale;
@@ -75,19 +76,5 @@ public sealed class WeaponTemplateLibrary
             ProjectileSpeed = content.ProjectileSpeed,
             AudioType = type,
         };
-    }
-
-    private GameObject NewTemplate(string name)
-    {
-        if (_root is null || _root.IsDestroyed)
-        {
-            _root = new GameObject("Weapon Templates");
-            _root.SetActive(false);
-            Platform.Engine.Object.DontDestroyOnLoad(_root);
-        }
-
-        var template = new GameObject(name);
-        template.Transform.SetParent(_root.Transform, worldPositionStays: false);
-        return template;
     }
 }

@@ -1,33 +1,14 @@
 using Game.Infrastructure.Models;
 using Game.Infrastructure.Services.AnalyticsDB.Concrete.Services;
-using Game.Infrastructure.Services.Audio;
-using Platform.Injection;
 
 namespace Game.Domains.MainUiPanel.Tabs;
 
 /// <summary>The tab of the upgrades shop; its opening and closing are tracked.</summary>
-public sealed class UpgradesTab : BaseTab
+public sealed class UpgradesTab : TrackedTab
 {
-    private TabsAnalyticsService? _analytics;
-
-    [Inject]
-    public void Construct(SignalBus signalBus, AudioService audioService, TabsAnalyticsService analytics)
-    {
-        Initialize(signalBus, audioService);
-        _analytics = analytics;
-    }
-
     protected override void OnAwake() => TabType = UiPanelTabType.Upgrades;
 
-    public override void DisplayTabAsSelected()
-    {
-        base.DisplayTabAsSelected();
-        _analytics?.TrackUpgradeStoreOpen();
-    }
+    protected override void TrackOpen(TabsAnalyticsService analytics) => analytics.TrackUpgradeStoreOpen();
 
-    public override void DisplayTabAsUnselected()
-    {
-        base.DisplayTabAsUnselected();
-        _analytics?.TrackUpgradeStoreClose();
-    }
+    protected override void TrackClose(TabsAnalyticsService analytics) => analytics.TrackUpgradeStoreClose();
 }

@@ -2,25 +2,20 @@ using Game.Infrastructure.Commands;
 using Game.Infrastructure.Services.InputLock;
 using Game.Infrastructure.Services.Popups;
 using Game.Infrastructure.Services.SceneNavigationService;
-using Platform.Engine;
 using Platform.Promises;
 
 namespace Game.Domains.Popups.Board;
 
 /// <summary>Asks before a bot dropped on the trash is deleted; the main UI stays locked until it closes.</summary>
-public sealed class DeleteBotPopup : BasePopup
+public sealed class DeleteBotPopup : MainUiLockedPopup
 {
     private DeleteBotCommand.Factory? _deleteBotFactory;
-    private IInputLockService<SceneId>? _inputLock;
     private DeleteBotPopupData? _data;
-    private InputLockKey? _lockKey;
-
-    public Button? Accept { get; set; }
 
     public void Initialize(DeleteBotCommand.Factory deleteBotCommandFactory, IInputLockService<SceneId> inputLockService)
     {
         _deleteBotFactory = deleteBotCommandFactory;
-        _inputLock = inputLockService;
+        InitializeLock(inputLockService);
     }
 
     public override IPromise Show(BasePopupData popupData)
@@ -31,25 +26,10 @@ public sealed class DeleteBotPopup : BasePopup
             return HandleFailure("Invalid popup data");
         }
 
-        _inputLock?.RequestInputLockByIds([SceneId.MainUiScene], ref _lockKey, "Show");
-        return ShowedPopupPromise;
+        return LockAndShow();
     }
 
-    public override void Close()
-    {
-        if (IsClosed)
-        {
-            return;
-        }
-
-        _inputLock?.UnlockInputWithKey(_lockKey);
-        Accept?.OnClick.RemoveListener(OnAccept);
-        base.Close();
-    }
-
-    protected override void Start() => Accept?.OnClick.AddListener(OnAccept);
-
-    private void OnAccept()
+    protected override void OnAccept()
     {
         if (_data is null || IsClosed)
         {

@@ -168,27 +168,13 @@ public sealed class RateAppPopup : BasePopup
             _starHandlers.Clear();
         }
 
-        Wire(AcceptButton, Accept, on);
-        Wire(LaterButton, Postpone, on);
-        Wire(XButton, Postpone, on);
-        Wire(RateMarketButton, RateInStore, on);
-        Wire(CloseRatePanelButton, CloseForGood, on);
-        Wire(CloseFeedbackPanelButton, CloseForGood, on);
-        Wire(SendMailButton, SendFeedback, on);
-    }
-
-    private static void Wire(Button? button, Action action, bool on)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveListener(action);
-        if (on)
-        {
-            button.OnClick.AddListener(action);
-        }
+        ButtonWiring.Wire(AcceptButton, Accept, on);
+        ButtonWiring.Wire(LaterButton, Postpone, on);
+        ButtonWiring.Wire(XButton, Postpone, on);
+        ButtonWiring.Wire(RateMarketButton, RateInStore, on);
+        ButtonWiring.Wire(CloseRatePanelButton, CloseForGood, on);
+        ButtonWiring.Wire(CloseFeedbackPanelButton, CloseForGood, on);
+        ButtonWiring.Wire(SendMailButton, SendFeedback, on);
     }
 
     private void Accept()

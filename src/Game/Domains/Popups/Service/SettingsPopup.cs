@@ -125,31 +125,14 @@ public sealed class SettingsPopup : BasePopup
         }
 
         _subscribed = on;
-        Wire(MusicButton, ToggleMusic, on);
-        Wire(SfxButton, ToggleSfx, on);
-        Wire(HintsButton, ToggleHints, on);
-        Wire(VibrationButton, ToggleVibration, on);
-        Wire(SupportButton, OpenSupport, on);
-        Wire(PrivacyButton, OpenPrivacy, on);
-        Wire(ClientIdButton, CopyClientId, on);
-        Wire(PlayerIdButton, CopyPlayerId, on);
-    }
-
-    private static void Wire(Button? button, Action action, bool on)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        if (on)
-        {
-            button.OnClick.AddListener(action);
-        }
-        else
-        {
-            button.OnClick.RemoveListener(action);
-        }
+        ButtonWiring.Wire(MusicButton, ToggleMusic, on);
+        ButtonWiring.Wire(SfxButton, ToggleSfx, on);
+        ButtonWiring.Wire(HintsButton, ToggleHints, on);
+        ButtonWiring.Wire(VibrationButton, ToggleVibration, on);
+        ButtonWiring.Wire(SupportButton, OpenSupport, on);
+        ButtonWiring.Wire(PrivacyButton, OpenPrivacy, on);
+        ButtonWiring.Wire(ClientIdButton, CopyClientId, on);
+        ButtonWiring.Wire(PlayerIdButton, CopyPlayerId, on);
     }
 
     private void DrawSwitches()

@@ -11,18 +11,15 @@ namespace Game.Infrastructure.Commands.MapCommands;
 
 /// <summary>Opens the map screen over the world, and from the last city of a district offers the next district.
 /// All input stays locked until the map is shown and the offer closed.</summary>
-public sealed class WorldToMapCommand : Command<WorldToMapCommand>
+public sealed class WorldToMapCommand : MapSceneCommand<WorldToMapCommand>
 {
     public const string FailureMessage = "Failed Loading Map Scene: ";
 
     private readonly ICurrencyModelRead _currencyModelRead;
     private readonly IMapCrossContextServiceRead _mapRead;
-    private readonly IDebuggerService _debuggerService;
     private readonly SceneNavigationService _sceneNavigationService;
     private readonly PopupService _popupService;
     private readonly ICameraService _cameraService;
-    private readonly IInputLockService<SceneId> _inputLockService;
-    private InputLockKey? _lockKey;
 
     public WorldToMapCommand(
         ICurrencyModelRead currencyModelRead,
@@ -32,46 +29,25 @@ public sealed class WorldToMapCommand : Command<WorldToMapCommand>
         PopupService popupService,
         ICameraService cameraService,
         IInputLockService<SceneId> inputLockService)
+        : base(FailureMessage, debuggerService, inputLockService)
     {
         _currencyModelRead = currencyModelRead;
         _mapRead = mapRead;
-        _debuggerService = debuggerService;
         _sceneNavigationService = sceneNavigationService;
         _popupService = popupService;
         _cameraService = cameraService;
-        _inputLockService = inputLockService;
     }
 
-    public override IPromise Execute()
-    {
-        _inputLockService.RequestFullInputLock(ref _lockKey, "Execute");
-        var done = new Promise();
-        LoadMap()
+    protected override IPromise Move() =>
+        (_sceneNavigationService.IsSceneLoaded(SceneId.MapScene)
+            ? Promise.Resolved()
+            : _sceneNavigationService.LoadScene(SceneId.MapScene).AsPromise())
             .Then(() =>
             {
                 _cameraService.ChangeCanvasActiveState(SceneId.GameWorldScene, false);
                 _cameraService.ChangeCanvasActiveState(SceneId.MainUiScene, false);
             })
-            .Then(OfferNextDistrict)
-            .Finally(() => _inputLockService.UnlockInputWithKey(_lockKey))
-            .Catch(exception => _debuggerService.LogError(FailureMessage + exception.Message))
-            .Finally(done.Resolve);
-        return done;
-    }
-
-    private IPromise LoadMap()
-    {
-        try
-        {
-            return _sceneNavigationService.IsSceneLoaded(SceneId.MapScene)
-                ? Promise.Resolved()
-                : _sceneNavigationService.LoadScene(SceneId.MapScene).AsPromise();
-        }
-        catch (Exception exception)
-        {
-            return Promise.Rejected(exception);
-        }
-    }
+            .Then(OfferNextDistrict);
 
     private IPromise OfferNextDistrict()
     {

@@ -118,17 +118,10 @@ public sealed class BuyBotCommand : Command<BotPurchaseData, BuyBotCommand>
 
     private void Pay()
     {
-        switch (_data.CurrencyType)
+        if (!ShopPayment.TryPay(_currencyModelRead, _currencyModelWrite, _data.CurrencyType, _data.Price))
         {
-            case CurrencyType.Gems:
-                _currencyModelWrite.UpdateGemsValue(_currencyModelRead.GetGemsValue() - (int)_data.Price);
-                break;
-            case CurrencyType.Coins:
-                _currencyModelWrite.UpdateGoldValue(_currencyModelRead.GetGoldValue() - _data.Price);
-                break;
-            default:
-                throw new InvalidOperationException(string.Format(
-                    CultureInfo.InvariantCulture, "Invalid currency type when trying to purchase bot level {0}", _data.BotLevel));
+            throw new InvalidOperationException(string.Format(
+                CultureInfo.InvariantCulture, "Invalid currency type when trying to purchase bot level {0}", _data.BotLevel));
         }
     }
 

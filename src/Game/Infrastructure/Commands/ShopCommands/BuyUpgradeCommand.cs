@@ -121,20 +121,13 @@ public sealed class BuyUpgradeCommand : Command<UpgradePurchaseData, BuyUpgradeC
 
     private void Pay()
     {
-        switch (_data.CurrencyType)
+        if (!ShopPayment.TryPay(_currencyModelRead, _currencyModelWrite, _data.CurrencyType, _data.Price))
         {
-            case CurrencyType.Gems:
-                _currencyModelWrite.UpdateGemsValue(_currencyModelRead.GetGemsValue() - (int)_data.Price);
-                break;
-            case CurrencyType.Coins:
-                _currencyModelWrite.UpdateGoldValue(_currencyModelRead.GetGoldValue() - _data.Price);
-                break;
-            default:
-                throw new InvalidOperationException(string.Format(
-                    CultureInfo.InvariantCulture,
-                    "Invalid currency type when trying to purchase {0} upgrade level {1}",
-                    _data.UpgradeType,
-                    _data.UpgradeLevel));
+            throw new InvalidOperationException(string.Format(
+                CultureInfo.InvariantCulture,
+                "Invalid currency type when trying to purchase {0} upgrade level {1}",
+                _data.UpgradeType,
+                _data.UpgradeLevel));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using FennicTools;
 using Game.Infrastructure.Services.AnalyticsDB;
 using Game.Infrastructure.Services.AnalyticsDB.Base;
@@ -6,22 +5,12 @@ using Game.Infrastructure.Variables;
 using Game.Tests.Infrastructure.Services.Server;
 using Newtonsoft.Json.Linq;
 using TestKit;
-using TestServers;
 
 namespace Game.Tests.Infrastructure.Services.AnalyticsDB.Concrete;
 
 /// <summary>The booted game's own analytics storage: its events go through the LiteDB file to a bulk endpoint on 127.0.0.1.</summary>
-public sealed class BootedGameAnalyticsTests : IDisposable
+public sealed class BootedGameAnalyticsTests : AnalyticsStorageTest
 {
-    private const string PATH = "/analytics/bulk";
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
-
-    private readonly LoopbackServer _server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
-
-    public BootedGameAnalyticsTests() => _server.MapPost(PATH, Replies.Status(200));
-
-    public void Dispose() => Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
-
     [Fact]
     public void A_booted_games_session_start_is_stored_then_posted_to_the_bulk_endpoint_and_the_database_file_is_under_the_data_folder()
     {
@@ -30,13 +19,13 @@ public sealed class BootedGameAnalyticsTests : IDisposable
             overrides: o =>
             {
                 o.Instance<INetworkVerifier>(new ServerFixture.Verifier());
-                o.Instance(new AnalyticsConfiguration { AnalyticsEndPoint = _server.Url(PATH) });
+                o.Instance(new AnalyticsConfiguration { AnalyticsEndPoint = Server.Url(PATH) });
                 o.Instance(Preferences());
             });
         game.RunUntilLoaded();
 
-        var posted = Until(() => _server.Requests.Where(r => r.Path == PATH).SelectMany(r => Decode(r.BodyText)).ToList(),
-            documents => documents.Any(d => (string?)d["event"] == "Session_Start"));
+        List<JObject> posted = [];
+        Until(() => (posted = Posted()).Any(d => (string?)d["event"] == "Session_Start"), "the posted events");
 
         var session = posted.First(d => (string?)d["event"] == "Session_Start");
         Assert.Equal(["guid", "properties", "event"], session.Properties().Select(p => p.Name));
@@ -55,13 +44,6 @@ public sealed class BootedGameAnalyticsTests : IDisposable
         p.TryBatchInsertIntervalInSeconds = 0.05f;
     });
 
-    private static List<JObject> Decode(string body) =>
-        JArray.Parse(body).Select(e => JObject.Parse(Encoding.UTF8.GetString(Convert.FromBase64String((string)e!)))).ToList();
-
-    private static T Until<T>(Func<T> read, Func<T, bool> done)
-    {
-        var value = read();
-        Assert.True(SpinWait.SpinUntil(() => done(value = read()), Deadline), "Waited in vain for the posted events");
-        return value;
-    }
+    private List<JObject> Posted() =>
+        Server.Requests.Where(r => r.Path == PATH).SelectMany(r => Decode(r.BodyText)).Select(JObject.Parse).ToList();
 }
