@@ -92,7 +92,9 @@ public static class MainUiButtonsBuilder
         Crosshair(button.Transform);
         var fill = PopupLayout.Box(button.Transform, "CooldownShade", Shade, Vector2.Zero, new Vector2(116f, 116f), 24f);
         fill.FillDirection = FillDirection.Vertical;
-        var indicator = PopupLayout.Label(button.Transform, string.Empty, 30f, Color.White, new Vector2(0f, -2f), new Vector2(112f, 40f));
+        // Inside the badge's ring, outlined so it reads over the crosshair's white lines.
+        var indicator = PopupLayout.Label(button.Transform, string.Empty, 25f, Color.White, new Vector2(0f, -2f), new Vector2(90f, 36f));
+        indicator.OutlineColor = CaptionOutline;
         // The captions are wider than the strip, so they sit under the button, in the row just above the panel where
         // no podium reaches, and end at the screen's edge.
         const float captionRight = 36f;
